@@ -1,0 +1,3 @@
+namespace Quillory.Engine.Diagnostics;
+
+public readonly record struct LogEntry(LogLevel Level, string Line);

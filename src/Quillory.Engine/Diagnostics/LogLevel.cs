@@ -1,0 +1,8 @@
+namespace Quillory.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Information,
+    Warning,
+    Error,
+}
