@@ -1,0 +1,31 @@
+using Quillory.Engine.Scenes;
+using Quillory.Engine.Timing;
+
+namespace Quillory.Engine.Hosting;
+
+/// <summary>The engine's global state as one unit: tests and hosts reset it to a clean start.</summary>
+public static class EngineRuntime
+{
+    /// <summary>Raised at every reset, after the core state is cleared, so other layers can drop theirs.</summary>
+    public static event Action? Resetting;
+
+    public static void Reset()
+    {
+        foreach (var root in SceneManager.KeptScene.RootObjects.ToArray())
+            ComponentScheduler.DestroyImmediate(root);
+        foreach (var scene in SceneManager.LoadedScenes.ToArray())
+            foreach (var root in scene.RootObjects.ToArray())
+                ComponentScheduler.DestroyImmediate(root);
+        ComponentScheduler.Reset();
+        RoutineScheduler.Reset();
+        AsyncPump.Reset();
+        SceneManager.Reset();
+        FrameLoop.Reset();
+        Clock.Reset();
+        Layers.Reset();
+        Resetting?.Invoke();
+    }
+
+    /// <summary>Hands out pending start calls outside a frame, as after an immediate scene load.</summary>
+    internal static void RunPendingStarts() => ComponentScheduler.RunPendingStarts();
+}

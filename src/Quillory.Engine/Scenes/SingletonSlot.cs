@@ -1,0 +1,25 @@
+using System.Reflection;
+
+namespace Quillory.Engine.Scenes;
+
+/// <summary>The shared rules of both singleton forms: claim, duplicate check, fallback creation, release.</summary>
+internal static class SingletonSlot
+{
+    /// <summary>True when <paramref name="candidate"/> becomes the instance; false when another live one holds it.</summary>
+    public static bool Claim<T>(ref T? slot, T candidate) where T : Component
+    {
+        if (slot.IsAlive() && !ReferenceEquals(slot, candidate))
+            return false;
+        slot = candidate;
+        return true;
+    }
+
+    /// <summary>Clears the slot only when it still holds this copy, so an old copy never clears a newer one.</summary>
+    public static void Release<T>(ref T? slot, T leaving) where T : Component
+    {
+        if (ReferenceEquals(slot, leaving))
+            slot = null;
+    }
+
+    public static string? FallbackName(Type type) => type.GetCustomAttribute<FallbackObjectAttribute>()?.ObjectName;
+}

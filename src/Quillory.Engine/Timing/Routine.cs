@@ -1,0 +1,163 @@
+using System.Collections;
+using Quillory.Engine.Hosting;
+using Quillory.Engine.Scenes;
+
+namespace Quillory.Engine.Timing;
+
+/// <summary>A running <see cref="IEnumerator"/> routine owned by a component; the handle stops it.</summary>
+public sealed class Routine
+{
+    internal enum WaitKind { None, NextFrame, ScaledTime, RealTime, PhysicsStep, EndOfFrame, Until, While, Operation, Task, Routine }
+
+    /// <summary>The handle given when a routine could not start; it reads as already finished.</summary>
+    internal static readonly Routine Finished = new();
+
+    private readonly IEnumerator? _root;
+    private List<IEnumerator>? _nested;
+
+    internal WaitKind Wait;
+    internal double WaitTime;
+    internal int WaitStep;
+    internal object? WaitOn;
+    internal int Slot = -1;
+
+    private Routine() { }
+
+    internal Routine(Component owner, IEnumerator root)
+    {
+        Owner = owner;
+        _root = root;
+        IsRunning = true;
+    }
+
+    public Component? Owner { get; }
+
+    public bool IsRunning { get; private set; }
+
+    public void Stop()
+    {
+        if (!IsRunning)
+            return;
+        IsRunning = false;
+        WaitOn = null;
+        _nested?.Clear();
+        RoutineScheduler.Remove(this);
+        Owner?.ForgetRoutine(this);
+    }
+
+    /// <summary>Runs the routine until it yields a wait, finishes or throws.</summary>
+    internal void Advance()
+    {
+        while (IsRunning)
+        {
+            var current = _nested is { Count: > 0 } ? _nested[^1] : _root!;
+            bool moved;
+            try
+            {
+                moved = current.MoveNext();
+            }
+            catch (Exception e) when (!FrameLoop.RethrowExceptions)
+            {
+                FrameLoop.Report(Owner, "routine", e);
+                Stop();
+                return;
+            }
+            if (!IsRunning)
+                return;
+            if (!moved)
+            {
+                if (_nested is { Count: > 0 })
+                {
+                    _nested.RemoveAt(_nested.Count - 1);
+                    continue;
+                }
+                Stop();
+                return;
+            }
+            if (SetWait(current.Current))
+                return;
+        }
+    }
+
+    /// <summary>Records what the routine waits on; false when it should go on at once.</summary>
+    private bool SetWait(object? yielded)
+    {
+        WaitOn = null;
+        switch (yielded)
+        {
+            case null:
+                Wait = WaitKind.NextFrame;
+                WaitStep = Clock.FrameCount;
+                return true;
+            case WaitSeconds s:
+                Wait = WaitKind.ScaledTime;
+                WaitTime = Clock.Time + s.Seconds;
+                WaitStep = Clock.FrameCount;
+                return true;
+            case WaitRealSeconds r:
+                Wait = WaitKind.RealTime;
+                WaitTime = Clock.UnscaledTime + r.Seconds;
+                WaitStep = Clock.FrameCount;
+                return true;
+            case WaitPhysicsStep:
+                Wait = WaitKind.PhysicsStep;
+                WaitStep = RoutineScheduler.PhysicsSteps;
+                return true;
+            case WaitEndOfFrame:
+                Wait = WaitKind.EndOfFrame;
+                RoutineScheduler.QueueEndOfFrame(this);
+                return true;
+            case WaitUntil u:
+                Wait = WaitKind.Until;
+                WaitOn = u.Condition;
+                WaitStep = Clock.FrameCount;
+                return true;
+            case WaitWhile w:
+                Wait = WaitKind.While;
+                WaitOn = w.Condition;
+                WaitStep = Clock.FrameCount;
+                return true;
+            case Routine other:
+                if (!other.IsRunning || ReferenceEquals(other, this))
+                    return false;
+                Wait = WaitKind.Routine;
+                WaitOn = other;
+                return true;
+            case AsyncOperation op:
+                Wait = WaitKind.Operation;
+                WaitOn = op;
+                WaitStep = Clock.FrameCount;
+                return true;
+            case Task task:
+                Wait = WaitKind.Task;
+                WaitOn = task;
+                WaitStep = Clock.FrameCount;
+                return true;
+            case IEnumerator nested:
+                (_nested ??= []).Add(nested);
+                return false;
+            default:
+                // Anything else counts as one frame, as a bare null would.
+                Wait = WaitKind.NextFrame;
+                WaitStep = Clock.FrameCount;
+                return true;
+        }
+    }
+
+    /// <summary>True when the frame-phase wait is over (time, frame, condition, operation, task or routine).</summary>
+    internal bool ReadyInFramePhase()
+    {
+        switch (Wait)
+        {
+            case WaitKind.NextFrame: return Clock.FrameCount > WaitStep;
+            case WaitKind.ScaledTime: return Clock.FrameCount > WaitStep && Clock.Time >= WaitTime;
+            case WaitKind.RealTime: return Clock.FrameCount > WaitStep && Clock.UnscaledTime >= WaitTime;
+            case WaitKind.Until: return Clock.FrameCount > WaitStep && ((Func<bool>)WaitOn!)();
+            case WaitKind.While: return Clock.FrameCount > WaitStep && !((Func<bool>)WaitOn!)();
+            case WaitKind.Operation: return Clock.FrameCount > WaitStep && ((AsyncOperation)WaitOn!).IsDone;
+            case WaitKind.Task: return Clock.FrameCount > WaitStep && ((Task)WaitOn!).IsCompleted;
+            case WaitKind.Routine: return !((Routine)WaitOn!).IsRunning;
+            default: return false;
+        }
+    }
+}
