@@ -1,0 +1,54 @@
+using Quillory.Engine.Diagnostics;
+using Quillory.Engine.Storage;
+
+namespace Quillory.Engine.Tests.Storage;
+
+public sealed class DataFolderTests : IDisposable
+{
+    private readonly TempDataFolder _folder = new();
+    private readonly string? _previousEnvironment = Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable);
+
+    public void Dispose()
+    {
+        Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, _previousEnvironment);
+        // Leave the folder pointing at the temp directory, never at the user's real one.
+        DataFolder.Override(_folder.Root);
+        _folder.Dispose();
+    }
+
+    [Theory]
+    [InlineData("", null, "/default", false)]
+    [InlineData("", "", "/default", false)]
+    [InlineData("", "/env", "/env", false)]
+    [InlineData("--data-dir /flag", null, "/flag", false)]
+    [InlineData("--data-dir /flag", "/env", "/flag", false)]
+    [InlineData("--fullscreen --data-dir /flag --seed 7", "/env", "/flag", false)]
+    [InlineData("--data-dir", "/env", "/env", true)]
+    [InlineData("--data-dir --fullscreen", null, "/default", true)]
+    public void Choose_FlagBeatsEnvironmentBeatsDefault(string commandLine, string? environment, string expected, bool warns)
+    {
+        var args = commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        using var cap = new LogCapture();
+
+        var chosen = DataFolder.Choose(args, environment, "/default");
+
+        Assert.Equal(Path.GetFullPath(expected), chosen);
+        Assert.Equal(warns, cap.Contains("--data-dir", LogLevel.Warning));
+    }
+
+    [Fact]
+    public void Configure_ReadsFlagAndEnvironment_AndPathCreatesTheFolder()
+    {
+        var fromEnvironment = Path.Combine(_folder.Parent, "env", "nested");
+        var fromFlag = Path.Combine(_folder.Parent, "flag", "nested");
+        Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, fromEnvironment);
+
+        DataFolder.Configure(["--data-dir", fromFlag]);
+        Assert.Equal(fromFlag, DataFolder.Path);
+        Assert.True(Directory.Exists(fromFlag));
+
+        DataFolder.Configure([]);
+        Assert.Equal(fromEnvironment, DataFolder.Path);
+        Assert.True(Directory.Exists(fromEnvironment));
+    }
+}
