@@ -19,6 +19,7 @@ public static class SceneManager
     private static List<string> _buildList = [];
     private static Scene _kept = NewKeptScene();
     private static Scene? _active;
+    private static Scene? _building;
 
     public static event Action<Scene, LoadSceneMode>? SceneLoaded;
     public static event Action<Scene>? SceneUnloaded;
@@ -40,7 +41,10 @@ public static class SceneManager
     /// <summary>The scene of objects kept across loads.</summary>
     public static Scene KeptScene => _kept;
 
-    internal static Scene? ActiveSceneForNewObjects => _active ?? EnsureDefaultScene();
+    /// <summary>Objects made while a scene is being built join it, and wait for its activation.</summary>
+    internal static Scene? ActiveSceneForNewObjects => _building ?? _active ?? EnsureDefaultScene();
+
+    internal static bool IsBuilding => _building is not null;
 
     public static void SetBuildList(IEnumerable<string> sceneNames) => _buildList = sceneNames.ToList();
 
@@ -157,6 +161,7 @@ public static class SceneManager
         _buildList = [];
         _kept = NewKeptScene();
         _active = null;
+        _building = null;
         SceneLoaded = null;
         SceneUnloaded = null;
         ActiveSceneChanged = null;
@@ -215,6 +220,7 @@ public static class SceneManager
 
         var scene = new Scene(op.SceneName, op.BuildIndex);
         Loaded.Add(scene);
+        _building = scene;
         try
         {
             build(scene);
@@ -223,13 +229,17 @@ public static class SceneManager
         {
             Log.Error(Source, $"Scene {op.SceneName} couldn't be built ! Exception: {e}");
         }
+        finally
+        {
+            _building = null;
+        }
         scene.IsLoaded = true;
         if (op.Mode == LoadSceneMode.Single || _active is null || _active.BuildIndex < 0 && _active.Name.Length == 0)
             SetActiveScene(scene);
 
         foreach (var root in scene.RootObjects.ToArray())
         {
-            root.Dormant = false;
+            root.Wake();
             root.RefreshActive();
         }
         op.Scene = scene;

@@ -11,7 +11,7 @@ public sealed class SceneObject
     private int _layer;
 
     public SceneObject(string name = "New Object")
-        : this(name, SceneManager.ActiveSceneForNewObjects, dormant: false)
+        : this(name, SceneManager.ActiveSceneForNewObjects, dormant: SceneManager.IsBuilding)
     {
     }
 
@@ -29,7 +29,7 @@ public sealed class SceneObject
     }
 
     /// <summary>
-    /// An object that never becomes active where it stands: the root of a template, or of a scene
+    /// A root that never becomes active where it stands: the root of a template, or of a scene
     /// still being built. Its copies or its activation bring it to life.
     /// </summary>
     internal static SceneObject CreateDormant(string name, Scene? scene = null) => new(name, scene, dormant: true);
@@ -249,8 +249,9 @@ public sealed class SceneObject
 
     internal void RefreshActive()
     {
-        var shouldBeActive = !IsDestroyed && ActiveSelf && !Dormant
-                             && (Parent is null ? Scene is not null : Parent.ActiveInHierarchy);
+        // Dormancy belongs to roots: a template's or a building scene's children follow their root.
+        var shouldBeActive = !IsDestroyed && ActiveSelf
+                             && (Parent is null ? !Dormant && Scene is not null : Parent.ActiveInHierarchy);
         if (shouldBeActive == ActiveInHierarchy)
             return;
         ActiveInHierarchy = shouldBeActive;
@@ -269,6 +270,14 @@ public sealed class SceneObject
             for (var i = 0; i < _children.Count && !ActiveInHierarchy; i++)
                 _children[i].RefreshActive();
         }
+    }
+
+    /// <summary>Ends dormancy for the whole tree, when the scene it was built in goes live.</summary>
+    internal void Wake()
+    {
+        Dormant = false;
+        foreach (var child in _children)
+            child.Wake();
     }
 
     internal void SetSceneRecursive(Scene? scene)

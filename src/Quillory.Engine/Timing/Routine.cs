@@ -87,17 +87,17 @@ public sealed class Routine
         {
             case null:
                 Wait = WaitKind.NextFrame;
-                WaitStep = Clock.FrameCount;
+                WaitStep = FrameStamp;
                 return true;
             case WaitSeconds s:
                 Wait = WaitKind.ScaledTime;
                 WaitTime = Clock.Time + s.Seconds;
-                WaitStep = Clock.FrameCount;
+                WaitStep = FrameStamp;
                 return true;
             case WaitRealSeconds r:
                 Wait = WaitKind.RealTime;
                 WaitTime = Clock.UnscaledTime + r.Seconds;
-                WaitStep = Clock.FrameCount;
+                WaitStep = FrameStamp;
                 return true;
             case WaitPhysicsStep:
                 Wait = WaitKind.PhysicsStep;
@@ -110,12 +110,12 @@ public sealed class Routine
             case WaitUntil u:
                 Wait = WaitKind.Until;
                 WaitOn = u.Condition;
-                WaitStep = Clock.FrameCount;
+                WaitStep = FrameStamp;
                 return true;
             case WaitWhile w:
                 Wait = WaitKind.While;
                 WaitOn = w.Condition;
-                WaitStep = Clock.FrameCount;
+                WaitStep = FrameStamp;
                 return true;
             case Routine other:
                 if (!other.IsRunning || ReferenceEquals(other, this))
@@ -126,12 +126,12 @@ public sealed class Routine
             case AsyncOperation op:
                 Wait = WaitKind.Operation;
                 WaitOn = op;
-                WaitStep = Clock.FrameCount;
+                WaitStep = FrameStamp;
                 return true;
             case Task task:
                 Wait = WaitKind.Task;
                 WaitOn = task;
-                WaitStep = Clock.FrameCount;
+                WaitStep = FrameStamp;
                 return true;
             case IEnumerator nested:
                 (_nested ??= []).Add(nested);
@@ -139,10 +139,16 @@ public sealed class Routine
             default:
                 // Anything else counts as one frame, as a bare null would.
                 Wait = WaitKind.NextFrame;
-                WaitStep = Clock.FrameCount;
+                WaitStep = FrameStamp;
                 return true;
         }
     }
+
+    /// <summary>
+    /// The frame a wait was entered on. Between frames that is the last finished frame, so a routine
+    /// started during set-up resumes on the very next frame, as one started inside a frame does.
+    /// </summary>
+    private static int FrameStamp => FrameLoop.InFrame ? Clock.FrameCount : Clock.FrameCount - 1;
 
     /// <summary>True when the frame-phase wait is over (time, frame, condition, operation, task or routine).</summary>
     internal bool ReadyInFramePhase()
