@@ -35,30 +35,62 @@ internal sealed class ComponentList(ComponentList.Kind kind)
         _holes++;
     }
 
+    /// <summary>Makes this list's call on every component in it; a fault in one never stops the rest.</summary>
     public void Run()
     {
-        var count = _count;
-        for (var i = 0; i < count; i++)
+        switch (kind)
         {
-            // Read the field every time: a call may grow the array or punch a hole in it.
-            var component = _items[i];
-            if (component is null)
-                continue;
+            case Kind.Update: Run<UpdateCall>(); break;
+            case Kind.LateUpdate: Run<LateUpdateCall>(); break;
+            default: Run<FixedUpdateCall>(); break;
+        }
+        Compact();
+    }
+
+    private void Run<TCall>() where TCall : struct, ICall
+    {
+        var count = _count;
+        var i = 0;
+        // One protected region around the whole pass keeps the per-component loop tight;
+        // after a fault the pass resumes with the next component.
+        while (i < count)
+        {
             try
             {
-                switch (kind)
+                for (; i < count; i++)
                 {
-                    case Kind.Update: component.Update(); break;
-                    case Kind.LateUpdate: component.LateUpdate(); break;
-                    default: component.FixedUpdate(); break;
+                    // Read the field every time: a call may grow the array or punch a hole in it.
+                    var component = _items[i];
+                    if (component is not null)
+                        default(TCall).Invoke(component);
                 }
             }
             catch (Exception e) when (!Hosting.FrameLoop.RethrowExceptions)
             {
-                Hosting.FrameLoop.Report(component, kind.ToString(), e);
+                Hosting.FrameLoop.Report(_items[i], kind.ToString(), e);
+                i++;
             }
         }
-        Compact();
+    }
+
+    private interface ICall
+    {
+        void Invoke(Component component);
+    }
+
+    private readonly struct UpdateCall : ICall
+    {
+        public void Invoke(Component component) => component.Update();
+    }
+
+    private readonly struct LateUpdateCall : ICall
+    {
+        public void Invoke(Component component) => component.LateUpdate();
+    }
+
+    private readonly struct FixedUpdateCall : ICall
+    {
+        public void Invoke(Component component) => component.FixedUpdate();
     }
 
     public void Clear()

@@ -57,20 +57,30 @@ internal static class RoutineScheduler
     public static void RunFramePhase()
     {
         var count = _count;
-        for (var i = 0; i < count; i++)
+        var frame = Clock.FrameCount;
+        var i = 0;
+        // One protected region around the pass keeps the loop tight; a wait condition that throws
+        // stops its own routine and the pass goes on with the next one.
+        while (i < count)
         {
-            var r = _routines[i];
-            if (r is null || !r.ReadyInFramePhase())
-                continue;
             try
             {
-                r.Advance();
+                for (; i < count; i++)
+                {
+                    var r = _routines[i];
+                    if (r is null)
+                        continue;
+                    // The common case, one frame, is checked here without a call.
+                    if (r.Wait == Routine.WaitKind.NextFrame ? frame > r.WaitStep : r.ReadyInFramePhase())
+                        r.Advance();
+                }
             }
             catch (Exception e) when (!FrameLoop.RethrowExceptions)
             {
-                // A wait condition threw: the routine can't go on.
-                FrameLoop.Report(r.Owner, "routine", e);
-                r.Stop();
+                var r = _routines[i];
+                FrameLoop.Report(r?.Owner, "routine", e);
+                r?.Stop();
+                i++;
             }
         }
         Compact();
