@@ -20,7 +20,7 @@ public abstract class PersistentService<T> : Component where T : PersistentServi
             _instance = null;
             if (SingletonSlot.FallbackName(typeof(T)) is not { } name)
                 return null;
-            var obj = new SceneObject(name);
+            var obj = SceneObject.CreateIn(name, SceneManager.KeptScene);
             obj.AddComponent(typeof(T));
             return _instance;
         }

@@ -46,6 +46,8 @@ public static class SceneManager
 
     internal static bool IsBuilding => _building is not null;
 
+    internal static Scene ActiveOrDefaultScene => _active ?? EnsureDefaultScene();
+
     public static void SetBuildList(IEnumerable<string> sceneNames) => _buildList = sceneNames.ToList();
 
     /// <summary>Builds a scene from code instead of a file; tests and tools use it.</summary>
@@ -261,7 +263,7 @@ public static class SceneManager
         SceneUnloaded?.Invoke(scene);
     }
 
-    private static Scene? EnsureDefaultScene()
+    private static Scene EnsureDefaultScene()
     {
         // Objects made before any load (tests, start-up code) live in an unnamed scene that the first single load replaces.
         var scene = new Scene(string.Empty, -1) { IsLoaded = true };

@@ -34,6 +34,9 @@ public sealed class SceneObject
     /// </summary>
     internal static SceneObject CreateDormant(string name, Scene? scene = null) => new(name, scene, dormant: true);
 
+    /// <summary>A live root in the given scene, whatever scene is being built at the moment.</summary>
+    internal static SceneObject CreateIn(string name, Scene scene) => new(name, scene, dormant: false);
+
     public string Name { get; set; }
 
     public Transform Transform { get; }

@@ -19,7 +19,7 @@ public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>
             _instance = null;
             if (SingletonSlot.FallbackName(typeof(T)) is not { } name)
                 return null;
-            var obj = new SceneObject(name);
+            var obj = SceneObject.CreateIn(name, SceneManager.ActiveOrDefaultScene);
             obj.AddComponent(typeof(T));
             return _instance;
         }
