@@ -8,7 +8,9 @@ namespace Quillory.Engine.Tweening;
 /// Starts tweens and controls them by id or target. A tween starts playing at once (scaled time,
 /// out-quad ease unless set), reads its start value when its delay ends, and is killed when it
 /// completes or when its target object or component is destroyed. Ids and targets match the
-/// running tweens and sequences, not the tweens placed inside a sequence.
+/// running tweens and sequences, not the tweens placed inside a sequence. The frame loop advances
+/// them in its after-update stage (after updates and routines, before late updates and drawing)
+/// and physics-clock ones in its physics-step stage; an engine reset kills all without callbacks.
 /// </summary>
 public static class Tween
 {
