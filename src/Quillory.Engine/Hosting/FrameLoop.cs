@@ -6,8 +6,9 @@ namespace Quillory.Engine.Hosting;
 
 /// <summary>
 /// One frame, in this order: input poll; queued scene loads and finished async work; start calls;
-/// physics steps (physics-step updates, the simulation with its contact calls, routines waiting on
-/// the step); start calls; updates; routines; late updates; drawing; end-of-frame work, first in first out.
+/// physics steps (physics-step updates, physics-step stages, the simulation with its contact calls,
+/// routines waiting on the step); start calls; updates; routines; after-update stages; late updates;
+/// drawing; end-of-frame work, first in first out.
 /// </summary>
 public static class FrameLoop
 {
@@ -18,6 +19,12 @@ public static class FrameLoop
     public static List<IFrameStage> InputStages { get; } = [];
 
     public static List<IFrameStage> RenderStages { get; } = [];
+
+    /// <summary>Engine layers that animate values (tweens) run here, so what they set is in place before late updates and drawing.</summary>
+    public static List<IFrameStage> AfterUpdateStages { get; } = [];
+
+    /// <summary>Run in every physics step after the physics-step updates, before the simulation, so body moves land in that step.</summary>
+    public static List<IFrameStage> PhysicsStepStages { get; } = [];
 
     /// <summary>True while a frame runs; destruction inside it is deferred to the end of the phase.</summary>
     public static bool InFrame { get; private set; }
@@ -57,6 +64,9 @@ public static class FrameLoop
             ComponentScheduler.ProcessDelayedDestroys();
             EndPhase();
 
+            RunStages(AfterUpdateStages);
+            EndPhase();
+
             ComponentScheduler.RunLateUpdates();
             EndPhase();
 
@@ -85,6 +95,8 @@ public static class FrameLoop
         Physics = null;
         InputStages.Clear();
         RenderStages.Clear();
+        AfterUpdateStages.Clear();
+        PhysicsStepStages.Clear();
         InFrame = false;
     }
 
@@ -103,6 +115,8 @@ public static class FrameLoop
             try
             {
                 ComponentScheduler.RunFixedUpdates();
+                EndPhase();
+                RunStages(PhysicsStepStages);
                 EndPhase();
                 Physics?.Simulate(step);
                 EndPhase();
