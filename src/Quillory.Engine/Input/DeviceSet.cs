@@ -55,9 +55,9 @@ internal sealed class DeviceSet
         }
     }
 
-    public IReadOnlyList<InputController> JustConnected => _connected;
+    public List<InputController> JustConnected => _connected;
 
-    public IReadOnlyList<InputController> JustDisconnected => _disconnected;
+    public List<InputController> JustDisconnected => _disconnected;
 
     public float ReadPad(InputBinding binding, out InputController? source)
     {
