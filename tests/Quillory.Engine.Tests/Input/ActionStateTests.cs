@@ -133,9 +133,17 @@ public sealed class ActionStateTests : InputTest
     }
 
     [Fact]
-    public void Reset_DropsPlayersAndTheInputStage()
+    public void Reset_DropsPlayersTheInputStageAndHostSettings()
     {
+        InputManager.CursorVisible = false;
+        InputManager.CursorLock = CursorLockMode.Locked;
+        InputManager.MouseAsTouch = true;
+
         Engine.Hosting.EngineRuntime.Reset();
+
+        Assert.True(InputManager.CursorVisible);
+        Assert.Equal(CursorLockMode.Free, InputManager.CursorLock);
+        Assert.False(InputManager.MouseAsTouch);
 
         Assert.Null(InputManager.GetPlayer(0));
         Assert.False(InputManager.GetAnyButton("Action0"));
