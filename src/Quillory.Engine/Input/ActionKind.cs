@@ -1,0 +1,7 @@
+namespace Quillory.Engine.Input;
+
+public enum ActionKind
+{
+    Button,
+    Axis,
+}

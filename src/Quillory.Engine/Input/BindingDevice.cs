@@ -1,0 +1,9 @@
+namespace Quillory.Engine.Input;
+
+public enum BindingDevice
+{
+    Keyboard,
+    Mouse,
+    Pad,
+    Touch,
+}

@@ -1,0 +1,115 @@
+using System.Text.Json;
+using Quillory.Engine.Diagnostics;
+
+namespace Quillory.Engine.Input;
+
+/// <summary>
+/// The on-screen sticks and buttons. Touch bindings name them ("MoveStick.X", "Cast0"), so they feed the
+/// same actions as keys and pads. Sticks take their fingers before buttons see them.
+/// </summary>
+public sealed class TouchControls
+{
+    public const string LayoutFile = "input/touch.json";
+
+    /// <summary>The id of the finger the mouse plays when <see cref="InputManager.MouseAsTouch"/> is on.</summary>
+    public const int MouseTouchId = -1;
+
+    private const string Source = "TouchControls";
+
+    private readonly List<TouchStick> _sticks = [];
+    private readonly List<TouchButton> _buttons = [];
+    private readonly TouchPoints _touches = new();
+
+    public IReadOnlyList<TouchStick> Sticks => _sticks;
+
+    public IReadOnlyList<TouchButton> Buttons => _buttons;
+
+    /// <summary>Adds a stick, or returns the one already under that name.</summary>
+    public TouchStick AddStick(string name, float x, float y, float radius)
+    {
+        var existing = GetStick(name);
+        if (existing is not null)
+            return existing;
+        var stick = new TouchStick(name, x, y, radius);
+        _sticks.Add(stick);
+        return stick;
+    }
+
+    /// <summary>Adds a button, or returns the one already under that name.</summary>
+    public TouchButton AddButton(string name, float x, float y, float radius)
+    {
+        var existing = GetButton(name);
+        if (existing is not null)
+            return existing;
+        var button = new TouchButton(name, x, y, radius);
+        _buttons.Add(button);
+        return button;
+    }
+
+    public TouchStick? GetStick(string name)
+    {
+        foreach (var stick in _sticks)
+            if (stick.Name == name)
+                return stick;
+        return null;
+    }
+
+    public TouchButton? GetButton(string name)
+    {
+        foreach (var button in _buttons)
+            if (button.Name == name)
+                return button;
+        return null;
+    }
+
+    public void Clear()
+    {
+        _sticks.Clear();
+        _buttons.Clear();
+        _touches.Clear();
+    }
+
+    /// <summary>Replaces the layout with the one in a file of {"sticks": [...], "buttons": [...]}; false (logged) when unreadable.</summary>
+    public bool LoadLayout(string path)
+    {
+        using var document = InputJson.Open(path, Source);
+        if (document is null)
+            return false;
+        Clear();
+        Read(document.RootElement, "sticks", path, (name, x, y, r) => AddStick(name, x, y, r));
+        Read(document.RootElement, "buttons", path, (name, x, y, r) => AddButton(name, x, y, r));
+        return true;
+    }
+
+    internal void Update(InputSnapshot snapshot, bool mouseAsTouch)
+    {
+        _touches.Begin(snapshot, mouseAsTouch);
+        foreach (var stick in _sticks)
+            stick.Update(snapshot, _touches);
+        foreach (var button in _buttons)
+            button.Update(snapshot, _touches);
+    }
+
+    /// <summary>The value a touch binding reads: a stick axis or a button, 0 when the control does not exist.</summary>
+    internal float Read(InputBinding binding)
+    {
+        var name = binding.TouchControl!;
+        if (!binding.IsAxis)
+            return GetButton(name)?.IsHeld == true ? 1f : 0f;
+        var stick = GetStick(name);
+        return stick is null ? 0f : binding.Code == 0 ? stick.ValueX : stick.ValueY;
+    }
+
+    private static void Read(JsonElement root, string section, string path, Action<string, float, float, float> add)
+    {
+        foreach (var entry in InputJson.Array(root, section, path, Source))
+        {
+            if (InputJson.TryString(entry, "name", out var name)
+                && InputJson.TryFloat(entry, "x", out var x) && InputJson.TryFloat(entry, "y", out var y)
+                && InputJson.TryFloat(entry, "radius", out var radius) && radius > 0f)
+                add(name, x, y, radius);
+            else
+                Log.Warning(Source, $"Skipping an entry of \"{section}\" in '{path}': it needs a name, x, y and a positive radius");
+        }
+    }
+}
