@@ -1,5 +1,5 @@
-using Quillory.Engine.Scenes;
 using Quillory.Engine.Hosting;
+using Quillory.Engine.Scenes;
 
 namespace Quillory.Engine.Tests.Support;
 
