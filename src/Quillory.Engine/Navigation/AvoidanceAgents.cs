@@ -1,0 +1,9 @@
+namespace Quillory.Engine.Navigation;
+
+/// <summary>The enabled avoidance agents, in the order they were enabled.</summary>
+internal static class AvoidanceAgents
+{
+    public static readonly List<LocalAvoidance> All = [];
+
+    public static void Clear() => All.Clear();
+}
