@@ -115,7 +115,8 @@ public static class Pathfinding
             return path.Status;
         }
         // Finish on the exact point asked for when it stands on the end node's walkable ground.
-        if (graph.ClosestNode(end, out var ex, out var ez) && ez * graph.Width + ex == to)
+        var g = graph.ToGrid(end);
+        if (MathF.Abs(g.X - to % graph.Width) <= 0.5f && MathF.Abs(g.Y - to / graph.Width) <= 0.5f)
             points[^1] = end;
         path.Status = PathStatus.Complete;
         return path.Status;
