@@ -21,6 +21,12 @@ internal sealed class GridSearch
     private int[] _openStamp = [];
     private int[] _closedStamp = [];
     private int _stamp;
+    private int _goalX;
+    private int _goalZ;
+    private int _perX;
+    private int _perZ;
+    private int _sameDiagonal;
+    private int _oppositeDiagonal;
 
     public void Release()
     {
@@ -38,15 +44,17 @@ internal sealed class GridSearch
         var n = graph.NodeCount;
         Prepare(n);
         var width = graph.Width;
+        var depth = graph.Depth;
         var walkable = graph.Walkable;
-        var heuristicScale = StepCosts(graph);
-        var goalPos = graph.NodePosition(goal);
+        StepCosts(graph);
+        _goalX = goal % width;
+        _goalZ = goal / width;
 
         var stamp = _stamp;
         _cost[start] = 0;
         _parent[start] = -1;
         _openStamp[start] = stamp;
-        _open.Push(start, Heuristic(graph.NodePosition(start), goalPos, heuristicScale));
+        _open.Push(start, Key(0, start % width, start / width));
 
         while (_open.Count > 0)
         {
@@ -59,32 +67,33 @@ internal sealed class GridSearch
             _closedStamp[node] = stamp;
             var x = node % width;
             var z = node / width;
+            var here = _cost[node];
             for (var dir = 0; dir < 8; dir++)
             {
                 var nx = x + Dx[dir];
                 var nz = z + Dz[dir];
-                if (!graph.InBounds(nx, nz))
+                if ((uint)nx >= (uint)width || (uint)nz >= (uint)depth)
                     continue;
                 var next = nz * width + nx;
                 if (!walkable[next] || _closedStamp[next] == stamp)
                     continue;
                 if (dir >= 4 && (!walkable[z * width + nx] || !walkable[nz * width + x]))
                     continue;
-                var cost = _cost[node] + _stepCost[dir];
+                var cost = here + _stepCost[dir];
                 if (_openStamp[next] == stamp)
                 {
                     if (cost >= _cost[next])
                         continue;
                     _cost[next] = cost;
                     _parent[next] = node;
-                    _open.Decrease(next, cost + Heuristic(graph.NodePosition(next), goalPos, heuristicScale));
+                    _open.Decrease(next, Key(cost, nx, nz));
                 }
                 else
                 {
                     _cost[next] = cost;
                     _parent[next] = node;
                     _openStamp[next] = stamp;
-                    _open.Push(next, cost + Heuristic(graph.NodePosition(next), goalPos, heuristicScale));
+                    _open.Push(next, Key(cost, nx, nz));
                 }
             }
         }
@@ -110,10 +119,8 @@ internal sealed class GridSearch
         _open.Prepare(nodeCount);
     }
 
-    /// <summary>Fills the per-direction step costs and returns the cost per world unit the heuristic may assume.</summary>
-    private float StepCosts(GridGraph graph)
+    private void StepCosts(GridGraph graph)
     {
-        var minRatio = float.MaxValue;
         var straight = int.MaxValue;
         for (var dir = 0; dir < 8; dir++)
         {
@@ -124,16 +131,30 @@ internal sealed class GridSearch
         }
         if (graph.UniformEdgeCosts)
             Array.Fill(_stepCost, straight);
-        for (var dir = 0; dir < 8; dir++)
-        {
-            var length = (Dx[dir] * graph.AxisX + Dz[dir] * graph.AxisZ).Length();
-            minRatio = MathF.Min(minRatio, _stepCost[dir] / length);
-        }
-        // Rounded costs may sit a hair under length * scale; stay a little below so the estimate never overshoots.
-        return minRatio * 0.999f;
+        // The cheapest way to cover each kind of offset on open ground: two opposite diagonals can
+        // stand in for two straight steps, and one diagonal for a straight step on each axis.
+        var diagonalPair = (_stepCost[4] + _stepCost[5]) / 2;
+        _perX = Math.Min(_stepCost[0], diagonalPair);
+        _perZ = Math.Min(_stepCost[2], diagonalPair);
+        _sameDiagonal = Math.Min(_stepCost[4], _perX + _perZ);
+        _oppositeDiagonal = Math.Min(_stepCost[5], _perX + _perZ);
     }
 
-    private static int Heuristic(Vector2 a, Vector2 b, float scale) => (int)(Vector2.Distance(a, b) * scale);
+    /// <summary>
+    /// Path cost so far plus the open-ground cost to the goal (never more than the real cost, so
+    /// paths stay shortest); ties go to the node nearer the goal, which keeps open searches narrow.
+    /// </summary>
+    private long Key(int cost, int x, int z)
+    {
+        var dx = _goalX - x;
+        var dz = _goalZ - z;
+        var diagonal = (dx >= 0) == (dz >= 0) ? _sameDiagonal : _oppositeDiagonal;
+        var ax = Math.Abs(dx);
+        var az = Math.Abs(dz);
+        var both = Math.Min(ax, az);
+        var h = both * diagonal + (ax - both) * _perX + (az - both) * _perZ;
+        return ((long)(cost + h) << 24) | (uint)Math.Min(h, 0xFFFFFF);
+    }
 
     private void Trace(GridGraph graph, int start, int goal, List<Vector2> points)
     {

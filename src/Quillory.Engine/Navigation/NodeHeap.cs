@@ -4,7 +4,7 @@ namespace Quillory.Engine.Navigation;
 internal sealed class NodeHeap
 {
     private int[] _nodes = new int[256];
-    private int[] _scores = new int[256];
+    private long[] _scores = new long[256];
     private int[] _slot = [];
 
     public int Count { get; private set; }
@@ -19,12 +19,12 @@ internal sealed class NodeHeap
     public void Release()
     {
         _nodes = new int[256];
-        _scores = new int[256];
+        _scores = new long[256];
         _slot = [];
         Count = 0;
     }
 
-    public void Push(int node, int score)
+    public void Push(int node, long score)
     {
         if (Count == _nodes.Length)
         {
@@ -38,7 +38,7 @@ internal sealed class NodeHeap
     }
 
     /// <summary>Lowers the score of a node already in the heap.</summary>
-    public void Decrease(int node, int score)
+    public void Decrease(int node, long score)
     {
         var i = _slot[node];
         _scores[i] = score;
