@@ -1,3 +1,5 @@
+using Quillory.Engine.Hosting;
+
 namespace Quillory.Engine.Navigation;
 
 /// <summary>The enabled avoidance agents, in the order they were enabled.</summary>
@@ -5,5 +7,5 @@ internal static class AvoidanceAgents
 {
     public static readonly List<LocalAvoidance> All = [];
 
-    public static void Clear() => All.Clear();
+    static AvoidanceAgents() => EngineRuntime.Resetting += All.Clear;
 }

@@ -248,6 +248,5 @@ public static class Pathfinding
         ClearPools();
         _obstacleTest = null;
         _fallback = new NothingBlocks();
-        AvoidanceAgents.Clear();
     }
 }
