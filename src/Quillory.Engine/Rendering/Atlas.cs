@@ -67,7 +67,7 @@ public sealed class Atlas
 
     private static Atlas Read(string contentPath)
     {
-        var file = ContentRoot.Resolve(contentPath);
+        var file = Path.GetFullPath(ContentRoot.Resolve(contentPath));
         var name = Path.GetFileNameWithoutExtension(contentPath);
         try
         {

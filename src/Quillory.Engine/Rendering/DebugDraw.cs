@@ -77,8 +77,13 @@ public static class DebugDraw
     /// <summary>Drops what has been shown for its time; a zero duration lasts exactly one build.</summary>
     internal static void EndFrame()
     {
+        // A plain loop: a predicate capturing the time would allocate every frame.
         var now = Timing.Clock.UnscaledTime;
-        Items.RemoveAll(e => e.Until <= now);
+        var kept = 0;
+        for (var i = 0; i < Items.Count; i++)
+            if (Items[i].Until > now)
+                Items[kept++] = Items[i];
+        Items.RemoveRange(kept, Items.Count - kept);
     }
 
     private static void Add(DrawItem item, float duration) =>

@@ -13,6 +13,7 @@ public sealed class TrailRenderer : Renderer
     private float[] _times = new float[64];
     private int _start;
     private int _count;
+    private Vector2? _lastAdded;
 
     public float Time { get; set; } = 0.3f;
 
@@ -50,6 +51,7 @@ public sealed class TrailRenderer : Renderer
     {
         _start = 0;
         _count = 0;
+        _lastAdded = null;
     }
 
     protected internal override void LateUpdate()
@@ -63,8 +65,10 @@ public sealed class TrailRenderer : Renderer
         if (!Emitting)
             return;
         var head = Transform.Position2D;
-        if (_count > 0 && Vector2.Distance(_points[(_start + _count - 1) % _points.Length], head) < MinVertexDistance)
+        // Measured from the last point kept, even if it has expired, so a resting object leaves nothing.
+        if (_lastAdded is { } last && Vector2.Distance(last, head) < MinVertexDistance)
             return;
+        _lastAdded = head;
         if (_count == _points.Length)
             GrowBuffers();
         var at = (_start + _count) % _points.Length;
