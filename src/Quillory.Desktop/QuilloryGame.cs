@@ -43,7 +43,7 @@ public sealed class QuilloryGame : Game
 
     protected override void Initialize()
     {
-        Window.ClientSizeChanged += (_, _) => SyncScreen();
+        Window.ClientSizeChanged += (_, _) => FollowWindowSize();
         Engine.Rendering.Screen.ResolutionRequested += ApplyResolution;
         base.Initialize();
         SyncScreen();
@@ -97,6 +97,20 @@ public sealed class QuilloryGame : Game
         _graphics.PreferredBackBufferHeight = height;
         _graphics.IsFullScreen = fullScreen;
         _graphics.ApplyChanges();
+        SyncScreen();
+    }
+
+    private void FollowWindowSize()
+    {
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0 || _graphics.IsFullScreen)
+            return;
+        if (bounds.Width != _graphics.PreferredBackBufferWidth || bounds.Height != _graphics.PreferredBackBufferHeight)
+        {
+            _graphics.PreferredBackBufferWidth = bounds.Width;
+            _graphics.PreferredBackBufferHeight = bounds.Height;
+            _graphics.ApplyChanges();
+        }
         SyncScreen();
     }
 

@@ -16,7 +16,9 @@ public sealed class FrameDrawer : IDisposable
     private readonly SpriteBatch _batch;
     private readonly TextureStore _textures;
     private readonly TextDrawer _text;
-    private Texture2D? _lastTexture;
+    // Text draws from the font's glyph pages; one marker stands for them all.
+    private static readonly object GlyphPages = new();
+    private object? _lastTexture;
 
     public FrameDrawer(GraphicsDevice device, FontStore fonts)
     {
@@ -87,7 +89,7 @@ public sealed class FrameDrawer : IDisposable
                     DrawLine(at, end, item.PixelThickness ? item.Thickness : item.Thickness * ppu, item.Color);
                     break;
                 case DrawKind.Text:
-                    Use(null);
+                    Use(GlyphPages);
                     _text.Draw(_batch, item, at, item.FontSize * ppu, light);
                     break;
             }
@@ -132,10 +134,9 @@ public sealed class FrameDrawer : IDisposable
         _batch.Draw(_textures.Pixel, from, null, TextDrawer.Premultiplied(color), MathF.Atan2(delta.Y, delta.X), new Vector2(0f, 0.5f), new Vector2(length, MathF.Max(1f, thickness)), SpriteEffects.None, 0f);
     }
 
-    private void Use(Texture2D? texture)
+    private void Use(object texture)
     {
-        // Text brings its own glyph pages; count it as a switch each time, the worst case.
-        if (texture is null || !ReferenceEquals(texture, _lastTexture))
+        if (!ReferenceEquals(texture, _lastTexture))
             TextureSwitches++;
         _lastTexture = texture;
     }
