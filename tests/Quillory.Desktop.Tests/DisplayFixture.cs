@@ -49,12 +49,17 @@ public sealed class DisplayFixture : IDisposable
 
     public void Dispose()
     {
-        if (_xvfb is { HasExited: false })
+        if (_xvfb is null)
+            return;
+        if (!_xvfb.HasExited)
         {
-            _xvfb.Kill();
-            _xvfb.WaitForExit(5000);
+            // A polite stop lets Xvfb remove its lock and socket; force it only if it lingers.
+            using (var term = Process.Start("kill", ["-TERM", _xvfb.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+                term.WaitForExit(5000);
+            if (!_xvfb.WaitForExit(5000))
+                _xvfb.Kill();
         }
-        _xvfb?.Dispose();
+        _xvfb.Dispose();
     }
 
     private static int FreeDisplayNumber()
