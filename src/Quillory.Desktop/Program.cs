@@ -1,4 +1,5 @@
 using Quillory.Engine.Diagnostics;
+using Quillory.Engine.Storage;
 
 namespace Quillory.Desktop;
 
@@ -7,6 +8,10 @@ public static class Program
     public static int Main(string[] args)
     {
         Log.Info("Quillory", "Starting");
-        return 0;
+        DataFolder.Configure(args);
+        var options = LaunchOptions.Parse(args);
+        using var game = new QuilloryGame(options);
+        game.Run();
+        return game.ExitCode;
     }
 }

@@ -1,0 +1,68 @@
+using System.Globalization;
+using Quillory.Engine.Diagnostics;
+
+namespace Quillory.Desktop;
+
+/// <summary>The command line: --scene NAME, --frames N, --screenshot PATH, --data-dir DIR, --fixed-step.</summary>
+public sealed record LaunchOptions
+{
+    private const string Source = "Launch";
+
+    public string? Scene { get; init; }
+
+    /// <summary>Frames to run before exiting; 0 runs until the window closes.</summary>
+    public int Frames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Steps the clock by 1/60 s per frame so screenshots come out the same every run.</summary>
+    public bool FixedStep { get; init; }
+
+    public static LaunchOptions Parse(string[] args)
+    {
+        var options = new LaunchOptions();
+        for (var i = 0; i < args.Length; i++)
+        {
+            var flag = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    return args[++i];
+                Log.Warning(Source, $"{flag} needs a value after it; ignoring it");
+                return null;
+            }
+
+            switch (flag)
+            {
+                case "--scene":
+                    options = options with { Scene = Value() ?? options.Scene };
+                    break;
+                case "--frames":
+                    var text = Value();
+                    if (text is not null)
+                    {
+                        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0)
+                            options = options with { Frames = n };
+                        else
+                            Log.Warning(Source, $"--frames needs a positive whole number, not '{text}'");
+                    }
+                    break;
+                case "--screenshot":
+                    var path = Value();
+                    options = options with { ScreenshotPath = path is null ? options.ScreenshotPath : Path.GetFullPath(path) };
+                    break;
+                case "--data-dir":
+                    // Read by the data folder itself.
+                    i++;
+                    break;
+                case "--fixed-step":
+                    options = options with { FixedStep = true };
+                    break;
+                default:
+                    Log.Warning(Source, $"Unknown argument '{flag}'");
+                    break;
+            }
+        }
+        return options;
+    }
+}

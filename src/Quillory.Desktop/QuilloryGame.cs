@@ -1,0 +1,123 @@
+using Microsoft.Xna.Framework;
+using Quillory.Desktop.Devices;
+using Quillory.Desktop.Graphics;
+using Quillory.Desktop.Sound;
+using Quillory.Engine.Audio;
+using Quillory.Engine.Hosting;
+using Quillory.Engine.Input;
+using Quillory.Engine.Rendering;
+
+namespace Quillory.Desktop;
+
+/// <summary>
+/// The window. It only sizes itself, steps the engine's frame loop, draws the render lists the
+/// engine built and hands the engine its devices; everything else lives in the engine.
+/// </summary>
+public sealed class QuilloryGame : Game
+{
+    private const float FixedFrameSeconds = 1f / 60f;
+    private readonly LaunchOptions _options;
+    private readonly GraphicsDeviceManager _graphics;
+    private FontStore? _fonts;
+    private FrameDrawer? _drawer;
+    private int _framesDrawn;
+
+    public QuilloryGame(LaunchOptions options)
+    {
+        _options = options;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = Engine.Rendering.Screen.DefaultWidth,
+            PreferredBackBufferHeight = Engine.Rendering.Screen.DefaultHeight,
+            // Repeatable runs don't wait for the display.
+            SynchronizeWithVerticalRetrace = !options.FixedStep,
+        };
+        IsFixedTimeStep = !options.FixedStep;
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = "Quillory";
+    }
+
+    public int ExitCode { get; private set; }
+
+    public FrameDrawer? Drawer => _drawer;
+
+    protected override void Initialize()
+    {
+        Window.ClientSizeChanged += (_, _) => FollowWindowSize();
+        Engine.Rendering.Screen.ResolutionRequested += ApplyResolution;
+        base.Initialize();
+        SyncScreen();
+    }
+
+    protected override void LoadContent()
+    {
+        _fonts = new FontStore();
+        _drawer = new FrameDrawer(GraphicsDevice, _fonts);
+        RenderSystem.Install();
+        InputManager.Initialize(ActionMap.LoadDefault(), new DesktopInput(this), new DesktopVibration());
+        AudioSystem.Output = DesktopAudioOutput.Create();
+        AudioSystem.Install();
+        Demo.DemoScene.Register();
+        StartScene.Load(_options.Scene);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        var seconds = _options.FixedStep ? FixedFrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        FrameLoop.Step(seconds);
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        _drawer!.Draw();
+        _framesDrawn++;
+        if (_options.Frames > 0 && _framesDrawn >= _options.Frames)
+        {
+            if (_options.ScreenshotPath is { } path && !Screenshot.Save(GraphicsDevice, path))
+                ExitCode = 1;
+            Exit();
+        }
+        base.Draw(gameTime);
+    }
+
+    protected override void UnloadContent()
+    {
+        Engine.Rendering.Screen.ResolutionRequested -= ApplyResolution;
+        EngineRuntime.Reset();
+        AudioSystem.Output.Dispose();
+        _drawer?.Dispose();
+        _fonts?.Dispose();
+        base.UnloadContent();
+    }
+
+    private void ApplyResolution(int width, int height, bool fullScreen)
+    {
+        _graphics.PreferredBackBufferWidth = width;
+        _graphics.PreferredBackBufferHeight = height;
+        _graphics.IsFullScreen = fullScreen;
+        _graphics.ApplyChanges();
+        SyncScreen();
+    }
+
+    private void FollowWindowSize()
+    {
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0 || _graphics.IsFullScreen)
+            return;
+        if (bounds.Width != _graphics.PreferredBackBufferWidth || bounds.Height != _graphics.PreferredBackBufferHeight)
+        {
+            _graphics.PreferredBackBufferWidth = bounds.Width;
+            _graphics.PreferredBackBufferHeight = bounds.Height;
+            _graphics.ApplyChanges();
+        }
+        SyncScreen();
+    }
+
+    private void SyncScreen()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        Engine.Rendering.Screen.SetCurrent(pp.BackBufferWidth, pp.BackBufferHeight, _graphics.IsFullScreen);
+    }
+}

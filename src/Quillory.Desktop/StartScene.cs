@@ -1,0 +1,26 @@
+using Quillory.Engine.Diagnostics;
+using Quillory.Engine.Scenes;
+
+namespace Quillory.Desktop;
+
+/// <summary>Loads the first scene: the one named on the command line, else build position 0, else the demo.</summary>
+public static class StartScene
+{
+    public static void Load(string? requested)
+    {
+        if (!string.IsNullOrWhiteSpace(requested))
+        {
+            Log.Info("StartScene", $"Loading {requested}");
+            SceneManager.LoadScene(requested);
+        }
+        else if (SceneManager.BuildList.Count > 0)
+        {
+            SceneManager.LoadScene(0);
+        }
+        else
+        {
+            Log.Info("StartScene", $"The build list is empty; loading {Demo.DemoScene.Name}");
+            SceneManager.LoadScene(Demo.DemoScene.Name);
+        }
+    }
+}

@@ -1,0 +1,79 @@
+using System.Buffers.Binary;
+using Quillory.Engine.Assets;
+using Quillory.Engine.Diagnostics;
+
+namespace Quillory.Engine.Audio;
+
+/// <summary>Reads uncompressed WAV files (8 or 16 bit, mono or stereo) into clips.</summary>
+public static class WavReader
+{
+    private const string Source = "WavReader";
+
+    /// <summary>A clip from a content-relative path, or null with an error line.</summary>
+    public static AudioClip? Load(string contentPath)
+    {
+        try
+        {
+            var bytes = File.ReadAllBytes(ContentRoot.Resolve(contentPath));
+            return Read(Path.GetFileNameWithoutExtension(contentPath), bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error(Source, $"Couldn't read {contentPath}: {e.Message}");
+            return null;
+        }
+    }
+
+    public static AudioClip? Read(string name, ReadOnlySpan<byte> file)
+    {
+        if (file.Length < 12 || !file[..4].SequenceEqual("RIFF"u8) || !file.Slice(8, 4).SequenceEqual("WAVE"u8))
+            return Fail(name, "is not a RIFF WAVE file");
+        int channels = 0, rate = 0, bits = 0;
+        var at = 12;
+        while (at + 8 <= file.Length)
+        {
+            var id = file.Slice(at, 4);
+            var size = BinaryPrimitives.ReadInt32LittleEndian(file.Slice(at + 4, 4));
+            var body = at + 8;
+            if (size < 0 || body + size > file.Length)
+                return Fail(name, "has a chunk that runs past the end");
+            if (id.SequenceEqual("fmt "u8))
+            {
+                if (size < 16)
+                    return Fail(name, "has a short format chunk");
+                var format = BinaryPrimitives.ReadUInt16LittleEndian(file.Slice(body, 2));
+                channels = BinaryPrimitives.ReadUInt16LittleEndian(file.Slice(body + 2, 2));
+                rate = BinaryPrimitives.ReadInt32LittleEndian(file.Slice(body + 4, 4));
+                bits = BinaryPrimitives.ReadUInt16LittleEndian(file.Slice(body + 14, 2));
+                if (format != 1 || channels is < 1 or > 2 || bits is not (8 or 16) || rate <= 0)
+                    return Fail(name, $"is not 8 or 16 bit PCM in one or two channels (format {format}, {channels} channels, {bits} bits)");
+            }
+            else if (id.SequenceEqual("data"u8))
+            {
+                if (channels == 0)
+                    return Fail(name, "has its data before its format");
+                var data = file.Slice(body, size);
+                byte[] pcm;
+                if (bits == 16)
+                {
+                    pcm = data[..(data.Length & ~1)].ToArray();
+                }
+                else
+                {
+                    pcm = new byte[data.Length * 2];
+                    for (var i = 0; i < data.Length; i++)
+                        BinaryPrimitives.WriteInt16LittleEndian(pcm.AsSpan(i * 2), (short)((data[i] - 128) << 8));
+                }
+                return new AudioClip(name, pcm, rate, channels);
+            }
+            at = body + size + (size & 1);
+        }
+        return Fail(name, "has no data chunk");
+    }
+
+    private static AudioClip? Fail(string name, string why)
+    {
+        Log.Error(Source, $"Sound {name} {why}");
+        return null;
+    }
+}

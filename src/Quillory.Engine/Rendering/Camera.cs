@@ -1,0 +1,97 @@
+using System.Numerics;
+using Quillory.Engine.Scenes;
+
+namespace Quillory.Engine.Rendering;
+
+/// <summary>
+/// An orthographic view: centred on its object, <see cref="OrthographicSize"/> world units from the
+/// centre to the top edge at zoom 1. It draws into the screen or into <see cref="TargetTexture"/>,
+/// cameras of lower <see cref="Depth"/> first.
+/// </summary>
+public sealed class Camera : Component
+{
+    internal static readonly List<Camera> Active = [];
+    private float _size = 5f;
+    private float _zoom = 1f;
+
+    public float OrthographicSize
+    {
+        get => _size;
+        set => _size = value > 0f ? value : _size;
+    }
+
+    /// <summary>Magnification: 2 shows half as much of the world.</summary>
+    public float Zoom
+    {
+        get => _zoom;
+        set => _zoom = value > 0f ? value : _zoom;
+    }
+
+    public int Depth { get; set; }
+
+    /// <summary>Object layers this camera draws (bit per layer).</summary>
+    public int CullingMask { get; set; } = -1;
+
+    public RenderTexture? TargetTexture { get; set; }
+
+    public Color BackgroundColor { get; set; } = new(0.08f, 0.08f, 0.1f);
+
+    public bool ClearBackground { get; set; } = true;
+
+    /// <summary>Marks the gameplay camera that <see cref="Main"/> returns.</summary>
+    public bool IsMain { get; set; }
+
+    public static Camera? Main
+    {
+        get
+        {
+            foreach (var c in Active)
+                if (c.IsMain)
+                    return c;
+            return Active.Count > 0 ? Active[0] : null;
+        }
+    }
+
+    public static IReadOnlyList<Camera> AllCameras => Active;
+
+    public int PixelWidth => TargetTexture?.Width ?? Screen.Width;
+
+    public int PixelHeight => TargetTexture?.Height ?? Screen.Height;
+
+    public float PixelsPerUnit => PixelHeight / (2f * _size / _zoom);
+
+    public Vector2 Center => Transform.Position2D;
+
+    /// <summary>The world box this camera shows.</summary>
+    public Bounds2D ViewBounds
+    {
+        get
+        {
+            var halfH = _size / _zoom;
+            var halfW = halfH * PixelWidth / PixelHeight;
+            var c = Center;
+            return new Bounds2D(c.X - halfW, c.Y - halfH, c.X + halfW, c.Y + halfH);
+        }
+    }
+
+    /// <summary>World point to pixels from the target's top left, y down.</summary>
+    public Vector2 WorldToScreen(Vector2 world)
+    {
+        var ppu = PixelsPerUnit;
+        var c = Center;
+        return new Vector2((world.X - c.X) * ppu + PixelWidth / 2f, (c.Y - world.Y) * ppu + PixelHeight / 2f);
+    }
+
+    public Vector2 ScreenToWorld(Vector2 screen)
+    {
+        var ppu = PixelsPerUnit;
+        var c = Center;
+        return new Vector2((screen.X - PixelWidth / 2f) / ppu + c.X, c.Y - (screen.Y - PixelHeight / 2f) / ppu);
+    }
+
+    public bool Sees(SceneObject obj) => (CullingMask & (1 << obj.Layer)) != 0;
+
+    protected internal override void OnEnable() => Active.Add(this);
+
+    protected internal override void OnDisable() => Active.Remove(this);
+}

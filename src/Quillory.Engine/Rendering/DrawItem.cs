@@ -1,0 +1,41 @@
+using System.Numerics;
+
+namespace Quillory.Engine.Rendering;
+
+/// <summary>
+/// One thing to draw this frame. Colours are final (tint, alpha and light applied); the host only
+/// converts positions through the camera and issues the quad.
+/// </summary>
+public struct DrawItem
+{
+    public DrawKind Kind;
+    public DrawSpace Space;
+    public Sprite? Sprite;
+    public RichText? Text;
+    public FontStyle Font;
+    /// <summary>Text height: world units in world space, pixels in screen space.</summary>
+    public float FontSize;
+    public TextAlignment Alignment;
+    /// <summary>The pivot point (sprites), centre (quads), start (lines) or anchor (text).</summary>
+    public Vector2 Position;
+    /// <summary>Drawn size (sprites, quads).</summary>
+    public Vector2 Size;
+    public Vector2 End;
+    /// <summary>Counter-clockwise degrees.</summary>
+    public float Rotation;
+    public float Thickness;
+    /// <summary>Line thickness is in screen pixels whatever the zoom, for debug views.</summary>
+    public bool PixelThickness;
+    public Color Color;
+    public Color FlashColor;
+    public float FlashAmount;
+    /// <summary>The visible share of the frame from its left edge, 0..1.</summary>
+    public float Fill;
+    public bool FlipX;
+    public bool FlipY;
+    public int SortingLayer;
+    public int SortingOrder;
+    /// <summary>The point whose height orders items inside a layer and order: higher is further back.</summary>
+    public float SortY;
+    public Renderer? Source;
+}

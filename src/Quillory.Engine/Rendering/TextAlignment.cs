@@ -1,0 +1,8 @@
+namespace Quillory.Engine.Rendering;
+
+public enum TextAlignment
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,81 @@
+namespace Quillory.Tools.ArtGen;
+
+/// <summary>The hero and enemy silhouettes, each with its own shape and colour; pivots at the feet.</summary>
+public static class Characters
+{
+    public static AtlasBuilder Build()
+    {
+        var b = new AtlasBuilder();
+        b.Add("hero", 64, 110, 0.5f, 0.04f, c =>
+        {
+            c.Ellipse(Rgba.Hex(0x000000, 70), 32f, 104f, 24f, 6f);
+            c.Polygon(Rgba.Hex(0x2F5DCC), (14f, 100f), (50f, 100f), (44f, 44f), (20f, 44f));
+            c.Polygon(Rgba.Hex(0x3D74F0), (20f, 96f), (32f, 96f), (32f, 46f), (22f, 46f));
+            c.Rect(Rgba.Hex(0xE5B93C), 18f, 64f, 28f, 6f);
+            c.Ellipse(Rgba.Hex(0xF2C9A0), 32f, 32f, 13f, 13f);
+            c.Polygon(Rgba.Hex(0x2448A0), (16f, 30f), (32f, 8f), (48f, 30f), (32f, 24f));
+            c.Line(Rgba.Hex(0xD8DCE6), 52f, 90f, 60f, 36f, 4f);
+            c.Rect(Rgba.Hex(0xE5B93C), 46f, 80f, 14f, 4f);
+        });
+        b.Add("enemy_slime", 76, 56, 0.5f, 0.08f, c =>
+        {
+            c.Ellipse(Rgba.Hex(0x000000, 70), 38f, 50f, 30f, 6f);
+            c.Polygon(Rgba.Hex(0x3DBB4A), (6f, 50f), (70f, 50f), (62f, 22f), (38f, 6f), (14f, 22f));
+            c.Ellipse(Rgba.Hex(0x3DBB4A), 38f, 30f, 30f, 22f);
+            c.Ellipse(Rgba.Hex(0x8CF08F), 28f, 20f, 8f, 5f);
+            c.Ellipse(Rgba.Hex(0x10250F), 30f, 32f, 4f, 6f);
+            c.Ellipse(Rgba.Hex(0x10250F), 46f, 32f, 4f, 6f);
+        });
+        b.Add("enemy_skeleton", 54, 110, 0.5f, 0.04f, c =>
+        {
+            var bone = Rgba.Hex(0xEDE6D2);
+            c.Ellipse(Rgba.Hex(0x000000, 70), 27f, 105f, 18f, 5f);
+            c.Line(bone, 20f, 104f, 24f, 66f, 5f);
+            c.Line(bone, 34f, 104f, 30f, 66f, 5f);
+            c.Rect(bone, 18f, 40f, 18f, 28f);
+            for (var i = 0; i < 3; i++)
+                c.Rect(Rgba.Hex(0x3A3630), 20f, 46f + i * 7f, 14f, 2f);
+            c.Line(bone, 18f, 42f, 6f, 72f, 4f);
+            c.Line(bone, 36f, 42f, 48f, 72f, 4f);
+            c.Ellipse(bone, 27f, 26f, 12f, 13f);
+            c.Ellipse(Rgba.Hex(0x1A1010), 22f, 25f, 3.5f, 4f);
+            c.Ellipse(Rgba.Hex(0x1A1010), 32f, 25f, 3.5f, 4f);
+            c.Ellipse(Rgba.Hex(0xE03030), 22f, 25f, 1.5f, 1.5f);
+            c.Ellipse(Rgba.Hex(0xE03030), 32f, 25f, 1.5f, 1.5f);
+        });
+        b.Add("enemy_bat", 100, 60, 0.5f, 0.1f, c =>
+        {
+            var wing = Rgba.Hex(0x7A3DB8);
+            c.Ellipse(Rgba.Hex(0x000000, 50), 50f, 56f, 16f, 4f);
+            c.Polygon(wing, (50f, 22f), (4f, 8f), (14f, 24f), (6f, 38f), (30f, 32f), (44f, 42f));
+            c.Polygon(wing, (50f, 22f), (96f, 8f), (86f, 24f), (94f, 38f), (70f, 32f), (56f, 42f));
+            c.Ellipse(Rgba.Hex(0x4A2070), 50f, 28f, 11f, 14f);
+            c.Ellipse(Rgba.Hex(0xFFE04A), 46f, 24f, 2.5f, 2.5f);
+            c.Ellipse(Rgba.Hex(0xFFE04A), 54f, 24f, 2.5f, 2.5f);
+        });
+        b.Add("enemy_brute", 100, 120, 0.5f, 0.04f, c =>
+        {
+            c.Ellipse(Rgba.Hex(0x000000, 70), 50f, 114f, 38f, 7f);
+            c.Rect(Rgba.Hex(0x8F2E1C), 26f, 84f, 16f, 30f);
+            c.Rect(Rgba.Hex(0x8F2E1C), 58f, 84f, 16f, 30f);
+            c.RoundRect(Rgba.Hex(0xD2542F), 12f, 34f, 76f, 58f, 14f);
+            c.Rect(Rgba.Hex(0x5A2A14), 12f, 70f, 76f, 8f);
+            c.Ellipse(Rgba.Hex(0xD2542F), 50f, 28f, 18f, 16f);
+            c.Polygon(Rgba.Hex(0xF0E4C8), (34f, 22f), (24f, 2f), (40f, 16f));
+            c.Polygon(Rgba.Hex(0xF0E4C8), (66f, 22f), (76f, 2f), (60f, 16f));
+            c.Rect(Rgba.Hex(0xFFEE55), 40f, 24f, 7f, 4f);
+            c.Rect(Rgba.Hex(0xFFEE55), 53f, 24f, 7f, 4f);
+        });
+        b.Add("enemy_turret", 64, 90, 0.5f, 0.05f, c =>
+        {
+            c.Ellipse(Rgba.Hex(0x000000, 70), 32f, 85f, 26f, 6f);
+            c.Rect(Rgba.Hex(0x5F646E), 12f, 30f, 40f, 54f);
+            c.Ellipse(Rgba.Hex(0x7E8592), 32f, 30f, 20f, 8f);
+            c.Ellipse(Rgba.Hex(0x4A4E57), 32f, 84f, 20f, 6f);
+            c.Glow(Rgba.Hex(0xFF3030), 32f, 50f, 12f);
+            c.Ellipse(Rgba.Hex(0xFF5050), 32f, 50f, 5f, 5f);
+        });
+        b.Add("shadow", 64, 24, 0.5f, 0.5f, c => c.Ellipse(Rgba.Hex(0x000000, 90), 32f, 12f, 30f, 10f));
+        return b;
+    }
+}

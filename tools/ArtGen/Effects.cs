@@ -1,0 +1,35 @@
+namespace Quillory.Tools.ArtGen;
+
+/// <summary>Projectiles and particle dots, pivots in the middle.</summary>
+public static class Effects
+{
+    public static AtlasBuilder Build()
+    {
+        var b = new AtlasBuilder();
+        b.Add("proj_fireball", 36, 36, 0.5f, 0.5f, c =>
+        {
+            c.Glow(Rgba.Hex(0xFF7A1A), 18f, 18f, 18f);
+            c.Ellipse(Rgba.Hex(0xFFB43A), 18f, 18f, 9f, 9f);
+            c.Ellipse(Rgba.Hex(0xFFF2B0), 18f, 18f, 4f, 4f);
+        });
+        b.Add("proj_arrow", 52, 12, 0.5f, 0.5f, c =>
+        {
+            c.Line(Rgba.Hex(0x8A5A2B), 4f, 6f, 42f, 6f, 3f);
+            c.Polygon(Rgba.Hex(0xC8CCD4), (40f, 1f), (51f, 6f), (40f, 11f));
+            c.Polygon(Rgba.Hex(0xE8E8E8), (0f, 2f), (8f, 6f), (0f, 10f));
+        });
+        b.Add("proj_ice", 26, 42, 0.5f, 0.5f, c =>
+        {
+            c.Polygon(Rgba.Hex(0x5CD6F0), (13f, 0f), (26f, 21f), (13f, 42f), (0f, 21f));
+            c.Polygon(Rgba.Hex(0xC8F6FF), (13f, 6f), (18f, 21f), (13f, 34f));
+        });
+        b.Add("proj_orb", 30, 30, 0.5f, 0.5f, c =>
+        {
+            c.Glow(Rgba.Hex(0xB050FF), 15f, 15f, 15f);
+            c.Ellipse(Rgba.Hex(0xE0B0FF), 15f, 15f, 6f, 6f);
+        });
+        b.Add("particle_soft", 16, 16, 0.5f, 0.5f, c => c.Glow(Rgba.Hex(0xFFFFFF), 8f, 8f, 8f));
+        b.Add("particle_spark", 8, 8, 0.5f, 0.5f, c => c.Ellipse(Rgba.Hex(0xFFFFFF), 4f, 4f, 3.5f, 3.5f));
+        return b;
+    }
+}

@@ -1,0 +1,93 @@
+namespace Quillory.Tools.ArtGen;
+
+/// <summary>Card frames by colour (projectile pink, area yellow, movement blue), icons, bars and a panel.</summary>
+public static class Interface
+{
+    public static AtlasBuilder Build()
+    {
+        var b = new AtlasBuilder();
+        Card(b, "card_projectile", Rgba.Hex(0xF0609A));
+        Card(b, "card_aoe", Rgba.Hex(0xF0C83A));
+        Card(b, "card_movement", Rgba.Hex(0x4A9CF0));
+        b.Add("card_back", 100, 140, 0.5f, 0.5f, c =>
+        {
+            c.RoundRect(Rgba.Hex(0x1A1424), 0f, 0f, 100f, 140f, 10f);
+            c.RoundRect(Rgba.Hex(0x3A2A52), 6f, 6f, 88f, 128f, 7f);
+            c.Polygon(Rgba.Hex(0x7A5AA8), (50f, 30f), (78f, 70f), (50f, 110f), (22f, 70f));
+        });
+        Icon(b, "icon_sword", c =>
+        {
+            c.Line(Rgba.Hex(0xD8DCE6), 8f, 24f, 26f, 6f, 4f);
+            c.Line(Rgba.Hex(0xE5B93C), 6f, 18f, 14f, 26f, 4f);
+        });
+        Icon(b, "icon_shield", c =>
+        {
+            c.Polygon(Rgba.Hex(0x4A7AC8), (6f, 6f), (26f, 6f), (26f, 16f), (16f, 28f), (6f, 16f));
+            c.Polygon(Rgba.Hex(0x9AC0F0), (16f, 6f), (26f, 6f), (26f, 16f), (16f, 28f));
+        });
+        Icon(b, "icon_clock", c =>
+        {
+            c.Ellipse(Rgba.Hex(0xEAEAEA), 16f, 16f, 13f, 13f);
+            c.Ellipse(Rgba.Hex(0x303040), 16f, 16f, 10f, 10f);
+            c.Line(Rgba.Hex(0xEAEAEA), 16f, 16f, 16f, 8f, 2.5f);
+            c.Line(Rgba.Hex(0xEAEAEA), 16f, 16f, 22f, 16f, 2.5f);
+        });
+        Icon(b, "icon_skull", c =>
+        {
+            c.Ellipse(Rgba.Hex(0xEDE6D2), 16f, 14f, 11f, 10f);
+            c.Rect(Rgba.Hex(0xEDE6D2), 10f, 20f, 12f, 8f);
+            c.Ellipse(Rgba.Hex(0x1A1010), 12f, 14f, 3f, 3.5f);
+            c.Ellipse(Rgba.Hex(0x1A1010), 20f, 14f, 3f, 3.5f);
+        });
+        Icon(b, "icon_gold", c =>
+        {
+            c.Ellipse(Rgba.Hex(0xB8860B), 16f, 16f, 12f, 12f);
+            c.Ellipse(Rgba.Hex(0xFFD23F), 16f, 16f, 9f, 9f);
+        });
+        Icon(b, "icon_shard", c => c.Polygon(Rgba.Hex(0x2EC4D6), (16f, 2f), (26f, 14f), (16f, 30f), (6f, 14f)));
+        Icon(b, "icon_potion", c =>
+        {
+            c.Rect(Rgba.Hex(0xD0E0F0), 13f, 3f, 6f, 8f);
+            c.Ellipse(Rgba.Hex(0xE02040), 16f, 20f, 10f, 10f);
+        });
+        Icon(b, "icon_poison", c =>
+        {
+            c.Ellipse(Rgba.Hex(0x5CD64A), 16f, 18f, 10f, 10f);
+            c.Polygon(Rgba.Hex(0x5CD64A), (8f, 14f), (16f, 2f), (24f, 14f));
+        });
+        Icon(b, "icon_stun", c =>
+        {
+            c.Polygon(Rgba.Hex(0xFFE04A), (18f, 2f), (8f, 18f), (15f, 18f), (12f, 30f), (24f, 12f), (17f, 12f));
+        });
+        b.Add("bar_frame", 204, 24, 0f, 0.5f, c =>
+        {
+            c.RoundRect(Rgba.Hex(0x101018), 0f, 0f, 204f, 24f, 6f);
+            c.RoundRect(Rgba.Hex(0x2A2A36), 2f, 2f, 200f, 20f, 5f);
+        });
+        b.Add("bar_fill", 196, 16, 0f, 0.5f, c =>
+        {
+            c.Rect(Rgba.Hex(0xD83A3A), 0f, 0f, 196f, 16f);
+            c.Rect(Rgba.Hex(0xF07070), 0f, 2f, 196f, 4f);
+        });
+        b.Add("panel", 64, 64, 0.5f, 0.5f, c =>
+        {
+            c.RoundRect(Rgba.Hex(0x0E0E16, 230), 0f, 0f, 64f, 64f, 10f);
+            c.RoundRect(Rgba.Hex(0x22223A, 230), 3f, 3f, 58f, 58f, 8f);
+        });
+        return b;
+    }
+
+    private static void Card(AtlasBuilder b, string name, Rgba accent) =>
+        b.Add(name, 100, 140, 0.5f, 0.5f, c =>
+        {
+            c.RoundRect(accent.Shade(0.55f), 0f, 0f, 100f, 140f, 10f);
+            c.RoundRect(accent, 4f, 4f, 92f, 132f, 8f);
+            c.RoundRect(Rgba.Hex(0x17151F), 10f, 26f, 80f, 74f, 5f);
+            c.Rect(accent.Shade(0.7f), 10f, 106f, 80f, 26f);
+            c.Polygon(Rgba.Hex(0xFFFFFF), (50f, 6f), (60f, 15f), (50f, 24f), (40f, 15f));
+            c.Polygon(accent.Shade(1.3f), (50f, 9f), (57f, 15f), (50f, 21f), (43f, 15f));
+        });
+
+    private static void Icon(AtlasBuilder b, string name, Action<Canvas> draw) =>
+        b.Add(name, 32, 32, 0.5f, 0.5f, draw);
+}

@@ -1,0 +1,50 @@
+namespace Quillory.Tools.ArtGen;
+
+/// <summary>Pickups and a chest, pivots at the bottom.</summary>
+public static class Items
+{
+    public static AtlasBuilder Build()
+    {
+        var b = new AtlasBuilder();
+        b.Add("pickup_gold", 30, 30, 0.5f, 0.1f, c =>
+        {
+            c.Ellipse(Rgba.Hex(0xB8860B), 15f, 15f, 13f, 13f);
+            c.Ellipse(Rgba.Hex(0xFFD23F), 15f, 15f, 10f, 10f);
+            c.Rect(Rgba.Hex(0xB8860B), 13f, 8f, 4f, 14f);
+        });
+        b.Add("pickup_potion", 30, 42, 0.5f, 0.05f, c =>
+        {
+            c.Rect(Rgba.Hex(0x8A6A4A), 11f, 2f, 8f, 6f);
+            c.Rect(Rgba.Hex(0xD0E0F0, 200), 10f, 8f, 10f, 8f);
+            c.Ellipse(Rgba.Hex(0xD0E0F0, 200), 15f, 28f, 13f, 13f);
+            c.Ellipse(Rgba.Hex(0xE02040), 15f, 30f, 10f, 10f);
+            c.Ellipse(Rgba.Hex(0xFF8090), 11f, 27f, 3f, 3f);
+        });
+        b.Add("pickup_shard", 26, 40, 0.5f, 0.05f, c =>
+        {
+            c.Polygon(Rgba.Hex(0x2EC4D6), (13f, 0f), (26f, 16f), (13f, 40f), (0f, 16f));
+            c.Polygon(Rgba.Hex(0xA8F4FF), (13f, 4f), (19f, 16f), (13f, 30f));
+        });
+        b.Add("pickup_heart", 32, 30, 0.5f, 0.05f, c =>
+        {
+            c.Ellipse(Rgba.Hex(0xE0283C), 10f, 10f, 9f, 9f);
+            c.Ellipse(Rgba.Hex(0xE0283C), 22f, 10f, 9f, 9f);
+            c.Polygon(Rgba.Hex(0xE0283C), (1.5f, 13f), (30.5f, 13f), (16f, 29f));
+        });
+        b.Add("pickup_key", 40, 22, 0.5f, 0.1f, c =>
+        {
+            c.Ellipse(Rgba.Hex(0xE5B93C), 9f, 11f, 8f, 8f);
+            c.Ellipse(Rgba.Hex(0x000000, 0), 9f, 11f, 3f, 3f);
+            c.Rect(Rgba.Hex(0xE5B93C), 15f, 9f, 24f, 4f);
+            c.Rect(Rgba.Hex(0xE5B93C), 31f, 13f, 4f, 6f);
+        });
+        b.Add("chest", 64, 52, 0.5f, 0.05f, c =>
+        {
+            c.Rect(Rgba.Hex(0x7A4A22), 4f, 18f, 56f, 32f);
+            c.RoundRect(Rgba.Hex(0x9A5E2C), 4f, 4f, 56f, 20f, 8f);
+            c.Rect(Rgba.Hex(0xE5B93C), 4f, 22f, 56f, 4f);
+            c.Rect(Rgba.Hex(0xE5B93C), 28f, 20f, 8f, 12f);
+        });
+        return b;
+    }
+}
