@@ -225,12 +225,23 @@ internal sealed class PhysicsWorld : IPhysicsSimulation
             var c = _refilter[i];
             if (!c.Attached)
                 continue;
-            // Changing the category mask is the library's way to flag a fixture's contacts for filtering again.
+            // Changing the category mask flags the fixture's contacts for filtering again; touching its
+            // proxies makes the broad phase offer pairs that were refused before.
+            var broadPhase = World.ContactManager.BroadPhase as IBroadPhase<FixtureProxy>;
             foreach (var f in c.Fixtures)
             {
                 f.CollidesWith = Category.None;
                 f.CollidesWith = Category.All;
+                var proxies = f.Proxies;
+                for (var p = 0; p < f.ProxyCount; p++)
+                    broadPhase?.TouchProxy(proxies[p].ProxyId);
             }
+        }
+        if (_refilter.Count > 0 && _refilter[0].Body is { } any)
+        {
+            // Placing a body where it is makes the library pair touched proxies now, so a pair allowed
+            // again touches in this step rather than the next.
+            any.SetTransform(any.Position, any.Rotation);
         }
         _refilter.Clear();
     }
