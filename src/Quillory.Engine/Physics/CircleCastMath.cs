@@ -31,7 +31,8 @@ internal static class CircleCastMath
                 break;
             }
             case PolygonShape polygon:
-                CastPolygon(origin, direction, radius + polygon.Radius, polygon, ref xf, ref distance, ref normal);
+                // The polygon's thin skin is left out, as ray casts leave it out.
+                CastPolygon(origin, direction, radius, polygon, ref xf, ref distance, ref normal);
                 break;
         }
         return distance <= maxDistance;

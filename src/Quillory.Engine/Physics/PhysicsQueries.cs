@@ -76,11 +76,7 @@ internal sealed class PhysicsQueries
         if (distance > 0f)
             _world.World.RayCast(_rayAll, origin.ToAether(), end.ToAether());
         // Nearest first; equal distances in creation order so the result never depends on the tree.
-        _hits.Sort(static (a, b) =>
-        {
-            var byFraction = a.Fraction.CompareTo(b.Fraction);
-            return byFraction != 0 ? byFraction : a.Collider!.Id.CompareTo(b.Collider!.Id);
-        });
+        SortHits();
         var count = 0;
         for (var i = 0; i < _hits.Count && count < results.Length; i++)
         {
@@ -229,7 +225,7 @@ internal sealed class PhysicsQueries
         if (!Accepts(fixture, out var c))
             return true;
         fixture.Body.GetTransform(out var xf);
-        if (Collision.TestOverlap(_probe!, 0, fixture.Shape, 0, ref _probeTransform, ref xf))
+        if (ShapeOverlap.Test(_probe!, ref _probeTransform, fixture.Shape, ref xf))
             Insert(c);
         return true;
     }
@@ -280,6 +276,25 @@ internal sealed class PhysicsQueries
                 return true;
         return false;
     }
+
+    private void SortHits()
+    {
+        // Insertion sort: few hits, and List.Sort would allocate a comparer.
+        for (var i = 1; i < _hits.Count; i++)
+        {
+            var hit = _hits[i];
+            var j = i - 1;
+            while (j >= 0 && Before(hit, _hits[j]))
+            {
+                _hits[j + 1] = _hits[j];
+                j--;
+            }
+            _hits[j + 1] = hit;
+        }
+    }
+
+    private static bool Before(in RaycastHit2D a, in RaycastHit2D b) =>
+        a.Fraction < b.Fraction || (a.Fraction == b.Fraction && a.Collider!.Id < b.Collider!.Id);
 
     private static bool ContainsHit(RaycastHit2D[] results, int count, Collider2D c)
     {

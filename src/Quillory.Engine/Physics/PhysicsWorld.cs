@@ -281,7 +281,7 @@ internal sealed class PhysicsWorld : IPhysicsSimulation
         if (self.Tag is not Collider2D a || other.Tag is not Collider2D b || !ShouldCollide(a, b))
             return true;
         otherBody.GetTransform(out var otherTransform);
-        if (Collision.TestOverlap(self.Shape, 0, other.Shape, 0, ref _kinematicTransform, ref otherTransform))
+        if (ShapeOverlap.Test(self.Shape, ref _kinematicTransform, other.Shape, ref otherTransform))
             Contacts.Touch(a, b, trigger: true);
         return true;
     }
