@@ -142,8 +142,17 @@ internal sealed class PhysicsWorld : IPhysicsSimulation
             var rb = _bodies[i];
             var body = rb.Body!;
             rb.PreviousStepPosition = body.Position.ToNumerics();
-            if (rb.HasMoveTarget && deltaTime > 0f)
-                body.LinearVelocity = ((rb.MoveTarget - body.Position.ToNumerics()) / deltaTime).ToAether();
+            if (!rb.HasMoveTarget || deltaTime <= 0f)
+                continue;
+            var delta = rb.MoveTarget - body.Position.ToNumerics();
+            if (delta.Length() < nkast.Aether.Physics2D.Settings.MaxTranslation * 0.9f)
+            {
+                body.LinearVelocity = (delta / deltaTime).ToAether();
+                continue;
+            }
+            // Farther than the solver moves anything in one step: place it there instead.
+            body.SetTransform(rb.MoveTarget.ToAether(), body.Rotation);
+            body.LinearVelocity = default;
         }
         nkast.Aether.Physics2D.Settings.ContinuousPhysics = _continuousBodies > 0;
     }
