@@ -29,6 +29,9 @@ public abstract class Collider2D : Component
 
     internal bool ShapeDirty { get; set; }
 
+    /// <summary>The shape changed but the collider stays the same thing: rebuilt without ending its contacts.</summary>
+    internal bool TilesDirty { get; set; }
+
     internal bool Queued { get; set; }
 
     internal int WorldSlot { get; set; } = -1;

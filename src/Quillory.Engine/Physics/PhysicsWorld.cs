@@ -82,7 +82,7 @@ internal sealed class PhysicsWorld : IPhysicsSimulation
 
     public void MarkTilesDirty(Collider2D collider)
     {
-        collider.ShapeDirty = true;
+        collider.TilesDirty = true;
         if (collider is TilemapCollider2D && !collider.Queued)
         {
             collider.Queued = true;
@@ -387,7 +387,11 @@ internal sealed class PhysicsWorld : IPhysicsSimulation
 
     private void SetSimulated(Rigidbody2D rb)
     {
-        rb.Body!.Enabled = rb.Simulated;
+        var body = rb.Body!;
+        body.Enabled = rb.Simulated;
+        // As after a refilter: pair the body's proxies now so its contacts start in the coming step.
+        if (rb.Simulated)
+            body.SetTransform(body.Position, body.Rotation);
         if (!rb.Simulated)
             foreach (var c in rb.Colliders)
                 Contacts.Break(c);
@@ -425,6 +429,22 @@ internal sealed class PhysicsWorld : IPhysicsSimulation
             DetachCollider(c);
         if (!c.Attached && wanted)
             AttachCollider(c);
+        else if (c.Attached && c.TilesDirty)
+            RebuildInPlace(c);
+    }
+
+    /// <summary>New fixtures on the same body; the collider's contacts go on, so standing on rebuilt walls isn't an exit.</summary>
+    private void RebuildInPlace(Collider2D c)
+    {
+        c.TilesDirty = false;
+        var body = c.Body!;
+        foreach (var f in c.Fixtures)
+            body.Remove(f);
+        c.Fixtures.Clear();
+        var rb = c.AttachedRigidbody;
+        var scale = c.Transform.LossyScale;
+        c.BuildFixtures(body, rb is null ? new ColliderFrame(Vector2.Zero, 0f, new Vector2(scale.X, scale.Y)) : FrameInBody(c, rb, scale));
+        rb?.ApplyMass();
     }
 
     private static Rigidbody2D? FindBody(Collider2D c)
@@ -441,6 +461,7 @@ internal sealed class PhysicsWorld : IPhysicsSimulation
     private void AttachCollider(Collider2D c)
     {
         c.ShapeDirty = false;
+        c.TilesDirty = false;
         var rb = FindBody(c);
         var transform = c.Transform;
         var scale = transform.LossyScale;
