@@ -20,22 +20,25 @@ internal static class CircleCastMath
         switch (fixture.Shape)
         {
             case CircleShape circle:
-            {
-                var position = circle.Position;
-                var centre = nkast.Aether.Physics2D.Common.Transform.Multiply(ref position, ref xf).ToNumerics();
-                if (RayCircle(origin, direction, centre, circle.Radius + radius, out var t))
-                {
-                    distance = t;
-                    normal = SafeNormal(origin + direction * t - centre, direction);
-                }
+                CastCircle(origin, direction, radius, circle, ref xf, ref distance, ref normal);
                 break;
-            }
             case PolygonShape polygon:
                 // The polygon's thin skin is left out, as ray casts leave it out.
                 CastPolygon(origin, direction, radius, polygon, ref xf, ref distance, ref normal);
                 break;
         }
         return distance <= maxDistance;
+    }
+
+    private static void CastCircle(Vector2 origin, Vector2 direction, float radius, CircleShape circle,
+        ref nkast.Aether.Physics2D.Common.Transform xf, ref float distance, ref Vector2 normal)
+    {
+        var position = circle.Position;
+        var centre = nkast.Aether.Physics2D.Common.Transform.Multiply(ref position, ref xf).ToNumerics();
+        if (!RayCircle(origin, direction, centre, circle.Radius + radius, out var t))
+            return;
+        distance = t;
+        normal = SafeNormal(origin + direction * t - centre, direction);
     }
 
     private static void CastPolygon(Vector2 origin, Vector2 direction, float grow, PolygonShape polygon,

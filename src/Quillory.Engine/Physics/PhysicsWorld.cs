@@ -21,11 +21,13 @@ internal sealed class PhysicsWorld : IPhysicsSimulation
     private readonly List<Collider2D> _refilter = [];
     private readonly List<Collider2D> _scratchColliders = [];
     private readonly List<Collider2D> _rehome = [];
-    private readonly QueryReportFixtureDelegate _kinematicQuery;
+    private readonly List<(Fixture A, Fixture B, int ProxyA, int ProxyB)> _moverPairs = [];
+    private readonly HashSet<(Fixture, Fixture)> _moverPairKeys = [];
+    private readonly List<(Collider2D A, Collider2D B)> _touching = [];
+    private readonly BroadphaseDelegate _libraryAddPair;
+    private readonly IBroadPhase<FixtureProxy>? _broadPhase;
     private readonly Action<Collider2D, Collider2D> _ignoreEnded;
     private readonly CollisionFilterDelegate _filter;
-    private Fixture? _kinematicFixture;
-    private nkast.Aether.Physics2D.Common.Transform _kinematicTransform;
     private uint _dirtyLayers;
     private int _continuousBodies;
 
@@ -38,7 +40,9 @@ internal sealed class PhysicsWorld : IPhysicsSimulation
         World.ContactManager.VelocityConstraintsMultithreadThreshold = int.MaxValue;
         World.ContactManager.PositionConstraintsMultithreadThreshold = int.MaxValue;
         World.ContactManager.CollideMultithreadThreshold = int.MaxValue;
-        _kinematicQuery = OnKinematicCandidate;
+        _broadPhase = World.ContactManager.BroadPhase as IBroadPhase<FixtureProxy>;
+        _libraryAddPair = World.ContactManager.OnBroadphaseCollision;
+        World.ContactManager.OnBroadphaseCollision = OnBroadphasePair;
         _ignoreEnded = (a, b) => { Refilter(a); Refilter(b); };
         Matrix.Changed += (a, b) => _dirtyLayers |= (1u << a) | (1u << b);
     }
@@ -255,44 +259,71 @@ internal sealed class PhysicsWorld : IPhysicsSimulation
         _refilter.Clear();
     }
 
-    private void GatherKinematicTriggers()
+    /// <summary>
+    /// The broad phase offers every pair whose boxes begin to overlap. The library drops those where
+    /// no body is dynamic; the ones with a trigger are kept here and tested every step until their
+    /// boxes part, as the library does with its own contacts.
+    /// </summary>
+    private void OnBroadphasePair(int proxyA, int proxyB)
     {
-        for (var i = 0; i < _bodies.Count; i++)
-        {
-            var body = _bodies[i].Body!;
-            if (body.BodyType != BodyType.Kinematic || !body.Enabled)
-                continue;
-            body.GetTransform(out _kinematicTransform);
-            var colliders = _bodies[i].Colliders;
-            for (var c = 0; c < colliders.Count; c++)
-            {
-                var fixtures = colliders[c].Fixtures;
-                for (var f = 0; f < fixtures.Count; f++)
-                {
-                    _kinematicFixture = fixtures[f];
-                    _kinematicFixture.Shape.ComputeAABB(out var box, ref _kinematicTransform, 0);
-                    World.QueryAABB(_kinematicQuery, ref box);
-                }
-            }
-        }
-        _kinematicFixture = null;
+        _libraryAddPair(proxyA, proxyB);
+        var fa = _broadPhase!.GetProxy(proxyA).Fixture;
+        var fb = _broadPhase.GetProxy(proxyB).Fixture;
+        if (!IsMoverTriggerPair(fa, fb))
+            return;
+        // Keyed by fixture: a proxy id freed by a removed fixture may come back on a new one.
+        if (_moverPairKeys.Add(proxyA < proxyB ? (fa, fb) : (fb, fa)))
+            _moverPairs.Add((fa, fb, proxyA, proxyB));
     }
 
-    private bool OnKinematicCandidate(Fixture other)
+    private static bool IsMoverTriggerPair(Fixture fa, Fixture fb)
     {
-        var self = _kinematicFixture!;
-        var otherBody = other.Body;
-        // Pairs with a dynamic body come from the library's own contacts.
-        if (ReferenceEquals(otherBody, self.Body) || otherBody.BodyType == BodyType.Dynamic)
-            return true;
-        if (!self.IsSensor && !other.IsSensor)
-            return true;
-        if (self.Tag is not Collider2D a || other.Tag is not Collider2D b || !ShouldCollide(a, b))
-            return true;
-        otherBody.GetTransform(out var otherTransform);
-        if (ShapeOverlap.Test(self.Shape, ref _kinematicTransform, other.Shape, ref otherTransform))
-            Contacts.Touch(a, b, trigger: true);
-        return true;
+        var ba = fa.Body;
+        var bb = fb.Body;
+        if (ba is null || bb is null || ReferenceEquals(ba, bb) || !(fa.IsSensor || fb.IsSensor))
+            return false;
+        // Pairs with a dynamic body come from the library's own contacts; two static bodies never meet.
+        return ba.BodyType != BodyType.Dynamic && bb.BodyType != BodyType.Dynamic
+               && (ba.BodyType == BodyType.Kinematic || bb.BodyType == BodyType.Kinematic);
+    }
+
+    private void GatherKinematicTriggers()
+    {
+        for (var i = _moverPairs.Count - 1; i >= 0; i--)
+        {
+            var (fa, fb, proxyA, proxyB) = _moverPairs[i];
+            var alive = ReferenceEquals(_broadPhase!.GetProxy(proxyA).Fixture, fa) && ReferenceEquals(_broadPhase.GetProxy(proxyB).Fixture, fb)
+                        && fa.Body is { Enabled: true } && fb.Body is { Enabled: true } && _broadPhase.TestOverlap(proxyA, proxyB);
+            if (!alive || !IsMoverTriggerPair(fa, fb))
+            {
+                _moverPairKeys.Remove(proxyA < proxyB ? (fa, fb) : (fb, fa));
+                _moverPairs[i] = _moverPairs[^1];
+                _moverPairs.RemoveAt(_moverPairs.Count - 1);
+                continue;
+            }
+            if (fa.Tag is not Collider2D a || fb.Tag is not Collider2D b || !ShouldCollide(a, b))
+                continue;
+            fa.Body.GetTransform(out var xfA);
+            fb.Body.GetTransform(out var xfB);
+            if (ShapeOverlap.Test(fa.Shape, ref xfA, fb.Shape, ref xfB))
+                _touching.Add((a, b));
+        }
+        // Handed out in creation order whatever the order of the broad phase's offers.
+        for (var i = 1; i < _touching.Count; i++)
+        {
+            var item = _touching[i];
+            var key = ContactTracker.Key(item.A, item.B);
+            var j = i - 1;
+            while (j >= 0 && ContactTracker.Key(_touching[j].A, _touching[j].B) > key)
+            {
+                _touching[j + 1] = _touching[j];
+                j--;
+            }
+            _touching[j + 1] = item;
+        }
+        for (var i = 0; i < _touching.Count; i++)
+            Contacts.Touch(_touching[i].A, _touching[i].B, trigger: true);
+        _touching.Clear();
     }
 
     private void Enqueue(Component component)
@@ -544,6 +575,8 @@ internal sealed class PhysicsWorld : IPhysicsSimulation
     /// <summary>Takes everything out; used when the engine resets.</summary>
     public void Clear()
     {
+        _moverPairs.Clear();
+        _moverPairKeys.Clear();
         Contacts.Clear();
         PairIgnores.Clear();
         Matrix.Reset();
