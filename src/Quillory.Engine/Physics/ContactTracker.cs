@@ -1,0 +1,280 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using Quillory.Engine.Hosting;
+using Quillory.Engine.Scenes;
+
+namespace Quillory.Engine.Physics;
+
+/// <summary>
+/// Turns the touching pairs of each step into enter, stay and exit calls. Pairs are keyed by
+/// collider, not by fixture, so a tilemap rebuilt under a standing body stays in contact, and they
+/// are handed out in the order they first touched.
+/// </summary>
+internal sealed class ContactTracker
+{
+    private enum Phase { Enter, Stay, Exit }
+
+    private ContactPair[] _pairs = new ContactPair[64];
+    private readonly Dictionary<long, int> _index = new(64);
+    private int _count;
+    private int _brokenCount;
+
+    public int Count => _count;
+
+    /// <summary>True while contact calls run; structural changes wait until it ends.</summary>
+    public bool Dispatching { get; private set; }
+
+    public static long Key(Collider2D a, Collider2D b) =>
+        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+
+    public bool IsTouching(Collider2D a, Collider2D b) =>
+        _index.TryGetValue(Key(a, b), out var i) && _pairs[i].Delivered && !_pairs[i].Broken;
+
+    /// <summary>Reads the library's touching contacts after a step.</summary>
+    public void GatherFrom(World world)
+    {
+        var head = world.ContactList;
+        for (var c = head.Next; c != head; c = c.Next)
+        {
+            if (!c.IsTouching || !c.Enabled)
+                continue;
+            var fa = c.FixtureA;
+            var fb = c.FixtureB;
+            if (fa.Tag is not Collider2D a || fb.Tag is not Collider2D b)
+                continue;
+            var trigger = fa.IsSensor || fb.IsSensor;
+            ref var pair = ref Touch(a, b, trigger);
+            if (trigger)
+                continue;
+            c.GetWorldManifold(out var normal, out var points);
+            var n = normal.ToNumerics();
+            // The manifold's normal runs from fixture A to B; store it from the pair's A to B.
+            pair.Normal = ReferenceEquals(pair.A, a) ? n : -n;
+            pair.Point = points[0].ToNumerics();
+        }
+    }
+
+    /// <summary>Records a touching pair for this step.</summary>
+    public ref ContactPair Touch(Collider2D a, Collider2D b, bool trigger)
+    {
+        var key = Key(a, b);
+        if (_index.TryGetValue(key, out var i))
+        {
+            ref var existing = ref _pairs[i];
+            existing.Seen = true;
+            existing.Trigger = trigger;
+            existing.BodyA = existing.A.AttachedRigidbody;
+            existing.BodyB = existing.B.AttachedRigidbody;
+            return ref existing;
+        }
+        if (_count == _pairs.Length)
+            Array.Resize(ref _pairs, _count * 2);
+        var (first, second) = a.Id < b.Id ? (a, b) : (b, a);
+        _pairs[_count] = new ContactPair
+        {
+            A = first,
+            B = second,
+            BodyA = first.AttachedRigidbody,
+            BodyB = second.AttachedRigidbody,
+            Trigger = trigger,
+            Seen = true,
+        };
+        _index[key] = _count;
+        return ref _pairs[_count++];
+    }
+
+    /// <summary>The collider left the world: its pairs end at the start of the next step.</summary>
+    public void Break(Collider2D collider)
+    {
+        if (_count == 0)
+            return;
+        for (var i = 0; i < _count; i++)
+        {
+            ref var p = ref _pairs[i];
+            if (!p.Broken && (ReferenceEquals(p.A, collider) || ReferenceEquals(p.B, collider)))
+            {
+                p.Broken = true;
+                _brokenCount++;
+            }
+        }
+    }
+
+    public bool HasBroken => _brokenCount > 0;
+
+    /// <summary>Hands out the exits of broken pairs and forgets them.</summary>
+    public void DispatchBroken()
+    {
+        if (_brokenCount == 0)
+            return;
+        Dispatching = true;
+        try
+        {
+            for (var i = 0; i < _count; i++)
+            {
+                ref var p = ref _pairs[i];
+                if (!p.Broken)
+                    continue;
+                if (p.Delivered)
+                    Send(ref p, Phase.Exit);
+                p.Seen = false;
+                p.Delivered = false;
+            }
+        }
+        finally
+        {
+            Dispatching = false;
+        }
+        Compact(removeUnseen: false);
+    }
+
+    /// <summary>Enter for new pairs, stay for lasting ones, exit for pairs not seen this step.</summary>
+    public void Dispatch()
+    {
+        Dispatching = true;
+        try
+        {
+            for (var i = 0; i < _count; i++)
+            {
+                ref var p = ref _pairs[i];
+                if (!p.Seen)
+                {
+                    if (p.Delivered)
+                        Send(ref p, Phase.Exit);
+                    continue;
+                }
+                // A side switched off during this dispatch gets nothing more; its exit follows once it leaves the world.
+                if (!p.A.IsActiveAndEnabled || !p.B.IsActiveAndEnabled)
+                    continue;
+                if (p.Delivered)
+                {
+                    Send(ref p, Phase.Stay);
+                }
+                else
+                {
+                    p.Delivered = true;
+                    Send(ref p, Phase.Enter);
+                }
+            }
+        }
+        finally
+        {
+            Dispatching = false;
+        }
+        Compact(removeUnseen: true);
+    }
+
+    public void Clear()
+    {
+        Array.Clear(_pairs, 0, _count);
+        _count = 0;
+        _brokenCount = 0;
+        _index.Clear();
+    }
+
+    private void Compact(bool removeUnseen)
+    {
+        var write = 0;
+        for (var read = 0; read < _count; read++)
+        {
+            ref var p = ref _pairs[read];
+            var remove = p.Broken || (removeUnseen && !p.Seen);
+            if (remove)
+            {
+                if (p.Broken)
+                    _brokenCount--;
+                _index.Remove(Key(p.A, p.B));
+                continue;
+            }
+            if (removeUnseen)
+                p.Seen = false;
+            if (write != read)
+            {
+                _pairs[write] = p;
+                _index[Key(p.A, p.B)] = write;
+            }
+            write++;
+        }
+        Array.Clear(_pairs, write, _count - write);
+        _count = write;
+    }
+
+    private static void Send(ref ContactPair p, Phase phase)
+    {
+        if (p.Trigger)
+        {
+            SendTrigger(p.A, p.BodyA, p.B, phase);
+            SendTrigger(p.B, p.BodyB, p.A, phase);
+            return;
+        }
+        var velocityA = p.BodyA?.Velocity ?? Vector2.Zero;
+        var velocityB = p.BodyB?.Velocity ?? Vector2.Zero;
+        // Each side sees the normal pointing from the other collider towards itself.
+        SendCollision(p.A, p.BodyA, new Collision2D(p.B, p.A, p.Point, -p.Normal, velocityA - velocityB), phase);
+        SendCollision(p.B, p.BodyB, new Collision2D(p.A, p.B, p.Point, p.Normal, velocityB - velocityA), phase);
+    }
+
+    private static void SendTrigger(Collider2D self, Rigidbody2D? body, Collider2D other, Phase phase)
+    {
+        SendTrigger(self.Handlers, self.SceneObject, other, phase);
+        if (body is not null && !ReferenceEquals(body.SceneObject, self.SceneObject))
+            SendTrigger(body.Handlers, body.SceneObject, other, phase);
+    }
+
+    private static void SendTrigger(ContactHandlers handlers, SceneObject owner, Collider2D other, Phase phase)
+    {
+        handlers.Refresh(owner);
+        var list = handlers.Triggers;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var h = list[i];
+            if (h is Component { IsActiveAndEnabled: false })
+                continue;
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.Enter: h.OnTriggerEnter2D(other); break;
+                    case Phase.Stay: h.OnTriggerStay2D(other); break;
+                    default: h.OnTriggerExit2D(other); break;
+                }
+            }
+            catch (Exception e) when (!FrameLoop.RethrowExceptions)
+            {
+                FrameLoop.Report(h as Component, $"OnTrigger{phase}2D", e);
+            }
+        }
+    }
+
+    private static void SendCollision(Collider2D self, Rigidbody2D? body, in Collision2D collision, Phase phase)
+    {
+        SendCollision(self.Handlers, self.SceneObject, collision, phase);
+        if (body is not null && !ReferenceEquals(body.SceneObject, self.SceneObject))
+            SendCollision(body.Handlers, body.SceneObject, collision, phase);
+    }
+
+    private static void SendCollision(ContactHandlers handlers, SceneObject owner, in Collision2D collision, Phase phase)
+    {
+        handlers.Refresh(owner);
+        var list = handlers.Collisions;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var h = list[i];
+            if (h is Component { IsActiveAndEnabled: false })
+                continue;
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.Enter: h.OnCollisionEnter2D(collision); break;
+                    case Phase.Stay: h.OnCollisionStay2D(collision); break;
+                    default: h.OnCollisionExit2D(collision); break;
+                }
+            }
+            catch (Exception e) when (!FrameLoop.RethrowExceptions)
+            {
+                FrameLoop.Report(h as Component, $"OnCollision{phase}2D", e);
+            }
+        }
+    }
+}

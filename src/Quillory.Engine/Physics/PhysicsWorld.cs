@@ -1,0 +1,589 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+using Quillory.Engine.Hosting;
+using Quillory.Engine.Scenes;
+using Quillory.Engine.Timing;
+using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
+
+namespace Quillory.Engine.Physics;
+
+/// <summary>
+/// The one physics world: keeps bodies and colliders in step with their components, runs the
+/// fixed step, filters contacts through the layer matrix and ignores, and adds the trigger
+/// contacts between bodies that aren't dynamic, which the library leaves out.
+/// </summary>
+internal sealed class PhysicsWorld : IPhysicsSimulation
+{
+    private readonly List<Rigidbody2D> _bodies = [];
+    private readonly List<Collider2D> _colliders = [];
+    private readonly List<Component> _queue = [];
+    private readonly List<Collider2D> _refilter = [];
+    private readonly List<Collider2D> _scratchColliders = [];
+    private readonly List<Collider2D> _rehome = [];
+    private readonly List<(Fixture A, Fixture B, int ProxyA, int ProxyB)> _moverPairs = [];
+    private readonly HashSet<(Fixture, Fixture)> _moverPairKeys = [];
+    private readonly List<(Collider2D A, Collider2D B)> _touching = [];
+    private readonly BroadphaseDelegate _libraryAddPair;
+    private readonly IBroadPhase<FixtureProxy>? _broadPhase;
+    private readonly Action<Collider2D, Collider2D> _ignoreEnded;
+    private readonly CollisionFilterDelegate _filter;
+    private uint _dirtyLayers;
+    private int _continuousBodies;
+
+    public PhysicsWorld()
+    {
+        World = new AetherWorld(nkast.Aether.Physics2D.Common.Vector2.Zero);
+        _filter = ShouldCollide;
+        World.ContactManager.ContactFilter = _filter;
+        // Contacts are solved on this thread; the library's worker threads would allocate per step.
+        World.ContactManager.VelocityConstraintsMultithreadThreshold = int.MaxValue;
+        World.ContactManager.PositionConstraintsMultithreadThreshold = int.MaxValue;
+        World.ContactManager.CollideMultithreadThreshold = int.MaxValue;
+        _broadPhase = World.ContactManager.BroadPhase as IBroadPhase<FixtureProxy>;
+        _libraryAddPair = World.ContactManager.OnBroadphaseCollision;
+        World.ContactManager.OnBroadphaseCollision = OnBroadphasePair;
+        _ignoreEnded = (a, b) => { Refilter(a); Refilter(b); };
+        Matrix.Changed += (a, b) => _dirtyLayers |= (1u << a) | (1u << b);
+    }
+
+    public AetherWorld World { get; }
+
+    public LayerCollisionMatrix Matrix { get; } = new();
+
+    public ColliderPairIgnores PairIgnores { get; } = new();
+
+    public ContactTracker Contacts { get; } = new();
+
+    public int BodyCount => _bodies.Count;
+
+    public int ColliderCount => _colliders.Count;
+
+    /// <summary>A component's wish to be in or out of the world; handled at once, or after the contact calls.</summary>
+    public void Request(Component component)
+    {
+        Physics2D.EnsureInstalled();
+        if (Contacts.Dispatching)
+        {
+            Enqueue(component);
+            return;
+        }
+        Reconcile(component);
+    }
+
+    public void ContinuousChanged(bool was, bool now)
+    {
+        if (was != now)
+            _continuousBodies += now ? 1 : -1;
+    }
+
+    /// <summary>Filters a collider's contacts again at the next step: its layer or ignores changed.</summary>
+    public void Refilter(Collider2D collider)
+    {
+        if (collider.Attached)
+            _refilter.Add(collider);
+    }
+
+    public void MarkTilesDirty(Collider2D collider)
+    {
+        collider.TilesDirty = true;
+        if (collider is TilemapCollider2D && !collider.Queued)
+        {
+            collider.Queued = true;
+            _queue.Add(collider);
+        }
+    }
+
+    public void Simulate(float deltaTime)
+    {
+        BeforeStep(deltaTime);
+        World.Step(deltaTime);
+        AfterStep();
+        Contacts.GatherFrom(World);
+        GatherKinematicTriggers();
+        Contacts.Dispatch();
+        Flush();
+    }
+
+    /// <summary>Brings pending shape rebuilds into the world so queries see them.</summary>
+    public void FlushPending()
+    {
+        if (!Contacts.Dispatching && _queue.Count > 0)
+            Flush();
+    }
+
+    public void SyncTransforms()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+            PushTransform(_bodies[i]);
+        for (var i = 0; i < _colliders.Count; i++)
+            if (_colliders[i].OwnStaticBody is { } own)
+                PushTransform(_colliders[i], own);
+    }
+
+    internal bool ShouldCollide(Fixture fa, Fixture fb)
+    {
+        if (fa.Tag is not Collider2D a || fb.Tag is not Collider2D b)
+            return true;
+        return ShouldCollide(a, b);
+    }
+
+    internal bool ShouldCollide(Collider2D a, Collider2D b) =>
+        !ReferenceEquals(a, b)
+        && Matrix.Collides(a.SceneObject.Layer, b.SceneObject.Layer)
+        && !PairIgnores.Contains(a, b);
+
+    private void BeforeStep(float deltaTime)
+    {
+        Flush();
+        Contacts.DispatchBroken();
+        Flush();
+        PairIgnores.Expire(Clock.Time, _ignoreEnded);
+        ApplyRefilters();
+        SyncTransforms();
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var body = rb.Body!;
+            rb.PreviousStepPosition = body.Position.ToNumerics();
+            if (!rb.HasMoveTarget || deltaTime <= 0f)
+                continue;
+            var delta = rb.MoveTarget - body.Position.ToNumerics();
+            if (delta.Length() < nkast.Aether.Physics2D.Settings.MaxTranslation * 0.9f)
+            {
+                body.LinearVelocity = (delta / deltaTime).ToAether();
+                continue;
+            }
+            // Farther than the solver moves anything in one step: place it there instead.
+            body.SetTransform(rb.MoveTarget.ToAether(), body.Rotation);
+            body.LinearVelocity = default;
+        }
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = _continuousBodies > 0;
+    }
+
+    private void AfterStep()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var body = rb.Body!;
+            if (rb.HasMoveTarget)
+            {
+                rb.HasMoveTarget = false;
+                body.LinearVelocity = rb.VelocityBeforeMove.ToAether();
+            }
+            if (body.BodyType == BodyType.Static || !body.Awake)
+                continue;
+            var transform = rb.Transform;
+            var p = body.Position;
+            var z = transform.Position.Z;
+            transform.Position = new Vector3(p.X, p.Y, z);
+            if (!rb.FreezeRotation)
+                transform.Rotation = body.Rotation * AetherVectors.RadToDeg;
+            // Remember what the transform reads back, so rounding under a parent isn't taken for a move.
+            rb.SyncedPosition = transform.Position;
+            rb.SyncedRotation = transform.Rotation;
+        }
+    }
+
+    private void PushTransform(Rigidbody2D rb)
+    {
+        var transform = rb.Transform;
+        var position = transform.Position;
+        var rotation = transform.Rotation;
+        if (position == rb.SyncedPosition && rotation == rb.SyncedRotation)
+            return;
+        rb.SyncedPosition = position;
+        rb.SyncedRotation = rotation;
+        rb.Body!.SetTransform(new nkast.Aether.Physics2D.Common.Vector2(position.X, position.Y), rotation * AetherVectors.DegToRad);
+        rb.Body.Awake = true;
+    }
+
+    private static void PushTransform(Collider2D collider, Body own)
+    {
+        var transform = collider.Transform;
+        var position = transform.Position;
+        var rotation = transform.Rotation;
+        if (position == collider.SyncedPosition && rotation == collider.SyncedRotation)
+            return;
+        collider.SyncedPosition = position;
+        collider.SyncedRotation = rotation;
+        own.SetTransform(new nkast.Aether.Physics2D.Common.Vector2(position.X, position.Y), rotation * AetherVectors.DegToRad);
+    }
+
+    private void ApplyRefilters()
+    {
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!ReferenceEquals(c.SceneObject.Parent, c.CachedParent))
+                _rehome.Add(c);
+            var layer = c.SceneObject.Layer;
+            if (layer != c.CachedLayer || (_dirtyLayers & (1u << layer)) != 0)
+            {
+                c.CachedLayer = layer;
+                _refilter.Add(c);
+            }
+        }
+        _dirtyLayers = 0;
+        // A collider moved under another parent may have a different body now.
+        for (var i = 0; i < _rehome.Count; i++)
+        {
+            DetachCollider(_rehome[i]);
+            ReconcileCollider(_rehome[i]);
+        }
+        _rehome.Clear();
+        for (var i = 0; i < _refilter.Count; i++)
+        {
+            var c = _refilter[i];
+            if (!c.Attached)
+                continue;
+            // Changing the category mask flags the fixture's contacts for filtering again; touching its
+            // proxies makes the broad phase offer pairs that were refused before.
+            var broadPhase = World.ContactManager.BroadPhase as IBroadPhase<FixtureProxy>;
+            foreach (var f in c.Fixtures)
+            {
+                f.CollidesWith = Category.None;
+                f.CollidesWith = Category.All;
+                var proxies = f.Proxies;
+                for (var p = 0; p < f.ProxyCount; p++)
+                    broadPhase?.TouchProxy(proxies[p].ProxyId);
+            }
+        }
+        if (_refilter.Count > 0 && _refilter[0].Body is { } any)
+        {
+            // Placing a body where it is makes the library pair touched proxies now, so a pair allowed
+            // again touches in this step rather than the next.
+            any.SetTransform(any.Position, any.Rotation);
+        }
+        _refilter.Clear();
+    }
+
+    /// <summary>
+    /// The broad phase offers every pair whose boxes begin to overlap. The library drops those where
+    /// no body is dynamic; the ones with a trigger are kept here and tested every step until their
+    /// boxes part, as the library does with its own contacts.
+    /// </summary>
+    private void OnBroadphasePair(int proxyA, int proxyB)
+    {
+        _libraryAddPair(proxyA, proxyB);
+        var fa = _broadPhase!.GetProxy(proxyA).Fixture;
+        var fb = _broadPhase.GetProxy(proxyB).Fixture;
+        if (!IsMoverTriggerPair(fa, fb))
+            return;
+        // Keyed by fixture: a proxy id freed by a removed fixture may come back on a new one.
+        if (_moverPairKeys.Add(proxyA < proxyB ? (fa, fb) : (fb, fa)))
+            _moverPairs.Add((fa, fb, proxyA, proxyB));
+    }
+
+    private static bool IsMoverTriggerPair(Fixture fa, Fixture fb)
+    {
+        var ba = fa.Body;
+        var bb = fb.Body;
+        if (ba is null || bb is null || ReferenceEquals(ba, bb) || !(fa.IsSensor || fb.IsSensor))
+            return false;
+        // Pairs with a dynamic body come from the library's own contacts; two static bodies never meet.
+        return ba.BodyType != BodyType.Dynamic && bb.BodyType != BodyType.Dynamic
+               && (ba.BodyType == BodyType.Kinematic || bb.BodyType == BodyType.Kinematic);
+    }
+
+    private void GatherKinematicTriggers()
+    {
+        for (var i = _moverPairs.Count - 1; i >= 0; i--)
+        {
+            var (fa, fb, proxyA, proxyB) = _moverPairs[i];
+            var alive = ReferenceEquals(_broadPhase!.GetProxy(proxyA).Fixture, fa) && ReferenceEquals(_broadPhase.GetProxy(proxyB).Fixture, fb)
+                        && fa.Body is { Enabled: true } && fb.Body is { Enabled: true } && _broadPhase.TestOverlap(proxyA, proxyB);
+            if (!alive || !IsMoverTriggerPair(fa, fb))
+            {
+                _moverPairKeys.Remove(proxyA < proxyB ? (fa, fb) : (fb, fa));
+                _moverPairs[i] = _moverPairs[^1];
+                _moverPairs.RemoveAt(_moverPairs.Count - 1);
+                continue;
+            }
+            if (fa.Tag is not Collider2D a || fb.Tag is not Collider2D b || !ShouldCollide(a, b))
+                continue;
+            fa.Body.GetTransform(out var xfA);
+            fb.Body.GetTransform(out var xfB);
+            if (ShapeOverlap.Test(fa.Shape, ref xfA, fb.Shape, ref xfB))
+                _touching.Add((a, b));
+        }
+        // Handed out in creation order whatever the order of the broad phase's offers.
+        for (var i = 1; i < _touching.Count; i++)
+        {
+            var item = _touching[i];
+            var key = ContactTracker.Key(item.A, item.B);
+            var j = i - 1;
+            while (j >= 0 && ContactTracker.Key(_touching[j].A, _touching[j].B) > key)
+            {
+                _touching[j + 1] = _touching[j];
+                j--;
+            }
+            _touching[j + 1] = item;
+        }
+        for (var i = 0; i < _touching.Count; i++)
+            Contacts.Touch(_touching[i].A, _touching[i].B, trigger: true);
+        _touching.Clear();
+    }
+
+    private void Enqueue(Component component)
+    {
+        switch (component)
+        {
+            case Collider2D c when !c.Queued:
+                c.Queued = true;
+                _queue.Add(c);
+                break;
+            case Rigidbody2D rb when !rb.Queued:
+                rb.Queued = true;
+                _queue.Add(rb);
+                break;
+        }
+    }
+
+    private void Flush()
+    {
+        // Bodies first, so colliders that wait with them find their new body.
+        for (var pass = 0; pass < 2; pass++)
+        {
+            for (var i = 0; i < _queue.Count; i++)
+            {
+                var item = _queue[i];
+                if ((pass == 0) != item is Rigidbody2D)
+                    continue;
+                if (item is Collider2D c)
+                    c.Queued = false;
+                else if (item is Rigidbody2D rb)
+                    rb.Queued = false;
+                Reconcile(item);
+            }
+        }
+        _queue.RemoveAll(static c => c is Collider2D { Queued: false } or Rigidbody2D { Queued: false });
+    }
+
+    private void Reconcile(Component component)
+    {
+        if (component is Rigidbody2D rb)
+            ReconcileBody(rb);
+        else if (component is Collider2D c)
+            ReconcileCollider(c);
+    }
+
+    private void ReconcileBody(Rigidbody2D rb)
+    {
+        var wanted = rb.IsActiveAndEnabled && !rb.IsDestroyed;
+        if (rb.Attached && (!wanted || rb.Body!.Enabled != rb.Simulated))
+        {
+            if (!wanted)
+                DetachBody(rb);
+            else
+                SetSimulated(rb);
+        }
+        else if (!rb.Attached && wanted)
+        {
+            AttachBody(rb);
+        }
+    }
+
+    private void AttachBody(Rigidbody2D rb)
+    {
+        var transform = rb.Transform;
+        var position = transform.Position;
+        var body = World.CreateBody(new nkast.Aether.Physics2D.Common.Vector2(position.X, position.Y),
+            transform.Rotation * AetherVectors.DegToRad);
+        rb.Configure(body);
+        rb.SyncedPosition = position;
+        rb.SyncedRotation = transform.Rotation;
+        rb.PreviousStepPosition = new Vector2(position.X, position.Y);
+        body.Enabled = rb.Simulated;
+        rb.WorldSlot = _bodies.Count;
+        _bodies.Add(rb);
+        ContinuousChanged(false, rb.IsContinuousInWorld);
+        RehomeColliders(rb.SceneObject);
+    }
+
+    private void DetachBody(Rigidbody2D rb)
+    {
+        ContinuousChanged(rb.IsContinuousInWorld, false);
+        var body = rb.Body!;
+        while (rb.Colliders.Count > 0)
+            DetachCollider(rb.Colliders[^1]);
+        RemoveAt(_bodies, rb.WorldSlot);
+        rb.WorldSlot = -1;
+        rb.Release();
+        World.Remove(body);
+        // Colliders still live fall back to a parent body or a static body of their own.
+        RehomeColliders(rb.SceneObject);
+    }
+
+    private void SetSimulated(Rigidbody2D rb)
+    {
+        var body = rb.Body!;
+        body.Enabled = rb.Simulated;
+        // As after a refilter: pair the body's proxies now so its contacts start in the coming step.
+        if (rb.Simulated)
+            body.SetTransform(body.Position, body.Rotation);
+        if (!rb.Simulated)
+            foreach (var c in rb.Colliders)
+                Contacts.Break(c);
+    }
+
+    private void RemoveAt(List<Rigidbody2D> list, int slot)
+    {
+        var last = list.Count - 1;
+        if (slot != last)
+        {
+            list[slot] = list[last];
+            list[slot].WorldSlot = slot;
+        }
+        list.RemoveAt(last);
+    }
+
+    private void RehomeColliders(SceneObject root)
+    {
+        _scratchColliders.Clear();
+        root.GetComponentsInChildren(_scratchColliders);
+        for (var i = 0; i < _scratchColliders.Count; i++)
+        {
+            var c = _scratchColliders[i];
+            if (c.Attached && !ReferenceEquals(c.AttachedRigidbody, FindBody(c)))
+                DetachCollider(c);
+            ReconcileCollider(c);
+        }
+        _scratchColliders.Clear();
+    }
+
+    private void ReconcileCollider(Collider2D c)
+    {
+        var wanted = c.IsActiveAndEnabled && !c.IsDestroyed;
+        if (c.Attached && (!wanted || c.ShapeDirty || !ReferenceEquals(c.AttachedRigidbody, FindBody(c))))
+            DetachCollider(c);
+        if (!c.Attached && wanted)
+            AttachCollider(c);
+        else if (c.Attached && c.TilesDirty)
+            RebuildInPlace(c);
+    }
+
+    /// <summary>New fixtures on the same body; the collider's contacts go on, so standing on rebuilt walls isn't an exit.</summary>
+    private void RebuildInPlace(Collider2D c)
+    {
+        c.TilesDirty = false;
+        var body = c.Body!;
+        foreach (var f in c.Fixtures)
+            body.Remove(f);
+        c.Fixtures.Clear();
+        var rb = c.AttachedRigidbody;
+        var scale = c.Transform.LossyScale;
+        c.BuildFixtures(body, rb is null ? new ColliderFrame(Vector2.Zero, 0f, new Vector2(scale.X, scale.Y)) : FrameInBody(c, rb, scale));
+        rb?.ApplyMass();
+    }
+
+    private static Rigidbody2D? FindBody(Collider2D c)
+    {
+        for (var o = c.SceneObject; o is not null; o = o.Parent)
+        {
+            var rb = o.GetComponent<Rigidbody2D>();
+            if (rb is not null && rb.Attached)
+                return rb;
+        }
+        return null;
+    }
+
+    private void AttachCollider(Collider2D c)
+    {
+        c.ShapeDirty = false;
+        c.TilesDirty = false;
+        var rb = FindBody(c);
+        var transform = c.Transform;
+        var scale = transform.LossyScale;
+        Body body;
+        ColliderFrame frame;
+        if (rb is null)
+        {
+            var position = transform.Position;
+            body = World.CreateBody(new nkast.Aether.Physics2D.Common.Vector2(position.X, position.Y),
+                transform.Rotation * AetherVectors.DegToRad, BodyType.Static);
+            c.OwnStaticBody = body;
+            c.SyncedPosition = position;
+            c.SyncedRotation = transform.Rotation;
+            frame = new ColliderFrame(Vector2.Zero, 0f, new Vector2(scale.X, scale.Y));
+        }
+        else
+        {
+            body = rb.Body!;
+            frame = FrameInBody(c, rb, scale);
+        }
+        c.Body = body;
+        c.AttachedRigidbody = rb;
+        c.CachedLayer = c.SceneObject.Layer;
+        c.CachedParent = c.SceneObject.Parent;
+        c.Attached = true;
+        c.BuildFixtures(body, frame);
+        c.WorldSlot = _colliders.Count;
+        _colliders.Add(c);
+        if (rb is not null)
+        {
+            rb.Colliders.Add(c);
+            rb.ApplyMass();
+        }
+    }
+
+    private static ColliderFrame FrameInBody(Collider2D c, Rigidbody2D rb, Vector3 scale)
+    {
+        if (ReferenceEquals(c.SceneObject, rb.SceneObject))
+            return new ColliderFrame(Vector2.Zero, 0f, new Vector2(scale.X, scale.Y));
+        var local = rb.Transform.InverseTransformPoint(c.Transform.Position);
+        var bodyScale = rb.Transform.LossyScale;
+        // The body's own scale isn't part of its physics pose, so put it back into the offset.
+        var offset = new Vector2(local.X * bodyScale.X, local.Y * bodyScale.Y);
+        var angle = (c.Transform.Rotation - rb.Transform.Rotation) * AetherVectors.DegToRad;
+        return new ColliderFrame(offset, angle, new Vector2(scale.X, scale.Y));
+    }
+
+    private void DetachCollider(Collider2D c)
+    {
+        if (!c.Attached)
+            return;
+        Contacts.Break(c);
+        var body = c.Body!;
+        foreach (var f in c.Fixtures)
+            body.Remove(f);
+        c.Fixtures.Clear();
+        if (c.OwnStaticBody is { } own)
+        {
+            World.Remove(own);
+            c.OwnStaticBody = null;
+        }
+        if (c.AttachedRigidbody is { } rb)
+        {
+            rb.Colliders.Remove(c);
+            rb.ApplyMass();
+        }
+        var last = _colliders.Count - 1;
+        if (c.WorldSlot != last)
+        {
+            _colliders[c.WorldSlot] = _colliders[last];
+            _colliders[c.WorldSlot].WorldSlot = c.WorldSlot;
+        }
+        _colliders.RemoveAt(last);
+        c.WorldSlot = -1;
+        c.Body = null;
+        c.AttachedRigidbody = null;
+        c.Attached = false;
+    }
+
+    /// <summary>Takes everything out; used when the engine resets.</summary>
+    public void Clear()
+    {
+        _moverPairs.Clear();
+        _moverPairKeys.Clear();
+        Contacts.Clear();
+        PairIgnores.Clear();
+        Matrix.Reset();
+        _queue.Clear();
+        _refilter.Clear();
+        _bodies.Clear();
+        _colliders.Clear();
+        World.Clear();
+    }
+}
