@@ -10,7 +10,7 @@ public sealed class PhysicsFixture : IDisposable
 {
     private readonly HeadlessHost _host = new(frameSeconds: 0.02f);
 
-    public PhysicsFixture() => Timing.Clock.FixedDeltaTime = 0.02f;
+    public PhysicsFixture() => Engine.Timing.Clock.FixedDeltaTime = 0.02f;
 
     /// <summary>Steps frames; each frame runs exactly one physics step.</summary>
     public void Step(int frames = 1) => _host.Step(frames);
