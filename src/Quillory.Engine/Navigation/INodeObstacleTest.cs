@@ -4,7 +4,7 @@ namespace Quillory.Engine.Navigation;
 
 /// <summary>
 /// The walkability test of a scan: true when any collider on the masked layers overlaps the shape.
-/// The physics layer installs one over its overlap queries through <see cref="Pathfinding.ObstacleTest"/>.
+/// The default one asks the physics overlap queries; tests install their own through <see cref="Pathfinding.ObstacleTest"/>.
 /// </summary>
 public interface INodeObstacleTest
 {

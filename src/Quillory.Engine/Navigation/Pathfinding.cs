@@ -15,13 +15,13 @@ public static class Pathfinding
     private static readonly List<GridGraph> GraphList = [];
     private static readonly GridSearch Search = new();
     private static INodeObstacleTest? _obstacleTest;
-    private static INodeObstacleTest _fallback = new NothingBlocks();
+    private static INodeObstacleTest _fallback = new PhysicsObstacleTest();
 
     static Pathfinding() => EngineRuntime.Resetting += Reset;
 
     public static IReadOnlyList<GridGraph> Graphs => GraphList;
 
-    /// <summary>The walkability test of scans and updates; null restores the one where nothing blocks.</summary>
+    /// <summary>The walkability test of scans and updates; null restores the physics overlap test.</summary>
     public static INodeObstacleTest? ObstacleTest
     {
         get => _obstacleTest;
@@ -247,6 +247,6 @@ public static class Pathfinding
         RemoveAllGraphs();
         ClearPools();
         _obstacleTest = null;
-        _fallback = new NothingBlocks();
+        _fallback = new PhysicsObstacleTest();
     }
 }

@@ -75,17 +75,28 @@ public sealed class GridSearchTests : EngineTest
     }
 
     [Fact]
-    public void Without_an_obstacle_test_every_node_is_walkable_and_the_log_says_so_once()
+    public void Without_an_installed_test_the_scan_asks_physics_and_only_solid_obstacles_block()
     {
-        using var cap = new LogCapture();
-        var graph = Pathfinding.AddGridGraph("Open");
+        Pathfinding.ObstacleTest = null;
+        var wall = new Quillory.Engine.Scenes.SceneObject("wall") { Layer = 28 };
+        wall.Transform.Position = new System.Numerics.Vector3(1.5f, 1.5f, 0f);
+        wall.AddComponent<Quillory.Engine.Physics.BoxCollider2D>().Size = new System.Numerics.Vector2(1f, 1f);
+        var trigger = new Quillory.Engine.Scenes.SceneObject("floor trigger") { Layer = 28 };
+        trigger.Transform.Position = new System.Numerics.Vector3(2.5f, 2.5f, 0f);
+        var sensor = trigger.AddComponent<Quillory.Engine.Physics.BoxCollider2D>();
+        sensor.Size = new System.Numerics.Vector2(1f, 1f);
+        sensor.IsTrigger = true;
+        var graph = Pathfinding.AddGridGraph("Room");
         graph.SetDimensions(4, 4, 1f);
+        graph.Center = new System.Numerics.Vector3(2f, 2f, 0f);
+        graph.Collision.Mask = 1 << 28;
+        graph.Collision.Diameter = 0.5f;
 
         Pathfinding.Scan();
-        Pathfinding.Scan();
 
-        Assert.All(Enumerable.Range(0, graph.NodeCount), i => Assert.True(graph.IsWalkable(i)));
-        Assert.Single(cap.Entries, e => e.Line == "[Pathfinding]: No obstacle test is installed; every node counts as walkable.");
+        Assert.False(Pathfinding.IsWalkableAt(new System.Numerics.Vector2(1.5f, 1.5f)));
+        Assert.True(Pathfinding.IsWalkableAt(new System.Numerics.Vector2(2.5f, 2.5f)));
+        Assert.True(Pathfinding.IsWalkableAt(new System.Numerics.Vector2(0.5f, 3.5f)));
     }
 
     [Fact]
