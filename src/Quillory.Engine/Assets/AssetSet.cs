@@ -86,7 +86,12 @@ internal sealed class AssetSet
     {
         var key = asText ? file.LookupPath.ToLowerInvariant() + file.Extension + "|text" : file.LookupPath.ToLowerInvariant() + file.Extension;
         if (_cache.TryGetValue(key, out var cached))
-            return cached.Asset;
+        {
+            // A template someone destroyed is gone for good; the file gives a new one.
+            if (cached.Asset is not SceneObject { IsDestroyed: true })
+                return cached.Asset;
+            _cache.Remove(key);
+        }
 
         var data = session.Read(file);
         if (data.ReadError is not null)
@@ -103,7 +108,17 @@ internal sealed class AssetSet
                 Log.Error(Source, error!);
                 return null;
             }
-            return ReadJson(file, key, json, session);
+            try
+            {
+                return ReadJson(file, key, json, session);
+            }
+            catch (Exception e)
+            {
+                // Never leave a half-built asset behind for the next load to hand out.
+                _cache.Remove(key);
+                Log.Error(Source, $"Couldn't load {file.FileLabel} ! Exception: {e}");
+                return null;
+            }
         }
         if (!AssetReaders.TryGet(file.Extension, out var reader))
         {

@@ -24,8 +24,17 @@ internal static class JsonValueReader
                 context.Warn($"{type.Name} has no authored member {property.Name}");
                 continue;
             }
-            if (TryRead(property.Value, member.Type, context, $"{type.Name}.{member.Name}", out var value))
+            if (!TryRead(property.Value, member.Type, context, $"{type.Name}.{member.Name}", out var value))
+                continue;
+            try
+            {
                 member.Set(target, value);
+            }
+            catch (Exception e)
+            {
+                // A property setter that refuses the value: the member keeps what it had.
+                context.Warn($"{type.Name}.{member.Name}: setting it failed ({e.Message})");
+            }
         }
     }
 

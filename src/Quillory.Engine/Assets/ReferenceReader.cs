@@ -33,7 +33,7 @@ internal static class ReferenceReader
                 }
             }
         }
-        if (objectPath is null == (assetPath is null))
+        if ((objectPath is null) == (assetPath is null))
         {
             context.Warn($"{where}: expected {{\"$ref\": \"path\"}} or {{\"$obj\": \"path\"}} for {type.Name}");
             return false;

@@ -60,7 +60,14 @@ internal sealed class TemplateBuilder
             BuildInstance(node, templatePath, parent, scene);
             return;
         }
-        var name = node.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : "New Object";
+        var name = "New Object";
+        if (node.TryGetProperty("name", out var n))
+        {
+            if (n.ValueKind == JsonValueKind.String)
+                name = n.GetString()!;
+            else
+                _context.Warn($"\"name\" must be a string, not {n.GetRawText()}");
+        }
         var obj = SceneObject.CreateDormant(name, parent is null ? scene : null);
         if (parent is not null)
             AttachChild(obj, parent);

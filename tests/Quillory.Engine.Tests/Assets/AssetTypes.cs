@@ -129,6 +129,13 @@ internal sealed class IntVariable : DataAsset
     public WiredEvent PostActions = new();
     [NotAuthored] public int Cache;
     private readonly List<int> _seen = [];
+    private int _positive = 1;
+
+    public int Positive
+    {
+        get => _positive;
+        set => _positive = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value));
+    }
 
     public int SeenCount => _seen.Count;
 

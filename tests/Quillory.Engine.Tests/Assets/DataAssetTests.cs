@@ -102,7 +102,7 @@ public sealed class DataAssetTests : IDisposable
     [Fact]
     public void ValuesThatDontFit_AreWarnings_AndKeepTheirDefaults()
     {
-        _content.Json("assets/X.json", "{'$type': 'IntVariable', 'Value': 'three', 'Main': {'$type': 'Health'}, 'Effects': [{'Duration': 1}, {'$type': 'Slow'}]}");
+        _content.Json("assets/X.json", "{'$type': 'IntVariable', 'Value': 'three', 'Main': {'$type': 'Health'}, 'Effects': [{'Duration': 1}, {'$type': 'Slow'}], 'Positive': -1}");
         using var log = new LogCapture();
 
         var asset = Resources.Load<IntVariable>("assets/X")!;
@@ -111,10 +111,12 @@ public sealed class DataAssetTests : IDisposable
         Assert.Null(asset.Main);
         Assert.Null(asset.Effects[0]);
         Assert.IsType<Slow>(asset.Effects[1]);
+        Assert.Equal(1, asset.Positive);
         Assert.Collection(log.Lines,
             l => Assert.Contains("IntVariable.Value: \"three\" is not a Int32", l),
             l => Assert.Contains("IntVariable.Main: Health is not an inline Effect", l),
-            l => Assert.Contains("IntVariable.Effects[0]: Effect needs a \"$type\"", l));
+            l => Assert.Contains("IntVariable.Effects[0]: Effect needs a \"$type\"", l),
+            l => Assert.Contains("IntVariable.Positive: setting it failed", l));
     }
 
     [Fact]
