@@ -3,7 +3,7 @@ using Quillory.Engine.Diagnostics;
 
 namespace Quillory.Desktop;
 
-/// <summary>The command line: --scene NAME, --frames N, --screenshot PATH, --data-dir DIR, --fixed-step.</summary>
+/// <summary>The command line: --scene NAME, --frames N, --screenshot PATH, --data-dir DIR, --fixed-step, --headless.</summary>
 public sealed record LaunchOptions
 {
     private const string Source = "Launch";
@@ -17,6 +17,9 @@ public sealed record LaunchOptions
 
     /// <summary>Steps the clock by 1/60 s per frame so screenshots come out the same every run.</summary>
     public bool FixedStep { get; init; }
+
+    /// <summary>Runs the frames with no window (see <see cref="HeadlessRun"/>).</summary>
+    public bool Headless { get; init; }
 
     public static LaunchOptions Parse(string[] args)
     {
@@ -57,6 +60,9 @@ public sealed record LaunchOptions
                     break;
                 case "--fixed-step":
                     options = options with { FixedStep = true };
+                    break;
+                case "--headless":
+                    options = options with { Headless = true };
                     break;
                 default:
                     Log.Warning(Source, $"Unknown argument '{flag}'");

@@ -54,11 +54,7 @@ public sealed class QuilloryGame : Game
     {
         _fonts = new FontStore();
         _drawer = new FrameDrawer(GraphicsDevice, _fonts);
-        RenderSystem.Install();
-        InputManager.Initialize(ActionMap.LoadDefault(), new DesktopInput(this), new DesktopVibration());
-        AudioSystem.Output = DesktopAudioOutput.Create();
-        AudioSystem.Install();
-        Demo.DemoScene.Register();
+        GameSetup.Install(new DesktopInput(this), new DesktopVibration(), DesktopAudioOutput.Create());
         StartScene.Load(_options.Scene);
     }
 

@@ -11,11 +11,22 @@ public static class ContentRoot
 
     public static string Path => _path ??= Default();
 
-    public static void Override(string path) => _path = System.IO.Path.GetFullPath(path);
+    public static void Override(string path)
+    {
+        _path = System.IO.Path.GetFullPath(path);
+        ContentIndex.Reset();
+    }
 
     /// <summary>The absolute file path of a content-relative path such as "scenes/build.json".</summary>
     public static string Resolve(string relativePath) =>
         System.IO.Path.Combine(Path, relativePath.Replace('\\', '/').TrimStart('/'));
+
+    /// <summary>Back to the default folder, with a fresh file index; tests that override call it when done.</summary>
+    internal static void Reset()
+    {
+        _path = null;
+        ContentIndex.Reset();
+    }
 
     private static string Default()
     {

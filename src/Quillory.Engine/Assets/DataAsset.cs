@@ -1,16 +1,16 @@
 namespace Quillory.Engine.Assets;
 
 /// <summary>
-/// A shared record of authored data (a level, a tier table, a variable), loaded from a JSON file
-/// under content/ and shared by identity: one path, one instance.
+/// A typed record loaded from a JSON file that names it with "$type". One content path gives one
+/// shared instance per asset set; other files reach it with {"$ref": "path"}.
 /// </summary>
 public abstract class DataAsset
 {
-    /// <summary>The asset's name: its file name without the extension, unless set in code.</summary>
+    /// <summary>The file name without extension; code that makes an asset may name it.</summary>
     public string Name { get; set; } = string.Empty;
 
-    /// <summary>The content-relative path without extension; empty for assets made in code.</summary>
+    /// <summary>The content-relative path without extension ("assets/levels/Level1").</summary>
     public string Path { get; internal set; } = string.Empty;
 
-    public override string ToString() => Name.Length > 0 ? Name : GetType().Name;
+    public override string ToString() => $"{Name} ({GetType().Name})";
 }

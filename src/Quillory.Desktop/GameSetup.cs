@@ -1,0 +1,26 @@
+using Quillory.Core;
+using Quillory.Engine.Assets;
+using Quillory.Engine.Audio;
+using Quillory.Engine.Diagnostics;
+using Quillory.Engine.Input;
+using Quillory.Engine.Rendering;
+using Quillory.Engine.Scenes;
+
+namespace Quillory.Desktop;
+
+/// <summary>What both the window and the headless run install before the first scene loads.</summary>
+public static class GameSetup
+{
+    public static void Install(IInputBackend? input, IVibrationOutput? vibration, IAudioOutput audio)
+    {
+        GameTypes.Register();
+        TypeRegistry.RegisterAssembly(typeof(GameSetup).Assembly);
+        ContentScenes.Install();
+        Demo.DemoScene.Register();
+        RenderSystem.Install();
+        InputManager.Initialize(ActionMap.LoadDefault(), input, vibration);
+        AudioSystem.Output = audio;
+        AudioSystem.Install();
+        SceneManager.SceneLoaded += (scene, mode) => Log.Info("Quillory", $"Loaded scene {scene.Name} ({mode})");
+    }
+}

@@ -1,0 +1,24 @@
+using Quillory.Engine.Audio;
+using Quillory.Engine.Hosting;
+
+namespace Quillory.Desktop;
+
+/// <summary>
+/// Runs the game without a window (--headless): the same set-up and scenes on a clock stepped by
+/// 1/60 s a frame, for machines with no display and for quick checks of content.
+/// </summary>
+public static class HeadlessRun
+{
+    public static int Run(LaunchOptions options)
+    {
+        EngineRuntime.Reset();
+        using var audio = new NullAudioOutput();
+        GameSetup.Install(input: null, vibration: null, audio);
+        StartScene.Load(options.Scene);
+        var frames = options.Frames > 0 ? options.Frames : 1;
+        for (var i = 0; i < frames; i++)
+            FrameLoop.Step(1f / 60f);
+        EngineRuntime.Reset();
+        return 0;
+    }
+}

@@ -1,0 +1,36 @@
+using Quillory.Engine.Diagnostics;
+using Quillory.Engine.Timing;
+
+namespace Quillory.Engine.Assets;
+
+/// <summary>A pack being opened: its files are listed (or unpacked) on a background thread.</summary>
+public sealed class ContentPackRequest : AsyncOperation
+{
+    private readonly Task<(ContentLocator? Locator, string? Error)> _open;
+
+    internal ContentPackRequest(string key, Func<(ContentLocator?, string?)> open)
+    {
+        Key = key;
+        _open = Task.Run(open);
+        Track();
+    }
+
+    public string Key { get; }
+
+    /// <summary>The pack once done; null when no pack has the key (a log line says so).</summary>
+    public ContentPack? Pack { get; private set; }
+
+    protected internal override void Poll()
+    {
+        if (!_open.IsCompleted)
+            return;
+        var (locator, error) = _open.IsCompletedSuccessfully ? _open.Result : (null, _open.Exception?.InnerException?.Message);
+        if (locator is not null)
+            Pack = ContentPacks.Register(Key, locator);
+        else if (error is not null)
+            Log.Error(ContentPacks.Source, error);
+        else
+            Log.Error(ContentPacks.Source, $"Couldn't find bundle with key {Key} !");
+        Complete();
+    }
+}
