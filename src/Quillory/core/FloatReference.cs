@@ -1,0 +1,31 @@
+namespace Quillory.Core;
+
+/// <summary>A float that is either the holder's own constant or a shared variable's value.</summary>
+public sealed class FloatReference
+{
+    public bool UseConstant = true;
+    public float ConstantValue;
+    public FloatVariable? Variable;
+
+    public FloatReference() { }
+
+    public FloatReference(float value) => ConstantValue = value;
+
+    public FloatReference(FloatVariable variable)
+    {
+        UseConstant = false;
+        Variable = variable;
+    }
+
+    public float Value
+    {
+        get => UseConstant ? ConstantValue : Variable!.Value;
+        set
+        {
+            if (UseConstant)
+                ConstantValue = value;
+            else
+                Variable!.Value = value;
+        }
+    }
+}

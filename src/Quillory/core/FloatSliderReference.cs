@@ -1,0 +1,20 @@
+namespace Quillory.Core;
+
+/// <summary>A uniformly random float within a shared range, both ends included.</summary>
+public sealed class FloatSliderReference
+{
+    public FloatSliderVariable? Variable;
+
+    public FloatSliderReference() { }
+
+    public FloatSliderReference(FloatSliderVariable variable) => Variable = variable;
+
+    public float Value
+    {
+        get
+        {
+            var range = Variable!;
+            return range.MinValue + (float)Random.Shared.NextDouble() * (range.MaxValue - range.MinValue);
+        }
+    }
+}

@@ -1,0 +1,28 @@
+namespace Quillory.Core;
+
+/// <summary>A uniformly random int within a shared range, both ends included.</summary>
+public sealed class IntSliderReference
+{
+    public IntSliderVariable? Variable;
+
+    private Random? _rnd;
+
+    public IntSliderReference() { }
+
+    public IntSliderReference(IntSliderVariable variable) => Variable = variable;
+
+    internal IntSliderReference(IntSliderVariable variable, Random random)
+    {
+        Variable = variable;
+        _rnd = random;
+    }
+
+    public int Value
+    {
+        get
+        {
+            _rnd ??= new Random(DateTime.Now.Millisecond);
+            return _rnd.Next(Variable!.MinValue, Variable.MaxValue + 1);
+        }
+    }
+}

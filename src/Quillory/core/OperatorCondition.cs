@@ -1,0 +1,7 @@
+namespace Quillory.Core;
+
+public enum OperatorCondition
+{
+    Or = 0,
+    And = 1,
+}

@@ -1,0 +1,25 @@
+using Quillory.Engine.Scenes;
+using Quillory.Progression;
+
+namespace Quillory.Persistence;
+
+/// <summary>The save-data service: the three slots, the current one and the unlockables catalogue.</summary>
+[FallbackObject("Data Manager")]
+public class DataManager : PersistentService<DataManager>
+{
+    /// <summary>The catalogue of everything that can be unlocked.</summary>
+    public UnlockablesDatabase? Database;
+
+    /// <summary>The three slots' data, by slot.</summary>
+    public List<GameData> AllDatas = [];
+
+    public int CurrentSaveFileIndex;
+
+    /// <summary>
+    /// Writes the current slot. The slot file format is not part of the game yet, so for now
+    /// the live data stays in memory only.
+    /// </summary>
+    public virtual void SaveData()
+    {
+    }
+}

@@ -1,0 +1,9 @@
+namespace Quillory.Persistence;
+
+/// <summary>A save slot's record of one difficulty.</summary>
+public sealed class DifficultyData
+{
+    public int difficultyId;
+    public string name = string.Empty;
+    public bool wasUnlocked;
+}

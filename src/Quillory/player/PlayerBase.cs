@@ -1,0 +1,11 @@
+using Quillory.Engine.Scenes;
+
+namespace Quillory.Player;
+
+/// <summary>The hero: the hub that finds its companion components at creation.</summary>
+public sealed class PlayerBase : Component
+{
+    public PlayerHealth? PlayerHealth;
+
+    protected override void Awake() => PlayerHealth = GetComponent<PlayerHealth>();
+}
