@@ -1,3 +1,4 @@
+using Quillory.Engine.Assets;
 using Quillory.Engine.Scenes;
 
 namespace Quillory.Core;
@@ -8,7 +9,7 @@ public sealed class GameEventListener : Component
     public GameEvent[] Events = [];
 
     /// <summary>The responses wired in the scene, run in order.</summary>
-    public List<Action> Response = [];
+    public WiredEvent Response = new();
 
     protected override void OnEnable()
     {
@@ -22,9 +23,5 @@ public sealed class GameEventListener : Component
             gameEvent?.UnRegisterListener(this);
     }
 
-    public void OnEventCalled()
-    {
-        for (var i = 0; i < Response.Count; i++)
-            Response[i]();
-    }
+    public void OnEventCalled() => Response.Invoke();
 }

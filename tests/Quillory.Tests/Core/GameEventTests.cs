@@ -14,9 +14,9 @@ public sealed class GameEventTests
         obj.SetActive(false);
         var listener = obj.AddComponent<GameEventListener>();
         listener.Events = gameEvent is null ? [] : [gameEvent];
-        listener.Response.Add(() => _calls.Add(name));
+        listener.Response.AddListener(() => _calls.Add(name));
         if (extra is not null)
-            listener.Response.Add(extra);
+            listener.Response.AddListener(extra);
         return listener;
     }
 
