@@ -1,6 +1,6 @@
 using System.Numerics;
-using Quillory.Engine.Rendering;
 using Quillory.Engine.Animation;
+using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
 using Quillory.Engine.Tweening;
 
