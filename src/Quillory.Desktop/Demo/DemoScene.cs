@@ -89,7 +89,9 @@ public static class DemoScene
         WorldText("Chest Label", "<color=#FFD23FFF>Gold</color> chest", IsoGrid.CellCenter(1, 4) + new Vector2(0f, 1.6f), FontStyle.Bold, 0.4f, new Color(0.9f, 0.9f, 0.95f));
         ScreenText("Title", Title, new Vector2(24f, 20f), FontStyle.Bold, 34f, Color.White);
         ScreenText("Markup", MarkupLine, new Vector2(24f, 64f), FontStyle.Bold, 26f, new Color(0.92f, 0.92f, 0.92f));
-        ScreenText("Hint", "WASD: walk · Q: shake the camera · floor, walls and borders from tilemaps", new Vector2(24f, 680f), FontStyle.Light, 22f, new Color(0.85f, 0.85f, 0.9f));
+        ScreenText("Device", "", new Vector2(24f, 648f), FontStyle.Bold, 22f, new Color(0.6f, 0.85f, 1f))
+            .SceneObject.AddComponent<DeviceLabel>();
+        ScreenText("Hint", "WASD or the left stick: walk · Q: shake the camera · floor, walls and borders from tilemaps", new Vector2(24f, 680f), FontStyle.Light, 22f, new Color(0.85f, 0.85f, 0.9f));
 
         new SceneObject("Chime").AddComponent<PlayOnStart>().Clip = "audio/ui_chime.wav";
     }
@@ -149,7 +151,7 @@ public static class DemoScene
         label.Transform.Position2D = at;
     }
 
-    private static void ScreenText(string name, string text, Vector2 at, FontStyle font, float size, Color color)
+    private static TextRenderer ScreenText(string name, string text, Vector2 at, FontStyle font, float size, Color color)
     {
         var label = new SceneObject(name).AddComponent<TextRenderer>();
         label.TextSpace = DrawSpace.Screen;
@@ -159,5 +161,6 @@ public static class DemoScene
         label.FontSize = size;
         label.Color = color;
         label.Transform.Position2D = at;
+        return label;
     }
 }
