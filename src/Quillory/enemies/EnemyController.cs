@@ -1,0 +1,30 @@
+using Quillory.Core;
+using Quillory.Engine.Assets;
+using Quillory.Engine.Scenes;
+
+namespace Quillory.Enemies;
+
+/// <summary>The pooled enemy actor; its object name is its enemy-pool key.</summary>
+public class EnemyController : Component, IPooledObject
+{
+    private SceneObject? _pooledObject;
+
+    /// <summary>The enemy kind is pre-created in and returned to the enemy pool.</summary>
+    public bool UsePooling = true;
+
+    public EnemyID? EnemyId;
+
+    [NotAuthored] public string Key { get; set; } = "";
+
+    SceneObject IPooledObject.SceneObject
+    {
+        get => _pooledObject ?? SceneObject;
+        set => _pooledObject = value;
+    }
+
+    [NotAuthored] public SceneObject? Prefab { get; set; }
+
+    public virtual void OnObjectSpawned() { }
+
+    public virtual void OnObjectReturned() { }
+}

@@ -1,0 +1,9 @@
+using Quillory.Engine.Assets;
+
+namespace Quillory.Skills;
+
+/// <summary>The identity of a card.</summary>
+public sealed class SkillID : DataAsset
+{
+    public int Id { get; set; }
+}
