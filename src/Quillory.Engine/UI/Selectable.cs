@@ -36,7 +36,7 @@ public class Selectable : Component, IPointerHandler
     /// <summary>The graphic the transition changes; the object's own graphic when not set.</summary>
     public Graphic? TargetGraphic { get; set; }
 
-    public Navigation Navigation { get; set; } = Navigation.Default;
+    public UINavigation Navigation { get; set; } = UINavigation.Default;
 
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
 

@@ -29,7 +29,10 @@ internal static class TextLayout
                 var wordWidth = wordEnd > pos ? measure(text[pos..wordEnd]) : 0f;
                 if (maxWidth > 0f && lineWidth > 0f && lineWidth + wordWidth > maxWidth && wordEnd > pos)
                 {
-                    result.Add(run with { Text = text[segStart..pos].TrimEnd(' '), LineBreak = true });
+                    if (pos == segStart && result.Count > 0 && !result[^1].LineBreak)
+                        result[^1] = result[^1] with { Text = result[^1].Text.TrimEnd(' '), LineBreak = true };
+                    else
+                        result.Add(run with { Text = text[segStart..pos].TrimEnd(' '), LineBreak = true });
                     widest = MathF.Max(widest, lineWidth);
                     lines++;
                     segStart = pos;

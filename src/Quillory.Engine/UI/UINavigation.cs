@@ -1,7 +1,7 @@
 namespace Quillory.Engine.UI;
 
 /// <summary>How moves leave a selectable. Wrap-around applies to the horizontal and vertical modes.</summary>
-public readonly record struct Navigation(
+public readonly record struct UINavigation(
     NavigationMode Mode,
     bool WrapAround = false,
     Selectable? SelectOnUp = null,
@@ -9,5 +9,5 @@ public readonly record struct Navigation(
     Selectable? SelectOnLeft = null,
     Selectable? SelectOnRight = null)
 {
-    public static readonly Navigation Default = new(NavigationMode.Automatic);
+    public static readonly UINavigation Default = new(NavigationMode.Automatic);
 }
