@@ -63,9 +63,13 @@ public class Toggle : Selectable
         if (value)
             _group?.NotifyOn(this);
         ShowCheckmark();
+        ShowValue(value);
         if (notify)
             OnValueChanged.Invoke(value);
     }
+
+    /// <summary>Called whenever the value changes, notified or not, for subclasses that show it.</summary>
+    protected virtual void ShowValue(bool on) { }
 
     private void ShowCheckmark()
     {
