@@ -56,14 +56,20 @@ public sealed class QuilloryGame : Game
         _drawer = new FrameDrawer(GraphicsDevice, _fonts);
         RenderSystem.Install();
         InputManager.Initialize(ActionMap.LoadDefault(), new DesktopInput(this), new DesktopVibration());
+        Engine.UI.UIText.Measure = new FontTextMeasure(_fonts);
+        if (_options.InputScriptPath is { } scriptPath && InputScript.Load(scriptPath) is { } script)
+            InputManager.PlayScript(script);
         AudioSystem.Output = DesktopAudioOutput.Create();
         AudioSystem.Install();
         Demo.DemoScene.Register();
+        Demo.UISampleScene.Register();
         StartScene.Load(_options.Scene);
     }
 
     protected override void Update(GameTime gameTime)
     {
+        if (_options.MouseAt is { } at)
+            Microsoft.Xna.Framework.Input.Mouse.SetPosition(at.X, at.Y);
         var seconds = _options.FixedStep ? FixedFrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
         FrameLoop.Step(seconds);
         base.Update(gameTime);
