@@ -226,8 +226,9 @@ public sealed class EventSystem : Component
         if (wheel != 0f && hit is not null && Nearest<IScrollHandler>(hit.SceneObject) is { } scrollTarget)
         {
             data.ScrollDelta = new Vector2(0f, wheel);
-            foreach (var c in scrollTarget.Components)
-                if (c is IScrollHandler h && c.IsActiveAndEnabled)
+            var components = scrollTarget.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is IScrollHandler h && components[i].IsActiveAndEnabled)
                     h.OnScroll(data);
             data.ScrollDelta = Vector2.Zero;
         }
@@ -317,8 +318,10 @@ public sealed class EventSystem : Component
     {
         var h = 0f;
         var v = 0f;
-        foreach (var p in InputManager.Players)
+        var players = InputManager.Players;
+        for (var i = 0; i < players.Count; i++)
         {
+            var p = players[i];
             var ph = p.GetAxis(HorizontalAction);
             var pv = p.GetAxis(VerticalAction);
             if (MathF.Abs(ph) > MathF.Abs(h))
@@ -360,10 +363,14 @@ public sealed class EventSystem : Component
 
     private static SceneObject? Nearest<T>(SceneObject from) where T : class
     {
+        // Index loops: the component list is an interface here, and foreach over it would allocate.
         for (var o = from; o is not null; o = o.Parent)
-            foreach (var c in o.Components)
-                if (c is T && c.IsActiveAndEnabled)
+        {
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is T && components[i].IsActiveAndEnabled)
                     return o;
+        }
         return null;
     }
 

@@ -143,7 +143,12 @@ public sealed class Label : Graphic
         _laidWrap = WordWrap;
         _laidMax = _maxVisible;
         _laidMeasure = measure;
+        Lay(measure, width);
+    }
 
+    // Apart from the check above: the closure's captures would otherwise be allocated on every call.
+    private void Lay(ITextMeasure measure, float width)
+    {
         var font = Font;
         var fontSize = FontSize;
         _lineHeight = measure.LineHeight(font, fontSize);

@@ -94,8 +94,10 @@ public abstract class LayoutGroup : Component
     private void Collect()
     {
         _children.Clear();
-        foreach (var child in SceneObject.Children)
+        var children = SceneObject.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.ActiveInHierarchy || child.GetComponent<RectTransform>() is not { } crt)
                 continue;
             if (child.GetComponent<LayoutElement>() is { Enabled: true, IgnoreLayout: true })
