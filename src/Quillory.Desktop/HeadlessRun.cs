@@ -1,5 +1,6 @@
 using Quillory.Engine.Audio;
 using Quillory.Engine.Hosting;
+using Quillory.Engine.Input;
 
 namespace Quillory.Desktop;
 
@@ -14,6 +15,8 @@ public static class HeadlessRun
         EngineRuntime.Reset();
         using var audio = new NullAudioOutput();
         GameSetup.Install(input: null, vibration: null, audio);
+        if (options.InputScriptPath is { } scriptPath && InputScript.Load(scriptPath) is { } script)
+            InputManager.PlayScript(script);
         StartScene.Load(options.Scene);
         var frames = options.Frames > 0 ? options.Frames : 1;
         for (var i = 0; i < frames; i++)

@@ -3,7 +3,8 @@ using Quillory.Engine.Diagnostics;
 
 namespace Quillory.Desktop;
 
-/// <summary>The command line: --scene NAME, --frames N, --screenshot PATH, --data-dir DIR, --fixed-step, --headless.</summary>
+/// <summary>The command line: --scene NAME, --frames N, --screenshot PATH, --data-dir DIR, --fixed-step, --headless,
+/// --input-script FILE (played into player 0), --mouse-at X,Y (the pointer held at a window pixel).</summary>
 public sealed record LaunchOptions
 {
     private const string Source = "Launch";
@@ -20,6 +21,12 @@ public sealed record LaunchOptions
 
     /// <summary>Runs the frames with no window (see <see cref="HeadlessRun"/>).</summary>
     public bool Headless { get; init; }
+
+    /// <summary>An input script played from the first frame, for repeatable automated runs.</summary>
+    public string? InputScriptPath { get; init; }
+
+    /// <summary>Window pixel the pointer is moved to every frame, for pictures of hovered controls.</summary>
+    public (int X, int Y)? MouseAt { get; init; }
 
     public static LaunchOptions Parse(string[] args)
     {
@@ -57,6 +64,23 @@ public sealed record LaunchOptions
                 case "--data-dir":
                     // Read by the data folder itself.
                     i++;
+                    break;
+                case "--input-script":
+                    var script = Value();
+                    options = options with { InputScriptPath = script is null ? options.InputScriptPath : Path.GetFullPath(script) };
+                    break;
+                case "--mouse-at":
+                    var at = Value();
+                    if (at is not null)
+                    {
+                        var parts = at.Split(',');
+                        if (parts.Length == 2
+                            && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var mx)
+                            && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var my))
+                            options = options with { MouseAt = (mx, my) };
+                        else
+                            Log.Warning(Source, $"--mouse-at needs X,Y in whole pixels, not '{at}'");
+                    }
                     break;
                 case "--fixed-step":
                     options = options with { FixedStep = true };

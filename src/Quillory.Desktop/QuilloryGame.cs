@@ -55,11 +55,16 @@ public sealed class QuilloryGame : Game
         _fonts = new FontStore();
         _drawer = new FrameDrawer(GraphicsDevice, _fonts);
         GameSetup.Install(new DesktopInput(this), new DesktopVibration(), DesktopAudioOutput.Create());
+        Engine.UI.UIText.Measure = new FontTextMeasure(_fonts);
+        if (_options.InputScriptPath is { } scriptPath && InputScript.Load(scriptPath) is { } script)
+            InputManager.PlayScript(script);
         StartScene.Load(_options.Scene);
     }
 
     protected override void Update(GameTime gameTime)
     {
+        if (_options.MouseAt is { } at)
+            Microsoft.Xna.Framework.Input.Mouse.SetPosition(at.X, at.Y);
         var seconds = _options.FixedStep ? FixedFrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
         FrameLoop.Step(seconds);
         base.Update(gameTime);

@@ -18,7 +18,11 @@ public sealed class FrameDrawer : IDisposable
     private readonly TextDrawer _text;
     // Text draws from the font's glyph pages; one marker stands for them all.
     private static readonly object GlyphPages = new();
+    private static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    private readonly RadialFillDrawer _radial;
     private object? _lastTexture;
+    private bool _clipped;
+    private Bounds2D _clip;
 
     public FrameDrawer(GraphicsDevice device, FontStore fonts)
     {
@@ -26,6 +30,7 @@ public sealed class FrameDrawer : IDisposable
         _batch = new SpriteBatch(device);
         _textures = new TextureStore(device);
         _text = new TextDrawer(fonts, _textures.Pixel);
+        _radial = new RadialFillDrawer(device);
     }
 
     /// <summary>Texture changes inside batches in the last frame: each one costs a draw call.</summary>
@@ -58,6 +63,7 @@ public sealed class FrameDrawer : IDisposable
     public void Dispose()
     {
         _batch.Dispose();
+        _radial.Dispose();
         _textures.Dispose();
     }
 
@@ -66,11 +72,14 @@ public sealed class FrameDrawer : IDisposable
         if (list.Count == 0)
             return;
         _lastTexture = null;
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _clipped = false;
+        Begin();
         var light = RenderSystem.Light;
         for (var i = 0; i < list.Count; i++)
         {
             ref readonly var item = ref list[i];
+            if (item.Clipped != _clipped || (item.Clipped && item.Clip != _clip))
+                ChangeClip(item);
             var world = item.Space == DrawSpace.World && camera is not null;
             var ppu = world ? camera!.PixelsPerUnit : 1f;
             var at = world ? ToXna(camera!.WorldToScreen(item.Position)) : ToXna(item.Position);
@@ -78,6 +87,10 @@ public sealed class FrameDrawer : IDisposable
             {
                 case DrawKind.Sprite:
                     DrawSprite(item, at, ppu);
+                    break;
+                case DrawKind.Quad when item.FillKind == FillKind.Radial:
+                    var quadSize = ToXna(item.Size) * ppu;
+                    DrawRadial(_textures.Pixel, new Rectangle(0, 0, 1, 1), at - quadSize / 2f, quadSize, item);
                     break;
                 case DrawKind.Quad:
                     Use(_textures.Pixel);
@@ -98,12 +111,81 @@ public sealed class FrameDrawer : IDisposable
         _batch.End();
     }
 
+    private void Begin() =>
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _clipped ? Scissored : RasterizerState.CullNone);
+
+    /// <summary>Masked UI needs its own batch: the scissor box is device state.</summary>
+    private void ChangeClip(in DrawItem item)
+    {
+        _batch.End();
+        _clipped = item.Clipped;
+        _clip = item.Clip;
+        if (_clipped)
+        {
+            var vp = _device.Viewport;
+            var x = Math.Clamp((int)MathF.Floor(_clip.MinX), 0, vp.Width);
+            var y = Math.Clamp((int)MathF.Floor(_clip.MinY), 0, vp.Height);
+            var r = Math.Clamp((int)MathF.Ceiling(_clip.MaxX), x, vp.Width);
+            var b = Math.Clamp((int)MathF.Ceiling(_clip.MaxY), y, vp.Height);
+            _device.ScissorRectangle = new Rectangle(x, y, r - x, b - y);
+        }
+        _lastTexture = null;
+        Begin();
+    }
+
+    private void DrawRadial(Texture2D texture, Rectangle source, Vector2 topLeft, Vector2 size, in DrawItem item)
+    {
+        _batch.End();
+        _radial.Draw(texture, source, topLeft, size, TextDrawer.Premultiplied(item.Color), item.Fill, item.FillOrigin, item.FillClockwise);
+        TextureSwitches++;
+        _lastTexture = null;
+        Begin();
+    }
+
+    private void DrawSliced(Texture2D texture, Sprite sprite, in DrawItem item, Vector2 at, float ppu)
+    {
+        var w = item.Size.X * ppu;
+        var h = item.Size.Y * ppu;
+        var left = at.X - sprite.Pivot.X * w;
+        var top = at.Y - (1f - sprite.Pivot.Y) * h;
+        var s = item.Slice;
+        var k = item.SliceScale * ppu;
+        // Source columns and rows (left, middle, right / top, middle, bottom) in sprite pixels and drawn pixels.
+        Span<float> sx = [0f, s.X, sprite.Width - s.Z, sprite.Width];
+        Span<float> sy = [0f, s.W, sprite.Height - s.Y, sprite.Height];
+        Span<float> dx = [0f, MathF.Min(s.X * k, w / 2f), w - MathF.Min(s.Z * k, w / 2f), w];
+        Span<float> dy = [0f, MathF.Min(s.W * k, h / 2f), h - MathF.Min(s.Y * k, h / 2f), h];
+        var color = TextDrawer.Premultiplied(item.Color);
+        Use(texture);
+        for (var row = 0; row < 3; row++)
+            for (var col = 0; col < 3; col++)
+            {
+                var src = new Rectangle(sprite.X + (int)sx[col], sprite.Y + (int)sy[row], (int)(sx[col + 1] - sx[col]), (int)(sy[row + 1] - sy[row]));
+                var dst = new Rectangle((int)MathF.Round(left + dx[col]), (int)MathF.Round(top + dy[row]),
+                    (int)MathF.Round(left + dx[col + 1]) - (int)MathF.Round(left + dx[col]), (int)MathF.Round(top + dy[row + 1]) - (int)MathF.Round(top + dy[row]));
+                if (src.Width > 0 && src.Height > 0 && dst.Width > 0 && dst.Height > 0)
+                    _batch.Draw(texture, dst, src, color);
+            }
+    }
+
     private void DrawSprite(in DrawItem item, Vector2 at, float ppu)
     {
         var sprite = item.Sprite;
         var texture = sprite is null ? null : _textures.Picture(sprite.Atlas);
         if (sprite is null || texture is null)
             return;
+        if (item.Slice != System.Numerics.Vector4.Zero)
+        {
+            DrawSliced(texture, sprite, item, at, ppu);
+            return;
+        }
+        if (item.FillKind == FillKind.Radial)
+        {
+            var drawn = new Vector2(item.Size.X * ppu, item.Size.Y * ppu);
+            var topLeft = at - new Vector2(sprite.Pivot.X * drawn.X, (1f - sprite.Pivot.Y) * drawn.Y);
+            DrawRadial(texture, new Rectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height), topLeft, drawn, item);
+            return;
+        }
         var fill = Math.Clamp(item.Fill, 0f, 1f);
         if (fill <= 0f)
             return;

@@ -33,6 +33,18 @@ public struct DrawItem
     public float Fill;
     public bool FlipX;
     public bool FlipY;
+    /// <summary>How <see cref="Fill"/> cuts the frame: from the left edge, or as a pie.</summary>
+    public FillKind FillKind;
+    /// <summary>Radial fills: the edge the pie starts from (0 bottom, 1 right, 2 top, 3 left) and its turning sense.</summary>
+    public int FillOrigin;
+    public bool FillClockwise;
+    /// <summary>Nine-slice borders in the sprite's pixels (left, bottom, right, top); zero draws the frame stretched.</summary>
+    public Vector4 Slice;
+    /// <summary>Drawn pixels per sprite pixel for the sliced borders.</summary>
+    public float SliceScale;
+    /// <summary>When set, nothing outside <see cref="Clip"/> (screen pixels, y down) is drawn.</summary>
+    public bool Clipped;
+    public Bounds2D Clip;
     public int SortingLayer;
     public int SortingOrder;
     /// <summary>The point whose height orders items inside a layer and order: higher is further back.</summary>

@@ -18,6 +18,13 @@ public sealed class RichText
         Parse(Source, _runs);
     }
 
+    /// <summary>Runs already laid out elsewhere (wrapped or cut), keeping the text they came from.</summary>
+    internal RichText(string source, List<TextRun> runs)
+    {
+        Source = source;
+        _runs = runs;
+    }
+
     public string Source { get; }
 
     public IReadOnlyList<TextRun> Runs => _runs;

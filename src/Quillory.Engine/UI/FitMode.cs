@@ -1,0 +1,7 @@
+namespace Quillory.Engine.UI;
+
+public enum FitMode
+{
+    Unconstrained,
+    PreferredSize,
+}

@@ -1,0 +1,11 @@
+using Quillory.Engine.Rendering;
+
+namespace Quillory.Engine.UI;
+
+/// <summary>Glyph metrics for wrapping and alignment; the host supplies the real font's, tests an estimate.</summary>
+public interface ITextMeasure
+{
+    float Width(string text, FontStyle style, float pixelSize);
+
+    float LineHeight(FontStyle style, float pixelSize);
+}
