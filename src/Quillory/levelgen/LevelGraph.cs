@@ -5,7 +5,7 @@ namespace Quillory.LevelGen;
 /// <summary>
 /// A level's designed room graph. Files write <see cref="Links"/>; <see cref="Connections"/> is made
 /// from them on first use, each connection holding its own copies of the two points it joins.
-/// A link naming an unknown node is left out (the validator reports it).
+/// That first use also checks the graph; a link naming an unknown node is left out.
 /// </summary>
 public sealed class LevelGraph : DataAsset
 {
@@ -37,8 +37,13 @@ public sealed class LevelGraph : DataAsset
         return null;
     }
 
+    /// <summary>False when the check made with the connections found faults; the generator refuses such a graph.</summary>
+    [NotAuthored]
+    public bool IsValid { get; private set; } = true;
+
     private List<RoomConnection> Materialize()
     {
+        IsValid = LevelContentValidator.ValidateGraph(this).Count == 0;
         var connections = new List<RoomConnection>(Links.Count);
         foreach (var link in Links)
         {
