@@ -1,13 +1,15 @@
 using System.Numerics;
+using Quillory.Engine.Physics;
 using Quillory.Engine.Scenes;
 
 namespace Quillory.Engine.Rendering;
 
 /// <summary>
 /// Tiles on the isometric lattice (<see cref="IsoGrid"/>), offset by the object's position.
-/// Cells are stored densely over the used range, which grows as tiles are set.
+/// Cells are stored densely over the used range, which grows as tiles are set. Every set tile is
+/// solid to a <see cref="TilemapCollider2D"/> on the same object.
 /// </summary>
-public sealed class Tilemap : Component
+public sealed class Tilemap : Component, ITileGrid
 {
     private Tile?[] _cells = [];
     private int _originX;
@@ -25,6 +27,14 @@ public sealed class Tilemap : Component
 
     /// <summary>The largest cell coordinates of the stored range (exclusive).</summary>
     public (int X, int Y) Max => (_originX + _width, _originY + _height);
+
+    public event Action? TilesChanged;
+
+    TileBounds ITileGrid.CellBounds => new(_originX, _originY, _width, _height);
+
+    bool ITileGrid.IsSolid(int x, int y) => HasTile(x, y);
+
+    Vector2 ITileGrid.CellToLocal(int x, int y) => IsoGrid.CellToWorld(x, y);
 
     public Tile? GetTile(int x, int y)
     {
@@ -53,6 +63,7 @@ public sealed class Tilemap : Component
             TileCount--;
         _cells[i] = tile;
         Version++;
+        TilesChanged?.Invoke();
     }
 
     public void ClearAllTiles()
@@ -61,6 +72,7 @@ public sealed class Tilemap : Component
         _originX = _originY = _width = _height = 0;
         TileCount = 0;
         Version++;
+        TilesChanged?.Invoke();
     }
 
     /// <summary>The bottom corner of a cell in world space.</summary>

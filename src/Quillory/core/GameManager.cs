@@ -1,4 +1,5 @@
 using Quillory.Engine.Scenes;
+using Quillory.LevelGen;
 
 namespace Quillory.Core;
 
@@ -15,6 +16,12 @@ public sealed class GameManager : PersistentService<GameManager>
 
     /// <summary>The persistent flags the save slot stores, looked up by id.</summary>
     public List<BoolDataVariable> BoolDatas = [];
+
+    /// <summary>The levels of a run, in order; a level exit finds the next level here by id.</summary>
+    public List<Level> LevelInfos = [];
+
+    /// <summary>The level being played.</summary>
+    public Level? CurrentLevel;
 
     /// <summary>The current level's tier.</summary>
     public Tier? CurrentTier;

@@ -1,4 +1,5 @@
 using Quillory.Engine.Scenes;
+using Quillory.Content;
 using Quillory.Player;
 
 namespace Quillory.Core;
@@ -8,4 +9,17 @@ public sealed class LevelManager : SceneSingleton<LevelManager>
 {
     /// <summary>The hero.</summary>
     public PlayerBase? Player;
+
+    /// <summary>The level's entrance gates, filled by the generator.</summary>
+    public List<EntranceBarrierTrigger> EntranceGates = [];
+
+    /// <summary>The hero has equipped cards in this level.</summary>
+    public bool HasEquippedSkills;
+
+    public void ActivateGates(bool forceOpen)
+    {
+        foreach (var gate in EntranceGates)
+            if (gate.IsAlive())
+                gate.ActivateGate(forceOpen);
+    }
 }

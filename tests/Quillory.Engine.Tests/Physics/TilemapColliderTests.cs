@@ -83,4 +83,32 @@ public sealed class TilemapColliderTests
         Assert.Equal(["trigger enter Floor", "trigger exit Floor", "trigger enter Floor"], calls.Calls);
         Assert.Same(body, floor.AttachedRigidbody);
     }
+
+    [Fact]
+    public void The_rendered_tilemap_is_a_tile_grid_that_rebuilds_walls_when_painted()
+    {
+        using var scene = new PhysicsFixture();
+        var o = new SceneObject("Walls");
+        o.Transform.Position2D = new Vector2(2.8f, 0f);
+        var map = o.AddComponent<Rendering.Tilemap>();
+        o.AddComponent<TilemapCollider2D>();
+        var wall = new Rendering.Tile("wall", null);
+        map.SetTile(0, 0, wall);
+        map.SetTile(3, -1, wall);
+        scene.Step();
+
+        var at = o.Transform.Position2D;
+        Assert.Equal("Walls", Physics2D.OverlapPoint(at + TestTileGrid.Centre(0, 0))?.Name);
+        Assert.Equal("Walls", Physics2D.OverlapPoint(at + TestTileGrid.Centre(3, -1))?.Name);
+        Assert.Null(Physics2D.OverlapPoint(at + TestTileGrid.Centre(1, 0)));
+
+        map.SetTile(0, 0, null);
+        map.SetTile(1, 0, wall);
+        scene.Step();
+        Assert.Null(Physics2D.OverlapPoint(at + TestTileGrid.Centre(0, 0)));
+        Assert.Equal("Walls", Physics2D.OverlapPoint(at + TestTileGrid.Centre(1, 0))?.Name);
+        map.ClearAllTiles();
+        scene.Step();
+        Assert.Null(Physics2D.OverlapPoint(at + TestTileGrid.Centre(1, 0)));
+    }
 }

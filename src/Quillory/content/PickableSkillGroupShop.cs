@@ -1,0 +1,7 @@
+namespace Quillory.Content;
+
+/// <summary>A shop card group.</summary>
+public sealed class PickableSkillGroupShop : PickableSkillGroup
+{
+    public Shopkeeper? Shopkeeper { get; set; }
+}

@@ -1,0 +1,18 @@
+using Quillory.Engine.Scenes;
+
+namespace Quillory.Content;
+
+/// <summary>The single-encounter component of a combat room.</summary>
+public sealed class TemplateEncountersSingle : Component
+{
+    public bool IsArena { get; set; }
+
+    /// <summary>The room's start triggers may be replaced by an object of the room node.</summary>
+    public bool HasCustomTrigger { get; set; }
+
+    /// <summary>Where that object is placed.</summary>
+    public Transform? CustomTriggerSpawn { get; set; }
+
+    /// <summary>The spawn points of the encounter, in order.</summary>
+    public List<EnemySpawn> Spawns { get; set; } = [];
+}
