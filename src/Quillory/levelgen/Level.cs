@@ -15,6 +15,11 @@ public sealed class Level : DataAsset
 
     public List<SpawnGroup> SpawnGroups { get; set; } = [];
 
+    public bool HasBoss { get; set; }
+
+    /// <summary>The level's food drops; the level controller's own pool when none.</summary>
+    public FoodPickablePool? FoodDrops { get; set; }
+
     /// <summary>Run-time: the spawn groups in force; none once the difficulty's modifiers are reset.</summary>
     public List<SpawnGroup>? CurrentSpawnGroups;
 

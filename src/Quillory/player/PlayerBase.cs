@@ -7,5 +7,11 @@ public sealed class PlayerBase : Component
 {
     public PlayerHealth? PlayerHealth;
 
-    protected override void Awake() => PlayerHealth = GetComponent<PlayerHealth>();
+    public PlayerSkillManager? PlayerSkillManager;
+
+    protected override void Awake()
+    {
+        PlayerHealth = GetComponent<PlayerHealth>();
+        PlayerSkillManager = GetComponent<PlayerSkillManager>();
+    }
 }
