@@ -96,8 +96,6 @@ public sealed partial class LevelManager : SceneSingleton<LevelManager>
         if (game.CurrentLevel is not null)
         {
             game.PlayerCurrentPotionCharges.Value = game.PreviousPotionCharges;
-            if (Player?.PlayerHealth is { } health)
-                health.SetCurrentHp(game.PreviousLevelHp);
             if (UIGameplayManager.Instance?.HUDManager?.HUDClock is { } clock)
                 clock.ClockTimer = game.TotalRuntime;
             Log.Info(Source, $"Next level {game.CurrentLevel.Id} starting");

@@ -1,3 +1,4 @@
+using Quillory.Core;
 using Quillory.Engine.Scenes;
 
 namespace Quillory.Player;
@@ -13,5 +14,8 @@ public sealed class PlayerBase : Component
     {
         PlayerHealth = GetComponent<PlayerHealth>();
         PlayerSkillManager = GetComponent<PlayerSkillManager>();
+        // The hero's hit points are the run's, so they carry from level to level.
+        if (GameManager.Existing is { } game)
+            PlayerHealth?.SetHealthValues(game.PlayerMaxHP, game.PlayerCurrentHP);
     }
 }
