@@ -3,13 +3,16 @@ using Quillory.Engine.Scenes;
 
 namespace Quillory.Desktop;
 
-/// <summary>Loads the first scene: the one named on the command line, else build position 0, else the demo.</summary>
+/// <summary>Loads the first scene: the one named on the command line (after the boot scene), else build position 0, else the demo.</summary>
 public static class StartScene
 {
     public static void Load(string? requested)
     {
         if (!string.IsNullOrWhiteSpace(requested))
         {
+            // The boot scene brings the persistent services the requested scene relies on.
+            if (SceneManager.BuildList.Count > 0 && SceneManager.BuildList[0] != requested)
+                SceneManager.LoadScene(0);
             Log.Info("StartScene", $"Loading {requested}");
             SceneManager.LoadScene(requested);
         }

@@ -1,5 +1,9 @@
+using Quillory.Engine.Assets;
 using Quillory.Engine.Scenes;
 using Quillory.LevelGen;
+using Quillory.Persistence;
+using Quillory.Skills;
+using Quillory.UI.Hud;
 
 namespace Quillory.Core;
 
@@ -14,21 +18,215 @@ public sealed class GameManager : PersistentService<GameManager>
 
     public GoldProgression? GoldProgression;
 
+    /// <summary>The run's levels in play order; position 0 starts every new run.</summary>
+    public List<Level> LevelInfos = [];
+
     /// <summary>The persistent flags the save slot stores, looked up by id.</summary>
     public List<BoolDataVariable> BoolDatas = [];
 
-    /// <summary>The levels of a run, in order; a level exit finds the next level here by id.</summary>
-    public List<Level> LevelInfos = [];
+    [Authored] private ConsumablesContainer? _consumablesContainer = null;
+    [Authored] private FloatVariable? _playerInitialMaxHpVar = null;
+    [Authored] private FloatVariable? _playerMaxHpVar = null;
+    [Authored] private FloatVariable? _playerCurrentHpVar = null;
+    [Authored] private IntVariable? _initialGoldVar = null;
+    [Authored] private IntVariable? _currentGoldVar = null;
+    [Authored] private IntVariable? _currentShardsVar = null;
+    [Authored] private IntVariable? _initialPotionCharges = null;
+    [Authored] private IntVariable? _currentPotionCharges = null;
+    [Authored] private IntVariable? _extraPotionCharges = null;
 
-    /// <summary>The level being played.</summary>
-    public Level? CurrentLevel;
+    /// <summary>The level being played; empty outside a run.</summary>
+    [NotAuthored] public Level? CurrentLevel;
 
     /// <summary>The current level's tier.</summary>
-    public Tier? CurrentTier;
+    [NotAuthored] public Tier? CurrentTier;
+
+    /// <summary>Slots carried into the next level: new records sharing the hero's cards.</summary>
+    [NotAuthored] public SkillSlot[]? PreviousLevelSkills;
+
+    [NotAuthored] public float PreviousLevelHp;
+
+    [NotAuthored] public int PreviousPotionCharges;
+
+    [NotAuthored] public FloatReference PlayerMaxHP = new();
+    [NotAuthored] public FloatReference PlayerCurrentHP = new();
+    [NotAuthored] public FloatReference PlayerInitialMaxHP = new();
+    [NotAuthored] public IntReference PlayerCurrentGold = new();
+
+    /// <summary>How far gold may go below 0.</summary>
+    [NotAuthored] public IntReference ExtraGoldCredit = new();
+
+    /// <summary>The gold a new run starts with.</summary>
+    [NotAuthored] public IntReference MaxSavedGold = new();
+
+    [NotAuthored] public IntReference PlayerCurrentShards = new();
+
+    /// <summary>The shards held at the last run reset.</summary>
+    [NotAuthored] public int LostShards;
+
+    [NotAuthored] public IntReference PlayerInitialPotionCharges = new();
+    [NotAuthored] public IntReference PlayerCurrentPotionCharges = new();
+    [NotAuthored] public IntReference PlayerExtraPotionCharges = new();
+
+    [NotAuthored] public List<int> NewBlueprintsIDs = [];
+
+    /// <summary>The run clock at its last save, whole seconds.</summary>
+    [NotAuthored] public int TotalRuntime;
+
+    /// <summary>The current level's time at its last save, whole seconds.</summary>
+    [NotAuthored] public int LevelTime;
+
+    [NotAuthored] public Dictionary<Level, int> LevelRuntimes = [];
 
     /// <summary>The position of <see cref="CurrentTier"/> in the tier table; -1 when absent.</summary>
     public int LevelTierIndex =>
         CurrentTier is null || Tiers is null ? -1 : Tiers.TierValues.IndexOf(CurrentTier);
+
+    /// <summary>The position of <see cref="CurrentLevel"/> in <see cref="LevelInfos"/>; -1 when absent.</summary>
+    public int LevelIndex => CurrentLevel is null ? -1 : LevelInfos.IndexOf(CurrentLevel);
+
+    public Difficulty? CurrentDifficulty => DifficultyManager.Instance?.CurrentDifficulty;
+
+    public ConsumablesContainer? ConsumablesRepository => _consumablesContainer;
+
+    protected override void OnAwake()
+    {
+        PreviousLevelSkills = null;
+        SceneManager.SceneLoaded += OnSceneLoaded;
+        PlayerInitialMaxHP = Bind(_playerInitialMaxHpVar);
+        PlayerMaxHP = Bind(_playerMaxHpVar);
+        PlayerMaxHP.Value = PlayerInitialMaxHP.Value;
+        PlayerCurrentHP = Bind(_playerCurrentHpVar);
+        PlayerCurrentHP.Value = PlayerInitialMaxHP.Value;
+        // Written before current gold reads the initial-gold asset, so a run starts at 0.
+        MaxSavedGold = Bind(_initialGoldVar);
+        MaxSavedGold.Value = 0;
+        PlayerCurrentGold = Bind(_currentGoldVar);
+        PlayerCurrentGold.Value = _initialGoldVar?.Value ?? 0;
+        ExtraGoldCredit = new IntReference(0);
+        PlayerCurrentShards = Bind(_currentShardsVar);
+        PlayerCurrentShards.Value = 0;
+        PlayerInitialPotionCharges = Bind(_initialPotionCharges);
+        PlayerInitialPotionCharges.Value = 0;
+        PlayerCurrentPotionCharges = Bind(_currentPotionCharges);
+        PlayerCurrentPotionCharges.Value = PlayerInitialPotionCharges.Value;
+        PlayerExtraPotionCharges = Bind(_extraPotionCharges);
+        PlayerExtraPotionCharges.Value = 0;
+        PreviousLevelHp = PlayerInitialMaxHP.Value;
+        LevelRuntimes = [];
+    }
+
+    protected override void OnServiceDestroy() => SceneManager.SceneLoaded -= OnSceneLoaded;
+
+    /// <summary>Loading the main menu ends any run; other loads leave the run alone.</summary>
+    private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        if (scene.Name != SceneHelper.MainMenu)
+            return;
+        if (DifficultyManager.Existing is { } difficulties)
+            difficulties.SetDifficulty(null);
+        PreviousLevelSkills = null;
+        PreviousLevelHp = PlayerInitialMaxHP.Value;
+        PlayerMaxHP.Value = PlayerInitialMaxHP.Value;
+        PlayerInitialPotionCharges.Value = 0;
+        PlayerCurrentPotionCharges.Value = 0;
+        CurrentLevel = null;
+        CurrentTier = null;
+        if (DataManager.Existing is { } data)
+            data.WasGameStateLoaded = false;
+    }
+
+    public void ResetSkillsAndHp() => ResetSkillsAndHp(true);
+
+    public void ResetSkillsAndHp(bool resetShards)
+    {
+        ResetRun(keepLevel: false);
+        if (resetShards)
+            PlayerCurrentShards.Value = 0;
+        var hud = UIGameplayManager.Instance?.HUDManager;
+        hud?.OnGoldUpdatedEvent?.CallListeners();
+        hud?.OnShardUpdatedEvent?.CallListeners();
+    }
+
+    /// <summary>The reset after the final boss: the shards and the current level stay, no HUD event.</summary>
+    public void ResetSkillsAndHpOnGameEnd() => ResetRun(keepLevel: true);
+
+    private void ResetRun(bool keepLevel)
+    {
+        PreviousLevelSkills = null;
+        PreviousLevelHp = PlayerInitialMaxHP.Value;
+        PlayerMaxHP.Value = PlayerInitialMaxHP.Value;
+        if (!keepLevel)
+            CurrentLevel = null;
+        PlayerCurrentGold.Value = 0;
+        LostShards = PlayerCurrentShards.Value;
+        PlayerCurrentPotionCharges.Value = PlayerInitialPotionCharges.Value;
+        PreviousPotionCharges = PlayerInitialPotionCharges.Value;
+        TotalRuntime = 0;
+        LevelTime = 0;
+        LevelRuntimes.Clear();
+    }
+
+    /// <summary>Keeps new slot records that share the hero's cards; the cards become sellable and unused.</summary>
+    public void SaveSkills(SkillSlot[] skills)
+    {
+        PreviousLevelSkills = new SkillSlot[skills.Length];
+        for (var i = 0; i < skills.Length; i++)
+        {
+            var slot = new SkillSlot { MainSkill = skills[i]?.MainSkill, UpgradeSkill = skills[i]?.UpgradeSkill };
+            PreviousLevelSkills[i] = slot;
+            MarkCarried(slot.MainSkill);
+            MarkCarried(slot.UpgradeSkill);
+        }
+    }
+
+    private static void MarkCarried(MenuSkill? card)
+    {
+        if (card is null)
+            return;
+        card.Sellable = true;
+        if (card.SkillID is { } id)
+        {
+            id.WasUsedAsMainSkill = false;
+            id.WasUsedAsUpgradeSkill = false;
+        }
+    }
+
+    public void SaveClockTime()
+    {
+        if (UIGameplayManager.Instance?.HUDManager?.HUDClock is { } clock)
+        {
+            TotalRuntime = clock.ClockTimer;
+            LevelTime = clock.LevelTimer;
+        }
+        if (CurrentLevel is not null)
+            LevelRuntimes[CurrentLevel] = LevelTime;
+    }
+
+    /// <summary>Rebuilds the run clock of a continued run from the mid-run state's per-level times.</summary>
+    public void LoadTime()
+    {
+        LevelRuntimes = [];
+        var times = DataManager.Existing?.GameState?._playerInfo.levelRuntimes ?? [];
+        for (var i = 0; i < times.Length; i++)
+        {
+            if (i == times.Length - 1)
+            {
+                LevelTime = times[i].time;
+                break;
+            }
+            if (LevelInfos.Find(l => l is not null && l.Id == times[i].levelId) is { } level)
+                LevelRuntimes[level] = times[i].time;
+        }
+        TotalRuntime = LevelRuntimes.Values.Sum() + LevelTime;
+        if (UIGameplayManager.Instance?.HUDManager?.HUDClock is { } clock)
+        {
+            clock.LevelTimer = LevelTime;
+            clock.ClockTimer = TotalRuntime;
+            clock.SetClock(TotalRuntime);
+            clock.StartClock();
+        }
+    }
 
     internal BoolDataVariable? FindBoolData(int id)
     {
@@ -39,4 +237,9 @@ public sealed class GameManager : PersistentService<GameManager>
         }
         return null;
     }
+
+    // A missing editor asset leaves a constant record, so the fallback object never throws on a write.
+    private static FloatReference Bind(FloatVariable? variable) => variable is null ? new FloatReference(0f) : new FloatReference(variable);
+
+    private static IntReference Bind(IntVariable? variable) => variable is null ? new IntReference(0) : new IntReference(variable);
 }

@@ -1,25 +1,275 @@
-using Quillory.Engine.Scenes;
+using System.Collections;
 using Quillory.Content;
+using Quillory.Enemies;
+using Quillory.Engine.Assets;
+using Quillory.Engine.Diagnostics;
+using Quillory.Engine.Scenes;
+using Quillory.Engine.Timing;
+using Quillory.Engine.Tweening;
+using Quillory.LevelGen;
+using Quillory.Persistence;
 using Quillory.Player;
+using Quillory.UI.Hud;
 
 namespace Quillory.Core;
 
-/// <summary>The level controller of the gameplay scene; absent outside it.</summary>
-public sealed class LevelManager : SceneSingleton<LevelManager>
+/// <summary>
+/// The level controller of the gameplay scene; absent outside it. It lives for one level: it picks
+/// the start branch (new run, next level, continued run), runs the begin and finish phases and
+/// reloads the scene for the next level.
+/// </summary>
+public sealed partial class LevelManager : SceneSingleton<LevelManager>
 {
+    private const string Source = nameof(LevelManager);
+
+    public bool HitFreezeEnabled = true;
+
+    public LevelGeneratorBase? Generator;
+
+    /// <summary>While true the start takes the new-run branch; cleared at creation.</summary>
+    public bool AlwaysStartNewRun = true;
+
     /// <summary>The hero.</summary>
     public PlayerBase? Player;
 
-    /// <summary>The level's entrance gates, filled by the generator.</summary>
-    public List<EntranceBarrierTrigger> EntranceGates = [];
+    /// <summary>The food pool used when the current level has none.</summary>
+    public FoodPickablePool? FoodDrops;
 
-    /// <summary>The hero has equipped cards in this level.</summary>
-    public bool HasEquippedSkills;
+    public float LevelBeginDuration;
 
-    public void ActivateGates(bool forceOpen)
+    public WiredEvent OnLevelBeginStart = new();
+
+    public WiredEvent OnLevelBeginEnd = new();
+
+    public float LevelFinishDuration;
+
+    public WiredEvent OnLevelFinishStart = new();
+
+    public WiredEvent OnLevelFinishEnd = new();
+
+    private float _levelBeginTimer;
+    private bool _isLevelBegining;
+    private float _levelFinishTimer;
+    private bool _isLevelFinishing;
+    private bool _runIsContinued;
+    private Level? _nextLevelTemp;
+
+    public bool RunIsContinued => _runIsContinued;
+
+    [NotAuthored] public List<EnemyController> Enemies = [];
+
+    [NotAuthored] public List<Interactable> SpawnedPickables = [];
+
+    [NotAuthored] public List<WeightedConsumable> RandomFoodsPool = [];
+
+    [NotAuthored] public Dictionary<int, EnemyID> SummonedEnemyResourcesIds = [];
+
+    [NotAuthored] public bool WasPlayerDefeated;
+
+    protected override void OnAwake()
     {
-        foreach (var gate in EntranceGates)
-            if (gate.IsAlive())
-                gate.ActivateGate(forceOpen);
+        Enemies = [];
+        SpawnedPickables = [];
+        WasPlayerDefeated = false;
+        Tween.Clear();
+        Tween.SetCapacity(1250, 312);
+        // Kept as designed: cleared here, before the level start reads it (no caller sets it later).
+        AlwaysStartNewRun = false;
+    }
+
+    protected override void Start()
+    {
+        LoadPlayerSkills();
+        ChooseStartBranch();
+        var hud = UIGameplayManager.Instance?.HUDManager;
+        hud?.OnGoldUpdatedEvent?.CallListeners();
+        hud?.OnShardUpdatedEvent?.CallListeners();
+        BuildFoodsPool();
+        SummonedEnemyResourcesIds = [];
+        StartRoutine(StartLevelGenerationDelayed());
+    }
+
+    private void ChooseStartBranch()
+    {
+        var game = GameManager.Instance!;
+        var data = DataManager.Existing;
+        if (game.CurrentLevel is not null)
+        {
+            game.PlayerCurrentPotionCharges.Value = game.PreviousPotionCharges;
+            if (UIGameplayManager.Instance?.HUDManager?.HUDClock is { } clock)
+                clock.ClockTimer = game.TotalRuntime;
+            Log.Info(Source, $"Next level {game.CurrentLevel.Id} starting");
+        }
+        else if (AlwaysStartNewRun || data?.GameState is null || data.WasGameStateLoaded)
+        {
+            if (DifficultyManager.Existing is { CurrentDifficulty: null, Difficulties: [var first, ..] } difficulties)
+                difficulties.SetDifficulty(first);
+            SetCurrentLevel(game, FirstLevel(game));
+            game.MaxSavedGold.Value = 0;
+            game.PlayerCurrentGold.Value = 0;
+            Log.Info(Source, $"New run starting at level {game.CurrentLevel?.Id}");
+        }
+        else
+        {
+            var id = data.GameState._levelInfo.levelId;
+            SetCurrentLevel(game, FindLevel(game, id, $"The saved run's level {id} is not in the level list"));
+            _runIsContinued = true;
+            Log.Info(Source, $"Continued run at level {game.CurrentLevel?.Id}");
+        }
+    }
+
+    private void BuildFoodsPool()
+    {
+        RandomFoodsPool = [];
+        var pool = GameManager.Instance?.CurrentLevel?.FoodDrops ?? FoodDrops;
+        if (pool is null)
+            return;
+        foreach (var food in pool.Foods)
+        {
+            if (food?.Consumable is { } consumable)
+                RandomFoodsPool.Add(new WeightedConsumable(food.Weight, consumable));
+        }
+    }
+
+    private IEnumerator StartLevelGenerationDelayed()
+    {
+        yield return new WaitRealSeconds(1f);
+        if (!SceneHelper.IsGame(SceneManager.ActiveScene, isTest: false))
+            yield break;
+        Generator ??= SceneManager.FindComponent<LevelGeneratorBase>();
+        if (Generator is not null)
+            yield return Generator.LoadLevelAssets();
+    }
+
+    /// <summary>Called by the interface hub when it shows the hero; a continued run skips the phase.</summary>
+    public void StartLevelBegin()
+    {
+        if (_runIsContinued)
+        {
+            _isLevelBegining = false;
+            EndLevelBegin();
+            return;
+        }
+        _isLevelBegining = true;
+        OnLevelBeginStart.Invoke();
+    }
+
+    public void StartLevelFinish()
+    {
+        _isLevelFinishing = true;
+        OnLevelFinishStart.Invoke();
+    }
+
+    protected override void Update()
+    {
+        if (_isLevelBegining)
+        {
+            _levelBeginTimer += Clock.DeltaTime;
+            if (_levelBeginTimer >= LevelBeginDuration)
+            {
+                _isLevelBegining = false;
+                _levelBeginTimer = 0f;
+                EndLevelBegin();
+            }
+        }
+        if (_isLevelFinishing)
+        {
+            _levelFinishTimer += Clock.DeltaTime;
+            if (_levelFinishTimer >= LevelFinishDuration)
+            {
+                _isLevelFinishing = false;
+                _levelFinishTimer = 0f;
+                OnLevelFinishEnd.Invoke();
+            }
+        }
+    }
+
+    private void EndLevelBegin()
+    {
+        Log.Info(Source, "Level begin phase ended");
+        OnLevelBeginEnd.Invoke();
+    }
+
+    /// <summary>The exit was taken: the run clock and the hero's cards are saved, then the finish phase runs.</summary>
+    public void NextLevel(Level nextLevel)
+    {
+        var game = GameManager.Instance!;
+        _nextLevelTemp = nextLevel;
+        game.SaveClockTime();
+        game.LevelTime = 0;
+        SavePlayerSkills();
+        StartLevelFinish();
+    }
+
+    /// <summary>Developer step: the level after the current one becomes current (the last one stays).</summary>
+    public void NextLevel()
+    {
+        var game = GameManager.Instance!;
+        var index = game.LevelIndex;
+        var next = index < 0 ? 0 : Math.Min(index + 1, game.LevelInfos.Count - 1);
+        SetCurrentLevel(game, next >= 0 && next < game.LevelInfos.Count ? game.LevelInfos[next] : null);
+        SavePlayerSkills();
+    }
+
+    /// <summary>The finish phase ended: the next level becomes current and the gameplay scene loads again.</summary>
+    public void LoadLevel()
+    {
+        var game = GameManager.Instance!;
+        Generator ??= SceneManager.FindComponent<LevelGeneratorBase>();
+        Generator?.OnLevelChanged();
+        var next = _nextLevelTemp is null
+            ? FindLevel(game, null, "LoadLevel has no next level")
+            : FindLevel(game, _nextLevelTemp.Id, $"The next level {_nextLevelTemp.Id} is not in the level list");
+        SetCurrentLevel(game, next);
+        _nextLevelTemp = null;
+        StartRoutine(StartLoading());
+    }
+
+    private IEnumerator StartLoading()
+    {
+        if (SceneManager.ActiveScene is not { } scene)
+            yield break;
+        Log.Info(Source, $"Loading {scene.Name} for level {GameManager.Instance?.CurrentLevel?.Id}");
+        var load = SceneManager.LoadSceneAsync(scene.BuildIndex);
+        yield return load;
+        yield return Resources.UnloadUnusedAssets();
+    }
+
+    public void SavePlayerSkills()
+    {
+        var game = GameManager.Instance!;
+        if (Player?.PlayerSkillManager is { } skills)
+            game.SaveSkills(skills.SkillSlots);
+        if (Player?.PlayerHealth is { } health)
+            game.PreviousLevelHp = health.CurrentHP;
+        game.PreviousPotionCharges = game.PlayerCurrentPotionCharges.Value;
+    }
+
+    /// <summary>The carried slots become fresh sellable cards of the same skill and tier in the hero's slots.</summary>
+    public void LoadPlayerSkills()
+    {
+        if (GameManager.Instance?.PreviousLevelSkills is not { } carried || Player?.PlayerSkillManager is not { } skills)
+            return;
+        for (var i = 0; i < carried.Length; i++)
+            skills.SetSkillSlots(i, Fresh(carried[i]?.MainSkill), Fresh(carried[i]?.UpgradeSkill));
+    }
+
+    private static MenuSkill? Fresh(MenuSkill? card) => card is null ? null : new MenuSkill(card.Tier, card.SkillID, sellable: true);
+
+    private static void SetCurrentLevel(GameManager game, Level? level)
+    {
+        game.CurrentLevel = level;
+        game.CurrentTier = level?.Tier;
+    }
+
+    private static Level? FirstLevel(GameManager game) => game.LevelInfos.Count > 0 ? game.LevelInfos[0] : null;
+
+    /// <summary>The first level with the id; a missing id or level falls back to the first level, with a line saying so.</summary>
+    private static Level? FindLevel(GameManager game, int? id, string problem)
+    {
+        if (id is { } wanted && game.LevelInfos.Find(l => l is not null && l.Id == wanted) is { } level)
+            return level;
+        Log.Warning(Source, $"{problem}; falling back to the first level.");
+        return FirstLevel(game);
     }
 }

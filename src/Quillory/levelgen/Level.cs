@@ -82,6 +82,7 @@ public sealed class Level : DataAsset
 
     public List<SpawnGroup> SpawnGroups { get; set; } = [];
 
+
     /// <summary>Run-time: the spawn groups in force; none once the difficulty's modifiers are reset.</summary>
     public List<SpawnGroup>? CurrentSpawnGroups;
 

@@ -1,3 +1,4 @@
+using Quillory.Engine.Assets;
 using Quillory.Engine.Scenes;
 using Quillory.Progression;
 
@@ -14,6 +15,14 @@ public class DataManager : PersistentService<DataManager>
     public List<GameData> AllDatas = [];
 
     public int CurrentSaveFileIndex;
+
+    /// <summary>The current slot's mid-run state, or none.</summary>
+    [NotAuthored]
+    public GameState? GameState { get; set; }
+
+    /// <summary>Set once the mid-run state has been used; cleared on the main-menu load.</summary>
+    [NotAuthored]
+    public bool WasGameStateLoaded { get; set; }
 
     /// <summary>
     /// Writes the current slot. The slot file format is not part of the game yet, so for now

@@ -1,3 +1,4 @@
+using Quillory.Core;
 using Quillory.Engine.Scenes;
 
 namespace Quillory.Player;
@@ -7,5 +8,14 @@ public sealed class PlayerBase : Component
 {
     public PlayerHealth? PlayerHealth;
 
-    protected override void Awake() => PlayerHealth = GetComponent<PlayerHealth>();
+    public PlayerSkillManager? PlayerSkillManager;
+
+    protected override void Awake()
+    {
+        PlayerHealth = GetComponent<PlayerHealth>();
+        PlayerSkillManager = GetComponent<PlayerSkillManager>();
+        // The hero's hit points are the run's, so they carry from level to level.
+        if (GameManager.Existing is { } game)
+            PlayerHealth?.SetHealthValues(game.PlayerMaxHP, game.PlayerCurrentHP);
+    }
 }

@@ -6,4 +6,8 @@ namespace Quillory.Skills;
 public sealed class SkillID : DataAsset
 {
     public int Id { get; set; }
+
+    [NotAuthored] public bool WasUsedAsMainSkill { get; set; }
+
+    [NotAuthored] public bool WasUsedAsUpgradeSkill { get; set; }
 }

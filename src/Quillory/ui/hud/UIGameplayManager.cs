@@ -1,0 +1,26 @@
+using Quillory.Core;
+using Quillory.Engine.Scenes;
+using Quillory.Player;
+
+namespace Quillory.UI.Hud;
+
+/// <summary>The in-level interface hub of the gameplay scene; absent in menus.</summary>
+public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
+{
+    private PlayerBase? _player;
+
+    public HUDManager? HUDManager;
+
+    /// <summary>The hero, taken from the level controller on first read.</summary>
+    public PlayerBase? Player => _player ??= LevelManager.Instance?.Player;
+
+    /// <summary>Hides the hero while the level is built.</summary>
+    public void WaitForGeneration() => Player?.SceneObject.SetActive(false);
+
+    /// <summary>The level is ready: shows the hero and starts the level-begin phase.</summary>
+    public void StartGame()
+    {
+        Player?.SceneObject.SetActive(true);
+        LevelManager.Instance?.StartLevelBegin();
+    }
+}

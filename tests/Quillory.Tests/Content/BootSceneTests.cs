@@ -1,0 +1,29 @@
+using Quillory.Core;
+using Quillory.Engine.Assets;
+using Quillory.Engine.Diagnostics;
+using Quillory.Engine.Hosting;
+using Quillory.Engine.Scenes;
+
+namespace Quillory.Tests.Content;
+
+/// <summary>The shipped build list starts with the boot scene, which brings the configured persistent services.</summary>
+public sealed class BootSceneTests
+{
+    [Fact]
+    public void TheFirstSceneOfTheBuildList_IsTheBootScene_AndBringsTheConfiguredServices()
+    {
+        using var host = new HeadlessHost();
+        using var log = new LogCapture();
+        GameTypes.Register();
+
+        ContentScenes.Install();
+        var load = SceneManager.LoadScene(0);
+
+        Assert.Equal(["SCN_Boot", "SCN_Gameplay"], SceneManager.BuildList);
+        Assert.True(load.IsDone);
+        Assert.Equal([0, 1, 2], GameManager.Existing!.LevelInfos.Select(l => l.Id));
+        Assert.Equal([false, false, true], GameManager.Existing.LevelInfos.Select(l => l.HasBoss));
+        Assert.Equal(4, DifficultyManager.Existing!.Difficulties.Count);
+        Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Information);
+    }
+}

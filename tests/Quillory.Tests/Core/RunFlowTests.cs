@@ -1,0 +1,179 @@
+using Quillory.Core;
+using Quillory.Engine.Assets;
+using Quillory.Engine.Diagnostics;
+using Quillory.Engine.Hosting;
+using Quillory.Engine.Scenes;
+using Quillory.Engine.Timing;
+using Quillory.Persistence;
+using Quillory.UI.Hud;
+
+namespace Quillory.Tests.Core;
+
+/// <summary>The run through the authored boot and gameplay scenes: start branches, phases and the reload.</summary>
+public sealed class RunFlowTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly LogCapture _log = new();
+
+    public RunFlowTests()
+    {
+        GameTypes.Register();
+        ContentScenes.Install();
+    }
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _host.Dispose();
+    }
+
+    private static GameManager Game => GameManager.Instance!;
+
+    private void Load(string scene)
+    {
+        var load = SceneManager.LoadSceneAsync(scene);
+        Assert.True(_host.StepUntil(() => load.IsDone));
+        _host.Step();
+    }
+
+    private void StartGameplay(GameState? state = null, bool consumed = false)
+    {
+        Load("SCN_Boot");
+        var data = new SceneObject("Data Manager").AddComponent<DataManager>();
+        data.GameState = state;
+        data.WasGameStateLoaded = consumed;
+        Load("SCN_Gameplay");
+    }
+
+    private bool Logged(string text) => _log.Lines.Any(l => l.Contains(text));
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void WithNoCurrentLevel_AndNoUnusedSavedRun_ANewRunStartsOnTheFirstLevel(bool hasState, bool consumed)
+    {
+        StartGameplay(hasState ? new GameState { _levelInfo = { levelId = 2 } } : null, consumed);
+
+        Assert.Equal(0, Game.CurrentLevel!.Id);
+        Assert.Same(Game.CurrentLevel.Tier, Game.CurrentTier);
+        Assert.Equal((0, 0, 100f), (Game.PlayerCurrentGold.Value, Game.MaxSavedGold.Value, Game.PlayerCurrentHP.Value));
+        Assert.False(LevelManager.Instance!.RunIsContinued);
+        Assert.True(Logged("[LevelManager]: New run starting at level 0"));
+        Assert.Same(DifficultyManager.Instance!.Difficulties[0], DifficultyManager.Instance.CurrentDifficulty);
+    }
+
+    [Fact]
+    public void TheBeginPhase_EndsAfterItsDuration_OnceTheGeneratorHandsTheLevelOver()
+    {
+        StartGameplay();
+        var manager = LevelManager.Instance!;
+        var ended = 0;
+        manager.OnLevelBeginEnd.AddListener(() => ended++);
+
+        _host.StepSeconds(1.2f);
+        Assert.Equal(0, ended);
+        _host.StepSeconds(2f);
+
+        Assert.Equal(1, ended);
+        Assert.True(Logged("[LevelManager]: Level begin phase ended"));
+    }
+
+    [Fact]
+    public void TheBeginPhase_CountsScaledTime_AndEndsInTheFourthQuarterSecondFrame()
+    {
+        var manager = new SceneObject("Level").AddComponent<LevelManager>();
+        var ended = 0;
+        manager.OnLevelBeginEnd.AddListener(() => ended++);
+        manager.LevelBeginDuration = 1f;
+        manager.LevelFinishDuration = 1f;
+        _host.FrameSeconds = 0.25f;
+        _host.Step();
+
+        manager.StartLevelBegin();
+        _host.Step(3);
+        Assert.Equal(0, ended);
+        _host.Step();
+        Assert.Equal(1, ended);
+
+        Clock.TimeScale = 0f;
+        manager.StartLevelFinish();
+        var finished = 0;
+        manager.OnLevelFinishEnd.AddListener(() => finished++);
+        _host.Step(10);
+        Assert.Equal(0, finished);
+        Clock.TimeScale = 1f;
+        _host.Step(10);
+        Assert.Equal(1, finished);
+    }
+
+    [Fact]
+    public void TheFinishPhase_ReloadsTheGameplayScene_IntoTheNextLevel_CarryingTheRun()
+    {
+        StartGameplay();
+        _host.StepSeconds(3.5f);
+        var first = LevelManager.Instance!;
+        Game.PlayerCurrentGold.Value = 40;
+        Game.PlayerCurrentShards.Value = 7;
+        first.Player!.PlayerHealth!.SetCurrentHp(63f);
+        var clock = UIGameplayManager.Instance!.HUDManager!.HUDClock!;
+        clock.ClockTimer = 95;
+        clock.LevelTimer = 30;
+
+        first.NextLevel(Game.LevelInfos[1]);
+        Assert.True(_host.StepUntil(() => LevelManager.Instance is { } m && m != first));
+        _host.Step();
+
+        Assert.Equal(1, Game.CurrentLevel!.Id);
+        Assert.True(Logged("[LevelManager]: Next level 1 starting"));
+        Assert.Equal((40, 7), (Game.PlayerCurrentGold.Value, Game.PlayerCurrentShards.Value));
+        Assert.Equal(63f, LevelManager.Instance!.Player!.PlayerHealth!.CurrentHP);
+        Assert.Equal(95, UIGameplayManager.Instance!.HUDManager!.HUDClock!.ClockTimer);
+        Assert.Equal(30, Game.LevelRuntimes[Game.LevelInfos[0]]);
+        Assert.Equal(0, Game.LevelTime);
+    }
+
+    [Theory]
+    [InlineData(2, 2, false)]
+    [InlineData(9, 0, true)]
+    public void ASavedRun_ContinuesOnItsLevel_OrFallsBackToTheFirst_AndSkipsTheBeginPhase(int savedId, int expectedId, bool warned)
+    {
+        StartGameplay(new GameState { _levelInfo = { levelId = savedId } });
+        var manager = LevelManager.Instance!;
+        var started = 0;
+        manager.OnLevelBeginStart.AddListener(() => started++);
+        var ended = 0;
+        manager.OnLevelBeginEnd.AddListener(() => ended++);
+
+        manager.StartLevelBegin();
+
+        Assert.Equal(expectedId, Game.CurrentLevel!.Id);
+        Assert.True(manager.RunIsContinued);
+        Assert.Equal((0, 1), (started, ended));
+        Assert.Equal(warned, Logged($"The saved run's level {savedId} is not in the level list; falling back to the first level."));
+    }
+
+    [Fact]
+    public void LoadLevel_WithoutANextLevel_FallsBackToTheFirstLevel()
+    {
+        StartGameplay();
+        Game.CurrentLevel = Game.LevelInfos[2];
+
+        LevelManager.Instance!.LoadLevel();
+        _host.Step(5);
+
+        Assert.Equal(0, Game.CurrentLevel!.Id);
+        Assert.True(Logged("[LevelManager]: Warning: LoadLevel has no next level; falling back to the first level."));
+    }
+
+    [Fact]
+    public void NextLevel_WithoutAnExit_StepsThroughTheList_AndKeepsTheLast()
+    {
+        StartGameplay();
+        var manager = LevelManager.Instance!;
+        manager.NextLevel();
+        Assert.Equal(1, Game.CurrentLevel!.Id);
+        manager.NextLevel();
+        manager.NextLevel();
+        Assert.Equal(2, Game.CurrentLevel!.Id);
+    }
+}

@@ -1,0 +1,149 @@
+using Quillory.Core;
+using Quillory.Engine.Assets;
+using Quillory.Engine.Hosting;
+using Quillory.Engine.Scenes;
+using Quillory.Engine.Timing;
+using Quillory.LevelGen;
+using Quillory.Persistence;
+using Quillory.Skills;
+using Quillory.UI.Hud;
+
+namespace Quillory.Tests.Core;
+
+public sealed class RunStateTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private static GameManager NewGame(params Level[] levels)
+    {
+        var obj = new SceneObject("Game Manager");
+        obj.SetActive(false);
+        var game = obj.AddComponent<GameManager>();
+        var initialHp = new FloatVariable { Value = 100f };
+        typeof(GameManager).GetField("_playerInitialMaxHpVar", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
+            .SetValue(game, initialHp);
+        game.LevelInfos = [.. levels];
+        obj.SetActive(true);
+        return game;
+    }
+
+    [Fact]
+    public void AMainMenuLoad_EndsTheRun_WhileOtherLoadsLeaveItAlone()
+    {
+        SceneManager.RegisterScene("SCN_MainMenu", _ => { });
+        SceneManager.RegisterScene("SCN_Other", _ => { });
+        var game = NewGame(new Level());
+        var difficulties = new SceneObject("Difficulties").AddComponent<DifficultyManager>();
+        difficulties.CurrentDifficulty = new Difficulty();
+        var data = new SceneObject("Data").AddComponent<DataManager>();
+        void StartRun()
+        {
+            game.CurrentLevel = game.LevelInfos[0];
+            game.CurrentTier = new Tier();
+            game.PreviousLevelSkills = [new SkillSlot()];
+            game.PlayerMaxHP.Value = 150f;
+            game.PreviousLevelHp = 20f;
+            game.PlayerInitialPotionCharges.Value = 2;
+            game.PlayerCurrentPotionCharges.Value = 1;
+            data.WasGameStateLoaded = true;
+        }
+
+        StartRun();
+        SceneManager.LoadScene("SCN_Other");
+        _host.Step(2);
+        Assert.NotNull(game.CurrentLevel);
+        Assert.Equal(150f, game.PlayerMaxHP.Value);
+
+        SceneManager.LoadScene("SCN_MainMenu");
+        _host.Step(2);
+        Assert.Null(game.CurrentLevel);
+        Assert.Null(game.CurrentTier);
+        Assert.Null(game.PreviousLevelSkills);
+        Assert.Equal((100f, 100f), (game.PlayerMaxHP.Value, game.PreviousLevelHp));
+        Assert.Equal((0, 0), (game.PlayerInitialPotionCharges.Value, game.PlayerCurrentPotionCharges.Value));
+        Assert.Null(difficulties.CurrentDifficulty);
+        Assert.False(data.WasGameStateLoaded);
+    }
+
+    [Fact]
+    public void SaveSkills_MakesNewSlotsSharingTheCards_MarkedSellableAndUnused()
+    {
+        var game = NewGame();
+        var id = new SkillID { WasUsedAsMainSkill = true, WasUsedAsUpgradeSkill = true };
+        var main = new MenuSkill(3, id);
+        var upgrade = new MenuSkill(1, new SkillID());
+        SkillSlot[] hero = [new() { MainSkill = main, UpgradeSkill = upgrade }, new(), new() { MainSkill = new MenuSkill(2, null) }, new()];
+
+        game.SaveSkills(hero);
+
+        var carried = game.PreviousLevelSkills!;
+        Assert.Equal(4, carried.Length);
+        Assert.All(carried, (slot, i) => Assert.NotSame(hero[i], slot));
+        Assert.Same(main, carried[0].MainSkill);
+        Assert.Same(upgrade, carried[0].UpgradeSkill);
+        Assert.Null(carried[2].UpgradeSkill);
+        Assert.True(main.Sellable && upgrade.Sellable && carried[2].MainSkill!.Sellable);
+        Assert.False(id.WasUsedAsMainSkill || id.WasUsedAsUpgradeSkill);
+    }
+
+    [Fact]
+    public void LoadTime_KeepsTheFinishedLevels_TakesTheLastEntryAsTheCurrentLevel_AndSkipsUnknownIds()
+    {
+        Level a = new() { Id = 0 }, b = new() { Id = 1 }, c = new() { Id = 2 };
+        var game = NewGame(a, b, c);
+        var data = new SceneObject("Data").AddComponent<DataManager>();
+        data.GameState = new GameState { _playerInfo = { levelRuntimes = [new(0, 100), new(7, 40), new(1, 50), new(2, 20)] } };
+
+        game.LoadTime();
+
+        Assert.Equal(new Dictionary<Level, int> { [a] = 100, [b] = 50 }, game.LevelRuntimes);
+        Assert.Equal((20, 170), (game.LevelTime, game.TotalRuntime));
+    }
+
+    [Fact]
+    public void SaveClockTime_KeepsOneEntryPerLevel_WithTheLaterTime()
+    {
+        var level = new Level();
+        var game = NewGame(level);
+        game.CurrentLevel = level;
+        game.LevelTime = 10;
+        game.SaveClockTime();
+        game.LevelTime = 25;
+        game.SaveClockTime();
+        Assert.Equal(25, Assert.Single(game.LevelRuntimes).Value);
+    }
+
+    [Fact]
+    public void Resets_KeepOrDropTheShards_AndTheLevel_AsTheirCallersNeed()
+    {
+        var game = NewGame(new Level());
+        void Run()
+        {
+            game.CurrentLevel = game.LevelInfos[0];
+            game.PlayerCurrentShards.Value = 9;
+            game.PlayerCurrentGold.Value = 30;
+            game.TotalRuntime = 50;
+        }
+
+        Run();
+        game.ResetSkillsAndHp();
+        Assert.Equal((9, 0, 0, 0), (game.LostShards, game.PlayerCurrentShards.Value, game.PlayerCurrentGold.Value, game.TotalRuntime));
+        Assert.Null(game.CurrentLevel);
+
+        Run();
+        game.ResetSkillsAndHpOnGameEnd();
+        Assert.Equal((9, 9, 0), (game.LostShards, game.PlayerCurrentShards.Value, game.PlayerCurrentGold.Value));
+        Assert.NotNull(game.CurrentLevel);
+    }
+
+    [Fact]
+    public void RightAfterCreation_TheRunStartsEmpty_WithFullHitPoints()
+    {
+        var game = NewGame();
+        Assert.Equal((0, 0, 0), (game.PlayerCurrentGold.Value, game.PlayerCurrentShards.Value, game.PlayerCurrentPotionCharges.Value));
+        Assert.Equal((100f, 100f, 100f), (game.PlayerMaxHP.Value, game.PlayerCurrentHP.Value, game.PreviousLevelHp));
+        Assert.Equal(-1, game.LevelTierIndex);
+    }
+}
