@@ -1,4 +1,5 @@
 using Quillory.Engine.Scenes;
+using Quillory.UI.Hud;
 
 namespace Quillory.Player;
 
@@ -7,5 +8,17 @@ public sealed class PlayerBase : Component
 {
     public PlayerHealth? PlayerHealth;
 
-    protected override void Awake() => PlayerHealth = GetComponent<PlayerHealth>();
+    /// <summary>The aim arrow under the hero; cards turn with it.</summary>
+    public SceneObject? DirectionIndicator;
+
+    /// <summary>The hero's HUD hint.</summary>
+    public HUDTooltip? HUDTooltip;
+
+    [Engine.Assets.NotAuthored] public PlayerSkillManager? PlayerSkillManager;
+
+    protected override void Awake()
+    {
+        PlayerHealth = GetComponent<PlayerHealth>();
+        PlayerSkillManager = GetComponent<PlayerSkillManager>();
+    }
 }
