@@ -1,12 +1,16 @@
 using System.Numerics;
+using Quillory.Engine.Animation;
 using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
+using Quillory.Engine.Tweening;
 
 namespace Quillory.Desktop.Demo;
 
 /// <summary>
 /// A room built from code: an isometric floor with walls and borders, characters and pickups in
-/// y-sort order, a projectile with a trail, sparks, world text and screen text with markup.
+/// y-sort order, a projectile with a trail, sparks, world text and screen text with markup. The
+/// hero idles or runs by the movement actions with the camera following it; the shake action
+/// shakes the camera, and the potion fades in and out.
 /// </summary>
 public static class DemoScene
 {
@@ -14,6 +18,7 @@ public static class DemoScene
     public const int RoomSize = 9;
     public const float CameraSize = 8.6f;
     public static readonly Vector2 CameraCenter = new(0f, 7.8f);
+    public static readonly Vector2 HeroStart = new(0f, 5.6f);
 
     /// <summary>Floor cells left free of sprites, so a picture can be checked there.</summary>
     public static readonly (int X, int Y)[] OpenFloorCells = [(1, 1), (6, 1), (1, 6), (3, 6)];
@@ -35,13 +40,20 @@ public static class DemoScene
         camera.OrthographicSize = CameraSize;
         camera.Transform.Position2D = CameraCenter;
         camera.BackgroundColor = new Color(0.07f, 0.06f, 0.1f);
+        var follow = camera.SceneObject.AddComponent<CameraController>();
+        var shake = camera.SceneObject.AddComponent<ShakeOnAction>();
+        shake.Preset = new ShakePreset { Name = "demo_shake", Strength = new Vector3(0.35f, 0.3f, 1.5f), Frequency = 18f, Duration = 0.45f };
 
         var light = new SceneObject("Global Light").AddComponent<Light2D>();
         light.Color = new Color(1f, 0.97f, 0.92f);
 
         BuildRoom(tiles);
 
-        Sprite("Hero", chars, "hero", new Vector2(0f, 5.6f));
+        var hero = Sprite("Hero", chars, "hero_idle_0", HeroStart);
+        hero.SceneObject.AddComponent<Animator>().Controller = DemoAnimations.Hero();
+        hero.SceneObject.AddComponent<HeroWalker>();
+        // The camera keeps the hero where the still view has it, so the view only moves when the hero does.
+        follow.AddCameraTarget(hero.Transform, offset: CameraCenter - HeroStart);
         Sprite("Slime", chars, "enemy_slime", IsoGrid.CellCenter(5, 3));
         Sprite("Skeleton", chars, "enemy_skeleton", IsoGrid.CellCenter(6, 6));
         Sprite("Brute", chars, "enemy_brute", IsoGrid.CellCenter(3, 4) + new Vector2(-1.4f, 0.2f));
@@ -49,7 +61,8 @@ public static class DemoScene
         var bat = Sprite("Bat", chars, "enemy_bat", IsoGrid.CellCenter(5, 7));
         bat.Properties.SetFloat(RenderProperties.FlashAmount, 0.6f);
         Sprite("Gold", items, "pickup_gold", IsoGrid.CellCenter(4, 1));
-        Sprite("Potion", items, "pickup_potion", IsoGrid.CellCenter(2, 3));
+        var potion = Sprite("Potion", items, "pickup_potion", IsoGrid.CellCenter(2, 3));
+        Tween.Fade(potion, 0.15f, 1.2f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         Sprite("Shard", items, "pickup_shard", IsoGrid.CellCenter(6, 3) + new Vector2(0.5f, 0f));
         Sprite("Chest", items, "chest", IsoGrid.CellCenter(1, 4));
 
@@ -76,7 +89,9 @@ public static class DemoScene
         WorldText("Chest Label", "<color=#FFD23FFF>Gold</color> chest", IsoGrid.CellCenter(1, 4) + new Vector2(0f, 1.6f), FontStyle.Bold, 0.4f, new Color(0.9f, 0.9f, 0.95f));
         ScreenText("Title", Title, new Vector2(24f, 20f), FontStyle.Bold, 34f, Color.White);
         ScreenText("Markup", MarkupLine, new Vector2(24f, 64f), FontStyle.Bold, 26f, new Color(0.92f, 0.92f, 0.92f));
-        ScreenText("Hint", "Floor, walls and borders from tilemaps; sprites sorted by depth", new Vector2(24f, 680f), FontStyle.Light, 22f, new Color(0.85f, 0.85f, 0.9f));
+        ScreenText("Device", "", new Vector2(24f, 648f), FontStyle.Bold, 22f, new Color(0.6f, 0.85f, 1f))
+            .SceneObject.AddComponent<DeviceLabel>();
+        ScreenText("Hint", "WASD or the left stick: walk · Q: shake the camera · floor, walls and borders from tilemaps", new Vector2(24f, 680f), FontStyle.Light, 22f, new Color(0.85f, 0.85f, 0.9f));
 
         new SceneObject("Chime").AddComponent<PlayOnStart>().Clip = "audio/ui_chime.wav";
     }
@@ -136,7 +151,7 @@ public static class DemoScene
         label.Transform.Position2D = at;
     }
 
-    private static void ScreenText(string name, string text, Vector2 at, FontStyle font, float size, Color color)
+    private static TextRenderer ScreenText(string name, string text, Vector2 at, FontStyle font, float size, Color color)
     {
         var label = new SceneObject(name).AddComponent<TextRenderer>();
         label.TextSpace = DrawSpace.Screen;
@@ -146,5 +161,6 @@ public static class DemoScene
         label.FontSize = size;
         label.Color = color;
         label.Transform.Position2D = at;
+        return label;
     }
 }

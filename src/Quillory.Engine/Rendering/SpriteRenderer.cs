@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Quillory.Engine.Rendering;
 
 /// <summary>Draws one atlas frame at its object, scaled by the transform, optionally at a set size.</summary>
-public sealed class SpriteRenderer : Renderer
+public sealed class SpriteRenderer : Renderer, Tweening.IColorTarget
 {
     public Sprite? Sprite { get; set; }
 

@@ -1,18 +1,41 @@
 using System.Numerics;
+using Quillory.Core;
+using Quillory.Engine.Assets;
 using Quillory.Engine.Scenes;
 
 namespace Quillory.Enemies;
 
-/// <summary>The enemy actor and AI driver; here the parts skill objects read.</summary>
-public sealed class EnemyController : Component
+/// <summary>The pooled enemy actor; its object name is its enemy-pool key.</summary>
+public class EnemyController : Component, IPooledObject
 {
-    /// <summary>The enemy's look direction.</summary>
-    [Engine.Assets.NotAuthored] public Vector2 LookDir;
+    private SceneObject? _pooledObject;
 
-    [Engine.Assets.NotAuthored] public bool IsDead;
+    /// <summary>The enemy kind is pre-created in and returned to the enemy pool.</summary>
+    public bool UsePooling = true;
+
+    public EnemyID? EnemyId;
+
+    /// <summary>The enemy's look direction.</summary>
+    [NotAuthored] public Vector2 LookDir;
+
+    [NotAuthored] public bool IsDead;
 
     /// <summary>Its health component; may be missing.</summary>
-    [Engine.Assets.NotAuthored] public EnemyHealth? EnemyHealth;
+    [NotAuthored] public EnemyHealth? EnemyHealth;
+
+    [NotAuthored] public string Key { get; set; } = "";
+
+    SceneObject IPooledObject.SceneObject
+    {
+        get => _pooledObject ?? SceneObject;
+        set => _pooledObject = value;
+    }
+
+    [NotAuthored] public SceneObject? Prefab { get; set; }
 
     protected override void Awake() => EnemyHealth = GetComponent<EnemyHealth>();
+
+    public virtual void OnObjectSpawned() { }
+
+    public virtual void OnObjectReturned() { }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillory.Content;
+using Quillory.Core;
 using Quillory.Enemies;
 using Quillory.Engine.Assets;
 using Quillory.Engine.Physics;
@@ -15,7 +16,7 @@ namespace Quillory.Skills;
 /// lists, forwards the cast's lifecycle moments through its tree of children (children first),
 /// classifies contacts and keeps the per-cast state that spawned objects share.
 /// </summary>
-public partial class SkillTriggers : Component, ITriggerHandler2D
+public partial class SkillTriggers : Component, IPooledTriggers, ITriggerHandler2D
 {
     public readonly SkillTriggerList<Action> OnCasting = new();
     public readonly SkillTriggerList<Action> OnDurationEnd = new();
@@ -109,6 +110,16 @@ public partial class SkillTriggers : Component, ITriggerHandler2D
     private int _initialLayer;
 
     [NotAuthored] public string Key { get; set; } = string.Empty;
+
+    private SceneObject? _pooledObject;
+
+    SceneObject IPooledObject.SceneObject
+    {
+        get => _pooledObject ?? SceneObject;
+        set => _pooledObject = value;
+    }
+
+    [NotAuthored] public SceneObject? Prefab { get; set; }
     [NotAuthored] public int TriggerInstanceId { get; set; }
     [NotAuthored] public string BaseSkillKey { get; set; } = string.Empty;
 

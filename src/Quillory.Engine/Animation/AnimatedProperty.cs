@@ -1,0 +1,16 @@
+namespace Quillory.Engine.Animation;
+
+/// <summary>What a clip curve drives on the animator's object.</summary>
+public enum AnimatedProperty
+{
+    /// <summary>The sprite's or light's colour: four values (r, g, b, a).</summary>
+    Color,
+    /// <summary>The light's intensity.</summary>
+    Intensity,
+    /// <summary>The sprite's alpha.</summary>
+    Alpha,
+    /// <summary>The local x and y position.</summary>
+    Position,
+    /// <summary>The local x and y scale.</summary>
+    Scale,
+}

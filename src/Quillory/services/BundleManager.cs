@@ -1,0 +1,49 @@
+using System.Collections;
+using Quillory.Core;
+using Quillory.Engine.Assets;
+using Quillory.Engine.Diagnostics;
+using Quillory.Engine.Scenes;
+
+namespace Quillory.Services;
+
+/// <summary>The persistent content-pack service: which packs are open, and whether content comes from the resource store instead.</summary>
+[FallbackObject("Bundle Manager")]
+public sealed class BundleManager : PersistentService<BundleManager>
+{
+    /// <summary>The switch: when set and true, all content comes from the built-in resource store.</summary>
+    public BoolVariable? UseResourcesVariable;
+
+    public bool UseResources => UseResourcesVariable is { Value: true };
+
+    /// <summary>The open enemy packs of the level, by key; replaced at each level's enemy loading.</summary>
+    [NotAuthored]
+    public Dictionary<string, ContentPack>? EnemyBundles { get; set; }
+
+    /// <summary>Opens the entry's pack without blocking, optionally loads all its assets, then records it in the map.</summary>
+    public IEnumerator LoadBundleAsync(BundleEntry entry, Dictionary<string, ContentPack> bundles, bool loadBundleAssets)
+    {
+        var request = ContentPacks.LoadAsync(entry.Key);
+        yield return request;
+        if (request.Pack is not { } pack)
+        {
+            Log.Error(nameof(BundleManager), $"LoadBundleAsync: Couldn't load bundle {entry.Key}");
+            yield break;
+        }
+        if (loadBundleAssets)
+            yield return pack.LoadAllAssetsAsync();
+        bundles[entry.Key] = pack;
+    }
+
+    /// <summary>Closes every enemy pack with what was loaded from it, drops the map, and ends a frame later.</summary>
+    public IEnumerator UnloadEnemyBundles()
+    {
+        if (EnemyBundles is not null)
+        {
+            foreach (var pack in EnemyBundles.Values)
+                pack.Unload(unloadAllLoadedObjects: true);
+            EnemyBundles.Clear();
+        }
+        EnemyBundles = null;
+        yield return null;
+    }
+}
