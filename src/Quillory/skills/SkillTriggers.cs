@@ -121,7 +121,8 @@ public partial class SkillTriggers : Component, IPooledTriggers, ITriggerHandler
 
     [NotAuthored] public SceneObject? Prefab { get; set; }
     [NotAuthored] public int TriggerInstanceId { get; set; }
-    [NotAuthored] public string BaseSkillKey { get; set; } = string.Empty;
+    // Authored: template copies keep the base key their children's pool keys are built from.
+    public string BaseSkillKey { get; set; } = string.Empty;
 
     [NotAuthored] public SkillEvent[]? SkillEvents;
     [NotAuthored] public ParticleSystem[]? Particles;
