@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quillory.Core;
 using Quillory.Engine.Assets;
 using Quillory.Engine.Scenes;
@@ -14,6 +15,14 @@ public class EnemyController : Component, IPooledObject
 
     public EnemyID? EnemyId;
 
+    /// <summary>The enemy's look direction.</summary>
+    [NotAuthored] public Vector2 LookDir;
+
+    [NotAuthored] public bool IsDead;
+
+    /// <summary>Its health component; may be missing.</summary>
+    [NotAuthored] public EnemyHealth? EnemyHealth;
+
     [NotAuthored] public string Key { get; set; } = "";
 
     SceneObject IPooledObject.SceneObject
@@ -23,6 +32,8 @@ public class EnemyController : Component, IPooledObject
     }
 
     [NotAuthored] public SceneObject? Prefab { get; set; }
+
+    protected override void Awake() => EnemyHealth = GetComponent<EnemyHealth>();
 
     public virtual void OnObjectSpawned() { }
 

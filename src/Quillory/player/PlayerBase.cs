@@ -1,5 +1,6 @@
 using Quillory.Core;
 using Quillory.Engine.Scenes;
+using Quillory.UI.Hud;
 
 namespace Quillory.Player;
 
@@ -8,7 +9,13 @@ public sealed class PlayerBase : Component
 {
     public PlayerHealth? PlayerHealth;
 
-    public PlayerSkillManager? PlayerSkillManager;
+    /// <summary>The aim arrow under the hero; cards turn with it.</summary>
+    public SceneObject? DirectionIndicator;
+
+    /// <summary>The hero's HUD hint.</summary>
+    public HUDTooltip? HUDTooltip;
+
+    [Engine.Assets.NotAuthored] public PlayerSkillManager? PlayerSkillManager;
 
     protected override void Awake()
     {

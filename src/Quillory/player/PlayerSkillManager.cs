@@ -16,4 +16,22 @@ public sealed class PlayerSkillManager : Component
         SkillSlots[index].MainSkill = mainSkill;
         SkillSlots[index].UpgradeSkill = upgradeSkill;
     }
+
+    [Engine.Assets.NotAuthored] public PlayerCast? PlayerCast;
+
+    protected override void Awake() => PlayerCast = GetComponent<PlayerCast>();
+
+    /// <summary>How many slots hold a card that is on cooldown with no charge left.</summary>
+    public int GetSkillsOnCooldown()
+    {
+        if (PlayerCast is null)
+            return 0;
+        var count = 0;
+        foreach (var skill in PlayerCast.Skills)
+        {
+            if (skill.IsAlive() && skill!.OnCoolDown && skill.Charges <= 0)
+                count++;
+        }
+        return count;
+    }
 }

@@ -1,0 +1,15 @@
+using Quillory.Engine.Scenes;
+
+namespace Quillory.Progression;
+
+/// <summary>The equipped trinkets and the trinket events gameplay raises.</summary>
+[FallbackObject("Gear Manager")]
+public sealed class GearManager : PersistentService<GearManager>
+{
+    /// <summary>Kill events of the three card colours.</summary>
+    public GearEvent? OnEnemyDeathPink;
+
+    public GearEvent? OnEnemyDeathYellow;
+
+    public GearEvent? OnEnemyDeathBlue;
+}

@@ -1,0 +1,28 @@
+using Quillory.Engine.Assets;
+using Quillory.Engine.Scenes;
+using Quillory.Engine.Timing;
+
+namespace Quillory.Services;
+
+/// <summary>The audio service's posting of named events.</summary>
+public abstract class AudioManagerBase<T> : PersistentService<T> where T : AudioManagerBase<T>
+{
+    private const float CooldownPostInterval = 0.3f;
+    private float _cooldownTimer;
+
+    /// <summary>The events posted so far, oldest first; the sound banks that play them come with the audio service.</summary>
+    [NotAuthored] public List<string> PostedEvents { get; } = [];
+
+    public void PlayEvent(string eventName) => PostedEvents.Add(eventName);
+
+    /// <summary>Posts the event only when more than 0.3 s of frame time has gathered since the last post through this call.</summary>
+    public void PlayEventCooldown(string eventName)
+    {
+        // The count grows only while it is called, so a refusal spammed every frame posts about three times a second.
+        _cooldownTimer += Clock.DeltaTime;
+        if (_cooldownTimer <= CooldownPostInterval)
+            return;
+        _cooldownTimer = 0f;
+        PlayEvent(eventName);
+    }
+}

@@ -1,0 +1,19 @@
+using Quillory.Engine.Rendering;
+using Quillory.Engine.Scenes;
+
+namespace Quillory.UI.Hud;
+
+/// <summary>The hero's HUD hint.</summary>
+public sealed class HUDTooltip : Component
+{
+    [Engine.Assets.NotAuthored] public Sprite? ShownSkillIcon { get; private set; }
+
+    [Engine.Assets.NotAuthored] public int OffCooldownHints { get; private set; }
+
+    /// <summary>Fades in the off-cooldown hint with the card's icon.</summary>
+    public void ShowSkillOffCooldown(Sprite? skillIcon)
+    {
+        ShownSkillIcon = skillIcon;
+        OffCooldownHints++;
+    }
+}
