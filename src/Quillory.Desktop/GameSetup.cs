@@ -17,6 +17,7 @@ public static class GameSetup
         TypeRegistry.RegisterAssembly(typeof(GameSetup).Assembly);
         ContentScenes.Install();
         Demo.DemoScene.Register();
+        Demo.TemplateViewerScene.Register();
         RenderSystem.Install();
         InputManager.Initialize(ActionMap.LoadDefault(), input, vibration);
         AudioSystem.Output = audio;

@@ -26,7 +26,7 @@ public class GameEventBenchmarks
         for (var i = 0; i < 20; i++)
         {
             var listener = new SceneObject("listener").AddComponent<GameEventListener>();
-            listener.Response.Add(() => _raised++);
+            listener.Response.AddListener(() => _raised++);
             _event.RegisterListener(listener);
         }
     }

@@ -90,9 +90,9 @@ public sealed class TilemapColliderTests
         using var scene = new PhysicsFixture();
         var o = new SceneObject("Walls");
         o.Transform.Position2D = new Vector2(2.8f, 0f);
-        var map = o.AddComponent<Rendering.Tilemap>();
+        var map = o.AddComponent<Quillory.Engine.Rendering.Tilemap>();
         o.AddComponent<TilemapCollider2D>();
-        var wall = new Rendering.Tile("wall", null);
+        var wall = new Quillory.Engine.Rendering.Tile("wall", null);
         map.SetTile(0, 0, wall);
         map.SetTile(3, -1, wall);
         scene.Step();

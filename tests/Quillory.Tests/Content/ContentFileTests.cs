@@ -9,7 +9,9 @@ public sealed class ContentFileTests
 {
     private static readonly string AssetsFolder = Path.Combine(ContentRoot.Path, "assets");
 
+    // The engine's own data assets (authored tiles) are content types too.
     private static readonly HashSet<string> DataAssetTypes = typeof(TiersDB).Assembly.GetTypes()
+        .Concat(typeof(DataAsset).Assembly.GetTypes())
         .Where(t => t.IsSubclassOf(typeof(DataAsset)) && !t.IsAbstract)
         .Select(t => t.Name)
         .ToHashSet();
