@@ -9,7 +9,12 @@ public static class Rooms
     {
         yield return new Room
         {
-            Folder = "entrance", Name = "Entrance_Hall", Node = "Entrance", SizeX = 12, SizeY = 12, Component = "EntranceTemplate",
+            Folder = "entrance",
+            Name = "Entrance_Hall",
+            Node = "Entrance",
+            SizeX = 12,
+            SizeY = 12,
+            Component = "EntranceTemplate",
             Openings = [new("W0", Side.West, 5, W), new("N0", Side.North, 5, W), new("E0", Side.East, 5, W), new("S0", Side.South, 5, W)],
             Paths = [new(false, "W0", "N0", "E0", "S0")],
             Children =
@@ -23,7 +28,11 @@ public static class Rooms
         };
         yield return new Room
         {
-            Folder = "exit", Name = "Exit_Stairs", Node = "Exit", SizeX = 10, SizeY = 10,
+            Folder = "exit",
+            Name = "Exit_Stairs",
+            Node = "Exit",
+            SizeX = 10,
+            SizeY = 10,
             Openings = [new("W0", Side.West, 4, W), new("S0", Side.South, 4, W), new("E0", Side.East, 4, W), new("N0", Side.North, 4, W)],
             Paths = [new(false, "W0", "S0", "E0", "N0")],
             Children = [new("Level Exit", 5, 5, """{"$type": "Exit"}""")],
@@ -83,7 +92,12 @@ public static class Rooms
             openings.Add(new("N1", Side.North, 2, W));
         return new Room
         {
-            Folder = "combat", Name = name, Node = "Combat", SizeX = sx, SizeY = sy, Openings = openings,
+            Folder = "combat",
+            Name = name,
+            Node = "Combat",
+            SizeX = sx,
+            SizeY = sy,
+            Openings = openings,
             Paths = branchPath
                 ? [new(false, "W0", "E0", "S0"), new(true, "N0", "N1")]
                 : [new(false, "W0", "N0", "E0", "S0")],
@@ -95,8 +109,15 @@ public static class Rooms
 
     private static Room Plain(string folder, string name, string node, int sx, int sy, List<(int, int, char)> marks, List<Child> children) => new()
     {
-        Folder = folder, Name = name, Node = node, SizeX = sx, SizeY = sy, Openings = Four(sx, sy),
-        Paths = [new(false, "W0", "N0", "E0", "S0")], Marks = marks, Children = children,
+        Folder = folder,
+        Name = name,
+        Node = node,
+        SizeX = sx,
+        SizeY = sy,
+        Openings = Four(sx, sy),
+        Paths = [new(false, "W0", "N0", "E0", "S0")],
+        Marks = marks,
+        Children = children,
     };
 
     /// <summary>East-west corridors join their east and west sides (cells along y); north-south ones along x.</summary>
@@ -109,7 +130,12 @@ public static class Rooms
             : [new("N0", Side.North, 1, W), new("S0", Side.South, 1, W)];
         return new Room
         {
-            Folder = "corridors", Name = name, Node = node, SizeX = sx, SizeY = sy, Openings = ends,
+            Folder = "corridors",
+            Name = name,
+            Node = node,
+            SizeX = sx,
+            SizeY = sy,
+            Openings = ends,
             Paths = [new(false, ends[0].Name, ends[1].Name)],
             Children = portal ? [new("Portal", sx / 2, sy / 2, """{"$type": "Portal"}""")] : [],
         };
