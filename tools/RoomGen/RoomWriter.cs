@@ -1,0 +1,166 @@
+using System.Text.Json.Nodes;
+
+namespace Quillory.Tools.RoomGen;
+
+/// <summary>Turns a room description into a template file.</summary>
+public static class RoomWriter
+{
+    private const float NX = 1.4f, NY = 0.812f, WX = -1.4f, WY = 0.812f;
+
+    public static JsonObject Write(Room room)
+    {
+        var cells = new char[room.SizeX, room.SizeY];
+        for (var x = 0; x < room.SizeX; x++)
+            for (var y = 0; y < room.SizeY; y++)
+                cells[x, y] = x == 0 || y == 0 || x == room.SizeX - 1 || y == room.SizeY - 1 ? '#' : '.';
+        foreach (var o in room.Openings)
+            for (var i = o.First; i < o.First + o.Width; i++)
+            {
+                var (x, y) = Cell(room, o.Side, i);
+                cells[x, y] = 'g';
+            }
+        foreach (var (x, y, c) in room.Marks)
+            cells[x, y] = c;
+
+        var rows = new JsonArray();
+        for (var y = room.SizeY - 1; y >= 0; y--)
+        {
+            var line = new char[room.SizeX];
+            for (var x = 0; x < room.SizeX; x++)
+                line[x] = cells[x, y];
+            rows.Add(new string(line));
+        }
+
+        var template = new JsonObject
+        {
+            ["$type"] = room.Component,
+            ["Node"] = Ref($"assets/levelgen/nodes/{room.Node}"),
+            ["Size"] = new JsonArray(room.SizeX, room.SizeY),
+            ["CollidersTilemap"] = Obj("Walls"),
+            ["GroundTriggerTilemap"] = Obj("Ground"),
+            ["ObstaclesMinimapTilemap"] = Obj("Minimap"),
+            ["BorderTilemapNW"] = Obj("BordersNW"),
+            ["BorderTilemapSE"] = Obj("BordersSE"),
+            ["NorthExit"] = SideJson(room, Side.North),
+            ["SouthExit"] = SideJson(room, Side.South),
+            ["WestExit"] = SideJson(room, Side.West),
+            ["EastExit"] = SideJson(room, Side.East),
+            ["TemplatePaths"] = new JsonArray([.. room.Paths.Select(p => (JsonNode)new JsonObject
+            {
+                ["IsNotCriticalPath"] = p.NotCritical,
+                ["Paths"] = new JsonArray([.. p.Openings.Select(n => (JsonNode)Obj("Exits/" + n))]),
+            })]),
+        };
+        if (room.Component == "EntranceTemplate")
+            template["Spawnpoint"] = Obj("Spawnpoint");
+
+        var components = new JsonArray
+        {
+            template,
+            new JsonObject
+            {
+                ["$type"] = "TemplateTiles",
+                ["Legend"] = Ref("assets/levelgen/tiles/StoneLegend"),
+                ["FloorTilemap"] = Obj("Floor"),
+                ["Rows"] = rows,
+            },
+        };
+        if (room.Encounter is not null)
+            components.Add(JsonNode.Parse(room.Encounter));
+
+        var children = new JsonArray
+        {
+            Layer("Floor", "Floor", 0, "Chunk", collider: null),
+            Layer("BordersNW", "Floor", 1, "Chunk", collider: null),
+            Layer("BordersSE", "Floor", 1, "Chunk", collider: null),
+            Layer("Walls", "Default", 0, "Individual", collider: false),
+            Layer("Ground", "Floor", 2, "Chunk", collider: true),
+            new JsonObject { ["name"] = "Minimap", ["components"] = new JsonArray(new JsonObject { ["$type"] = "Tilemap" }) },
+            new JsonObject
+            {
+                ["name"] = "Exits",
+                ["children"] = new JsonArray([.. room.Openings.Select(o => (JsonNode)new JsonObject
+                {
+                    ["name"] = o.Name,
+                    ["position"] = Position(Anchor(room, o)),
+                    ["components"] = o.ArenaDoor ? new JsonArray(new JsonObject { ["$type"] = "ArenaDoor" }) : new JsonArray(),
+                })]),
+            },
+        };
+        foreach (var child in room.Children)
+            children.Add(new JsonObject
+            {
+                ["name"] = child.Name,
+                ["position"] = Position(Centre(child.X, child.Y)),
+                ["components"] = new JsonArray(JsonNode.Parse(child.ComponentJson)),
+            });
+        return new JsonObject { ["components"] = components, ["children"] = children };
+    }
+
+    private static JsonObject SideJson(Room room, Side side)
+    {
+        var exits = new JsonArray();
+        foreach (var o in room.Openings.Where(o => o.Side == side))
+        {
+            var line = Line(room, side);
+            var alongX = side is Side.West or Side.East;
+            var (first, last) = (o.First - 1, o.First + o.Width);
+            var exit = new JsonObject
+            {
+                ["ExitTr"] = Obj("Exits/" + o.Name),
+                ["CellCoordinate"] = alongX
+                    ? new JsonObject { ["X"] = o.First, ["Y"] = line }
+                    : new JsonObject { ["X"] = line, ["Y"] = o.First },
+                ["TileXStart"] = alongX ? first : line,
+                ["TileXEnd"] = alongX ? last : line,
+                ["TileYStart"] = alongX ? line : first,
+                ["TileYEnd"] = alongX ? line : last,
+            };
+            if (o.ArenaDoor)
+                exit["ArenaDoorCollider"] = Obj("Exits/" + o.Name);
+            exits.Add(exit);
+        }
+        return new JsonObject { ["ExitDirection"] = side.ToString(), ["PossibleExits"] = exits };
+    }
+
+    private static int Line(Room room, Side side) => side switch
+    {
+        Side.West => room.SizeY - 1,
+        Side.North => room.SizeX - 1,
+        _ => 0,
+    };
+
+    private static (int X, int Y) Cell(Room room, Side side, int i) =>
+        side is Side.West or Side.East ? (i, Line(room, side)) : (Line(room, side), i);
+
+    /// <summary>The gap's first outer lattice corner, so two facing anchors meet on one lattice.</summary>
+    private static (float X, float Y) Anchor(Room room, Opening o) => o.Side switch
+    {
+        Side.West => Corner(o.First, room.SizeY),
+        Side.East => Corner(o.First, 0),
+        Side.North => Corner(room.SizeX, o.First),
+        _ => Corner(0, o.First),
+    };
+
+    private static (float X, float Y) Corner(int x, int y) => (x * NX + y * WX, x * NY + y * WY);
+
+    private static (float X, float Y) Centre(int x, int y) => (x * NX + y * WX, x * NY + y * WY + NY);
+
+    private static JsonArray Position((float X, float Y) p) => new(MathF.Round(p.X, 3), MathF.Round(p.Y, 3), 0);
+
+    private static JsonObject Layer(string name, string sorting, int order, string mode, bool? collider)
+    {
+        var components = new JsonArray
+        {
+            new JsonObject { ["$type"] = "Tilemap" },
+            new JsonObject { ["$type"] = "TilemapRenderer", ["SortingLayerName"] = sorting, ["SortingOrder"] = order, ["Mode"] = mode },
+        };
+        if (collider is { } trigger)
+            components.Add(new JsonObject { ["$type"] = "TilemapCollider2D", ["IsTrigger"] = trigger });
+        return new JsonObject { ["name"] = name, ["components"] = components };
+    }
+
+    private static JsonObject Ref(string path) => new() { ["$ref"] = path };
+
+    private static JsonObject Obj(string path) => new() { ["$obj"] = path };
+}

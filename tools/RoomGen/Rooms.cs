@@ -1,0 +1,143 @@
+namespace Quillory.Tools.RoomGen;
+
+/// <summary>The authored rooms. Every opening is two cells wide, so any two facing openings line up.</summary>
+public static class Rooms
+{
+    private const int W = 2;
+
+    public static IEnumerable<Room> All()
+    {
+        yield return new Room
+        {
+            Folder = "entrance",
+            Name = "Entrance_Hall",
+            Node = "Entrance",
+            SizeX = 12,
+            SizeY = 12,
+            Component = "EntranceTemplate",
+            Openings = [new("W0", Side.West, 5, W), new("N0", Side.North, 5, W), new("E0", Side.East, 5, W), new("S0", Side.South, 5, W)],
+            Paths = [new(false, "W0", "N0", "E0", "S0")],
+            Children =
+            [
+                new("Spawnpoint", 5, 5, """{"$type": "ArtObject"}"""),
+                new("Starting Cards", 6, 7, """{"$type": "PickableSkillGroup"}"""),
+                Gate("Gate West", 5, 10, "West"), Gate("Gate North", 10, 5, "North"),
+                Gate("Gate East", 5, 1, "East"), Gate("Gate South", 1, 5, "South"),
+            ],
+            Marks = [(3, 3, 'o'), (8, 3, 'o'), (3, 8, 'o'), (8, 8, 'o')],
+        };
+        yield return new Room
+        {
+            Folder = "exit",
+            Name = "Exit_Stairs",
+            Node = "Exit",
+            SizeX = 10,
+            SizeY = 10,
+            Openings = [new("W0", Side.West, 4, W), new("S0", Side.South, 4, W), new("E0", Side.East, 4, W), new("N0", Side.North, 4, W)],
+            Paths = [new(false, "W0", "S0", "E0", "N0")],
+            Children = [new("Level Exit", 5, 5, """{"$type": "Exit"}""")],
+        };
+
+        yield return Combat("Combat_Small_Ruins", 10, 10, 4, [(4, 4, 'o'), (5, 5, 'o')], 3);
+        yield return Combat("Combat_Small_Moss", 10, 10, 3, [(3, 6, 'h'), (6, 3, 'h')], 3, hazard: true);
+        yield return Combat("Combat_Medium_Columns", 14, 12, 5, [(4, 4, 'o'), (9, 4, 'o'), (4, 7, 'o'), (9, 7, 'o')], 4);
+        yield return Combat("Combat_Medium_Pit", 14, 12, 6, [(6, 5, 'o'), (7, 5, 'o'), (6, 6, 'o'), (7, 6, 'o')], 5);
+        yield return Combat("Combat_Large_Arena", 18, 16, 7, [(5, 5, 'o'), (12, 5, 'o'), (5, 10, 'o'), (12, 10, 'o')], 6, arena: true);
+        yield return Combat("Combat_Large_Crossroads", 18, 16, 7, [(8, 7, 'o'), (9, 8, 'o')], 6, branchPath: true);
+
+        yield return Plain("generic", "Generic_Garden", "Generic", 10, 8, [(4, 3, 'o')], []);
+        yield return Plain("generic", "Generic_Hall", "Generic", 12, 8, [(5, 3, 'o'), (6, 4, 'o')], []);
+        yield return Plain("special", "Special_Chest", "Special", 8, 8, [],
+            [new("Treasure Chest", 4, 4, """{"$type": "TreasureChest"}""")]);
+        yield return Plain("special", "Special_Shop", "Special", 10, 10, [(2, 7, 'o')],
+            [
+                new("Shopkeeper", 5, 6, """{"$type": "Shopkeeper"}"""),
+                new("Shop Cards", 5, 4, """{"$type": "PickableSkillGroupShop", "Shopkeeper": {"$obj": "Shopkeeper"}}"""),
+                new("Food Stand", 3, 4, """{"$type": "PickableFoodGroupShop"}"""),
+            ]);
+
+        yield return Corridor("Corridor_EastWest", "CorridorEastWest", portal: false);
+        yield return Corridor("Corridor_NorthSouth", "CorridorNorthSouth", portal: false);
+        yield return Corridor("Corridor_EastWest_Portal", "CorridorEastWest", portal: true);
+        yield return Corridor("Corridor_NorthSouth_Portal", "CorridorNorthSouth", portal: true);
+    }
+
+    private static Child Gate(string name, int x, int y, string side) =>
+        new(name, x, y, $$"""{"$type": "EntranceBarrierTrigger", "ExitDirection": "{{side}}"}""");
+
+    private static List<Opening> Four(int sx, int sy, bool doors = false) =>
+    [
+        new("W0", Side.West, sx / 2 - 1, W, doors), new("N0", Side.North, sy / 2 - 1, W, doors),
+        new("E0", Side.East, sx / 2 - 1, W, doors), new("S0", Side.South, sy / 2 - 1, W, doors),
+    ];
+
+    private static Room Combat(string name, int sx, int sy, int spawns, List<(int, int, char)> marks, int firstSpawn,
+        bool arena = false, bool branchPath = false, bool hazard = false)
+    {
+        var children = new List<Child>();
+        var refs = new List<string>();
+        for (var i = 0; i < spawns; i++)
+        {
+            var type = i % 3 == 2 ? "B" : "A";
+            var spawn = $"Spawn {type}{i}";
+            children.Add(new(spawn, firstSpawn + i % 3 * 2, firstSpawn + i / 3 * 2, "{\"$type\": \"EnemySpawn\", \"Enemy\": {\"$ref\": \"assets/levelgen/spawntypes/" + type + "\"}}"));
+            refs.Add($$"""{"$obj": "{{spawn}}"}""");
+        }
+        if (hazard)
+            children.Add(new("Spike Hazard", 3, 6, """{"$type": "HazardTriggers", "IsOneShot": false}"""));
+        if (arena)
+            children.Add(new("Arena Rewards", sx / 2, sy / 2, """{"$type": "PickableGroupRewards"}"""));
+        var openings = Four(sx, sy, arena);
+        if (branchPath)
+            openings.Add(new("N1", Side.North, 2, W));
+        return new Room
+        {
+            Folder = "combat",
+            Name = name,
+            Node = "Combat",
+            SizeX = sx,
+            SizeY = sy,
+            Openings = openings,
+            Paths = branchPath
+                ? [new(false, "W0", "E0", "S0"), new(true, "N0", "N1")]
+                : [new(false, "W0", "N0", "E0", "S0")],
+            Children = children,
+            Marks = marks,
+            Encounter = $$$"""{"$type": "TemplateEncountersSingle", "IsArena": {{{(arena ? "true" : "false")}}}, "HasCustomTrigger": true, "CustomTriggerSpawn": {"$obj": "{{{children[0].Name}}}"}, "Spawns": [{{{string.Join(", ", refs)}}}]}""",
+        };
+    }
+
+    private static Room Plain(string folder, string name, string node, int sx, int sy, List<(int, int, char)> marks, List<Child> children) => new()
+    {
+        Folder = folder,
+        Name = name,
+        Node = node,
+        SizeX = sx,
+        SizeY = sy,
+        Openings = Four(sx, sy),
+        Paths = [new(false, "W0", "N0", "E0", "S0")],
+        Marks = marks,
+        Children = children,
+    };
+
+    /// <summary>East-west corridors join their east and west sides (cells along y); north-south ones along x.</summary>
+    private static Room Corridor(string name, string node, bool portal)
+    {
+        var eastWest = node == "CorridorEastWest";
+        var (sx, sy) = eastWest ? (4, 6) : (6, 4);
+        List<Opening> ends = eastWest
+            ? [new("E0", Side.East, 1, W), new("W0", Side.West, 1, W)]
+            : [new("N0", Side.North, 1, W), new("S0", Side.South, 1, W)];
+        return new Room
+        {
+            Folder = "corridors",
+            Name = name,
+            Node = node,
+            SizeX = sx,
+            SizeY = sy,
+            Openings = ends,
+            Paths = [new(false, ends[0].Name, ends[1].Name)],
+            Children = portal ? [new("Portal", sx / 2, sy / 2, """{"$type": "Portal"}""")] : [],
+        };
+    }
+}
