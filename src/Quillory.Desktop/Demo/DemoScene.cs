@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillory.Engine.Animation;
+using Quillory.Engine.Physics;
 using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
 using Quillory.Engine.Tweening;
@@ -17,6 +18,9 @@ public static class DemoScene
     public const string Name = "SCN_Demo";
     public const int RoomSize = 9;
     public const float CameraSize = 8.6f;
+
+    /// <summary>The layer of the room's wall colliders.</summary>
+    public const int ObstacleLayer = 28;
     public static readonly Vector2 CameraCenter = new(0f, 7.8f);
     public static readonly Vector2 HeroStart = new(0f, 5.6f);
 
@@ -54,7 +58,8 @@ public static class DemoScene
         hero.SceneObject.AddComponent<HeroWalker>();
         // The camera keeps the hero where the still view has it, so the view only moves when the hero does.
         follow.AddCameraTarget(hero.Transform, offset: CameraCenter - HeroStart);
-        Sprite("Slime", chars, "enemy_slime", IsoGrid.CellCenter(5, 3));
+        var slime = Sprite("Slime", chars, "enemy_slime", IsoGrid.CellCenter(5, 3));
+        AddPhysics(slime.SceneObject, hero.Transform);
         Sprite("Skeleton", chars, "enemy_skeleton", IsoGrid.CellCenter(6, 6));
         Sprite("Brute", chars, "enemy_brute", IsoGrid.CellCenter(3, 4) + new Vector2(-1.4f, 0.2f));
         Sprite("Turret", chars, "enemy_turret", IsoGrid.CellCenter(7, 4));
@@ -107,6 +112,8 @@ public static class DemoScene
         var floor = Tilemap("Floor", "Floor", 0, TilemapMode.Chunk);
         var borders = Tilemap("Borders", "Floor", 1, TilemapMode.Chunk);
         var walls = Tilemap("Walls", "Default", 0, TilemapMode.Individual);
+        walls.SceneObject.Layer = ObstacleLayer;
+        walls.SceneObject.AddComponent<TilemapCollider2D>();
         for (var y = 0; y < RoomSize; y++)
         {
             for (var x = 0; x < RoomSize; x++)
@@ -119,6 +126,28 @@ public static class DemoScene
             borders.SetTile(0, y, borderLeft);
             borders.SetTile(y, 0, borderRight);
         }
+    }
+
+    /// <summary>The slime is a body that walls stop; a pressure plate lies on its way east; a grid and path can be shown.</summary>
+    private static void AddPhysics(SceneObject slime, Transform hero)
+    {
+        var body = slime.AddComponent<Rigidbody2D>();
+        body.BodyType = RigidbodyType2D.Dynamic;
+        body.FreezeRotation = true;
+        slime.AddComponent<CircleCollider2D>().Radius = 0.35f;
+
+        var plate = new SceneObject("Pressure Plate");
+        plate.Transform.Position2D = IsoGrid.CellCenter(6, 3);
+        var sensor = plate.AddComponent<BoxCollider2D>();
+        sensor.Size = new Vector2(0.8f, 0.6f);
+        sensor.IsTrigger = true;
+        plate.AddComponent<PressurePlate>();
+
+        var view = new SceneObject("Navigation View").AddComponent<NavigationView>();
+        view.From = hero;
+        view.Goal = IsoGrid.CellCenter(6, 6) + new Vector2(0f, -0.8f);
+        view.RoomCells = RoomSize;
+        view.ObstacleMask = 1 << ObstacleLayer;
     }
 
     private static Tilemap Tilemap(string name, string layer, int order, TilemapMode mode)
@@ -140,7 +169,7 @@ public static class DemoScene
         return renderer;
     }
 
-    private static void WorldText(string name, string text, Vector2 at, FontStyle font, float size, Color color)
+    private static TextRenderer WorldText(string name, string text, Vector2 at, FontStyle font, float size, Color color)
     {
         var label = new SceneObject(name).AddComponent<TextRenderer>();
         label.Text = text;
@@ -149,6 +178,7 @@ public static class DemoScene
         label.Color = color;
         label.SortingLayerName = "Foreground";
         label.Transform.Position2D = at;
+        return label;
     }
 
     private static TextRenderer ScreenText(string name, string text, Vector2 at, FontStyle font, float size, Color color)
