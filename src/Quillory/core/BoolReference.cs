@@ -1,3 +1,5 @@
+using Quillory.Engine.Assets;
+
 namespace Quillory.Core;
 
 /// <summary>A bool that is either the holder's own constant or a shared variable's value.</summary>
@@ -17,6 +19,8 @@ public sealed class BoolReference
         Variable = variable;
     }
 
+    /// <summary>Read and written through the constant or the variable; never copied as data itself.</summary>
+    [NotAuthored]
     public bool Value
     {
         get => UseConstant ? ConstantValue : Variable!.Value;

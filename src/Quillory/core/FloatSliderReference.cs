@@ -1,3 +1,5 @@
+using Quillory.Engine.Assets;
+
 namespace Quillory.Core;
 
 /// <summary>A uniformly random float within a shared range, both ends included.</summary>
@@ -9,6 +11,8 @@ public sealed class FloatSliderReference
 
     public FloatSliderReference(FloatSliderVariable variable) => Variable = variable;
 
+    /// <summary>Read and written through the constant or the variable; never copied as data itself.</summary>
+    [NotAuthored]
     public float Value
     {
         get

@@ -1,3 +1,5 @@
+using Quillory.Engine.Assets;
+
 namespace Quillory.Core;
 
 /// <summary>A uniformly random int within a shared range, both ends included.</summary>
@@ -17,6 +19,8 @@ public sealed class IntSliderReference
         _rnd = random;
     }
 
+    /// <summary>Read and written through the constant or the variable; never copied as data itself.</summary>
+    [NotAuthored]
     public int Value
     {
         get

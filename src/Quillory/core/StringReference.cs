@@ -1,3 +1,5 @@
+using Quillory.Engine.Assets;
+
 namespace Quillory.Core;
 
 /// <summary>A text that is either the holder's own constant or a shared, localised variable.</summary>
@@ -8,6 +10,8 @@ public sealed class StringReference
     public StringVariable? Variable;
 
     /// <summary>Writes reach the constant only: a localised variable is not writable at run time.</summary>
+    /// <summary>Read and written through the constant or the variable; never copied as data itself.</summary>
+    [NotAuthored]
     public string Value
     {
         get => UseConstant ? ConstantValue : Variable!.Value;

@@ -76,11 +76,11 @@ internal static class CardFormat
         var indexText = colon >= 0 ? hole[..colon] : hole;
         if (!int.TryParse(indexText, NumberStyles.None, CultureInfo.InvariantCulture, out var index) || index >= args.Length)
             return false;
-        var spec = colon >= 0 ? hole[(colon + 1)..].ToString() : null;
+        var format = colon >= 0 ? hole[(colon + 1)..].ToString() : null;
         filled = args[index] switch
         {
             null => string.Empty,
-            IFormattable f => f.ToString(spec, culture),
+            IFormattable f => f.ToString(format, culture),
             var other => other.ToString() ?? string.Empty,
         };
         return true;
