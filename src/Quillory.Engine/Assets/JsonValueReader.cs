@@ -16,7 +16,7 @@ internal static class JsonValueReader
         var info = AuthoredMembers.Of(type);
         foreach (var property in node.EnumerateObject())
         {
-            if (property.Name == "$type")
+            if (property.Name is "$type" or "$add")
                 continue;
             var member = info.Find(property.Name);
             if (member is null)

@@ -12,6 +12,9 @@ internal sealed class LoadSession
 
     public HashSet<SceneObject> Building { get; } = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>Template files whose base is being loaded, by file label: a base that leads back to one is a loop.</summary>
+    public HashSet<string> Extending { get; } = new(StringComparer.OrdinalIgnoreCase);
+
     public FileData Read(ContentFile file)
     {
         lock (_files)

@@ -10,7 +10,7 @@ namespace Quillory.Engine.Assets;
 /// structure (objects, their components, template copies), then the components' fields, so a field
 /// may refer to any object of the tree whatever the order of the file.
 /// </summary>
-internal sealed class TemplateBuilder
+internal sealed partial class TemplateBuilder
 {
     private readonly ReadContext _context;
     private readonly List<(Component Component, JsonElement Node)> _pending = [];
@@ -21,6 +21,8 @@ internal sealed class TemplateBuilder
     public static SceneObject BuildTemplate(string name, JsonElement node, ReadContext context, Action<SceneObject> register)
     {
         var builder = new TemplateBuilder(context);
+        if (node.TryGetProperty("$extends", out var basePath))
+            return builder.BuildExtension(name, node, basePath, register);
         var root = SceneObject.CreateDormant(name);
         context.TreeRoot = root;
         // Cached before it is built, so references back to it find this instance instead of a second load.
@@ -110,36 +112,39 @@ internal sealed class TemplateBuilder
             return;
         }
         foreach (var node in list.EnumerateArray())
+            AddComponent(obj, node);
+    }
+
+    private void AddComponent(SceneObject obj, JsonElement node)
+    {
+        if (node.ValueKind != JsonValueKind.Object || !node.TryGetProperty("$type", out var typeName) || typeName.ValueKind != JsonValueKind.String)
         {
-            if (node.ValueKind != JsonValueKind.Object || !node.TryGetProperty("$type", out var typeName) || typeName.ValueKind != JsonValueKind.String)
-            {
-                _context.Warn($"a component of {obj.Name} needs a \"$type\"");
-                continue;
-            }
-            var name = typeName.GetString()!;
-            if (!TypeRegistry.TryResolve(name, out var type))
-            {
-                _context.Warn($"Unknown component type {name} on {obj.Name}");
-                continue;
-            }
-            if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
-            {
-                _context.Warn($"{name} on {obj.Name} is not a component type");
-                continue;
-            }
-            Component component;
-            try
-            {
-                component = (Component)Activator.CreateInstance(type, nonPublic: true)!;
-            }
-            catch (Exception e)
-            {
-                _context.Warn($"Couldn't create {name} on {obj.Name} ({e.InnerException?.Message ?? e.Message})");
-                continue;
-            }
-            obj.Attach(component);
-            _pending.Add((component, node));
+            _context.Warn($"a component of {obj.Name} needs a \"$type\"");
+            return;
         }
+        var name = typeName.GetString()!;
+        if (!TypeRegistry.TryResolve(name, out var type))
+        {
+            _context.Warn($"Unknown component type {name} on {obj.Name}");
+            return;
+        }
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+        {
+            _context.Warn($"{name} on {obj.Name} is not a component type");
+            return;
+        }
+        Component component;
+        try
+        {
+            component = (Component)Activator.CreateInstance(type, nonPublic: true)!;
+        }
+        catch (Exception e)
+        {
+            _context.Warn($"Couldn't create {name} on {obj.Name} ({e.InnerException?.Message ?? e.Message})");
+            return;
+        }
+        obj.Attach(component);
+        _pending.Add((component, node));
     }
 
     private void BuildInstance(JsonElement node, JsonElement templatePath, SceneObject? parent, Scene? scene)

@@ -42,7 +42,11 @@ public sealed class SkillCombinationManager : PersistentService<SkillCombination
         yield return null;
     }
 
-    public void AddSkillOrCombination(SkillID? mainSkill, SkillID? upgradeSkill, SceneObject combination, string path) =>
+    public void AddSkillOrCombination(SkillID? mainSkill, SkillID? upgradeSkill, SceneObject combination, string path)
+    {
+        LinkUpgradeEvents(combination);
+        if (mainSkill is not null)
+            SkillCardValidator.ValidateTemplate(mainSkill, combination, Core.GameManager.Instance?.Tiers);
         SkillCombinations.Add(new SkillCombinationGameplay
         {
             MainSkillId = mainSkill?.Id ?? -1,
@@ -52,4 +56,18 @@ public sealed class SkillCombinationManager : PersistentService<SkillCombination
             CombinationPath = path,
             Combination = combination,
         });
+    }
+
+    /// <summary>Lists every event marked as the upgrade's in its skill object's <see cref="SkillTriggers.UpgradeEvents"/>, once.</summary>
+    public static void LinkUpgradeEvents(SceneObject root)
+    {
+        foreach (var triggers in root.GetComponentsInChildren<SkillTriggers>(includeInactive: true))
+        {
+            foreach (var skillEvent in triggers.SceneObject.GetComponents<SkillEvent>())
+            {
+                if (skillEvent.BelongsToUpgrade && !triggers.UpgradeEvents.Contains(skillEvent))
+                    triggers.UpgradeEvents.Add(skillEvent);
+            }
+        }
+    }
 }

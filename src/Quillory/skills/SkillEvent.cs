@@ -10,6 +10,9 @@ public abstract class SkillEvent : Component, IPooledSkillEvent
 {
     public List<SkillTriggerTypeID?> TriggersIds = [];
 
+    /// <summary>Added by a combination template for its upgrade card: the loader lists it in the object's upgrade events.</summary>
+    public bool BelongsToUpgrade;
+
     [Engine.Assets.NotAuthored] public bool IsUpgradeCooldown { get; set; }
 
     [Engine.Assets.NotAuthored] public SkillTriggers? SkillTriggers { get; private set; }

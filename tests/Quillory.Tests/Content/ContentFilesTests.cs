@@ -6,6 +6,7 @@ using Quillory.Engine.Hosting;
 using Quillory.Engine.Input;
 using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
+using Quillory.Services;
 
 namespace Quillory.Tests.Content;
 
@@ -75,6 +76,10 @@ public sealed class ContentFilesTests
                 return;
             case "input":
                 Assert.NotEmpty(ActionMap.LoadDefault().Actions);
+                return;
+            case "localization":
+                var localization = LocalizationManager.Instance!;
+                Assert.True(localization.LoadLanguage(Path.GetFileNameWithoutExtension(file)), file);
                 return;
             case "bundles" when extension == ".zip":
                 var pack = ContentPacks.LoadAsync(file[8..^4]);
