@@ -5,6 +5,7 @@ using Quillory.Engine.Hosting;
 using Quillory.Engine.Scenes;
 using Quillory.Engine.Timing;
 using Quillory.Persistence;
+using Quillory.Tests.Support;
 using Quillory.UI.Hud;
 
 namespace Quillory.Tests.Core;
@@ -12,6 +13,8 @@ namespace Quillory.Tests.Core;
 /// <summary>The run through the authored boot and gameplay scenes: start branches, phases and the reload.</summary>
 public sealed class RunFlowTests : IDisposable
 {
+    // The boot scene's services read the preferences; keep them off the real data folder.
+    private readonly TempDataFolder _folder = new();
     private readonly HeadlessHost _host = new();
     private readonly LogCapture _log = new();
 
@@ -25,6 +28,7 @@ public sealed class RunFlowTests : IDisposable
     {
         _log.Dispose();
         _host.Dispose();
+        _folder.Dispose();
     }
 
     private static GameManager Game => GameManager.Instance!;
