@@ -1,10 +1,10 @@
 using Quillory.Core;
 using Quillory.Engine.Assets;
+using Quillory.Engine.Diagnostics;
 using Quillory.Engine.Hosting;
 using Quillory.Engine.Scenes;
 using Quillory.Engine.Timing;
 using Quillory.LevelGen;
-using Quillory.Engine.Diagnostics;
 using Quillory.Persistence;
 using Quillory.Services;
 using Quillory.Skills;
