@@ -5,6 +5,7 @@ using Quillory.Engine.Hosting;
 using Quillory.Engine.Scenes;
 using Quillory.Engine.Timing;
 using Quillory.Persistence;
+using Quillory.Skills;
 using Quillory.Tests.Support;
 using Quillory.UI.Hud;
 
@@ -123,9 +124,23 @@ public sealed class RunFlowTests : IDisposable
         clock.ClockTimer = 95;
         clock.LevelTimer = 30;
 
+        var card = new MenuSkill(2, new SkillID { SkillIcon = null });
+        first.Player.PlayerSkillManager!.SetSkillSlots(0, card, null);
+
         first.NextLevel(Game.LevelInfos[1]);
+        Assert.True(first.Player.GetInputBlocked());
+        Assert.True(first.Player.IsInvincible);
         Assert.True(_host.StepUntil(() => LevelManager.Instance is { } m && m != first));
         _host.Step();
+
+        var hud = UIGameplayManager.Instance!.HUDManager!;
+        hud.SkillSlots = [new SceneObject("Slot 0").AddComponent<HUDSkillSlot>(), null];
+        LevelManager.Instance!.LoadPlayerSkills();
+        var shown = hud.SkillSlots[0]!;
+        Assert.Equal((2, true), (shown.MainSkill!.Tier, shown.MainSkill.Sellable));
+        Assert.NotSame(card, shown.MainSkill);
+        Assert.Same(LevelManager.Instance.Player!.PlayerSkillManager!.SkillSlots[0].MainSkill, shown.MainSkill);
+        Assert.Null(shown.UpgradeSkill);
 
         Assert.Equal(1, Game.CurrentLevel!.Id);
         Assert.True(Logged("[LevelManager]: Next level 1 starting"));
