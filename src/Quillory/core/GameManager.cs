@@ -2,6 +2,8 @@ using Quillory.Engine.Assets;
 using Quillory.Engine.Scenes;
 using Quillory.LevelGen;
 using Quillory.Persistence;
+using Quillory.Progression;
+using Quillory.Services;
 using Quillory.Skills;
 using Quillory.UI.Hud;
 
@@ -14,6 +16,12 @@ namespace Quillory.Core;
 [FallbackObject("Game Manager")]
 public sealed class GameManager : PersistentService<GameManager>
 {
+    /// <summary>The running version; a mid-run state must carry the same.</summary>
+    public GameVersion? GameVersion;
+
+    /// <summary>Save slots older than this are deleted when read.</summary>
+    public GameVersion? LimitGameVersion;
+
     public TiersDB? Tiers;
 
     public GoldProgression? GoldProgression;
@@ -21,10 +29,15 @@ public sealed class GameManager : PersistentService<GameManager>
     /// <summary>The run's levels in play order; position 0 starts every new run.</summary>
     public List<Level> LevelInfos = [];
 
+    /// <summary>The branch keys whose found state the save slot stores.</summary>
+    public List<BranchKey> Keys = [];
+
     /// <summary>The persistent flags the save slot stores, looked up by id.</summary>
     public List<BoolDataVariable> BoolDatas = [];
 
+    [Authored] private SkillIDContainer? _skillsContainer = null;
     [Authored] private ConsumablesContainer? _consumablesContainer = null;
+    [Authored] private DoorsContainer? _doorsContainer = null;
     [Authored] private FloatVariable? _playerInitialMaxHpVar = null;
     [Authored] private FloatVariable? _playerMaxHpVar = null;
     [Authored] private FloatVariable? _playerCurrentHpVar = null;
@@ -87,7 +100,11 @@ public sealed class GameManager : PersistentService<GameManager>
 
     public Difficulty? CurrentDifficulty => DifficultyManager.Instance?.CurrentDifficulty;
 
+    public SkillIDContainer? SkillsRepository => _skillsContainer;
+
     public ConsumablesContainer? ConsumablesRepository => _consumablesContainer;
+
+    public DoorsContainer? DoorsRepository => _doorsContainer;
 
     protected override void OnAwake()
     {
@@ -118,9 +135,10 @@ public sealed class GameManager : PersistentService<GameManager>
 
     protected override void OnServiceDestroy() => SceneManager.SceneLoaded -= OnSceneLoaded;
 
-    /// <summary>Loading the main menu ends any run; other loads leave the run alone.</summary>
+    /// <summary>Every load drops the old scene's localised texts; loading the main menu also ends any run.</summary>
     private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {
+        LocalizationManager.Existing?.TextComponents.Clear();
         if (scene.Name != SceneHelper.MainMenu)
             return;
         if (DifficultyManager.Existing is { } difficulties)
@@ -132,26 +150,30 @@ public sealed class GameManager : PersistentService<GameManager>
         PlayerCurrentPotionCharges.Value = 0;
         CurrentLevel = null;
         CurrentTier = null;
-        if (DataManager.Existing is { } data)
+        if (DataManager.Instance is { } data)
+        {
             data.WasGameStateLoaded = false;
+            data.LoadAllData(false);
+            data.LoadAllStates();
+        }
+        if (BundleManager.Instance is { UseResources: false, MainBundlesLoaded: false } bundles)
+            bundles.LoadMainBundles();
     }
 
     public void ResetSkillsAndHp() => ResetSkillsAndHp(true);
 
     public void ResetSkillsAndHp(bool resetShards)
     {
-        ResetRun(keepLevel: false);
-        if (resetShards)
-            PlayerCurrentShards.Value = 0;
+        ResetRun(keepLevel: false, resetShards);
         var hud = UIGameplayManager.Instance?.HUDManager;
         hud?.OnGoldUpdatedEvent?.CallListeners();
         hud?.OnShardUpdatedEvent?.CallListeners();
     }
 
     /// <summary>The reset after the final boss: the shards and the current level stay, no HUD event.</summary>
-    public void ResetSkillsAndHpOnGameEnd() => ResetRun(keepLevel: true);
+    public void ResetSkillsAndHpOnGameEnd() => ResetRun(keepLevel: true, resetShards: false);
 
-    private void ResetRun(bool keepLevel)
+    private void ResetRun(bool keepLevel, bool resetShards)
     {
         PreviousLevelSkills = null;
         PreviousLevelHp = PlayerInitialMaxHP.Value;
@@ -160,11 +182,19 @@ public sealed class GameManager : PersistentService<GameManager>
             CurrentLevel = null;
         PlayerCurrentGold.Value = 0;
         LostShards = PlayerCurrentShards.Value;
+        if (resetShards)
+            PlayerCurrentShards.Value = 0;
         PlayerCurrentPotionCharges.Value = PlayerInitialPotionCharges.Value;
         PreviousPotionCharges = PlayerInitialPotionCharges.Value;
         TotalRuntime = 0;
         LevelTime = 0;
         LevelRuntimes.Clear();
+        DataManager.Instance?.LoadDataEffects();
+        if (GearManager.Instance is { } gears)
+        {
+            gears.ClearAndReset();
+            gears.CurrentResetIndex = 0;
+        }
     }
 
     /// <summary>Keeps new slot records that share the hero's cards; the cards become sellable and unused.</summary>

@@ -197,6 +197,11 @@ public sealed partial class LevelManager : SceneSingleton<LevelManager>
         _nextLevelTemp = nextLevel;
         game.SaveClockTime();
         game.LevelTime = 0;
+        if (Player is { } hero)
+        {
+            hero.SetInputBlocked(true);
+            hero.IsInvincible = true;
+        }
         SavePlayerSkills();
         StartLevelFinish();
     }
@@ -250,8 +255,14 @@ public sealed partial class LevelManager : SceneSingleton<LevelManager>
     {
         if (GameManager.Instance?.PreviousLevelSkills is not { } carried || Player?.PlayerSkillManager is not { } skills)
             return;
+        var hud = UIGameplayManager.Instance?.HUDManager;
         for (var i = 0; i < carried.Length; i++)
-            skills.SetSkillSlots(i, Fresh(carried[i]?.MainSkill), Fresh(carried[i]?.UpgradeSkill));
+        {
+            var main = Fresh(carried[i]?.MainSkill);
+            var upgrade = Fresh(carried[i]?.UpgradeSkill);
+            skills.SetSkillSlots(i, main, upgrade);
+            hud?.UpdateSkillsHUD(i, main, upgrade);
+        }
     }
 
     private static MenuSkill? Fresh(MenuSkill? card) => card is null ? null : new MenuSkill(card.Tier, card.SkillID, sellable: true);

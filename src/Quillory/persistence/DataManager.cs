@@ -25,6 +25,24 @@ public class DataManager : PersistentService<DataManager>
     public bool WasGameStateLoaded { get; set; }
 
     /// <summary>
+    /// Reads every slot file again and makes the selected slot current; the slot file format is
+    /// not part of the game yet, so the slots in memory stay as they are.
+    /// </summary>
+    public virtual void LoadAllData(bool createIfDataNull)
+    {
+    }
+
+    /// <summary>Reads every mid-run state file again; with no state files yet, the state in memory stays.</summary>
+    public virtual void LoadAllStates()
+    {
+    }
+
+    /// <summary>Applies the current slot to the live game: catalogues, flags and the unlocked upgrades.</summary>
+    public virtual void LoadDataEffects()
+    {
+    }
+
+    /// <summary>
     /// Writes the current slot. The slot file format is not part of the game yet, so for now
     /// the live data stays in memory only.
     /// </summary>

@@ -17,10 +17,32 @@ public sealed class PlayerBase : Component
 
     [Engine.Assets.NotAuthored] public PlayerSkillManager? PlayerSkillManager;
 
+    [Engine.Assets.NotAuthored] public PlayerInput? PlayerInput;
+
+    /// <summary>All damage entries ignore damage while set.</summary>
+    [Engine.Assets.NotAuthored] public bool IsInvincible;
+
+    private int _InputBlockCounter;
+
+    /// <summary>Counted: every true is matched by one false, and the count never goes below 0.</summary>
+    public void SetInputBlocked(bool value) =>
+        _InputBlockCounter = value ? _InputBlockCounter + 1 : Math.Max(0, _InputBlockCounter - 1);
+
+    /// <summary>A lock is held, or the game is paused.</summary>
+    public bool GetInputBlocked() => _InputBlockCounter > 0 || Engine.Timing.Clock.TimeScale == 0f;
+
+    /// <summary>Mouse aiming follows the mouse-and-keyboard setting.</summary>
+    public void ToggleMouseKb()
+    {
+        if (PlayerInput is not null)
+            PlayerInput.IsUsingMouseDirection = Persistence.Prefs.Instance?.EnableMouseKeyboard ?? false;
+    }
+
     protected override void Awake()
     {
         PlayerHealth = GetComponent<PlayerHealth>();
         PlayerSkillManager = GetComponent<PlayerSkillManager>();
+        PlayerInput = GetComponent<PlayerInput>();
         // The hero's hit points are the run's, so they carry from level to level.
         if (GameManager.Existing is { } game)
             PlayerHealth?.SetHealthValues(game.PlayerMaxHP, game.PlayerCurrentHP);

@@ -15,6 +15,41 @@ public sealed class BundleManager : PersistentService<BundleManager>
 
     public bool UseResources => UseResourcesVariable is { Value: true };
 
+    private static readonly BundleEntry[] MainBundleKeys =
+    [
+        new("unlockables"), new("tiersystem"), new("gameplay/generic"), new("generic/general_dependencies"),
+    ];
+
+    private bool _loadingMain;
+
+    [NotAuthored] public bool MainBundlesLoaded { get; private set; }
+
+    [NotAuthored] public Dictionary<string, ContentPack>? MainBundles { get; private set; }
+
+    /// <summary>
+    /// Opens the main packs not open yet with all their assets, then sets <see cref="MainBundlesLoaded"/>.
+    /// The engine opens packs without blocking only, so the packs follow one after the other over the next frames.
+    /// </summary>
+    public void LoadMainBundles()
+    {
+        if (MainBundlesLoaded || _loadingMain)
+            return;
+        _loadingMain = true;
+        StartRoutine(LoadMain());
+    }
+
+    private IEnumerator LoadMain()
+    {
+        var bundles = MainBundles = [];
+        foreach (var entry in MainBundleKeys)
+        {
+            if (!bundles.ContainsKey(entry.Key))
+                yield return LoadBundleAsync(entry, bundles, loadBundleAssets: true);
+        }
+        MainBundlesLoaded = true;
+        _loadingMain = false;
+    }
+
     /// <summary>The open enemy packs of the level, by key; replaced at each level's enemy loading.</summary>
     [NotAuthored]
     public Dictionary<string, ContentPack>? EnemyBundles { get; set; }

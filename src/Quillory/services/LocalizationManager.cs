@@ -23,6 +23,9 @@ public sealed class LocalizationManager : PersistentService<LocalizationManager>
         ("trinketNameValues", 4), ("trinketDescriptionValues", 4),
     ];
 
+    /// <summary>The registry of localised text components; emptied on every scene load.</summary>
+    public List<ILocalizedText> TextComponents { get; } = [];
+
     private Dictionary<string, string> _commonTexts = new(StringComparer.Ordinal);
     private Dictionary<string, string> _skillTexts = new(StringComparer.Ordinal);
     private Dictionary<string, string> _effectTexts = new(StringComparer.Ordinal);

@@ -3,6 +3,7 @@ using Quillory.Engine.Assets;
 using Quillory.Engine.Diagnostics;
 using Quillory.Engine.Hosting;
 using Quillory.Engine.Scenes;
+using Quillory.Tests.Support;
 
 namespace Quillory.Tests.Content;
 
@@ -12,6 +13,7 @@ public sealed class BootSceneTests
     [Fact]
     public void TheFirstSceneOfTheBuildList_IsTheBootScene_AndBringsTheConfiguredServices()
     {
+        using var folder = new TempDataFolder();
         using var host = new HeadlessHost();
         using var log = new LogCapture();
         GameTypes.Register();
@@ -24,6 +26,12 @@ public sealed class BootSceneTests
         Assert.Equal([0, 1, 2], GameManager.Existing!.LevelInfos.Select(l => l.Id));
         Assert.Equal([false, false, true], GameManager.Existing.LevelInfos.Select(l => l.HasBoss));
         Assert.Equal(4, DifficultyManager.Existing!.Difficulties.Count);
+        Assert.Equal(("Quillory v0.1.0", "Quillory v0.1.0"), (GameManager.Existing.GameVersion!.ToString(), GameManager.Existing.LimitGameVersion!.ToString()));
+        Assert.NotNull(GameManager.Existing.SkillsRepository);
+        Assert.NotEmpty(GameManager.Existing.ConsumablesRepository!.Consumables);
+        Assert.NotNull(GameManager.Existing.DoorsRepository);
+        Assert.True(Quillory.Services.BundleManager.Existing!.UseResources);
+        Assert.Equal(UIInputController.MouseAndKeyboard, ControllerManager.Existing!.CurrentController);
         Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Information);
     }
 }

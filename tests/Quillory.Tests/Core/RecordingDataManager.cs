@@ -2,10 +2,18 @@ using Quillory.Persistence;
 
 namespace Quillory.Tests.Core;
 
-/// <summary>A data service that counts saves instead of writing a slot file.</summary>
+/// <summary>A data service that records its slot reads, effect applications and saves instead of touching slot files.</summary>
 public sealed class RecordingDataManager : DataManager
 {
     public int Saves;
 
+    public List<string> Calls { get; } = [];
+
     public override void SaveData() => Saves++;
+
+    public override void LoadAllData(bool createIfDataNull) => Calls.Add($"LoadAllData({createIfDataNull})");
+
+    public override void LoadAllStates() => Calls.Add("LoadAllStates");
+
+    public override void LoadDataEffects() => Calls.Add("LoadDataEffects");
 }

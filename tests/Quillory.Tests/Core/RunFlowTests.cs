@@ -5,6 +5,8 @@ using Quillory.Engine.Hosting;
 using Quillory.Engine.Scenes;
 using Quillory.Engine.Timing;
 using Quillory.Persistence;
+using Quillory.Skills;
+using Quillory.Tests.Support;
 using Quillory.UI.Hud;
 
 namespace Quillory.Tests.Core;
@@ -12,6 +14,8 @@ namespace Quillory.Tests.Core;
 /// <summary>The run through the authored boot and gameplay scenes: start branches, phases and the reload.</summary>
 public sealed class RunFlowTests : IDisposable
 {
+    // The boot scene's services read the preferences; keep them off the real data folder.
+    private readonly TempDataFolder _folder = new();
     private readonly HeadlessHost _host = new();
     private readonly LogCapture _log = new();
 
@@ -25,6 +29,7 @@ public sealed class RunFlowTests : IDisposable
     {
         _log.Dispose();
         _host.Dispose();
+        _folder.Dispose();
     }
 
     private static GameManager Game => GameManager.Instance!;
@@ -119,9 +124,23 @@ public sealed class RunFlowTests : IDisposable
         clock.ClockTimer = 95;
         clock.LevelTimer = 30;
 
+        var card = new MenuSkill(2, new SkillID { SkillIcon = null });
+        first.Player.PlayerSkillManager!.SetSkillSlots(0, card, null);
+
         first.NextLevel(Game.LevelInfos[1]);
+        Assert.True(first.Player.GetInputBlocked());
+        Assert.True(first.Player.IsInvincible);
         Assert.True(_host.StepUntil(() => LevelManager.Instance is { } m && m != first));
         _host.Step();
+
+        var hud = UIGameplayManager.Instance!.HUDManager!;
+        hud.SkillSlots = [new SceneObject("Slot 0").AddComponent<HUDSkillSlot>(), null];
+        LevelManager.Instance!.LoadPlayerSkills();
+        var shown = hud.SkillSlots[0]!;
+        Assert.Equal((2, true), (shown.MainSkill!.Tier, shown.MainSkill.Sellable));
+        Assert.NotSame(card, shown.MainSkill);
+        Assert.Same(LevelManager.Instance.Player!.PlayerSkillManager!.SkillSlots[0].MainSkill, shown.MainSkill);
+        Assert.Null(shown.UpgradeSkill);
 
         Assert.Equal(1, Game.CurrentLevel!.Id);
         Assert.True(Logged("[LevelManager]: Next level 1 starting"));

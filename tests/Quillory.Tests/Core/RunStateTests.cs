@@ -1,10 +1,12 @@
 using Quillory.Core;
 using Quillory.Engine.Assets;
+using Quillory.Engine.Diagnostics;
 using Quillory.Engine.Hosting;
 using Quillory.Engine.Scenes;
 using Quillory.Engine.Timing;
 using Quillory.LevelGen;
 using Quillory.Persistence;
+using Quillory.Services;
 using Quillory.Skills;
 using Quillory.UI.Hud;
 
@@ -37,7 +39,10 @@ public sealed class RunStateTests : IDisposable
         var game = NewGame(new Level());
         var difficulties = new SceneObject("Difficulties").AddComponent<DifficultyManager>();
         difficulties.CurrentDifficulty = new Difficulty();
-        var data = new SceneObject("Data").AddComponent<DataManager>();
+        var data = new SceneObject("Data").AddComponent<RecordingDataManager>();
+        var bundles = new SceneObject("Bundles").AddComponent<BundleManager>();
+        bundles.UseResourcesVariable = new BoolVariable { Value = true };
+        var localization = LocalizationManager.Instance!;
         void StartRun()
         {
             game.CurrentLevel = game.LevelInfos[0];
@@ -48,6 +53,7 @@ public sealed class RunStateTests : IDisposable
             game.PlayerInitialPotionCharges.Value = 2;
             game.PlayerCurrentPotionCharges.Value = 1;
             data.WasGameStateLoaded = true;
+            localization.TextComponents.Add(new TestText());
         }
 
         StartRun();
@@ -55,6 +61,9 @@ public sealed class RunStateTests : IDisposable
         _host.Step(2);
         Assert.NotNull(game.CurrentLevel);
         Assert.Equal(150f, game.PlayerMaxHP.Value);
+        Assert.Empty(localization.TextComponents);
+        Assert.Empty(data.Calls);
+        StartRun();
 
         SceneManager.LoadScene("SCN_MainMenu");
         _host.Step(2);
@@ -65,6 +74,36 @@ public sealed class RunStateTests : IDisposable
         Assert.Equal((0, 0), (game.PlayerInitialPotionCharges.Value, game.PlayerCurrentPotionCharges.Value));
         Assert.Null(difficulties.CurrentDifficulty);
         Assert.False(data.WasGameStateLoaded);
+        Assert.Empty(localization.TextComponents);
+        Assert.Equal(["LoadAllData(False)", "LoadAllStates"], data.Calls);
+        // Content comes from the resource store here, so no pack is opened.
+        Assert.Equal((false, null), (bundles.MainBundlesLoaded, bundles.MainBundles));
+    }
+
+    [Fact]
+    public void AMainMenuLoad_WithoutTheResourceSwitch_OpensTheMainPacksOnce_LoggingEachMissingOne()
+    {
+        using var log = new LogCapture();
+        SceneManager.RegisterScene("SCN_MainMenu", _ => { });
+        NewGame();
+        var bundles = BundleManager.Instance!;
+
+        SceneManager.LoadScene("SCN_MainMenu");
+        // Packs are looked for on a worker thread; give it real time between frames.
+        Assert.True(_host.StepUntil(() => { Thread.Sleep(1); return bundles.MainBundlesLoaded; }, 2000));
+        SceneManager.LoadScene("SCN_MainMenu");
+        _host.Step(5);
+
+        Assert.Empty(bundles.MainBundles!);
+        Assert.Equal(4, log.Lines.Count(l => l.Contains("LoadBundleAsync: Couldn't load bundle")));
+        Assert.Contains(log.Lines, l => l.Contains("Couldn't load bundle generic/general_dependencies"));
+    }
+
+    private sealed class TestText : ILocalizedText
+    {
+        public void ReloadText()
+        {
+        }
     }
 
     [Fact]
@@ -119,9 +158,12 @@ public sealed class RunStateTests : IDisposable
     public void Resets_KeepOrDropTheShards_AndTheLevel_AsTheirCallersNeed()
     {
         var game = NewGame(new Level());
+        var data = new SceneObject("Data").AddComponent<RecordingDataManager>();
+        var gears = new SceneObject("Gears").AddComponent<RecordingGearManager>();
         void Run()
         {
             game.CurrentLevel = game.LevelInfos[0];
+            gears.CurrentResetIndex = 2;
             game.PlayerCurrentShards.Value = 9;
             game.PlayerCurrentGold.Value = 30;
             game.TotalRuntime = 50;
@@ -131,11 +173,14 @@ public sealed class RunStateTests : IDisposable
         game.ResetSkillsAndHp();
         Assert.Equal((9, 0, 0, 0), (game.LostShards, game.PlayerCurrentShards.Value, game.PlayerCurrentGold.Value, game.TotalRuntime));
         Assert.Null(game.CurrentLevel);
+        Assert.Equal(["LoadDataEffects"], data.Calls);
+        Assert.Equal((1, 0), (gears.Resets, gears.CurrentResetIndex));
 
         Run();
         game.ResetSkillsAndHpOnGameEnd();
         Assert.Equal((9, 9, 0), (game.LostShards, game.PlayerCurrentShards.Value, game.PlayerCurrentGold.Value));
         Assert.NotNull(game.CurrentLevel);
+        Assert.Equal((2, 2, 0), (data.Calls.Count, gears.Resets, gears.CurrentResetIndex));
     }
 
     [Fact]

@@ -12,5 +12,18 @@ public sealed class HUDManager : Component
 
     public GameEvent? OnShardUpdatedEvent;
 
+    /// <summary>The four skill slots of the HUD, by slot position.</summary>
+    public HUDSkillSlot?[] SkillSlots = [];
+
+    /// <summary>Shows the two cards of a slot (an absent card shows empty); a slot the HUD lacks is ignored.</summary>
+    public void UpdateSkillsHUD(int slot, MenuSkill? mainSkill, MenuSkill? upgradeSkill)
+    {
+        if ((uint)slot >= (uint)SkillSlots.Length || SkillSlots[slot] is not { } hudSlot)
+            return;
+        hudSlot.MainSkill = mainSkill;
+        hudSlot.UpgradeSkill = upgradeSkill;
+        hudSlot.IconImage = mainSkill?.SkillID?.SkillIcon;
+    }
+
     protected override void Awake() => HUDClock ??= GetComponentInChildren<HUDClock>(includeInactive: true);
 }

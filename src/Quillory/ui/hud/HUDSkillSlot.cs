@@ -13,6 +13,11 @@ public sealed class HUDSkillSlot : Component
     /// <summary>The card icon, which the combo card swaps.</summary>
     [NotAuthored] public Sprite? IconImage;
 
+    /// <summary>The cards the slot shows.</summary>
+    [NotAuthored] public MenuSkill? MainSkill;
+
+    [NotAuthored] public MenuSkill? UpgradeSkill;
+
     [NotAuthored] public int Charges { get; private set; }
     [NotAuthored] public bool ChargesShown { get; private set; }
     [NotAuthored] public bool CooldownShown { get; private set; }

@@ -1,3 +1,4 @@
+using Quillory.Content;
 using Quillory.Core;
 using Quillory.Engine.Scenes;
 using Quillory.Player;
@@ -9,12 +10,25 @@ public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
 {
     public UITutorial? PanelTutorial;
 
+    /// <summary>The skill menu panel.</summary>
+    public SkillMenuPanel? PanelSkillPickUp;
+
     private PlayerBase? _player;
 
     public HUDManager? HUDManager;
 
     /// <summary>The hero, taken from the level controller on first read.</summary>
     public PlayerBase? Player => _player ??= LevelManager.Instance?.Player;
+
+    /// <summary>Opens the skill menu unless it is open already; the hero's input stays locked while it is.</summary>
+    public void OpenSkillPickUpPanel(SkillInteractable? pickedUpSkill, PlayerSkillManager? playerSkillManager, bool autoEquip)
+    {
+        if (PanelSkillPickUp is not { } panel || panel.SceneObject.ActiveInHierarchy)
+            return;
+        Player?.SetInputBlocked(true);
+        panel.SceneObject.SetActive(true);
+        panel.Activate(pickedUpSkill, playerSkillManager, autoEquip);
+    }
 
     /// <summary>Hides the hero while the level is built.</summary>
     public void WaitForGeneration() => Player?.SceneObject.SetActive(false);

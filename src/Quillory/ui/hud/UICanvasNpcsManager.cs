@@ -1,0 +1,11 @@
+using Quillory.Engine.Scenes;
+using Quillory.Engine.UI;
+
+namespace Quillory.UI.Hud;
+
+/// <summary>The canvas of the NPC panels in the gameplay scene.</summary>
+public sealed class UICanvasNpcsManager : SceneSingleton<UICanvasNpcsManager>
+{
+    /// <summary>The canvas's pointer ray caster: on for the mouse, off for the keyboard.</summary>
+    public GraphicRaycaster? CanvasRayCaster;
+}
