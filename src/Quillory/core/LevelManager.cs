@@ -252,6 +252,7 @@ public sealed partial class LevelManager : SceneSingleton<LevelManager>
             return;
         for (var i = 0; i < carried.Length; i++)
             skills.SetSkillSlots(i, Fresh(carried[i]?.MainSkill), Fresh(carried[i]?.UpgradeSkill));
+        skills.StartRoutine(skills.GetSkillsCombinationsPrefabs());
     }
 
     private static MenuSkill? Fresh(MenuSkill? card) => card is null ? null : new MenuSkill(card.Tier, card.SkillID, sellable: true);

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Quillory.Core;
+using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
 using Quillory.Player;
 
@@ -15,6 +17,19 @@ public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
 
     /// <summary>The hero, taken from the level controller on first read.</summary>
     public PlayerBase? Player => _player ??= LevelManager.Instance?.Player;
+
+    /// <summary>The level map panel is open.</summary>
+    [Engine.Assets.NotAuthored] public bool IsLevelMapOpen { get; private set; }
+
+    /// <summary>The skill pick-up panel is open (the pause screen of a level).</summary>
+    [Engine.Assets.NotAuthored] public bool IsSkillPickUpPanelOpen { get; private set; }
+
+    public void ToggleLevelMap() => IsLevelMapOpen = !IsLevelMapOpen;
+
+    public void OpenSkillPickUpPanel(MenuSkill? skill, PlayerSkillManager? skillManager, bool useAutoEquip) => IsSkillPickUpPanelOpen = true;
+
+    /// <summary>Puts the main camera on the point at once.</summary>
+    public void MoveMainCamera(Vector2 point) => Camera.Main?.GetComponent<CameraController>()?.MoveCameraInstantlyToPosition(point);
 
     /// <summary>Hides the hero while the level is built.</summary>
     public void WaitForGeneration() => Player?.SceneObject.SetActive(false);
