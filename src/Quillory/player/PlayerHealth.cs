@@ -29,7 +29,7 @@ public sealed class PlayerHealth : Component, IHealth, IPlayerHealth
     public float HitInvulnerabilityTime = 0.5f;
     public float TooltipActivationHealth;
     public ConditionVariable? FirstTimePotionTooltipCondition;
-    public SetBoolData? FirstTimePotionTooltipSetBoolData;
+    public ActionVariable? FirstTimePotionTooltipSetBoolData;
     public SceneObject? HealParticleNormal;
     public SceneObject? HealParticleOverTime;
     public SceneObject? HealParticleHit;
