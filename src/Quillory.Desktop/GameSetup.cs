@@ -18,6 +18,7 @@ public static class GameSetup
         ContentScenes.Install();
         Demo.DemoScene.Register();
         Demo.UISampleScene.Register();
+        Demo.HeroRoomScene.Register();
         RenderSystem.Install();
         InputManager.Initialize(ActionMap.LoadDefault(), input, vibration);
         AudioSystem.Output = audio;
