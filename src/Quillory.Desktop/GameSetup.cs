@@ -19,6 +19,7 @@ public static class GameSetup
         Demo.DemoScene.Register();
         Demo.UISampleScene.Register();
         Demo.TemplateViewerScene.Register();
+        Demo.HeroRoomScene.Register();
         RenderSystem.Install();
         InputManager.Initialize(ActionMap.LoadDefault(), input, vibration);
         AudioSystem.Output = audio;

@@ -9,6 +9,19 @@ public abstract class Interactable : Component, IPooledObject
 {
     private SceneObject? _pooledObject;
 
+    public InteractionType InteractionType;
+
+    /// <summary>The hero's interactions while this one is chosen.</summary>
+    [NotAuthored] public Player.PlayerInteractions? Player { get; set; }
+
+    [NotAuthored] public Action? OnHighlight { get; set; }
+
+    [NotAuthored] public Action? OnButtonDown { get; set; }
+
+    [NotAuthored] public Action? OnButtonUp { get; set; }
+
+    [NotAuthored] public Action? OnReturnToNormal { get; set; }
+
     [NotAuthored] public string Key { get; set; } = "";
 
     SceneObject IPooledObject.SceneObject

@@ -118,8 +118,7 @@ public sealed class ControllerManager : PersistentService<ControllerManager>
     private void UseMouseAndKeyboard(Scene? scene, bool inGame)
     {
         CurrentController = UIInputController.MouseAndKeyboard;
-        if (Prefs.Instance is { } prefs)
-            prefs.EnableMouseKeyboard = true;
+        Prefs.EnableMouseKeyboard = true;
         ToggleMouse(true);
         if (SceneHelper.IsMainMenu(scene))
         {
@@ -139,8 +138,7 @@ public sealed class ControllerManager : PersistentService<ControllerManager>
     private void UseController(UIInputController kind, bool inGame)
     {
         CurrentController = kind;
-        if (Prefs.Instance is { } prefs)
-            prefs.EnableMouseKeyboard = false;
+        Prefs.EnableMouseKeyboard = false;
         ToggleMouse(false);
         if (!inGame)
             return;
@@ -198,7 +196,7 @@ public sealed class ControllerManager : PersistentService<ControllerManager>
         // The old scene's prompts are gone; the new scene's register as they start.
         (_spriteSetters ??= []).Clear();
         (_spriteSettersHold ??= []).Clear();
-        ToggleMouse(Prefs.Instance?.EnableMouseKeyboard ?? true);
+        ToggleMouse(Prefs.EnableMouseKeyboard);
     }
 
     private void OnSceneUnloaded(Scene scene)

@@ -258,11 +258,12 @@ public sealed partial class LevelManager : SceneSingleton<LevelManager>
         var hud = UIGameplayManager.Instance?.HUDManager;
         for (var i = 0; i < carried.Length; i++)
         {
-            var main = Fresh(carried[i]?.MainSkill);
-            var upgrade = Fresh(carried[i]?.UpgradeSkill);
-            skills.SetSkillSlots(i, main, upgrade);
-            hud?.UpdateSkillsHUD(i, main, upgrade);
+            skills.SetSkillSlots(i, Fresh(carried[i]?.MainSkill), Fresh(carried[i]?.UpgradeSkill));
+            // The slots keep their own records of the cards; the HUD shows those.
+            if (i < skills.SkillSlots.Length)
+                hud?.UpdateSkillsHUD(i, skills.SkillSlots[i].MainSkill, skills.SkillSlots[i].UpgradeSkill);
         }
+        skills.StartRoutine(skills.GetSkillsCombinationsPrefabs());
     }
 
     private static MenuSkill? Fresh(MenuSkill? card) => card is null ? null : new MenuSkill(card.Tier, card.SkillID, sellable: true);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillory.Combat;
 using Quillory.Core;
 using Quillory.Engine.Assets;
 using Quillory.Engine.Scenes;
@@ -23,6 +24,9 @@ public class EnemyController : Component, IPooledObject
     /// <summary>Its health component; may be missing.</summary>
     [NotAuthored] public EnemyHealth? EnemyHealth;
 
+    /// <summary>The status registry; its object carries the enemy's statuses.</summary>
+    public EnemyStatusController? StatusController;
+
     [NotAuthored] public string Key { get; set; } = "";
 
     SceneObject IPooledObject.SceneObject
@@ -34,6 +38,15 @@ public class EnemyController : Component, IPooledObject
     [NotAuthored] public SceneObject? Prefab { get; set; }
 
     protected override void Awake() => EnemyHealth = GetComponent<EnemyHealth>();
+
+    /// <summary>Adds to the damage-dealt count of the enemy's identity (a variant's main form), saturating.</summary>
+    public void UpdateDamageDealt(int damage)
+    {
+        var id = EnemyId is { IsEnemyVariant: true, MainEnemyId: { } main } ? main : EnemyId;
+        if (id is null || damage <= 0)
+            return;
+        id.DamageDealt = (uint)Math.Min((ulong)id.DamageDealt + (ulong)damage, uint.MaxValue);
+    }
 
     public virtual void OnObjectSpawned() { }
 

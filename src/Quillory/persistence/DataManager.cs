@@ -24,6 +24,10 @@ public class DataManager : PersistentService<DataManager>
     [NotAuthored]
     public bool WasGameStateLoaded { get; set; }
 
+    /// <summary>The current slot's data, or none when the slot list does not hold it.</summary>
+    public GameData? CurrentData =>
+        CurrentSaveFileIndex >= 0 && CurrentSaveFileIndex < AllDatas.Count ? AllDatas[CurrentSaveFileIndex] : null;
+
     /// <summary>
     /// Reads every slot file again and makes the selected slot current; the slot file format is
     /// not part of the game yet, so the slots in memory stay as they are.

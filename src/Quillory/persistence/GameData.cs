@@ -4,4 +4,7 @@ namespace Quillory.Persistence;
 public sealed class GameData
 {
     public DifficultyData[] difficulties = [];
+
+    /// <summary>The potion hint shown at low health has been given.</summary>
+    public bool HasCompletedPotionTutorial;
 }

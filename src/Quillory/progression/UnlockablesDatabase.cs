@@ -1,4 +1,5 @@
 using Quillory.Engine.Assets;
+using Quillory.Engine.Diagnostics;
 
 namespace Quillory.Progression;
 
@@ -6,4 +7,19 @@ namespace Quillory.Progression;
 public sealed class UnlockablesDatabase : DataAsset
 {
     public List<Unlockable?> Unlockables { get; set; } = [];
+
+    /// <summary>Use counts per unlockable id, main and upgrade; saved with the slot once the slot format exists.</summary>
+    [NotAuthored] public Dictionary<int, (int Uses, int UpgradeUses)> SkillUses { get; } = [];
+
+    /// <summary>Counts one more use of the blueprint's card, as upgrade or not.</summary>
+    public void UpdateBlueprintSkillUsed(int unlockableId, bool isUpgrade)
+    {
+        if (!Unlockables.Exists(u => u is not null && u.UnlockableId == unlockableId))
+        {
+            Log.Error(nameof(UnlockablesDatabase), $"Blueprint with unlockable id [{unlockableId}] not found. Id was not set prior to instantiation.");
+            return;
+        }
+        SkillUses.TryGetValue(unlockableId, out var uses);
+        SkillUses[unlockableId] = isUpgrade ? (uses.Uses, uses.UpgradeUses + 1) : (uses.Uses + 1, uses.UpgradeUses);
+    }
 }

@@ -13,7 +13,16 @@ public abstract class AudioManagerBase<T> : PersistentService<T> where T : Audio
     /// <summary>The events posted so far, oldest first; the sound banks that play them come with the audio service.</summary>
     [NotAuthored] public List<string> PostedEvents { get; } = [];
 
+    /// <summary>The narration lines played so far, oldest first.</summary>
+    [NotAuthored] public List<string> PlayedNarrations { get; } = [];
+
     public void PlayEvent(string eventName) => PostedEvents.Add(eventName);
+
+    public void PlayNarration(string key)
+    {
+        if (!string.IsNullOrEmpty(key))
+            PlayedNarrations.Add(key);
+    }
 
     /// <summary>Posts the event only when more than 0.3 s of frame time has gathered since the last post through this call.</summary>
     public void PlayEventCooldown(string eventName)

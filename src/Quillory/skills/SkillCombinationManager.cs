@@ -1,6 +1,8 @@
 using System.Collections;
 using Quillory.Engine.Assets;
+using Quillory.Core;
 using Quillory.Engine.Scenes;
+using Quillory.UI.Hud;
 
 namespace Quillory.Skills;
 
@@ -9,6 +11,24 @@ namespace Quillory.Skills;
 public sealed class SkillCombinationManager : PersistentService<SkillCombinationManager>
 {
     [NotAuthored] public List<SkillCombinationGameplay> SkillCombinations = [];
+
+    protected override void OnAwake()
+    {
+        SceneManager.SceneLoaded += OnSceneLoaded;
+        SkillCombinations = [];
+    }
+
+    protected override void OnServiceDestroy() => SceneManager.SceneLoaded -= OnSceneLoaded;
+
+    /// <summary>The cache lives only while the gameplay scene does: any other scene forgets it and ends the service.</summary>
+    private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        if (SceneHelper.IsGame(scene, isTest: false))
+            return;
+        UnloadAllCombinations();
+        SceneManager.SceneLoaded -= OnSceneLoaded;
+        Destroy(SceneObject);
+    }
 
     public SkillCombinationGameplay? FindCombination(int mainSkillId, int upgradeSkillId)
     {
@@ -40,6 +60,54 @@ public sealed class SkillCombinationManager : PersistentService<SkillCombination
             AddSkillOrCombination(mainSkill, upgradeSkill, skill.SceneObject, resourcesPath);
         onCombinationLoaded?.Invoke();
         yield return null;
+    }
+
+    public void RemoveSkillOrCombination(int mainSkillId, int upgradeSkillId)
+    {
+        var index = SkillCombinations.FindIndex(e => e.MainSkillId == mainSkillId && e.UpgradeSkillId == upgradeSkillId);
+        if (index >= 0)
+            SkillCombinations.RemoveAt(index);
+    }
+
+    /// <summary>A new run: every entry and every card's base template link are forgotten.</summary>
+    public void UnloadAllCombinations()
+    {
+        foreach (var entry in SkillCombinations)
+        {
+            if (entry.MainSkill is not null)
+                entry.MainSkill.SkillBaseGo = null;
+            if (entry.UpgradeSkill is not null)
+                entry.UpgradeSkill.SkillBaseGo = null;
+            entry.Combination = null;
+        }
+        SkillCombinations.Clear();
+    }
+
+    /// <summary>At a level change only the entries the hero's occupied slots use survive.</summary>
+    public void UnloadUnusedCombinations()
+    {
+        if (UIGameplayManager.Existing?.Player?.PlayerSkillManager is not { } skills)
+            return;
+        var unused = new List<SkillCombinationGameplay>();
+        foreach (var entry in SkillCombinations)
+        {
+            if (!IsUsed(entry, skills.SkillSlots))
+                unused.Add(entry);
+        }
+        foreach (var entry in unused)
+            RemoveSkillOrCombination(entry.MainSkillId, entry.UpgradeSkillId);
+    }
+
+    private static bool IsUsed(SkillCombinationGameplay entry, SkillSlot[] slots)
+    {
+        foreach (var slot in slots)
+        {
+            if (slot.MainSkill?.SkillID is not { } main || main.Id != entry.MainSkillId)
+                continue;
+            if (entry.UpgradeSkillId < 0 || slot.UpgradeSkill?.SkillID?.Id == entry.UpgradeSkillId)
+                return true;
+        }
+        return false;
     }
 
     public void AddSkillOrCombination(SkillID? mainSkill, SkillID? upgradeSkill, SceneObject combination, string path)

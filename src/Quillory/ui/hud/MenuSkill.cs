@@ -11,6 +11,12 @@ public sealed class MenuSkill
 
     public bool Sellable;
 
+    /// <summary>The card's placed skill object, while it sits in a slot.</summary>
+    public SkillPlayer? SkillPrefab;
+
+    /// <summary>Seconds of cooldown the card carries into its next placing.</summary>
+    public float CurrentCooldown;
+
     public MenuSkill(int tier, SkillID? id, bool sellable = false)
     {
         Tier = tier;

@@ -27,7 +27,7 @@ public sealed class SkillMenuPanel : Component
         LevelSkill = pickedUpSkill;
         PlayerSkillManager = playerSkillManager;
         UseAutoEquip = autoEquip;
-        ChangeButtons(!(Persistence.Prefs.Instance?.EnableMouseKeyboard ?? false));
+        ChangeButtons(!(Persistence.Prefs.EnableMouseKeyboard));
     }
 
     /// <summary>Shows the prompt set of the device in use.</summary>

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Quillory.Content;
 using Quillory.Core;
+using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
 using Quillory.Player;
 
@@ -29,6 +31,14 @@ public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
         panel.SceneObject.SetActive(true);
         panel.Activate(pickedUpSkill, playerSkillManager, autoEquip);
     }
+
+    /// <summary>The level map panel is open.</summary>
+    [Engine.Assets.NotAuthored] public bool IsLevelMapOpen { get; private set; }
+
+    public void ToggleLevelMap() => IsLevelMapOpen = !IsLevelMapOpen;
+
+    /// <summary>Puts the main camera on the point at once.</summary>
+    public void MoveMainCamera(Vector2 point) => Camera.Main?.GetComponent<CameraController>()?.MoveCameraInstantlyToPosition(point);
 
     /// <summary>Hides the hero while the level is built.</summary>
     public void WaitForGeneration() => Player?.SceneObject.SetActive(false);

@@ -1,0 +1,139 @@
+using Quillory.Combat;
+using Quillory.Core;
+using Quillory.Enemies;
+using Quillory.Engine.Scenes;
+using Quillory.Persistence;
+using Quillory.Progression;
+using Quillory.Tests.Core;
+using Quillory.UI.Hud;
+
+namespace Quillory.Tests.Player;
+
+public sealed class HealthTests
+{
+    private sealed class TestInvulnerability : Component, IInvulnerability
+    {
+        public bool IsOnStatus { get; set; }
+        public float AppliedFor;
+        public void ApplyStatus(float duration) { AppliedFor = duration; IsOnStatus = true; }
+        public void EndStatus() => IsOnStatus = false;
+    }
+
+    [Fact]
+    public void TrinketHooksSeeTheDifficultyFactorAndReductionApplied()
+    {
+        using var f = new HeroFixture();
+        DifficultyManager.Instance!.EnemyDamageMultiplier.Value = 1.5f;
+        f.Health.DamageReductionPercentage = 20f;
+        var seen = 0f;
+        GearManager.Instance!.PlayerHitHooks += (ref float value, ref float result) => seen = value;
+        f.Health.TakeDamage(10f, null, false, false);
+        Assert.Equal(12f, seen, 4);
+        Assert.Equal(88f, f.Health.CurrentHP, 4);
+    }
+
+    [Theory]
+    [InlineData(8f, 97f, 0f, 1)]
+    [InlineData(4f, 100f, 1f, 0)]
+    public void TheShieldTakesDamageFirst(float damage, float hp, float shieldLeft, int numbers)
+    {
+        using var f = new HeroFixture();
+        var indicator = f.Hero.SceneObject.AddComponent<NumberIndicator>();
+        f.Health.DamageIndicator = indicator;
+        f.Health.ShieldAmount = 5f;
+        f.Health.TakeDamage(damage, null, false, false);
+        Assert.Equal(hp, f.Health.CurrentHP);
+        Assert.Equal(shieldLeft, f.Health.ShieldAmount);
+        Assert.Equal(numbers, indicator.DamageShown.Count);
+    }
+
+    [Fact]
+    public void DamageBeyondTheRemainingHealthIsCutAndCountedForTheDealer()
+    {
+        using var f = new HeroFixture();
+        f.Health.CurrentHP = 7.5f;
+        var enemy = new SceneObject("Enemy").AddComponent<EnemyController>();
+        enemy.EnemyId = new EnemyID();
+        f.Hero.TakeDamage(50f, enemy, false, false, false);
+        Assert.Equal(0f, f.Health.CurrentHP);
+        Assert.Equal(8u, enemy.EnemyId.DamageDealt);
+        Assert.True(f.Hero.LockInputAfterDead);
+    }
+
+    [Fact]
+    public void ARevivingTrinketLeavesOneHitPointAndInvulnerability()
+    {
+        using var f = new HeroFixture();
+        var invulnerability = f.Hero.SceneObject.AddComponent<TestInvulnerability>();
+        GearManager.Instance!.PlayerDeathHooks += (ref bool revive, ref float duration) => { revive = true; duration = 2f; };
+        f.Health.TakeDamage(500f, null, false, false);
+        Assert.Equal(1f, f.Health.CurrentHP);
+        Assert.Equal(2f, invulnerability.AppliedFor);
+        Assert.False(f.Hero.LockInputAfterDead);
+        f.Health.TakeDamage(500f, null, false, false);
+        Assert.Equal(1f, f.Health.CurrentHP);
+    }
+
+    [Fact]
+    public void HitInvulnerabilityAndInvincibilityIgnoreDamage()
+    {
+        using var f = new HeroFixture();
+        f.Health.ActivateHitInvulnerability = true;
+        f.Health.TakeDamage(10f, null, false, false);
+        f.Health.TakeDamage(10f, null, false, false);
+        Assert.Equal(90f, f.Health.CurrentHP);
+        f.Host.StepSeconds(f.Health.HitInvulnerabilityTime + 0.05f);
+        f.Hero.IsInvincible = true;
+        f.Hero.TakeAoeDamage(10f, false);
+        Assert.Equal(90f, f.Health.CurrentHP);
+        f.Hero.IsInvincible = false;
+        f.Hero.TakeAoeDamage(10f, false);
+        Assert.Equal(80f, f.Health.CurrentHP);
+    }
+
+    [Fact]
+    public void ASecondHealOverTimeKeepsTheElapsedTime()
+    {
+        using var f = new HeroFixture();
+        f.Health.CurrentHP = 10f;
+        f.Health.SetRecoverHealthOverTime(20f, 1f);
+        f.Host.StepSeconds(0.5f);
+        var elapsed = f.Health.HealOverTimeElapsed;
+        f.Health.SetRecoverHealthOverTime(40f, 1f);
+        Assert.Equal(elapsed, f.Health.HealOverTimeElapsed);
+        f.Host.StepSeconds(0.6f);
+        Assert.False(f.Health.IsHealingOverTime);
+        Assert.InRange(f.Health.CurrentHP, 38f, 42f);
+    }
+
+    [Fact]
+    public void AnInstantHealStopsAtMaximumAndDoesNothingAtFullHealth()
+    {
+        using var f = new HeroFixture();
+        var heals = 0;
+        f.Health.OnPlayerHeal += () => heals++;
+        f.Health.RecoverHealth(30f, true);
+        Assert.Equal(0, heals);
+        f.Health.CurrentHP = 90f;
+        f.Health.RecoverHealth(30f, true);
+        Assert.Equal(100f, f.Health.CurrentHP);
+        Assert.Equal(1, heals);
+    }
+
+    [Fact]
+    public void TheFirstLowHealthWritesTheLiveSlotOnceAndLeavesTheRunStateAlone()
+    {
+        using var f = new HeroFixture();
+        var data = new SceneObject("Data").AddComponent<RecordingDataManager>();
+        data.AllDatas = [new GameData()];
+        var state = new GameState();
+        data.GameState = state;
+        f.Health.LowHealthPercentage = 25f;
+        f.Health.TakeDamage(80f, null, false, false);
+        Assert.True(data.AllDatas[0].HasCompletedPotionTutorial);
+        Assert.Equal(1, data.Saves);
+        Assert.Same(state, data.GameState);
+        f.Health.TakeDamage(5f, null, false, false);
+        Assert.Equal(1, data.Saves);
+    }
+}
