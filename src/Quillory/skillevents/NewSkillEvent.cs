@@ -21,10 +21,13 @@ public class NewSkillEvent : Component
 
     protected override void Awake() => SkillTriggers = GetComponent<SkillTriggers>();
 
-    /// <summary>Puts one pooled copy of the child template in the skill pool, so chains of children are created ahead.</summary>
+    /// <summary>
+    /// Puts one pooled copy of the child template in the skill pool, so chains of children are created ahead.
+    /// A card's own object keeps its template: its spawns key their children by the card's name, not by this key.
+    /// </summary>
     public void ForceStart()
     {
-        if (!UsePooling || EventTrigger is null || SkillPooling.Instance is not { } pool)
+        if (!UsePooling || EventTrigger is null || GetComponent<Skill>() is not null || SkillPooling.Instance is not { } pool)
             return;
         SkillTriggers ??= GetComponent<SkillTriggers>();
         var eventName = NewEventTrigger is not null ? NewEventTrigger.Key : EventTrigger.Name;

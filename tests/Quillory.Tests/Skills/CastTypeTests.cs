@@ -1,37 +1,12 @@
 using Quillory.Engine.Hosting;
 using Quillory.Engine.Scenes;
 using Quillory.Skills;
-using Quillory.UI.Hud;
+using static Quillory.Tests.Skills.CardFixture;
 
 namespace Quillory.Tests.Skills;
 
 public sealed class CastTypeTests
 {
-    /// <summary>A card object built whole before it wakes, as a template copy is.</summary>
-    private static (T Card, TT Triggers, HUDSkillSlot Hud) Card<T, TT>(HeadlessHost host, Action<T> setup, bool hud = true)
-        where T : SkillPlayer, new() where TT : SkillTriggers, new()
-    {
-        var obj = new SceneObject("card");
-        obj.SetActive(false);
-        var triggers = obj.AddComponent<TT>();
-        var card = obj.AddComponent<T>();
-        setup(card);
-        var slot = new SceneObject("slot").AddComponent<HUDSkillSlot>();
-        if (hud)
-            card.HUDSkillSlot = slot;
-        obj.SetActive(true);
-        host.Step(1);
-        return (card, triggers, slot);
-    }
-
-    private static void Cast(SkillPlayer card)
-    {
-        card.CastingSkill();
-        card.CastSkill();
-        card.CastEnd();
-        card.RecoveryEnd();
-    }
-
     [Fact]
     public void SimpleCardChargesRechargeOneAtATimeAndAnnounceOnce()
     {
