@@ -4,4 +4,7 @@ namespace Quillory.Persistence;
 public sealed class GameData
 {
     public DifficultyData[] difficulties = [];
+
+    /// <summary>One record per branch key of the run.</summary>
+    public KeyData[] keys = [];
 }

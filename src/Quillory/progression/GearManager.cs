@@ -12,4 +12,7 @@ public sealed class GearManager : PersistentService<GearManager>
     public GearEvent? OnEnemyDeathYellow;
 
     public GearEvent? OnEnemyDeathBlue;
+
+    /// <summary>Every trinket slot holds a trinket; the trinket service keeps it in step.</summary>
+    public bool HasEquippedAllTrinkets { get; set; }
 }

@@ -5,6 +5,7 @@ using Quillory.Engine.Hosting;
 using Quillory.Engine.Scenes;
 using Quillory.Engine.Timing;
 using Quillory.Persistence;
+using Quillory.Tests.Support;
 using Quillory.UI.Hud;
 
 namespace Quillory.Tests.Core;
@@ -66,6 +67,7 @@ public sealed class RunFlowTests : IDisposable
     public void TheBeginPhase_EndsAfterItsDuration_OnceTheGeneratorHandsTheLevelOver()
     {
         StartGameplay();
+        HandOverGenerator.Install(_host);
         var manager = LevelManager.Instance!;
         var ended = 0;
         manager.OnLevelBeginEnd.AddListener(() => ended++);
