@@ -86,7 +86,7 @@ public partial class PathBasedLevelGenerator
                         var probe = previousTemplate.AddLine(previousExit, exit.ExitTr!, entrance, corridorSize, nextTemplateRef.Size, Grid, IgnoreLayer, false);
                         while (!probe.IsFinished)
                             yield return null;
-                        var colliding = probe.IsColliding;
+                        var colliding = probe.IsColliding || !PlacementFootprint.IsFree(AddedTemplates, exit, dir.ToGenerationDirection(), corridorRef, nextTemplateRef, entrance);
                         if (probe.WasCasted)
                             cast = true;
                         else

@@ -56,6 +56,37 @@ public partial class PathBasedLevelGenerator : LevelGeneratorBase
         StartRoutine(GenerateLevelCr(false));
     }
 
+    /// <summary>
+    /// Generates from the given builder variables instead of the current level's, on the given graph
+    /// or on the difficulty's choice: the developer tools' and the measurements' way in.
+    /// </summary>
+    public void StartGeneration(LevelGeneratorVars vars, LevelGraph? graph = null)
+    {
+        StopAllRoutines();
+        ClearPathfindingNodes();
+        ClearLevelAssets();
+        Builder = GetComponent<GameStateLevelBuilder>();
+        CustomOcclusion = GetComponent<TemplateCustomOcclusion>();
+        DirectionRnd = new Random(DateTime.Now.Millisecond);
+        TemplatesRnd = new Random(DateTime.Now.Millisecond);
+        RestartCount = TotalRestarts = 0;
+        GenerationFailed = false;
+        _abandonedGraphs.Clear();
+        UseLevelVars(vars, vars.Name);
+        if (graph is null)
+            SelectGraphAndReorder();
+        else
+            SelectGraphAndReorder(CurrentLevelVars!.LevelGraphs.Find(g => g.Name == graph.Name) ?? graph);
+        IsGenerating = true;
+        if (SelectedGraph is null)
+        {
+            FailGeneration();
+            return;
+        }
+        _layoutWatch.Restart();
+        StartRoutine(GenerateLevelCr(false));
+    }
+
     public bool LoadGameStateRun() =>
         LevelManager.Instance is { AlwaysStartNewRun: false } && DataManager.Existing is { GameState: not null, WasGameStateLoaded: false };
 
