@@ -43,9 +43,12 @@ public sealed class PathBasedLevelReport : PathBasedLevelGenerator
 
     protected override bool SetsRoomState => false;
 
+    /// <summary>Measure as soon as the scene starts; otherwise only when the command line asks for attempts.</summary>
+    public bool MeasureOnStart;
+
     protected override void Start()
     {
-        if (_report is null)
+        if (_report is null || (!MeasureOnStart && ReportRequest.Attempts is null))
             return;
         if (ReportRequest.Attempts is { } attempts)
             _report.TotalAttempts = attempts;

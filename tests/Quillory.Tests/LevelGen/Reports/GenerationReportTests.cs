@@ -19,6 +19,7 @@ public sealed class GenerationReportTests
         tool.Grid = new SceneObject("Grid");
         tool.Report = report;
         tool.VarsOverride = vars;
+        tool.MeasureOnStart = true;
         return (tool, report);
     }
 
