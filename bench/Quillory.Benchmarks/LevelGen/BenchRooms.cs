@@ -49,7 +49,8 @@ internal static class BenchRooms
         void Add(string n, Node d) => graph.Nodes.Add(new RoomNode { IdString = Id(n), Node = d });
         void Link(string from, string to, bool branch) => graph.Links.Add(new GraphLink
         {
-            From = Id(from), To = Id(to),
+            From = Id(from),
+            To = Id(to),
             FromPoint = branch ? ConnectionPointType.OutDown : ConnectionPointType.Out,
             ToPoint = branch ? ConnectionPointType.InUp : ConnectionPointType.In,
         });

@@ -102,7 +102,8 @@ public abstract partial class LevelGeneratorBase : SceneSingleton<LevelGenerator
         if (!HasBuilderPath(out var level))
             return;
         var path = level.BuilderVariablesPath + level.BuilderVariablesAssetName;
-        UseLevelVars(Resources.Load<LevelGeneratorVars>(path), path);
+        // A level whose content names no asset has nothing to load; asking the store would only add a warning.
+        UseLevelVars(level.BuilderVariablesAssetName.Length == 0 ? null : Resources.Load<LevelGeneratorVars>(path), path);
     }
 
     private IEnumerator LoadFromBundles(BundleManager bundles, Level level)
