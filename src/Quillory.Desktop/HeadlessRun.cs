@@ -19,7 +19,8 @@ public static class HeadlessRun
             InputManager.PlayScript(script);
         StartScene.Load(options.Scene);
         var frames = options.Frames > 0 ? options.Frames : 1;
-        for (var i = 0; i < frames; i++)
+        // A report scene that has measured everything ends the run before the frame limit.
+        for (var i = 0; i < frames && !Quillory.LevelGen.Reports.ReportRequest.Finished; i++)
             FrameLoop.Step(1f / 60f);
         EngineRuntime.Reset();
         return 0;

@@ -4,7 +4,8 @@ using Quillory.Engine.Diagnostics;
 namespace Quillory.Desktop;
 
 /// <summary>The command line: --scene NAME, --frames N, --screenshot PATH, --data-dir DIR, --fixed-step, --headless,
-/// --input-script FILE (played into player 0), --mouse-at X,Y (the pointer held at a window pixel).</summary>
+/// --input-script FILE (played into player 0), --mouse-at X,Y (the pointer held at a window pixel),
+/// --report-attempts N and --report-dir DIR (the generation report scene's attempts per level and output root).</summary>
 public sealed record LaunchOptions
 {
     private const string Source = "Launch";
@@ -27,6 +28,12 @@ public sealed record LaunchOptions
 
     /// <summary>Window pixel the pointer is moved to every frame, for pictures of hovered controls.</summary>
     public (int X, int Y)? MouseAt { get; init; }
+
+    /// <summary>Attempts per level of the generation report scene.</summary>
+    public int? ReportAttempts { get; init; }
+
+    /// <summary>Root folder of the generation report scene's output.</summary>
+    public string? ReportFolder { get; init; }
 
     public static LaunchOptions Parse(string[] args)
     {
@@ -81,6 +88,17 @@ public sealed record LaunchOptions
                         else
                             Log.Warning(Source, $"--mouse-at needs X,Y in whole pixels, not '{at}'");
                     }
+                    break;
+                case "--report-attempts":
+                    var attempts = Value();
+                    if (attempts is not null && int.TryParse(attempts, NumberStyles.Integer, CultureInfo.InvariantCulture, out var count) && count > 0)
+                        options = options with { ReportAttempts = count };
+                    else if (attempts is not null)
+                        Log.Warning(Source, $"--report-attempts needs a positive whole number, not '{attempts}'");
+                    break;
+                case "--report-dir":
+                    var dir = Value();
+                    options = options with { ReportFolder = dir is null ? options.ReportFolder : Path.GetFullPath(dir) };
                     break;
                 case "--fixed-step":
                     options = options with { FixedStep = true };

@@ -10,6 +10,8 @@ public static class Program
         Log.Info("Quillory", "Starting");
         DataFolder.Configure(args);
         var options = LaunchOptions.Parse(args);
+        LevelGen.Reports.ReportRequest.Attempts = options.ReportAttempts;
+        LevelGen.Reports.ReportRequest.Folder = options.ReportFolder;
         if (options.Headless)
             return HeadlessRun.Run(options);
         using var game = new QuilloryGame(options);

@@ -58,6 +58,7 @@ public sealed class QuilloryGame : Game
         Engine.UI.UIText.Measure = new FontTextMeasure(_fonts);
         if (_options.InputScriptPath is { } scriptPath && InputScript.Load(scriptPath) is { } script)
             InputManager.PlayScript(script);
+        Engine.Rendering.ScreenCapture.HasRenderer = true;
         StartScene.Load(_options.Scene);
     }
 
@@ -67,6 +68,8 @@ public sealed class QuilloryGame : Game
             Microsoft.Xna.Framework.Input.Mouse.SetPosition(at.X, at.Y);
         var seconds = _options.FixedStep ? FixedFrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
         FrameLoop.Step(seconds);
+        if (Quillory.LevelGen.Reports.ReportRequest.Finished && Engine.Rendering.ScreenCapture.PendingCount == 0)
+            Exit();
         base.Update(gameTime);
     }
 
@@ -74,6 +77,8 @@ public sealed class QuilloryGame : Game
     {
         _drawer!.Draw();
         _framesDrawn++;
+        while (Engine.Rendering.ScreenCapture.TryTake(out var requested))
+            Screenshot.Save(GraphicsDevice, requested);
         if (_options.Frames > 0 && _framesDrawn >= _options.Frames)
         {
             if (_options.ScreenshotPath is { } path && !Screenshot.Save(GraphicsDevice, path))

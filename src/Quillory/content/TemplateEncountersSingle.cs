@@ -1,9 +1,10 @@
+using Quillory.Engine.Assets;
 using Quillory.Engine.Scenes;
 
 namespace Quillory.Content;
 
 /// <summary>The single-encounter component of a combat room.</summary>
-public sealed class TemplateEncountersSingle : Component
+public sealed class TemplateEncountersSingle : TemplateEncounters
 {
     public bool IsArena { get; set; }
 
@@ -15,4 +16,14 @@ public sealed class TemplateEncountersSingle : Component
 
     /// <summary>The spawn points of the encounter, in order.</summary>
     public List<EnemySpawn> Spawns { get; set; } = [];
+
+    /// <summary>Extra tier of the room's reward cards; set by the generator from the room node.</summary>
+    [NotAuthored]
+    public int RewardTier { get; set; }
+
+    public override bool IsArenaEncounter => IsArena;
+
+    public override int GetTotalEnemies => Spawns.Count;
+
+    public override List<EnemySpawn> GetAllEnemySpawns => [.. Spawns];
 }

@@ -91,6 +91,9 @@ public sealed class GameManager : PersistentService<GameManager>
 
     [NotAuthored] public Dictionary<Level, int> LevelRuntimes = [];
 
+    /// <summary>A trinket's party is on: levels drop extra food.</summary>
+    [NotAuthored] public bool CupcakePartyActive;
+
     /// <summary>The position of <see cref="CurrentTier"/> in the tier table; -1 when absent.</summary>
     public int LevelTierIndex =>
         CurrentTier is null || Tiers is null ? -1 : Tiers.TierValues.IndexOf(CurrentTier);

@@ -1,24 +1,243 @@
 using System.Collections;
+using Quillory.Content;
 using Quillory.Core;
+using Quillory.Engine.Assets;
+using Quillory.Engine.Diagnostics;
+using Quillory.Engine.Navigation;
+using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
-using Quillory.UI.Hud;
+using Quillory.Services;
 
 namespace Quillory.LevelGen;
 
-/// <summary>The level generator of the gameplay scene: loads the level and hands it to the interface hub.</summary>
-public class LevelGeneratorBase : SceneSingleton<LevelGeneratorBase>
+/// <summary>
+/// The frame of level generation in the gameplay scene: builder variables, the graph for the
+/// difficulty, the passes after placement, the start sequence and the release of the level. Each
+/// level start works on its own copy of the builder variables and graphs, because generation
+/// changes them and the loaded assets are shared by every visit of the level.
+/// </summary>
+public abstract partial class LevelGeneratorBase : SceneSingleton<LevelGeneratorBase>
 {
-    /// <summary>A level is being generated or rebuilt; the hero ignores its menu buttons meanwhile.</summary>
-    [Engine.Assets.NotAuthored] public bool IsGenerating;
+    private const string Source = "LevelGenerator";
+    private TemplateSelector? _templateSelector;
 
-    /// <summary>Loads what the level needs, then hands the ready level to the interface hub.</summary>
-    public virtual IEnumerator LoadLevelAssets()
+    /// <summary>The level grid; every placed room and corridor copy is a child of it.</summary>
+    public SceneObject? Grid;
+
+    /// <summary>Closes openings of templates without a wall tile of their own.</summary>
+    public TileAsset? WallTile;
+
+    public int ObstacleLayer;
+
+    /// <summary>Layers placement probes do not see.</summary>
+    public int IgnoreLayer;
+
+    /// <summary>Restarts of one graph before generation gives it up and tries the next graph.</summary>
+    public int MaxRestarts = 40;
+
+    public virtual TemplateSelector TemplateSelector => _templateSelector ??= new TemplateSelector();
+
+    [NotAuthored] public LevelGeneratorVars? CurrentLevelVars;
+
+    [NotAuthored] public List<LevelGraph>? CurrentGraphs;
+
+    [NotAuthored] public LevelGraph? SelectedGraph;
+
+    [NotAuthored] public int IndexOfGraph = -1;
+
+    [NotAuthored] public bool IsGenerating = true;
+
+    [NotAuthored] public Random? DirectionRnd;
+
+    [NotAuthored] public Random? TemplatesRnd;
+
+    [NotAuthored] public GameStateLevelBuilder? Builder;
+
+    [NotAuthored] public TemplateCustomOcclusion? CustomOcclusion;
+
+    [NotAuthored] public Dictionary<BranchDoorInteractable, bool> StateBranchDoors = [];
+
+    [NotAuthored] public List<Template> AddedTemplates = [];
+
+    [NotAuthored] public List<PickableSkillGroupShop> ShopGroups = [];
+
+    [NotAuthored] public List<NodeTemplatesStruct> LevelVarsTemplates = [];
+
+    [NotAuthored] public List<BranchDoorInteractable> AddedDoors = [];
+
+    [NotAuthored] public List<GenerationDirection> PreviousDirections = [];
+
+    /// <summary>Restarts of the selected graph in this level start.</summary>
+    [NotAuthored] public int RestartCount;
+
+    /// <summary>Set when no graph of the level could be laid out; the level does not start.</summary>
+    [NotAuthored] public bool GenerationFailed;
+
+    public abstract IEnumerator LoadLevelAssets();
+
+    public abstract IEnumerator GenerateLevelCr(bool loadGameStateTrinkets);
+
+    public virtual IEnumerator InitVariables()
     {
-        UIGameplayManager.Instance?.WaitForGeneration();
-        yield return null;
-        UIGameplayManager.Instance?.StartGame();
+        DirectionRnd = new Random(DateTime.Now.Millisecond);
+        TemplatesRnd = new Random(DateTime.Now.Millisecond);
+        AddedTemplates = [];
+        ShopGroups = [];
+        LevelVarsTemplates = [];
+        AddedDoors = [];
+        PreviousDirections = [];
+        RestartCount = 0;
+        GenerationFailed = false;
+        Builder = GetComponent<GameStateLevelBuilder>();
+        CustomOcclusion = GetComponent<TemplateCustomOcclusion>();
+        if (BundleManager.Existing is { UseResources: false } bundles && GameManager.Instance?.CurrentLevel is { } level && level.BuilderVariablesAssetName.Length > 0)
+            yield return LoadFromBundles(bundles, level);
+        if (CurrentLevelVars is null)
+            LoadFromResources();
     }
 
-    /// <summary>The level changes: releases the enemy pool.</summary>
-    public virtual void OnLevelChanged() => EnemyPooling.Instance?.ClearAllEnemies();
+    /// <summary>The builder variables from the resource store, as this level start's own copy.</summary>
+    protected void LoadFromResources()
+    {
+        if (!HasBuilderPath(out var level))
+            return;
+        var path = level.BuilderVariablesPath + level.BuilderVariablesAssetName;
+        // A level whose content names no asset has nothing to load; asking the store would only add a warning.
+        UseLevelVars(level.BuilderVariablesAssetName.Length == 0 ? null : Resources.Load<LevelGeneratorVars>(path), path);
+    }
+
+    private IEnumerator LoadFromBundles(BundleManager bundles, Level level)
+    {
+        if (!HasBuilderPath(out _))
+            yield break;
+        var packs = new Dictionary<string, ContentPack>(StringComparer.Ordinal);
+        yield return bundles.LoadBundleAsync(new BundleEntry(level.LevelBundleName), packs, loadBundleAssets: false);
+        if (!packs.TryGetValue(level.LevelBundleName, out var pack))
+            yield break;
+        var request = pack.LoadAssetAsync<LevelGeneratorVars>(level.BuilderVariablesAssetName);
+        yield return request;
+        UseLevelVars(request.GetAsset<LevelGeneratorVars>(), level.BuilderVariablesPath);
+    }
+
+    private bool HasBuilderPath(out Level level)
+    {
+        level = GameManager.Instance?.CurrentLevel!;
+        if (level is null)
+        {
+            Log.Error(Source, "There is no current level to generate.");
+            return false;
+        }
+        if (string.IsNullOrEmpty(level.BuilderVariablesPath))
+        {
+            Log.Error(Source, Log.Format("Level {0}'s builder variables path is null !", level.Name));
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Generation mutates the graphs (flags, reordered links), the node-to-templates lists and the
+    /// graph lists; a copy per start keeps a later visit of the level whole.
+    /// </summary>
+    protected void UseLevelVars(LevelGeneratorVars? loaded, string path)
+    {
+        if (loaded is null)
+        {
+            Log.Error(Source, Log.Format("Couldn't find builder variables asset at path: {0}", path));
+            return;
+        }
+        var vars = Templates.Instantiate(loaded);
+        vars.Name = loaded.Name;
+        CopyGraphs(vars.LevelGraphs);
+        CopyGraphs(vars.HardLevelGraphs);
+        CopyGraphs(vars.VeryHardLevelGraphs);
+        CopyGraphs(vars.NightmareLevelGraphs);
+        CurrentLevelVars = vars;
+        foreach (var entry in vars.NodesTemplates)
+            if (entry is not null)
+                LevelVarsTemplates.Add(new NodeTemplatesStruct(entry.Node, entry.Templates));
+    }
+
+    private static void CopyGraphs(List<LevelGraph> graphs)
+    {
+        for (var i = 0; i < graphs.Count; i++)
+        {
+            if (graphs[i] is not { } graph)
+                continue;
+            var copy = Templates.Instantiate(graph);
+            copy.Name = graph.Name;
+            graphs[i] = copy;
+        }
+    }
+
+    public virtual void SelectGraphAndReorder()
+    {
+        if (CurrentLevelVars is not { } vars)
+            return;
+        var list = (DifficultyManager.Existing?.CurrentDifficulty?.Id ?? 0) switch
+        {
+            3 when vars.NightmareLevelGraphs is { Count: > 0 } => vars.NightmareLevelGraphs,
+            2 when vars.VeryHardLevelGraphs is { Count: > 0 } => vars.VeryHardLevelGraphs,
+            1 when vars.HardLevelGraphs is { Count: > 0 } => vars.HardLevelGraphs,
+            _ => vars.LevelGraphs,
+        };
+        CurrentGraphs = list;
+        if (list.Count == 0)
+        {
+            Log.Error(Source, Log.Format("Level {0} has no graph to generate.", GameManager.Instance?.CurrentLevel?.Name));
+            SelectedGraph = null;
+            return;
+        }
+        SelectedGraph = LevelGeneratorExtensions.GetRandomAsset(DirectionRnd ??= new Random(), list);
+        Reorder();
+    }
+
+    public virtual void SelectGraphAndReorder(LevelGraph graph)
+    {
+        CurrentGraphs = CurrentLevelVars?.LevelGraphs;
+        SelectedGraph = graph;
+        Reorder();
+    }
+
+    protected void Reorder()
+    {
+        if (SelectedGraph is null)
+            return;
+        LevelGraphExtensions.ReorderNodes();
+        LevelGraphExtensions.ReorderConnectionsWithBranchesLast(SelectedGraph);
+    }
+
+    /// <summary>Releases the level before the next one loads.</summary>
+    public virtual void OnLevelChanged()
+    {
+        EnemyPooling.Instance?.ClearAllEnemies();
+        ClearPathfindingNodes();
+        ClearLevelAssets();
+        CurrentLevelVars = null;
+        GC.Collect();
+    }
+
+    public void ClearPathfindingNodes()
+    {
+        Pathfinding.ClearPools();
+        Pathfinding.RemoveAllGraphs();
+    }
+
+    /// <summary>Empties this start's own lists and copies; the loaded level content stays as it was.</summary>
+    public void ClearLevelAssets()
+    {
+        TemplateSelector.ClearAll();
+        LevelVarsTemplates.Clear();
+        CurrentGraphs?.Clear();
+        foreach (var template in AddedTemplates)
+            if (template.IsAlive())
+                Destroy(template.SceneObject);
+        AddedTemplates.Clear();
+        ShopGroups.Clear();
+        PreviousDirections.Clear();
+        AddedDoors.Clear();
+        SelectedGraph = null;
+        DirectionRnd = null;
+        TemplatesRnd = null;
+    }
 }

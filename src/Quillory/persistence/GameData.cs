@@ -7,4 +7,7 @@ public sealed class GameData
 
     /// <summary>The potion hint shown at low health has been given.</summary>
     public bool HasCompletedPotionTutorial;
+
+    /// <summary>One record per branch key of the run.</summary>
+    public KeyData[] keys = [];
 }

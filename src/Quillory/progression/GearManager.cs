@@ -55,4 +55,7 @@ public class GearManager : PersistentService<GearManager>
     public void OnPlayerPotionUsed() => PlayerPotionUsedListeners?.Invoke();
 
     public void OnHealthUpdated() => HealthUpdatedListeners?.Invoke();
+
+    /// <summary>Every trinket slot holds a trinket; the trinket service keeps it in step.</summary>
+    public bool HasEquippedAllTrinkets { get; set; }
 }

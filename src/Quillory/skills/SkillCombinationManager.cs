@@ -137,5 +137,16 @@ public sealed class SkillCombinationManager : PersistentService<SkillCombination
                     triggers.UpgradeEvents.Add(skillEvent);
             }
         }
+
+    /// <summary>Loads the skill templates of the unlocked cards before a level starts; the template cache fills them on demand for now.</summary>
+    public IEnumerator LoadUnlockedSkills()
+    {
+        yield break;
+    }
+
+    /// <summary>Loads the templates of the cards discovered in this run; on demand for now.</summary>
+    public IEnumerator LoadDiscoveredSkills()
+    {
+        yield break;
     }
 }

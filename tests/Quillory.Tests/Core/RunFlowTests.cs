@@ -71,6 +71,7 @@ public sealed class RunFlowTests : IDisposable
     public void TheBeginPhase_EndsAfterItsDuration_OnceTheGeneratorHandsTheLevelOver()
     {
         StartGameplay();
+        HandOverGenerator.Install(_host);
         var manager = LevelManager.Instance!;
         var ended = 0;
         manager.OnLevelBeginEnd.AddListener(() => ended++);

@@ -19,6 +19,9 @@ public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
 
     public HUDManager? HUDManager;
 
+    /// <summary>The level map; the generator hands it the level's bounds and name.</summary>
+    public LevelMap? LevelMap;
+
     /// <summary>The hero, taken from the level controller on first read.</summary>
     public PlayerBase? Player => _player ??= LevelManager.Instance?.Player;
 
@@ -39,6 +42,12 @@ public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
 
     /// <summary>Puts the main camera on the point at once.</summary>
     public void MoveMainCamera(Vector2 point) => Camera.Main?.GetComponent<CameraController>()?.MoveCameraInstantlyToPosition(point);
+
+    /// <summary>Shown when no graph of the level could be laid out.</summary>
+    public SceneObject? GenerationErrorPanel;
+
+    /// <summary>Generation gave up: the error panel replaces the loading wait.</summary>
+    public void ShowGenerationError() => GenerationErrorPanel?.SetActive(true);
 
     /// <summary>Hides the hero while the level is built.</summary>
     public void WaitForGeneration() => Player?.SceneObject.SetActive(false);

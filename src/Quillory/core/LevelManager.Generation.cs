@@ -1,0 +1,38 @@
+using Quillory.Engine.Fog;
+using Quillory.Engine.Physics;
+using Quillory.Engine.Scenes;
+using Quillory.LevelGen;
+
+namespace Quillory.Core;
+
+/// <summary>What the generator asks of the level controller: the hero's start, floor triggers and the fog.</summary>
+public sealed partial class LevelManager
+{
+    /// <summary>The level's fog team; re-initialised once the layout is known.</summary>
+    public FogTeam? FogTeam;
+
+    /// <summary>Moves the hero to the entrance room's spawn point; without an entrance room first, nothing happens.</summary>
+    public void RepositionPlayer()
+    {
+        var generator = Generator ?? LevelGeneratorBase.Instance;
+        if (generator is null || generator.AddedTemplates.Count == 0 || generator.AddedTemplates[0] is not EntranceTemplate entrance)
+            return;
+        if (Player is not null && entrance.Spawnpoint is { } spawn)
+            Player.Transform.Position = spawn.Position;
+    }
+
+    /// <summary>Switches off the floor triggers of every placed room except the listed ones.</summary>
+    public void DeactivateAllGroundTriggers(params Template[] exceptionTemplates)
+    {
+        var generator = Generator ?? LevelGeneratorBase.Instance;
+        if (generator is null)
+            return;
+        foreach (var template in generator.AddedTemplates)
+        {
+            if (!template.IsAlive() || Array.IndexOf(exceptionTemplates, template) >= 0 || template.GroundTriggerTilemap is not { } ground)
+                continue;
+            if (ground.GetComponent<Rigidbody2D>() is { } body)
+                body.Simulated = false;
+        }
+    }
+}

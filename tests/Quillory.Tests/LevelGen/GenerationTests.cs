@@ -1,0 +1,58 @@
+using Quillory.Core;
+using Quillory.Engine.Assets;
+using Quillory.Engine.Diagnostics;
+using Quillory.Engine.Hosting;
+using Quillory.Engine.Navigation;
+using Quillory.LevelGen;
+
+namespace Quillory.Tests.LevelGen;
+
+public sealed class GenerationTests
+{
+    public static TheoryData<string> FixtureGraphs => new() { "Branching", "Long" };
+
+    [Theory]
+    [MemberData(nameof(FixtureGraphs))]
+    public void Fifty_generations_of_a_fixture_graph_place_every_room_without_overlap_and_under_the_restart_cap(string name)
+    {
+        using var host = new HeadlessHost();
+        using var log = new LogCapture();
+        var graph = name == "Branching" ? GenerationFixture.Branching() : GenerationFixture.Long();
+        var vars = RoomFixture.Vars(graph);
+        var generator = GenerationFixture.Generator();
+        for (var i = 0; i < 50; i++)
+        {
+            Assert.True(GenerationFixture.Run(host, generator, vars), $"generation {i} did not end");
+            Assert.False(generator.GenerationFailed, $"generation {i} failed: " + string.Join(" | ", log.Lines.Take(8)));
+            Assert.True(generator.TotalRestarts <= generator.MaxRestarts);
+            GenerationFixture.AssertLaidOut(generator);
+            Assert.Equal(generator.AddedTemplates.Count, Pathfinding.Graphs.Count);
+            Assert.All(Pathfinding.Graphs, g => Assert.True(g.IsScanned));
+        }
+        Assert.DoesNotContain(log.Lines, l => l.Contains("Error"));
+    }
+
+    [Fact]
+    public void Each_authored_graph_of_each_level_generates_fifty_times()
+    {
+        using var host = new HeadlessHost();
+        GameTypes.Register();
+        var levels = Directory.GetFiles(ContentRoot.Resolve("assets/levels"), "*.json")
+            .Select(f => Resources.Load<Level>("assets/levels/" + Path.GetFileNameWithoutExtension(f))).OfType<Level>().ToList();
+        Assert.NotEmpty(levels);
+        var generator = GenerationFixture.Generator();
+        foreach (var level in levels)
+        {
+            if (level.BuilderVariablesAssetName.Length == 0
+                || Resources.Load<LevelGeneratorVars>(level.BuilderVariablesPath + level.BuilderVariablesAssetName) is not { } vars)
+                continue;
+            foreach (var graph in vars.LevelGraphs.Concat(vars.HardLevelGraphs).Concat(vars.VeryHardLevelGraphs).Concat(vars.NightmareLevelGraphs).Distinct())
+                for (var i = 0; i < 50; i++)
+                {
+                    Assert.True(GenerationFixture.Run(host, generator, vars, graph), $"{level.Name} {graph.Name}: generation {i} did not end");
+                    Assert.False(generator.GenerationFailed, $"{level.Name} {graph.Name}: generation {i} failed");
+                    GenerationFixture.AssertLaidOut(generator);
+                }
+        }
+    }
+}
