@@ -137,6 +137,7 @@ public sealed class SkillCombinationManager : PersistentService<SkillCombination
                     triggers.UpgradeEvents.Add(skillEvent);
             }
         }
+    }
 
     /// <summary>Loads the skill templates of the unlocked cards before a level starts; the template cache fills them on demand for now.</summary>
     public IEnumerator LoadUnlockedSkills()
