@@ -7,4 +7,6 @@ public sealed class GameData
 
     /// <summary>The potion hint shown at low health has been given.</summary>
     public bool HasCompletedPotionTutorial;
+
+    public RecordsData recordsData = new();
 }
