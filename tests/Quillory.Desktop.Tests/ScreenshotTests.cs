@@ -57,6 +57,36 @@ public sealed class ScreenshotTests(DisplayFixture display)
         Assert.Equal(first.Pixels, second.Pixels);
     }
 
+    [Fact]
+    public void TheHeroRoomAfterAWalkAndACastShowsAnotherViewThanAtTheSpawnPoint()
+    {
+        using var temp = new TempFolder();
+        var script = temp.File("walk.json");
+        File.WriteAllText(script, """
+            {"entries": [
+              {"time": 0.2, "action": "Move_Horizontal", "value": 1}, {"time": 0.2, "action": "Move_Vertical", "value": 1},
+              {"time": 1.0, "action": "Move_Horizontal", "value": 0}, {"time": 1.0, "action": "Move_Vertical", "value": 0},
+              {"time": 1.1, "action": "Action0", "value": 1}, {"time": 1.2, "action": "Action0", "value": 0}
+            ]}
+            """);
+        Picture Shoot(string name, params string[] extra)
+        {
+            var path = temp.File(name);
+            var run = GameProcess.Run(display.Display, temp.File("data"), null,
+                ["--scene", HeroRoomScene.Name, "--frames", "150", "--fixed-step", "--screenshot", path, .. extra]);
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+            Assert.True(File.Exists(path), $"no screenshot written\n{run.Output}");
+            Assert.DoesNotContain("Warning", run.Output.Replace("[Audio]: Warning", "").Replace("[Preferences]: Warning", ""));
+            return Picture.Load(path);
+        }
+
+        var still = Shoot("still.png");
+        var walked = Shoot("walked.png", "--input-script", script);
+
+        // The camera follows the hero, so a hero away from the spawn point moves the whole room on screen.
+        Assert.NotEqual(still.Pixels, walked.Pixels);
+    }
+
     [Theory]
     [InlineData("--scene|SCN_Missing|--frames|3", "Scene SCN_Missing couldn't be loaded")]
     [InlineData("--frames|lots|--frames|3", "--frames needs a positive whole number")]

@@ -10,12 +10,16 @@ namespace Quillory.Desktop.Demo;
 
 /// <summary>
 /// A walled room built from code for trying the hero template: a floor of ground trigger, walls with
-/// colliders, and the camera following the hero. The hero's start lock is released a frame after start.
+/// colliders, and the camera following the hero with four starter cards in its slots and potions. The hero's start lock
+/// is released a frame after start.
 /// </summary>
 public static class HeroRoomScene
 {
     public const string Name = "SCN_HeroRoom";
     private const int RoomSize = 9;
+
+    /// <summary>Where the hero stands when the room starts.</summary>
+    public static readonly Vector2 SpawnPoint = IsoGrid.CellCenter(3, 3);
 
     public static void Register() => SceneManager.RegisterScene(Name, Build);
 
@@ -55,8 +59,9 @@ public static class HeroRoomScene
             return;
         var hero = Templates.Instantiate(template);
         hero.Name = "Player";
-        hero.Transform.Position2D = IsoGrid.CellCenter(3, 3);
+        hero.Transform.Position2D = SpawnPoint;
         hero.AddComponent<ReleaseHeroLock>();
+        hero.AddComponent<HeroRoomLoadout>();
     }
 
     private static void WallBody(Vector2 at)

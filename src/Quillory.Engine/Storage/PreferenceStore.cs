@@ -95,7 +95,8 @@ public sealed class PreferenceStore
     {
         if (!FileStore.Exists(FilePath))
         {
-            Log.Warning(Source, $"No preferences file at '{FilePath}'; starting empty");
+            // A first run has no file yet; that is the normal start, not a fault.
+            Log.Info(Source, $"No preferences file at '{FilePath}'; starting empty");
             return;
         }
         // Read as text so a byte-order mark left by a hand edit is already gone.

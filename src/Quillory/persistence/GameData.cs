@@ -10,4 +10,6 @@ public sealed class GameData
 
     /// <summary>One record per branch key of the run.</summary>
     public KeyData[] keys = [];
+
+    public RecordsData recordsData = new();
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillory.Engine.Scenes;
 using Quillory.Engine.Timing;
 using Quillory.Enemies;
+using Quillory.Persistence;
 using Quillory.Progression;
 using Quillory.Services;
 using Quillory.Skills;
@@ -11,9 +12,6 @@ namespace Quillory.Player;
 /// <summary>The potion and the damage entries, which forward to the hero's health.</summary>
 public sealed partial class PlayerBase
 {
-    /// <summary>Potions drunk in this hero's life, for the slot records.</summary>
-    [Engine.Assets.NotAuthored] public int TeasDrank { get; private set; }
-
     private bool TryStartPotion()
     {
         if (PotionChargesReference.Value > 0 && PlayerHealth is { } health && health.CurrentHP < health.MaxHP)
@@ -64,7 +62,7 @@ public sealed partial class PlayerBase
         PlayerArt?.SetBool("IsHealRecovery", true);
         hpPotionParticles?.Play();
         CurrentPlayerState = PlayerState.RecoveryPotion;
-        TeasDrank++;
+        DataManager.Existing?.CurrentData?.recordsData.UpdateTeasDrank(1);
     }
 
     public void TakeAoeDamage(float damage, bool isCritical) => TakeDamage(damage, null, isCritical, false, false);

@@ -8,6 +8,23 @@ public sealed class UnlockablesDatabase : DataAsset
 {
     public List<Unlockable?> Unlockables { get; set; } = [];
 
+    private List<SkillBlueprint>? _allSkillBlueprints;
+
+    /// <summary>Every skill blueprint of the catalogue in its order; built on first read and kept while not empty.</summary>
+    [NotAuthored]
+    public List<SkillBlueprint> AllSkillBlueprints
+    {
+        get
+        {
+            if (_allSkillBlueprints is not { Count: > 0 })
+                _allSkillBlueprints = Unlockables.OfType<SkillBlueprint>().ToList();
+            return _allSkillBlueprints;
+        }
+    }
+
+    /// <summary>The skill blueprints unlocked in the current slot, in catalogue order.</summary>
+    public IEnumerable<SkillBlueprint> UnlockedSkillBlueprints() => AllSkillBlueprints.Where(b => b.IsUnlocked);
+
     /// <summary>Use counts per unlockable id, main and upgrade; saved with the slot once the slot format exists.</summary>
     [NotAuthored] public Dictionary<int, (int Uses, int UpgradeUses)> SkillUses { get; } = [];
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using Quillory.Engine.Assets;
 using Quillory.Core;
+using Quillory.Persistence;
 using Quillory.Engine.Scenes;
 using Quillory.UI.Hud;
 
@@ -59,6 +60,36 @@ public sealed class SkillCombinationManager : PersistentService<SkillCombination
         if (request.GetAsset<SkillPlayer>() is { } skill)
             AddSkillOrCombination(mainSkill, upgradeSkill, skill.SceneObject, resourcesPath);
         onCombinationLoaded?.Invoke();
+        yield return null;
+    }
+
+    /// <summary>Preloads, one card at a time, the base templates of unlocked cards that have none yet.</summary>
+    public IEnumerator LoadUnlockedSkills()
+    {
+        if (DataManager.Existing?.Database is { } database)
+        {
+            foreach (var blueprint in database.UnlockedSkillBlueprints().ToList())
+            {
+                if (blueprint.Skill is { SkillBaseGo: null } card)
+                    yield return card.LoadBaseSkill();
+            }
+        }
+        yield return null;
+    }
+
+    /// <summary>Preloads the base templates of cards found in this slot but not unlocked yet.</summary>
+    public IEnumerator LoadDiscoveredSkills()
+    {
+        if (DataManager.Existing?.Database is { } database)
+        {
+            var all = database.AllSkillBlueprints;
+            for (var i = 0; i < all.Count; i++)
+            {
+                var blueprint = all[i];
+                if (!blueprint.StartsDiscovered && !blueprint.IsUnlocked && blueprint.WasDiscovered && blueprint.Skill is { } card)
+                    yield return card.LoadBaseSkill();
+            }
+        }
         yield return null;
     }
 
@@ -137,17 +168,5 @@ public sealed class SkillCombinationManager : PersistentService<SkillCombination
                     triggers.UpgradeEvents.Add(skillEvent);
             }
         }
-    }
-
-    /// <summary>Loads the skill templates of the unlocked cards before a level starts; the template cache fills them on demand for now.</summary>
-    public IEnumerator LoadUnlockedSkills()
-    {
-        yield break;
-    }
-
-    /// <summary>Loads the templates of the cards discovered in this run; on demand for now.</summary>
-    public IEnumerator LoadDiscoveredSkills()
-    {
-        yield break;
     }
 }

@@ -76,7 +76,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void MissingFile_GivesEmptyStoreAndWarning()
+    public void MissingFile_GivesEmptyStoreAndAnInformationLine()
     {
         using var cap = new LogCapture();
 
@@ -84,7 +84,9 @@ public sealed class PreferenceStoreTests : IDisposable
 
         Assert.False(store.HasKey("volume"));
         Assert.Equal(0.5f, store.GetFloat("volume", 0.5f));
-        Assert.True(cap.Contains(File, LogLevel.Warning));
+        // A first run has no file: that is said, but it is no warning.
+        Assert.True(cap.Contains(File, LogLevel.Information));
+        Assert.False(cap.Contains(File, LogLevel.Warning));
     }
 
     [Theory]

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Quillory.Engine.Input;
 using Quillory.Engine.Physics;
+using Quillory.Engine.Scenes;
+using Quillory.Persistence;
 using Quillory.Player;
 using Quillory.Services;
 
@@ -84,9 +86,11 @@ public sealed class HeroStateTests
     }
 
     [Fact]
-    public void APotionHeldToTheEndHealsAndCostsACharge()
+    public void APotionHeldToTheEndHealsCostsAChargeAndCountsInTheSlotRecords()
     {
         using var f = new HeroFixture();
+        var data = new SceneObject("Data").AddComponent<DataManager>();
+        data.AllDatas = [new GameData()];
         f.Health.CurrentHP = 40f;
         f.Hero.PotionHp = 30f;
         HeroFixture.Snap.SetKey(Key.R, true);
@@ -95,6 +99,7 @@ public sealed class HeroStateTests
         f.Host.StepSeconds(f.Hero.PotionCastingTime + 0.05f);
         Assert.Equal(70f, f.Health.CurrentHP);
         Assert.Equal(1, f.Hero.PotionChargesReference.Value);
+        Assert.Equal(1, data.AllDatas[0].recordsData.teasDrank);
         Assert.Equal(PlayerState.RecoveryPotion, f.Hero.CurrentPlayerState);
         HeroFixture.Snap.SetKey(Key.R, false);
         f.Host.StepSeconds(f.Hero.PotionRecoveryTime + 0.05f);
