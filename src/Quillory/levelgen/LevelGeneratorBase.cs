@@ -1,5 +1,6 @@
 using System.Collections;
 using Quillory.Core;
+using Quillory.Engine.Assets;
 using Quillory.Engine.Scenes;
 using Quillory.UI.Hud;
 
@@ -8,6 +9,9 @@ namespace Quillory.LevelGen;
 /// <summary>The level generator of the gameplay scene: loads the level and hands it to the interface hub.</summary>
 public class LevelGeneratorBase : SceneSingleton<LevelGeneratorBase>
 {
+    /// <summary>The placed room and corridor templates in placement order; the entrance room first.</summary>
+    [NotAuthored] public List<Template> AddedTemplates = [];
+
     /// <summary>Loads what the level needs, then hands the ready level to the interface hub.</summary>
     public virtual IEnumerator LoadLevelAssets()
     {

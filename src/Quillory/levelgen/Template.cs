@@ -11,7 +11,7 @@ namespace Quillory.LevelGen;
 /// tilemaps, four sides with their openings, and the internal paths between openings. A template's
 /// identity is its object's name.
 /// </summary>
-public class Template : Component
+public partial class Template : Component
 {
     private string _name = string.Empty;
 
