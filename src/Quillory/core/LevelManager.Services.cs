@@ -2,12 +2,12 @@ using System.Collections;
 using Quillory.Content;
 using Quillory.Engine.Assets;
 using Quillory.Engine.Navigation;
+using Quillory.Engine.Scenes;
+using Quillory.Engine.Timing;
 using Quillory.LevelGen;
 using Quillory.Progression;
 using Quillory.Services;
 using Quillory.Skills;
-using Quillory.Engine.Scenes;
-using Quillory.Engine.Timing;
 using Quillory.UI.Hud;
 
 namespace Quillory.Core;

@@ -1,5 +1,5 @@
-using Quillory.Engine.Assets;
 using Quillory.Core;
+using Quillory.Engine.Assets;
 using Quillory.Engine.Hosting;
 using Quillory.Services;
 using Quillory.Tests.Support;
