@@ -105,11 +105,23 @@ public sealed class RunRecordsTests : IDisposable
         Assert.All(pool, e => Assert.Equal((100, e.UnlockableId), (e.Weight, e.Skill!.Id)));
     }
 
+    [Fact]
+    public void TheGameplaySceneShowsTheLoadingScreen_WhileTheLevelLoads()
+    {
+        StartGameplay();
+        var panel = UICanvasOthersManager.Instance!.PanelLoading!;
+
+        Assert.True(panel.SceneObject.ActiveSelf);
+        Assert.Equal(GameManager.Instance!.LevelInfos[0].LocalizedName, panel.TextLevel!.Text);
+        _host.StepSeconds(1.5f);
+        Assert.False(panel.SceneObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(3725, null, "01:02:05")]
     [InlineData(0, new[] { 100, 50, 20 }, "00:02:50")]
     [InlineData(0, null, "unchanged")]
-    public void TheLoadingScreen_ShowsTheLevelAndTheRunClock_OrTheSavedRunsTotal(int clockTotal, int[]? savedTimes, string expected)
+    public void TheLoadingScreen_ShowsTheLevelAndTheRunClock_OrTheSavedRunsTotal_UntilTheGameStarts(int clockTotal, int[]? savedTimes, string expected)
     {
         var game = new SceneObject("Game").AddComponent<GameManager>();
         game.CurrentLevel = new Level { NameText = { Key = "", DefaultValue = "Cellars" } };
@@ -137,7 +149,7 @@ public sealed class RunRecordsTests : IDisposable
         Assert.True(panel.LevelInfoGo.ActiveSelf);
         Assert.Equal(("Cellars", expected), (panel.TextLevel.Text, panel.TextRunTime.Text));
 
-        canvas.ToggleLoadingScreen(false);
+        hub.StartGame();
         Assert.False(panel.SceneObject.ActiveSelf);
     }
 }
