@@ -49,6 +49,8 @@ internal static class JsonValueReader
             context.Warn($"{where}: null is not a {type.Name}");
             return false;
         }
+        if (type == typeof(Rendering.Sprite))
+            return SpriteReferenceReader.TryRead(element, context, where, out value);
         switch (kind)
         {
             case ValueKind.Scalar:

@@ -36,7 +36,8 @@ internal static class ValueKinds
             return ValueKind.Transform;
         if (typeof(Component).IsAssignableFrom(type))
             return ValueKind.Component;
-        if (typeof(DataAsset).IsAssignableFrom(type) || AssetReaders.IsAssetType(type))
+        // Sprites are frames of shared atlases: authored as a reference, never copied.
+        if (typeof(DataAsset).IsAssignableFrom(type) || type == typeof(Sprite) || AssetReaders.IsAssetType(type))
             return ValueKind.Asset;
         if (type == typeof(WiredEvent))
             return ValueKind.Wired;

@@ -45,11 +45,15 @@ public sealed class Atlas
     /// </summary>
     public static Atlas Load(string contentPath)
     {
-        if (Cache.TryGetValue(contentPath, out var cached))
-            return cached;
-        var atlas = Read(contentPath);
-        Cache[contentPath] = atlas;
-        return atlas;
+        // Content reads run on worker threads too, and they may name atlases.
+        lock (Cache)
+        {
+            if (Cache.TryGetValue(contentPath, out var cached))
+                return cached;
+            var atlas = Read(contentPath);
+            Cache[contentPath] = atlas;
+            return atlas;
+        }
     }
 
     /// <summary>A frame by name, or null with a warning.</summary>
@@ -63,7 +67,11 @@ public sealed class Atlas
 
     public bool TryGet(string name, out Sprite? sprite) => _sprites.TryGetValue(name, out sprite);
 
-    internal static void Reset() => Cache.Clear();
+    internal static void Reset()
+    {
+        lock (Cache)
+            Cache.Clear();
+    }
 
     private static Atlas Read(string contentPath)
     {

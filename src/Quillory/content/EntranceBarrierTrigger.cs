@@ -1,5 +1,7 @@
+using Quillory.Core;
 using Quillory.Engine.Scenes;
 using Quillory.LevelGen;
+using Quillory.Progression;
 
 namespace Quillory.Content;
 
@@ -14,10 +16,23 @@ public sealed class EntranceBarrierTrigger : Component
 
     public bool IsOpen { get; private set; }
 
-    /// <summary>Shows the gate; forced open it opens at once, otherwise it stays closed.</summary>
+    /// <summary>Every trinket slot of the level is filled.</summary>
+    public bool HasEquippedAllGears => GearManager.Existing?.HasEquippedAllTrinkets ?? false;
+
+    /// <summary>
+    /// Shows the gate; forced open it opens at once. Otherwise it opens on any level but the first
+    /// once every trinket slot is filled, and stays closed until then.
+    /// </summary>
     public void ActivateGate(bool forceOpen)
     {
         Gate?.SetActive(true);
-        IsOpen = forceOpen;
+        IsOpen = forceOpen || (GameManager.Existing?.CurrentLevel?.Id > 0 && HasEquippedAllGears);
+    }
+
+    /// <summary>Opens the gate once every trinket slot is filled; otherwise nothing.</summary>
+    public void AttemptOpen(bool playAudio)
+    {
+        if (HasEquippedAllGears)
+            IsOpen = true;
     }
 }

@@ -1,4 +1,5 @@
 using Quillory.Engine.Assets;
+using Quillory.Engine.Rendering;
 using Quillory.Services;
 
 namespace Quillory.Core;
@@ -14,6 +15,12 @@ public sealed class ConsumableInfo : DataAsset
 
     /// <summary>Hit points the hero recovers when eating the food; ignored for a potion charge.</summary>
     public int HealAmount { get; set; } = 50;
+
+    /// <summary>The consumable's picture.</summary>
+    public Sprite? ConsumableSprite { get; set; }
+
+    /// <summary>Its icon on the level map.</summary>
+    public Sprite? MapIconSprite { get; set; }
 
     /// <summary>Factor on the shop price.</summary>
     public float CostMultiplier { get; set; } = 1f;

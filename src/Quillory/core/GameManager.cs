@@ -1,4 +1,5 @@
 using Quillory.Engine.Assets;
+using Quillory.Engine.Diagnostics;
 using Quillory.Engine.Scenes;
 using Quillory.LevelGen;
 using Quillory.Persistence;
@@ -47,6 +48,19 @@ public sealed class GameManager : PersistentService<GameManager>
     [Authored] private IntVariable? _initialPotionCharges = null;
     [Authored] private IntVariable? _currentPotionCharges = null;
     [Authored] private IntVariable? _extraPotionCharges = null;
+    [Authored] private FloatVariable? _reshuffleMultiplierVar = null;
+    [Authored] private IntVariable? _arenaMasterExtraTier = null;
+    [Authored] private IntVariable? _treasureHunterExtraTier = null;
+    [Authored] private IntVariable? _quickWagonExtraTier = null;
+    [Authored] private IntVariable? _powerStartExtraTier = null;
+    [Authored] private BoolVariable? _randomMovementCardVar = null;
+    [Authored] private BoolVariable? _canSellCardsVar = null;
+
+    /// <summary>Scales the controller vibration of the feedback effects.</summary>
+    public FloatReference ControllerVibrationMultiplier = new(1f);
+
+    /// <summary>Scales the camera shake of the feedback effects.</summary>
+    public FloatReference CameraShakeMultiplier = new(1f);
 
     /// <summary>The level being played; empty outside a run.</summary>
     [NotAuthored] public Level? CurrentLevel;
@@ -72,6 +86,41 @@ public sealed class GameManager : PersistentService<GameManager>
     /// <summary>The gold a new run starts with.</summary>
     [NotAuthored] public IntReference MaxSavedGold = new();
 
+    /// <summary>Extra cards of the reward tent.</summary>
+    [NotAuthored] public IntReference MaxExtraCards = new();
+
+    [NotAuthored] public IntReference ArenaRewardsExtraTiers = new();
+    [NotAuthored] public IntReference TreasuresExtraTiers = new();
+
+    /// <summary>Extra tiers of shop and reward-tent cards.</summary>
+    [NotAuthored] public IntReference QuickwagonExtraTiers = new();
+
+    /// <summary>Extra tiers of the level-entrance card group.</summary>
+    [NotAuthored] public IntReference PowerStartExtraTiers = new();
+
+    [NotAuthored] public BoolReference RandomMovementCard = new();
+
+    /// <summary>Cards lying in the level can be sold.</summary>
+    [NotAuthored] public BoolReference CanSellCards = new();
+
+    /// <summary>Factor of a card's sell value.</summary>
+    [NotAuthored] public FloatReference CardsPriceMultiplier = new();
+
+    [NotAuthored] public IntReference FreeReshuffles = new();
+    [NotAuthored] public FloatReference ReshufflePriceMultiplier = new();
+
+    /// <summary>Price quality of the tier-raising forge.</summary>
+    [NotAuthored] public IntReference VozevudPriceQuality = new();
+
+    /// <summary>Tiers the forge may add to a card.</summary>
+    [NotAuthored] public IntReference VozevudTiers = new();
+
+    /// <summary>The forge's price table; empty until the forge upgrade binds it.</summary>
+    [NotAuthored] public IntArrayReference VozevudValues = new();
+
+    /// <summary>While set, the generator adds the level's extra food drops.</summary>
+    [NotAuthored] public bool CupcakePartyActive;
+
     [NotAuthored] public IntReference PlayerCurrentShards = new();
 
     /// <summary>The shards held at the last run reset.</summary>
@@ -91,9 +140,6 @@ public sealed class GameManager : PersistentService<GameManager>
 
     [NotAuthored] public Dictionary<Level, int> LevelRuntimes = [];
 
-    /// <summary>A trinket's party is on: levels drop extra food.</summary>
-    [NotAuthored] public bool CupcakePartyActive;
-
     /// <summary>The position of <see cref="CurrentTier"/> in the tier table; -1 when absent.</summary>
     public int LevelTierIndex =>
         CurrentTier is null || Tiers is null ? -1 : Tiers.TierValues.IndexOf(CurrentTier);
@@ -102,6 +148,19 @@ public sealed class GameManager : PersistentService<GameManager>
     public int LevelIndex => CurrentLevel is null ? -1 : LevelInfos.IndexOf(CurrentLevel);
 
     public Difficulty? CurrentDifficulty => DifficultyManager.Instance?.CurrentDifficulty;
+
+    /// <summary>The position of the current difficulty's tier in the tier table; -1 with a line when there is none.</summary>
+    public int DifficultyTierIndex
+    {
+        get
+        {
+            var tier = CurrentDifficulty?.DifficultyTier;
+            var index = tier is null || Tiers is null ? -1 : Tiers.TierValues.IndexOf(tier);
+            if (index < 0)
+                Log.Warning(nameof(GameManager), "The current difficulty's tier is not in the tier table.");
+            return index;
+        }
+    }
 
     public SkillIDContainer? SkillsRepository => _skillsContainer;
 
@@ -121,6 +180,25 @@ public sealed class GameManager : PersistentService<GameManager>
         // Written before current gold reads the initial-gold asset, so a run starts at 0.
         MaxSavedGold = Bind(_initialGoldVar);
         MaxSavedGold.Value = 0;
+        MaxExtraCards = new IntReference(0);
+        ArenaRewardsExtraTiers = Bind(_arenaMasterExtraTier);
+        ArenaRewardsExtraTiers.Value = 0;
+        TreasuresExtraTiers = Bind(_treasureHunterExtraTier);
+        TreasuresExtraTiers.Value = 0;
+        QuickwagonExtraTiers = Bind(_quickWagonExtraTier);
+        QuickwagonExtraTiers.Value = 0;
+        PowerStartExtraTiers = Bind(_powerStartExtraTier);
+        PowerStartExtraTiers.Value = 0;
+        RandomMovementCard = Bind(_randomMovementCardVar);
+        RandomMovementCard.Value = false;
+        CanSellCards = Bind(_canSellCardsVar);
+        CanSellCards.Value = false;
+        CardsPriceMultiplier = new FloatReference(0f);
+        ReshufflePriceMultiplier = Bind(_reshuffleMultiplierVar);
+        FreeReshuffles = new IntReference(0);
+        VozevudTiers = new IntReference(0);
+        VozevudPriceQuality = new IntReference(0);
+        VozevudValues = new IntArrayReference { UseConstant = false, Variable = new IntVariables() };
         PlayerCurrentGold = Bind(_currentGoldVar);
         PlayerCurrentGold.Value = _initialGoldVar?.Value ?? 0;
         ExtraGoldCredit = new IntReference(0);
@@ -275,4 +353,6 @@ public sealed class GameManager : PersistentService<GameManager>
     private static FloatReference Bind(FloatVariable? variable) => variable is null ? new FloatReference(0f) : new FloatReference(variable);
 
     private static IntReference Bind(IntVariable? variable) => variable is null ? new IntReference(0) : new IntReference(variable);
+
+    private static BoolReference Bind(BoolVariable? variable) => variable is null ? new BoolReference(false) : new BoolReference(variable);
 }

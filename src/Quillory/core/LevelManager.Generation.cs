@@ -21,18 +21,31 @@ public sealed partial class LevelManager
             Player.Transform.Position = spawn.Position;
     }
 
-    /// <summary>Switches off the floor triggers of every placed room except the listed ones.</summary>
+    /// <summary>
+    /// Switches off the floor triggers of every placed room except the listed ones, which stay as they are.
+    /// A placed template is its own identity, unique within the level.
+    /// </summary>
     public void DeactivateAllGroundTriggers(params Template[] exceptionTemplates)
     {
-        var generator = Generator ?? LevelGeneratorBase.Instance;
-        if (generator is null)
-            return;
-        foreach (var template in generator.AddedTemplates)
+        foreach (var template in PlacedTemplates())
         {
-            if (!template.IsAlive() || Array.IndexOf(exceptionTemplates, template) >= 0 || template.GroundTriggerTilemap is not { } ground)
-                continue;
-            if (ground.GetComponent<Rigidbody2D>() is { } body)
+            if (Array.IndexOf(exceptionTemplates, template) < 0 && GroundBody(template) is { } body)
                 body.Simulated = false;
         }
     }
+
+    /// <summary>Gives every placed room's floor triggers back the state the room remembers.</summary>
+    public void ReactivateAllGroundTriggers()
+    {
+        foreach (var template in PlacedTemplates())
+        {
+            if (GroundBody(template) is { } body)
+                body.Simulated = template.WasGroundActive;
+        }
+    }
+
+    private List<Template> PlacedTemplates() => (Generator ?? LevelGeneratorBase.Instance)?.AddedTemplates ?? [];
+
+    private static Rigidbody2D? GroundBody(Template template) =>
+        template.IsAlive() && template.GroundTriggerTilemap.IsAlive() ? template.GroundTriggerTilemap!.GetComponent<Rigidbody2D>() : null;
 }

@@ -84,6 +84,7 @@ public sealed partial class LevelManager : SceneSingleton<LevelManager>
         var hud = UIGameplayManager.Instance?.HUDManager;
         hud?.OnGoldUpdatedEvent?.CallListeners();
         hud?.OnShardUpdatedEvent?.CallListeners();
+        BuildSkillsPool();
         BuildFoodsPool();
         SummonedEnemyResourcesIds = [];
         StartRoutine(StartLevelGenerationDelayed());
@@ -107,6 +108,7 @@ public sealed partial class LevelManager : SceneSingleton<LevelManager>
             SetCurrentLevel(game, FirstLevel(game));
             game.MaxSavedGold.Value = 0;
             game.PlayerCurrentGold.Value = 0;
+            CountNewRun(data);
             Log.Info(Source, $"New run starting at level {game.CurrentLevel?.Id}");
         }
         else
@@ -116,6 +118,28 @@ public sealed partial class LevelManager : SceneSingleton<LevelManager>
             _runIsContinued = true;
             Log.Info(Source, $"Continued run at level {game.CurrentLevel?.Id}");
         }
+    }
+
+    /// <summary>The slot's run counter and its records count the new run; the slot is saved.</summary>
+    private static void CountNewRun(DataManager? data)
+    {
+        if (data?.Data is not { } slot)
+            return;
+        slot.playData.numberOfRuns++;
+        slot.playData.lastRunDateTime = DateTime.Now;
+        slot.recordsData.UpdateRuns();
+        data.SaveData();
+    }
+
+    /// <summary>One entry at weight 100 per unlocked skill blueprint, in catalogue order, then shuffled.</summary>
+    private void BuildSkillsPool()
+    {
+        RandomSkillsPool = [];
+        if (DataManager.Existing?.Database is not { } database)
+            return;
+        foreach (var blueprint in database.UnlockedSkillBlueprints())
+            RandomSkillsPool.Add(new WeightedSkill(blueprint.Skill, blueprint.UnlockableId, 100));
+        RandomSkillsPool.Shuffle();
     }
 
     private void BuildFoodsPool()
@@ -133,6 +157,11 @@ public sealed partial class LevelManager : SceneSingleton<LevelManager>
 
     private IEnumerator StartLevelGenerationDelayed()
     {
+        if (UICanvasOthersManager.Instance is { } canvas)
+        {
+            canvas.ToggleLoadingScreen(true);
+            canvas.PanelLoading?.SetLoadingTexts();
+        }
         yield return new WaitRealSeconds(1f);
         if (!SceneHelper.IsGame(SceneManager.ActiveScene, isTest: false))
             yield break;
@@ -196,6 +225,8 @@ public sealed partial class LevelManager : SceneSingleton<LevelManager>
         var game = GameManager.Instance!;
         _nextLevelTemp = nextLevel;
         game.SaveClockTime();
+        if (game.CurrentLevel is { } level)
+            DataManager.Existing?.Data?.recordsData.UpdateLevelRunTime(level.Id, game.LevelTime, true);
         game.LevelTime = 0;
         if (Player is { } hero)
         {

@@ -16,6 +16,10 @@ public class DataManager : PersistentService<DataManager>
 
     public int CurrentSaveFileIndex;
 
+    /// <summary>The current slot's data; none when the current index names no slot.</summary>
+    public GameData? Data =>
+        CurrentSaveFileIndex >= 0 && CurrentSaveFileIndex < AllDatas.Count ? AllDatas[CurrentSaveFileIndex] : null;
+
     /// <summary>The current slot's mid-run state, or none.</summary>
     [NotAuthored]
     public GameState? GameState { get; set; }

@@ -1,4 +1,7 @@
 using Quillory.Enemies;
+using Quillory.Core;
+using Quillory.Engine.Assets;
+using Quillory.Engine.Diagnostics;
 using Quillory.Engine.Scenes;
 
 namespace Quillory.Progression;
@@ -14,7 +17,48 @@ public class GearManager : PersistentService<GearManager>
 
     public GearEvent? OnEnemyDeathBlue;
 
+    /// <summary>The gold price of each successive paid return of all trinkets in one run.</summary>
+    [Authored] private IntVariables? _resetCosts = null;
+
     private int _resetCostsIndex;
+
+    private IntArrayReference? _resetCostsRef;
+
+    /// <summary>The reset-cost table; every cost read goes through it.</summary>
+    public IntArrayReference ResetCosts =>
+        _resetCostsRef ??= _resetCosts is null ? new IntArrayReference() : new IntArrayReference { UseConstant = false, Variable = _resetCosts };
+
+    /// <summary>How many trinkets may be equipped in the current level.</summary>
+    public int MaxGearCount { get; set; }
+
+    /// <summary>The table's entry at the current step; 0 with a line when the table has none there.</summary>
+    public int CurrentResetCost
+    {
+        get
+        {
+            var costs = ResetCosts.Values;
+            if ((uint)_resetCostsIndex < (uint)costs.Length)
+                return costs[_resetCostsIndex];
+            Log.Warning(nameof(GearManager), $"No trinket reset cost at step {_resetCostsIndex}.");
+            return 0;
+        }
+    }
+
+    /// <summary>Every trinket slot holds a trinket; the trinket service keeps it in step.</summary>
+    public bool HasEquippedAllTrinkets { get; set; }
+
+    /// <summary>Moves to the next step unless it is the last, and gives the new cost.</summary>
+    public int IncrementCost()
+    {
+        if (_resetCostsIndex < ResetCosts.Values.Length - 1)
+            _resetCostsIndex++;
+        return CurrentResetCost;
+    }
+
+    /// <summary>Returns every equipped trinket; none can be equipped yet, so there is nothing to undo.</summary>
+    public virtual void ClearAndReturnTrinkets()
+    {
+    }
 
     /// <summary>The step of the trinket reset cost.</summary>
     public int CurrentResetIndex
@@ -55,7 +99,4 @@ public class GearManager : PersistentService<GearManager>
     public void OnPlayerPotionUsed() => PlayerPotionUsedListeners?.Invoke();
 
     public void OnHealthUpdated() => HealthUpdatedListeners?.Invoke();
-
-    /// <summary>Every trinket slot holds a trinket; the trinket service keeps it in step.</summary>
-    public bool HasEquippedAllTrinkets { get; set; }
 }

@@ -23,7 +23,7 @@ public sealed class UnlockablesDatabase : DataAsset
     }
 
     /// <summary>The skill blueprints unlocked in the current slot, in catalogue order.</summary>
-    public IEnumerable<SkillBlueprint> UnlockedSkillBlueprints() => AllSkillBlueprints.Where(b => b.IsUnlocked);
+    public List<SkillBlueprint> UnlockedSkillBlueprints() => AllSkillBlueprints.FindAll(b => b.IsUnlocked);
 
     /// <summary>Use counts per unlockable id, main and upgrade; saved with the slot once the slot format exists.</summary>
     [NotAuthored] public Dictionary<int, (int Uses, int UpgradeUses)> SkillUses { get; } = [];

@@ -23,6 +23,9 @@ public sealed class LocalizationManager : PersistentService<LocalizationManager>
         ("trinketNameValues", 4), ("trinketDescriptionValues", 4),
     ];
 
+    /// <summary>The voice language the subtitle timings follow; the empty record (id 0) until one is chosen.</summary>
+    public VoiceLanguage CurrentVoiceLanguage { get; set; }
+
     /// <summary>The registry of localised text components; emptied on every scene load.</summary>
     public List<ILocalizedText> TextComponents { get; } = [];
 

@@ -155,3 +155,9 @@ internal sealed class Icon : Component
 {
     public Picture? Image;
 }
+
+internal sealed class Badge : Component
+{
+    public Sprite? Icon;
+    public Sprite? Frame;
+}

@@ -7,6 +7,7 @@ using Quillory.Engine.Input;
 using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
 using Quillory.Services;
+using Quillory.Tests.Support;
 
 namespace Quillory.Tests.Content;
 
@@ -21,6 +22,8 @@ public sealed class ContentFilesTests
     [Fact]
     public void EveryContentFile_Loads_WithoutAWarning()
     {
+        // The boot scene reads the preferences; a temp folder keeps the user's own out of it.
+        using var folder = new TempDataFolder();
         using var host = new HeadlessHost();
         TypeRegistry.RegisterAssembly(typeof(TypeRegistry).Assembly);
         TypeRegistry.RegisterAssembly(Assembly.Load("Quillory"));

@@ -43,4 +43,19 @@ public sealed class ConsumableTests
         Assert.Equal("Crisp Apple", food.LocalizedName);
         Assert.Equal("Heals a little.", food.Description);
     }
+
+    [Theory]
+    [InlineData("assets/consumables/Apple", "pickup_heart")]
+    [InlineData("assets/consumables/TeaCharge", "pickup_potion")]
+    public void AuthoredConsumables_NameTheirPictureAndMapIcon_AsAtlasFrames(string path, string frame)
+    {
+        using var host = new HeadlessHost();
+        GameTypes.Register();
+
+        var consumable = Quillory.Engine.Assets.Resources.Load<ConsumableInfo>(path)!;
+
+        Assert.Equal(frame, consumable.ConsumableSprite!.Name);
+        Assert.Same(consumable.ConsumableSprite, consumable.MapIconSprite);
+        Assert.Same(Quillory.Engine.Rendering.Atlas.Load("art/items.json"), consumable.ConsumableSprite.Atlas);
+    }
 }

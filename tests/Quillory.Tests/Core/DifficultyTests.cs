@@ -201,4 +201,16 @@ public sealed class DifficultyTests
         Assert.Equal(0f, new CustomHp { Name = "Slime", HpQuality = 9 }.GetMaxHp());
         Assert.True(cap.Contains("[CustomHp]: Error: Slime has no enemy hit points for quality id 9", LogLevel.Error));
     }
+
+    [Fact]
+    public void TheSpawnOverrides_AreListedByGroup_WithALineBreakAfterEveryThirdGroup()
+    {
+        SpawnGroup Group(string type, params int[] enemies) => new() { SpawnType = new SpawnType { Name = type }, EnemyIds = [.. enemies] };
+        var list = new SpawnList { Spawns = [Group("A", 3, 4), Group("B"), Group("C", 7), Group("D", 1)] };
+
+        var text = new EnemySpawnChanger().GetSpawns(list);
+
+        Assert.Equal("<b>A: 3, 4, </b><b>B: , </b><b>C: 7, </b>\n<b>D: 1, </b>", text);
+        Assert.Equal(string.Empty, new EnemySpawnChanger().GetSpawns(null));
+    }
 }

@@ -1,4 +1,5 @@
 using Quillory.Core;
+using Quillory.Engine.Assets;
 using Quillory.Engine.Hosting;
 using Quillory.Services;
 using Quillory.Tests.Support;
@@ -108,5 +109,40 @@ public sealed class SharedValueTests
         Assert.False(flag.Value);
         flag.SetDefault();
         Assert.True(flag.Value);
+    }
+
+    [Theory]
+    [InlineData(0, "Line", 1.5f, 3f)]
+    [InlineData(1, "Linha", 2f, 4.5f)]
+    public void ASubtitleLine_TakesTheTimingsOfTheCurrentVoiceLanguage_AndItsTextInTheCurrentLanguage(int voice, string text, float begin, float end)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "quillory-subtitle-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "assets", "dialogue"));
+        Directory.CreateDirectory(Path.Combine(root, "localization"));
+        File.WriteAllText(Path.Combine(root, "assets", "dialogue", "Line.json"), """
+            {"$type": "UISubtitleVariable", "_editorTitle": "Intro 1", "_onBeginTime": 1.5, "_onEndTime": 3,
+             "_onBeginTimePt": 2, "_onEndTimePt": 4.5, "_subtitleText": {"Key": "keyLine", "DefaultValue": "Line"}}
+            """);
+        File.WriteAllText(Path.Combine(root, "localization", "pt-BR.json"), """{"values": [{"key": "keyLine", "value": "Linha"}]}""");
+        var previous = ContentRoot.Path;
+        ContentRoot.Override(root);
+        try
+        {
+            using var host = new HeadlessHost();
+            GameTypes.Register();
+            var localization = LocalizationManager.Instance!;
+            if (voice == 1)
+                localization.LoadLanguage("pt-BR");
+            localization.CurrentVoiceLanguage = new VoiceLanguage(voice, "", "");
+
+            var line = Resources.Load<UISubtitleVariable>("assets/dialogue/Line")!;
+
+            Assert.Equal((text, begin, end), (line.Value, line.OnBeginTime, line.OnEndTime));
+        }
+        finally
+        {
+            ContentRoot.Override(previous);
+            Directory.Delete(root, recursive: true);
+        }
     }
 }

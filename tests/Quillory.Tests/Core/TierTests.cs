@@ -144,4 +144,21 @@ public sealed class TierTests
         Assert.Equal("Epic", value.Name);
         Assert.Equal(2, value.Key!.Id);
     }
+
+    [Fact]
+    public void TheInterchangeFile_ReadsByItsFieldNames()
+    {
+        var json = """
+            {"goldValues": [{"tier": "T1", "gold": "40"}],
+             "tierValues": [{"tierName": "T1", "skilldamageValues": [{"qualityName": "Common", "value": "1.5"}],
+                             "enemyGoldDropValues": [{"qualityName": "Rare", "value": "7"}]}]}
+            """;
+
+        var file = System.Text.Json.JsonSerializer.Deserialize<TiersJson>(json, new System.Text.Json.JsonSerializerOptions { IncludeFields = true })!;
+
+        Assert.Equal(("T1", "40"), (file.goldValues[0].tier, file.goldValues[0].gold));
+        var tier = file.tierValues[0];
+        Assert.Equal(("T1", "Common", "1.5", "7"), (tier.tierName, tier.skilldamageValues[0].qualityName, tier.skilldamageValues[0].value, tier.enemyGoldDropValues[0].value));
+        Assert.Empty(tier.skillCostValues);
+    }
 }

@@ -49,13 +49,18 @@ public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
     /// <summary>Generation gave up: the error panel replaces the loading wait.</summary>
     public void ShowGenerationError() => GenerationErrorPanel?.SetActive(true);
 
-    /// <summary>Hides the hero while the level is built.</summary>
-    public void WaitForGeneration() => Player?.SceneObject.SetActive(false);
+    /// <summary>Hides the hero and shows the loading screen while the level is built.</summary>
+    public void WaitForGeneration()
+    {
+        Player?.SceneObject.SetActive(false);
+        UICanvasOthersManager.Instance?.ToggleLoadingScreen(true);
+    }
 
-    /// <summary>The level is ready: shows the hero and starts the level-begin phase.</summary>
+    /// <summary>The level is ready: shows the hero, starts the level-begin phase and closes the loading screen.</summary>
     public void StartGame()
     {
         Player?.SceneObject.SetActive(true);
         LevelManager.Instance?.StartLevelBegin();
+        UICanvasOthersManager.Instance?.ToggleLoadingScreen(false);
     }
 }
