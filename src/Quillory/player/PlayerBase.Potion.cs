@@ -1,7 +1,7 @@
 using System.Numerics;
+using Quillory.Enemies;
 using Quillory.Engine.Scenes;
 using Quillory.Engine.Timing;
-using Quillory.Enemies;
 using Quillory.Persistence;
 using Quillory.Progression;
 using Quillory.Services;

@@ -1,5 +1,5 @@
-using Quillory.Enemies;
 using Quillory.Core;
+using Quillory.Enemies;
 using Quillory.Engine.Assets;
 using Quillory.Engine.Diagnostics;
 using Quillory.Engine.Scenes;

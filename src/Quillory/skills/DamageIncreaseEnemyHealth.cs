@@ -1,5 +1,5 @@
-using Quillory.Engine.Scenes;
 using Quillory.Enemies;
+using Quillory.Engine.Scenes;
 using Quillory.Player;
 
 namespace Quillory.Skills;

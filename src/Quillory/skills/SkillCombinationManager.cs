@@ -1,8 +1,8 @@
 using System.Collections;
-using Quillory.Engine.Assets;
 using Quillory.Core;
-using Quillory.Persistence;
+using Quillory.Engine.Assets;
 using Quillory.Engine.Scenes;
+using Quillory.Persistence;
 using Quillory.UI.Hud;
 
 namespace Quillory.Skills;

@@ -1,7 +1,7 @@
 using Quillory.Combat;
+using Quillory.Enemies;
 using Quillory.Engine.Assets;
 using Quillory.Engine.Scenes;
-using Quillory.Enemies;
 using Quillory.Player;
 
 namespace Quillory.Skills;

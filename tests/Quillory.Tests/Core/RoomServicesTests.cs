@@ -1,4 +1,3 @@
-using Quillory.Tests.Support;
 using System.Numerics;
 using Quillory.Content;
 using Quillory.Core;
@@ -11,6 +10,7 @@ using Quillory.LevelGen;
 using Quillory.Player;
 using Quillory.Progression;
 using Quillory.Services;
+using Quillory.Tests.Support;
 using Quillory.UI.Hud;
 using Quillory.UI.Menus;
 
