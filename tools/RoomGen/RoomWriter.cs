@@ -6,6 +6,7 @@ namespace Quillory.Tools.RoomGen;
 public static class RoomWriter
 {
     private const float NX = 1.4f, NY = 0.812f, WX = -1.4f, WY = 0.812f;
+    private const int GroundLayer = 8;
 
     public static JsonObject Write(Room room)
     {
@@ -74,7 +75,13 @@ public static class RoomWriter
             Layer("BordersNW", "Floor", 1, "Chunk", collider: null),
             Layer("BordersSE", "Floor", 1, "Chunk", collider: null),
             Layer("Walls", "Default", 0, "Individual", collider: false),
-            Layer("Ground", "Floor", 2, "Chunk", collider: true),
+            // The hero's ground check and the room switches read this layer: on the ground layer, unseen.
+            new JsonObject
+            {
+                ["name"] = "Ground",
+                ["layer"] = GroundLayer,
+                ["components"] = new JsonArray(new JsonObject { ["$type"] = "Tilemap" }, new JsonObject { ["$type"] = "TilemapCollider2D", ["IsTrigger"] = true }),
+            },
             new JsonObject { ["name"] = "Minimap", ["components"] = new JsonArray(new JsonObject { ["$type"] = "Tilemap" }) },
             new JsonObject
             {

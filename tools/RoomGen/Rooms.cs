@@ -1,6 +1,6 @@
 namespace Quillory.Tools.RoomGen;
 
-/// <summary>The authored rooms. Every opening is two cells wide, so any two facing openings line up.</summary>
+/// <summary>The authored rooms. Every opening is two cells wide, so any two facing openings line up; openings on one path are never both used by the walk through a room.</summary>
 public static class Rooms
 {
     private const int W = 2;
@@ -16,7 +16,7 @@ public static class Rooms
             SizeY = 12,
             Component = "EntranceTemplate",
             Openings = [new("W0", Side.West, 5, W), new("N0", Side.North, 5, W), new("E0", Side.East, 5, W), new("S0", Side.South, 5, W)],
-            Paths = [new(false, "W0", "N0", "E0", "S0")],
+            Paths = Apart("W0", "N0", "E0", "S0"),
             Children =
             [
                 new("Spawnpoint", 5, 5, """{"$type": "ArtObject"}"""),
@@ -34,7 +34,7 @@ public static class Rooms
             SizeX = 10,
             SizeY = 10,
             Openings = [new("W0", Side.West, 4, W), new("S0", Side.South, 4, W), new("E0", Side.East, 4, W), new("N0", Side.North, 4, W)],
-            Paths = [new(false, "W0", "S0", "E0", "N0")],
+            Paths = Apart("W0", "S0", "E0", "N0"),
             Children = [new("Level Exit", 5, 5, """{"$type": "Exit"}""")],
         };
 
@@ -61,6 +61,12 @@ public static class Rooms
         yield return Corridor("Corridor_EastWest_Portal", "CorridorEastWest", portal: true);
         yield return Corridor("Corridor_NorthSouth_Portal", "CorridorNorthSouth", portal: true);
     }
+
+    /// <summary>
+    /// One path per opening. The generator never leaves a room by the path it entered on, so one
+    /// path holding every opening would leave a room entered once with no way on.
+    /// </summary>
+    private static List<RoomPath> Apart(params string[] openings) => [.. openings.Select(o => new RoomPath(false, o))];
 
     private static Child Gate(string name, int x, int y, string side) =>
         new(name, x, y, $$"""{"$type": "EntranceBarrierTrigger", "ExitDirection": "{{side}}"}""");
@@ -99,8 +105,8 @@ public static class Rooms
             SizeY = sy,
             Openings = openings,
             Paths = branchPath
-                ? [new(false, "W0", "E0", "S0"), new(true, "N0", "N1")]
-                : [new(false, "W0", "N0", "E0", "S0")],
+                ? [.. Apart("W0", "E0", "S0"), new(true, "N0", "N1")]
+                : Apart("W0", "N0", "E0", "S0"),
             Children = children,
             Marks = marks,
             Encounter = $$$"""{"$type": "TemplateEncountersSingle", "IsArena": {{{(arena ? "true" : "false")}}}, "HasCustomTrigger": true, "CustomTriggerSpawn": {"$obj": "{{{children[0].Name}}}"}, "Spawns": [{{{string.Join(", ", refs)}}}]}""",
@@ -115,7 +121,7 @@ public static class Rooms
         SizeX = sx,
         SizeY = sy,
         Openings = Four(sx, sy),
-        Paths = [new(false, "W0", "N0", "E0", "S0")],
+        Paths = Apart("W0", "N0", "E0", "S0"),
         Marks = marks,
         Children = children,
     };

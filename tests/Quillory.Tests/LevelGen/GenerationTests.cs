@@ -37,8 +37,9 @@ public sealed class GenerationTests
     {
         using var host = new HeadlessHost();
         GameTypes.Register();
-        var levels = Directory.GetFiles(ContentRoot.Resolve("assets/levels"), "*.json")
-            .Select(f => Resources.Load<Level>("assets/levels/" + Path.GetFileNameWithoutExtension(f))).OfType<Level>().ToList();
+        // The level files sit beside their builder variables; only the levels themselves are generated.
+        var levels = Directory.GetFiles(ContentRoot.Resolve("assets/levelgen/levels"), "*.json")
+            .Select(f => Resources.Load("assets/levelgen/levels/" + Path.GetFileNameWithoutExtension(f))).OfType<Level>().ToList();
         Assert.NotEmpty(levels);
         var generator = GenerationFixture.Generator();
         foreach (var level in levels)
@@ -51,6 +52,8 @@ public sealed class GenerationTests
                 {
                     Assert.True(GenerationFixture.Run(host, generator, vars, graph), $"{level.Name} {graph.Name}: generation {i} did not end");
                     Assert.False(generator.GenerationFailed, $"{level.Name} {graph.Name}: generation {i} failed");
+                    Assert.Equal(graph.Name, generator.SelectedGraph?.Name);
+                    Assert.True(generator.TotalRestarts <= generator.MaxRestarts, $"{level.Name} {graph.Name}: {generator.TotalRestarts} restarts");
                     GenerationFixture.AssertLaidOut(generator);
                 }
         }
