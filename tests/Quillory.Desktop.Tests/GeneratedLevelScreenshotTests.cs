@@ -1,0 +1,25 @@
+namespace Quillory.Desktop.Tests;
+
+/// <summary>A new run in the window: level 0 generated, the hero at the entrance with the camera on it.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class GeneratedLevelScreenshotTests(DisplayFixture display)
+{
+    [Fact]
+    public void TheFirstLevelIsGeneratedWithTheHeroInTheMiddleOfTheView()
+    {
+        using var temp = new TempFolder();
+        var path = temp.File("level.png");
+        var run = GameProcess.Run(display.Display, temp.File("data"), null,
+            "--scene", "SCN_Gameplay", "--frames", "900", "--fixed-step", "--screenshot", path);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+        Assert.Contains("[LevelManager]: New run starting at level 0", run.Output);
+        Assert.Contains("[LevelManager]: Level begin phase ended", run.Output);
+        var shot = Picture.Load(path);
+
+        // The camera follows the hero, so its blue cloak sits at the middle of the picture.
+        Assert.True(shot.Count(620, 320, 660, 360, p => p.B > 150 && p.R < 110) >= 15, $"hero missing, saw {shot.At(640, 340)}");
+        // Stone floor (grey-blue) and wall tops (light grey) fill much of the view: rooms were laid out.
+        Assert.True(shot.Count(0, 0, 1279, 719, p => p.B > p.R && p.B - p.R < 40 && p.R is > 70 and < 130) > 60_000, "little floor in view");
+        Assert.True(shot.Count(0, 0, 1279, 719, p => p.R > 140 && p.G > 145 && p.B > 160) > 10_000, "no wall tops in view");
+    }
+}
