@@ -109,7 +109,8 @@ public static class Rooms
                 : Apart("W0", "N0", "E0", "S0"),
             Children = children,
             Marks = marks,
-            Encounter = $$$"""{"$type": "TemplateEncountersSingle", "IsArena": {{{(arena ? "true" : "false")}}}, "HasCustomTrigger": true, "CustomTriggerSpawn": {"$obj": "{{{children[0].Name}}}"}, "Spawns": [{{{string.Join(", ", refs)}}}]}""",
+            // Combat rooms start on entry; a custom start trigger belongs to a room made for one, which no graph node asks of these.
+            Encounter = $$$"""{"$type": "TemplateEncountersSingle", "IsArena": {{{(arena ? "true" : "false")}}}, "HasCustomTrigger": false, "CustomTriggerSpawn": {"$obj": "{{{children[0].Name}}}"}, "Spawns": [{{{string.Join(", ", refs)}}}]}""",
         };
     }
 
