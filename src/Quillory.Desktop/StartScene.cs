@@ -3,7 +3,11 @@ using Quillory.Engine.Scenes;
 
 namespace Quillory.Desktop;
 
-/// <summary>Loads the first scene: the one named on the command line (after the boot scene), else build position 0, else the demo.</summary>
+/// <summary>
+/// Loads the first scene: the one named on the command line (after the boot scene), else build
+/// position 0 and then position 1 (the boot scene hands over to the next scene, as the splash will
+/// once the menus exist), else the demo.
+/// </summary>
 public static class StartScene
 {
     public static void Load(string? requested)
@@ -19,6 +23,8 @@ public static class StartScene
         else if (SceneManager.BuildList.Count > 0)
         {
             SceneManager.LoadScene(0);
+            if (SceneManager.BuildList.Count > 1)
+                SceneManager.LoadScene(1);
         }
         else
         {
