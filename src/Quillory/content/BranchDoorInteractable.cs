@@ -1,3 +1,4 @@
+using Quillory.Core;
 using Quillory.Engine.Assets;
 using Quillory.Engine.Physics;
 using Quillory.Engine.Scenes;
@@ -6,7 +7,7 @@ using Quillory.LevelGen;
 namespace Quillory.Content;
 
 /// <summary>A branch door object: the room it stands before and the rooms it guards.</summary>
-public sealed class BranchDoorInteractable : Component
+public sealed class BranchDoorInteractable : Interactable
 {
     private List<Template>? _followingTemplates;
 
@@ -19,6 +20,24 @@ public sealed class BranchDoorInteractable : Component
     [NotAuthored] public bool WasSpawnedBeforeCorridor { get; private set; }
 
     [NotAuthored] public bool IsOpen { get; private set; }
+
+    /// <summary>True once the key of this door was found in the run.</summary>
+    public bool HasKey
+    {
+        get
+        {
+            if (BranchDoor is not { } door || GameManager.Existing is not { } game)
+                return false;
+            foreach (var key in game.Keys)
+            {
+                if (key.WasFound && key.Door is { } keyDoor && keyDoor.Id == door.Id)
+                    return true;
+            }
+            return false;
+        }
+    }
+
+    public bool IsLocked => !HasKey;
 
     public List<Template> FollowingTemplates => _followingTemplates ??= [];
 

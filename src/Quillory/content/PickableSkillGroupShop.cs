@@ -4,4 +4,7 @@ namespace Quillory.Content;
 public sealed class PickableSkillGroupShop : PickableSkillGroup
 {
     public Shopkeeper? Shopkeeper { get; set; }
+
+    /// <summary>The shop's reshuffle stand.</summary>
+    public ReshuffleInteractable? Reshuffle { get; set; }
 }

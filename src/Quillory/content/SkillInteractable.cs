@@ -9,6 +9,13 @@ public class SkillInteractable : Interactable
 
     public int Tier;
 
+    /// <summary>The sell button reaches the card only while this is set.</summary>
+    [Engine.Assets.NotAuthored] public bool Sellable;
+
+    [Engine.Assets.NotAuthored] public Action? OnSellButtonDown { get; set; }
+
+    [Engine.Assets.NotAuthored] public Action? OnSellButtonUp { get; set; }
+
     /// <summary>Whether the card was asked to start disabled at its last spawn.</summary>
     public bool StartDisabled { get; private set; }
 

@@ -27,6 +27,9 @@ public class EnemyController : Component, IPooledObject
     /// <summary>The status registry; its object carries the enemy's statuses.</summary>
     public EnemyStatusController? StatusController;
 
+    /// <summary>What the game-over screen shows when this enemy defeats the hero.</summary>
+    public UI.Hud.UIEnemySkeletonData? EnemySkeletonData;
+
     [NotAuthored] public string Key { get; set; } = "";
 
     SceneObject IPooledObject.SceneObject

@@ -22,6 +22,8 @@ namespace Quillory.Player;
 /// </summary>
 public sealed partial class PlayerBase : Component
 {
+    /// <summary>The hero's status registry; found on the hero when the template leaves it unset.</summary>
+    public PlayerStatusController? StatusController;
     public GameEvent? LostHealthEvent;
     public GameEvent? UpdateHealthEvent;
     public GameEvent? GameOverEvent;
@@ -62,6 +64,11 @@ public sealed partial class PlayerBase : Component
     [NotAuthored] public PlayerArt? PlayerArt;
     [NotAuthored] public PlayerHealth? PlayerHealth;
     [NotAuthored] public PlayerInteractions? PlayerInteractions;
+    [NotAuthored] public Damage? PlayerDamage;
+
+    /// <summary>What killed or last hit the hero, for the game-over screen; a damaging object's own record wins.</summary>
+    [NotAuthored] public UIEnemySkeletonData? EnemySkeletonData;
+    [NotAuthored] public UIEnemySkeletonData? CustomEnemySkeletonData;
 
     [NotAuthored] public Action? OnMove;
     [NotAuthored] public Action<SkillPlayer>? OnSkillCasted;
@@ -99,6 +106,10 @@ public sealed partial class PlayerBase : Component
 
     public float FinalPotionPercentage(float p) => PotionHealMultiplier * p;
 
+    /// <summary>A status icon on the HUD for <paramref name="time"/> seconds; none without a HUD or an icon.</summary>
+    public HUDStatusEffect? AddStatusEffect(float time, Sprite? icon) =>
+        UIGameplayManager.Existing?.HUDManager?.AddStatusEffect(time, icon);
+
     protected override void Awake()
     {
         PlayerMovement = GetComponent<PlayerMovement>();
@@ -108,6 +119,8 @@ public sealed partial class PlayerBase : Component
         PlayerArt = GetComponent<PlayerArt>();
         PlayerHealth = GetComponent<PlayerHealth>();
         PlayerInteractions = GetComponent<PlayerInteractions>();
+        PlayerDamage = GetComponent<Damage>();
+        StatusController ??= GetComponent<PlayerStatusController>();
         ParentBehaviour = this;
         TargetType = typeof(PlayerBase);
         InputPlayer = InputManager.GetPlayer(InputManager.PlayerId);

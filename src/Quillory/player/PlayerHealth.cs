@@ -127,7 +127,11 @@ public sealed class PlayerHealth : Component, IHealth, IPlayerHealth
     public void TakeDamage(float amount, EnemyController? damageDealer, bool isCritical, bool isBossAttack)
     {
         if (IsInvulnerable())
+        {
+            ClearCustomKiller();
             return;
+        }
+        RecordKiller(damageDealer);
         var gear = GearManager.Instance;
         var a = (DifficultyManager.Existing?.EnemyDamageMultiplier.Value ?? 1f) * IncomingDamageMultiplier * amount * (1f - DamageReductionPercentage / 100f);
         var value = a;
@@ -157,7 +161,10 @@ public sealed class PlayerHealth : Component, IHealth, IPlayerHealth
             ActivateHitInvulnerability = false;
         }
         if (d <= 0f)
+        {
+            ClearCustomKiller();
             return;
+        }
         if (CurrentHP <= 0f)
             CurrentHP = 0f;
         if (!string.IsNullOrEmpty(AudioKeyDamageTaken))
@@ -173,6 +180,25 @@ public sealed class PlayerHealth : Component, IHealth, IPlayerHealth
         _player?.LostHealthEvent?.CallListeners();
         if (FirstTimePotionTooltipCondition?.Verify() == true && (_player?.PotionChargesReference.Value ?? 0) >= 1 && CurrentHP <= TooltipActivationHealth)
             FirstTimePotionTooltipSetBoolData?.Execute();
+        ClearCustomKiller();
+    }
+
+    /// <summary>A damaging object's own record (a hazard's, a boss attack's) wins over the dealer's.</summary>
+    private void RecordKiller(EnemyController? damageDealer)
+    {
+        if (_player is null)
+            return;
+        if (_player.CustomEnemySkeletonData is { } custom)
+            _player.EnemySkeletonData = custom;
+        else if (damageDealer is not null)
+            _player.EnemySkeletonData = damageDealer.EnemySkeletonData;
+    }
+
+    /// <summary>The custom record belongs to one hit only.</summary>
+    private void ClearCustomKiller()
+    {
+        if (_player is not null)
+            _player.CustomEnemySkeletonData = null;
     }
 
     private void Die(GearManager? gear)
@@ -195,9 +221,18 @@ public sealed class PlayerHealth : Component, IHealth, IPlayerHealth
     private IEnumerator LateDeath()
     {
         yield return new WaitRealSeconds(0.1f);
-        if (Prefs.CanPlaySubtitle() && !string.IsNullOrEmpty(NarrationKeyDeathNormal))
-            AudioManager.Instance?.PlayNarration(NarrationKeyDeathNormal);
+        if (DeathNarrationKey() is { Length: > 0 } key && Prefs.CanPlaySubtitle())
+            AudioManager.Instance?.PlayNarration(key);
     }
+
+    /// <summary>The boss line, else the hazard line, else the normal one; none without a killer record.</summary>
+    public string? DeathNarrationKey() => _player?.EnemySkeletonData switch
+    {
+        null => null,
+        { IsBoss: true } => NarrationKeyDeathBoss,
+        { IsHazard: true } => NarrationKeyDeathHazard,
+        _ => NarrationKeyDeathNormal,
+    };
 
     /// <summary>
     /// The first low-health moment of a save slot stores the potion hint. Only the live slot data is written:

@@ -1,4 +1,5 @@
 using Quillory.Content;
+using Quillory.Core;
 using Quillory.Engine.Scenes;
 using Quillory.UI.Hud;
 
@@ -76,10 +77,42 @@ public sealed class PlayerInteractions : Component
             winner.Player = this;
         }
         joystick?.SetInteractionButtonVisibility(true, 0);
-        joystick?.SetInteractionButtonIcon(winner.InteractionType);
+        joystick?.SetInteractionButtonIcon(ButtonIcon(winner, joystick));
         winner.OnHighlight?.Invoke();
+        if (winner is BranchDoorInteractable door)
+            joystick?.SetInteractionButtonVisibility(!door.IsLocked, 0);
         nearInteractables.RemoveAll(i => !ReferenceEquals(i, winner));
     }
+
+    /// <summary>Names of the dialogue characters whose button goes away once their dialogue was played.</summary>
+    private static readonly string[] OneTimeTalkers = ["Tutorial NPC", "Storyteller_Difficulties"];
+
+    /// <summary>The icon kind of the winner; hides button 0 for what cannot be used now.</summary>
+    private static InteractionType ButtonIcon(Interactable winner, UIVirtualJoystick? joystick)
+    {
+        var icon = winner.InteractionType;
+        switch (winner)
+        {
+            case DialogueNPC { InteractionType: InteractionType.Talk, WasDialoguePlayed: true } npc
+                when Array.IndexOf(OneTimeTalkers, npc.SceneObject.Name) >= 0:
+                joystick?.SetInteractionButtonVisibility(false, 0);
+                break;
+            case SkillShopInteractable card when !CanBuy(card.SkillCost):
+                joystick?.SetInteractionButtonVisibility(false, 0);
+                icon = InteractionType.Pick;
+                break;
+            case ReshuffleInteractable stand when !CanReshuffle(stand):
+                joystick?.SetInteractionButtonVisibility(false, 0);
+                break;
+        }
+        return icon;
+    }
+
+    private static bool CanBuy(int cost) => LevelManager.Existing?.CanBuy(cost) == true;
+
+    private static bool CanReshuffle(ReshuffleInteractable stand) =>
+        (stand.FreeReshuffles >= 1 || CanBuy(stand.ReshufflePrice))
+        && stand.SkillsShop is { PickedSkills.Count: > 0, Spawns.Count: > 0 };
 
     private static void HideButtons(UIVirtualJoystick? joystick)
     {
@@ -102,6 +135,18 @@ public sealed class PlayerInteractions : Component
                 else
                     SelectedInteraction!.OnButtonUp?.Invoke();
             }
+            return;
+        }
+        var sellDown = input.GetButtonDownSellCard;
+        var sellUp = input.GetButtonUpSellCard;
+        if (!(sellDown || sellUp) || GameManager.Existing?.CanSellCards.Value != true)
+            return;
+        if (SelectedInteraction.IsAlive() && SelectedInteraction is SkillInteractable { Sellable: true } card)
+        {
+            if (sellDown)
+                card.OnSellButtonDown?.Invoke();
+            else
+                card.OnSellButtonUp?.Invoke();
         }
     }
 }

@@ -1,6 +1,10 @@
 using System.Numerics;
+using Quillory.Combat;
 using Quillory.Engine.Physics;
 using Quillory.Engine.Scenes;
+using Quillory.Engine.Timing;
+using Quillory.Progression;
+using Quillory.UI.Hud;
 
 namespace Quillory.Player;
 
@@ -24,6 +28,19 @@ public sealed class PlayerMovement : Component
     [Engine.Assets.NotAuthored] public float inputAxisX;
     [Engine.Assets.NotAuthored] public float inputAxisY;
     [Engine.Assets.NotAuthored] public bool IsKnockedBack;
+
+    /// <summary>The footwear trinket is equipped; its bonus switches on after a delay without stopping.</summary>
+    [Engine.Assets.NotAuthored] public bool IsMagicalFootwearActive;
+    private bool _isMagicalFootwearBuffEnabled;
+    private float _magicalFootwearBuffTimer;
+    private float _magicalFootwearActivationBuffTime;
+    private float _magicalFootwearSpeedMultiplier = 1f;
+
+    /// <summary>Timed speed bonuses of trinkets.</summary>
+    [Engine.Assets.NotAuthored] public List<MoveSpeedTimer> BonusTrinketsTimers = [];
+    private HUDTrinket? _currentTrinketHUD;
+
+    public bool IsMagicalFootwearBuffEnabled => _isMagicalFootwearBuffEnabled;
 
     protected override void Awake() => PlayerBase = GetComponent<PlayerBase>();
 
@@ -50,6 +67,12 @@ public sealed class PlayerMovement : Component
         }
         inputAxisX = hero.PlayerInput?.GetAxisXJoystick ?? 0f;
         inputAxisY = hero.PlayerInput?.GetAxisYJoystick ?? 0f;
+        if (hero.StatusController?.CrowdControls.Pull is { IsOnStatus: true })
+        {
+            // The pull owns the velocity; the stick only pushes against it.
+            body.AddForce(new Vector2(inputAxisX, inputAxisY) * 10f, ForceMode2D.Force);
+            return;
+        }
         if (MathF.Abs(inputAxisX) >= PlayerBase.DeadZone || MathF.Abs(inputAxisY) >= PlayerBase.DeadZone)
         {
             if (hero.CurrentPlayerState == PlayerState.Cast)
@@ -106,6 +129,71 @@ public sealed class PlayerMovement : Component
         hero.PlayerArt?.SetBool("IsHealRecovery", false);
         hero.CurrentPlayerState = PlayerState.KnockBack;
         hero.PlayerCast?.CheckRevertCollisionEnemy();
+    }
+
+    /// <summary>Arms the footwear bonus; its factor is applied once the delay has passed.</summary>
+    public void ApplyMagicalFootwearBuff(float activationTime, float speedMultiplier, HUDTrinket? hudTrinket)
+    {
+        _magicalFootwearBuffTimer = 0f;
+        _magicalFootwearActivationBuffTime = activationTime;
+        _magicalFootwearSpeedMultiplier = speedMultiplier;
+        _currentTrinketHUD = hudTrinket;
+        IsMagicalFootwearActive = true;
+        _isMagicalFootwearBuffEnabled = false;
+    }
+
+    /// <summary>Takes the bonus away; the footwear stays equipped, so it comes back after the delay.</summary>
+    public void DisableMagicalFootwearBuff()
+    {
+        if (IsMagicalFootwearActive)
+            _magicalFootwearBuffTimer = 0f;
+        if (!_isMagicalFootwearBuffEnabled)
+            return;
+        MoveSpeedMultiplier /= _magicalFootwearSpeedMultiplier;
+        _isMagicalFootwearBuffEnabled = false;
+        if (_currentTrinketHUD.IsAlive())
+            _currentTrinketHUD!.StopTrinketParticle();
+    }
+
+    /// <summary>A non-stacking effect ends its own running bonuses in the next frame.</summary>
+    public void AddMovementBonusTrinket(float time, float multiplier, MoveSpeedBuffEffect? msTrinketEffect)
+    {
+        if (msTrinketEffect is not { IsStackable: true })
+        {
+            foreach (var timer in BonusTrinketsTimers)
+            {
+                if (ReferenceEquals(timer.TrinketEffect, msTrinketEffect))
+                    timer.Timer = 0f;
+            }
+        }
+        BonusTrinketsTimers.Add(new MoveSpeedTimer(time, time, multiplier, msTrinketEffect));
+        MoveSpeedMultiplier *= multiplier;
+    }
+
+    protected override void Update()
+    {
+        var dt = Clock.DeltaTime;
+        if (IsMagicalFootwearActive && !_isMagicalFootwearBuffEnabled)
+        {
+            _magicalFootwearBuffTimer += dt;
+            if (_magicalFootwearBuffTimer >= _magicalFootwearActivationBuffTime)
+            {
+                _isMagicalFootwearBuffEnabled = true;
+                MoveSpeedMultiplier *= _magicalFootwearSpeedMultiplier;
+                _magicalFootwearBuffTimer = 0f;
+                if (_currentTrinketHUD.IsAlive())
+                    _currentTrinketHUD!.PlayTrinketParticle(0f);
+            }
+        }
+        for (var i = BonusTrinketsTimers.Count - 1; i >= 0; i--)
+        {
+            var timer = BonusTrinketsTimers[i];
+            timer.Timer -= dt;
+            if (timer.Timer > 0f)
+                continue;
+            MoveSpeedMultiplier /= timer.Multiplier;
+            BonusTrinketsTimers.RemoveAt(i);
+        }
     }
 
     /// <summary>The unit vector from <paramref name="forceOrigin"/> to <paramref name="targetPosition"/>; zero when they meet.</summary>

@@ -4,6 +4,7 @@ using Quillory.Enemies;
 using Quillory.Engine.Scenes;
 using Quillory.Persistence;
 using Quillory.Progression;
+using Quillory.Services;
 using Quillory.Tests.Core;
 using Quillory.UI.Hud;
 
@@ -135,5 +136,61 @@ public sealed class HealthTests
         Assert.Same(state, data.GameState);
         f.Health.TakeDamage(5f, null, false, false);
         Assert.Equal(1, data.Saves);
+    }
+    [Fact]
+    public void TheKillerRecordPrefersTheCustomOneWhichLastsOneHit()
+    {
+        using var f = new HeroFixture();
+        var enemy = new SceneObject("Enemy").AddComponent<EnemyController>();
+        enemy.EnemySkeletonData = new UIEnemySkeletonData();
+        var hazard = new UIEnemySkeletonData { IsHazard = true };
+        f.Health.TakeDamage(1f, null, false, false);
+        Assert.Null(f.Hero.EnemySkeletonData);
+        f.Hero.CustomEnemySkeletonData = hazard;
+        f.Health.TakeDamage(1f, enemy, false, false);
+        Assert.Same(hazard, f.Hero.EnemySkeletonData);
+        Assert.Null(f.Hero.CustomEnemySkeletonData);
+        f.Health.TakeDamage(1f, enemy, false, false);
+        Assert.Same(enemy.EnemySkeletonData, f.Hero.EnemySkeletonData);
+        f.Health.TakeDamage(1f, null, false, false);
+        Assert.Same(enemy.EnemySkeletonData, f.Hero.EnemySkeletonData);
+    }
+
+    [Fact]
+    public void ACustomRecordOfAHitTheShieldAbsorbsIsNotLeftForTheNextDealer()
+    {
+        using var f = new HeroFixture();
+        var enemy = new SceneObject("Enemy").AddComponent<EnemyController>();
+        enemy.EnemySkeletonData = new UIEnemySkeletonData();
+        f.Health.ShieldAmount = 5f;
+        f.Hero.CustomEnemySkeletonData = new UIEnemySkeletonData { IsHazard = true };
+        f.Health.TakeDamage(2f, null, false, false);
+        Assert.Null(f.Hero.CustomEnemySkeletonData);
+        f.Health.TakeDamage(10f, enemy, false, false);
+        Assert.Same(enemy.EnemySkeletonData, f.Hero.EnemySkeletonData);
+    }
+
+    [Theory]
+    [InlineData(false, false, true, "death normal")]
+    [InlineData(true, true, true, "death boss")]
+    [InlineData(false, true, true, "death hazard")]
+    [InlineData(false, false, false, null)]
+    public void TheDeathNarrationFollowsTheKillerRecord(bool boss, bool hazard, bool hasRecord, string? line)
+    {
+        using var f = new HeroFixture();
+        f.Health.NarrationKeyDeathNormal = "death normal";
+        f.Health.NarrationKeyDeathBoss = "death boss";
+        f.Health.NarrationKeyDeathHazard = "death hazard";
+        var audio = AudioManager.Instance!;
+        audio.PlayedNarrations.Clear();
+        if (hasRecord)
+            f.Hero.CustomEnemySkeletonData = new UIEnemySkeletonData { IsBoss = boss, IsHazard = hazard };
+        f.Health.TakeDamage(500f, null, false, false);
+        Assert.Empty(audio.PlayedNarrations);
+        f.Host.StepSeconds(0.2f);
+        if (line is null)
+            Assert.Empty(audio.PlayedNarrations);
+        else
+            Assert.Equal(line, Assert.Single(audio.PlayedNarrations));
     }
 }

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Quillory.Content;
+using Quillory.Core;
 using Quillory.Engine.Input;
 using Quillory.Engine.Scenes;
 using Quillory.Engine.Timing;
 using Quillory.Player;
+using Quillory.UI.Hud;
 
 namespace Quillory.Tests.Player;
 
@@ -103,5 +105,98 @@ public sealed class InputAndInteractionTests
         f.Interactions.CheckInteractivity(second);
         f.Host.Step(1);
         Assert.Same(second, f.Interactions.SelectedInteraction);
+    }
+    /// <summary>Builds the winner of one special case beside the hero, with 10 gold and one found key.</summary>
+    private static Interactable Special(HeroFixture f, string kind)
+    {
+        new SceneObject("Level").AddComponent<LevelManager>();
+        f.Host.Step(1);
+        // After the level start, which resets the run's gold.
+        var game = GameManager.Instance!;
+        game.PlayerCurrentGold.Value = 10;
+        game.ExtraGoldCredit.Value = 0;
+        SceneObject At(string name) => new(name) { Transform = { Position2D = new Vector2(1f, 0f) } };
+        switch (kind)
+        {
+            case "played tutorial":
+            case "unplayed tutorial":
+            case "played other talker":
+                var npc = At(kind == "played other talker" ? "Villager" : "Tutorial NPC").AddComponent<DialogueNPC>();
+                npc.InteractionType = InteractionType.Talk;
+                npc.WasDialoguePlayed = kind != "unplayed tutorial";
+                return npc;
+            case "dear card":
+            case "cheap card":
+                var card = At("Card").AddComponent<SkillShopInteractable>();
+                card.InteractionType = InteractionType.Talk;
+                card.SkillCost = kind == "dear card" ? 11 : 10;
+                return card;
+            case "free reshuffle":
+            case "paid reshuffle":
+            case "emptied shop":
+                var shop = new SceneObject("Shop").AddComponent<PickableSkillGroupShop>();
+                if (kind != "emptied shop")
+                {
+                    shop.Spawns.Add(new SceneObject("Spawn"));
+                    shop.PickedSkills.Add(null);
+                }
+                var stand = At("Stand").AddComponent<ReshuffleInteractable>();
+                stand.InteractionType = InteractionType.Pick;
+                stand.SkillsShop = shop;
+                stand.FreeReshuffles = kind == "paid reshuffle" ? 0 : 1;
+                return stand;
+            default:
+                var keyDoor = new Quillory.LevelGen.BranchDoor { Id = 4 };
+                game.Keys.Clear();
+                game.Keys.Add(new Quillory.LevelGen.BranchKey { Door = new Quillory.LevelGen.BranchDoor { Id = 4 }, WasFound = kind == "opened door" });
+                var door = At("Door").AddComponent<BranchDoorInteractable>();
+                door.InteractionType = InteractionType.Talk;
+                door.BranchDoor = keyDoor;
+                return door;
+        }
+    }
+
+    /// <summary>A reshuffle with no gold value set costs 0, so only an emptied shop hides it.</summary>
+    [Theory]
+    [InlineData("played tutorial", false, InteractionType.Talk)]
+    [InlineData("unplayed tutorial", true, InteractionType.Talk)]
+    [InlineData("played other talker", true, InteractionType.Talk)]
+    [InlineData("dear card", false, InteractionType.Pick)]
+    [InlineData("cheap card", true, InteractionType.Talk)]
+    [InlineData("free reshuffle", true, InteractionType.Pick)]
+    [InlineData("emptied shop", false, InteractionType.Pick)]
+    [InlineData("locked door", false, InteractionType.Talk)]
+    [InlineData("opened door", true, InteractionType.Talk)]
+    public void TheButtonHidesForWhatCannotBeUsedNow(string kind, bool shown, InteractionType icon)
+    {
+        using var f = new HeroFixture();
+        var joystick = new SceneObject("Joystick").AddComponent<UIVirtualJoystick>();
+        var winner = Special(f, kind);
+        f.Interactions.CheckInteractivity(winner);
+        f.Host.Step(1);
+        Assert.Same(winner, f.Interactions.SelectedInteraction);
+        Assert.Equal(shown, joystick.InteractionButtonVisible[0]);
+        Assert.Equal(icon, joystick.InteractionIcon);
+    }
+
+    [Theory]
+    [InlineData(true, true, 1)]
+    [InlineData(false, true, 0)]
+    [InlineData(true, false, 0)]
+    public void TheSellButtonReachesASellableCardOnlyWhileSellingIsAllowed(bool canSell, bool sellable, int presses)
+    {
+        using var f = new HeroFixture();
+        GameManager.Instance!.CanSellCards.Value = canSell;
+        var card = new SceneObject("Card").AddComponent<SkillInteractable>();
+        card.Sellable = sellable;
+        var downs = 0;
+        var ups = 0;
+        card.OnSellButtonDown = () => downs++;
+        card.OnSellButtonUp = () => ups++;
+        f.Interactions.CheckInteractivity(card);
+        f.Host.Step(1);
+        f.Tap(Engine.Input.Key.G);
+        Assert.Equal(presses, downs);
+        Assert.Equal(presses, ups);
     }
 }

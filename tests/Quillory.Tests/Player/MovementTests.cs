@@ -128,4 +128,60 @@ public sealed class MovementTests
         Assert.Equal(PlayerState.Idle, f.Hero.CurrentPlayerState);
         Assert.False(f.Hero.VelocityInfluenced);
     }
+    [Fact]
+    public void TheFootwearBonusSwitchesOnAfterItsDelayAndComesBackAfterDisabling()
+    {
+        using var f = new HeroFixture();
+        var hud = new SceneObject("Trinket Slot").AddComponent<UI.Hud.HUDTrinket>();
+        f.Movement.ApplyMagicalFootwearBuff(0.1f, 1.5f, hud);
+        f.Host.Step(3);
+        Assert.Equal(1f, f.Movement.MoveSpeedMultiplier);
+        f.Host.Step(3);
+        Assert.Equal(1.5f, f.Movement.MoveSpeedMultiplier, 5);
+        Assert.True(hud.IsParticlePlaying);
+        f.Movement.DisableMagicalFootwearBuff();
+        f.Movement.DisableMagicalFootwearBuff();
+        Assert.Equal(1f, f.Movement.MoveSpeedMultiplier, 5);
+        Assert.False(hud.IsParticlePlaying);
+        f.Host.Step(6);
+        Assert.Equal(1.5f, f.Movement.MoveSpeedMultiplier, 5);
+    }
+
+    [Fact]
+    public void ASecondNonStackingSpeedTrinketEndsTheFirstNextFrameAndKeepsItsOwn()
+    {
+        using var f = new HeroFixture();
+        var single = new Progression.MoveSpeedBuffEffect();
+        var stacking = new Progression.MoveSpeedBuffEffect { IsStackable = true };
+        f.Movement.AddMovementBonusTrinket(1f, 2f, single);
+        f.Movement.AddMovementBonusTrinket(1f, 1.25f, stacking);
+        f.Movement.AddMovementBonusTrinket(1f, 1.25f, stacking);
+        f.Host.Step(1);
+        f.Movement.AddMovementBonusTrinket(1f, 3f, single);
+        Assert.Equal(2f * 1.25f * 1.25f * 3f, f.Movement.MoveSpeedMultiplier, 4);
+        f.Host.Step(1);
+        Assert.Equal(1.25f * 1.25f * 3f, f.Movement.MoveSpeedMultiplier, 4);
+        Assert.Equal(3, f.Movement.BonusTrinketsTimers.Count);
+        f.Host.StepSeconds(1.1f);
+        Assert.Equal(1f, f.Movement.MoveSpeedMultiplier, 4);
+        Assert.Empty(f.Movement.BonusTrinketsTimers);
+    }
+
+    [Fact]
+    public void WhilePulledTheStickPushesInsteadOfSettingTheVelocity()
+    {
+        using var f = new HeroFixture();
+        f.Hero.StatusController = f.Hero.SceneObject.AddComponent<Quillory.Combat.PlayerStatusController>();
+        var pull = f.Hero.SceneObject.AddComponent<Quillory.Combat.PullablePlayer>();
+        Assert.Same(pull, f.Hero.StatusController.CrowdControls.Pull);
+        pull.IsOnStatus = true;
+        HeroFixture.Snap.SetKey(Key.D, true);
+        f.Host.Step(2);
+        var pushed = f.Body.Velocity;
+        Assert.InRange(pushed.X, 0.01f, 1f);
+        Assert.Equal(PlayerState.Idle, f.Hero.CurrentPlayerState);
+        pull.IsOnStatus = false;
+        f.Host.Step(2);
+        Assert.Equal(new Vector2(5f, 0f), f.Body.Velocity);
+    }
 }

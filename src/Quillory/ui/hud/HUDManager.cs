@@ -1,4 +1,5 @@
 using Quillory.Core;
+using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
 
 namespace Quillory.UI.Hud;
@@ -23,6 +24,23 @@ public sealed class HUDManager : Component
         hudSlot.MainSkill = mainSkill;
         hudSlot.UpgradeSkill = upgradeSkill;
         hudSlot.IconImage = mainSkill?.SkillID?.SkillIcon;
+    }
+
+    /// <summary>Parent of the status icons; the HUD's own object when unset.</summary>
+    public SceneObject? StatusEffectHolder;
+
+    /// <summary>A new status icon timing <paramref name="time"/> seconds, or none without an icon.</summary>
+    public HUDStatusEffect? AddStatusEffect(float time, Sprite? icon)
+    {
+        if (icon is null)
+            return null;
+        var obj = new SceneObject("Status Effect");
+        obj.SetParent(StatusEffectHolder ?? SceneObject);
+        var effect = obj.AddComponent<HUDStatusEffect>();
+        effect.StatusTime = time;
+        effect.StatusTimer = 0f;
+        effect.IconImage = icon;
+        return effect;
     }
 
     protected override void Awake() => HUDClock ??= GetComponentInChildren<HUDClock>(includeInactive: true);

@@ -1,0 +1,4 @@
+namespace Quillory.Combat;
+
+/// <summary>The hero's debuff slots.</summary>
+public sealed class DebuffsPlayer : StatusContainer;
