@@ -118,6 +118,28 @@ public sealed class LevelStartTests : IDisposable
         Assert.NotSame(unused, Resources.Load<SkillDamageIncreaseCondition>("assets/skills/conditions/Stunned"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheLevelStart_LoadsTheMainAndGameplayPacks_UnlessContentComesFromTheResourceStore(bool useResources)
+    {
+        Load("SCN_Boot");
+        var bundles = BundleManager.Instance!;
+        bundles.UseResourcesVariable = new BoolVariable { Value = useResources };
+        using var log = new Quillory.Engine.Diagnostics.LogCapture();
+
+        StartLevel();
+        if (useResources)
+            _host.StepSeconds(1.5f);
+        else
+            Assert.True(_host.StepUntil(() => bundles.GameplayBundlesLoaded && bundles.MainBundlesLoaded));
+
+        Assert.Equal((!useResources, !useResources), (bundles.MainBundlesLoaded, bundles.GameplayBundlesLoaded));
+        // This content ships no packs: each one asked for is a line naming it, and none is asked for from the store.
+        Assert.Equal(useResources ? 0 : 8, log.Lines.Count(l => l.Contains("Couldn't load bundle")));
+        Assert.Equal(!useResources, log.Contains("Couldn't load bundle enemies/shared_totem"));
+    }
+
     [Fact]
     public void TheLevelStart_DressesTheSceneAndTheInterface_FromTheCurrentLevel()
     {
