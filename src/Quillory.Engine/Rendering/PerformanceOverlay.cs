@@ -12,11 +12,24 @@ public static class PerformanceOverlay
     private static int _frames;
     private static float _lastTime = float.NaN;
 
+    // Registered by the first use of the switch itself: the render system may never run in a headless session.
+    static PerformanceOverlay() => Hosting.EngineRuntime.Resetting += Reset;
+
     public static bool Enabled { get; set; }
 
     public static float FramesPerSecond { get; private set; }
 
     public static RichText Text => _text;
+
+    private static void Reset()
+    {
+        Enabled = false;
+        FramesPerSecond = 0f;
+        _text = new RichText(string.Empty);
+        _since = 0f;
+        _frames = 0;
+        _lastTime = float.NaN;
+    }
 
     internal static void Submit(RenderList overlay)
     {

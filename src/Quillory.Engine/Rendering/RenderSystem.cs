@@ -125,7 +125,6 @@ public static class RenderSystem
         Light2D.Active.Clear();
         SortingLayers.Reset();
         DebugDraw.EndFrame();
-        PerformanceOverlay.Enabled = false;
         _light = Color.White;
     }
 

@@ -3,12 +3,16 @@ using Quillory.Content;
 using Quillory.Enemies;
 using Quillory.Engine.Assets;
 using Quillory.Engine.Diagnostics;
+using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
 using Quillory.Engine.Timing;
 using Quillory.Engine.Tweening;
 using Quillory.LevelGen;
 using Quillory.Persistence;
 using Quillory.Player;
+using Quillory.Progression;
+using Quillory.Services;
+using Quillory.Skills;
 using Quillory.UI.Hud;
 
 namespace Quillory.Core;
@@ -26,6 +30,12 @@ public sealed partial class LevelManager : SceneSingleton<LevelManager>
 
     public LevelGeneratorBase? Generator;
 
+    /// <summary>The gameplay camera.</summary>
+    public Camera? MainCamera;
+
+    /// <summary>The level's global light.</summary>
+    public Light2D? DirectionalLight;
+
     /// <summary>While true the start takes the new-run branch; cleared at creation.</summary>
     public bool AlwaysStartNewRun = true;
 
@@ -34,6 +44,9 @@ public sealed partial class LevelManager : SceneSingleton<LevelManager>
 
     /// <summary>The food pool used when the current level has none.</summary>
     public FoodPickablePool? FoodDrops;
+
+    /// <summary>Switches the performance overlay on at level start.</summary>
+    public BoolVariable? FpsCounterEnabled;
 
     public float LevelBeginDuration;
 
@@ -79,15 +92,28 @@ public sealed partial class LevelManager : SceneSingleton<LevelManager>
 
     protected override void Start()
     {
+        if (BundleManager.Instance is { UseResources: false, MainBundlesLoaded: false } bundles)
+            bundles.LoadMainBundles();
         LoadPlayerSkills();
         ChooseStartBranch();
-        var hud = UIGameplayManager.Instance?.HUDManager;
-        hud?.OnGoldUpdatedEvent?.CallListeners();
-        hud?.OnShardUpdatedEvent?.CallListeners();
+        var level = GameManager.Instance!.CurrentLevel;
+        GearManager.Instance!.MaxGearCount = level?.GearCountLimit ?? 0;
+        var ui = UIGameplayManager.Instance;
+        ui?.MapsCamera?.SceneObject.SetActive(false);
+        ui?.HUDManager?.OnGoldUpdatedEvent?.CallListeners();
+        ui?.HUDManager?.OnShardUpdatedEvent?.CallListeners();
+        if (level is not null)
+            Minimap.Instance?.SetLevelText(level.NameText.ToString());
         BuildSkillsPool();
         BuildFoodsPool();
+        SetCameraBackground();
+        SetDirectionalLight();
+        SetCameraLightAnim();
         SummonedEnemyResourcesIds = [];
         StartRoutine(StartLevelGenerationDelayed());
+        AudioManager.Instance?.ClearBackgroundMusic();
+        if (FpsCounterEnabled is { Value: true })
+            StartRoutine(ShowFpsCounter());
     }
 
     private void ChooseStartBranch()
@@ -96,6 +122,7 @@ public sealed partial class LevelManager : SceneSingleton<LevelManager>
         var data = DataManager.Existing;
         if (game.CurrentLevel is not null)
         {
+            Resources.UnloadUnusedAssets();
             game.PlayerCurrentPotionCharges.Value = game.PreviousPotionCharges;
             if (UIGameplayManager.Instance?.HUDManager?.HUDClock is { } clock)
                 clock.ClockTimer = game.TotalRuntime;
@@ -103,12 +130,16 @@ public sealed partial class LevelManager : SceneSingleton<LevelManager>
         }
         else if (AlwaysStartNewRun || data?.GameState is null || data.WasGameStateLoaded)
         {
-            if (DifficultyManager.Existing is { CurrentDifficulty: null, Difficulties: [var first, ..] } difficulties)
-                difficulties.SetDifficulty(first);
+            if (DifficultyManager.Instance is { CurrentDifficulty: null } difficulties)
+                StartWithoutDifficulty(difficulties, data);
             SetCurrentLevel(game, FirstLevel(game));
             game.MaxSavedGold.Value = 0;
             game.PlayerCurrentGold.Value = 0;
             CountNewRun(data);
+            // The upgrades set the starting gold, so they come after the reset to 0.
+            data?.LoadDataEffects();
+            SkillCombinationManager.Existing?.UnloadAllCombinations();
+            Resources.UnloadUnusedAssets();
             Log.Info(Source, $"New run starting at level {game.CurrentLevel?.Id}");
         }
         else
@@ -118,6 +149,23 @@ public sealed partial class LevelManager : SceneSingleton<LevelManager>
             _runIsContinued = true;
             Log.Info(Source, $"Continued run at level {game.CurrentLevel?.Id}");
         }
+    }
+
+    /// <summary>
+    /// The gameplay scene was started without the menus (a direct start): the first difficulty, the selected
+    /// slot with its upgrades, and no trinkets carried over.
+    /// </summary>
+    private static void StartWithoutDifficulty(DifficultyManager difficulties, DataManager? data)
+    {
+        if (difficulties.Difficulties is [var first, ..])
+            difficulties.SetDifficulty(first);
+        if (data is not null)
+        {
+            data.CurrentSaveFileIndex = Prefs.LastSelectedSaveSlot;
+            data.LoadAllData(true);
+            data.LoadDataEffects();
+        }
+        GearManager.Instance?.ClearAndReset();
     }
 
     /// <summary>The slot's run counter and its records count the new run; the slot is saved.</summary>
@@ -162,6 +210,8 @@ public sealed partial class LevelManager : SceneSingleton<LevelManager>
             canvas.ToggleLoadingScreen(true);
             canvas.PanelLoading?.SetLoadingTexts();
         }
+        if (BundleManager.Instance is { GameplayBundlesLoaded: false, UseResources: false } bundles)
+            yield return bundles.LoadGameplayBundles();
         yield return new WaitRealSeconds(1f);
         if (!SceneHelper.IsGame(SceneManager.ActiveScene, isTest: false))
             yield break;

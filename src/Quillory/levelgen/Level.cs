@@ -1,4 +1,5 @@
 using Quillory.Core;
+using Quillory.Engine.Animation;
 using Quillory.Engine.Assets;
 using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
@@ -49,6 +50,9 @@ public sealed class Level : DataAsset
     public SceneObject? ArtBackground { get; set; }
 
     public DirectionalLightSettings? DirectionalLightSettings { get; set; }
+
+    /// <summary>The animation of the camera's light in this level; the scene's stays when absent.</summary>
+    public AnimatorController? CameraLightAnimController { get; set; }
 
     public TileAsset? NorthBorderTile { get; set; }
 

@@ -16,6 +16,13 @@ public sealed class Prefs : PersistentService<Prefs>
         set => Preferences.SetInt(KeyMouseKeyboard, value ? 1 : 0);
     }
 
+    /// <summary>The selected save slot, 0 to 2.</summary>
+    public static int LastSelectedSaveSlot
+    {
+        get => Preferences.GetInt("KEY_SAVE_SLOT_INDEX", 0);
+        set => Preferences.SetInt("KEY_SAVE_SLOT_INDEX", value);
+    }
+
     public static bool EnableVibration
     {
         get => Preferences.GetInt("KEY_VIBRATION", 1) == 1;

@@ -16,7 +16,28 @@ public abstract class AudioManagerBase<T> : PersistentService<T> where T : Audio
     /// <summary>The narration lines played so far, oldest first.</summary>
     [NotAuthored] public List<string> PlayedNarrations { get; } = [];
 
+    public const string BackgroundMusicEvent = "Music_BGM_Play";
+
+    /// <summary>The events stopped so far, oldest first.</summary>
+    [NotAuthored] public List<string> StoppedEvents { get; } = [];
+
+    /// <summary>The background music is playing: it was started and not cleared since.</summary>
+    [NotAuthored] public bool IsBackgroundMusicPlaying { get; private set; }
+
     public void PlayEvent(string eventName) => PostedEvents.Add(eventName);
+
+    public void PlayBackgroundMusic()
+    {
+        PlayEvent(BackgroundMusicEvent);
+        IsBackgroundMusicPlaying = true;
+    }
+
+    /// <summary>Forgets the playing music and stops its event.</summary>
+    public void ClearBackgroundMusic()
+    {
+        IsBackgroundMusicPlaying = false;
+        StoppedEvents.Add(BackgroundMusicEvent);
+    }
 
     public void PlayNarration(string key)
     {

@@ -20,6 +20,11 @@ public sealed class BundleManager : PersistentService<BundleManager>
         new("unlockables"), new("tiersystem"), new("gameplay/generic"), new("generic/general_dependencies"),
     ];
 
+    private static readonly BundleEntry[] GameplayBundleKeys =
+    [
+        new("atlas/general_atlas"), new("enemies/shared"), new("enemies/shared_turrets"), new("enemies/shared_totem"),
+    ];
+
     private bool _loadingMain;
 
     [NotAuthored] public bool MainBundlesLoaded { get; private set; }
@@ -48,6 +53,28 @@ public sealed class BundleManager : PersistentService<BundleManager>
         }
         MainBundlesLoaded = true;
         _loadingMain = false;
+    }
+
+    [NotAuthored] public bool GameplayBundlesLoaded { get; private set; }
+
+    [NotAuthored] public Dictionary<string, ContentPack>? GameplayBundles { get; private set; }
+
+    /// <summary>Opens the gameplay packs not open yet, each followed by all its assets; ends at once once they are loaded.</summary>
+    public IEnumerator LoadGameplayBundles()
+    {
+        if (GameplayBundlesLoaded)
+            yield break;
+        var bundles = GameplayBundles = [];
+        foreach (var entry in GameplayBundleKeys)
+        {
+            if (bundles.ContainsKey(entry.Key))
+                continue;
+            yield return LoadBundleAsync(entry, bundles, loadBundleAssets: false);
+            if (bundles.TryGetValue(entry.Key, out var pack))
+                yield return pack.LoadAllAssetsAsync();
+        }
+        GameplayBundlesLoaded = true;
+        yield return null;
     }
 
     /// <summary>The open enemy packs of the level, by key; replaced at each level's enemy loading.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillory.Engine.Diagnostics;
+using Quillory.Engine.Hosting;
 using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
 
@@ -114,6 +115,16 @@ public sealed class RenderListTests
         var text = RenderSystem.Overlay[0].Text!.PlainText;
         Assert.Matches(@"^\d+\.\d FPS\n\d+\.\d MB$", text);
         Assert.InRange(PerformanceOverlay.FramesPerSecond, 59f, 61f);
+    }
+
+    [Fact]
+    public void TheOverlaySwitch_IsOffAfterAnEngineReset_EvenWhenNothingWasDrawn()
+    {
+        using (new HeadlessHost())
+            PerformanceOverlay.Enabled = true;
+
+        using var host = new HeadlessHost();
+        Assert.False(PerformanceOverlay.Enabled);
     }
 
     [Fact]

@@ -11,9 +11,16 @@ public sealed class RecordingDataManager : DataManager
 
     public override void SaveData() => Saves++;
 
-    public override void LoadAllData(bool createIfDataNull) => Calls.Add($"LoadAllData({createIfDataNull})");
-
     public override void LoadAllStates() => Calls.Add("LoadAllStates");
 
-    public override void LoadDataEffects() => Calls.Add("LoadDataEffects");
+    /// <summary>What the applied upgrades write into the live game, run at each effect application.</summary>
+    public Action? Effects;
+
+    public override void LoadAllData(bool createIfDataNull) => Calls.Add($"LoadAllData({createIfDataNull})");
+
+    public override void LoadDataEffects()
+    {
+        Calls.Add("LoadDataEffects");
+        Effects?.Invoke();
+    }
 }

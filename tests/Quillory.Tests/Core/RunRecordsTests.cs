@@ -48,6 +48,8 @@ public sealed class RunRecordsTests : IDisposable
         _data = new SceneObject("Data Manager").AddComponent<RecordingDataManager>();
         _data.AllDatas = [new GameData(), _slot];
         _data.CurrentSaveFileIndex = 1;
+        // A direct start selects the slot from the preference again.
+        Prefs.LastSelectedSaveSlot = 1;
         _data.Database = database;
         _data.GameState = state;
         Load("SCN_Gameplay");

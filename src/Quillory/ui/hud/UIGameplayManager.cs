@@ -22,6 +22,9 @@ public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
     /// <summary>The level map; the generator hands it the level's bounds and name.</summary>
     public LevelMap? LevelMap;
 
+    /// <summary>The map panel's camera; the level controller switches its object off at level start.</summary>
+    public Camera? MapsCamera;
+
     /// <summary>The hero, taken from the level controller on first read.</summary>
     public PlayerBase? Player => _player ??= LevelManager.Instance?.Player;
 
