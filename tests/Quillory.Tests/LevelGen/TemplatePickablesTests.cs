@@ -3,8 +3,8 @@ using Quillory.Content;
 using Quillory.Engine.Diagnostics;
 using Quillory.Engine.Hosting;
 using Quillory.Engine.Scenes;
-using Quillory.Persistence;
 using Quillory.LevelGen;
+using Quillory.Persistence;
 
 namespace Quillory.Tests.LevelGen;
 
