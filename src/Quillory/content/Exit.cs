@@ -1,4 +1,5 @@
 using Quillory.Core;
+using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
 using Quillory.LevelGen;
 
@@ -7,6 +8,9 @@ namespace Quillory.Content;
 /// <summary>The level exit inside an exit room.</summary>
 public sealed class Exit : Component
 {
+    /// <summary>Shows the next level's name.</summary>
+    public TextRenderer? PopUpText { get; set; }
+
     /// <summary>When set, the exit always leads here.</summary>
     public Level? TargetLevel { get; set; }
 
@@ -29,6 +33,14 @@ public sealed class Exit : Component
             }
             level ??= game.LevelInfos.Count > 0 ? game.LevelInfos[0] : null;
         }
+        SetExitLevel(level);
+    }
+
+    /// <summary>The exit starts this level, and its pop-up names it.</summary>
+    public void SetExitLevel(Level? level)
+    {
         NextLevel = level;
+        if (level is not null && PopUpText is not null)
+            PopUpText.Text = level.LocalizedName;
     }
 }

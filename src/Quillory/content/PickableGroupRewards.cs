@@ -1,8 +1,6 @@
-using Quillory.Engine.Scenes;
-
 namespace Quillory.Content;
 
 /// <summary>A reward card group of a room template.</summary>
-public sealed class PickableGroupRewards : Component
+public sealed class PickableGroupRewards : PickableSkillGroup
 {
 }

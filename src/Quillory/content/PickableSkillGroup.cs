@@ -1,13 +1,139 @@
+using System.Collections;
+using Quillory.Core;
+using Quillory.Engine.Assets;
+using Quillory.Engine.Diagnostics;
 using Quillory.Engine.Scenes;
+using Quillory.Persistence;
+using Quillory.Skills;
 
 namespace Quillory.Content;
 
-/// <summary>A card group of a room template.</summary>
+/// <summary>A card group of a room template: one card per spawn point, picked by weight from the run's card pool.</summary>
 public class PickableSkillGroup : Component
 {
-    /// <summary>Where the cards lie, one per point in order.</summary>
+    private const int WeightReduction = 100;
+
+    public PickableItemPool? Skills;
+
     public List<SceneObject> Spawns = [];
 
-    /// <summary>The group's cards by spawn point; an entry empties when its card is taken or removed.</summary>
-    [Engine.Assets.NotAuthored] public List<SkillInteractable?> PickedSkills = [];
+    /// <summary>Equipping one card removes the others.</summary>
+    public bool DeactivateOthers;
+
+    public bool IsEntrance;
+
+    public bool IsTreasureGround;
+
+    /// <summary>Tiers above the level's tier.</summary>
+    public int SkillsTier;
+
+    public WiredEvent? OnSkillPicked;
+
+    /// <summary>One entry per spawn point in order; an entry empties when its card is taken.</summary>
+    [NotAuthored] public List<SkillInteractable?> PickedSkills = [];
+
+    public virtual int ExtraTiers
+    {
+        get
+        {
+            if (GameManager.Instance is not { } game)
+                return 0;
+            if (IsTreasureGround)
+                return game.TreasuresExtraTiers.Value;
+            return IsEntrance ? game.PowerStartExtraTiers.Value : 0;
+        }
+    }
+
+    public int TargetTier
+    {
+        get
+        {
+            var game = GameManager.Instance;
+            var tier = (game?.LevelTierIndex ?? 0) + SkillsTier + ExtraTiers;
+            var count = game?.Tiers?.TierValues.Count ?? 0;
+            return count > 0 ? Math.Min(tier, count - 1) : tier;
+        }
+    }
+
+    public void ChangeSkillPool(PickableItemPool? pool) => Skills = pool;
+
+    /// <summary>The fresh fill of a new level.</summary>
+    public virtual IEnumerator Spawn()
+    {
+        PickedSkills = [];
+        var tier = TargetTier;
+        var items = Skills?.Items ?? [];
+        var ids = new SkillID?[items.Count];
+        for (var i = 0; i < items.Count; i++)
+            ids[i] = items[i]?.Skill;
+        var candidates = LevelManager.Instance?.GetWeightedSkillGroup(ids, tier) ?? [];
+        var picks = WeightedPicker.PickWeightedList(ref candidates, Spawns.Count, WeightReduction);
+        for (var i = 0; i < Spawns.Count; i++)
+        {
+            if (i >= picks.Count || picks[i] is not { } pick)
+            {
+                Log.Error("Warning: No unlocked skill was returned by the weighted picker !");
+                yield break;
+            }
+            if (pick.Skill is { SkillBaseGo: null } skill)
+                yield return skill.LoadBaseSkill();
+            AddCard(tier, pick.Skill, pick.UnlockableId, Spawns[i], sellable: true);
+        }
+        yield return null;
+    }
+
+    /// <summary>The rebuild of a saved level: picked places stay empty, the others get their saved card again.</summary>
+    public virtual IEnumerator Spawn(GameStatePickableGroupInfo info)
+    {
+        PickedSkills = [];
+        var tier = TargetTier;
+        var all = GameManager.Instance?.SkillsRepository?.AllSkills;
+        for (var i = 0; i < Spawns.Count && i < info.skills.Length; i++)
+        {
+            var saved = info.skills[i];
+            if (saved is null || saved.wasPicked)
+            {
+                PickedSkills.Add(null);
+                continue;
+            }
+            var skill = all?.Find(s => s is not null && s.Id == saved.skillId);
+            var entry = new WeightedSkill(skill, saved.unlockableId, 100);
+            if (entry.Skill is { SkillBaseGo: null } toLoad)
+                yield return toLoad.LoadBaseSkill();
+            AddCard(tier, entry.Skill, entry.UnlockableId, Spawns[i], saved.isSellable);
+        }
+    }
+
+    /// <summary>Deactivates every card still listed and empties its entry.</summary>
+    public virtual void DeactivateAll(SkillID? skill)
+    {
+        for (var i = 0; i < PickedSkills.Count; i++)
+        {
+            if (PickedSkills[i] is { } card && card.IsAlive())
+                card.SceneObject.SetActive(false);
+            PickedSkills[i] = null;
+        }
+    }
+
+    /// <summary>Empties the card's entry and raises <see cref="OnSkillPicked"/>; an unlisted card changes nothing.</summary>
+    public virtual void RemoveFromList(SkillInteractable skill)
+    {
+        var index = PickedSkills.IndexOf(skill);
+        if (index < 0)
+            return;
+        PickedSkills[index] = null;
+        OnSkillPicked?.Invoke();
+    }
+
+    private void AddCard(int tier, SkillID? skill, int unlockableId, SceneObject point, bool sellable)
+    {
+        var card = Skills?.InstantiateSkill(tier, skill, unlockableId, point, startDisabled: false, isShop: false)?.GetComponent<SkillInteractable>();
+        PickedSkills.Add(card);
+        if (card is null)
+            return;
+        card.Sellable = sellable;
+        card.OnSkillEquipped += _ => RemoveFromList(card);
+        if (DeactivateOthers)
+            card.OnSkillEquipped += DeactivateAll;
+    }
 }

@@ -10,6 +10,8 @@ public sealed class ReshuffleInteractable : Interactable
     /// <summary>The stand's card group.</summary>
     public PickableSkillGroupShop? SkillsShop;
 
+    public void SetFreeCount(int count) => FreeReshuffles = count;
+
     /// <summary>The level's gold value times the run's reshuffle price factor.</summary>
     public int ReshufflePrice
     {

@@ -16,6 +16,13 @@ public class SkillInteractable : Interactable
 
     [Engine.Assets.NotAuthored] public Action? OnSellButtonUp { get; set; }
 
+    /// <summary>The unlockable the card comes from.</summary>
+    [Engine.Assets.NotAuthored] public int SkillUnlockableId;
+
+
+    /// <summary>Raised by the skill menu when the card is equipped; the groups that spawned it chain onto it.</summary>
+    [Engine.Assets.NotAuthored] public Action<SkillID?>? OnSkillEquipped;
+
     /// <summary>Whether the card was asked to start disabled at its last spawn.</summary>
     public bool StartDisabled { get; private set; }
 

@@ -1,5 +1,7 @@
 using Quillory.Core;
 using Quillory.Engine.Assets;
+using Quillory.Persistence;
+using Quillory.UI.Hud;
 
 namespace Quillory.LevelGen;
 
@@ -38,5 +40,17 @@ public sealed class ReplaceTemplateAction : DataAsset
             _postExecuteAction?.Invoke();
             return;
         }
+    }
+
+    /// <summary>A new run starts with the shards stored for it, once: the preference goes back to 0.</summary>
+    public void SetShards()
+    {
+        var shards = Prefs.NewRunShards;
+        if (shards <= 0)
+            return;
+        if (GameManager.Instance is { } game)
+            game.PlayerCurrentShards.Value = shards;
+        UIGameplayManager.Instance?.HUDManager?.OnShardUpdatedEvent?.CallListeners();
+        Prefs.NewRunShards = 0;
     }
 }

@@ -3,6 +3,7 @@ using Quillory.Content;
 using Quillory.Engine.Assets;
 using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
+using Quillory.UI.Hud;
 
 namespace Quillory.LevelGen;
 
@@ -190,7 +191,8 @@ public partial class Template : Component
 
     protected override void Update()
     {
-        if (VisibilityRenderer is null || ArtObjects.Length == 0)
+        // The map camera sees every room, so culling pauses while the level map is open.
+        if (VisibilityRenderer is null || UIGameplayManager.Instance is { IsLevelMapOpen: true } || ArtObjects.Length == 0)
             return;
         var seen = VisibilityRenderer.IsVisible;
         if (seen && !ArtObjectsVisible)

@@ -57,4 +57,11 @@ public sealed class Prefs : PersistentService<Prefs>
     public static float NarratorFrequencyMultiplier => NarratorFrequency == 2 ? 1f : 0f;
 
     public static bool CanPlaySubtitle() => VolumeNarrator > 0f && NarratorFrequency != 3 && VolumeMaster > 0f;
+
+    /// <summary>The shards a new run starts with.</summary>
+    public static int NewRunShards
+    {
+        get => Preferences.GetInt("KEY_NEW_RUN_SHARDS", 0);
+        set => Preferences.SetInt("KEY_NEW_RUN_SHARDS", value);
+    }
 }
