@@ -156,6 +156,10 @@ public partial class PathBasedLevelGenerator : LevelGeneratorBase
             CloseTemplateExits(template);
             template.SkillGroups = template.FindPickableGroups<PickableSkillGroup>();
             template.FoodGroups = template.FindFoodShopGroups();
+            if (template.IsFoodShop)
+                template.SpawnFoods();
+            else
+                template.SpawnSkills();
         }
     }
 
