@@ -14,8 +14,8 @@ public sealed class PlacementTestTests
     // side, corridor, next room, entrance cell -> north, south, east, west
     [InlineData(ExitDirection.West, 6, 4, 20, 16, 7, 3, 9.2f, 5.7f, 1f, 13f)]
     [InlineData(ExitDirection.East, 6, 4, 20, 16, 7, 3, 9.2f, 5.7f, 13f, 1f)]
-    [InlineData(ExitDirection.North, 6, 4, 20, 16, 7, 3, 16f, 1f, 9.2f, 3.7f)]
-    [InlineData(ExitDirection.South, 0, 0, 20, 16, 7, -3, 1f, 13f, 12.2f, 1.7f)]
+    [InlineData(ExitDirection.North, 6, 4, 20, 16, 7, 3, 16f, 1f, 3.7f, 9.2f)]
+    [InlineData(ExitDirection.South, 0, 0, 20, 16, 7, -3, 1f, 13f, 1.7f, 12.2f)]
     [InlineData(ExitDirection.None, 6, 4, 20, 16, 7, 3, 1f, 1f, 1f, 1f)]
     public void Ray_lengths_follow_the_side_with_the_default_tuning(ExitDirection side, int cx, int cy, int nx, int ny, int ex, int ey,
         float north, float south, float east, float west)
