@@ -11,11 +11,10 @@ using Quillory.LevelGen;
 namespace Quillory.Benchmarks.LevelGen;
 
 /// <summary>
-/// One generated level per iteration, 100 per level, with real probes and the grid scan. Targets:
-/// median under 50 ms and worst under 200 ms per level, at least 95 % laid out without a restart,
-/// never a failed level. The authored levels are measured once they have builder variables; until
-/// then two stand-in graphs of 12 and 18 rooms are. Layout and scan medians, worst times and the
-/// restart-free share are printed after each level.
+/// One generated authored level per iteration, 100 per level, with real probes and the grid scan.
+/// Targets: median under 50 ms and worst under 200 ms per level, at least 95 % laid out without a
+/// restart, never a failed level. Layout and scan medians, worst times and the restart-free share
+/// are printed after each level.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 3, iterationCount: 100, invocationCount: 1)]
 public class LevelGenerationBenchmark
@@ -23,7 +22,6 @@ public class LevelGenerationBenchmark
     private HeadlessHost? _host;
     private PathBasedLevelGenerator? _generator;
     private LevelGeneratorVars? _vars;
-    private LevelGraph? _graph;
     private readonly List<double> _layout = [];
     private readonly List<double> _scan = [];
     private int _restartFree;
@@ -32,17 +30,7 @@ public class LevelGenerationBenchmark
     [ParamsSource(nameof(Levels))]
     public string Level { get; set; } = "";
 
-    public static IEnumerable<string> Levels()
-    {
-        ContentLocator.Use();
-        GameTypes.Register();
-        var authored = Directory.GetFiles(ContentRoot.Resolve("assets/levels"), "*.json")
-            .Select(f => "assets/levels/" + Path.GetFileNameWithoutExtension(f))
-            .Where(p => Resources.Load<Level>(p) is { BuilderVariablesAssetName.Length: > 0 } level
-                && Resources.Load<LevelGeneratorVars>(level.BuilderVariablesPath + level.BuilderVariablesAssetName) is not null)
-            .ToList();
-        return authored.Count > 0 ? authored : ["stand-in 12 rooms", "stand-in 18 rooms"];
-    }
+    public static IEnumerable<string> Levels() => ["assets/levelgen/levels/Level0", "assets/levelgen/levels/Level1", "assets/levelgen/levels/Level2"];
 
     [GlobalSetup]
     public void Setup()
@@ -51,13 +39,9 @@ public class LevelGenerationBenchmark
         Log.RemoveConsole();
         ContentLocator.Use();
         GameTypes.Register();
-        if (Level.StartsWith("assets/", StringComparison.Ordinal) && Resources.Load<Level>(Level) is { } level)
-            _vars = Resources.Load<LevelGeneratorVars>(level.BuilderVariablesPath + level.BuilderVariablesAssetName);
-        else
-        {
-            _graph = BenchRooms.Graph(Level, Level.Contains("18", StringComparison.Ordinal) ? 10 : 6);
-            _vars = BenchRooms.Vars(_graph);
-        }
+        var level = Resources.Load<Level>(Level) ?? throw new InvalidOperationException("No level at " + Level);
+        _vars = Resources.Load<LevelGeneratorVars>(level.BuilderVariablesPath + level.BuilderVariablesAssetName)
+            ?? throw new InvalidOperationException("No builder variables for " + Level);
         _generator = new SceneObject("Level Generator").AddComponent<PathBasedLevelGenerator>();
         _generator.Grid = new SceneObject("Grid");
     }
@@ -65,7 +49,7 @@ public class LevelGenerationBenchmark
     [Benchmark]
     public void GenerateLevel()
     {
-        _generator!.StartGeneration(_vars!, _graph);
+        _generator!.StartGeneration(_vars!);
         _host!.StepUntil(() => !_generator.IsGenerating, 100_000);
         _layout.Add(_generator.LastLayoutTime.TotalMilliseconds);
         _scan.Add(_generator.LastScanTime.TotalMilliseconds);
