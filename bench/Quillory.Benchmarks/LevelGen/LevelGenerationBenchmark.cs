@@ -16,14 +16,17 @@ namespace Quillory.Benchmarks.LevelGen;
 /// restart, never a failed level. Layout and scan medians, worst times and the restart-free share
 /// are printed after each level.
 /// </summary>
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 3, iterationCount: 100, invocationCount: 1)]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 3, iterationCount: MeasuredLevels, invocationCount: 1)]
 public class LevelGenerationBenchmark
 {
+    private const int MeasuredLevels = 100;
+
     private HeadlessHost? _host;
     private PathBasedLevelGenerator? _generator;
     private LevelGeneratorVars? _vars;
     private readonly List<double> _layout = [];
     private readonly List<double> _scan = [];
+    private readonly List<(bool RestartFree, bool Failed)> _outcomes = [];
     private int _restartFree;
     private int _failed;
 
@@ -53,16 +56,20 @@ public class LevelGenerationBenchmark
         _host!.StepUntil(() => !_generator.IsGenerating, 100_000);
         _layout.Add(_generator.LastLayoutTime.TotalMilliseconds);
         _scan.Add(_generator.LastScanTime.TotalMilliseconds);
-        if (_generator.TotalRestarts == 0)
-            _restartFree++;
-        if (_generator.GenerationFailed)
-            _failed++;
+        _outcomes.Add((_generator.TotalRestarts == 0, _generator.GenerationFailed));
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
         static double Median(List<double> v) => v.Count == 0 ? 0 : v.Order().ElementAt(v.Count / 2);
+        // Warm-up calls run the same method: keep only the measured ones.
+        var warmups = Math.Max(0, _layout.Count - MeasuredLevels);
+        _layout.RemoveRange(0, warmups);
+        _scan.RemoveRange(0, warmups);
+        _outcomes.RemoveRange(0, warmups);
+        _restartFree = _outcomes.Count(o => o.RestartFree);
+        _failed = _outcomes.Count(o => o.Failed);
         var n = Math.Max(1, _layout.Count);
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "// {0}: {1} levels; layout median {2:F2} ms, worst {3:F2} ms; scan median {4:F2} ms, worst {5:F2} ms; without restart {6:F1} %; failed {7}",
