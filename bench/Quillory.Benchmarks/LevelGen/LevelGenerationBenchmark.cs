@@ -45,6 +45,9 @@ public class LevelGenerationBenchmark
         var level = Resources.Load<Level>(Level) ?? throw new InvalidOperationException("No level at " + Level);
         _vars = Resources.Load<LevelGeneratorVars>(level.BuilderVariablesPath + level.BuilderVariablesAssetName)
             ?? throw new InvalidOperationException("No builder variables for " + Level);
+        // The probes read their tuning from the current level, as in a run.
+        if (GameManager.Instance is { } game)
+            (game.CurrentLevel, game.CurrentTier) = (level, level.Tier);
         _generator = new SceneObject("Level Generator").AddComponent<PathBasedLevelGenerator>();
         _generator.Grid = new SceneObject("Grid");
     }
