@@ -11,38 +11,29 @@ using Quillory.LevelGen;
 namespace Quillory.Benchmarks.LevelGen;
 
 /// <summary>
-/// One generated level per iteration, 100 per level, with real probes and the grid scan. Targets:
-/// median under 50 ms and worst under 200 ms per level, at least 95 % laid out without a restart,
-/// never a failed level. The authored levels are measured once they have builder variables; until
-/// then two stand-in graphs of 12 and 18 rooms are. Layout and scan medians, worst times and the
-/// restart-free share are printed after each level.
+/// One generated authored level per iteration, 100 per level, with real probes and the grid scan.
+/// Targets: median under 50 ms and worst under 200 ms per level, at least 95 % laid out without a
+/// restart, never a failed level. Layout and scan medians, worst times and the restart-free share
+/// are printed after each level.
 /// </summary>
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 3, iterationCount: 100, invocationCount: 1)]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 3, iterationCount: MeasuredLevels, invocationCount: 1)]
 public class LevelGenerationBenchmark
 {
+    private const int MeasuredLevels = 100;
+
     private HeadlessHost? _host;
     private PathBasedLevelGenerator? _generator;
     private LevelGeneratorVars? _vars;
-    private LevelGraph? _graph;
     private readonly List<double> _layout = [];
     private readonly List<double> _scan = [];
+    private readonly List<(bool RestartFree, bool Failed)> _outcomes = [];
     private int _restartFree;
     private int _failed;
 
     [ParamsSource(nameof(Levels))]
     public string Level { get; set; } = "";
 
-    public static IEnumerable<string> Levels()
-    {
-        ContentLocator.Use();
-        GameTypes.Register();
-        var authored = Directory.GetFiles(ContentRoot.Resolve("assets/levels"), "*.json")
-            .Select(f => "assets/levels/" + Path.GetFileNameWithoutExtension(f))
-            .Where(p => Resources.Load<Level>(p) is { BuilderVariablesAssetName.Length: > 0 } level
-                && Resources.Load<LevelGeneratorVars>(level.BuilderVariablesPath + level.BuilderVariablesAssetName) is not null)
-            .ToList();
-        return authored.Count > 0 ? authored : ["stand-in 12 rooms", "stand-in 18 rooms"];
-    }
+    public static IEnumerable<string> Levels() => ["assets/levelgen/levels/Level0", "assets/levelgen/levels/Level1", "assets/levelgen/levels/Level2"];
 
     [GlobalSetup]
     public void Setup()
@@ -51,13 +42,12 @@ public class LevelGenerationBenchmark
         Log.RemoveConsole();
         ContentLocator.Use();
         GameTypes.Register();
-        if (Level.StartsWith("assets/", StringComparison.Ordinal) && Resources.Load<Level>(Level) is { } level)
-            _vars = Resources.Load<LevelGeneratorVars>(level.BuilderVariablesPath + level.BuilderVariablesAssetName);
-        else
-        {
-            _graph = BenchRooms.Graph(Level, Level.Contains("18", StringComparison.Ordinal) ? 10 : 6);
-            _vars = BenchRooms.Vars(_graph);
-        }
+        var level = Resources.Load<Level>(Level) ?? throw new InvalidOperationException("No level at " + Level);
+        _vars = Resources.Load<LevelGeneratorVars>(level.BuilderVariablesPath + level.BuilderVariablesAssetName)
+            ?? throw new InvalidOperationException("No builder variables for " + Level);
+        // The probes read their tuning from the current level, as in a run.
+        if (GameManager.Instance is { } game)
+            (game.CurrentLevel, game.CurrentTier) = (level, level.Tier);
         _generator = new SceneObject("Level Generator").AddComponent<PathBasedLevelGenerator>();
         _generator.Grid = new SceneObject("Grid");
     }
@@ -65,20 +55,24 @@ public class LevelGenerationBenchmark
     [Benchmark]
     public void GenerateLevel()
     {
-        _generator!.StartGeneration(_vars!, _graph);
+        _generator!.StartGeneration(_vars!);
         _host!.StepUntil(() => !_generator.IsGenerating, 100_000);
         _layout.Add(_generator.LastLayoutTime.TotalMilliseconds);
         _scan.Add(_generator.LastScanTime.TotalMilliseconds);
-        if (_generator.TotalRestarts == 0)
-            _restartFree++;
-        if (_generator.GenerationFailed)
-            _failed++;
+        _outcomes.Add((_generator.TotalRestarts == 0, _generator.GenerationFailed));
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
         static double Median(List<double> v) => v.Count == 0 ? 0 : v.Order().ElementAt(v.Count / 2);
+        // Warm-up calls run the same method: keep only the measured ones.
+        var warmups = Math.Max(0, _layout.Count - MeasuredLevels);
+        _layout.RemoveRange(0, warmups);
+        _scan.RemoveRange(0, warmups);
+        _outcomes.RemoveRange(0, warmups);
+        _restartFree = _outcomes.Count(o => o.RestartFree);
+        _failed = _outcomes.Count(o => o.Failed);
         var n = Math.Max(1, _layout.Count);
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "// {0}: {1} levels; layout median {2:F2} ms, worst {3:F2} ms; scan median {4:F2} ms, worst {5:F2} ms; without restart {6:F1} %; failed {7}",

@@ -6,6 +6,7 @@ using Quillory.Engine.Diagnostics;
 using Quillory.Engine.Navigation;
 using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
+using Quillory.Player;
 using Quillory.Services;
 
 namespace Quillory.LevelGen;
@@ -29,8 +30,14 @@ public abstract partial class LevelGeneratorBase : SceneSingleton<LevelGenerator
 
     public int ObstacleLayer;
 
-    /// <summary>Layers placement probes do not see.</summary>
-    public int IgnoreLayer;
+    /// <summary>
+    /// Layers placement probes do not see. Room floors are ground triggers that fill the whole room,
+    /// so a probe that saw the ground layer would always hit the room it leaves from.
+    /// </summary>
+    public int IgnoreLayer = GroundLayerMask;
+
+    /// <summary>The mask of the layer every room floor stands on.</summary>
+    public const int GroundLayerMask = 1 << HeroLayers.Ground;
 
     /// <summary>Restarts of one graph before generation gives it up and tries the next graph.</summary>
     public int MaxRestarts = 40;

@@ -8,8 +8,9 @@ namespace Quillory.LevelGen;
 /// One opening of a template side. Its wall run covers the two jamb cells and the gap between them:
 /// west and east sides run along cell x at row <see cref="TileYStart"/>, north and south sides along
 /// cell y at column <see cref="TileXStart"/>. <see cref="CellCoordinate"/> is the gap's first cell in
-/// the template's own lattice; the placement test reads its x on west and east sides and its y on
-/// north and south sides.
+/// the template's own lattice, where x grows north and y grows west. The placement test reads its x
+/// on west and east sides and its y on north and south sides: the room reaches x cells south (y cells
+/// east) of the opening and the rest of its size north (west).
 /// </summary>
 public sealed class PossibleExit
 {

@@ -44,12 +44,14 @@ public partial class Template
         var m = s.SafeMargin;
         var a = m * s.MarginMultiplier;
         static float Half(int v) => v / 2;
+        // The side toward which the lattice axis grows (north, west) gets the room's remaining cells
+        // beyond the entrance; the other side gets the cells before it.
         return side switch
         {
             ExitDirection.West => (GenerationDirection.West, a + (n.X - e.X) / 2f, a + Half(e.X), 1f, (c.Y + n.Y) / 2f + m / 3f),
             ExitDirection.East => (GenerationDirection.East, a + (n.X - e.X) / 2f, a + Half(e.X), (c.Y + n.Y) / 2f + m / 3f, 1f),
-            ExitDirection.North => (GenerationDirection.North, (c.X + n.X) / 2f + m / 3f, 1f, a + (n.Y - e.Y) / 2f, a + Half(e.Y)),
-            ExitDirection.South => (GenerationDirection.South, 1f, (c.X + n.X) / 2f + m / 3f, a + (n.Y - e.Y) / 2f, a + Half(e.Y)),
+            ExitDirection.North => (GenerationDirection.North, (c.X + n.X) / 2f + m / 3f, 1f, a + Half(e.Y), a + (n.Y - e.Y) / 2f),
+            ExitDirection.South => (GenerationDirection.South, 1f, (c.X + n.X) / 2f + m / 3f, a + Half(e.Y), a + (n.Y - e.Y) / 2f),
             _ => (GenerationDirection.None, 1f, 1f, 1f, 1f),
         };
     }

@@ -13,7 +13,7 @@ namespace Quillory.LevelGen;
 public sealed class TemplateLinesDebugger : Component
 {
     [Authored] private bool _destroyPreviousTemplates;
-    [Authored] private int _ignoreLayers;
+    [Authored] private int _ignoreLayers = LevelGeneratorBase.GroundLayerMask;
     [Authored] private Template? _templateA;
     [Authored] private Template? _templateB;
     [Authored] private Template? _corridorHorizontal;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Quillory.Core;
+using Quillory.Engine.Assets;
 using Quillory.Engine.Hosting;
 using Quillory.Engine.Physics;
 using Quillory.Engine.Scenes;
@@ -12,8 +14,8 @@ public sealed class PlacementTestTests
     // side, corridor, next room, entrance cell -> north, south, east, west
     [InlineData(ExitDirection.West, 6, 4, 20, 16, 7, 3, 9.2f, 5.7f, 1f, 13f)]
     [InlineData(ExitDirection.East, 6, 4, 20, 16, 7, 3, 9.2f, 5.7f, 13f, 1f)]
-    [InlineData(ExitDirection.North, 6, 4, 20, 16, 7, 3, 16f, 1f, 9.2f, 3.7f)]
-    [InlineData(ExitDirection.South, 0, 0, 20, 16, 7, -3, 1f, 13f, 12.2f, 1.7f)]
+    [InlineData(ExitDirection.North, 6, 4, 20, 16, 7, 3, 16f, 1f, 3.7f, 9.2f)]
+    [InlineData(ExitDirection.South, 0, 0, 20, 16, 7, -3, 1f, 13f, 1.7f, 12.2f)]
     [InlineData(ExitDirection.None, 6, 4, 20, 16, 7, 3, 1f, 1f, 1f, 1f)]
     public void Ray_lengths_follow_the_side_with_the_default_tuning(ExitDirection side, int cx, int cy, int nx, int ny, int ex, int ey,
         float north, float south, float east, float west)
@@ -96,5 +98,33 @@ public sealed class PlacementTestTests
         // Only the first side ray is the short one, 1.95 steps.
         Assert.Equal(1.95f * IsoVector.South.Length(), Vector2.Distance(south[0].Start, south[0].End), 3);
         Assert.Equal(4f * IsoVector.South.Length(), Vector2.Distance(south[1].Start, south[1].End), 3);
+    }
+
+    [Fact]
+    public void A_probe_out_of_an_authored_room_into_open_space_does_not_see_the_room_it_leaves()
+    {
+        using var host = new HeadlessHost();
+        GameTypes.Register();
+        var vars = Resources.Load<LevelGeneratorVars>("assets/levelgen/levels/Level0Vars")!;
+        var ignore = GenerationFixture.Generator().IgnoreLayer;
+        var rooms = vars.NodesTemplates.SelectMany(n => n.Templates).Distinct().ToList();
+        Assert.NotEmpty(rooms);
+        foreach (var template in rooms)
+        {
+            var room = Templates.Instantiate(template);
+            foreach (var side in room.Sides())
+                foreach (var opening in side.PossibleExits)
+                {
+                    // Its floor is a ground trigger under every cell, the openings included.
+                    var probe = room.AddLine(side, opening.ExitTr!, opening, new Vector2(4f, 4f), room.Size, null, ignore, false);
+                    host.Step();
+                    Assert.True(probe.WasCasted);
+                    Assert.False(probe.IsColliding, $"{template.Name}'s {side.ExitDirection} opening hits " +
+                        string.Join(", ", probe.HitPoints.Select(h => h.SceneObject.Name)));
+                    Component.Destroy(probe.SceneObject);
+                }
+            Component.Destroy(room.SceneObject);
+            host.Step();
+        }
     }
 }

@@ -19,7 +19,10 @@ internal static class RoomFixture
         Entries = [new TileLegendEntry { Symbol = "#", Wall = new TileAsset { Name = "wall" } }, new TileLegendEntry { Symbol = "." }],
     };
 
-    public static Template Room(string name, Node node, int sx, int sy, params ExitDirection[] sides)
+    public static Template Room(string name, Node node, int sx, int sy, params ExitDirection[] sides) => Room(name, node, sx, sy, null, sides);
+
+    /// <summary>A room whose openings start at the given cell along each side instead of the middle.</summary>
+    public static Template Room(string name, Node node, int sx, int sy, int? openingAt, params ExitDirection[] sides)
     {
         // Originals wait under an inactive holder, as content templates stay dormant: never awake,
         // no colliders; their copies paint their own walls when they come to life.
@@ -40,7 +43,7 @@ internal static class RoomFixture
         {
             var alongX = side is ExitDirection.West or ExitDirection.East;
             var length = alongX ? sx : sy;
-            var first = length / 2 - 1;
+            var first = openingAt ?? length / 2 - 1;
             var line = side switch { ExitDirection.West => sy - 1, ExitDirection.North => sx - 1, _ => 0 };
             var corner = side switch
             {
