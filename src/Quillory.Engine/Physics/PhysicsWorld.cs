@@ -29,6 +29,10 @@ internal sealed class PhysicsWorld : IPhysicsSimulation
     private readonly Action<Collider2D, Collider2D> _ignoreEnded;
     private readonly CollisionFilterDelegate _filter;
     private uint _dirtyLayers;
+    // The scene change stamp as of the last walk over colliders for poses, and for layers and parents.
+    // While it holds, no collider can differ from what the world has, so the walk is skipped.
+    private int _posesStamp = Transform.ChangeStamp - 1;
+    private int _layersStamp = Transform.ChangeStamp - 1;
     private int _continuousBodies;
 
     public PhysicsWorld()
@@ -98,7 +102,14 @@ internal sealed class PhysicsWorld : IPhysicsSimulation
     {
         BeforeStep(deltaTime);
         World.Step(deltaTime);
+        var stamp = Transform.ChangeStamp;
         AfterStep();
+        // Body poses written back here are in the world already: count them as seen unless something
+        // else changed since the walk.
+        if (stamp == _posesStamp)
+            _posesStamp = Transform.ChangeStamp;
+        if (stamp == _layersStamp)
+            _layersStamp = Transform.ChangeStamp;
         Contacts.GatherFrom(World);
         GatherKinematicTriggers();
         Contacts.Dispatch();
@@ -114,8 +125,13 @@ internal sealed class PhysicsWorld : IPhysicsSimulation
 
     public void SyncTransforms()
     {
+        // Bodies every time: one nested under a body moves when that body's pose is written back.
         for (var i = 0; i < _bodies.Count; i++)
             PushTransform(_bodies[i]);
+        var stamp = Transform.ChangeStamp;
+        if (stamp == _posesStamp)
+            return;
+        _posesStamp = stamp;
         for (var i = 0; i < _colliders.Count; i++)
             if (_colliders[i].OwnStaticBody is { } own)
                 PushTransform(_colliders[i], own);
@@ -213,17 +229,11 @@ internal sealed class PhysicsWorld : IPhysicsSimulation
 
     private void ApplyRefilters()
     {
-        for (var i = 0; i < _colliders.Count; i++)
+        var stamp = Transform.ChangeStamp;
+        if (stamp != _layersStamp || _dirtyLayers != 0)
         {
-            var c = _colliders[i];
-            if (!ReferenceEquals(c.SceneObject.Parent, c.CachedParent))
-                _rehome.Add(c);
-            var layer = c.SceneObject.Layer;
-            if (layer != c.CachedLayer || (_dirtyLayers & (1u << layer)) != 0)
-            {
-                c.CachedLayer = layer;
-                _refilter.Add(c);
-            }
+            _layersStamp = stamp;
+            CheckLayersAndParents();
         }
         _dirtyLayers = 0;
         // A collider moved under another parent may have a different body now.
@@ -257,6 +267,22 @@ internal sealed class PhysicsWorld : IPhysicsSimulation
             any.SetTransform(any.Position, any.Rotation);
         }
         _refilter.Clear();
+    }
+
+    private void CheckLayersAndParents()
+    {
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!ReferenceEquals(c.SceneObject.Parent, c.CachedParent))
+                _rehome.Add(c);
+            var layer = c.SceneObject.Layer;
+            if (layer != c.CachedLayer || (_dirtyLayers & (1u << layer)) != 0)
+            {
+                c.CachedLayer = layer;
+                _refilter.Add(c);
+            }
+        }
     }
 
     /// <summary>
@@ -585,5 +611,6 @@ internal sealed class PhysicsWorld : IPhysicsSimulation
         _bodies.Clear();
         _colliders.Clear();
         World.Clear();
+        _posesStamp = _layersStamp = Transform.ChangeStamp - 1;
     }
 }

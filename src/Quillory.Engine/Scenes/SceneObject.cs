@@ -49,6 +49,7 @@ public sealed class SceneObject
             if (value is < 0 or >= Layers.Count)
                 throw new ArgumentOutOfRangeException(nameof(value), value, "Layers run from 0 to 31.");
             _layer = value;
+            Transform.MarkChanged();
         }
     }
 
@@ -111,6 +112,7 @@ public sealed class SceneObject
             Scene?.RemoveRoot(this);
 
         Parent = parent;
+        Transform.MarkChanged();
         if (parent is not null)
         {
             parent._children.Add(this);
@@ -297,6 +299,7 @@ public sealed class SceneObject
         else
             Scene?.RemoveRoot(this);
         Parent = null;
+        Transform.MarkChanged();
     }
 
     public override string ToString() => Name;

@@ -14,6 +14,14 @@ public sealed class Transform
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
+    /// <summary>
+    /// Bumped by every pose, layer or parent change of any object; lets the physics layer skip its
+    /// walk over static colliders in steps where nothing could have moved. Wraps; only compared.
+    /// </summary>
+    internal static int ChangeStamp { get; private set; }
+
+    internal static void MarkChanged() => ChangeStamp++;
+
     public SceneObject SceneObject { get; }
 
     public Transform? Parent => SceneObject.Parent?.Transform;
@@ -21,26 +29,30 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set { _localPosition = value; ChangeStamp++; }
     }
 
     /// <summary>Rotation about Z in degrees, relative to the parent.</summary>
     public float LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = value;
+        set { _localRotation = value; ChangeStamp++; }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set { _localScale = value; ChangeStamp++; }
     }
 
     public Vector3 Position
     {
         get => Parent is { } p ? Vector3.Transform(_localPosition, p.LocalToWorld) : _localPosition;
-        set => _localPosition = Parent is { } p ? Vector3.Transform(value, p.WorldToLocal) : value;
+        set
+        {
+            _localPosition = Parent is { } p ? Vector3.Transform(value, p.WorldToLocal) : value;
+            ChangeStamp++;
+        }
     }
 
     public Vector2 Position2D
@@ -53,7 +65,11 @@ public sealed class Transform
     public float Rotation
     {
         get => Parent is { } p ? _localRotation + p.Rotation : _localRotation;
-        set => _localRotation = Parent is { } p ? value - p.Rotation : value;
+        set
+        {
+            _localRotation = Parent is { } p ? value - p.Rotation : value;
+            ChangeStamp++;
+        }
     }
 
     /// <summary>Product of the scales up the chain; exact while no parent rotates a non-uniform scale.</summary>
@@ -102,5 +118,6 @@ public sealed class Transform
         _localPosition = other._localPosition;
         _localRotation = other._localRotation;
         _localScale = other._localScale;
+        ChangeStamp++;
     }
 }

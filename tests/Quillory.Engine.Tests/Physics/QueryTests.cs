@@ -166,4 +166,31 @@ public sealed class QueryTests
         Component.Destroy(wall);
         Assert.False(Physics2D.Raycast(Vector2.Zero, Vector2.UnitX, 5f));
     }
+
+    [Theory]
+    [InlineData("own")]
+    [InlineData("parent")]
+    [InlineData("reparent")]
+    public void A_wall_without_a_body_follows_its_transform_after_quiet_steps(string change)
+    {
+        using var scene = new PhysicsFixture();
+        var holder = new SceneObject("Holder");
+        var other = new SceneObject("Other");
+        other.Transform.Position = new Vector3(2f, 0f, 0f);
+        var wall = Box("Wall", new Vector2(4f, 0f), Vector2.One);
+        wall.SetParent(holder);
+        // A moving body writes its pose back every step, the only change in those steps.
+        Circle("Mover", new Vector2(0f, 20f), 0.5f, body: RigidbodyType2D.Dynamic).GetComponent<Rigidbody2D>()!.Velocity = Vector2.UnitX;
+        scene.Step(3);
+
+        switch (change)
+        {
+            case "own": wall.Transform.Position = new Vector3(6f, 0f, 0f); break;
+            case "parent": holder.Transform.Position = new Vector3(2f, 0f, 0f); break;
+            case "reparent": wall.SetParent(other, keepWorldPosition: false); other.Transform.Position = new Vector3(2f, 0f, 0f); break;
+        }
+        scene.Step();
+
+        Assert.Equal(5.5f, Physics2D.Raycast(Vector2.Zero, Vector2.UnitX, 10f).Distance, 3);
+    }
 }
