@@ -42,6 +42,9 @@ public class PhysicsStepBenchmark
         {
             var body = _raw.CreateBody(new AetherVector2(m.X, m.Y), 0f, BodyType.Dynamic);
             body.CreateCircle(0.3f, 1f);
+            // The same physical bodies as the layer's defaults, so both worlds meet the same contacts.
+            body.Mass = 1f;
+            body.AngularDamping = 0.05f;
             body.IgnoreCCD = true;
             _rawMovers.Add(body);
         }
