@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Quillory.Engine.Physics;
 
-/// <summary>One touching pair of colliders as the tracker remembers it between steps.</summary>
+/// <summary>
+/// One touching pair of colliders as the tracker remembers it between steps. Pairs keep their slot
+/// while they last and are linked in the order they first touched, so ending one moves no other.
+/// </summary>
 internal struct ContactPair
 {
     public Collider2D A;
@@ -17,4 +20,8 @@ internal struct ContactPair
 
     /// <summary>From A towards B.</summary>
     public Vector2 Normal;
+
+    /// <summary>Slots of the pairs before and after this one, -1 at the ends; the next free slot while unused.</summary>
+    public int Previous;
+    public int Next;
 }

@@ -15,12 +15,17 @@ internal sealed class ContactTracker
 {
     private enum Phase { Enter, Stay, Exit }
 
+    private const int None = -1;
+
     private ContactPair[] _pairs = new ContactPair[64];
     private readonly Dictionary<long, int> _index = new(64);
-    private int _count;
+    private int _used;
+    private int _free = None;
+    private int _first = None;
+    private int _last = None;
     private int _brokenCount;
 
-    public int Count => _count;
+    public int Count => _index.Count;
 
     /// <summary>True while contact calls run; structural changes wait until it ends.</summary>
     public bool Dispatching { get; private set; }
@@ -45,7 +50,8 @@ internal sealed class ContactTracker
                 continue;
             var trigger = fa.IsSensor || fb.IsSensor;
             ref var pair = ref Touch(a, b, trigger);
-            if (trigger)
+            // The contact point is only worth working out when somebody will read it.
+            if (trigger || !WantsCollisions(ref pair))
                 continue;
             c.GetWorldManifold(out var normal, out var points);
             var n = normal.ToNumerics();
@@ -55,6 +61,15 @@ internal sealed class ContactTracker
         }
     }
 
+    /// <summary>Marks a pair already known as touching in this step; false for a pair not seen before.</summary>
+    public bool TouchKnown(Collider2D a, Collider2D b, bool trigger)
+    {
+        if (!_index.TryGetValue(Key(a, b), out var i))
+            return false;
+        Refresh(ref _pairs[i], trigger);
+        return true;
+    }
+
     /// <summary>Records a touching pair for this step.</summary>
     public ref ContactPair Touch(Collider2D a, Collider2D b, bool trigger)
     {
@@ -62,16 +77,12 @@ internal sealed class ContactTracker
         if (_index.TryGetValue(key, out var i))
         {
             ref var existing = ref _pairs[i];
-            existing.Seen = true;
-            existing.Trigger = trigger;
-            existing.BodyA = existing.A.AttachedRigidbody;
-            existing.BodyB = existing.B.AttachedRigidbody;
+            Refresh(ref existing, trigger);
             return ref existing;
         }
-        if (_count == _pairs.Length)
-            Array.Resize(ref _pairs, _count * 2);
+        var slot = TakeSlot();
         var (first, second) = a.Id < b.Id ? (a, b) : (b, a);
-        _pairs[_count] = new ContactPair
+        _pairs[slot] = new ContactPair
         {
             A = first,
             B = second,
@@ -79,17 +90,22 @@ internal sealed class ContactTracker
             BodyB = second.AttachedRigidbody,
             Trigger = trigger,
             Seen = true,
+            Previous = _last,
+            Next = None,
         };
-        _index[key] = _count;
-        return ref _pairs[_count++];
+        if (_last == None)
+            _first = slot;
+        else
+            _pairs[_last].Next = slot;
+        _last = slot;
+        _index[key] = slot;
+        return ref _pairs[slot];
     }
 
     /// <summary>The collider left the world: its pairs end at the start of the next step.</summary>
     public void Break(Collider2D collider)
     {
-        if (_count == 0)
-            return;
-        for (var i = 0; i < _count; i++)
+        for (var i = _first; i != None; i = _pairs[i].Next)
         {
             ref var p = ref _pairs[i];
             if (!p.Broken && (ReferenceEquals(p.A, collider) || ReferenceEquals(p.B, collider)))
@@ -110,7 +126,7 @@ internal sealed class ContactTracker
         Dispatching = true;
         try
         {
-            for (var i = 0; i < _count; i++)
+            for (var i = _first; i != None; i = _pairs[i].Next)
             {
                 ref var p = ref _pairs[i];
                 if (!p.Broken)
@@ -125,7 +141,7 @@ internal sealed class ContactTracker
         {
             Dispatching = false;
         }
-        Compact(removeUnseen: false);
+        Sweep(removeUnseen: false);
     }
 
     /// <summary>Enter for new pairs, stay for lasting ones, exit for pairs not seen this step.</summary>
@@ -134,7 +150,7 @@ internal sealed class ContactTracker
         Dispatching = true;
         try
         {
-            for (var i = 0; i < _count; i++)
+            for (var i = _first; i != None; i = _pairs[i].Next)
             {
                 ref var p = ref _pairs[i];
                 if (!p.Seen)
@@ -161,42 +177,89 @@ internal sealed class ContactTracker
         {
             Dispatching = false;
         }
-        Compact(removeUnseen: true);
+        Sweep(removeUnseen: true);
     }
 
     public void Clear()
     {
-        Array.Clear(_pairs, 0, _count);
-        _count = 0;
+        Array.Clear(_pairs, 0, _used);
+        _used = 0;
+        _free = _first = _last = None;
         _brokenCount = 0;
         _index.Clear();
     }
 
-    private void Compact(bool removeUnseen)
+    private int TakeSlot()
     {
-        var write = 0;
-        for (var read = 0; read < _count; read++)
+        if (_free != None)
         {
-            ref var p = ref _pairs[read];
-            var remove = p.Broken || (removeUnseen && !p.Seen);
-            if (remove)
+            var slot = _free;
+            _free = _pairs[slot].Next;
+            return slot;
+        }
+        if (_used == _pairs.Length)
+            Array.Resize(ref _pairs, _used * 2);
+        return _used++;
+    }
+
+    private static void Refresh(ref ContactPair pair, bool trigger)
+    {
+        pair.Seen = true;
+        pair.Trigger = trigger;
+        pair.BodyA = pair.A.AttachedRigidbody;
+        pair.BodyB = pair.B.AttachedRigidbody;
+    }
+
+    private static bool WantsCollisions(ref ContactPair p) =>
+        HasCollisionHandlers(p.A, p.BodyA) || HasCollisionHandlers(p.B, p.BodyB);
+
+    private static bool HasCollisionHandlers(Collider2D self, Rigidbody2D? body)
+    {
+        self.Handlers.Refresh(self.SceneObject);
+        if (self.Handlers.Collisions.Count > 0)
+            return true;
+        if (body is null || ReferenceEquals(body.SceneObject, self.SceneObject))
+            return false;
+        body.Handlers.Refresh(body.SceneObject);
+        return body.Handlers.Collisions.Count > 0;
+    }
+
+    /// <summary>Forgets broken pairs (and, after a step, those not seen in it); the rest keep their order.</summary>
+    private void Sweep(bool removeUnseen)
+    {
+        for (var i = _first; i != None;)
+        {
+            ref var p = ref _pairs[i];
+            var next = p.Next;
+            if (p.Broken || (removeUnseen && !p.Seen))
             {
                 if (p.Broken)
                     _brokenCount--;
-                _index.Remove(Key(p.A, p.B));
-                continue;
+                Remove(i);
             }
-            if (removeUnseen)
-                p.Seen = false;
-            if (write != read)
+            else if (removeUnseen)
             {
-                _pairs[write] = p;
-                _index[Key(p.A, p.B)] = write;
+                p.Seen = false;
             }
-            write++;
+            i = next;
         }
-        Array.Clear(_pairs, write, _count - write);
-        _count = write;
+    }
+
+    private void Remove(int slot)
+    {
+        ref var p = ref _pairs[slot];
+        _index.Remove(Key(p.A, p.B));
+        if (p.Previous == None)
+            _first = p.Next;
+        else
+            _pairs[p.Previous].Next = p.Next;
+        if (p.Next == None)
+            _last = p.Previous;
+        else
+            _pairs[p.Next].Previous = p.Previous;
+        // Drop the references so a removed collider can be collected; the slot waits on the free list.
+        p = new ContactPair { Previous = None, Next = _free };
+        _free = slot;
     }
 
     private static void Send(ref ContactPair p, Phase phase)

@@ -331,10 +331,10 @@ internal sealed class PhysicsWorld : IPhysicsSimulation
                 continue;
             fa.Body.GetTransform(out var xfA);
             fb.Body.GetTransform(out var xfB);
-            if (ShapeOverlap.Test(fa.Shape, ref xfA, fb.Shape, ref xfB))
+            if (ShapeOverlap.Test(fa.Shape, ref xfA, fb.Shape, ref xfB) && !Contacts.TouchKnown(a, b, trigger: true))
                 _touching.Add((a, b));
         }
-        // Handed out in creation order whatever the order of the broad phase's offers.
+        // New pairs are handed out in creation order whatever the order of the broad phase's offers.
         for (var i = 1; i < _touching.Count; i++)
         {
             var item = _touching[i];

@@ -10,6 +10,9 @@ public sealed class ContactRecorder : Component, ITriggerHandler2D, ICollisionHa
 
     public Action<string, Collider2D>? OnCall { get; set; }
 
+    /// <summary>The last solid contact handed to this recorder.</summary>
+    public Collision2D? LastCollision { get; private set; }
+
     public List<string> Take()
     {
         var copy = Calls.ToList();
@@ -23,11 +26,17 @@ public sealed class ContactRecorder : Component, ITriggerHandler2D, ICollisionHa
 
     public void OnTriggerExit2D(Collider2D other) => Record("trigger exit", other);
 
-    public void OnCollisionEnter2D(Collision2D collision) => Record("collision enter", collision.Collider);
+    public void OnCollisionEnter2D(Collision2D collision) => Record("collision enter", collision);
 
-    public void OnCollisionStay2D(Collision2D collision) => Record("collision stay", collision.Collider);
+    public void OnCollisionStay2D(Collision2D collision) => Record("collision stay", collision);
 
-    public void OnCollisionExit2D(Collision2D collision) => Record("collision exit", collision.Collider);
+    public void OnCollisionExit2D(Collision2D collision) => Record("collision exit", collision);
+
+    private void Record(string what, Collision2D collision)
+    {
+        LastCollision = collision;
+        Record(what, collision.Collider);
+    }
 
     private void Record(string what, Collider2D other)
     {

@@ -140,5 +140,61 @@ public sealed class TriggerContactTests
         Assert.Same(hero.GetComponent<Rigidbody2D>(), feet.GetComponent<CircleCollider2D>()!.AttachedRigidbody);
     }
 
+    [Fact]
+    public void Contacts_keep_the_order_they_first_touched_in_when_an_earlier_one_ends()
+    {
+        using var scene = new PhysicsFixture();
+        var zone = Box("Zone", Vector2.Zero, new Vector2(10f, 10f), trigger: true);
+        var calls = Record(zone);
+        SceneObject Arrive(string name)
+        {
+            var o = Circle(name, new Vector2(0f, 0f), 0.2f, body: RigidbodyType2D.Kinematic);
+            scene.Step();
+            return o;
+        }
+        Arrive("X");
+        var y = Arrive("Y");
+        Arrive("Z");
+        calls.Calls.Clear();
+
+        y.SetActive(false);
+        scene.Step();
+        // The next newcomer may reuse the ended pair's place in storage but comes last.
+        Arrive("W");
+        scene.Step();
+
+        Assert.Equal(
+            [
+                "trigger exit Y", "trigger stay X", "trigger stay Z",
+                "trigger stay X", "trigger stay Z", "trigger enter W",
+                "trigger stay X", "trigger stay Z", "trigger stay W",
+            ],
+            calls.Calls);
+    }
+
+    [Fact]
+    public void A_solid_contact_carries_its_normal_to_a_handler_on_the_body_object_only()
+    {
+        using var scene = new PhysicsFixture();
+        Box("Wall", new Vector2(1f, 0f), Vector2.One);
+        var hero = new SceneObject("Hero");
+        var body = hero.AddComponent<Rigidbody2D>();
+        var feet = Circle("Feet", Vector2.Zero, 0.3f);
+        feet.SetParent(hero);
+        var heroCalls = Record(hero);
+
+        for (var i = 0; i < 20 && heroCalls.LastCollision is null; i++)
+        {
+            body.Velocity = new Vector2(3f, 0f);
+            scene.Step();
+        }
+
+        var hit = Assert.IsType<Collision2D>(heroCalls.LastCollision);
+        Assert.Equal("Wall", hit.Collider.Name);
+        // From the wall towards the hero, who came from its west.
+        Assert.True(hit.Normal.X < -0.99f, $"normal {hit.Normal}");
+        Assert.InRange(hit.Point.X, 0.4f, 0.6f);
+    }
+
     private static void GameObjectOff(SceneObject o) => o.SetActive(false);
 }
