@@ -202,12 +202,12 @@ internal sealed class ContactTracker
         return _used++;
     }
 
+    // A collider that changes body leaves the world first, which ends its pairs, so the bodies kept
+    // from the first touch hold for the pair's life.
     private static void Refresh(ref ContactPair pair, bool trigger)
     {
         pair.Seen = true;
         pair.Trigger = trigger;
-        pair.BodyA = pair.A.AttachedRigidbody;
-        pair.BodyB = pair.B.AttachedRigidbody;
     }
 
     private static bool WantsCollisions(ref ContactPair p) =>
