@@ -14,7 +14,9 @@ namespace Quillory.Benchmarks.Physics;
 /// by the library with no wrapper. Targets: at most 1.25 × the raw step, nothing allocated per step.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(launchCount: 1, warmupCount: 5, iterationCount: 10)]
+// A fixed number of steps per iteration, so both worlds are measured over the same stretch of
+// their (deterministic) history rather than however many steps the pilot stage picks for each.
+[SimpleJob(launchCount: 1, warmupCount: 5, iterationCount: 10, invocationCount: 400)]
 public class PhysicsStepBenchmark
 {
     private const int Dominated = 5;
