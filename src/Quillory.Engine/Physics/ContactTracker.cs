@@ -270,6 +270,8 @@ internal sealed class ContactTracker
             SendTrigger(p.B, p.BodyB, p.A, phase);
             return;
         }
+        if (!WantsCollisions(ref p))
+            return;
         var velocityA = p.BodyA?.Velocity ?? Vector2.Zero;
         var velocityB = p.BodyB?.Velocity ?? Vector2.Zero;
         // Each side sees the normal pointing from the other collider towards itself.
