@@ -117,18 +117,21 @@ public static class Rooms
     }
 
     private static Room Plain(string folder, string name, string node, int sx, int sy, List<(int, int, char)> marks, List<Child> children,
-        bool twoPerSide = false) => new()
+        bool twoPerSide = false)
     {
-        Folder = folder,
-        Name = name,
-        Node = node,
-        SizeX = sx,
-        SizeY = sy,
-        Openings = twoPerSide ? Eight(sx, sy) : Four(sx, sy),
-        Paths = twoPerSide ? BySide() : Apart("W0", "N0", "E0", "S0"),
-        Marks = marks,
-        Children = children,
-    };
+        return new Room
+        {
+            Folder = folder,
+            Name = name,
+            Node = node,
+            SizeX = sx,
+            SizeY = sy,
+            Openings = twoPerSide ? Eight(sx, sy) : Four(sx, sy),
+            Paths = twoPerSide ? BySide() : Apart("W0", "N0", "E0", "S0"),
+            Marks = marks,
+            Children = children,
+        };
+    }
 
     /// <summary>Two openings on every side, one near each end, each at least one wall cell from the corner.</summary>
     private static List<Opening> Eight(int sx, int sy) =>
