@@ -47,14 +47,16 @@ public static class Rooms
 
         yield return Plain("generic", "Generic_Garden", "Generic", 10, 8, [(4, 3, 'o')], []);
         yield return Plain("generic", "Generic_Hall", "Generic", 12, 8, [(5, 3, 'o'), (6, 4, 'o')], []);
+        // Special rooms hang off branches placed after the whole main path, where little room is
+        // left: two openings a side let the room slide along its neighbour to fit a gap.
         yield return Plain("special", "Special_Chest", "Special", 8, 8, [],
-            [new("Treasure Chest", 4, 4, """{"$type": "TreasureChest"}""")]);
+            [new("Treasure Chest", 4, 4, """{"$type": "TreasureChest"}""")], twoPerSide: true);
         yield return Plain("special", "Special_Shop", "Special", 10, 10, [(2, 7, 'o')],
             [
                 new("Shopkeeper", 5, 6, """{"$type": "Shopkeeper"}"""),
                 new("Shop Cards", 5, 4, """{"$type": "PickableSkillGroupShop", "Shopkeeper": {"$obj": "Shopkeeper"}}"""),
                 new("Food Stand", 3, 4, """{"$type": "PickableFoodGroupShop"}"""),
-            ]);
+            ], twoPerSide: true);
 
         yield return Corridor("Corridor_EastWest", "CorridorEastWest", portal: false);
         yield return Corridor("Corridor_NorthSouth", "CorridorNorthSouth", portal: false);
@@ -114,18 +116,35 @@ public static class Rooms
         };
     }
 
-    private static Room Plain(string folder, string name, string node, int sx, int sy, List<(int, int, char)> marks, List<Child> children) => new()
+    private static Room Plain(string folder, string name, string node, int sx, int sy, List<(int, int, char)> marks, List<Child> children,
+        bool twoPerSide = false)
     {
-        Folder = folder,
-        Name = name,
-        Node = node,
-        SizeX = sx,
-        SizeY = sy,
-        Openings = Four(sx, sy),
-        Paths = Apart("W0", "N0", "E0", "S0"),
-        Marks = marks,
-        Children = children,
-    };
+        return new Room
+        {
+            Folder = folder,
+            Name = name,
+            Node = node,
+            SizeX = sx,
+            SizeY = sy,
+            Openings = twoPerSide ? Eight(sx, sy) : Four(sx, sy),
+            Paths = twoPerSide ? BySide() : Apart("W0", "N0", "E0", "S0"),
+            Marks = marks,
+            Children = children,
+        };
+    }
+
+    /// <summary>Two openings on every side, one near each end, each at least one wall cell from the corner.</summary>
+    private static List<Opening> Eight(int sx, int sy) =>
+    [
+        new("W0", Side.West, 1, W), new("W1", Side.West, sx - 1 - W, W),
+        new("N0", Side.North, 1, W), new("N1", Side.North, sy - 1 - W, W),
+        new("E0", Side.East, 1, W), new("E1", Side.East, sx - 1 - W, W),
+        new("S0", Side.South, 1, W), new("S1", Side.South, sy - 1 - W, W),
+    ];
+
+    /// <summary>One path per side: a room entered on one side is never left on that side again, back toward where it came from.</summary>
+    private static List<RoomPath> BySide() =>
+        [new(false, "W0", "W1"), new(false, "N0", "N1"), new(false, "E0", "E1"), new(false, "S0", "S1")];
 
     /// <summary>East-west corridors join their east and west sides (cells along y); north-south ones along x.</summary>
     private static Room Corridor(string name, string node, bool portal)
