@@ -180,6 +180,12 @@ public sealed class PathBasedLevelReport : PathBasedLevelGenerator
         {
             SuccessTimer?.Restart();
             AttemptCount = 0;
+            // After a success the next attempt stands for a new level, which in a run starts from a
+            // fresh copy of the graph; only a failure (a restart) carries the used main-path directions on.
+            if (SelectedGraph is { } graph)
+                foreach (var node in graph.Nodes)
+                    if (node is not null)
+                        node.WasCriticalDirectionUsed = false;
         }
         else
         {

@@ -53,6 +53,27 @@ public sealed class GenerationReportTests
     }
 
     [Fact]
+    public void Every_attempt_after_a_success_tries_the_main_path_direction_first_as_a_new_level_does()
+    {
+        using var data = new TempDataFolder();
+        using var host = new HeadlessHost();
+        ReportRequest.Finished = false;
+        var graph = GenerationFixture.Branching();
+        var a = graph.Nodes.Single(n => n.Node!.Title == "A");
+        a.CriticalDirection = new PathDirection { Direction = GenerationDirection.West };
+        var (_, report) = Tool(RoomFixture.Vars(graph), 8);
+
+        Assert.True(host.StepUntil(() => ReportRequest.Finished, 40_000));
+
+        // Every probe from A in those attempts goes west; after a failure (a restart) any side may be tried.
+        var fresh = report.Attempts.Where(t => t.AttemptIndex == 0 || report.Attempts[t.AttemptIndex - 1].Status == GenerationResult.Success).ToList();
+        Assert.True(fresh.Count >= 4, $"{fresh.Count} attempts after a success");
+        var fromA = fresh.SelectMany(t => t.AllSteps.Where(s => s.Connection!.Title.StartsWith('A') && s.Connection.Title.Contains(" to B"))).ToList();
+        Assert.NotEmpty(fromA);
+        Assert.All(fromA, s => Assert.Equal(GenerationDirection.West, s.Direction));
+    }
+
+    [Fact]
     public void One_attempt_writes_only_the_summary_and_a_run_without_success_reports_zero_times()
     {
         using var data = new TempDataFolder();
