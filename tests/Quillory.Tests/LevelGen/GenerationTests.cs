@@ -33,7 +33,7 @@ public sealed class GenerationTests
     }
 
     [Fact]
-    public void Each_authored_graph_of_each_level_generates_fifty_times()
+    public void Each_authored_graph_of_each_level_generates_fifty_times_nearly_always_at_the_first_go()
     {
         using var host = new HeadlessHost();
         GameTypes.Register();
@@ -42,6 +42,7 @@ public sealed class GenerationTests
             .Select(f => Resources.Load("assets/levelgen/levels/" + Path.GetFileNameWithoutExtension(f))).OfType<Level>().ToList();
         Assert.NotEmpty(levels);
         var generator = GenerationFixture.Generator();
+        var (generated, restartFree) = (0, 0);
         foreach (var level in levels)
         {
             if (level.BuilderVariablesAssetName.Length == 0
@@ -55,7 +56,12 @@ public sealed class GenerationTests
                     Assert.Equal(graph.Name, generator.SelectedGraph?.Name);
                     Assert.True(generator.TotalRestarts <= generator.MaxRestarts, $"{level.Name} {graph.Name}: {generator.TotalRestarts} restarts");
                     GenerationFixture.AssertLaidOut(generator);
+                    generated++;
+                    restartFree += generator.TotalRestarts == 0 ? 1 : 0;
                 }
         }
+        // The authored rooms and graphs lay out nearly every level at the first go; a content change
+        // that leaves rooms without a way on shows here as a fall in first-go layouts.
+        Assert.True(restartFree >= generated * 0.9, $"{restartFree} of {generated} levels laid out without a restart");
     }
 }
