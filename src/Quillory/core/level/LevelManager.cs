@@ -313,6 +313,7 @@ public sealed partial class LevelManager : SceneSingleton<LevelManager>
 
     private IEnumerator StartLoading()
     {
+        SkillCombinationManager.Existing?.UnloadUnusedCombinations();
         if (SceneManager.ActiveScene is not { } scene)
             yield break;
         Log.Info(Source, $"Loading {scene.Name} for level {GameManager.Instance?.CurrentLevel?.Id}");
