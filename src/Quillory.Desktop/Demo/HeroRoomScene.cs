@@ -36,6 +36,7 @@ public static class HeroRoomScene
 
         var floor = Tilemap("Floor", "Floor", TilemapMode.Chunk);
         var walls = Tilemap("Walls", "Default", TilemapMode.Individual);
+        walls.SceneObject.Layer = GameLayers.Wall;
         var stone = new Tile("floor_stone", tiles.Get("floor_stone"));
         var wall = new Tile("wall_stone", tiles.Get("wall_stone"));
         for (var y = 0; y < RoomSize; y++)
