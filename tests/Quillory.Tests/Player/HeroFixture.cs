@@ -48,6 +48,8 @@ internal sealed class HeroFixture : IDisposable
         Indicator.SetParent(obj);
         Hero.DirectionIndicator = Indicator;
         obj.SetActive(true);
+        // The settings service writes the first-run defaults, as the boot scene's does.
+        _ = Quillory.Persistence.Prefs.Instance;
         Host.Step(1);
         Health.SetHealthValues(new FloatReference(100f), new FloatReference(100f));
         Hero.PotionChargesReference = new IntReference(2);
