@@ -41,6 +41,12 @@ public abstract class AudioManagerBase<T> : PersistentService<T> where T : Audio
         Parameters[RtpcNarratorKey] = Persistence.Prefs.VolumeNarrator;
     }
 
+    /// <summary>The voice language the dialogue bank is loaded in.</summary>
+    [NotAuthored] public string VoiceLanguageName { get; private set; } = string.Empty;
+
+    /// <summary>Reloads the dialogue bank in another voice language.</summary>
+    public void ChangeVoiceLanguage(string language) => VoiceLanguageName = language;
+
     public void PlayEvent(string eventName) => PostedEvents.Add(eventName);
 
     public void PlayBackgroundMusic()
