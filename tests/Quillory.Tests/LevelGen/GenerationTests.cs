@@ -1,3 +1,4 @@
+using Quillory.Content;
 using Quillory.Core;
 using Quillory.Engine.Assets;
 using Quillory.Engine.Diagnostics;
@@ -56,6 +57,8 @@ public sealed class GenerationTests
                     Assert.Equal(graph.Name, generator.SelectedGraph?.Name);
                     Assert.True(generator.TotalRestarts <= generator.MaxRestarts, $"{level.Name} {graph.Name}: {generator.TotalRestarts} restarts");
                     GenerationFixture.AssertLaidOut(generator);
+                    // No key has been found in this run, so the graph's key room holds the key.
+                    Assert.Contains(generator.AddedTemplates, t => t.SceneObject.GetComponentInChildren<Key>() is not null);
                     generated++;
                     restartFree += generator.TotalRestarts == 0 ? 1 : 0;
                 }

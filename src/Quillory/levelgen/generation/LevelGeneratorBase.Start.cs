@@ -72,6 +72,6 @@ public abstract partial class LevelGeneratorBase
             return;
         }
         var at = single.CustomTriggerSpawn?.Position ?? template.Transform.Position;
-        node.CustomTrigger.InstantiateTriggerObject(at, single);
+        node.CustomTrigger.InstantiateTriggerObject(new System.Numerics.Vector2(at.X, at.Y), single);
     }
 }
