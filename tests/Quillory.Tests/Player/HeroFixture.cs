@@ -27,12 +27,12 @@ internal sealed class HeroFixture : IDisposable
         Physics2D.Gravity = Vector2.Zero;
         GameTypes.Register();
         InputManager.Initialize(ActionMap.LoadDefault());
-        var floor = new SceneObject("Floor") { Layer = HeroLayers.Ground };
+        var floor = new SceneObject("Floor") { Layer = GameLayers.GroundTrigger };
         var ground = floor.AddComponent<BoxCollider2D>();
         ground.Size = new Vector2(200f, 200f);
         ground.IsTrigger = true;
 
-        var obj = new SceneObject("Hero") { Layer = HeroLayers.Player };
+        var obj = new SceneObject("Hero") { Layer = GameLayers.Player };
         obj.SetActive(false);
         Body = obj.AddComponent<Rigidbody2D>();
         Body.FreezeRotation = true;

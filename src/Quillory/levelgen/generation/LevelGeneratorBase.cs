@@ -37,7 +37,7 @@ public abstract partial class LevelGeneratorBase : SceneSingleton<LevelGenerator
     public int IgnoreLayer = GroundLayerMask;
 
     /// <summary>The mask of the layer every room floor stands on.</summary>
-    public const int GroundLayerMask = 1 << HeroLayers.Ground;
+    public const int GroundLayerMask = GameLayers.GroundTriggerMask;
 
     /// <summary>Restarts of one graph before generation gives it up and tries the next graph.</summary>
     public int MaxRestarts = 40;
