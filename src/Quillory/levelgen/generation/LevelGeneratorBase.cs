@@ -28,7 +28,10 @@ public abstract partial class LevelGeneratorBase : SceneSingleton<LevelGenerator
     /// <summary>Closes openings of templates without a wall tile of their own.</summary>
     public TileAsset? WallTile;
 
-    public int ObstacleLayer;
+    /// <summary>The layers every path-finding grid tests its nodes against: room walls and level obstacles.</summary>
+    public int ObstacleLayer = PathObstacleMask;
+
+    public const int PathObstacleMask = (1 << GameLayers.Wall) | (1 << GameLayers.Obstacle);
 
     /// <summary>
     /// Layers placement probes do not see. Room floors are ground triggers that fill the whole room,
