@@ -1,11 +1,14 @@
-using Quillory.Engine.Scenes;
+using Quillory.Engine.Assets;
 using Quillory.Progression;
 
 namespace Quillory.Content;
 
-/// <summary>A blueprint drop lying in the level; the level controller lists the ones spawned.</summary>
-public sealed class BlueprintPickable : Component
+/// <summary>A blueprint drop lying in the level.</summary>
+public sealed class BlueprintPickable : Interactable
 {
-    /// <summary>The blueprint the drop shows.</summary>
-    public Blueprint? Blueprint;
+    [NotAuthored]
+    public Blueprint? Blueprint { get; private set; }
+
+    /// <summary>Shows the blueprint on the pickable and remembers it.</summary>
+    public void SetBlueprint(Blueprint? blueprint) => Blueprint = blueprint;
 }
