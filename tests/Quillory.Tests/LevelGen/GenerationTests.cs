@@ -1,3 +1,4 @@
+using Quillory.Content;
 using Quillory.Core;
 using Quillory.Engine.Assets;
 using Quillory.Engine.Diagnostics;
@@ -65,6 +66,9 @@ public sealed class GenerationTests
                 Assert.Equal(graph.Name, generator.SelectedGraph?.Name);
                 Assert.True(generator.TotalRestarts <= generator.MaxRestarts, $"{where}: {generator.TotalRestarts} restarts");
                 GenerationFixture.AssertLaidOut(generator, $"{where}: ");
+                Assert.All(Pathfinding.Graphs, g => Assert.True(Enumerable.Range(0, g.NodeCount).Any(i => !g.IsWalkable(i)), $"{where}: {g.Name} sees no wall"));
+                // No key has been found in this run, so the graph's key room holds the key.
+                Assert.Contains(generator.AddedTemplates, t => t.SceneObject.GetComponentInChildren<Key>() is not null);
                 generated++;
                 if (generator.TotalRestarts == 0)
                     restartFree++;

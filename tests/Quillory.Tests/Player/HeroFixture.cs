@@ -50,6 +50,8 @@ internal sealed class HeroFixture : IDisposable
         Hero.DirectionIndicator = Indicator;
         configure?.Invoke(obj);
         obj.SetActive(true);
+        // The settings service writes the first-run defaults, as the boot scene's does.
+        _ = Quillory.Persistence.Prefs.Instance;
         Host.Step(1);
         Health.SetHealthValues(new FloatReference(100f), new FloatReference(100f));
         Hero.PotionChargesReference = new IntReference(2);
