@@ -19,8 +19,8 @@ public static class HeadlessRun
             InputManager.PlayScript(script);
         StartScene.Load(options.Scene);
         var frames = options.Frames > 0 ? options.Frames : 1;
-        // A report scene that has measured everything ends the run before the frame limit.
-        for (var i = 0; i < frames && !Quillory.LevelGen.Reports.ReportRequest.Finished; i++)
+        // A game that asks to quit (the report scene once it has measured everything) ends before the frame limit.
+        for (var i = 0; i < frames && !EngineRuntime.QuitRequested; i++)
             FrameLoop.Step(1f / 60f);
         EngineRuntime.Reset();
         return 0;
