@@ -5,7 +5,6 @@ using Quillory.Desktop.Sound;
 using Quillory.Engine.Audio;
 using Quillory.Engine.Hosting;
 using Quillory.Engine.Input;
-using Quillory.Engine.Rendering;
 
 namespace Quillory.Desktop;
 
