@@ -29,10 +29,9 @@ public sealed class GenerationReportTests
         using var data = new TempDataFolder();
         using var host = new HeadlessHost();
         using var log = new LogCapture();
-        ReportRequest.Finished = false;
         var (tool, report) = Tool(RoomFixture.Vars(GenerationFixture.Branching()), 4);
 
-        Assert.True(host.StepUntil(() => ReportRequest.Finished, 20_000));
+        Assert.True(host.StepUntil(() => EngineRuntime.QuitRequested, 20_000));
 
         Assert.Equal(4, report.AttemptsCount);
         Assert.Equal(4, report.AttemptCount(GenerationResult.Success));
@@ -57,13 +56,12 @@ public sealed class GenerationReportTests
     {
         using var data = new TempDataFolder();
         using var host = new HeadlessHost();
-        ReportRequest.Finished = false;
         var graph = GenerationFixture.Branching();
         var a = graph.Nodes.Single(n => n.Node!.Title == "A");
         a.CriticalDirection = new PathDirection { Direction = GenerationDirection.West };
         var (_, report) = Tool(RoomFixture.Vars(graph), 8);
 
-        Assert.True(host.StepUntil(() => ReportRequest.Finished, 40_000));
+        Assert.True(host.StepUntil(() => EngineRuntime.QuitRequested, 40_000));
 
         // Every probe from A in those attempts goes west; after a failure (a restart) any side may be tried.
         var fresh = report.Attempts.Where(t => t.AttemptIndex == 0 || report.Attempts[t.AttemptIndex - 1].Status == GenerationResult.Success).ToList();
@@ -78,10 +76,9 @@ public sealed class GenerationReportTests
     {
         using var data = new TempDataFolder();
         using var host = new HeadlessHost();
-        ReportRequest.Finished = false;
         var (_, report) = Tool(RoomFixture.Vars(GenerationFixture.Branching()), 1);
 
-        Assert.True(host.StepUntil(() => ReportRequest.Finished, 20_000));
+        Assert.True(host.StepUntil(() => EngineRuntime.QuitRequested, 20_000));
 
         Assert.False(Directory.Exists(Path.Combine(report.GenerationPath, "_Attempt Reports")));
         Assert.Contains("1 levels generated", File.ReadAllText(Path.Combine(report.GenerationPath, "_Summary.txt")));
