@@ -89,8 +89,8 @@ public abstract partial class LevelGeneratorBase : SceneSingleton<LevelGenerator
 
     public virtual IEnumerator InitVariables()
     {
-        DirectionRnd = new Random(DateTime.Now.Millisecond);
-        TemplatesRnd = new Random(DateTime.Now.Millisecond);
+        DirectionRnd = RandomSources.Create(ClockSeed.Millisecond);
+        TemplatesRnd = RandomSources.Create(ClockSeed.Millisecond);
         AddedTemplates = [];
         ShopGroups = [];
         LevelVarsTemplates = [];
@@ -228,7 +228,7 @@ public abstract partial class LevelGeneratorBase : SceneSingleton<LevelGenerator
             SelectedGraph = null;
             return;
         }
-        SelectedGraph = LevelGeneratorExtensions.GetRandomAsset(DirectionRnd ??= new Random(), list);
+        SelectedGraph = LevelGeneratorExtensions.GetRandomAsset(DirectionRnd ??= RandomSources.Create(ClockSeed.System), list);
         Reorder();
     }
 

@@ -69,8 +69,8 @@ public partial class PathBasedLevelGenerator : LevelGeneratorBase
         ClearLevelAssets();
         Builder = GetComponent<GameStateLevelBuilder>();
         CustomOcclusion = GetComponent<TemplateCustomOcclusion>();
-        DirectionRnd = new Random(DateTime.Now.Millisecond);
-        TemplatesRnd = new Random(DateTime.Now.Millisecond);
+        DirectionRnd = RandomSources.Create(ClockSeed.Millisecond);
+        TemplatesRnd = RandomSources.Create(ClockSeed.Millisecond);
         RestartCount = TotalRestarts = 0;
         GenerationFailed = false;
         _abandonedGraphs.Clear();
