@@ -12,12 +12,11 @@ namespace Quillory.Tests.Player;
 
 public sealed class HealthTests
 {
-    private sealed class TestInvulnerability : Component, IInvulnerability
+    private sealed class TestInvulnerability : StatusOverTime, IInvulnerability
     {
-        public bool IsOnStatus { get; set; }
         public float AppliedFor;
-        public void ApplyStatus(float duration) { AppliedFor = duration; IsOnStatus = true; }
-        public void EndStatus() => IsOnStatus = false;
+        public override void ApplyStatus(float duration) { AppliedFor = duration; IsOnStatus = true; }
+        public override void EndStatus() => IsOnStatus = false;
     }
 
     [Fact]

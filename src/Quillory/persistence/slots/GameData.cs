@@ -18,4 +18,7 @@ public sealed class GameData
 
     /// <summary>Lifetime statistics.</summary>
     public RecordsData recordsData = new();
+
+    /// <summary>One record per main enemy: its kill and damage counters.</summary>
+    public EnemyData[] enemies = [];
 }
