@@ -87,7 +87,7 @@ public class FrameBenchmark
                 var scale = new Vector2(item.Size.X * ppu / sprite.Width, item.Size.Y * ppu / sprite.Height);
                 _quads.Add((texture, new Vector2(at.X, at.Y), new Rectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height), XnaColor.White, origin, scale));
             }
-            else if (item.Kind == DrawKind.Text && item.Text is { } text && _fonts.Get(item.Font, item.FontSize * ppu) is { } font)
+            else if (item.Kind == DrawKind.Text && item.Text is { } text && _fonts.Get(item.Font, item.Face, item.FontSize * ppu) is { } font)
             {
                 _strings.Add((font, text.PlainText, new Vector2(at.X, at.Y)));
             }

@@ -46,6 +46,7 @@ public sealed class QuilloryGame : Game
     {
         Window.ClientSizeChanged += (_, _) => FollowWindowSize();
         Engine.Rendering.Screen.ResolutionRequested += ApplyResolution;
+        Engine.Rendering.Screen.DisplaySettingsChanged += ApplyDisplaySettings;
         base.Initialize();
         SyncScreen();
     }
@@ -91,6 +92,7 @@ public sealed class QuilloryGame : Game
     protected override void UnloadContent()
     {
         Engine.Rendering.Screen.ResolutionRequested -= ApplyResolution;
+        Engine.Rendering.Screen.DisplaySettingsChanged -= ApplyDisplaySettings;
         EngineRuntime.Reset();
         AudioSystem.Output.Dispose();
         _drawer?.Dispose();
@@ -105,6 +107,22 @@ public sealed class QuilloryGame : Game
         _graphics.IsFullScreen = fullScreen;
         _graphics.ApplyChanges();
         SyncScreen();
+    }
+
+    // Vertical sync wins over the target frame rate, which paces the loop only while sync is off; repeatable runs keep their fixed step.
+    private void ApplyDisplaySettings()
+    {
+        if (_options.FixedStep)
+            return;
+        var vsync = Engine.Rendering.Screen.VSyncCount > 0;
+        var rate = Engine.Rendering.Screen.TargetFrameRate;
+        if (!vsync && rate > 0)
+            TargetElapsedTime = TimeSpan.FromSeconds(1.0 / rate);
+        if (_graphics.SynchronizeWithVerticalRetrace != vsync)
+        {
+            _graphics.SynchronizeWithVerticalRetrace = vsync;
+            _graphics.ApplyChanges();
+        }
     }
 
     private void FollowWindowSize()

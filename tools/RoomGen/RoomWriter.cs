@@ -1,12 +1,15 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
+using Quillory.Core;
+using Quillory.LevelGen;
 
 namespace Quillory.Tools.RoomGen;
 
 /// <summary>Turns a room description into a template file.</summary>
 public static class RoomWriter
 {
-    private const float NX = 1.4f, NY = 0.812f, WX = -1.4f, WY = 0.812f;
-    private const int GroundLayer = 8;
+    // The game's own lattice steps and layers, so rooms always match what the game reads.
+    private static readonly Vector2 N = IsoVector.North, W = IsoVector.West;
 
     public static JsonObject Write(Room room)
     {
@@ -74,13 +77,17 @@ public static class RoomWriter
             Layer("Floor", "Floor", 0, "Chunk", collider: null),
             Layer("BordersNW", "Floor", 1, "Chunk", collider: null),
             Layer("BordersSE", "Floor", 1, "Chunk", collider: null),
-            Layer("Walls", "Default", 0, "Individual", collider: false),
+            Layer("Walls", "Default", 0, "Individual", collider: false, GameLayers.Wall),
             // The hero's ground check and the room switches read this layer: on the ground layer, unseen.
+            // A static body of its own lets gates, doors and the level start switch the room's floor off and on.
             new JsonObject
             {
                 ["name"] = "Ground",
-                ["layer"] = GroundLayer,
-                ["components"] = new JsonArray(new JsonObject { ["$type"] = "Tilemap" }, new JsonObject { ["$type"] = "TilemapCollider2D", ["IsTrigger"] = true }),
+                ["layer"] = GameLayers.GroundTrigger,
+                ["components"] = new JsonArray(
+                    new JsonObject { ["$type"] = "Tilemap" },
+                    new JsonObject { ["$type"] = "Rigidbody2D", ["BodyType"] = "Static" },
+                    new JsonObject { ["$type"] = "TilemapCollider2D", ["IsTrigger"] = true }),
             },
             new JsonObject { ["name"] = "Minimap", ["components"] = new JsonArray(new JsonObject { ["$type"] = "Tilemap" }) },
             new JsonObject
@@ -149,13 +156,13 @@ public static class RoomWriter
         _ => Corner(0, o.First),
     };
 
-    private static (float X, float Y) Corner(int x, int y) => (x * NX + y * WX, x * NY + y * WY);
+    private static (float X, float Y) Corner(int x, int y) => (x * N.X + y * W.X, x * N.Y + y * W.Y);
 
-    private static (float X, float Y) Centre(int x, int y) => (x * NX + y * WX, x * NY + y * WY + NY);
+    private static (float X, float Y) Centre(int x, int y) => (x * N.X + y * W.X, x * N.Y + y * W.Y + N.Y);
 
     private static JsonArray Position((float X, float Y) p) => new(MathF.Round(p.X, 3), MathF.Round(p.Y, 3), 0);
 
-    private static JsonObject Layer(string name, string sorting, int order, string mode, bool? collider)
+    private static JsonObject Layer(string name, string sorting, int order, string mode, bool? collider, int layer = GameLayers.Default)
     {
         var components = new JsonArray
         {
@@ -164,7 +171,11 @@ public static class RoomWriter
         };
         if (collider is { } trigger)
             components.Add(new JsonObject { ["$type"] = "TilemapCollider2D", ["IsTrigger"] = trigger });
-        return new JsonObject { ["name"] = name, ["components"] = components };
+        var obj = new JsonObject { ["name"] = name };
+        if (layer != GameLayers.Default)
+            obj["layer"] = layer;
+        obj["components"] = components;
+        return obj;
     }
 
     private static JsonObject Ref(string path) => new() { ["$ref"] = path };

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillory.Core;
 using Quillory.Engine.Animation;
 using Quillory.Engine.Physics;
 using Quillory.Engine.Rendering;
@@ -20,7 +21,7 @@ public static class DemoScene
     public const float CameraSize = 8.6f;
 
     /// <summary>The layer of the room's wall colliders.</summary>
-    public const int ObstacleLayer = 28;
+    public const int ObstacleLayer = GameLayers.Obstacle;
     public static readonly Vector2 CameraCenter = new(0f, 7.8f);
     public static readonly Vector2 HeroStart = new(0f, 5.6f);
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Quillory.Core;
 using Quillory.Engine.Assets;
 using Quillory.Engine.Physics;
 using Quillory.Engine.Rendering;
@@ -49,7 +50,7 @@ public static class HeroRoomScene
                 }
             }
         }
-        var ground = new SceneObject("Ground") { Layer = HeroLayers.Ground };
+        var ground = new SceneObject("Ground") { Layer = GameLayers.GroundTrigger };
         ground.Transform.Position2D = IsoGrid.CellCenter(RoomSize / 2, RoomSize / 2);
         var box = ground.AddComponent<BoxCollider2D>();
         box.Size = new Vector2(40f, 40f);

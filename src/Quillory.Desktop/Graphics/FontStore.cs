@@ -2,10 +2,14 @@ using FontStashSharp;
 using Quillory.Engine.Assets;
 using Quillory.Engine.Diagnostics;
 using EngineFontStyle = Quillory.Engine.Rendering.FontStyle;
+using FontAsset = Quillory.Engine.Rendering.FontAsset;
 
 namespace Quillory.Desktop.Graphics;
 
-/// <summary>The light and bold faces from content/fonts, rasterised on demand at whole pixel sizes.</summary>
+/// <summary>
+/// The default light and bold faces from content/fonts and the faces labels name (a language's own),
+/// rasterised on demand at whole pixel sizes.
+/// </summary>
 public sealed class FontStore : IDisposable
 {
     public const string LightPath = "fonts/DejaVuSans-ExtraLight.ttf";
@@ -13,6 +17,8 @@ public sealed class FontStore : IDisposable
 
     private readonly FontSystem? _light;
     private readonly FontSystem? _bold;
+    private readonly Dictionary<FontAsset, FontSystem?> _faces = [];
+    private readonly List<FontAsset> _released = [];
 
     public FontStore()
     {
@@ -24,15 +30,53 @@ public sealed class FontStore : IDisposable
     public bool HasFonts => _light is not null;
 
     /// <summary>The face at a pixel size (clamped to a sane range); null when no font could be read.</summary>
-    public SpriteFontBase? Get(EngineFontStyle style, float pixels)
+    public SpriteFontBase? Get(EngineFontStyle style, FontAsset? face, float pixels)
     {
-        var system = style == EngineFontStyle.Bold ? _bold : _light;
+        var system = (face is null ? null : Face(face)) ?? (style == EngineFontStyle.Bold ? _bold : _light);
         var size = Math.Clamp((int)MathF.Round(pixels, MidpointRounding.ToEven), 4, 256);
         return system?.GetFont(size);
     }
 
+    // A face that can't be read falls back to the default one of its style, once logged.
+    private FontSystem? Face(FontAsset face)
+    {
+        if (_faces.TryGetValue(face, out var known))
+            return known;
+        DropReleased();
+        FontSystem? system = null;
+        try
+        {
+            system = new FontSystem();
+            system.AddFont(face.Data);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
+        {
+            Log.Error("FontStore", $"Couldn't read font {face.Path}: {e.Message}");
+            system?.Dispose();
+            system = null;
+        }
+        _faces[face] = system;
+        return system;
+    }
+
+    private void DropReleased()
+    {
+        foreach (var (face, system) in _faces)
+            if (!face.IsLoaded)
+            {
+                system?.Dispose();
+                _released.Add(face);
+            }
+        foreach (var face in _released)
+            _faces.Remove(face);
+        _released.Clear();
+    }
+
     public void Dispose()
     {
+        foreach (var system in _faces.Values)
+            system?.Dispose();
+        _faces.Clear();
         _light?.Dispose();
         if (!ReferenceEquals(_bold, _light))
             _bold?.Dispose();

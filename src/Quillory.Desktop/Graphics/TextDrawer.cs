@@ -23,7 +23,7 @@ public sealed class TextDrawer
 
     public void Draw(SpriteBatch batch, in DrawItem item, Vector2 anchor, float pixelHeight, EngineColor light)
     {
-        var font = _fonts.Get(item.Font, pixelHeight);
+        var font = _fonts.Get(item.Font, item.Face, pixelHeight);
         var text = item.Text;
         if (font is null || text is null)
             return;

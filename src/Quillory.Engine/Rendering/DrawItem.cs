@@ -13,6 +13,8 @@ public struct DrawItem
     public Sprite? Sprite;
     public RichText? Text;
     public FontStyle Font;
+    /// <summary>The face to draw with; null uses the host's default face of <see cref="Font"/>.</summary>
+    public FontAsset? Face;
     /// <summary>Text height: world units in world space, pixels in screen space.</summary>
     public float FontSize;
     public TextAlignment Alignment;

@@ -12,6 +12,34 @@ public static class Screen
 
     public static bool FullScreen { get; private set; }
 
+    /// <summary>Vertical-sync count: 0 draws as fast as the target frame rate allows, 1 or more waits for the display.</summary>
+    public static int VSyncCount
+    {
+        get => _vSyncCount;
+        set
+        {
+            _vSyncCount = Math.Max(0, value);
+            DisplaySettingsChanged?.Invoke();
+        }
+    }
+
+    /// <summary>Frames a second the host aims for while vertical sync is off; 0 or less leaves the host's default.</summary>
+    public static int TargetFrameRate
+    {
+        get => _targetFrameRate;
+        set
+        {
+            _targetFrameRate = value;
+            DisplaySettingsChanged?.Invoke();
+        }
+    }
+
+    private static int _vSyncCount = 1;
+    private static int _targetFrameRate;
+
+    /// <summary>Raised when <see cref="VSyncCount"/> or <see cref="TargetFrameRate"/> is set; the host applies them.</summary>
+    public static event Action? DisplaySettingsChanged;
+
     /// <summary>The host applies the request between frames.</summary>
     public static event Action<int, int, bool>? ResolutionRequested;
 

@@ -92,6 +92,31 @@ public static class FileStore
         }
     }
 
+    /// <summary>
+    /// Renames a damaged file beside itself (".damaged-" plus the UTC time) so nothing overwrites it; the
+    /// new path, or null (logged) when there was no file or it could not be moved.
+    /// </summary>
+    public static string? MoveAside(string path)
+    {
+        var full = Resolve(path);
+        if (full is null || !File.Exists(full))
+            return null;
+        var stamped = full + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        var aside = stamped;
+        for (var n = 2; File.Exists(aside); n++)
+            aside = stamped + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        try
+        {
+            File.Move(full, aside);
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning(Source, $"Could not move '{full}' aside: {e.Message}");
+            return null;
+        }
+    }
+
     public static bool Exists(string path) => Resolve(path) is { } full && File.Exists(full);
 
     /// <summary>Creates the folder and any missing parents; true when it exists afterwards.</summary>

@@ -19,7 +19,10 @@ public sealed class PreferenceStore
     // Values are boxed int, float or string; the runtime type is the stored type.
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
 
-    /// <summary>Loads <paramref name="path"/> (relative to the data folder, or absolute); a missing or broken file gives an empty store.</summary>
+    /// <summary>
+    /// Loads <paramref name="path"/> (relative to the data folder, or absolute); a missing file gives an empty
+    /// store, and so does a damaged one, which is first moved aside.
+    /// </summary>
     public PreferenceStore(string path)
     {
         FilePath = path;
@@ -109,7 +112,7 @@ public sealed class PreferenceStore
             using var document = JsonDocument.Parse(text);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
-                Log.Warning(Source, $"'{FilePath}' does not hold a JSON object; starting empty");
+                SetAside("does not hold a JSON object");
                 return;
             }
             foreach (var entry in document.RootElement.EnumerateObject())
@@ -123,8 +126,17 @@ public sealed class PreferenceStore
         catch (JsonException e)
         {
             _values.Clear();
-            Log.Warning(Source, $"'{FilePath}' is not valid JSON ({e.Message}); starting empty");
+            SetAside($"is not valid JSON ({e.Message})");
         }
+    }
+
+    // A damaged file is kept for whoever wants to look at it, never overwritten by the next save.
+    private void SetAside(string why)
+    {
+        var aside = FileStore.MoveAside(FilePath);
+        Log.Warning(Source, aside is null
+            ? $"'{FilePath}' {why}; starting empty"
+            : $"'{FilePath}' {why}; moved aside to '{aside}', starting empty");
     }
 
     private static bool TryReadValue(JsonElement entry, out object value)

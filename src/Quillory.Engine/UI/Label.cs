@@ -18,6 +18,7 @@ public sealed class Label : Graphic
     private float _laidWidth = float.NaN;
     private float _laidSize;
     private FontStyle _laidFont;
+    private FontAsset? _laidFace;
     private bool _laidWrap;
     private int _laidMax;
     private ITextMeasure? _laidMeasure;
@@ -37,6 +38,9 @@ public sealed class Label : Graphic
     }
 
     public FontStyle Font { get; set; } = FontStyle.Light;
+
+    /// <summary>The face to draw with (a language's own); null uses the default face of <see cref="Font"/>.</summary>
+    public FontAsset? Face { get; set; }
 
     /// <summary>Line size in canvas units.</summary>
     public float FontSize { get; set; } = 32f;
@@ -121,6 +125,7 @@ public sealed class Label : Graphic
         var item = canvas.Item(DrawKind.Text, canvas.ToDrawSpace(Vector2.Transform(anchor, w)), color);
         item.Text = _shown;
         item.Font = Font;
+        item.Face = Face;
         item.FontSize = FontSize * new Vector2(w.M21, w.M22).Length();
         item.Alignment = Alignment;
         ApplyClip(ref item, rt, canvas);
@@ -133,13 +138,14 @@ public sealed class Label : Graphic
         var width = RectTransform.PassSize.X;
         if (width <= 0f)
             width = RectTransform.Size.X;
-        if (ReferenceEquals(_laidSource, _parsed) && _laidWidth == width && _laidSize == FontSize && _laidFont == Font
+        if (ReferenceEquals(_laidSource, _parsed) && _laidWidth == width && _laidSize == FontSize && _laidFont == Font && ReferenceEquals(_laidFace, Face)
             && _laidWrap == WordWrap && _laidMax == _maxVisible && ReferenceEquals(_laidMeasure, measure) && _shown is not null)
             return;
         _laidSource = _parsed;
         _laidWidth = width;
         _laidSize = FontSize;
         _laidFont = Font;
+        _laidFace = Face;
         _laidWrap = WordWrap;
         _laidMax = _maxVisible;
         _laidMeasure = measure;
@@ -150,9 +156,10 @@ public sealed class Label : Graphic
     private void Lay(ITextMeasure measure, float width)
     {
         var font = Font;
+        var face = Face;
         var fontSize = FontSize;
-        _lineHeight = measure.LineHeight(font, fontSize);
-        _wrapped = TextLayout.Wrap(_parsed.Runs, WordWrap ? width : 0f, s => measure.Width(s, font, fontSize), out _lineCount, out _widest);
+        _lineHeight = measure.LineHeight(font, face, fontSize);
+        _wrapped = TextLayout.Wrap(_parsed.Runs, WordWrap ? width : 0f, s => measure.Width(s, font, face, fontSize), out _lineCount, out _widest);
         var runs = _maxVisible < TextLayout.CountVisible(_wrapped) ? TextLayout.Truncate(_wrapped, _maxVisible) : _wrapped;
         _shown = new RichText(_parsed.Source, runs);
     }

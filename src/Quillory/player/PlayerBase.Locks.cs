@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Quillory.Combat;
+using Quillory.Core;
 using Quillory.Engine.Physics;
 using Quillory.Engine.Scenes;
 using Quillory.Engine.Timing;
@@ -90,23 +91,23 @@ public sealed partial class PlayerBase
         if (value)
         {
             if (_obstacleLayerInfluenceCount++ == 0)
-                Physics2D.AddLayerIgnore(HeroLayers.Player, HeroLayers.Obstacle);
+                Physics2D.AddLayerIgnore(GameLayers.Player, GameLayers.Obstacle);
             return;
         }
         if (_obstacleLayerInfluenceCount == 0)
             return;
         if (--_obstacleLayerInfluenceCount == 0)
-            Physics2D.ReleaseLayerIgnore(HeroLayers.Player, HeroLayers.Obstacle);
+            Physics2D.ReleaseLayerIgnore(GameLayers.Player, GameLayers.Obstacle);
     }
 
     /// <summary>Not counted: sets the hero-layer pair directly.</summary>
-    public void SetCustomIgnoreLayer(bool ignore, int ignoreLayer) => Physics2D.IgnoreLayerCollision(HeroLayers.Player, ignoreLayer, ignore);
+    public void SetCustomIgnoreLayer(bool ignore, int ignoreLayer) => Physics2D.IgnoreLayerCollision(GameLayers.Player, ignoreLayer, ignore);
 
     private static void EnemyPairs(bool ignore)
     {
-        foreach (var hero in (ReadOnlySpan<int>)[HeroLayers.Player, HeroLayers.PlayerBoundary])
+        foreach (var hero in (ReadOnlySpan<int>)[GameLayers.Player, GameLayers.PlayerBoundary])
         {
-            foreach (var enemy in (ReadOnlySpan<int>)[HeroLayers.Enemy, HeroLayers.EnemyBoundary])
+            foreach (var enemy in (ReadOnlySpan<int>)[GameLayers.Enemy, GameLayers.EnemyBoundary])
             {
                 if (ignore)
                     Physics2D.AddLayerIgnore(hero, enemy);

@@ -43,7 +43,7 @@ public sealed partial class PlayerBase : Component
     public HUDTooltip? HUDTooltip;
 
     /// <summary>Layers that count as walkable ground.</summary>
-    public int GroundTriggerLayer = 1 << HeroLayers.Ground;
+    public int GroundTriggerLayer = GameLayers.GroundTriggerMask;
     public string NarrationKeyIdle = string.Empty;
     public float NarrationIdleTime = 20f;
 

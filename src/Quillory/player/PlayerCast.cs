@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Quillory.Combat;
+using Quillory.Core;
 using Quillory.Engine.Assets;
 using Quillory.Engine.Physics;
 using Quillory.Engine.Scenes;
@@ -31,7 +32,7 @@ public sealed partial class PlayerCast : Component
     public float AutoAimRadius = 0.6f;
     public float AutoAimDistance = 6f;
     public float AutoAimOffSet = 0.5f;
-    public int EnemyLayer = (1 << HeroLayers.Enemy) | (1 << HeroLayers.EnemyBoundary);
+    public int EnemyLayer = GameLayers.EnemyMask;
     public bool EnableAutoAimDebugDraw;
     public List<SkillVariables> Skills = [new(), new(), new(), new()];
     [NotAuthored] public int skillIndex;
@@ -55,8 +56,7 @@ public sealed partial class PlayerCast : Component
     protected override void Awake()
     {
         PlayerBase = GetComponent<PlayerBase>();
-        var layer = Layers.NameToLayer("Player");
-        PreviousPlayerLayer = layer >= 0 ? layer : HeroLayers.Player;
+        PreviousPlayerLayer = GameLayers.Player;
     }
 
     /// <summary>Whether an input on the slot may start a cast now; the running card's own slot may only buffer.</summary>
@@ -258,7 +258,7 @@ public sealed partial class PlayerCast : Component
         Art?.SetBool(_castAnimType, false);
         Art?.SetBool("IsCasting", false);
         Art?.SetBool("IsRecovery", false);
-        Art?.SetFloat("RandomIdle", Random.Shared.Next(0, 3));
+        Art?.SetFloat("RandomIdle", RandomSources.Shared.Next(0, 3));
         hero.ToIdle();
         CheckRevertCollisionEnemy();
         recoveryTimer = 0f;

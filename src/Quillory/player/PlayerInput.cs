@@ -1,3 +1,5 @@
+using Quillory.Core;
+using Quillory.Engine.Hosting;
 using Quillory.Engine.Input;
 using Quillory.Engine.Scenes;
 using Quillory.Engine.Timing;
@@ -12,6 +14,8 @@ public sealed class PlayerInput : Component
 
     /// <summary>A phone haptic was just played; shared so two heroes never double the buzz.</summary>
     public static bool HapticCooldown;
+
+    static PlayerInput() => EngineRuntime.Resetting += () => HapticCooldown = false;
 
     public bool IsUsingMouseDirection;
 
@@ -33,32 +37,32 @@ public sealed class PlayerInput : Component
 
     protected override void Start() => _inputPlayer = _playerBase?.InputPlayer ?? InputManager.GetPlayer(InputManager.PlayerId);
 
-    public float GetAxisXJoystick => Axis(41, 37, 0);
+    public float GetAxisXJoystick => Axis(InputActions.DPad_Right, InputActions.DPad_Left, InputActions.Move_Horizontal);
 
-    public float GetAxisYJoystick => Axis(42, 36, 1);
+    public float GetAxisYJoystick => Axis(InputActions.DPad_Up, InputActions.DPad_Down, InputActions.Move_Vertical);
 
-    public bool GetButtonDownSpell0 => Down(2);
-    public bool GetButtonDownSpell1 => Down(3);
-    public bool GetButtonDownSpell2 => Down(4);
-    public bool GetButtonDownSpell3 => Down(5);
-    public bool GetButtonSpell0 => Held(2);
-    public bool GetButtonSpell1 => Held(3);
-    public bool GetButtonSpell2 => Held(4);
-    public bool GetButtonSpell3 => Held(5);
-    public bool GetButtonPotionDown => Down(16);
-    public bool GetButtonPotionUp => Up(16);
-    public bool GetButtonDownInteraction => Down(11);
-    public bool GetButtonUpInteraction => Up(11);
-    public bool GetButtonDownSellCard => Down(40);
-    public bool GetButtonUpSellCard => Up(40);
-    public bool GetUIButtonConfirm => Down(8);
-    public bool GetUIButtonBack => Down(9);
-    public bool GetUIButtonPause => Down(12) || (Input?.GetButtonDown("UIPause") ?? false);
-    public bool GetUIButtonMapDown => Down(48);
-    public bool GetUIButtonMapUp => Up(48);
+    public bool GetButtonDownSpell0 => Down(InputActions.Action0);
+    public bool GetButtonDownSpell1 => Down(InputActions.Action1);
+    public bool GetButtonDownSpell2 => Down(InputActions.Action2);
+    public bool GetButtonDownSpell3 => Down(InputActions.Action3);
+    public bool GetButtonSpell0 => Held(InputActions.Action0);
+    public bool GetButtonSpell1 => Held(InputActions.Action1);
+    public bool GetButtonSpell2 => Held(InputActions.Action2);
+    public bool GetButtonSpell3 => Held(InputActions.Action3);
+    public bool GetButtonPotionDown => Down(InputActions.Potion);
+    public bool GetButtonPotionUp => Up(InputActions.Potion);
+    public bool GetButtonDownInteraction => Down(InputActions.Interaction);
+    public bool GetButtonUpInteraction => Up(InputActions.Interaction);
+    public bool GetButtonDownSellCard => Down(InputActions.Interaction2);
+    public bool GetButtonUpSellCard => Up(InputActions.Interaction2);
+    public bool GetUIButtonConfirm => Down(InputActions.UISubmit);
+    public bool GetUIButtonBack => Down(InputActions.UICancel);
+    public bool GetUIButtonPause => Down(InputActions.Pause) || Down(InputActions.UIPause);
+    public bool GetUIButtonMapDown => Down(InputActions.ShowMap);
+    public bool GetUIButtonMapUp => Up(InputActions.ShowMap);
 
     /// <summary>The slot's button, held or pressed this frame.</summary>
-    public bool GetButtonSpell(int slot, bool down) => slot is >= 0 and <= 3 && (down ? Down(2 + slot) : Held(2 + slot));
+    public bool GetButtonSpell(int slot, bool down) => slot is >= 0 and <= 3 && (down ? Down(InputActions.Action0 + slot) : Held(InputActions.Action0 + slot));
 
     /// <summary>Rumble on motor 0, 1 or both (2), plus a phone haptic graded by strength.</summary>
     public void SetVibration(float strength, float duration, int motor)

@@ -94,7 +94,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("{\"volume\": {\"type\": \"float\", \"value\": 0.5}")]
     [InlineData("[1, 2, 3]")]
     [InlineData("\"volume\"")]
-    public void MalformedFile_GivesEmptyStoreAndWarning_AndSaveRepairsIt(string contents)
+    public void MalformedFile_IsMovedAsideKept_GivesEmptyStoreAndWarning_AndSaveWritesAFreshOne(string contents)
     {
         FileStore.WriteText(File, contents);
         using var cap = new LogCapture();
@@ -102,10 +102,45 @@ public sealed class PreferenceStoreTests : IDisposable
         var store = new PreferenceStore(File);
 
         Assert.False(store.HasKey("volume"));
-        Assert.True(cap.Contains("[Preferences]: Warning:", LogLevel.Warning));
+        Assert.True(cap.Contains("moved aside to", LogLevel.Warning));
+        var aside = Assert.Single(Directory.GetFiles(_folder.Root, File + ".damaged-*"));
+        Assert.Equal(contents, System.IO.File.ReadAllText(aside));
+        Assert.False(FileStore.Exists(File));
         store.SetInt("volume", 3);
         Assert.True(store.Save());
         Assert.Equal(3, new PreferenceStore(File).GetInt("volume"));
+        // The damaged copy survives the save, and a second damaged file gets its own name.
+        Assert.Equal(contents, System.IO.File.ReadAllText(aside));
+        FileStore.WriteText(File, contents);
+        _ = new PreferenceStore(File);
+        Assert.Equal(2, Directory.GetFiles(_folder.Root, File + ".damaged-*").Length);
+    }
+
+    [Fact]
+    public void Save_WritesATempFileAndRenamesIt_SoACrashBeforeTheRenameKeepsTheOldFile()
+    {
+        var store = new PreferenceStore(File);
+        store.SetInt("volume", 1);
+        Assert.True(store.Save());
+        string? seenTemp = null;
+        FileStore.BeforeRename = target =>
+        {
+            seenTemp = System.IO.File.ReadAllText(target + ".tmp");
+            // The old file is still whole while the new one waits beside it.
+            Assert.Equal(1, new PreferenceStore(File).GetInt("volume"));
+        };
+        try
+        {
+            store.SetInt("volume", 2);
+            Assert.True(store.Save());
+        }
+        finally
+        {
+            FileStore.BeforeRename = null;
+        }
+        Assert.Contains("\"volume\"", seenTemp);
+        Assert.Equal(2, new PreferenceStore(File).GetInt("volume"));
+        Assert.Empty(Directory.GetFiles(_folder.Root, "*.tmp"));
     }
 
     [Fact]
@@ -117,6 +152,7 @@ public sealed class PreferenceStoreTests : IDisposable
               "unknown": {"type": "bool", "value": true},
               "untyped": 5,
               "mismatch": {"type": "string", "value": 5},
+              "quoted": {"type": "int", "value": "3"},
               "good": {"type": "int", "value": 3}
             }
             """);
@@ -129,7 +165,8 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(store.HasKey("unknown"));
         Assert.False(store.HasKey("untyped"));
         Assert.False(store.HasKey("mismatch"));
-        Assert.Equal(4, cap.Entries.Count(e => e.Level == LogLevel.Warning));
+        Assert.False(store.HasKey("quoted"));
+        Assert.Equal(5, cap.Entries.Count(e => e.Level == LogLevel.Warning));
     }
 
     [Fact]

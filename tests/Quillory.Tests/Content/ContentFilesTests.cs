@@ -44,7 +44,9 @@ public sealed class ContentFilesTests
         // Every image belongs to an atlas that loaded.
         foreach (var png in files.Where(f => f.EndsWith(".png", StringComparison.Ordinal)))
             Assert.Contains(png, atlasImages);
-        Assert.Empty(log.Entries.Where(e => e.Level != LogLevel.Information).Select(e => e.Line));
+        // Loading the boot scene is a first run, which the settings service reports at error level.
+        var unexpected = log.Entries.Where(e => e.Level != LogLevel.Information && !e.Line.EndsWith(Quillory.Persistence.Prefs.FirstTimeLine, StringComparison.Ordinal)).Select(e => e.Line).ToList();
+        Assert.True(unexpected.Count == 0, string.Join("\n", unexpected));
     }
 
     private static void Load(HeadlessHost host, string file, HashSet<string> atlasImages)
@@ -69,6 +71,10 @@ public sealed class ContentFilesTests
                 return;
             case "audio":
                 Assert.NotNull(WavReader.Load(file));
+                return;
+            case "fonts" when extension == ".otf":
+                Assert.Equal("OTTO"u8.ToArray(), File.ReadAllBytes(ContentRoot.Resolve(file)).Take(4).ToArray());
+                Assert.NotNull(FontAsset.Load(file));
                 return;
             case "fonts" when extension == ".ttf":
                 var header = File.ReadAllBytes(ContentRoot.Resolve(file)).Take(4).ToArray();

@@ -37,10 +37,12 @@ public sealed class ConsumableTests
         var food = new ConsumableInfo
         {
             Name = "Apple",
-            NameText = new LocalizedString("CONSUMABLE_NAME_0", "Crisp Apple"),
+            NameText = new LocalizedString("CONSUMABLE_NAME_X", "Crisp Apple"),
             DescriptionText = new LocalizedString("", "Heals a little."),
         };
         Assert.Equal("Crisp Apple", food.LocalizedName);
+        food.NameText = new LocalizedString("CONSUMABLE_NAME_0", "Crisp Apple");
+        Assert.Equal("Apple", food.LocalizedName);
         Assert.Equal("Heals a little.", food.Description);
     }
 

@@ -101,6 +101,8 @@ public sealed class RunStateTests : IDisposable
 
     private sealed class TestText : ILocalizedText
     {
+        public Engine.Scenes.SceneObject? GameObject { get; set; }
+
         public void ReloadText()
         {
         }

@@ -62,6 +62,12 @@ public sealed class TierTests
         RunState(tiers, 5);
         Assert.Equal(expected, tiers.GetCurrentTierSkillCost(0));
         Assert.Equal(expected, tiers.GetCurrentTierSkillCost(0, 0));
+        // A card prices itself from its own tier's row the same way.
+        var card = new SceneObject("Card").AddComponent<Quillory.Skills.SkillSimple>();
+        card.Tier = 5;
+        card.CostQuality = 0;
+        card.SetCost();
+        Assert.Equal(expected, card.SkillCost);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Quillory.Content;
 using Quillory.Core;
 using Quillory.Engine.Assets;
 using Quillory.Engine.Diagnostics;
@@ -56,6 +57,9 @@ public sealed class GenerationTests
                     Assert.Equal(graph.Name, generator.SelectedGraph?.Name);
                     Assert.True(generator.TotalRestarts <= generator.MaxRestarts, $"{level.Name} {graph.Name}: {generator.TotalRestarts} restarts");
                     GenerationFixture.AssertLaidOut(generator);
+                    Assert.All(Pathfinding.Graphs, g => Assert.True(Enumerable.Range(0, g.NodeCount).Any(i => !g.IsWalkable(i)), $"{g.Name} sees no wall"));
+                    // No key has been found in this run, so the graph's key room holds the key.
+                    Assert.Contains(generator.AddedTemplates, t => t.SceneObject.GetComponentInChildren<Key>() is not null);
                     generated++;
                     restartFree += generator.TotalRestarts == 0 ? 1 : 0;
                 }

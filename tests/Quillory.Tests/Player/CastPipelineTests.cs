@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillory.Core;
 using Quillory.Engine.Input;
 using Quillory.Engine.Physics;
 using Quillory.Engine.Scenes;
@@ -128,7 +129,7 @@ public sealed class CastPipelineTests
     public void AutoAimBendsTowardTheEnemyNearestTheAimLineButNotForMovementCards()
     {
         using var f = new HeroFixture();
-        var enemy = new SceneObject("Enemy") { Layer = HeroLayers.Enemy };
+        var enemy = new SceneObject("Enemy") { Layer = GameLayers.Enemy };
         enemy.Transform.Position2D = new Vector2(3f, 0.6f);
         enemy.AddComponent<CircleCollider2D>().Radius = 0.4f;
         f.Host.Step(1);

@@ -48,6 +48,37 @@ public sealed class HealthTests
         Assert.Equal(numbers, indicator.DamageShown.Count);
     }
 
+    private sealed class TestShield : Component, IShield
+    {
+        public int Ended;
+        public bool IsOnStatus { get; set; } = true;
+
+        public void EndStatus()
+        {
+            Ended++;
+            IsOnStatus = false;
+            GetComponent<Quillory.Player.PlayerHealth>()!.ShieldAmount = 0f;
+        }
+    }
+
+    [Theory]
+    [InlineData(5f, 100f, 0f, 1, 0f)]
+    [InlineData(8f, 97f, 0f, 1, 3f)]
+    [InlineData(4f, 100f, 1f, 0, 0f)]
+    public void AShieldStatusEndsWhenUsedUpAndTheDamagedHookSeesWhatGotPastIt(float damage, float hp, float shieldLeft, int ended, float hookSees)
+    {
+        using var f = new HeroFixture(configure: o => o.AddComponent<TestShield>());
+        var shield = f.Hero.GetComponent<TestShield>()!;
+        f.Health.ShieldAmount = 5f;
+        var seen = float.NaN;
+        GearManager.Instance!.PlayerDamagedHooks += (ref float d) => seen = d;
+        f.Health.TakeDamage(damage, null, false, false);
+        Assert.Equal(hp, f.Health.CurrentHP);
+        Assert.Equal(shieldLeft, f.Health.ShieldAmount);
+        Assert.Equal(ended, shield.Ended);
+        Assert.Equal(hookSees, seen);
+    }
+
     [Fact]
     public void DamageBeyondTheRemainingHealthIsCutAndCountedForTheDealer()
     {

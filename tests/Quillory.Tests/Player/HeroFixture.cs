@@ -20,19 +20,20 @@ internal sealed class HeroFixture : IDisposable
     public const float Frame = 0.02f;
     private readonly TempDataFolder _folder = new();
 
-    public HeroFixture(bool unlock = true)
+    /// <param name="configure">Adds to the hero's object before it wakes, for components found at creation.</param>
+    public HeroFixture(bool unlock = true, Action<SceneObject>? configure = null)
     {
         Host = new HeadlessHost(frameSeconds: Frame);
         Clock.FixedDeltaTime = Frame;
         Physics2D.Gravity = Vector2.Zero;
         GameTypes.Register();
         InputManager.Initialize(ActionMap.LoadDefault());
-        var floor = new SceneObject("Floor") { Layer = HeroLayers.Ground };
+        var floor = new SceneObject("Floor") { Layer = GameLayers.GroundTrigger };
         var ground = floor.AddComponent<BoxCollider2D>();
         ground.Size = new Vector2(200f, 200f);
         ground.IsTrigger = true;
 
-        var obj = new SceneObject("Hero") { Layer = HeroLayers.Player };
+        var obj = new SceneObject("Hero") { Layer = GameLayers.Player };
         obj.SetActive(false);
         Body = obj.AddComponent<Rigidbody2D>();
         Body.FreezeRotation = true;
@@ -47,7 +48,10 @@ internal sealed class HeroFixture : IDisposable
         Indicator = new SceneObject("Direction Indicator");
         Indicator.SetParent(obj);
         Hero.DirectionIndicator = Indicator;
+        configure?.Invoke(obj);
         obj.SetActive(true);
+        // The settings service writes the first-run defaults, as the boot scene's does.
+        _ = Quillory.Persistence.Prefs.Instance;
         Host.Step(1);
         Health.SetHealthValues(new FloatReference(100f), new FloatReference(100f));
         Hero.PotionChargesReference = new IntReference(2);

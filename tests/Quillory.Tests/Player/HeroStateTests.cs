@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillory.Core;
 using Quillory.Engine.Input;
 using Quillory.Engine.Physics;
 using Quillory.Engine.Scenes;
@@ -49,14 +50,14 @@ public sealed class HeroStateTests
             f.Hero.SetCollisionIgnoreEnemy(true);
         f.Hero.SetCollisionIgnoreEnemy(false);
         f.Hero.SetCollisionIgnoreEnemy(false);
-        Assert.True(Physics2D.GetIgnoreLayerCollision(HeroLayers.Player, HeroLayers.Enemy));
-        Assert.True(Physics2D.GetIgnoreLayerCollision(HeroLayers.PlayerBoundary, HeroLayers.EnemyBoundary));
+        Assert.True(Physics2D.GetIgnoreLayerCollision(GameLayers.Player, GameLayers.Enemy));
+        Assert.True(Physics2D.GetIgnoreLayerCollision(GameLayers.PlayerBoundary, GameLayers.EnemyBoundary));
         f.Hero.SetCollisionIgnoreEnemy(false);
-        Assert.False(Physics2D.GetIgnoreLayerCollision(HeroLayers.Player, HeroLayers.Enemy));
+        Assert.False(Physics2D.GetIgnoreLayerCollision(GameLayers.Player, GameLayers.Enemy));
         f.Hero.SetCollisionIgnoreEnemy(false);
         f.Hero.SetCollisionIgnoreEnemy(true);
         Assert.Equal(1, f.Hero.EnemyIgnoreCount);
-        Assert.True(Physics2D.GetIgnoreLayerCollision(HeroLayers.Player, HeroLayers.Enemy));
+        Assert.True(Physics2D.GetIgnoreLayerCollision(GameLayers.Player, GameLayers.Enemy));
     }
 
     [Fact]
@@ -66,9 +67,9 @@ public sealed class HeroStateTests
         f.Hero.SetCollisionIgnoreObstacle(true);
         f.Hero.SetCollisionIgnoreEnemy(true);
         f.Hero.SetCollisionIgnoreEnemy(false);
-        Assert.True(Physics2D.GetIgnoreLayerCollision(HeroLayers.Player, HeroLayers.Obstacle));
+        Assert.True(Physics2D.GetIgnoreLayerCollision(GameLayers.Player, GameLayers.Obstacle));
         f.Hero.SetCollisionIgnoreObstacle(false);
-        Assert.False(Physics2D.GetIgnoreLayerCollision(HeroLayers.Player, HeroLayers.Obstacle));
+        Assert.False(Physics2D.GetIgnoreLayerCollision(GameLayers.Player, GameLayers.Obstacle));
     }
 
     [Theory]

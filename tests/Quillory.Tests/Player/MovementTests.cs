@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillory.Core;
 using Quillory.Engine.Input;
 using Quillory.Engine.Physics;
 using Quillory.Engine.Scenes;
@@ -109,7 +110,7 @@ public sealed class MovementTests
         f.Tap(Key.J);
         f.Movement.KnockBack(2f, new Vector2(-1f, 0f));
         Assert.Equal(1, f.Hero.EnemyIgnoreCount);
-        Assert.True(Physics2D.GetIgnoreLayerCollision(HeroLayers.Player, HeroLayers.Enemy));
+        Assert.True(Physics2D.GetIgnoreLayerCollision(GameLayers.Player, GameLayers.Enemy));
 
         f.Host.StepUntil(() => f.Hero.CurrentPlayerState == PlayerState.Idle, 600);
         f.Hero.SetCollisionIgnoreEnemy(true);

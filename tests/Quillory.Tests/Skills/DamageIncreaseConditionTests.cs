@@ -59,12 +59,12 @@ public sealed class DamageIncreaseConditionTests
         var target = Enemy();
         foreach (var at in new[] { Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 1f) })
         {
-            var c = new SceneObject("C") { Layer = HeroLayers.Enemy };
+            var c = new SceneObject("C") { Layer = GameLayers.Enemy };
             c.Transform.Position2D = at;
             c.AddComponent<CircleCollider2D>().Radius = 0.2f;
         }
         host.Step(1);
-        var condition = new DamageIncreaseEnemyAmount { DetectionRadius = 2f, Comparison = Comparisons.Equal, EnemiesAmount = 2, HitLayer = 1 << HeroLayers.Enemy };
+        var condition = new DamageIncreaseEnemyAmount { DetectionRadius = 2f, Comparison = Comparisons.Equal, EnemiesAmount = 2, HitLayer = 1 << GameLayers.Enemy };
         Assert.True(condition.Verify(target));
         condition.EnemiesAmount = 3;
         Assert.False(condition.Verify(target));

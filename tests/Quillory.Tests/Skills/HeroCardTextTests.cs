@@ -67,7 +67,7 @@ public sealed class HeroCardTextTests
 
         Assert.Equal("15" + Red + " + (12)</color>", f.Card.GetTotalDamageText(1));
         Assert.Equal(
-            "Hurls a bolt \n \n-Deals" + Red + " + (12)</color> \n-Slows for 1.5s \n-Stuns for 1.5s \n-Pierces \n-Burns (WIP Weak) \n-Heals " + fallback + " \n",
+            "Hurls a bolt \n \n-Deals" + Red + " + (12)</color> \n-Slows for 1.5s \n-Stuns for 1.5s \n-Pierces \n-Burns (Weak) \n-Heals " + fallback + " \n",
             f.Card.NewGetMainDescription(1));
         Assert.Equal(
             "Hurls a bolt \n \n-Stuns for 1.5s \n-Deals" + Red + " + (12)</color> \n-Slows for 1.5s \n<s>-Pierces</s> (replaced by upgrade)\n-Burns \n-Heals " + fallback + " \n",
@@ -116,12 +116,12 @@ public sealed class HeroCardTextTests
         f.Upgrade(fire, f.Slows);
 
         Assert.Equal(
-            "Adds <color=#FFFF00FF>2.5</color> fire \nSlows for 0.5s \nWIP Increases upgrade effect : \n -Slows for 1s",
+            "Adds <color=#FFFF00FF>2.5</color> fire \nSlows for 0.5s \nIncreases the main card's effect : \n -Slows for 1s",
             f.Card.GetUpgradesDescription(1, false));
 
         // Hidden from pink main cards: neither its line nor its settings show.
         fire.HideEffectFromColors = [f.Pink];
-        Assert.Equal("WIP Increases upgrade effect : \n -Slows for 1s", f.Card.GetUpgradesDescription(1, false));
+        Assert.Equal("Increases the main card's effect : \n -Slows for 1s", f.Card.GetUpgradesDescription(1, false));
     }
 
     [Fact]
@@ -135,7 +135,7 @@ public sealed class HeroCardTextTests
 
         Assert.Equal("15" + Red + " + (23)</color>", f.Card.GetTotalDamageText(1));
         Assert.StartsWith("Hurls a bolt \n \n-Deals23 \n", f.Card.NewGetMainDescription(1), StringComparison.Ordinal);
-        Assert.Equal("WIP Increases upgrade effect : \n -Deals11", f.Card.GetUpgradesDescription(1, false));
+        Assert.Equal("Increases the main card's effect : \n -Deals11", f.Card.GetUpgradesDescription(1, false));
     }
 
     [Fact]
@@ -147,16 +147,16 @@ public sealed class HeroCardTextTests
         douse.ReplaceSpecificsEffects = [f.Burns];
         f.Upgrade(f.Burns, douse);
 
-        Assert.Contains("<s>-Burns (WIP Normal) \n</s> (replaced by upgrade) \n", f.Card.NewGetMainDescription(1), StringComparison.Ordinal);
+        Assert.Contains("<s>-Burns (Normal) \n</s> (replaced by upgrade) \n", f.Card.NewGetMainDescription(1), StringComparison.Ordinal);
         f.Card.AdditionalEffects = [f.Burns];
         f.Upgrade(f.Burns);
-        Assert.Contains("-Burns (WIP Strong) \n", f.Card.NewGetMainDescription(1), StringComparison.Ordinal);
+        Assert.Contains("-Burns (Strong) \n", f.Card.NewGetMainDescription(1), StringComparison.Ordinal);
     }
 
     [Theory]
-    [InlineData(0, "Burns (WIP Weak) \n")]
-    [InlineData(1, "Burns (WIP Normal) \n")]
-    [InlineData(2, "Burns (WIP Strong) \n")]
+    [InlineData(0, "Burns (Weak) \n")]
+    [InlineData(1, "Burns (Normal) \n")]
+    [InlineData(2, "Burns (Strong) \n")]
     [InlineData(3, "Burns")]
     [InlineData(-1, "Burns")]
     public void CumulativeSuffix(int points, string expected)

@@ -1,3 +1,4 @@
+using Quillory.Core;
 using Quillory.Engine.Hosting;
 using Quillory.Engine.Physics;
 using Quillory.Engine.Scenes;
@@ -22,20 +23,18 @@ public sealed class SkillContactTests
     }
 
     [Theory]
-    [InlineData("HazardFloor", "none", "EnterHazard;;")]
-    [InlineData("EnemySkill", "none", ";;")]
-    [InlineData("EnemySkill", "plain", "EnterEnemySkill;StayEnemySkill;ExitEnemySkill")]
-    [InlineData("Default", "plain", ";;")]
-    [InlineData("Default", "hero", "EnterPlayerSkill;;ExitPlayerSkill")]
-    [InlineData("HazardFloor", "hero", "EnterHazard,EnterPlayerSkill;;ExitPlayerSkill")]
-    public void ContactsAreClassifiedByLayerAndSkill(string layer, string skill, string expected)
+    [InlineData(GameLayers.HazardFloor, "none", "EnterHazard;;")]
+    [InlineData(GameLayers.EnemySkill, "none", ";;")]
+    [InlineData(GameLayers.EnemySkill, "plain", "EnterEnemySkill;StayEnemySkill;ExitEnemySkill")]
+    [InlineData(GameLayers.Default, "plain", ";;")]
+    [InlineData(GameLayers.Default, "hero", "EnterPlayerSkill;;ExitPlayerSkill")]
+    [InlineData(GameLayers.HazardFloor, "hero", "EnterHazard,EnterPlayerSkill;;ExitPlayerSkill")]
+    public void ContactsAreClassifiedByLayerAndSkill(int layer, string skill, string expected)
     {
         using var host = new HeadlessHost();
-        Layers.SetName(20, "HazardFloor");
-        Layers.SetName(21, "EnemySkill");
         var log = new List<string>();
         var listener = Listener(log);
-        var other = new SceneObject("other") { Layer = Math.Max(0, Layers.NameToLayer(layer)) };
+        var other = new SceneObject("other") { Layer = layer };
         other.SetActive(false);
         var collider = other.AddComponent<BoxCollider2D>();
         if (skill != "none")

@@ -8,6 +8,6 @@ public static class GameTypes
     public static void Register()
     {
         TypeRegistry.RegisterAssembly(typeof(GameTypes).Assembly);
-        Player.HeroLayers.Register();
+        GameLayers.Register();
     }
 }

@@ -24,6 +24,29 @@ public abstract class AudioManagerBase<T> : PersistentService<T> where T : Audio
     /// <summary>The background music is playing: it was started and not cleared since.</summary>
     [NotAuthored] public bool IsBackgroundMusicPlaying { get; private set; }
 
+    public const string RtpcMasterKey = "Volume_Master";
+    public const string RtpcBgmKey = "Volume_BGM";
+    public const string RtpcSfxKey = "Volume_SFX";
+    public const string RtpcNarratorKey = "Volume_Narration_and_Dialogue";
+
+    /// <summary>The volume parameters as last set, 0 to 100, by name.</summary>
+    [NotAuthored] public Dictionary<string, float> Parameters { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Pushes the four stored player volumes into their parameters: master, music, effects, narrator.</summary>
+    public void StartVolumes()
+    {
+        Parameters[RtpcMasterKey] = Persistence.Prefs.VolumeMaster;
+        Parameters[RtpcBgmKey] = Persistence.Prefs.VolumeBgm;
+        Parameters[RtpcSfxKey] = Persistence.Prefs.VolumeSfx;
+        Parameters[RtpcNarratorKey] = Persistence.Prefs.VolumeNarrator;
+    }
+
+    /// <summary>The voice language the dialogue bank is loaded in.</summary>
+    [NotAuthored] public string VoiceLanguageName { get; private set; } = string.Empty;
+
+    /// <summary>Reloads the dialogue bank in another voice language.</summary>
+    public void ChangeVoiceLanguage(string language) => VoiceLanguageName = language;
+
     public void PlayEvent(string eventName) => PostedEvents.Add(eventName);
 
     public void PlayBackgroundMusic()

@@ -1,95 +1,182 @@
-using System.Text.Json;
-using Quillory.Engine.Assets;
+using System.Collections;
 using Quillory.Engine.Diagnostics;
+using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
+using Quillory.Engine.Timing;
+using Quillory.Engine.UI;
+using Quillory.Persistence;
 
 namespace Quillory.Services;
 
 /// <summary>
-/// The localisation service: the current language's text tables. Until a language's tables are
-/// loaded every lookup answers its default text.
+/// The localisation service: the interface language's five text tables, lookups that fall back to the
+/// caller's default, the voice languages, and the registry of text components re-applied after a change.
 /// </summary>
 [FallbackObject("Localization Manager")]
 public sealed class LocalizationManager : PersistentService<LocalizationManager>
 {
-    private const string Source = "LocalizationManager";
+    private const string Source = nameof(LocalizationManager);
 
-    // Which table each array of a language file feeds; the typed rows' ids are never used for lookup.
-    private static readonly (string Array, int Table)[] Arrays =
-    [
-        ("values", 0), ("skillNameValues", 1), ("skillDescriptionValues", 1),
-        ("effectNameValues", 2), ("effectDescriptionValues", 2), ("upgradeEffectValues", 2),
-        ("upgradeNameValues", 3), ("upgradeDescriptionValues", 3),
-        ("trinketNameValues", 4), ("trinketDescriptionValues", 4),
-    ];
+    /// <summary>The font manager; set on the configured object, absent on a fallback one.</summary>
+    public FontManager? _fontManager;
 
-    /// <summary>The voice language the subtitle timings follow; the empty record (id 0) until one is chosen.</summary>
-    public VoiceLanguage CurrentVoiceLanguage { get; set; }
+    // Keys already reported missing in the current tables, so a label refreshed every frame logs once.
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private bool _changing;
+
+    public FontManager? FontManager => _fontManager;
 
     /// <summary>The registry of localised text components; emptied on every scene load.</summary>
     public List<ILocalizedText> TextComponents { get; } = [];
 
-    private Dictionary<string, string> _commonTexts = new(StringComparer.Ordinal);
-    private Dictionary<string, string> _skillTexts = new(StringComparer.Ordinal);
-    private Dictionary<string, string> _effectTexts = new(StringComparer.Ordinal);
+    public Language CurrentLanguage { get; private set; }
 
-    /// <summary>The text of <paramref name="key"/> in the common table; the default when the key or its text is empty or missing.</summary>
-    public string GetCommonTexts(string key, string defaultValue) => Lookup(_commonTexts, key, defaultValue);
+    public List<VoiceLanguage> VoiceLanguages { get; } = [];
 
-    /// <summary>The same lookup in the skill table (card names and base texts).</summary>
-    public string GetSkillText(string key, string defaultValue) => Lookup(_skillTexts, key, defaultValue);
+    /// <summary>The voice language the subtitle timings follow; the empty record (id 0) until the start routine sets it.</summary>
+    public VoiceLanguage CurrentVoiceLanguage { get; set; }
 
-    /// <summary>The same lookup in the skill-effect table.</summary>
-    public string GetEffectText(string key, string defaultValue) => Lookup(_effectTexts, key, defaultValue);
+    public Dictionary<string, LocalizationJsonLanguage>? CommonTexts { get; private set; }
+
+    public Dictionary<string, LocalizationJsonLanguage>? SkillTexts { get; private set; }
+
+    public Dictionary<string, LocalizationJsonLanguage>? EffectTexts { get; private set; }
+
+    public Dictionary<string, LocalizationJsonLanguage>? UpgradeTexts { get; private set; }
+
+    public Dictionary<string, LocalizationJsonLanguage>? TrinketTexts { get; private set; }
+
+    /// <summary>True once the first language's fonts have loaded.</summary>
+    public bool LocalizationStarted { get; private set; }
+
+    /// <summary>True while a language change runs (from its start until its texts are re-applied).</summary>
+    public bool IsChangingLanguage => _changing;
+
+    protected override void OnAwake()
+    {
+        CurrentLanguage = (Language)Prefs.Language;
+        LoadLocalizationValues();
+        VoiceLanguages.Add(new VoiceLanguage(0, "keyUICreditsEnglish", "English(US)"));
+        VoiceLanguages.Add(new VoiceLanguage(1, "keyUICreditsPortuguese", "Portuguese(BR)"));
+    }
+
+    protected override void Start()
+    {
+        if (IsInstance)
+            StartRoutine(StartCr());
+    }
+
+    private IEnumerator StartCr()
+    {
+        if (_fontManager is not null)
+            yield return _fontManager.LoadFonts(CurrentLanguage);
+        LocalizationStarted = true;
+        CurrentVoiceLanguage = VoiceLanguages.FirstOrDefault(v => v.id == Prefs.VoiceLanguage);
+    }
+
+    public string GetCommonTexts(string key, string defaultValue, Label? label = null, bool isLightFont = false) =>
+        GetTextLanguage(CommonTexts, "common", key, defaultValue, label, isLightFont);
+
+    public string GetSkillText(string key, string defaultValue, Label? label = null, bool isLightFont = false) =>
+        GetTextLanguage(SkillTexts, "skill", key, defaultValue, label, isLightFont);
+
+    public string GetEffectText(string key, string defaultValue, Label? label = null, bool isLightFont = false) =>
+        GetTextLanguage(EffectTexts, "effect", key, defaultValue, label, isLightFont);
+
+    public string GetUpgradeText(string key, string defaultValue, Label? label = null, bool isLightFont = false) =>
+        GetTextLanguage(UpgradeTexts, "upgrade", key, defaultValue, label, isLightFont);
+
+    public string GetTrinketText(string key, string defaultValue, Label? label = null, bool isLightFont = false) =>
+        GetTextLanguage(TrinketTexts, "trinket", key, defaultValue, label, isLightFont);
+
+    private string GetTextLanguage(Dictionary<string, LocalizationJsonLanguage>? table, string tableName, string key, string defaultValue,
+        Label? label, bool isLightFont)
+    {
+        if (string.IsNullOrEmpty(key))
+            return defaultValue;
+        if (table is null || !table.TryGetValue(key, out var entry))
+        {
+            if (_reported.Add(tableName + "/" + key))
+                Log.Warning(Source, $"No {tableName} text for {key} in {LocalizationHelper.Code(CurrentLanguage)}; showing \"{defaultValue}\"");
+            return defaultValue;
+        }
+        if (label is not null && _fontManager is not null)
+        {
+            label.Face = _fontManager.GetFont(isLightFont);
+            label.Font = isLightFont ? FontStyle.Light : FontStyle.Bold;
+        }
+        return string.IsNullOrEmpty(entry.value) ? defaultValue : entry.value;
+    }
+
+    /// <summary>Registers a component for re-application; a component already registered is not added again.</summary>
+    public void AddLocalizedText(ILocalizedText text)
+    {
+        if (!TextComponents.Contains(text))
+            TextComponents.Add(text);
+    }
+
+    /// <summary>Re-applies, in registration order, the components whose own object still exists and is itself active.</summary>
+    public void ReloadTexts()
+    {
+        foreach (var text in TextComponents.Where(t => t.GameObject.IsAlive() && t.GameObject!.ActiveSelf).ToList())
+            text.ReloadText();
+    }
+
+    /// <summary>Switches the interface language over the next frames.</summary>
+    public void ChangeLanguage(int index) => StartRoutine(ChangeLanguageCr(index));
+
+    public IEnumerator ChangeLanguageCr(int index)
+    {
+        _changing = true;
+        CurrentLanguage = (Language)index;
+        Prefs.Language = index;
+        var events = EventSystem.Current;
+        if (events is not null)
+            events.SendNavigationEvents = false;
+        LoadLocalizationValues();
+        if (_fontManager is not null)
+            yield return _fontManager.LoadFonts(CurrentLanguage);
+        if (events.IsAlive())
+            events!.SendNavigationEvents = true;
+        ReloadTexts();
+        _changing = false;
+    }
+
+    /// <summary>Switches the voice language and the audio service's dialogue bank with it.</summary>
+    public void ChangeVoiceLanguage(int index) => StartRoutine(ChangeVoiceLanguageCr(index));
+
+    private IEnumerator ChangeVoiceLanguageCr(int index)
+    {
+        CurrentVoiceLanguage = VoiceLanguages.FirstOrDefault(v => v.id == index);
+        Prefs.VoiceLanguage = CurrentVoiceLanguage.id;
+        AudioManager.Instance?.ChangeVoiceLanguage(CurrentVoiceLanguage.audioLanguageName ?? string.Empty);
+        yield return new WaitEndOfFrame();
+    }
+
+    private void LoadLocalizationValues()
+    {
+        _reported.Clear();
+        CommonTexts = LocalizationHelper.GetLocalizedValues(CurrentLanguage);
+        SkillTexts = LocalizationHelper.GetLocalizedSkillValues(CurrentLanguage);
+        EffectTexts = LocalizationHelper.GetLocalizedEffectValues(CurrentLanguage);
+        UpgradeTexts = LocalizationHelper.GetLocalizedUpgradeValues(CurrentLanguage);
+        TrinketTexts = LocalizationHelper.GetLocalizedTrinketValues(CurrentLanguage);
+    }
 
     /// <summary>
-    /// Replaces the tables with those of the language file "Localization/" + <paramref name="code"/>.
-    /// A missing or malformed file is a log line and leaves the tables as they were.
+    /// Replaces the tables with those of the language file "Localization/" + <paramref name="code"/>; a missing
+    /// or malformed file is logged and leaves the tables as they were.
     /// </summary>
     public bool LoadLanguage(string code)
     {
-        if (Resources.Load<TextAsset>("Localization/" + code) is not { } file)
+        if (LocalizationHelper.Parse("Localization/" + code).Values is not { } values)
             return false;
-        var tables = new Dictionary<string, string>[5];
-        for (var t = 0; t < tables.Length; t++)
-            tables[t] = new Dictionary<string, string>(StringComparer.Ordinal);
-        try
-        {
-            using var document = JsonDocument.Parse(file.Bytes);
-            foreach (var (array, table) in Arrays)
-            {
-                if (!document.RootElement.TryGetProperty(array, out var rows) || rows.ValueKind != JsonValueKind.Array)
-                    continue;
-                foreach (var row in rows.EnumerateArray())
-                    AddRow(tables[table], row, code, array);
-            }
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException)
-        {
-            Log.Error(Source, $"Couldn't read language {code} ! Exception: {e.Message}");
-            return false;
-        }
-        (_commonTexts, _skillTexts, _effectTexts) = (tables[0], tables[1], tables[2]);
+        _reported.Clear();
+        CommonTexts = LocalizationHelper.Index(LocalizationHelper.CommonRows(values), code);
+        SkillTexts = LocalizationHelper.Index(LocalizationHelper.SkillRows(values), code);
+        EffectTexts = LocalizationHelper.Index(LocalizationHelper.EffectRows(values), code);
+        UpgradeTexts = LocalizationHelper.Index(LocalizationHelper.UpgradeRows(values), code);
+        TrinketTexts = LocalizationHelper.Index(LocalizationHelper.TrinketRows(values), code);
         return true;
-    }
-
-    private static void AddRow(Dictionary<string, string> table, JsonElement row, string code, string array)
-    {
-        if (row.ValueKind != JsonValueKind.Object
-            || !row.TryGetProperty("key", out var key) || key.ValueKind != JsonValueKind.String
-            || !row.TryGetProperty("value", out var value) || value.ValueKind != JsonValueKind.String)
-        {
-            Log.Warning(Source, $"A row of {array} in language {code} has no key or value !");
-            return;
-        }
-        if (!table.TryAdd(key.GetString()!, value.GetString()!))
-            Log.Warning(Source, $"Key {key.GetString()} is twice in one table of language {code} !");
-    }
-
-    private static string Lookup(Dictionary<string, string> table, string key, string defaultValue)
-    {
-        if (string.IsNullOrEmpty(key) || !table.TryGetValue(key, out var text) || string.IsNullOrEmpty(text))
-            return defaultValue;
-        return text;
     }
 }

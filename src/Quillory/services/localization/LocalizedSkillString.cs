@@ -1,23 +1,11 @@
 namespace Quillory.Services;
 
-/// <summary>A key into the skill-text table (card names and base texts) with its default text.</summary>
-public sealed class LocalizedSkillString
+/// <summary>A key into the skill text table with its default text.</summary>
+public sealed class LocalizedSkillString : LocalizedString
 {
-    public string Key { get; set; } = string.Empty;
-
-    public string DefaultValue { get; set; } = string.Empty;
-
-    /// <summary>The text last resolved.</summary>
-    [Engine.Assets.NotAuthored] public string CurrentValue { get; private set; } = string.Empty;
-
     public LocalizedSkillString() { }
 
-    public LocalizedSkillString(string key, string defaultValue)
-    {
-        Key = key;
-        DefaultValue = defaultValue;
-    }
+    public LocalizedSkillString(string key, string defaultValue) : base(key, defaultValue) { }
 
-    public override string ToString() => CurrentValue =
-        LocalizationManager.Instance is { } localization ? localization.GetSkillText(Key, DefaultValue) : DefaultValue;
+    public override string ToString() => Resolve((l, k, d) => l.GetSkillText(k, d));
 }

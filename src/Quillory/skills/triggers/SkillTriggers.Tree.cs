@@ -1,4 +1,5 @@
 using Quillory.Content;
+using Quillory.Core;
 using Quillory.Enemies;
 using Quillory.Engine.Physics;
 using Quillory.Engine.Rendering;
@@ -35,7 +36,7 @@ public partial class SkillTriggers
         else if (obj.GetComponent<Hittable>() is not null)
             (phase switch { ContactPhase.Enter => OnTriggerEnterHittable, ContactPhase.Stay => OnTriggerStayHittable, _ => OnTriggerExitHittable }).Raise();
 
-        if (phase == ContactPhase.Enter && obj.Layer == Layers.NameToLayer("HazardFloor"))
+        if (phase == ContactPhase.Enter && obj.Layer == GameLayers.HazardFloor)
             OnTriggerEnterHazardFloor.Raise();
 
         if (phase == ContactPhase.Stay)
@@ -59,7 +60,7 @@ public partial class SkillTriggers
         var consideredEnemy = triggers.skillBase is SkillEnemy { ConsiderAsEnemySkill: true };
         if (consideredEnemy && triggers.CasterRb2D.IsAlive() && triggers.CasterRb2D.GetComponent<EnemyController>() is not null)
             return true;
-        return other.SceneObject.Layer == Layers.NameToLayer("EnemySkill") || consideredEnemy;
+        return other.SceneObject.Layer == GameLayers.EnemySkill || consideredEnemy;
     }
 
     /// <summary>Sets the caster on this object and, with this object's skill, on its direct children.</summary>
@@ -124,7 +125,7 @@ public partial class SkillTriggers
     public void SetDominate(bool value)
     {
         Dominated = value;
-        SceneObject.Layer = value ? Math.Max(0, Layers.NameToLayer("HazardFloor")) : _initialLayer;
+        SceneObject.Layer = value ? GameLayers.HazardFloor : _initialLayer;
         ForEachChild(value ? static c => c.SetDominate(true) : static c => c.SetDominate(false));
     }
 
