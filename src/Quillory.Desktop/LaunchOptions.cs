@@ -58,10 +58,10 @@ public sealed record LaunchOptions
                     var text = Value();
                     if (text is not null)
                     {
-                        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0)
+                        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0)
                             options = options with { Frames = n };
                         else
-                            Log.Warning(Source, $"--frames needs a positive whole number, not '{text}'");
+                            Log.Warning(Source, $"--frames needs a whole number of frames, 0 or more (0 runs until the window closes), not '{text}'");
                     }
                     break;
                 case "--screenshot":

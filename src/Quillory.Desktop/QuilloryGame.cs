@@ -84,6 +84,9 @@ public sealed class QuilloryGame : Game
         {
             if (_options.ScreenshotPath is { } path && !Screenshot.Save(GraphicsDevice, path))
                 ExitCode = 1;
+            // An automated run reports a scene that failed to load; a player sees it on screen.
+            else if (GameSetup.SceneLoadFailures > 0)
+                ExitCode = GameSetup.FailureExitCode;
             Exit();
         }
         base.Draw(gameTime);

@@ -88,14 +88,14 @@ public sealed class ScreenshotTests(DisplayFixture display)
     }
 
     [Theory]
-    [InlineData("--scene|SCN_Missing|--frames|3", "Scene SCN_Missing couldn't be loaded")]
-    [InlineData("--frames|lots|--frames|3", "--frames needs a positive whole number")]
-    [InlineData("--bogus|--frames|3", "Unknown argument '--bogus'")]
-    public void BadArgumentsAreLoggedAndTheGameStillRuns(string args, string expectedLine)
+    [InlineData("--scene|SCN_Missing|--frames|3", "Scene SCN_Missing couldn't be loaded", GameSetup.FailureExitCode)]
+    [InlineData("--frames|lots|--frames|3", "--frames needs a whole number of frames", 0)]
+    [InlineData("--bogus|--frames|3", "Unknown argument '--bogus'", 0)]
+    public void BadArgumentsAreLoggedAndTheGameStillRuns(string args, string expectedLine, int exitCode)
     {
         using var temp = new TempFolder();
         var run = GameProcess.Run(display.Display, temp.File("data"), null, args.Split('|'));
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+        Assert.True(run.ExitCode == exitCode, $"exit code {run.ExitCode}\n{run.Output}");
         Assert.Contains(expectedLine, run.Output);
     }
 }

@@ -92,6 +92,7 @@ public static class RenderSystem
         }
         DebugDraw.SubmitScreen(Overlay);
         PerformanceOverlay.Submit(Overlay);
+        ErrorOverlay.Submit(Overlay);
         Overlay.Sort();
         DebugDraw.EndFrame();
     }

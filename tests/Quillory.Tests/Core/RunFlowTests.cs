@@ -152,6 +152,27 @@ public sealed class RunFlowTests : IDisposable
         Assert.Equal(0, Game.LevelTime);
     }
 
+    [Fact]
+    public void TheReload_DropsTheCachedTemplates_OfCardsTheHeroNoLongerHolds()
+    {
+        StartGameplay();
+        _host.StepSeconds(3.5f);
+        var manager = LevelManager.Instance!;
+        var kept = new SkillID { Id = 1, SkillBasePath = "templates/missing/card1" };
+        var dropped = new SkillID { Id = 2, SkillBasePath = "templates/missing/card2" };
+        var cache = SkillCombinationManager.Instance!;
+        cache.SkillCombinations.Add(new SkillCombinationGameplay { MainSkillId = 1, UpgradeSkillId = -1, MainSkill = kept });
+        cache.SkillCombinations.Add(new SkillCombinationGameplay { MainSkillId = 2, UpgradeSkillId = -1, MainSkill = dropped });
+        manager.Player!.PlayerSkillManager!.SetSkillSlots(0, new MenuSkill(0, kept), null);
+
+        manager.NextLevel(Game.LevelInfos[1]);
+        Assert.True(_host.StepUntil(() => LevelManager.Instance is { } m && m != manager));
+        _host.Step();
+
+        Assert.Same(cache, SkillCombinationManager.Instance);
+        Assert.Equal([(1, -1)], cache.SkillCombinations.Select(e => (e.MainSkillId, e.UpgradeSkillId)));
+    }
+
     [Theory]
     [InlineData(2, 2, false)]
     [InlineData(9, 0, true)]

@@ -98,10 +98,16 @@ public sealed class HealthTests
         using var f = new HeroFixture();
         var invulnerability = f.Hero.SceneObject.AddComponent<TestInvulnerability>();
         GearManager.Instance!.PlayerDeathHooks += (ref bool revive, ref float duration) => { revive = true; duration = 2f; };
+        f.Health.NarrationKeyLowHealth = "low health";
+        var audio = AudioManager.Instance!;
+        audio.PlayedNarrations.Clear();
         f.Health.TakeDamage(500f, null, false, false);
         Assert.Equal(1f, f.Health.CurrentHP);
         Assert.Equal(2f, invulnerability.AppliedFor);
         Assert.False(f.Hero.LockInputAfterDead);
+        // Revived at 1 HP, the hero is at low health and hears it.
+        Assert.True(f.Health.LowHealthShown);
+        Assert.Equal("low health", Assert.Single(audio.PlayedNarrations));
         f.Health.TakeDamage(500f, null, false, false);
         Assert.Equal(1f, f.Health.CurrentHP);
     }
@@ -183,6 +189,27 @@ public sealed class HealthTests
         Assert.Null(f.Hero.CustomEnemySkeletonData);
         f.Health.TakeDamage(1f, enemy, false, false);
         Assert.Same(enemy.EnemySkeletonData, f.Hero.EnemySkeletonData);
+        f.Health.TakeDamage(1f, null, false, false);
+        Assert.Same(enemy.EnemySkeletonData, f.Hero.EnemySkeletonData);
+    }
+
+    [Fact]
+    public void ACustomRecordOfAnIgnoredHitIsDropped_AndTheKillerRecordStays()
+    {
+        using var f = new HeroFixture();
+        var enemy = new SceneObject("Enemy").AddComponent<EnemyController>();
+        enemy.EnemySkeletonData = new UIEnemySkeletonData();
+        f.Health.TakeDamage(1f, enemy, false, false);
+        var invulnerability = f.Hero.SceneObject.AddComponent<TestInvulnerability>();
+        invulnerability.ApplyStatus(1f);
+        f.Hero.CustomEnemySkeletonData = new UIEnemySkeletonData { IsHazard = true };
+
+        f.Health.TakeDamage(50f, null, false, false);
+
+        Assert.Null(f.Hero.CustomEnemySkeletonData);
+        Assert.Same(enemy.EnemySkeletonData, f.Hero.EnemySkeletonData);
+        Assert.Equal(99f, f.Health.CurrentHP);
+        invulnerability.EndStatus();
         f.Health.TakeDamage(1f, null, false, false);
         Assert.Same(enemy.EnemySkeletonData, f.Hero.EnemySkeletonData);
     }

@@ -39,6 +39,9 @@ public sealed partial class LevelManager : SceneSingleton<LevelManager>
     /// <summary>While true the start takes the new-run branch; cleared at creation.</summary>
     public bool AlwaysStartNewRun = true;
 
+    /// <summary>Persistent flag read by the saved-level rebuild.</summary>
+    public BoolDataVariable? NewRunShardsGameState;
+
     /// <summary>The hero.</summary>
     public PlayerBase? Player;
 
@@ -47,6 +50,9 @@ public sealed partial class LevelManager : SceneSingleton<LevelManager>
 
     /// <summary>Switches the performance overlay on at level start.</summary>
     public BoolVariable? FpsCounterEnabled;
+
+    /// <summary>Read by the dialogue characters.</summary>
+    public BoolVariable? SkipAllDialogues;
 
     public float LevelBeginDuration;
 
@@ -59,6 +65,13 @@ public sealed partial class LevelManager : SceneSingleton<LevelManager>
     public WiredEvent OnLevelFinishStart = new();
 
     public WiredEvent OnLevelFinishEnd = new();
+
+    /// <summary>Narration keys the encounters play at arena start, arena end and waves.</summary>
+    public string[] NarArenaStartKeys = [];
+
+    public string[] NarArenaEndKeys = [];
+
+    public string[] NarWavesKeys = [];
 
     private float _levelBeginTimer;
     private bool _isLevelBegining;
@@ -73,6 +86,8 @@ public sealed partial class LevelManager : SceneSingleton<LevelManager>
 
     [NotAuthored] public List<Interactable> SpawnedPickables = [];
 
+    [NotAuthored] public List<BlueprintPickable> SpawnedBlueprints = [];
+
     [NotAuthored] public List<WeightedConsumable> RandomFoodsPool = [];
 
     [NotAuthored] public Dictionary<int, EnemyID> SummonedEnemyResourcesIds = [];
@@ -83,6 +98,7 @@ public sealed partial class LevelManager : SceneSingleton<LevelManager>
     {
         Enemies = [];
         SpawnedPickables = [];
+        SpawnedBlueprints = [];
         WasPlayerDefeated = false;
         Tween.Clear();
         Tween.SetCapacity(1250, 312);
@@ -313,6 +329,7 @@ public sealed partial class LevelManager : SceneSingleton<LevelManager>
 
     private IEnumerator StartLoading()
     {
+        SkillCombinationManager.Existing?.UnloadUnusedCombinations();
         if (SceneManager.ActiveScene is not { } scene)
             yield break;
         Log.Info(Source, $"Loading {scene.Name} for level {GameManager.Instance?.CurrentLevel?.Id}");
