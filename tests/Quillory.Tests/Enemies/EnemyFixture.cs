@@ -42,7 +42,7 @@ internal sealed class EnemyFixture : IDisposable
 
     public T Enemy<T>(string name = "Grunt", float hp = 100f, Action<SceneObject>? before = null) where T : EnemyController, new()
     {
-        var obj = new SceneObject(name) { Layer = HeroLayers.Enemy };
+        var obj = new SceneObject(name) { Layer = GameLayers.Enemy };
         obj.SetActive(false);
         obj.AddComponent<Rigidbody2D>().FreezeRotation = true;
         obj.AddComponent<CircleCollider2D>().Radius = 0.3f;

@@ -108,7 +108,6 @@ public sealed class GenerationReportTests
     {
         using var data = new TempDataFolder();
         using var host = new HeadlessHost();
-        ReportRequest.Finished = false;
         ScreenCapture.HasRenderer = true;
         var ui = new SceneObject("UI Gameplay").AddComponent<Quillory.UI.Hud.UIGameplayManager>();
         ui.LevelMap = new SceneObject("Level Map").AddComponent<Quillory.UI.Hud.LevelMap>();
@@ -136,7 +135,7 @@ public sealed class GenerationReportTests
                 {
                 }
             }
-            return ReportRequest.Finished;
+            return EngineRuntime.QuitRequested;
         }, 40_000));
 
         Assert.Equal(4, pictures);
