@@ -4,9 +4,10 @@ using Quillory.Persistence;
 
 namespace Quillory.Enemies;
 
-/// <summary>The enemy catalogue: every identity and the main ones (variants left out), whose order every slot's enemy records follow.</summary>
+/// <summary>The enemy catalogue: every identity and the main ones (variants left out), and the copy of counters to and from a slot.</summary>
 public sealed class EnemiesDatabase : DataAsset
 {
+    /// <summary>Where the identity assets lie.</summary>
     public const string EnemiesPath = "Unlockables System/Enemies/";
 
     public string BaseResourcesPath { get; set; } = string.Empty;
@@ -20,35 +21,53 @@ public sealed class EnemiesDatabase : DataAsset
 
     public List<EnemyID?> AllEnemies => _allEnemies;
 
-    /// <summary>Each main enemy takes the counters of the first saved record with its id; one without a record keeps its own.</summary>
-    public void SynchronizeData(IReadOnlyList<EnemyData?>? records)
+    public void NewInstance()
     {
-        if (records is null)
-            return;
-        foreach (var identity in _mainEnemies)
+        _mainEnemies ??= [];
+        _allEnemies ??= [];
+        _mainEnemies.Clear();
+        _allEnemies.Clear();
+    }
+
+    /// <summary>
+    /// Copies a slot's counters into the catalogue's main identities. An identity the slot has no
+    /// record for starts again from zero, so a switched slot never shows another slot's kills.
+    /// </summary>
+    public void SynchronizeData(List<EnemyData?>? records)
+    {
+        var catalogue = DataManager.Instance?.EnemiesDatabase ?? this;
+        foreach (var identity in catalogue.MainEnemies)
         {
             if (identity is null || identity.IsEnemyVariant)
                 continue;
-            foreach (var record in records)
-            {
-                if (record is null || record.enemyId != identity.Id)
-                    continue;
-                identity.KillCount = record.killCount;
-                identity.PlayerKillCount = record.playerKillCount;
-                identity.DamageDealt = record.damageDealt;
-                break;
-            }
+            var record = Find(records, identity.Id);
+            identity.KillCount = record?.killCount ?? 0;
+            identity.PlayerKillCount = record?.playerKillCount ?? 0;
+            identity.DamageDealt = record?.damageDealt ?? 0;
         }
     }
 
-    /// <summary>Rebuilds the current slot's enemy records from the main enemies, without writing.</summary>
+    private static EnemyData? Find(List<EnemyData?>? records, int id)
+    {
+        if (records is null)
+            return null;
+        foreach (var record in records)
+        {
+            if (record is not null && record.enemyId == id)
+                return record;
+        }
+        return null;
+    }
+
+    /// <summary>Rebuilds the current slot's enemy records from the main enemies.</summary>
     public void ForceUpdateEnemiesData()
     {
-        if (DataManager.Existing?.Data is not { } data)
+        if (DataManager.Instance?.Data is not { } data)
         {
             Log.Error("Couldn't update enemies data: data is null.");
             return;
         }
-        data.enemies = DataHelper.UpdateEnemiesData(_mainEnemies, data.enemies, out _);
+        var catalogue = DataManager.Instance.EnemiesDatabase ?? this;
+        data.enemies = DataHelper.UpdateEnemiesData(catalogue.MainEnemies, data.enemies, out _);
     }
 }

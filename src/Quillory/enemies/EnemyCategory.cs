@@ -1,6 +1,6 @@
 namespace Quillory.Enemies;
 
-/// <summary>The kind of an enemy; the records screen orders enemies by it.</summary>
+/// <summary>The kind of an enemy as the menus and records group it.</summary>
 public enum EnemyCategory
 {
     Basic = 0,

@@ -161,7 +161,7 @@ public class DataManager : PersistentService<DataManager>
         if (Data is not { } data)
             return;
         Database?.SynchronizeData(GetAllUnlockables(data));
-        EnemiesDatabase?.SynchronizeData(data.enemies);
+        EnemiesDatabase?.SynchronizeData([.. data.enemies]);
         SynchronizeKeysData(data.keys);
         SynchronizeBoolsData(data.playData?.boolData);
         _synchronisedSlot = data.saveSlotId;

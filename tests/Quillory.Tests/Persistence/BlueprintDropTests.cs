@@ -80,7 +80,8 @@ public class BlueprintDropTests
     {
         using var fixture = new SlotFixture();
         var slime = Enemy(1);
-        var variant = new EnemyID { IsEnemyVariant = true, MainEnemyId = slime };
+        var variant = new EnemyID();
+        variant.SetSource("", "", "", false, slime);
         variant.SetProperties(2, "Big Slime", EnemyCategory.Basic);
         var blueprint = Skill(1);
         blueprint.DropCondition = new PercentageChanceDrop(slime, 0.1f, true, 20);

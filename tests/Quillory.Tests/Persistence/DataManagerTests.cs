@@ -128,7 +128,8 @@ public class DataManagerTests
         using var fixture = new SlotFixture();
         var main = new EnemyID();
         main.SetProperties(1, "Slime", EnemyCategory.Basic);
-        var variant = new EnemyID { IsEnemyVariant = true, MainEnemyId = main };
+        var variant = new EnemyID();
+        variant.SetSource("", "", "", false, main);
         variant.SetProperties(2, "Big Slime", EnemyCategory.Basic);
         var data = Slot(0);
         data.enemies = [new EnemyData(1, "Slime", 3, 0, 0), null];

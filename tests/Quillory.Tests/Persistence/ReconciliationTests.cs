@@ -74,7 +74,8 @@ public class ReconciliationTests
         slime.SetProperties(1, "Slime", EnemyCategory.Basic);
         var bat = new EnemyID();
         bat.SetProperties(2, "Bat", EnemyCategory.Basic);
-        var variant = new EnemyID { IsEnemyVariant = true, MainEnemyId = slime };
+        var variant = new EnemyID();
+        variant.SetSource("", "", "", false, slime);
         variant.SetProperties(3, "Big Slime", EnemyCategory.Basic);
         using var log = new Engine.Diagnostics.LogCapture();
 

@@ -31,7 +31,7 @@ public class UnlockablesTests
         Assert.All(catalogue.AllUpgrades, u => Assert.True(u.ShardsCost > 0 && u.Effect is not null, u.Name));
         Assert.Equal(catalogue.Unlockables.Count, catalogue.Unlockables.Select(u => u!.UnlockableId).Distinct().Count());
         Assert.Equal(catalogue.AllBlueprints.Count, catalogue.AllBlueprintsDictionary.Count);
-        Assert.NotNull(Resources.Load<Enemies.EnemiesDatabase>(DataManager.EnemiesPath));
+        Assert.NotNull(Resources.Load<Quillory.Enemies.EnemiesDatabase>(DataManager.EnemiesPath));
     }
 
     [Fact]
