@@ -5,6 +5,7 @@ using Quillory.Engine.Diagnostics;
 using Quillory.Engine.Hosting;
 using Quillory.Engine.Navigation;
 using Quillory.LevelGen;
+using Quillory.LevelGen.Reports;
 
 namespace Quillory.Tests.LevelGen;
 
@@ -46,10 +47,13 @@ public sealed class GenerationTests
         var (generated, restartFree) = (0, 0);
         foreach (var level in levels)
         {
+            var exits = new HashSet<string>(StringComparer.Ordinal);
             if (level.BuilderVariablesAssetName.Length == 0
                 || Resources.Load<LevelGeneratorVars>(level.BuilderVariablesPath + level.BuilderVariablesAssetName) is not { } vars)
                 continue;
             foreach (var graph in vars.LevelGraphs.Concat(vars.HardLevelGraphs).Concat(vars.VeryHardLevelGraphs).Concat(vars.NightmareLevelGraphs).Distinct())
+            {
+                var steps = new List<GenerationDirection>();
                 for (var i = 0; i < 50; i++)
                 {
                     Assert.True(GenerationFixture.Run(host, generator, vars, graph), $"{level.Name} {graph.Name}: generation {i} did not end");
@@ -62,7 +66,15 @@ public sealed class GenerationTests
                     Assert.Contains(generator.AddedTemplates, t => t.SceneObject.GetComponentInChildren<Key>() is not null);
                     generated++;
                     restartFree += generator.TotalRestarts == 0 ? 1 : 0;
+                    LayoutShape.CriticalSteps(generator, steps);
+                    exits.Add(LayoutShape.ExitQuadrant(generator)!);
                 }
+                // No one direction makes most of the critical path.
+                foreach (var direction in steps.Distinct())
+                    Assert.True(steps.Count(s => s == direction) * 2 <= steps.Count, $"{level.Name} {graph.Name}: {direction} takes {steps.Count(s => s == direction)} of {steps.Count} steps");
+            }
+            // The level's graphs lead to exits all round the entrance, not always the same way.
+            Assert.True(exits.Count >= 3, $"{level.Name}: exits only {string.Join(", ", exits)} of the entrance");
         }
         // The authored rooms and graphs lay out nearly every level at the first go; a content change
         // that leaves rooms without a way on shows here as a fall in first-go layouts.
