@@ -102,6 +102,8 @@ public sealed partial class LevelManager : SceneSingleton<LevelManager>
         WasPlayerDefeated = false;
         Tween.Clear();
         Tween.SetCapacity(1250, 312);
+        // The level is put together over many frames: nothing of it shows until the interface hub starts the game.
+        RenderSystem.WorldHidden = true;
         // Kept as designed: cleared here, before the level start reads it (no caller sets it later).
         AlwaysStartNewRun = false;
     }
@@ -160,7 +162,7 @@ public sealed partial class LevelManager : SceneSingleton<LevelManager>
         }
         else
         {
-            var id = data.GameState._levelInfo.levelId;
+            var id = data.GameState._levelInfo?.levelId ?? -1;
             SetCurrentLevel(game, FindLevel(game, id, $"The saved run's level {id} is not in the level list"));
             _runIsContinued = true;
             Log.Info(Source, $"Continued run at level {game.CurrentLevel?.Id}");

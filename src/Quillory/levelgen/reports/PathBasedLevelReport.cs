@@ -3,6 +3,7 @@ using System.Diagnostics;
 using Quillory.Core;
 using Quillory.Engine.Assets;
 using Quillory.Engine.Diagnostics;
+using Quillory.Engine.Hosting;
 using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
 using Quillory.UI.Hud;
@@ -208,6 +209,7 @@ public sealed class PathBasedLevelReport : PathBasedLevelGenerator
             StartRoutine(LoadLevelAssets());
             return;
         }
-        ReportRequest.Finished = true;
+        // Every level is measured: the run has done its job.
+        EngineRuntime.RequestQuit();
     }
 }
