@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillory.Core;
 using Quillory.Engine.Physics;
 using Quillory.Engine.Scenes;
 using Quillory.Player;
@@ -131,9 +132,9 @@ public partial class EnemyController
 
     private static readonly (int, int)[] PassThroughPairs =
     [
-        (HeroLayers.Enemy, HeroLayers.EnemyBoundary),
-        (HeroLayers.Enemy, HeroLayers.Enemy),
-        (HeroLayers.EnemyBoundary, HeroLayers.EnemyBoundary),
+        (GameLayers.Enemy, GameLayers.EnemyBoundary),
+        (GameLayers.Enemy, GameLayers.Enemy),
+        (GameLayers.EnemyBoundary, GameLayers.EnemyBoundary),
     ];
 
     private static PlayerBase? LevelManagerHero() => Core.LevelManager.Instance?.Player;

@@ -47,12 +47,13 @@ public sealed class HealthTests
         Assert.Equal(numbers, indicator.DamageShown.Count);
     }
 
-    private sealed class TestShield : Component, IShield
+    private sealed class TestShield : StatusOverTime, IShield
     {
         public int Ended;
-        public bool IsOnStatus { get; set; } = true;
 
-        public void EndStatus()
+        public TestShield() => IsOnStatus = true;
+
+        public override void EndStatus()
         {
             Ended++;
             IsOnStatus = false;
