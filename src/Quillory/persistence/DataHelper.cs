@@ -9,10 +9,10 @@ public static class DataHelper
     /// One record per main enemy in list order: existing records reused by enemy id, missing ones
     /// added (which sets <paramref name="changed"/>); variants get none.
     /// </summary>
-    public static EnemyData[] UpdateEnemiesData(List<EnemyID?> mainEnemies, EnemyData[]? current, out bool changed)
+    public static EnemyData?[] UpdateEnemiesData(List<EnemyID?> mainEnemies, EnemyData?[]? current, out bool changed)
     {
         changed = false;
-        var result = new List<EnemyData>(mainEnemies.Count);
+        var result = new List<EnemyData?>(mainEnemies.Count);
         foreach (var enemy in mainEnemies)
         {
             if (enemy is null || enemy.IsEnemyVariant)
@@ -28,7 +28,7 @@ public static class DataHelper
             }
             if (found is null)
             {
-                found = new EnemyData(enemy.Id);
+                found = new EnemyData(enemy.Id, enemy.EditorName, 0, 0, 0);
                 changed = true;
             }
             result.Add(found);

@@ -51,7 +51,11 @@ public sealed class HealthTests
     {
         public int Ended;
 
-        public TestShield() => IsOnStatus = true;
+        protected override void Awake()
+        {
+            base.Awake();
+            IsOnStatus = true;
+        }
 
         public override void EndStatus()
         {

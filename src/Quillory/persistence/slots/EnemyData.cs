@@ -1,17 +1,22 @@
 namespace Quillory.Persistence;
 
-/// <summary>A slot's record of one main enemy's counters.</summary>
+/// <summary>A save slot's counters of one main enemy kind.</summary>
 public sealed class EnemyData
 {
     public int enemyId;
-
+    public string? name;
     public uint killCount;
-
-    public uint playerKillCount;
-
     public uint damageDealt;
+    public uint playerKillCount;
 
     public EnemyData() { }
 
-    public EnemyData(int id) => enemyId = id;
+    public EnemyData(int id, string? name, uint killCount, uint damageDealt, uint playerKillCount)
+    {
+        enemyId = id;
+        this.name = name;
+        this.killCount = killCount;
+        this.damageDealt = damageDealt;
+        this.playerKillCount = playerKillCount;
+    }
 }

@@ -10,8 +10,10 @@ public abstract class AudioManagerBase<T> : PersistentService<T> where T : Audio
     private const float CooldownPostInterval = 0.3f;
     private float _cooldownTimer;
 
-    /// <summary>The events posted so far, oldest first; the sound banks that play them come with the audio service.</summary>
-    [NotAuthored] public List<string> PostedEvents { get; } = [];
+    private const int PostedEventsKept = 256;
+
+    /// <summary>The latest events posted (up to 256), oldest first; the sound banks that play them come with the audio service.</summary>
+    [NotAuthored] public List<string> PostedEvents { get; } = new(PostedEventsKept);
 
     /// <summary>The narration lines played so far, oldest first.</summary>
     [NotAuthored] public List<string> PlayedNarrations { get; } = [];
@@ -47,7 +49,13 @@ public abstract class AudioManagerBase<T> : PersistentService<T> where T : Audio
     /// <summary>Reloads the dialogue bank in another voice language.</summary>
     public void ChangeVoiceLanguage(string language) => VoiceLanguageName = language;
 
-    public void PlayEvent(string eventName) => PostedEvents.Add(eventName);
+    public void PlayEvent(string eventName)
+    {
+        // A record of the latest posts, not a log: footsteps post all through a level.
+        if (PostedEvents.Count >= PostedEventsKept)
+            PostedEvents.RemoveAt(0);
+        PostedEvents.Add(eventName);
+    }
 
     public void PlayBackgroundMusic()
     {
