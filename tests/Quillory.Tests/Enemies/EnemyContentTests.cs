@@ -116,7 +116,7 @@ public sealed class EnemyContentTests : IDisposable
     public void AKilledEnemyPaysItsGoldAndShardsOnce_CountsTheKill_AndGoesBackToThePoolReset()
     {
         var data = DataManager.Instance ?? new SceneObject("Data Manager").AddComponent<DataManager>();
-        data.AllDatas = [new GameData { enemies = [new EnemyData(1)] }];
+        data.AllDatas = [new GameData { enemies = [new EnemyData(1, "Slime", 0, 0, 0)] }];
         var gear = GearManager.Instance ?? new SceneObject("Gear Manager").AddComponent<GearManager>();
         gear.OnEnemyDeath = new GearEvent();
         _f.Host.Step();
@@ -134,7 +134,7 @@ public sealed class EnemyContentTests : IDisposable
         Assert.Equal(gold + 7, _game.PlayerCurrentGold.Value);
         Assert.Equal(shards + 4, _game.PlayerCurrentShards.Value);
         Assert.Equal(2, gear.OnEnemyDeath.CallCount);
-        Assert.Equal(1u, data.Data!.enemies[0].killCount);
+        Assert.Equal(1u, data.Data!.enemies[0]!.killCount);
         Assert.Equal(1u, enemy.EnemyId!.KillCount);
         Assert.False(enemy.SceneObject.ActiveSelf);
         Assert.Contains(enemy, _pool.Pool!["Slime"]);

@@ -45,7 +45,7 @@ public sealed class EnemyIdentityTests
         data.EnemiesDatabase = catalogue;
         turret.KillCount = 40;
 
-        catalogue.SynchronizeData([new EnemyData(1) { killCount = 3, playerKillCount = 2, damageDealt = 90 }]);
+        catalogue.SynchronizeData([new EnemyData(1, "Slime", 3, 90, 2)]);
 
         Assert.Equal((3u, 2u, 90u), (slime.KillCount, slime.PlayerKillCount, slime.DamageDealt));
         Assert.Equal(0u, turret.KillCount);
@@ -71,7 +71,7 @@ public sealed class EnemyIdentityTests
         data.IncreaseKillCount(variant, main);
         Assert.Equal(1u, main.KillCount);
         Assert.Equal(1u, variant.KillCount);
-        Assert.Equal(1u, data.Data!.enemies.Single().killCount);
+        Assert.Equal(1u, data.Data!.enemies.Single()!.killCount);
     }
 
     [Fact]
