@@ -47,6 +47,8 @@ internal sealed class GameplaySession : IDisposable
         DataFolder.Override(_data);
         Preferences.Reload();
         GameSetup.Install(input: null, vibration: null, _audio);
+        if (BenchSeed.Value is { } seed)
+            RandomSources.SetSeed(seed);
         InputManager.PlayScript(WalkingSquare());
         StartScene.Load(null);
         Step();

@@ -11,6 +11,9 @@ public static class ReportRequest
 
     public static string? Folder { get; set; }
 
+    /// <summary>Seeds every random source the report makes, so a run can be repeated; unset, they stay clock-seeded.</summary>
+    public static int? Seed { get; set; }
+
     /// <summary>Set when the report scene has measured every level it was given; hosts may then end the run.</summary>
     public static bool Finished { get; set; }
 }
