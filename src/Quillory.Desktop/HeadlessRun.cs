@@ -25,8 +25,8 @@ public static class HeadlessRun
             Log.Info("Headless", "A headless run has no window to close, so without a frame count (--frames N) it runs one frame");
             frames = 1;
         }
-        // A report scene that has measured everything ends the run before the frame limit.
-        for (var i = 0; i < frames && !Quillory.LevelGen.Reports.ReportRequest.Finished; i++)
+        // A game that asks to quit (the report scene once it has measured everything) ends before the frame limit.
+        for (var i = 0; i < frames && !EngineRuntime.QuitRequested; i++)
             FrameLoop.Step(1f / 60f);
         var failed = GameSetup.SceneLoadFailures > 0;
         EngineRuntime.Reset();

@@ -5,7 +5,6 @@ using Quillory.Desktop.Sound;
 using Quillory.Engine.Audio;
 using Quillory.Engine.Hosting;
 using Quillory.Engine.Input;
-using Quillory.Engine.Rendering;
 
 namespace Quillory.Desktop;
 
@@ -69,7 +68,7 @@ public sealed class QuilloryGame : Game
             Microsoft.Xna.Framework.Input.Mouse.SetPosition(at.X, at.Y);
         var seconds = _options.FixedStep ? FixedFrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
         FrameLoop.Step(seconds);
-        if (Quillory.LevelGen.Reports.ReportRequest.Finished && Engine.Rendering.ScreenCapture.PendingCount == 0)
+        if (EngineRuntime.QuitRequested && Engine.Rendering.ScreenCapture.PendingCount == 0)
             Exit();
         base.Update(gameTime);
     }

@@ -76,6 +76,7 @@ public static class RenderSystem
             }
             DebugDraw.SubmitWorld(list, view);
             list.Sort();
+            OcclusionFade.Apply(list);
         }
 
         Overlay.Clear();

@@ -3,7 +3,6 @@ using nkast.Aether.Physics2D.Dynamics;
 using Quillory.Engine.Hosting;
 using Quillory.Engine.Physics;
 using Quillory.Engine.Scenes;
-using Xunit;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Quillory.Engine.Tests.Physics;

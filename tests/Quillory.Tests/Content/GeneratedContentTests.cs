@@ -1,7 +1,7 @@
 namespace Quillory.Tests.Content;
 
 /// <summary>
-/// The generated content is what its tool writes today: each tool runs into a temporary folder and
+/// The generated content is what its tool writes: each tool runs into a temporary folder and
 /// every file must match the committed one byte for byte, with no committed file the tool no longer writes.
 /// </summary>
 public sealed class GeneratedContentTests

@@ -1,7 +1,6 @@
 using Quillory.Core;
 using Quillory.Engine.Hosting;
 using Quillory.LevelGen;
-using Quillory.LevelGen.Reports;
 using Quillory.Player;
 using Quillory.Tests.LevelGen;
 
@@ -22,14 +21,14 @@ public sealed class GameStaticsTests
             Assert.NotEmpty(earlier);
             PlayerInput.HapticCooldown = true;
             MemoryHelper.ShowMemoryUsage("before");
-            ReportRequest.Finished = true;
+            EngineRuntime.RequestQuit();
             RandomSources.SetSeed(7);
         }
         using var host = new HeadlessHost();
 
         Assert.False(PlayerInput.HapticCooldown);
         Assert.Equal("", MemoryHelper.LastReport);
-        Assert.False(ReportRequest.Finished);
+        Assert.False(EngineRuntime.QuitRequested);
         Assert.Null(RandomSources.Seed);
         // A walk that goes on (count above 0) after the reset starts from an empty list, not the last level's.
         var goOn = 1;

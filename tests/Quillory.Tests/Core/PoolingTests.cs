@@ -272,7 +272,9 @@ public sealed class PoolingTests : IDisposable
         pool.EnemyPrefabs = new() { [id] = template.GetComponent<Grunt>()! };
         var quiet = Template<Grunt>("Statue");
         quiet.GetComponent<Grunt>()!.UsePooling = false;
-        pool.EnemyPrefabs[new EnemyID()] = quiet.GetComponent<Grunt>()!;
+        var quietId = new EnemyID();
+        quietId.SetProperties(1, "Statue", EnemyCategory.Basic);
+        pool.EnemyPrefabs[quietId] = quiet.GetComponent<Grunt>()!;
 
         pool.AddEnemiesToPool();
         Assert.Equal(["Grunt"], pool.Pool!.Keys);

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Quillory.Engine.Diagnostics;
 using Quillory.Engine.Hosting;
 using Quillory.Engine.Physics;

@@ -12,12 +12,11 @@ namespace Quillory.Tests.Player;
 
 public sealed class HealthTests
 {
-    private sealed class TestInvulnerability : Component, IInvulnerability
+    private sealed class TestInvulnerability : StatusOverTime, IInvulnerability
     {
-        public bool IsOnStatus { get; set; }
         public float AppliedFor;
-        public void ApplyStatus(float duration) { AppliedFor = duration; IsOnStatus = true; }
-        public void EndStatus() => IsOnStatus = false;
+        public override void ApplyStatus(float duration) { AppliedFor = duration; IsOnStatus = true; }
+        public override void EndStatus() => IsOnStatus = false;
     }
 
     [Fact]
@@ -48,12 +47,17 @@ public sealed class HealthTests
         Assert.Equal(numbers, indicator.DamageShown.Count);
     }
 
-    private sealed class TestShield : Component, IShield
+    private sealed class TestShield : StatusOverTime, IShield
     {
         public int Ended;
-        public bool IsOnStatus { get; set; } = true;
 
-        public void EndStatus()
+        protected override void Awake()
+        {
+            base.Awake();
+            IsOnStatus = true;
+        }
+
+        public override void EndStatus()
         {
             Ended++;
             IsOnStatus = false;

@@ -12,11 +12,9 @@ namespace Quillory.Tests.Skills;
 
 public sealed class DamageIncreaseConditionTests
 {
-    private sealed class TestBuff : Component, IBuff
+    private sealed class TestBuff : StatusOverTime, IBuff
     {
         public DamageIncreaseBuff? BuffCondition { get; set; }
-        public bool IsOnStatus { get; set; }
-        public void EndStatus() => IsOnStatus = false;
     }
 
     private sealed class TestStatus : StatusOverTime;

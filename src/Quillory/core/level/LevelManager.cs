@@ -160,7 +160,7 @@ public sealed partial class LevelManager : SceneSingleton<LevelManager>
         }
         else
         {
-            var id = data.GameState._levelInfo.levelId;
+            var id = data.GameState._levelInfo?.levelId ?? -1;
             SetCurrentLevel(game, FindLevel(game, id, $"The saved run's level {id} is not in the level list"));
             _runIsContinued = true;
             Log.Info(Source, $"Continued run at level {game.CurrentLevel?.Id}");

@@ -72,7 +72,8 @@ public sealed class FontManager : Component
     /// </summary>
     public IEnumerator LoadFonts(Language language)
     {
-        var paths = GetPaths(language, out var isNonWesternFont);
+        // Copied, since another caller of GetPaths may refill the shared array while this waits a frame.
+        string[] paths = [.. GetPaths(language, out var isNonWesternFont)];
         if (!isNonWesternFont)
         {
             CurrentLightFont = LightDefaultFont;

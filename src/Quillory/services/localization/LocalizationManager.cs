@@ -72,6 +72,8 @@ public sealed class LocalizationManager : PersistentService<LocalizationManager>
             yield return _fontManager.LoadFonts(CurrentLanguage);
         LocalizationStarted = true;
         CurrentVoiceLanguage = VoiceLanguages.FirstOrDefault(v => v.id == Prefs.VoiceLanguage);
+        // Texts put up before a language's own faces were in would stay in a face without its glyphs.
+        ReloadTexts();
     }
 
     public string GetCommonTexts(string key, string defaultValue, Label? label = null, bool isLightFont = false) =>
@@ -100,9 +102,9 @@ public sealed class LocalizationManager : PersistentService<LocalizationManager>
                 Log.Warning(Source, $"No {tableName} text for {key} in {LocalizationHelper.Code(CurrentLanguage)}; showing \"{defaultValue}\"");
             return defaultValue;
         }
-        if (label is not null && _fontManager is not null)
+        if (label is not null && _fontManager?.GetFont(isLightFont) is { } face)
         {
-            label.Face = _fontManager.GetFont(isLightFont);
+            label.Face = face;
             label.Font = isLightFont ? FontStyle.Light : FontStyle.Bold;
         }
         return string.IsNullOrEmpty(entry.value) ? defaultValue : entry.value;

@@ -28,6 +28,10 @@ public sealed class LocalizedTextMultiple : Component, ILocalizedText
 
     protected override void OnEnable() => ReloadText();
 
+    // The run-flow service empties the registry when a scene's load is announced, after this scene's
+    // components were enabled; registering again on the first frame keeps them in it.
+    protected override void Start() => LocalizationManager.Instance?.AddLocalizedText(this);
+
     public void ReloadText()
     {
         GameObject ??= SceneObject;
