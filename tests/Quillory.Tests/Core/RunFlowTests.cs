@@ -87,6 +87,31 @@ public sealed class RunFlowTests : IDisposable
     }
 
     [Fact]
+    public void NothingOfTheLevelIsDrawnUntilItIsReady_AndTheCameraThenStandsOnTheHero()
+    {
+        Load("SCN_Boot");
+        var load = SceneManager.LoadSceneAsync("SCN_Gameplay");
+        Assert.True(_host.StepUntil(() => load.IsDone));
+        var manager = LevelManager.Instance!;
+        var started = false;
+        manager.OnLevelBeginStart.AddListener(() => started = true);
+        var hiddenFrames = 0;
+        for (var frame = 0; frame < 1200 && !started; frame++)
+        {
+            Assert.True(Engine.Rendering.RenderSystem.WorldHidden, $"the world showed in frame {frame}, before the level was ready");
+            hiddenFrames++;
+            _host.Step();
+        }
+
+        Assert.True(started, "the level never started");
+        Assert.True(hiddenFrames > 30);
+        Assert.False(Engine.Rendering.RenderSystem.WorldHidden);
+        var hero = manager.Player!.Transform.Position2D;
+        var camera = Engine.Rendering.Camera.Main!.Transform.Position2D;
+        Assert.True(System.Numerics.Vector2.Distance(hero, camera) < 0.05f, $"camera at {camera}, hero at {hero}");
+    }
+
+    [Fact]
     public void TheBeginPhase_CountsScaledTime_AndEndsInTheFourthQuarterSecondFrame()
     {
         var manager = new SceneObject("Level").AddComponent<LevelManager>();

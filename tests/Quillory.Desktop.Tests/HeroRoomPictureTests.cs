@@ -2,10 +2,25 @@ using Quillory.Desktop.Demo;
 
 namespace Quillory.Desktop.Tests;
 
-/// <summary>A hero walked into the near corner of the hero room, behind two walls, still shows whole.</summary>
+/// <summary>What the hero room shows of the hero: whole behind a near wall, with its aim arrow beside it.</summary>
 [Collection(DisplayCollection.Name)]
-public sealed class WallOcclusionTests(DisplayFixture display)
+public sealed class HeroRoomPictureTests(DisplayFixture display)
 {
+    [Fact]
+    public void TheAimArrowIsDrawnBesideTheHero()
+    {
+        using var temp = new TempFolder();
+        var path = temp.File("aim.png");
+        var run = GameProcess.Run(display.Display, temp.File("data"), null,
+            "--scene", HeroRoomScene.Name, "--frames", "30", "--fixed-step", "--screenshot", path);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+        var shot = Picture.Load(path);
+
+        // The arrow's pale gold under the room's warm light, within about two units of the hero in the middle of the screen.
+        var arrow = shot.Count(480, 160, 800, 480, Picture.Near(0xF4, 0xDF, 0xA2, 16));
+        Assert.True(arrow >= 80, $"the aim arrow shows {arrow} pixels");
+    }
+
     [Fact]
     public void TheHeroBehindANearWall_ShowsItsCloak()
     {
