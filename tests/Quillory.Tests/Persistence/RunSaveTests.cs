@@ -27,6 +27,8 @@ public sealed class RunSaveTests : IDisposable
         _log.Dispose();
         _host.Dispose();
         _folder.Dispose();
+        // The slot choice and the other settings of this test stay out of the next one.
+        Engine.Storage.Preferences.Reload();
     }
 
     private void Load(string scene)
