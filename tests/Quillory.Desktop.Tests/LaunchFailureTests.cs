@@ -1,9 +1,11 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Quillory.Engine.Diagnostics;
+using Quillory.Engine.Storage;
 
 namespace Quillory.Desktop.Tests;
 
-/// <summary>What the executable does with a bad command line or a start that fails.</summary>
+/// <summary>What the executable does with a bad command line, a bad environment or a start that fails.</summary>
 [Collection(DisplayCollection.Name)]
 public sealed class LaunchFailureTests(DisplayFixture display)
 {
@@ -20,6 +22,18 @@ public sealed class LaunchFailureTests(DisplayFixture display)
         Assert.Equal(warns, log.Contains(
             $"--frames needs a whole number of frames, 0 or more (0 runs until the window closes), not '{value}'", LogLevel.Warning));
         Assert.Equal(warns, log.Entries.Any(e => e.Level == LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData("12", 12, false)]
+    [InlineData("-5", -5, false)]
+    [InlineData("seven", null, true)]
+    public void AReportSeed_IsAnyWholeNumber_AndAnythingElseWarnsAndLeavesItClockSeeded(string value, int? seed, bool warns)
+    {
+        using var log = new LogCapture();
+        var options = LaunchOptions.Parse(["--report-seed", value]);
+        Assert.Equal(seed, options.ReportSeed);
+        Assert.Equal(warns, log.Contains($"--report-seed needs a whole number, not '{value}'", LogLevel.Warning));
     }
 
     [Fact]
@@ -49,5 +63,45 @@ public sealed class LaunchFailureTests(DisplayFixture display)
             "--headless", "--scene", "SCN_NoSuchScene", "--frames", 3.ToString(CultureInfo.InvariantCulture));
         Assert.True(headless.ExitCode == GameSetup.FailureExitCode, $"exit code {headless.ExitCode}\n{headless.Output}");
         Assert.Contains("Scene SCN_NoSuchScene couldn't be loaded", headless.Output, StringComparison.Ordinal);
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
+
+    [Fact]
+    public void AHomeFolderThatIsMissing_GetsTheDataFolderUnderIt_AndTheWorkingFolderStaysEmpty()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        using var temp = new TempFolder();
+        var home = temp.File("missing-home");
+        var work = temp.File("work");
+        Directory.CreateDirectory(work);
+
+        var run = GameProcess.RunWithDefaultDataFolder(work, new Dictionary<string, string> { ["HOME"] = home },
+            "--headless", "--scene", "SCN_UISample", "--frames", "2");
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+        Assert.Empty(Directory.EnumerateFileSystemEntries(work));
+        var data = Path.Combine(home, ".local", "share", "Quillory");
+        Assert.True(Directory.Exists(data), run.Output);
+        Assert.Contains($"Preferences and saves in '{data}'", run.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void APreferencesFileThatIsANamedPipe_IsSkipped_AndTheGameStarts()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        using var temp = new TempFolder();
+        var data = temp.File("data");
+        Directory.CreateDirectory(data);
+        var pipe = Path.Combine(data, Preferences.FileName);
+        Assert.Equal(0, mkfifo(pipe, Convert.ToUInt32("600", 8)));
+
+        var run = GameProcess.Run(display.Display, data, null, "--headless", "--scene", "SCN_UISample", "--frames", "2");
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+        Assert.Contains($"'{pipe}' is not a regular file; not reading it", run.Output, StringComparison.Ordinal);
     }
 }
