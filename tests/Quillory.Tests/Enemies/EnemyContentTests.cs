@@ -50,7 +50,7 @@ public sealed class EnemyContentTests : IDisposable
 
         Assert.True(_pool.AddPrefab(template));
         Assert.Empty(log.Lines);
-        var catalogue = Resources.Load<EnemiesDatabase>("assets/enemies/EnemiesDatabase")!;
+        var catalogue = Resources.Load<EnemiesDatabase>(Quillory.Persistence.DataManager.EnemiesPath)!;
         Assert.Contains(template.EnemyId, catalogue.MainEnemies);
         Assert.Equal("templates/enemies/" + kind, template.EnemyId!.PrefabPath);
     }
