@@ -147,5 +147,7 @@ public sealed class EnemyContentTests : IDisposable
         Assert.Equal(new Vector2(-4f, 2f), again.LastGroundedPosition);
         Assert.Equal(new Vector2(-4f, 2f), again.InitialPosition);
         Assert.False(again.RewardsPaid);
+        Assert.Equal(again.Skills[0]!.InitialCharges, again.Skills[0]!.Charges);
+        Assert.False(again.Skills[0]!.OnCoolDown);
     }
 }
