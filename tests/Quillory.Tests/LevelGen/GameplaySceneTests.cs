@@ -43,17 +43,22 @@ public sealed class GameplaySceneTests
             Assert.InRange(p.X, map.BoundsX.min - 1e-3f, map.BoundsX.max + 1e-3f);
             Assert.InRange(p.Y, map.BoundsY.min - 1e-3f, map.BoundsY.max + 1e-3f);
         });
+        // The level's food drop range puts food on some of its enemies.
+        var spawns = generator.AddedTemplates.SelectMany(t => t.GetComponent<Quillory.Content.TemplateEncounters>()?.GetAllEnemySpawns ?? []).ToList();
+        Assert.InRange(spawns.Count(s => s.Consumable is not null), 1, 3);
         Assert.Equal(new Vector2(map.BoundsX.min, map.BoundsY.min), fog.BoundsMin);
         Assert.Equal(new Vector2(map.BoundsX.max, map.BoundsY.max), fog.BoundsMax);
 
-        // The camera stands over the entrance: its art comes back, while rooms far out of view keep theirs off.
+        // The camera stands over the entrance: its art comes back, and every room's art follows whether it is in view.
         host.Step(3);
         var entrance = generator.AddedTemplates[0];
         Assert.NotEmpty(entrance.ArtObjects);
         Assert.All(entrance.ArtObjects, a => Assert.True(a.SceneObject.ActiveSelf, a.SceneObject.Name));
         var view = Camera.Main!.ViewBounds;
-        var far = generator.AddedTemplates.Where(t => t.ArtObjects.Length > 0 && !t.VisibilityRenderer!.Bounds.Overlaps(view)).ToList();
-        Assert.NotEmpty(far);
-        Assert.All(far, t => Assert.All(t.ArtObjects, a => Assert.False(a.SceneObject.ActiveSelf, $"{t.Name}: {a.SceneObject.Name}")));
+        foreach (var t in generator.AddedTemplates.Where(t => t.ArtObjects.Length > 0))
+        {
+            var seen = t.VisibilityRenderer!.Bounds.Overlaps(view);
+            Assert.All(t.ArtObjects, a => Assert.True(a.SceneObject.ActiveSelf == seen, $"{t.Name}: {a.SceneObject.Name} active {a.SceneObject.ActiveSelf}, in view {seen}"));
+        }
     }
 }
