@@ -69,6 +69,12 @@ public sealed class ContentFilesTests
             case "art" when extension == ".png":
                 Assert.Equal(PngSignature, File.ReadAllBytes(ContentRoot.Resolve(file)).Take(8));
                 return;
+            case "audio" when extension == ".json":
+                var bank = SoundBank.Load(Path.GetFileNameWithoutExtension(file), file, out var result);
+                Assert.True(result == BankLoadResult.Success, file);
+                foreach (var sound in bank!.Events.SelectMany(e => e.Sounds.Concat(e.States.Values)))
+                    Assert.NotNull(WavReader.Load(sound));
+                return;
             case "audio":
                 Assert.NotNull(WavReader.Load(file));
                 return;
