@@ -158,3 +158,47 @@ public sealed class AudioManagerTests : IDisposable
         Assert.False(box.ActiveSelf);
     }
 }
+
+/// <summary>A level object's first-time and recurring lines.</summary>
+public sealed class NarrationEventTests : IDisposable
+{
+    private readonly TempDataFolder _folder = new();
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        _folder.Dispose();
+    }
+
+    private sealed class Always(bool holds) : Quillory.Core.ConditionVariable
+    {
+        public override bool Verify() => holds;
+    }
+
+    [Fact]
+    public void TheFirstTimeFlagIsSetEvenWhenTheNarratorIsOff_AndTheOwnCooldownHoldsTheRecurringLine()
+    {
+        (Prefs.VolumeMaster, Prefs.VolumeNarrator, Prefs.NarratorFrequency) = (100f, 75f, 3);
+        var narration = new SceneObject("Narration").AddComponent<NarrationEvent>();
+        var flag = new Quillory.Core.BoolDataVariable();
+        narration.FirstTimeCondition = new Always(true);
+        narration.FirstTimeSetBool = new Quillory.Core.SetBoolData { Variable = flag, Value = true };
+        (narration.NarrationKeyFirstTime, narration.NarrationKeyRecurring) = ("NarFirst", "NarAgain");
+        narration.PlayFirstTimeRecurring();
+        var audio = AudioManager.Instance!;
+        Assert.Empty(audio.PlayedNarrations);
+        Assert.True(flag.Value);
+
+        Prefs.NarratorFrequency = 1;
+        narration.FirstTimeCondition = new Always(false);
+        (narration.UseCooldown, narration.CooldownTime) = (true, 5f);
+        narration.PlayFirstTimeRecurring();
+        audio.SubtitleCount = 0;
+        narration.PlayRecurringCustom("NarOther");
+        Assert.Equal(["NarAgain"], audio.PlayedNarrations);
+        _host.StepSeconds(5.1f);
+        narration.PlayRecurringCustom("NarOther");
+        Assert.Equal(["NarAgain", "NarOther"], audio.PlayedNarrations);
+    }
+}
