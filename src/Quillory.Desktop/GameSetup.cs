@@ -25,6 +25,7 @@ public static class GameSetup
         InputManager.Initialize(ActionMap.LoadDefault(), input, vibration);
         AudioSystem.Output = audio;
         AudioSystem.Install();
+        VideoPlayer.DecoderFactory = () => new Video.FfmpegVideoDecoder();
         SceneManager.SceneLoaded += (scene, mode) => Log.Info("Quillory", $"Loaded scene {scene.Name} ({mode})");
     }
 }

@@ -89,6 +89,7 @@ public sealed class AudioManager : AudioManagerBase<AudioManager>
                 StartVolumes();
                 break;
             case "SCN_IntroCinematic":
+                VideoManager.Instance?.PrepareVideo();
                 StartVolumes();
                 break;
             default:
