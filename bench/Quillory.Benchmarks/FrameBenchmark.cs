@@ -11,7 +11,7 @@ namespace Quillory.Benchmarks;
 /// <summary>
 /// A whole level frame through the engine (build, cull, sort, draw, present) against the floor of
 /// this machine: a bare sprite batch drawing the same quads and strings, prepared in advance.
-/// Needs a GL context: run under a display (Xvfb works). Target: engine at most 1.15x the bare loop.
+/// Needs a GL context: run under a display (Xvfb works). Target: engine at most 1.10x the bare loop.
 /// </summary>
 public class FrameBenchmark
 {
@@ -53,6 +53,20 @@ public class FrameBenchmark
     [Benchmark(Baseline = true)]
     public void BareSpriteBatch()
     {
+        BareSubmit();
+        Present();
+    }
+
+    [Benchmark]
+    public void EngineFrame()
+    {
+        EngineSubmit();
+        Present();
+    }
+
+    /// <summary>The bare side's CPU work: its draws and the batch's flush into GL.</summary>
+    public void BareSubmit()
+    {
         var device = _game.GraphicsDevice;
         device.SetRenderTarget(null);
         device.Clear(XnaColor.Black);
@@ -62,16 +76,24 @@ public class FrameBenchmark
         foreach (var s in _strings)
             s.Font.DrawText(_batch, s.Text, s.At, XnaColor.White);
         _batch.End();
-        device.Present();
     }
 
-    [Benchmark]
-    public void EngineFrame()
+    /// <summary>The engine's CPU work: render-list build, cull and sort, then batching into GL.</summary>
+    public void EngineSubmit()
     {
-        RenderSystem.Build();
-        _drawer.Draw();
-        _game.GraphicsDevice.Present();
+        BuildList();
+        EngineBatch();
     }
+
+    public void BuildList() => RenderSystem.Build();
+
+    public void EngineBatch() => _drawer.Draw();
+
+    /// <summary>The bare side has no list to build: its quads were prepared in advance.</summary>
+    public void NoList() { }
+
+    /// <summary>Both sides pay the same present: the GL driver rasterises and swaps.</summary>
+    public void Present() => _game.GraphicsDevice.Present();
 
     private void Prepare(Camera camera)
     {

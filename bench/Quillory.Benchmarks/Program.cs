@@ -1,12 +1,26 @@
 using BenchmarkDotNet.Running;
+using Quillory.Benchmarks.SideBySide;
 
 namespace Quillory.Benchmarks;
 
 /// <summary>
 /// dotnet run -c Release --project bench/Quillory.Benchmarks -- --filter '*'
+/// Ratios measured side by side in one process: -- --side-by-side [--rounds N] [--round-ms MS] [--only NAME].
+/// Start-up, level start and the whole gameplay frame, headless: -- --gameplay-frame [--frames N].
+/// Program start to the boot scene's first frame in a window, and the language switch: -- --startup [--runs N].
 /// The frame benchmark needs a display: prefix with xvfb-run -s "-screen 0 1280x720x24" on a headless machine.
 /// </summary>
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        if (args.Contains("--startup"))
+            return Services.StartupRunner.Run(args);
+        if (args.Contains("--gameplay-frame"))
+            return Gameplay.GameplayFrameRunner.Run(args);
+        if (args.Contains("--side-by-side"))
+            return SideBySideRunner.Run(args, RatioPairs.All());
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

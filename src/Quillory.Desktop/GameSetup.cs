@@ -27,5 +27,16 @@ public static class GameSetup
         AudioSystem.Install();
         VideoPlayer.DecoderFactory = () => new Video.FfmpegVideoDecoder();
         SceneManager.SceneLoaded += (scene, mode) => Log.Info("Quillory", $"Loaded scene {scene.Name} ({mode})");
+        SceneLoadFailures = 0;
+        SceneManager.SceneLoadFailed += (_, reason) =>
+        {
+            SceneLoadFailures++;
+            ErrorOverlay.Show(reason);
+        };
     }
+
+    /// <summary>Scene loads that failed since the set-up; an automated run that had any exits with <see cref="FailureExitCode"/>.</summary>
+    public static int SceneLoadFailures { get; private set; }
+
+    public const int FailureExitCode = 2;
 }

@@ -1,4 +1,5 @@
 using Quillory.Engine.Audio;
+using Quillory.Engine.Diagnostics;
 using Quillory.Engine.Hosting;
 using Quillory.Engine.Input;
 
@@ -18,11 +19,17 @@ public static class HeadlessRun
         if (options.InputScriptPath is { } scriptPath && InputScript.Load(scriptPath) is { } script)
             InputManager.PlayScript(script);
         StartScene.Load(options.Scene);
-        var frames = options.Frames > 0 ? options.Frames : 1;
-        // A report scene that has measured everything ends the run before the frame limit.
-        for (var i = 0; i < frames && !Quillory.LevelGen.Reports.ReportRequest.Finished; i++)
+        var frames = options.Frames;
+        if (frames == 0)
+        {
+            Log.Info("Headless", "A headless run has no window to close, so without a frame count (--frames N) it runs one frame");
+            frames = 1;
+        }
+        // A game that asks to quit (the report scene once it has measured everything) ends before the frame limit.
+        for (var i = 0; i < frames && !EngineRuntime.QuitRequested; i++)
             FrameLoop.Step(1f / 60f);
+        var failed = GameSetup.SceneLoadFailures > 0;
         EngineRuntime.Reset();
-        return 0;
+        return failed ? GameSetup.FailureExitCode : 0;
     }
 }

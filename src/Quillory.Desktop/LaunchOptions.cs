@@ -5,7 +5,8 @@ namespace Quillory.Desktop;
 
 /// <summary>The command line: --scene NAME, --frames N, --screenshot PATH, --data-dir DIR, --fixed-step, --headless,
 /// --input-script FILE (played into player 0), --mouse-at X,Y (the pointer held at a window pixel),
-/// --report-attempts N and --report-dir DIR (the generation report scene's attempts per level and output root).</summary>
+/// --report-attempts N and --report-dir DIR (the generation report scene's attempts per level and output root),
+/// --report-start (logs the time from the process start to the first frame).</summary>
 public sealed record LaunchOptions
 {
     private const string Source = "Launch";
@@ -22,6 +23,9 @@ public sealed record LaunchOptions
 
     /// <summary>Runs the frames with no window (see <see cref="HeadlessRun"/>).</summary>
     public bool Headless { get; init; }
+
+    /// <summary>Logs the time from the process start to the first frame drawn, for the start-up benchmark.</summary>
+    public bool ReportStart { get; init; }
 
     /// <summary>An input script played from the first frame, for repeatable automated runs.</summary>
     public string? InputScriptPath { get; init; }
@@ -58,10 +62,10 @@ public sealed record LaunchOptions
                     var text = Value();
                     if (text is not null)
                     {
-                        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0)
+                        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0)
                             options = options with { Frames = n };
                         else
-                            Log.Warning(Source, $"--frames needs a positive whole number, not '{text}'");
+                            Log.Warning(Source, $"--frames needs a whole number of frames, 0 or more (0 runs until the window closes), not '{text}'");
                     }
                     break;
                 case "--screenshot":
@@ -105,6 +109,9 @@ public sealed record LaunchOptions
                     break;
                 case "--headless":
                     options = options with { Headless = true };
+                    break;
+                case "--report-start":
+                    options = options with { ReportStart = true };
                     break;
                 default:
                     Log.Warning(Source, $"Unknown argument '{flag}'");

@@ -5,7 +5,6 @@ using Quillory.Desktop.Sound;
 using Quillory.Engine.Audio;
 using Quillory.Engine.Hosting;
 using Quillory.Engine.Input;
-using Quillory.Engine.Rendering;
 
 namespace Quillory.Desktop;
 
@@ -69,7 +68,7 @@ public sealed class QuilloryGame : Game
             Microsoft.Xna.Framework.Input.Mouse.SetPosition(at.X, at.Y);
         var seconds = _options.FixedStep ? FixedFrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
         FrameLoop.Step(seconds);
-        if (Quillory.LevelGen.Reports.ReportRequest.Finished && Engine.Rendering.ScreenCapture.PendingCount == 0)
+        if (EngineRuntime.QuitRequested && Engine.Rendering.ScreenCapture.PendingCount == 0)
             Exit();
         base.Update(gameTime);
     }
@@ -78,12 +77,21 @@ public sealed class QuilloryGame : Game
     {
         _drawer!.Draw();
         _framesDrawn++;
+        if (_framesDrawn == 1 && _options.ReportStart)
+        {
+            var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+            Engine.Diagnostics.Log.Info("Quillory", string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"First frame of {Engine.Scenes.SceneManager.ActiveScene?.Name} after {since.TotalMilliseconds:F0} ms"));
+        }
         while (Engine.Rendering.ScreenCapture.TryTake(out var requested))
             Screenshot.Save(GraphicsDevice, requested);
         if (_options.Frames > 0 && _framesDrawn >= _options.Frames)
         {
             if (_options.ScreenshotPath is { } path && !Screenshot.Save(GraphicsDevice, path))
                 ExitCode = 1;
+            // An automated run reports a scene that failed to load; a player sees it on screen.
+            else if (GameSetup.SceneLoadFailures > 0)
+                ExitCode = GameSetup.FailureExitCode;
             Exit();
         }
         base.Draw(gameTime);

@@ -50,6 +50,26 @@ public sealed class HeroRoomTests : IDisposable
     }
 
     [Theory]
+    [InlineData(Key.A)]
+    [InlineData(Key.S)]
+    [InlineData(Key.W)]
+    [InlineData(Key.D)]
+    [InlineData(Key.A, Key.S)]
+    [InlineData(Key.W, Key.A)]
+    [InlineData(Key.S, Key.D)]
+    public void TheRoomIsClosedOnEverySide(params Key[] keys)
+    {
+        _held.UnionWith(keys);
+        for (var frame = 0; frame < 360; frame++)
+        {
+            _host.Step();
+            var (x, y) = Engine.Rendering.IsoGrid.WorldToCell(Hero.Transform.Position2D);
+            Assert.True(x is >= 0 and < HeroRoomScene.RoomSize && y is >= 0 and < HeroRoomScene.RoomSize,
+                $"the hero left the room at cell ({x}, {y}) after {frame} frames");
+        }
+    }
+
+    [Theory]
     [InlineData(Key.J, 0)]
     [InlineData(Key.K, 1)]
     [InlineData(Key.Q, 2)]
@@ -94,7 +114,7 @@ public sealed class HeroRoomTests : IDisposable
     /// <summary>The snapshot keeps keys between frames, so every key this test uses is written each frame.</summary>
     private sealed class HeldKeys(HashSet<Key> held) : IInputBackend
     {
-        private static readonly Key[] Used = [Key.D, Key.W, Key.J, Key.K, Key.Q, Key.E, Key.R];
+        private static readonly Key[] Used = [Key.A, Key.S, Key.D, Key.W, Key.J, Key.K, Key.Q, Key.E, Key.R];
 
         public void Fill(InputSnapshot snapshot)
         {

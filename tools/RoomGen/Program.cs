@@ -1,12 +1,11 @@
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Quillory.Tools.RoomGen;
 
 /// <summary>
 /// Writes the room and corridor templates under content/templates/rooms from the short
 /// descriptions in <see cref="Rooms"/>: the rows of characters, the openings with their wall runs,
-/// anchors on the gaps' outer lattice corners, paths and the child objects later systems use.
+/// anchors on the gaps' outer lattice corners, paths and the child objects other systems use.
 /// Run from the repository root: dotnet run --project tools/RoomGen
 /// </summary>
 public static class Program

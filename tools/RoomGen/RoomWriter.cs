@@ -79,11 +79,15 @@ public static class RoomWriter
             Layer("BordersSE", "Floor", 1, "Chunk", collider: null),
             Layer("Walls", "Default", 0, "Individual", collider: false, GameLayers.Wall),
             // The hero's ground check and the room switches read this layer: on the ground layer, unseen.
+            // A static body of its own lets gates, doors and the level start switch the room's floor off and on.
             new JsonObject
             {
                 ["name"] = "Ground",
                 ["layer"] = GameLayers.GroundTrigger,
-                ["components"] = new JsonArray(new JsonObject { ["$type"] = "Tilemap" }, new JsonObject { ["$type"] = "TilemapCollider2D", ["IsTrigger"] = true }),
+                ["components"] = new JsonArray(
+                    new JsonObject { ["$type"] = "Tilemap" },
+                    new JsonObject { ["$type"] = "Rigidbody2D", ["BodyType"] = "Static" },
+                    new JsonObject { ["$type"] = "TilemapCollider2D", ["IsTrigger"] = true }),
             },
             new JsonObject { ["name"] = "Minimap", ["components"] = new JsonArray(new JsonObject { ["$type"] = "Tilemap" }) },
             new JsonObject

@@ -44,6 +44,7 @@ public static class Rooms
         yield return Combat("Combat_Medium_Pit", 14, 12, 6, [(6, 5, 'o'), (7, 5, 'o'), (6, 6, 'o'), (7, 6, 'o')], 5);
         yield return Combat("Combat_Large_Arena", 18, 16, 7, [(5, 5, 'o'), (12, 5, 'o'), (5, 10, 'o'), (12, 10, 'o')], 6, arena: true);
         yield return Combat("Combat_Large_Crossroads", 18, 16, 7, [(8, 7, 'o'), (9, 8, 'o')], 6, branchPath: true);
+        yield return Combat("Combat_Key_Vault", 12, 12, 4, [(3, 3, 'o'), (8, 8, 'o')], 4, keyRoom: true);
 
         yield return Plain("generic", "Generic_Garden", "Generic", 10, 8, [(4, 3, 'o')], []);
         yield return Plain("generic", "Generic_Hall", "Generic", 12, 8, [(5, 3, 'o'), (6, 4, 'o')], []);
@@ -80,7 +81,7 @@ public static class Rooms
     ];
 
     private static Room Combat(string name, int sx, int sy, int spawns, List<(int, int, char)> marks, int firstSpawn,
-        bool arena = false, bool branchPath = false, bool hazard = false)
+        bool arena = false, bool branchPath = false, bool hazard = false, bool keyRoom = false)
     {
         var children = new List<Child>();
         var refs = new List<string>();
@@ -95,6 +96,12 @@ public static class Rooms
             children.Add(new("Spike Hazard", 3, 6, """{"$type": "HazardTriggers", "IsOneShot": false}"""));
         if (arena)
             children.Add(new("Arena Rewards", sx / 2, sy / 2, """{"$type": "PickableGroupRewards"}"""));
+        // A key room starts its fight when its key is picked up; the start box stands in for it once the key is found.
+        if (keyRoom)
+        {
+            children.Add(new("Trigger Spawn", sx / 2, sy / 2, """{"$type": "ArtObject"}"""));
+            children.Add(new("Start Trigger", sx / 2, sy / 2, """{"$type": "BoxCollider2D", "IsTrigger": true, "Size": [1.4, 0.8]}"""));
+        }
         var openings = Four(sx, sy, arena);
         if (branchPath)
             openings.Add(new("N1", Side.North, 2, W));
@@ -102,7 +109,7 @@ public static class Rooms
         {
             Folder = "combat",
             Name = name,
-            Node = "Combat",
+            Node = keyRoom ? "CombatKey" : "Combat",
             SizeX = sx,
             SizeY = sy,
             Openings = openings,
@@ -111,8 +118,10 @@ public static class Rooms
                 : Apart("W0", "N0", "E0", "S0"),
             Children = children,
             Marks = marks,
-            // Combat rooms start on entry; a custom start trigger belongs to a room made for one, which no graph node asks of these.
-            Encounter = $$$"""{"$type": "TemplateEncountersSingle", "IsArena": {{{(arena ? "true" : "false")}}}, "HasCustomTrigger": false, "CustomTriggerSpawn": {"$obj": "{{{children[0].Name}}}"}, "Spawns": [{{{string.Join(", ", refs)}}}]}""",
+            // Only key rooms, which their own node definition places where a graph node brings a key, claim a custom trigger.
+            Encounter = keyRoom
+                ? $$$"""{"$type": "TemplateEncountersSingle", "IsArena": false, "HasCustomTrigger": true, "CustomTriggerSpawn": {"$obj": "Trigger Spawn"}, "EncounterTriggers": [{"$obj": "Start Trigger", "$component": "BoxCollider2D"}], "Spawns": [{{{string.Join(", ", refs)}}}]}"""
+                : $$$"""{"$type": "TemplateEncountersSingle", "IsArena": {{{(arena ? "true" : "false")}}}, "HasCustomTrigger": false, "CustomTriggerSpawn": {"$obj": "{{{children[0].Name}}}"}, "Spawns": [{{{string.Join(", ", refs)}}}]}""",
         };
     }
 

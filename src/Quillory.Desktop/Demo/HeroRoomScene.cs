@@ -10,14 +10,14 @@ using Quillory.Player;
 namespace Quillory.Desktop.Demo;
 
 /// <summary>
-/// A walled room built from code for trying the hero template: a floor of ground trigger, walls with
+/// A room walled on all four sides, built from code for trying the hero template: a floor of ground trigger, walls with
 /// colliders, and the camera following the hero with four starter cards in its slots and potions. The hero's start lock
 /// is released a frame after start.
 /// </summary>
 public static class HeroRoomScene
 {
     public const string Name = "SCN_HeroRoom";
-    private const int RoomSize = 9;
+    public const int RoomSize = 9;
 
     /// <summary>Where the hero stands when the room starts.</summary>
     public static readonly Vector2 SpawnPoint = IsoGrid.CellCenter(3, 3);
@@ -36,6 +36,7 @@ public static class HeroRoomScene
 
         var floor = Tilemap("Floor", "Floor", TilemapMode.Chunk);
         var walls = Tilemap("Walls", "Default", TilemapMode.Individual);
+        walls.SceneObject.Layer = GameLayers.Wall;
         var stone = new Tile("floor_stone", tiles.Get("floor_stone"));
         var wall = new Tile("wall_stone", tiles.Get("wall_stone"));
         for (var y = 0; y < RoomSize; y++)
@@ -43,7 +44,7 @@ public static class HeroRoomScene
             for (var x = 0; x < RoomSize; x++)
             {
                 floor.SetTile(x, y, stone);
-                if (x == RoomSize - 1 || y == RoomSize - 1)
+                if (x == 0 || y == 0 || x == RoomSize - 1 || y == RoomSize - 1)
                 {
                     walls.SetTile(x, y, wall);
                     WallBody(IsoGrid.CellCenter(x, y));

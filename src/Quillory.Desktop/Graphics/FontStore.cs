@@ -20,11 +20,19 @@ public sealed class FontStore : IDisposable
     private readonly Dictionary<FontAsset, FontSystem?> _faces = [];
     private readonly List<FontAsset> _released = [];
 
+    /// <summary>The face built into the executable, for when neither content face can be read.</summary>
+    public const string BuiltInFace = "Quillory.Desktop.BuiltInFont.ttf";
+
     public FontStore()
     {
         _light = Load(LightPath);
         _bold = Load(BoldPath) ?? _light;
         _light ??= _bold;
+        if (_light is null)
+        {
+            Log.Warning("FontStore", "No content font could be read; text uses the built-in face");
+            _light = _bold = LoadBuiltIn();
+        }
     }
 
     public bool HasFonts => _light is not null;
@@ -86,14 +94,37 @@ public sealed class FontStore : IDisposable
     {
         try
         {
-            var system = new FontSystem();
-            system.AddFont(File.ReadAllBytes(ContentRoot.Resolve(contentPath)));
-            return system;
+            return FromBytes(File.ReadAllBytes(ContentRoot.Resolve(contentPath)), contentPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
         {
             Log.Error("FontStore", $"Couldn't load font {contentPath}: {e.Message}");
             return null;
         }
+    }
+
+    private static FontSystem? LoadBuiltIn()
+    {
+        using var stream = typeof(FontStore).Assembly.GetManifestResourceStream(BuiltInFace);
+        if (stream is null)
+        {
+            Log.Error("FontStore", "The built-in face is missing; no text can be drawn");
+            return null;
+        }
+        using var copy = new MemoryStream();
+        stream.CopyTo(copy);
+        return FromBytes(copy.ToArray(), BuiltInFace);
+    }
+
+    private static FontSystem? FromBytes(byte[] data, string label)
+    {
+        if (FontFileCheck.Problem(data) is { } problem)
+        {
+            Log.Error("FontStore", $"Couldn't load font {label}: {problem}");
+            return null;
+        }
+        var system = new FontSystem();
+        system.AddFont(data);
+        return system;
     }
 }

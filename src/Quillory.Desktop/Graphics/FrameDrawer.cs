@@ -75,14 +75,16 @@ public sealed class FrameDrawer : IDisposable
         _clipped = false;
         Begin();
         var light = RenderSystem.Light;
+        // The camera's mapping, read once per list rather than once per item.
+        var view = camera is null ? default : new ScreenMapping(camera);
         for (var i = 0; i < list.Count; i++)
         {
             ref readonly var item = ref list[i];
             if (item.Clipped != _clipped || (item.Clipped && item.Clip != _clip))
                 ChangeClip(item);
             var world = item.Space == DrawSpace.World && camera is not null;
-            var ppu = world ? camera!.PixelsPerUnit : 1f;
-            var at = world ? ToXna(camera!.WorldToScreen(item.Position)) : ToXna(item.Position);
+            var ppu = world ? view.PixelsPerUnit : 1f;
+            var at = world ? view.ToScreen(item.Position) : ToXna(item.Position);
             switch (item.Kind)
             {
                 case DrawKind.Sprite:
@@ -98,7 +100,7 @@ public sealed class FrameDrawer : IDisposable
                     _batch.Draw(_textures.Pixel, at, null, TextDrawer.Premultiplied(item.Color), 0f, new Vector2(0.5f, 0.5f), size, SpriteEffects.None, 0f);
                     break;
                 case DrawKind.Line:
-                    var end = world ? ToXna(camera!.WorldToScreen(item.End)) : ToXna(item.End);
+                    var end = world ? view.ToScreen(item.End) : ToXna(item.End);
                     DrawLine(at, end, item.PixelThickness ? item.Thickness : item.Thickness * ppu, item.Color);
                     break;
                 case DrawKind.Text:
@@ -224,4 +226,16 @@ public sealed class FrameDrawer : IDisposable
     }
 
     private static Vector2 ToXna(System.Numerics.Vector2 v) => new(v.X, v.Y);
+
+    /// <summary>The camera's world-to-screen mapping, the same arithmetic as <see cref="Camera.WorldToScreen"/>.</summary>
+    private readonly struct ScreenMapping(Camera camera)
+    {
+        public readonly float PixelsPerUnit = camera.PixelsPerUnit;
+        private readonly System.Numerics.Vector2 _center = camera.Center;
+        private readonly float _halfWidth = camera.PixelWidth / 2f;
+        private readonly float _halfHeight = camera.PixelHeight / 2f;
+
+        public Vector2 ToScreen(System.Numerics.Vector2 world) =>
+            new((world.X - _center.X) * PixelsPerUnit + _halfWidth, (_center.Y - world.Y) * PixelsPerUnit + _halfHeight);
+    }
 }

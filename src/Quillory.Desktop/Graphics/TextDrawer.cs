@@ -1,4 +1,3 @@
-using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Quillory.Engine.Rendering;
@@ -14,6 +13,8 @@ public sealed class TextDrawer
 {
     private readonly FontStore _fonts;
     private readonly Texture2D _pixel;
+    // Each run's width on the line being drawn: measured once for the alignment, reused to advance.
+    private readonly List<float> _widths = [];
 
     public TextDrawer(FontStore fonts, Texture2D pixel)
     {
@@ -36,9 +37,12 @@ public sealed class TextDrawer
         {
             var end = start;
             var width = 0f;
+            _widths.Clear();
             while (end < runs.Count)
             {
-                width += runs[end].Text.Length > 0 ? font.MeasureString(runs[end].Text).X : 0f;
+                var w = runs[end].Text.Length > 0 ? font.MeasureString(runs[end].Text).X : 0f;
+                _widths.Add(w);
+                width += w;
                 if (runs[end++].LineBreak)
                     break;
             }
@@ -56,7 +60,7 @@ public sealed class TextDrawer
                 var c = run.Color is { } own ? Lit(own, item, light) : item.Color;
                 var xna = Premultiplied(c);
                 font.DrawText(batch, run.Text, new Vector2(x, y), xna);
-                var w = font.MeasureString(run.Text).X;
+                var w = _widths[i - start];
                 if (run.Strike)
                 {
                     var thickness = MathF.Max(1f, MathF.Round(lineHeight / 14f));

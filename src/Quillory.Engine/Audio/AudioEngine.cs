@@ -21,7 +21,8 @@ public static class AudioEngine
     private static readonly Dictionary<string, float> Parameters = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, string> States = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, AudioClip?> Clips = new(StringComparer.Ordinal);
-    private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> ReportedEvents = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> ReportedSounds = new(StringComparer.Ordinal);
     private static readonly List<Instance> Playing = [];
     private static readonly List<Instance> Ended = [];
     private static readonly Random Jitter = new();
@@ -29,19 +30,30 @@ public static class AudioEngine
 
     static AudioEngine() => EngineRuntime.Resetting += Reset;
 
+    private static readonly Stack<Instance> Spare = new();
+
+    // Reused once retired, so events posted all through a level allocate nothing.
     private sealed class Instance
     {
-        public required uint Id { get; init; }
-        public required AudioEventDefinition Event { get; init; }
-        public required object? Target { get; init; }
-        public required float BaseVolume { get; init; }
-        public int Voice { get; set; }
-        public float Elapsed { get; set; }
-        public int NextMarker { get; set; }
-        public bool Paused { get; set; }
-        public bool Stopping { get; set; }
-        public AudioCallbackType Flags { get; init; }
-        public Action<AudioCallback>? Callback { get; init; }
+        public uint Id;
+        public AudioEventDefinition Event = null!;
+        public object? Target;
+        public float BaseVolume;
+        public int Voice;
+        public float Elapsed;
+        public int NextMarker;
+        public bool Paused;
+        public bool Stopping;
+        public AudioCallbackType Flags;
+        public Action<AudioCallback>? Callback;
+    }
+
+    private static Instance Rent(uint id, AudioEventDefinition e, object? target, float volume, AudioCallbackType flags, Action<AudioCallback>? callback)
+    {
+        var i = Spare.Count > 0 ? Spare.Pop() : new Instance();
+        (i.Id, i.Event, i.Target, i.BaseVolume, i.Flags, i.Callback) = (id, e, target, volume, flags, callback);
+        (i.Voice, i.Elapsed, i.NextMarker, i.Paused, i.Stopping) = (0, 0f, 0, false, false);
+        return i;
     }
 
     /// <summary>The language localised banks load in ("English(US)").</summary>
@@ -91,7 +103,7 @@ public static class AudioEngine
     {
         if (!Events.TryGetValue(eventName, out var e))
         {
-            if (Reported.Add("event:" + eventName))
+            if (ReportedEvents.Add(eventName))
                 Log.Warning(Source, $"Unknown audio event {eventName}; nothing plays");
             return 0;
         }
@@ -102,8 +114,8 @@ public static class AudioEngine
                 Stop(e.Target, target, e.Fade);
                 return id;
             case AudioEventAction.StopAll:
-                foreach (var i in Playing.ToArray())
-                    Retire(i);
+                for (var n = Playing.Count - 1; n >= 0; n--)
+                    Retire(Playing[n]);
                 return id;
             case AudioEventAction.PauseAll:
                 foreach (var i in Playing)
@@ -115,7 +127,7 @@ public static class AudioEngine
                 return id;
         }
         var volume = Math.Clamp(e.Volume + (e.VolumeJitter > 0f ? (Jitter.NextSingle() * 2f - 1f) * e.VolumeJitter : 0f), 0f, 1f);
-        var instance = new Instance { Id = id, Event = e, Target = target, BaseVolume = volume, Flags = flags, Callback = callback };
+        var instance = Rent(id, e, target, volume, flags, callback);
         if (Clip(SoundFor(e)) is { } clip)
         {
             var pitch = e.PitchMax > e.PitchMin ? e.PitchMin + Jitter.NextSingle() * (e.PitchMax - e.PitchMin) : e.PitchMin;
@@ -132,8 +144,9 @@ public static class AudioEngine
     /// <summary>Stops every playing instance of the event on the object (null: every object), fading out over the seconds.</summary>
     public static void Stop(string eventName, object? target, float fadeSeconds = 0f)
     {
-        foreach (var i in Playing.ToArray())
+        for (var n = Playing.Count - 1; n >= 0; n--)
         {
+            var i = Playing[n];
             if (i.Event.Name != eventName || (target is not null && !Equals(i.Target, target)))
                 continue;
             if (fadeSeconds > 0f && i.Voice != 0)
@@ -183,8 +196,9 @@ public static class AudioEngine
         {
             if (i.Event.StateGroup != group || i.Stopping)
                 continue;
+            var (name, target, flags, callback) = (i.Event.Name, i.Target, i.Flags, i.Callback);
             Retire(i);
-            Post(i.Event.Name, i.Target, i.Flags, i.Callback);
+            Post(name, target, flags, callback);
         }
     }
 
@@ -221,6 +235,7 @@ public static class AudioEngine
             Playing.Remove(i);
             if ((i.Flags & AudioCallbackType.EndOfEvent) != 0)
                 i.Callback?.Invoke(new AudioCallback(AudioCallbackType.EndOfEvent, i.Id, i.Event.Name, string.Empty, i.Target));
+            Release(i);
         }
         Ended.Clear();
     }
@@ -245,7 +260,7 @@ public static class AudioEngine
         {
             clip = AudioSystem.Output.Load(path);
             Clips[path] = clip;
-            if (clip is null && Reported.Add("sound:" + path))
+            if (clip is null && ReportedSounds.Add(path))
                 Log.Warning(Source, $"Sound {path} couldn't be read; its events play nothing");
         }
         return clip;
@@ -280,6 +295,13 @@ public static class AudioEngine
         Playing.Remove(i);
         if (i.Voice != 0)
             AudioSystem.Output.Stop(i.Voice);
+        Release(i);
+    }
+
+    private static void Release(Instance i)
+    {
+        (i.Target, i.Callback) = (null, null);
+        Spare.Push(i);
     }
 
     private static void Reset()
@@ -290,9 +312,11 @@ public static class AudioEngine
         Parameters.Clear();
         States.Clear();
         Clips.Clear();
-        Reported.Clear();
+        ReportedEvents.Clear();
+        ReportedSounds.Clear();
         Playing.Clear();
         Ended.Clear();
+        Spare.Clear();
         CurrentLanguage = string.Empty;
     }
 }

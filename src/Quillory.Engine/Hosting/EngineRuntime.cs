@@ -9,6 +9,12 @@ public static class EngineRuntime
     /// <summary>Raised at every reset, after the core state is cleared, so other layers can drop theirs.</summary>
     public static event Action? Resetting;
 
+    /// <summary>Set when the game asks to end the program; the host ends it at the next frame boundary. A reset clears it.</summary>
+    public static bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the program once the current frame is over.</summary>
+    public static void RequestQuit() => QuitRequested = true;
+
     public static void Reset()
     {
         foreach (var root in SceneManager.KeptScene.RootObjects.ToArray())
@@ -23,6 +29,7 @@ public static class EngineRuntime
         FrameLoop.Reset();
         Clock.Reset();
         Layers.Reset();
+        QuitRequested = false;
         Resetting?.Invoke();
     }
 

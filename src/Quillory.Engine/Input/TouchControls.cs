@@ -25,42 +25,16 @@ public sealed class TouchControls
     public IReadOnlyList<TouchButton> Buttons => _buttons;
 
     /// <summary>Adds a stick, or returns the one already under that name.</summary>
-    public TouchStick AddStick(string name, float x, float y, float radius)
-    {
-        var existing = GetStick(name);
-        if (existing is not null)
-            return existing;
-        var stick = new TouchStick(name, x, y, radius);
-        _sticks.Add(stick);
-        return stick;
-    }
+    public TouchStick AddStick(string name, float x, float y, float radius) =>
+        GetStick(name) ?? Added(_sticks, new TouchStick(name, x, y, radius));
 
     /// <summary>Adds a button, or returns the one already under that name.</summary>
-    public TouchButton AddButton(string name, float x, float y, float radius)
-    {
-        var existing = GetButton(name);
-        if (existing is not null)
-            return existing;
-        var button = new TouchButton(name, x, y, radius);
-        _buttons.Add(button);
-        return button;
-    }
+    public TouchButton AddButton(string name, float x, float y, float radius) =>
+        GetButton(name) ?? Added(_buttons, new TouchButton(name, x, y, radius));
 
-    public TouchStick? GetStick(string name)
-    {
-        foreach (var stick in _sticks)
-            if (stick.Name == name)
-                return stick;
-        return null;
-    }
+    public TouchStick? GetStick(string name) => Find(_sticks, name);
 
-    public TouchButton? GetButton(string name)
-    {
-        foreach (var button in _buttons)
-            if (button.Name == name)
-                return button;
-        return null;
-    }
+    public TouchButton? GetButton(string name) => Find(_buttons, name);
 
     public void Clear()
     {
@@ -98,6 +72,22 @@ public sealed class TouchControls
             return GetButton(name)?.IsHeld == true ? 1f : 0f;
         var stick = GetStick(name);
         return stick is null ? 0f : binding.Code == 0 ? stick.ValueX : stick.ValueY;
+    }
+
+    private static T Added<T>(List<T> controls, T control)
+        where T : TouchCircle
+    {
+        controls.Add(control);
+        return control;
+    }
+
+    private static T? Find<T>(List<T> controls, string name)
+        where T : TouchCircle
+    {
+        foreach (var control in controls)
+            if (control.Name == name)
+                return control;
+        return null;
     }
 
     private static void Read(JsonElement root, string section, string path, Action<string, float, float, float> add)

@@ -3,25 +3,11 @@ namespace Quillory.Engine.Input;
 /// <summary>
 /// An on-screen stick. It takes the first finger that lands inside its circle and follows that finger until
 /// it lifts, even outside the circle; its value is the finger's offset over the radius, capped at length 1, y up.
-/// Position and radius are fractions of the screen (x of the width, y and radius of the height).
 /// </summary>
-public sealed class TouchStick
+public sealed class TouchStick : TouchCircle
 {
     internal TouchStick(string name, float x, float y, float radius)
-    {
-        Name = name;
-        X = x;
-        Y = y;
-        Radius = radius;
-    }
-
-    public string Name { get; }
-
-    public float X { get; set; }
-
-    public float Y { get; set; }
-
-    public float Radius { get; set; }
+        : base(name, x, y, radius) { }
 
     public float ValueX { get; private set; }
 
@@ -30,7 +16,7 @@ public sealed class TouchStick
     /// <summary>The finger held by the stick, or null.</summary>
     public int? TouchId { get; private set; }
 
-    internal void Update(InputSnapshot snapshot, TouchPoints touches)
+    internal override void Update(InputSnapshot snapshot, TouchPoints touches)
     {
         if (TouchId is { } held && !touches.TryFind(held, out _))
             TouchId = null;
@@ -65,13 +51,4 @@ public sealed class TouchStick
         ValueX = dx;
         ValueY = dy;
     }
-
-    internal void Release()
-    {
-        TouchId = null;
-        ValueX = ValueY = 0f;
-    }
-
-    private bool Contains(InputSnapshot snapshot, TouchPoint touch) =>
-        TouchGeometry.Inside(snapshot, touch, X, Y, Radius);
 }

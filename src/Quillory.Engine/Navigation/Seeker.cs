@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quillory.Engine.Scenes;
-using Quillory.Engine.Timing;
 
 namespace Quillory.Engine.Navigation;
 

@@ -10,8 +10,8 @@ namespace Quillory.Engine.Physics;
 
 /// <summary>
 /// The one physics world: keeps bodies and colliders in step with their components, runs the
-/// fixed step, filters contacts through the layer matrix and ignores, and adds the trigger
-/// contacts between bodies that aren't dynamic, which the library leaves out.
+/// fixed step, filters contacts through the layer matrix and ignores, and tests the trigger pairs
+/// itself after each step (the library's sensor test allocates, and leaves out bodies that aren't dynamic).
 /// </summary>
 internal sealed class PhysicsWorld : IPhysicsSimulation
 {
@@ -111,7 +111,7 @@ internal sealed class PhysicsWorld : IPhysicsSimulation
         if (stamp == _layersStamp)
             _layersStamp = Transform.ChangeStamp;
         Contacts.GatherFrom(World);
-        GatherKinematicTriggers();
+        GatherTriggers();
         Contacts.Dispatch();
         Flush();
     }
@@ -141,6 +141,9 @@ internal sealed class PhysicsWorld : IPhysicsSimulation
     {
         if (fa.Tag is not Collider2D a || fb.Tag is not Collider2D b)
             return true;
+        // Trigger pairs are tested here, after the step: the library's own sensor test allocates every step.
+        if (fa.IsSensor || fb.IsSensor)
+            return false;
         return ShouldCollide(a, b);
     }
 
@@ -286,41 +289,40 @@ internal sealed class PhysicsWorld : IPhysicsSimulation
     }
 
     /// <summary>
-    /// The broad phase offers every pair whose boxes begin to overlap. The library drops those where
-    /// no body is dynamic; the ones with a trigger are kept here and tested every step until their
-    /// boxes part, as the library does with its own contacts.
+    /// The broad phase offers every pair whose boxes begin to overlap. The ones with a trigger are
+    /// kept here (the filter keeps them out of the library's contacts) and tested every step until
+    /// their boxes part, as the library does with its own contacts.
     /// </summary>
     private void OnBroadphasePair(int proxyA, int proxyB)
     {
         _libraryAddPair(proxyA, proxyB);
         var fa = _broadPhase!.GetProxy(proxyA).Fixture;
         var fb = _broadPhase.GetProxy(proxyB).Fixture;
-        if (!IsMoverTriggerPair(fa, fb))
+        if (!IsTriggerPair(fa, fb))
             return;
         // Keyed by fixture: a proxy id freed by a removed fixture may come back on a new one.
         if (_moverPairKeys.Add(proxyA < proxyB ? (fa, fb) : (fb, fa)))
             _moverPairs.Add((fa, fb, proxyA, proxyB));
     }
 
-    private static bool IsMoverTriggerPair(Fixture fa, Fixture fb)
+    private static bool IsTriggerPair(Fixture fa, Fixture fb)
     {
         var ba = fa.Body;
         var bb = fb.Body;
         if (ba is null || bb is null || ReferenceEquals(ba, bb) || !(fa.IsSensor || fb.IsSensor))
             return false;
-        // Pairs with a dynamic body come from the library's own contacts; two static bodies never meet.
-        return ba.BodyType != BodyType.Dynamic && bb.BodyType != BodyType.Dynamic
-               && (ba.BodyType == BodyType.Kinematic || bb.BodyType == BodyType.Kinematic);
+        // Two static bodies never meet.
+        return ba.BodyType != BodyType.Static || bb.BodyType != BodyType.Static;
     }
 
-    private void GatherKinematicTriggers()
+    private void GatherTriggers()
     {
         for (var i = _moverPairs.Count - 1; i >= 0; i--)
         {
             var (fa, fb, proxyA, proxyB) = _moverPairs[i];
             var alive = ReferenceEquals(_broadPhase!.GetProxy(proxyA).Fixture, fa) && ReferenceEquals(_broadPhase.GetProxy(proxyB).Fixture, fb)
                         && fa.Body is { Enabled: true } && fb.Body is { Enabled: true } && _broadPhase.TestOverlap(proxyA, proxyB);
-            if (!alive || !IsMoverTriggerPair(fa, fb))
+            if (!alive || !IsTriggerPair(fa, fb))
             {
                 _moverPairKeys.Remove(proxyA < proxyB ? (fa, fb) : (fb, fa));
                 _moverPairs[i] = _moverPairs[^1];

@@ -21,6 +21,9 @@ public sealed class RenderList
     /// <summary>The item drawn at this position (after sorting).</summary>
     public ref readonly DrawItem this[int index] => ref _items[_sorted ? _order[index] : index];
 
+    /// <summary>The item at a draw position, to change after sorting.</summary>
+    internal ref DrawItem At(int index) => ref _items[_sorted ? _order[index] : index];
+
     public void Add(in DrawItem item)
     {
         if (Count == _items.Length)

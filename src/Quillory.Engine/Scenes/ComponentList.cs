@@ -11,6 +11,8 @@ internal sealed class ComponentList(ComponentList.Kind kind)
     private Component?[] _items = new Component?[256];
     private int _count;
     private int _holes;
+    // The running pass's position, so a fault can be reported and stepped over.
+    private int _cursor;
 
     public int Count => _count - _holes;
 
@@ -50,27 +52,34 @@ internal sealed class ComponentList(ComponentList.Kind kind)
     private void Run<TCall>() where TCall : struct, ICall
     {
         var count = _count;
-        var i = 0;
-        // One protected region around the whole pass keeps the per-component loop tight;
-        // after a fault the pass resumes with the next component.
-        while (i < count)
+        _cursor = 0;
+        // The protected region sits out here: inside it the loop's locals would live in memory.
+        // After a fault the pass resumes with the next component.
+        while (_cursor < count)
         {
             try
             {
-                for (; i < count; i++)
-                {
-                    // Read the field every time: a call may grow the array or punch a hole in it.
-                    var component = _items[i];
-                    if (component is not null)
-                        default(TCall).Invoke(component);
-                }
+                RunFrom<TCall>(count);
             }
             catch (Exception e) when (!Hosting.FrameLoop.RethrowExceptions)
             {
-                Hosting.FrameLoop.Report(_items[i], kind.ToString(), e);
-                i++;
+                Hosting.FrameLoop.Report(_items[_cursor], kind.ToString(), e);
+                _cursor++;
             }
         }
+    }
+
+    private void RunFrom<TCall>(int count) where TCall : struct, ICall
+    {
+        for (var i = _cursor; i < count; i++)
+        {
+            _cursor = i;
+            // Read the field every time: a call may grow the array or punch a hole in it.
+            var component = _items[i];
+            if (component is not null)
+                default(TCall).Invoke(component);
+        }
+        _cursor = count;
     }
 
     private interface ICall

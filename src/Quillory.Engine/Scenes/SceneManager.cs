@@ -25,6 +25,9 @@ public static class SceneManager
     public static event Action<Scene>? SceneUnloaded;
     public static event Action<Scene?, Scene?>? ActiveSceneChanged;
 
+    /// <summary>A scene load that failed, with the scene's name and a one-line reason, so a host can show it.</summary>
+    public static event Action<string, string>? SceneLoadFailed;
+
     /// <summary>Reads scene files; set by the host (the content folder in the game).</summary>
     public static ISceneSource? SceneSource { get; set; }
 
@@ -85,8 +88,10 @@ public static class SceneManager
     {
         if (buildIndex < 0 || buildIndex >= _buildList.Count)
         {
+            var index = buildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
             Log.Error(Source, $"Scene with build index {buildIndex} couldn't be loaded because it is not in the build list !");
-            return Failed(new SceneLoadOperation(buildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture), mode, false));
+            SceneLoadFailed?.Invoke(index, $"Scene with build index {index} is not in the build list");
+            return Failed(new SceneLoadOperation(index, mode, false));
         }
         return LoadSceneAsync(_buildList[buildIndex], mode);
     }
@@ -167,6 +172,7 @@ public static class SceneManager
         SceneLoaded = null;
         SceneUnloaded = null;
         ActiveSceneChanged = null;
+        SceneLoadFailed = null;
     }
 
     private static SceneLoadOperation Enqueue(SceneLoadOperation op)
@@ -214,6 +220,7 @@ public static class SceneManager
         if (build is null)
         {
             Log.Error(Source, $"Scene {op.SceneName} couldn't be loaded !");
+            SceneLoadFailed?.Invoke(op.SceneName, $"Scene {op.SceneName} couldn't be loaded");
             return;
         }
         if (op.Mode == LoadSceneMode.Single)
@@ -230,6 +237,7 @@ public static class SceneManager
         catch (Exception e) when (!FrameLoop.RethrowExceptions)
         {
             Log.Error(Source, $"Scene {op.SceneName} couldn't be built ! Exception: {e}");
+            SceneLoadFailed?.Invoke(op.SceneName, $"Scene {op.SceneName} couldn't be built: {e.GetType().Name}: {e.Message}");
         }
         finally
         {

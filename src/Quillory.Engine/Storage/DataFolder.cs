@@ -14,6 +14,7 @@ public static class DataFolder
     private static readonly object Gate = new();
     private static string? _root;
     private static bool _created;
+    private static bool _isDefault;
 
     /// <summary>Absolute path of the data folder, created if it does not exist yet.</summary>
     public static string Path
@@ -22,31 +23,50 @@ public static class DataFolder
         {
             lock (Gate)
             {
-                _root ??= Choose([], Environment.GetEnvironmentVariable(EnvironmentVariable), DefaultRoot());
-                if (!_created)
+                if (_root is null)
+                    Configure([]);
+                if (!_created && !TryCreate(_root!) && _isDefault)
                 {
-                    try
-                    {
-                        Directory.CreateDirectory(_root);
-                        _created = true;
-                    }
-                    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                    {
-                        // Keep the path anyway: every later read or write fails with its own log line.
-                        Log.Error("DataFolder", $"Could not create '{_root}': {e.Message}");
-                    }
+                    // The platform's folder can't be made (a home folder that is missing and can't be
+                    // created): the temp folder keeps the game going, and the line says where data went.
+                    var fallback = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "Quillory-" + Environment.UserName);
+                    Log.Warning("DataFolder", $"Using '{fallback}' for preferences and saves instead");
+                    _root = fallback;
+                    TryCreate(_root);
                 }
-                return _root;
+                return _root!;
             }
         }
     }
 
     /// <summary>Picks the folder from the command line and the environment; call once at start-up.</summary>
-    public static void Configure(string[] args) =>
-        Set(Choose(args, Environment.GetEnvironmentVariable(EnvironmentVariable), DefaultRoot()));
+    public static void Configure(string[] args)
+    {
+        var fallback = DefaultRoot();
+        var chosen = Choose(args, Environment.GetEnvironmentVariable(EnvironmentVariable), fallback);
+        Set(chosen, isDefault: chosen == System.IO.Path.GetFullPath(fallback));
+    }
 
     /// <summary>Points the folder somewhere else outright; tests use it to stay out of the user's data.</summary>
-    public static void Override(string path) => Set(System.IO.Path.GetFullPath(path));
+    public static void Override(string path) => Set(System.IO.Path.GetFullPath(path), isDefault: false);
+
+    /// <summary>False after a log line when the folder can't be made.</summary>
+    private static bool TryCreate(string root)
+    {
+        try
+        {
+            Directory.CreateDirectory(root);
+            _created = true;
+            Log.Info("DataFolder", $"Preferences and saves in '{root}'");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Keep the path anyway: every later read or write fails with its own log line.
+            Log.Error("DataFolder", $"Could not create '{root}': {e.Message}");
+            return false;
+        }
+    }
 
     internal static string Choose(string[] args, string? environmentValue, string fallback)
     {
@@ -68,21 +88,28 @@ public static class DataFolder
         return System.IO.Path.GetFullPath(chosen ?? fallback);
     }
 
-    private static string DefaultRoot()
+    /// <summary>
+    /// The platform's per-user data folder, whether or not it exists yet: looked up with existence
+    /// checks, a missing home folder gives an empty path, which would put the data in the working folder.
+    /// </summary>
+    internal static string DefaultRoot()
     {
-        var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-        if (!string.IsNullOrEmpty(local))
+        var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (System.IO.Path.IsPathFullyQualified(local))
             return System.IO.Path.Combine(local, "Quillory");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return System.IO.Path.Combine(home, ".quillory");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+        if (System.IO.Path.IsPathFullyQualified(home))
+            return System.IO.Path.Combine(home, ".quillory");
+        return System.IO.Path.Combine(System.IO.Path.GetTempPath(), "Quillory-" + Environment.UserName);
     }
 
-    private static void Set(string root)
+    private static void Set(string root, bool isDefault)
     {
         lock (Gate)
         {
             _root = root;
             _created = false;
+            _isDefault = isDefault;
         }
     }
 }

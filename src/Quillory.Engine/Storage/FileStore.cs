@@ -33,6 +33,11 @@ public static class FileStore
             Log.Warning(Source, $"No file at '{full}'");
             return null;
         }
+        if (!FileKind.IsRegular(full))
+        {
+            Log.Warning(Source, $"'{full}' is not a regular file; not reading it");
+            return null;
+        }
         try
         {
             return File.ReadAllBytes(full);

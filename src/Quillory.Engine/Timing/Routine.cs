@@ -74,7 +74,16 @@ public sealed class Routine
                 Stop();
                 return;
             }
-            if (SetWait(current.Current))
+            var yielded = current.Current;
+            // One frame is by far the most common wait: set it here without the call.
+            if (yielded is null)
+            {
+                WaitOn = null;
+                Wait = WaitKind.NextFrame;
+                WaitStep = FrameStamp;
+                return;
+            }
+            if (SetWait(yielded))
                 return;
         }
     }
@@ -102,6 +111,7 @@ public sealed class Routine
             case WaitPhysicsStep:
                 Wait = WaitKind.PhysicsStep;
                 WaitStep = RoutineScheduler.PhysicsSteps;
+                RoutineScheduler.NotePhysicsStepWait();
                 return true;
             case WaitEndOfFrame:
                 Wait = WaitKind.EndOfFrame;

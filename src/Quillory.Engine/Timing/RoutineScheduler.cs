@@ -14,6 +14,9 @@ internal static class RoutineScheduler
     private static List<object> _endOfFrame = [];
     private static List<object> _nextEndOfFrame = [];
     private static bool _inEndOfFrame;
+    // The frame pass's position, so a fault can be reported and stepped over.
+    private static int _cursor;
+    private static bool _physicsStepWaits;
 
     public static int PhysicsSteps { get; private set; }
 
@@ -41,15 +44,26 @@ internal static class RoutineScheduler
 
     public static void QueueEndOfFrame(Action work) => _endOfFrame.Add(work);
 
+    /// <summary>A routine began waiting on a physics step; until one does, the steps skip the walk over routines.</summary>
+    public static void NotePhysicsStepWait() => _physicsStepWaits = true;
+
     public static void AfterPhysicsStep()
     {
         var step = ++PhysicsSteps;
+        if (!_physicsStepWaits)
+            return;
+        // Routines that wait again (or start waiting) during the walk set the flag once more.
+        _physicsStepWaits = false;
         var count = _count;
         for (var i = 0; i < count; i++)
         {
             var r = _routines[i];
-            if (r is { Wait: Routine.WaitKind.PhysicsStep } && step > r.WaitStep)
+            if (r is not { Wait: Routine.WaitKind.PhysicsStep })
+                continue;
+            if (step > r.WaitStep)
                 r.Advance();
+            else
+                _physicsStepWaits = true;
         }
         Compact();
     }
@@ -57,33 +71,39 @@ internal static class RoutineScheduler
     public static void RunFramePhase()
     {
         var count = _count;
-        var frame = Clock.FrameCount;
-        var i = 0;
-        // One protected region around the pass keeps the loop tight; a wait condition that throws
-        // stops its own routine and the pass goes on with the next one.
-        while (i < count)
+        _cursor = 0;
+        // The protected region sits out here: inside it the loop's locals would live in memory.
+        // A wait condition that throws stops its own routine and the pass goes on with the next one.
+        while (_cursor < count)
         {
             try
             {
-                for (; i < count; i++)
-                {
-                    var r = _routines[i];
-                    if (r is null)
-                        continue;
-                    // The common case, one frame, is checked here without a call.
-                    if (r.Wait == Routine.WaitKind.NextFrame ? frame > r.WaitStep : r.ReadyInFramePhase())
-                        r.Advance();
-                }
+                RunFramePhaseFrom(count, Clock.FrameCount);
             }
             catch (Exception e) when (!FrameLoop.RethrowExceptions)
             {
-                var r = _routines[i];
+                var r = _routines[_cursor];
                 FrameLoop.Report(r?.Owner, "routine", e);
                 r?.Stop();
-                i++;
+                _cursor++;
             }
         }
         Compact();
+    }
+
+    private static void RunFramePhaseFrom(int count, int frame)
+    {
+        for (var i = _cursor; i < count; i++)
+        {
+            _cursor = i;
+            var r = _routines[i];
+            if (r is null)
+                continue;
+            // The common case, one frame, is checked here without a call.
+            if (r.Wait == Routine.WaitKind.NextFrame ? frame > r.WaitStep : r.ReadyInFramePhase())
+                r.Advance();
+        }
+        _cursor = count;
     }
 
     public static void RunEndOfFrame()
@@ -129,6 +149,7 @@ internal static class RoutineScheduler
         _endOfFrame.Clear();
         _nextEndOfFrame.Clear();
         _inEndOfFrame = false;
+        _physicsStepWaits = false;
         PhysicsSteps = 0;
     }
 

@@ -5,8 +5,9 @@ namespace Quillory.Engine.Tweening;
 /// <summary>
 /// A running sequence: tweens and callbacks on one timeline, built before it starts (its first
 /// update). The tweens placed in it belong to it: they are moved, paused, completed and killed with it.
+/// The settings it shares with tweens are in <see cref="TweenHandleSettings"/>.
 /// </summary>
-public readonly struct SequenceHandle
+public readonly struct SequenceHandle : ITweenHandle
 {
     private readonly SequenceCore? _core;
     private readonly int _version;
@@ -50,37 +51,6 @@ public readonly struct SequenceHandle
         return this;
     }
 
-    public SequenceHandle SetDelay(float seconds)
-    {
-        if (Core is { } c)
-            c.Delay = float.IsNaN(seconds) ? 0f : MathF.Max(seconds, 0f);
-        return this;
-    }
-
-    public SequenceHandle SetLoops(int loops, LoopType type = LoopType.Restart)
-    {
-        if (Core is { } c)
-        {
-            c.Loops = loops < 0 ? -1 : Math.Max(loops, 1);
-            c.LoopType = type;
-        }
-        return this;
-    }
-
-    public SequenceHandle SetClock(TweenClock clock)
-    {
-        if (Core is { } c)
-            c.Clock = clock;
-        return this;
-    }
-
-    public SequenceHandle SetId(object? id)
-    {
-        if (Core is { } c)
-            c.Id = id;
-        return this;
-    }
-
     /// <summary>An object to kill the sequence by; a destroyed scene object or component kills it.</summary>
     public SequenceHandle SetTarget(object? target)
     {
@@ -89,56 +59,7 @@ public readonly struct SequenceHandle
         return this;
     }
 
-    public SequenceHandle OnUpdate(Action? callback)
-    {
-        if (Core is { } c)
-            c.UpdateCallback = callback;
-        return this;
-    }
-
-    public SequenceHandle OnComplete(Action? callback)
-    {
-        if (Core is { } c)
-            c.CompleteCallback = callback;
-        return this;
-    }
-
-    public SequenceHandle OnKill(Action? callback)
-    {
-        if (Core is { } c)
-            c.KillCallback = callback;
-        return this;
-    }
-
-    public SequenceHandle Pause()
-    {
-        if (Core is { } c)
-            c.Playing = false;
-        return this;
-    }
-
-    public SequenceHandle Play()
-    {
-        if (Core is { } c)
-            c.Playing = true;
-        return this;
-    }
-
-    public void Kill(bool complete = false)
-    {
-        if (Core is not { } c)
-            return;
-        if (complete)
-            TweenManager.Complete(c);
-        else
-            TweenManager.Kill(c);
-    }
-
-    public void Complete()
-    {
-        if (Core is { } c)
-            TweenManager.Complete(c);
-    }
+    TweenBase? ITweenHandle.Live => Core;
 
     private SequenceHandle Place(TweenHandle tween, float? at, bool join)
     {

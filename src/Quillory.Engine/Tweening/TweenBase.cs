@@ -49,6 +49,33 @@ internal abstract class TweenBase
         _started = _completeFired = false;
     }
 
+    // The settings both handles offer; a handle reaches them only while its instance is live.
+    internal void SetDelay(float seconds) => Delay = float.IsNaN(seconds) ? 0f : MathF.Max(seconds, 0f);
+
+    internal void SetLoops(int loops, LoopType type)
+    {
+        Loops = loops < 0 ? -1 : Math.Max(loops, 1);
+        LoopType = type;
+    }
+
+    /// <summary>Pauses or resumes; a tween in a sequence plays with its sequence instead.</summary>
+    internal void SetPlaying(bool playing)
+    {
+        if (Parent is null)
+            Playing = playing;
+    }
+
+    /// <summary>Ends where it is, or at its end with <paramref name="complete"/>; a tween in a sequence ends with its sequence.</summary>
+    internal void Stop(bool complete)
+    {
+        if (Parent is not null)
+            return;
+        if (complete)
+            TweenManager.Complete(this);
+        else
+            TweenManager.Kill(this);
+    }
+
     internal bool Matches(object idOrTarget) =>
         ReferenceEquals(Target, idOrTarget) || (Id is not null && Id.Equals(idOrTarget));
 

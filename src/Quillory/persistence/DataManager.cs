@@ -11,6 +11,9 @@ public class DataManager : PersistentService<DataManager>
     /// <summary>The catalogue of everything that can be unlocked.</summary>
     public UnlockablesDatabase? Database;
 
+    /// <summary>The enemy catalogue: every identity and the main ones.</summary>
+    public Enemies.EnemiesDatabase? EnemiesDatabase;
+
     /// <summary>The three slots' data, by slot.</summary>
     public List<GameData> AllDatas = [];
 
@@ -56,5 +59,34 @@ public class DataManager : PersistentService<DataManager>
     /// </summary>
     public virtual void SaveData()
     {
+    }
+
+    /// <summary>
+    /// Counts a kill: a variant counts for its main enemy and takes its count; the catalogue identity
+    /// and the slot's record of the main enemy follow.
+    /// </summary>
+    public void IncreaseKillCount(Enemies.EnemyID? id, Enemies.EnemyID? resourcesId)
+    {
+        if (id is null || id.DontCountKills)
+            return;
+        var main = id is { IsEnemyVariant: true, MainEnemyId: { } m } ? m : id;
+        if (main.KillCount < uint.MaxValue)
+            main.KillCount++;
+        id.KillCount = main.KillCount;
+        if (resourcesId is null)
+            Engine.Diagnostics.Log.Warning(Engine.Diagnostics.Log.Format("DataManager, IncreaseKillCount() => Enemy {0}'s resourcesID is null. Kill count won't be updated correctly", id.EditorName));
+        else
+            resourcesId.KillCount = main.KillCount;
+        if (Data is not { } data)
+            return;
+        foreach (var record in data.enemies)
+        {
+            if (record is not null && record.enemyId == main.Id)
+            {
+                if (record.killCount < uint.MaxValue)
+                    record.killCount++;
+                return;
+            }
+        }
     }
 }

@@ -258,7 +258,7 @@ public sealed partial class PlayerCast : Component
         Art?.SetBool(_castAnimType, false);
         Art?.SetBool("IsCasting", false);
         Art?.SetBool("IsRecovery", false);
-        Art?.SetFloat("RandomIdle", Random.Shared.Next(0, 3));
+        Art?.SetFloat("RandomIdle", RandomSources.Shared.Next(0, 3));
         hero.ToIdle();
         CheckRevertCollisionEnemy();
         recoveryTimer = 0f;

@@ -175,7 +175,8 @@ public sealed class PlayerHealth : Component, IHealth, IPlayerHealth
         damageDealer?.UpdateDamageDealt((int)MathF.Round(d, MidpointRounding.ToEven));
         if (CurrentHP <= 0f)
             Die(gear);
-        else if (Percent <= LowHealthPercentage)
+        // Read after the death step: a revive leaves the hero at 1 HP, which is low health too.
+        if (CurrentHP > 0f && Percent <= LowHealthPercentage)
             LowHealth();
         _player?.LostHealthEvent?.CallListeners();
         if (FirstTimePotionTooltipCondition?.Verify() == true && (_player?.PotionChargesReference.Value ?? 0) >= 1 && CurrentHP <= TooltipActivationHealth)

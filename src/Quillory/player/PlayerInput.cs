@@ -1,4 +1,5 @@
 using Quillory.Core;
+using Quillory.Engine.Hosting;
 using Quillory.Engine.Input;
 using Quillory.Engine.Scenes;
 using Quillory.Engine.Timing;
@@ -13,6 +14,8 @@ public sealed class PlayerInput : Component
 
     /// <summary>A phone haptic was just played; shared so two heroes never double the buzz.</summary>
     public static bool HapticCooldown;
+
+    static PlayerInput() => EngineRuntime.Resetting += () => HapticCooldown = false;
 
     public bool IsUsingMouseDirection;
 

@@ -81,7 +81,10 @@ public sealed class PlayerInteractions : Component
         winner.OnHighlight?.Invoke();
         if (winner is BranchDoorInteractable door)
             joystick?.SetInteractionButtonVisibility(!door.IsLocked, 0);
-        nearInteractables.RemoveAll(i => !ReferenceEquals(i, winner));
+        // A loop, not RemoveAll with a lambda: the captured winner would cost an allocation on every step.
+        for (var i = nearInteractables.Count - 1; i >= 0; i--)
+            if (!ReferenceEquals(nearInteractables[i], winner))
+                nearInteractables.RemoveAt(i);
     }
 
     /// <summary>Names of the dialogue characters whose button goes away once their dialogue was played.</summary>

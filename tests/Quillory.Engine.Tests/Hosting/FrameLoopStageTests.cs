@@ -1,6 +1,5 @@
 using Quillory.Engine.Hosting;
 using Quillory.Engine.Scenes;
-using Quillory.Engine.Timing;
 
 namespace Quillory.Engine.Tests.Hosting;
 

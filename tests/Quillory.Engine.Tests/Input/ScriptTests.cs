@@ -5,8 +5,6 @@ namespace Quillory.Engine.Tests.Input;
 
 public sealed class ScriptTests : InputTest
 {
-    private const float Frame = 1f / 60f;
-
     // Frame by frame: D from frame 2 to 6, left click on 3 and 4, pad stick at 0.42 from 5 to 7, Enter on 6.
     private static readonly (int From, int To, Action<bool> Apply)[] Live =
     [

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quillory.Engine.Diagnostics;
 using Quillory.Engine.Navigation;
 using Quillory.Engine.Tests.Support;
 

@@ -2,7 +2,6 @@ using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using Quillory.Engine.Physics;
-using Xunit;
 
 namespace Quillory.Engine.Tests.Physics;
 

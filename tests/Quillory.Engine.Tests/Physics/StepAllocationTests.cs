@@ -3,15 +3,14 @@ using nkast.Aether.Physics2D.Dynamics;
 using Quillory.Engine.Hosting;
 using Quillory.Engine.Physics;
 using Quillory.Engine.Scenes;
-using Xunit;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Quillory.Engine.Tests.Physics;
 
 /// <summary>
-/// The physics layer adds no allocation of its own to a step: the same scene of moving bodies,
-/// sensors (static and kinematic) and walls is stepped raw and through the layer, and the layer
-/// may allocate no more per step than the library does.
+/// A physics step through the layer allocates nothing: the same scene of moving bodies, sensors
+/// (static and kinematic) and walls is stepped raw and through the layer; the library alone
+/// allocates in its sensor test, which the layer replaces with its own.
 /// </summary>
 public sealed class StepAllocationTests
 {
@@ -20,11 +19,11 @@ public sealed class StepAllocationTests
     private const int Measured = 300;
 
     [Fact]
-    public void LayerAllocatesNothingBeyondTheLibrary()
+    public void LayerAllocatesNothing_WhereTheLibraryAloneAllocates()
     {
         var raw = MeasureRaw();
         var layer = MeasureLayer();
-        Assert.True(layer <= raw, $"layer allocated {layer} bytes over {Measured} steps, the library alone {raw}");
+        Assert.True(layer == 0, $"layer allocated {layer} bytes over {Measured} steps, the library alone {raw}");
     }
 
     private static (List<Vector2> Walls, List<Vector2> Movers, List<Vector2> Sensors) Layout()

@@ -135,9 +135,14 @@ public sealed class TriggerContactTests
 
         scene.Step();
 
-        Assert.Equal(["trigger enter Floor"], heroCalls.Calls);
-        Assert.Equal(["trigger enter Floor"], feetCalls.Calls);
+        Assert.Equal(["trigger enter Floor"], heroCalls.Take());
+        Assert.Equal(["trigger enter Floor"], feetCalls.Take());
         Assert.Same(hero.GetComponent<Rigidbody2D>(), feet.GetComponent<CircleCollider2D>()!.AttachedRigidbody);
+
+        hero.Transform.Position = new Vector3(10f, 0f, 0f);
+        scene.Step();
+        Assert.Equal(["trigger exit Floor"], heroCalls.Take());
+        Assert.Equal(["trigger exit Floor"], feetCalls.Take());
     }
 
     [Fact]

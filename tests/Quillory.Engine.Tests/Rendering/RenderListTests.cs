@@ -24,6 +24,62 @@ public sealed class RenderListTests
     }
 
     [Fact]
+    public void WallPiecesInFrontOfACharacter_FadeAndTheOthersStaySolid()
+    {
+        using var s = new RenderScene();
+        OcclusionFade.RevealLayers = 1 << 13;
+        OcclusionFade.OccluderLayers = 1 << 9;
+        // A character whose art sits on a child of the object that carries its layer.
+        var enemy = new SceneObject("Enemy") { Layer = 13 };
+        var art = s.Sprite("enemy art", new Vector2(0f, 1f));
+        art.SceneObject.SetParent(enemy);
+        Wall("wall in front", new Vector2(0.3f, 0.2f));
+        Wall("wall behind", new Vector2(0f, 1.5f));
+        Wall("wall aside", new Vector2(4f, 0.2f));
+        var plain = s.Sprite("not a wall", new Vector2(0f, 0.5f));
+
+        var list = s.Frame();
+        var alpha = new Dictionary<string, float>();
+        for (var i = 0; i < list.Count; i++)
+            alpha[list[i].Source!.Name] = list[i].Color.A;
+
+        Assert.Equal(0.35f, alpha["wall in front"], 4);
+        Assert.Equal((1f, 1f, 1f, 1f), (alpha["wall behind"], alpha["wall aside"], alpha["not a wall"], alpha["enemy art"]));
+        OcclusionFade.RevealLayers = 0;
+        s.Frame();
+        Assert.Equal(1f, Alpha(s, "wall in front"));
+
+        void Wall(string name, Vector2 at) => s.Sprite(name, at, frame: "hero").SceneObject.Layer = 9;
+    }
+
+    private static float Alpha(RenderScene s, string name)
+    {
+        var list = RenderSystem.ListFor(s.Camera)!;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i].Source!.Name == name)
+                return list[i].Color.A;
+        }
+        return float.NaN;
+    }
+
+    [Fact]
+    public void AHiddenWorld_DrawsNoCamera_ButStillDrawsTheScreenOverlay()
+    {
+        using var s = new RenderScene();
+        s.Sprite("hero", Vector2.Zero);
+        ErrorOverlay.Show("loading");
+        RenderSystem.WorldHidden = true;
+
+        s.Host.Step();
+        Assert.Equal(0, RenderSystem.ViewCount);
+        Assert.Equal(1, RenderSystem.Overlay.Count);
+
+        RenderSystem.WorldHidden = false;
+        Assert.Equal(["hero"], RenderScene.Names(s.Frame()));
+    }
+
+    [Fact]
     public void CullingKeepsOutWhatNoCameraSeesAndReportsVisibility()
     {
         using var s = new RenderScene();

@@ -51,4 +51,62 @@ public sealed class DataFolderTests : IDisposable
         Assert.Equal(fromEnvironment, DataFolder.Path);
         Assert.True(Directory.Exists(fromEnvironment));
     }
+
+    /// <summary>Sets environment variables for the life of the scope.</summary>
+    private sealed class EnvironmentScope : IDisposable
+    {
+        private readonly Dictionary<string, string?> _previous = [];
+
+        public EnvironmentScope(params (string Name, string? Value)[] values)
+        {
+            foreach (var (name, value) in values)
+            {
+                _previous[name] = Environment.GetEnvironmentVariable(name);
+                Environment.SetEnvironmentVariable(name, value);
+            }
+        }
+
+        public void Dispose()
+        {
+            foreach (var (name, value) in _previous)
+                Environment.SetEnvironmentVariable(name, value);
+        }
+    }
+
+    [Fact]
+    public void AMissingHomeFolder_GivesThePlatformsFolderUnderIt_NotTheWorkingFolder()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        var home = Path.Combine(_folder.Parent, "missing-home");
+        using var env = new EnvironmentScope(("HOME", home), ("XDG_DATA_HOME", null), (DataFolder.EnvironmentVariable, null));
+        using var cap = new LogCapture();
+
+        DataFolder.Configure([]);
+
+        Assert.Equal(Path.Combine(home, ".local", "share", "Quillory"), DataFolder.Path);
+        Assert.True(Directory.Exists(DataFolder.Path));
+        Assert.True(cap.Contains($"Preferences and saves in '{DataFolder.Path}'", LogLevel.Information));
+    }
+
+    [Fact]
+    public void AHomeFolderThatCantBeMade_SendsTheDataToTheTempFolder_AndSaysSo()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        var temp = Path.Combine(_folder.Parent, "tmp");
+        Directory.CreateDirectory(temp);
+        using var env = new EnvironmentScope(("HOME", "/proc/quillory-no-home"), ("XDG_DATA_HOME", null),
+            (DataFolder.EnvironmentVariable, null), ("TMPDIR", temp));
+        using var cap = new LogCapture();
+
+        DataFolder.Configure([]);
+        var path = DataFolder.Path;
+
+        Assert.Equal(temp, Path.GetDirectoryName(path));
+        Assert.True(Directory.Exists(path));
+        Assert.True(cap.Contains($"Using '{path}' for preferences and saves instead", LogLevel.Warning));
+        Assert.True(FileStore.WriteText("prefs.json", "{}"));
+        Assert.True(File.Exists(Path.Combine(path, "prefs.json")));
+    }
 }

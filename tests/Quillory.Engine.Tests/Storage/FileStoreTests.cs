@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Quillory.Engine.Diagnostics;
 using Quillory.Engine.Storage;
 
@@ -24,6 +25,32 @@ public sealed class FileStoreTests : IDisposable
         var bytes = FileStore.ReadBytes("saves/slot 1/run.json")!;
         Assert.NotEqual(0xEF, bytes[0]);
         Assert.True(File.Exists(Path.Combine(_folder.Root, "saves", "slot 1", "run.json")));
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
+
+    [Fact]
+    public async Task ANamedPipeOrDevice_WhereAFileIsExpected_IsRefusedWithoutWaiting()
+    {
+        // Named pipes are not files on Windows.
+        if (OperatingSystem.IsWindows())
+            return;
+        var pipe = Path.Combine(_folder.Root, "prefs.json");
+        Assert.Equal(0, mkfifo(pipe, Convert.ToUInt32("600", 8)));
+        using var log = new LogCapture();
+
+        // A reader that opened the pipe would wait for a writer for ever.
+        var read = Task.Run(() => (FileStore.ReadText("prefs.json"), FileStore.ReadBytes("/dev/zero")));
+        Assert.Same(read, await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(10))));
+
+        Assert.Equal((null, null), await read);
+        Assert.True(log.Contains($"'{pipe}' is not a regular file; not reading it", LogLevel.Warning));
+        Assert.True(log.Contains("'/dev/zero' is not a regular file", LogLevel.Warning));
+        var open = Task.Run(() => new PreferenceStore("prefs.json"));
+        Assert.Same(open, await Task.WhenAny(open, Task.Delay(TimeSpan.FromSeconds(10))));
+        Assert.True((await open).Save());
+        Assert.NotNull(FileStore.ReadText("prefs.json"));
     }
 
     [Fact]

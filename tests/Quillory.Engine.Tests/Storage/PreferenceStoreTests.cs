@@ -152,6 +152,7 @@ public sealed class PreferenceStoreTests : IDisposable
               "unknown": {"type": "bool", "value": true},
               "untyped": 5,
               "mismatch": {"type": "string", "value": 5},
+              "quoted": {"type": "int", "value": "3"},
               "good": {"type": "int", "value": 3}
             }
             """);
@@ -164,7 +165,8 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(store.HasKey("unknown"));
         Assert.False(store.HasKey("untyped"));
         Assert.False(store.HasKey("mismatch"));
-        Assert.Equal(4, cap.Entries.Count(e => e.Level == LogLevel.Warning));
+        Assert.False(store.HasKey("quoted"));
+        Assert.Equal(5, cap.Entries.Count(e => e.Level == LogLevel.Warning));
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quillory.Engine.Input;
-using Quillory.Engine.Scenes;
 using Quillory.Engine.UI;
 
 namespace Quillory.Engine.Tests.UI;

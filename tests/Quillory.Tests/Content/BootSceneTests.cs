@@ -36,4 +36,44 @@ public sealed class BootSceneTests
         // A fresh data folder is a first run, which the settings service reports at error level.
         Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Information && !e.Line.EndsWith(Prefs.FirstTimeLine, StringComparison.Ordinal));
     }
+
+    /// <summary>Every content file of the given asset type, as its resource path.</summary>
+    private static List<T> AssetsOfType<T>(string type) where T : DataAsset =>
+        Directory.EnumerateFiles(Path.Combine(ContentRoot.Path, "assets"), "*.json", SearchOption.AllDirectories)
+            .Where(f => File.ReadAllText(f).Contains($"\"$type\": \"{type}\"", StringComparison.Ordinal))
+            .Select(f => Path.ChangeExtension(Path.GetRelativePath(ContentRoot.Path, f), null).Replace('\\', '/'))
+            .Order(StringComparer.Ordinal)
+            .Select(path => Resources.Load<T>(path)!)
+            .ToList();
+
+    [Fact]
+    public void TheRunState_HoldsEveryAuthoredFlagAndBranchKey_AndTheLevelControllerItsFoodAndFlags()
+    {
+        using var folder = new TempDataFolder();
+        using var host = new HeadlessHost();
+        GameTypes.Register();
+        ContentScenes.Install();
+        SceneManager.LoadScene("SCN_Boot");
+        var game = GameManager.Existing!;
+
+        var flags = AssetsOfType<BoolDataVariable>("BoolDataVariable");
+        Assert.True(flags.Count >= 6);
+        Assert.Equal(flags.Count, flags.Select(f => f.Id).Distinct().Count());
+        Assert.All(flags, f => Assert.Contains(f, game.BoolDatas));
+        Assert.All(DifficultyManager.Existing!.Difficulties, d => Assert.Same(d.FirstTimeBool, game.FindBoolData(d.FirstTimeBool!.Id)));
+        var keys = AssetsOfType<Quillory.LevelGen.BranchKey>("BranchKey");
+        Assert.NotEmpty(keys);
+        Assert.All(keys, k => Assert.Contains(k, game.Keys));
+        Assert.All(game.LevelInfos.Where(l => l.Key is not null), l => Assert.Contains(l.Key!, game.Keys));
+
+        var load = SceneManager.LoadSceneAsync("SCN_Gameplay");
+        Assert.True(host.StepUntil(() => load.IsDone));
+        host.Step();
+        var level = LevelManager.Instance!;
+        Assert.Same(level.NewRunShardsGameState, game.FindBoolData(level.NewRunShardsGameState!.Id));
+        Assert.NotNull(level.SkipAllDialogues);
+        Assert.Empty(level.SpawnedBlueprints);
+        Assert.NotNull(level.FoodDrops);
+        Assert.NotEmpty(level.RandomFoodsPool);
+    }
 }

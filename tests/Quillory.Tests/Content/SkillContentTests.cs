@@ -53,6 +53,41 @@ public sealed class SkillContentTests(ITestOutputHelper output)
         Assert.Empty(log.Entries.Where(e => e.Level != LogLevel.Information).Select(e => e.Line));
     }
 
+    [Fact]
+    public void TheAuthoredChargedShot_ChargesForAsLongAsItIsHeld()
+    {
+        using var f = new Player.HeroFixture();
+        var card = Templates.Instantiate(Resources.Load<SceneObject>("templates/skills/ChargedShot/ChargedShot")!).GetComponent<SkillHold>()!;
+        var triggers = (SkillTriggersHold)card.Triggers!;
+        var share = -1f;
+        triggers.OnCastEnd.Add(() => share = triggers.HoldAmount);
+        f.Cast.Skills[0].Skill = card;
+
+        Player.HeroFixture.Snap.SetKey(Engine.Input.Key.J, true);
+        f.Host.StepSeconds(1.05f);
+        Player.HeroFixture.Snap.SetKey(Engine.Input.Key.J, false);
+        f.Host.Step(2);
+
+        // About 0.9 s of hold after the 0.15 s casting phase, of a 1.5 s limit.
+        Assert.InRange(share, 0.5f, 0.7f);
+    }
+
+    [Fact]
+    public void APlacedCardObject_HasNoLifetimeOfItsOwn()
+    {
+        using var host = new HeadlessHost();
+        GameTypes.Register();
+        var catalogue = Resources.Load<SkillIDContainer>("assets/skills/AllSkills")!;
+        var ended = new List<string>();
+        foreach (var card in catalogue.AllSkills)
+        {
+            var placed = Templates.Instantiate(Resources.Load<SceneObject>(card.SkillBasePath)!);
+            placed.GetComponent<SkillTriggers>()!.OnDurationEnd.Add(() => ended.Add(placed.Name));
+        }
+        host.StepSeconds(3f);
+        Assert.Empty(ended);
+    }
+
     /// <summary>The base template first, then one per combination, each as a card of this card.</summary>
     private static List<SceneObject> LoadTemplates(SkillID card)
     {

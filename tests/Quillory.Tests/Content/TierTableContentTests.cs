@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Quillory.Core;
 using Quillory.Engine.Assets;
 
 namespace Quillory.Tests.Content;

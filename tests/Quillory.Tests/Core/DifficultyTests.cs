@@ -149,6 +149,32 @@ public sealed class DifficultyTests
         Assert.Equal("+Multiplies the amount of Shards found by 50%\n+More chests\n", difficulty.GetBonusesDescription());
     }
 
+    public static TheoryData<string, float, string, string> PercentageCases() => new()
+    {
+        { "en-US", 1.2f, "Increases enemy damage by 20%)", "<b>1.2</b> times increased damage (<b>20%</b>)" },
+        { "en-US", 1.4f, "Increases enemy damage by 40%)", "<b>1.4</b> times increased damage (<b>40%</b>)" },
+        { "en-US", 1.7f, "Increases enemy damage by 70%)", "<b>1.7</b> times increased damage (<b>70%</b>)" },
+        { "en-US", 1.125f, "Increases enemy damage by 12.5%)", "<b>1.125</b> times increased damage (<b>12.5%</b>)" },
+        { "en-US", 1.3333333f, "Increases enemy damage by 33.33%)", "<b>1.3333333</b> times increased damage (<b>33.33%</b>)" },
+        { "pt-BR", 1.125f, "Increases enemy damage by 12,5%)", "<b>1,125</b> times increased damage (<b>12,5%</b>)" },
+        { "pt-BR", 1.7f, "Increases enemy damage by 70%)", "<b>1,7</b> times increased damage (<b>70%</b>)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PercentageCases))]
+    public void PercentagesShowAtMostTwoDecimals_InTheCurrentCulture_ForEveryPercentageKind(
+        string culture, float multiplier, string damage, string rawDamage)
+    {
+        using var scope = new CultureScope(culture);
+        var enemy = new EnemyDamageMultiplier { DamageMultiplier = multiplier };
+        var shards = new ShardsModifier { ShardsMultiplier = multiplier };
+        var percent = damage["Increases enemy damage by ".Length..^2];
+
+        Assert.Equal((damage, rawDamage), (enemy.GetDescription(), enemy.GetRawDescription()));
+        Assert.Equal($"Multiplies the amount of Shards found by {percent}%", shards.GetDescription());
+        Assert.Equal(rawDamage.Replace("damage", "shards"), shards.GetRawDescription());
+    }
+
     [Fact]
     public void ABadLocalisedFormatLogsAndShowsTheTextAsItIs()
     {

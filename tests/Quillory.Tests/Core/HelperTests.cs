@@ -64,6 +64,22 @@ public sealed class HelperTests
         Assert.Equal(2, cap.Entries.Count(e => e.Level == LogLevel.Warning));
     }
 
+    [Fact]
+    public void ALongCooldownRead_EveryFrame_WarnsOncePerWholeSecond()
+    {
+        using var cap = new LogCapture();
+        for (var frame = 0; frame < 120; frame++)
+        {
+            TimeHelper.GetStringCooldownValue(251.9f - frame / 60f);
+            TimeHelper.GetStringCooldownValue(250);
+        }
+        // Two seconds of frames from 251.9 pass through three whole seconds; 250 is the same value in both forms.
+        Assert.Equal(
+            [251, 250, 249],
+            cap.Entries.Where(e => e.Line.Contains("[TimeHelper]: Warning: Cooldown ", StringComparison.Ordinal))
+                .Select(e => int.Parse(e.Line.Split("Cooldown ")[1].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture)));
+    }
+
     [Theory]
     [InlineData(4, 1000)]
     [InlineData(7, 333)]

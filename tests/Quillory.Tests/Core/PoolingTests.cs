@@ -162,26 +162,45 @@ public sealed class PoolingTests : IDisposable
         Assert.Same(second, pool.SpawnSkillFromPool("PickableSkill", second, id, 1, false, null));
     }
 
+    private sealed class CountingTriggers : SkillTriggers
+    {
+        public int Returned;
+
+        public override void OnObjectReturned()
+        {
+            Returned++;
+            base.OnObjectReturned();
+        }
+    }
+
     [Fact]
     public void SkillObjects_AreNumberedPerScene_ReportIsNew_AndTakeTheCastValues()
     {
+        using var cap = new LogCapture();
         var pool = Pool<SkillPooling>();
-        var template = Template<SkillTriggers>("Bolt");
+        var template = Template<CountingTriggers>("Bolt");
         var key = PoolingHelper.GetPooledKey("Fireball", "Bolt");
         Assert.Equal("Fireball_Bolt", key);
         Assert.Equal("Bolt", PoolingHelper.GetPooledKey("Bolt"));
 
         var a = pool.SpawnFromPool(key, template, new Vector3(1, 1, 0), 3, 2, null, out var firstNew, null)!;
         var b = pool.SpawnFromPool(key, template, Vector3.Zero, 3, 2, null, out _, null)!;
-        var ta = a.GetComponent<SkillTriggers>()!;
+        var ta = a.GetComponent<CountingTriggers>()!;
         Assert.True(firstNew);
         Assert.Equal((0, 1), (ta.TriggerInstanceId, b.GetComponent<SkillTriggers>()!.TriggerInstanceId));
         Assert.Equal((3, 2, key), (ta.Tier, ta.UpgradeTier, ta.Key));
 
+        // Given back twice, it waits in the queue once and is handed to one owner only.
         pool.ReturnSkillToPool(ta);
+        pool.ReturnSkillToPool(ta);
+        Assert.Single(pool.SkillPool![key]);
+        Assert.Equal(1, ta.Returned);
+        Assert.Contains(cap.Lines, l => l.Contains("second return is ignored"));
         Assert.Same(a, pool.SpawnFromPool(key, template, Vector3.Zero, 1, 0, null, out var againNew, null));
         Assert.False(againNew);
         Assert.Equal(1, ta.Tier);
+        Assert.NotSame(a, pool.SpawnFromPool(key, template, Vector3.Zero, 1, 0, null, out var thirdNew, null));
+        Assert.True(thirdNew);
     }
 
     [Fact]
@@ -253,7 +272,9 @@ public sealed class PoolingTests : IDisposable
         pool.EnemyPrefabs = new() { [id] = template.GetComponent<Grunt>()! };
         var quiet = Template<Grunt>("Statue");
         quiet.GetComponent<Grunt>()!.UsePooling = false;
-        pool.EnemyPrefabs[new EnemyID()] = quiet.GetComponent<Grunt>()!;
+        var quietId = new EnemyID();
+        quietId.SetProperties(1, "Statue", EnemyCategory.Basic);
+        pool.EnemyPrefabs[quietId] = quiet.GetComponent<Grunt>()!;
 
         pool.AddEnemiesToPool();
         Assert.Equal(["Grunt"], pool.Pool!.Keys);

@@ -85,6 +85,31 @@ public sealed class RunFlowTests : IDisposable
     }
 
     [Fact]
+    public void NothingOfTheLevelIsDrawnUntilItIsReady_AndTheCameraThenStandsOnTheHero()
+    {
+        Load("SCN_Boot");
+        var load = SceneManager.LoadSceneAsync("SCN_Gameplay");
+        Assert.True(_host.StepUntil(() => load.IsDone));
+        var manager = LevelManager.Instance!;
+        var started = false;
+        manager.OnLevelBeginStart.AddListener(() => started = true);
+        var hiddenFrames = 0;
+        for (var frame = 0; frame < 1200 && !started; frame++)
+        {
+            Assert.True(Engine.Rendering.RenderSystem.WorldHidden, $"the world showed in frame {frame}, before the level was ready");
+            hiddenFrames++;
+            _host.Step();
+        }
+
+        Assert.True(started, "the level never started");
+        Assert.True(hiddenFrames > 30);
+        Assert.False(Engine.Rendering.RenderSystem.WorldHidden);
+        var hero = manager.Player!.Transform.Position2D;
+        var camera = Engine.Rendering.Camera.Main!.Transform.Position2D;
+        Assert.True(System.Numerics.Vector2.Distance(hero, camera) < 0.05f, $"camera at {camera}, hero at {hero}");
+    }
+
+    [Fact]
     public void TheBeginPhase_CountsScaledTime_AndEndsInTheFourthQuarterSecondFrame()
     {
         var manager = new SceneObject("Level").AddComponent<LevelManager>();
@@ -150,6 +175,27 @@ public sealed class RunFlowTests : IDisposable
         Assert.Equal(95, UIGameplayManager.Instance!.HUDManager!.HUDClock!.ClockTimer);
         Assert.Equal(30, Game.LevelRuntimes[Game.LevelInfos[0]]);
         Assert.Equal(0, Game.LevelTime);
+    }
+
+    [Fact]
+    public void TheReload_DropsTheCachedTemplates_OfCardsTheHeroNoLongerHolds()
+    {
+        StartGameplay();
+        _host.StepSeconds(3.5f);
+        var manager = LevelManager.Instance!;
+        var kept = new SkillID { Id = 1, SkillBasePath = "templates/missing/card1" };
+        var dropped = new SkillID { Id = 2, SkillBasePath = "templates/missing/card2" };
+        var cache = SkillCombinationManager.Instance!;
+        cache.SkillCombinations.Add(new SkillCombinationGameplay { MainSkillId = 1, UpgradeSkillId = -1, MainSkill = kept });
+        cache.SkillCombinations.Add(new SkillCombinationGameplay { MainSkillId = 2, UpgradeSkillId = -1, MainSkill = dropped });
+        manager.Player!.PlayerSkillManager!.SetSkillSlots(0, new MenuSkill(0, kept), null);
+
+        manager.NextLevel(Game.LevelInfos[1]);
+        Assert.True(_host.StepUntil(() => LevelManager.Instance is { } m && m != manager));
+        _host.Step();
+
+        Assert.Same(cache, SkillCombinationManager.Instance);
+        Assert.Equal([(1, -1)], cache.SkillCombinations.Select(e => (e.MainSkillId, e.UpgradeSkillId)));
     }
 
     [Theory]

@@ -132,7 +132,7 @@ public sealed class RunRecordsTests : IDisposable
         game.TotalRuntime = clockTotal;
         var data = new SceneObject("Data").AddComponent<DataManager>();
         if (savedTimes is not null)
-            data.GameState = new GameState { _playerInfo = { levelRuntimes = [.. savedTimes.Select((t, i) => new LevelRuntime(i, t))] } };
+            data.GameState = new GameState { _playerInfo = { levelRuntimes = [.. savedTimes.Select((t, i) => new GameStateLevelTimeInfo(i, t))] } };
         var hub = new SceneObject("Hub").AddComponent<UIGameplayManager>();
         hub.HUDManager = new SceneObject("HUD").AddComponent<HUDManager>();
         hub.HUDManager.HUDClock = new SceneObject("Clock").AddComponent<HUDClock>();

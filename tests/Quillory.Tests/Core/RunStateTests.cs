@@ -1,9 +1,7 @@
 using Quillory.Core;
-using Quillory.Engine.Assets;
 using Quillory.Engine.Diagnostics;
 using Quillory.Engine.Hosting;
 using Quillory.Engine.Scenes;
-using Quillory.Engine.Timing;
 using Quillory.LevelGen;
 using Quillory.Persistence;
 using Quillory.Services;

@@ -51,6 +51,18 @@ public sealed class TierTests
     }
 
     [Theory]
+    [InlineData(1, 0, 2)]
+    [InlineData(2, 0, 2)]
+    [InlineData(2, 1, 12)]
+    public void ATableOfFewerThanThreeTiers_PricesEachTierAsItIs(int count, int tierIndex, int expected)
+    {
+        using var host = new HeadlessHost();
+        var tiers = Build.Tiers(count);
+        RunState(tiers, tierIndex);
+        Assert.Equal(expected, tiers.GetCurrentTierSkillCost(2));
+    }
+
+    [Theory]
     [InlineData(12.5f, 12)]
     [InlineData(13.5f, 14)]
     [InlineData(-2.5f, -2)]
@@ -62,6 +74,12 @@ public sealed class TierTests
         RunState(tiers, 5);
         Assert.Equal(expected, tiers.GetCurrentTierSkillCost(0));
         Assert.Equal(expected, tiers.GetCurrentTierSkillCost(0, 0));
+        // A card prices itself from its own tier's row the same way.
+        var card = new SceneObject("Card").AddComponent<Quillory.Skills.SkillSimple>();
+        card.Tier = 5;
+        card.CostQuality = 0;
+        card.SetCost();
+        Assert.Equal(expected, card.SkillCost);
     }
 
     [Fact]

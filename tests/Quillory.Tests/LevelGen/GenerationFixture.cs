@@ -52,10 +52,10 @@ internal static class GenerationFixture
     }
 
     /// <summary>Every node placed, every used passage's openings meeting, and no two templates sharing a cell.</summary>
-    public static void AssertLaidOut(PathBasedLevelGenerator generator)
+    public static void AssertLaidOut(PathBasedLevelGenerator generator, string where = "")
     {
         var graph = generator.SelectedGraph!;
-        Assert.All(graph.Nodes, n => Assert.True(n.WasPlaced, $"{n.Title} was not placed"));
+        Assert.All(graph.Nodes, n => Assert.True(n.WasPlaced, $"{where}{n.Title} was not placed"));
         var rooms = generator.AddedTemplates.Where(t => t.Info.TemplateType is not (NodeType.CorridorEastWest or NodeType.CorridorNorthSouth)).ToList();
         Assert.Equal(graph.Nodes.Count, rooms.Count);
         Assert.Equal(graph.Nodes.Count, rooms.Select(r => r.Info.NodeId).Distinct().Count());
@@ -73,7 +73,7 @@ internal static class GenerationFixture
                     _ => ExitDirection.North,
                 })!;
                 var gap = side.SelectedExit.ExitTr!.Position - partner.SelectedExit.ExitTr!.Position;
-                Assert.True(gap.Length() < 1e-3f, $"{template.Name}'s {side.ExitDirection} opening misses {next.Name}'s by {gap.Length()}");
+                Assert.True(gap.Length() < 1e-3f, $"{where}{template.Name}'s {side.ExitDirection} opening misses {next.Name}'s by {gap.Length()}");
             }
 
         var owner = new Dictionary<(int, int), string>();
@@ -81,10 +81,10 @@ internal static class GenerationFixture
         {
             var origin = IsoGrid.WorldToLattice(template.Transform.Position2D);
             var (ox, oy) = ((int)MathF.Round(origin.X), (int)MathF.Round(origin.Y));
-            Assert.True(Vector2.Distance(origin, new Vector2(ox, oy)) < 1e-2f, $"{template.Name} is off the cell lattice");
+            Assert.True(Vector2.Distance(origin, new Vector2(ox, oy)) < 1e-2f, $"{where}{template.Name} is off the cell lattice");
             for (var x = 0; x < (int)template.Size.X; x++)
                 for (var y = 0; y < (int)template.Size.Y; y++)
-                    Assert.True(owner.TryAdd((ox + x, oy + y), template.Name), $"{template.Name} overlaps {owner.GetValueOrDefault((ox + x, oy + y))}");
+                    Assert.True(owner.TryAdd((ox + x, oy + y), template.Name), $"{where}{template.Name} overlaps {owner.GetValueOrDefault((ox + x, oy + y))}");
         }
     }
 }

@@ -1,4 +1,4 @@
-using System.Numerics;
+using System.Collections;
 using Quillory.Engine.Diagnostics;
 using Quillory.Engine.Hosting;
 using Quillory.Engine.Physics;
@@ -22,6 +22,19 @@ public sealed class GenerationMendTests
             if (CollisionsAtExhaustion < 0)
                 CollisionsAtExhaustion = Collisions;
             base.OnBudgetExhausted(probe, previousTemplate);
+        }
+    }
+
+    /// <summary>Counts the layouts started on each graph.</summary>
+    private sealed class LayoutSpy : PathBasedLevelGenerator
+    {
+        public Dictionary<string, int> Layouts { get; } = [];
+
+        public override IEnumerator GenerateLevelCr(bool loadGameStateTrinkets)
+        {
+            var name = SelectedGraph?.Name ?? "";
+            Layouts[name] = Layouts.GetValueOrDefault(name) + 1;
+            return base.GenerateLevelCr(loadGameStateTrinkets);
         }
     }
 
@@ -82,7 +95,8 @@ public sealed class GenerationMendTests
         var closed = new Node { Id = 7, Title = "Closed", Type = NodeType.Exit };
         never.Nodes[^1].Node = closed;
         vars.NodesTemplates.Add(new NodeTemplates { Node = closed, Templates = [RoomFixture.Room("Closed", closed, 10, 10)] });
-        var generator = GenerationFixture.Generator();
+        var generator = new SceneObject("Level Generator").AddComponent<LayoutSpy>();
+        generator.Grid = new SceneObject("Grid");
         generator.MaxRestarts = 3;
 
         generator.StartGeneration(vars, never);
@@ -90,6 +104,8 @@ public sealed class GenerationMendTests
 
         Assert.False(generator.GenerationFailed);
         Assert.Equal("Branching", generator.SelectedGraph!.Name);
+        // The first layout and then exactly the cap's restarts before the graph is given up.
+        Assert.Equal(1 + generator.MaxRestarts, generator.Layouts["Never"]);
         Assert.Contains(log.Lines, l => l.Contains("Error: Level : graph Never could not be laid out in 3 restarts"));
         GenerationFixture.AssertLaidOut(generator);
     }

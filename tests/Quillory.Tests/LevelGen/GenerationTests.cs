@@ -1,3 +1,4 @@
+using Quillory.Content;
 using Quillory.Core;
 using Quillory.Engine.Assets;
 using Quillory.Engine.Diagnostics;
@@ -11,57 +12,84 @@ public sealed class GenerationTests
 {
     public static TheoryData<string> FixtureGraphs => new() { "Branching", "Long" };
 
+    /// <summary>The seeds the generation checks run on; a failure names its seed, and that seed alone reproduces it.</summary>
+    private static readonly int[] Seeds = [.. Enumerable.Range(0, 50).Select(i => 7919 * (i + 1))];
+
     [Theory]
     [MemberData(nameof(FixtureGraphs))]
     public void Fifty_generations_of_a_fixture_graph_place_every_room_without_overlap_and_under_the_restart_cap(string name)
     {
-        using var host = new HeadlessHost();
-        using var log = new LogCapture();
-        var graph = name == "Branching" ? GenerationFixture.Branching() : GenerationFixture.Long();
-        var vars = RoomFixture.Vars(graph);
-        var generator = GenerationFixture.Generator();
-        for (var i = 0; i < 50; i++)
+        foreach (var seed in Seeds)
         {
-            Assert.True(GenerationFixture.Run(host, generator, vars), $"generation {i} did not end");
-            Assert.False(generator.GenerationFailed, $"generation {i} failed: " + string.Join(" | ", log.Lines.Take(8)));
-            Assert.True(generator.TotalRestarts <= generator.MaxRestarts);
-            GenerationFixture.AssertLaidOut(generator);
+            using var host = new HeadlessHost();
+            using var log = new LogCapture();
+            RandomSources.SetSeed(seed);
+            var graph = name == "Branching" ? GenerationFixture.Branching() : GenerationFixture.Long();
+            var vars = RoomFixture.Vars(graph);
+            var generator = GenerationFixture.Generator();
+            Assert.True(GenerationFixture.Run(host, generator, vars), $"seed {seed}: generation did not end");
+            Assert.False(generator.GenerationFailed, $"seed {seed}: generation failed: " + string.Join(" | ", log.Lines.Take(8)));
+            Assert.True(generator.TotalRestarts <= generator.MaxRestarts, $"seed {seed}: {generator.TotalRestarts} restarts");
+            GenerationFixture.AssertLaidOut(generator, $"seed {seed}: ");
             Assert.Equal(generator.AddedTemplates.Count, Pathfinding.Graphs.Count);
-            Assert.All(Pathfinding.Graphs, g => Assert.True(g.IsScanned));
+            Assert.All(Pathfinding.Graphs, g => Assert.True(g.IsScanned, $"seed {seed}: a grid was not scanned"));
+            Assert.DoesNotContain(log.Lines, l => l.Contains("Error"));
         }
-        Assert.DoesNotContain(log.Lines, l => l.Contains("Error"));
     }
 
     [Fact]
     public void Each_authored_graph_of_each_level_generates_fifty_times_nearly_always_at_the_first_go()
     {
-        using var host = new HeadlessHost();
-        GameTypes.Register();
-        // The level files sit beside their builder variables; only the levels themselves are generated.
-        var levels = Directory.GetFiles(ContentRoot.Resolve("assets/levelgen/levels"), "*.json")
-            .Select(f => Resources.Load("assets/levelgen/levels/" + Path.GetFileNameWithoutExtension(f))).OfType<Level>().ToList();
-        Assert.NotEmpty(levels);
-        var generator = GenerationFixture.Generator();
-        var (generated, restartFree) = (0, 0);
-        foreach (var level in levels)
+        List<(string Level, string Graph)> pairs;
+        using (new HeadlessHost())
         {
-            if (level.BuilderVariablesAssetName.Length == 0
-                || Resources.Load<LevelGeneratorVars>(level.BuilderVariablesPath + level.BuilderVariablesAssetName) is not { } vars)
-                continue;
-            foreach (var graph in vars.LevelGraphs.Concat(vars.HardLevelGraphs).Concat(vars.VeryHardLevelGraphs).Concat(vars.NightmareLevelGraphs).Distinct())
-                for (var i = 0; i < 50; i++)
-                {
-                    Assert.True(GenerationFixture.Run(host, generator, vars, graph), $"{level.Name} {graph.Name}: generation {i} did not end");
-                    Assert.False(generator.GenerationFailed, $"{level.Name} {graph.Name}: generation {i} failed");
-                    Assert.Equal(graph.Name, generator.SelectedGraph?.Name);
-                    Assert.True(generator.TotalRestarts <= generator.MaxRestarts, $"{level.Name} {graph.Name}: {generator.TotalRestarts} restarts");
-                    GenerationFixture.AssertLaidOut(generator);
-                    generated++;
-                    restartFree += generator.TotalRestarts == 0 ? 1 : 0;
-                }
+            GameTypes.Register();
+            pairs = [.. AuthoredLevels().SelectMany(l => Graphs(l.Vars).Select(g => (l.Level.Name, g.Name)))];
         }
+        Assert.NotEmpty(pairs);
+        var (generated, restartFree) = (0, 0);
+        var restarted = new List<string>();
+        foreach (var (levelName, graphName) in pairs)
+            foreach (var seed in Seeds)
+            {
+                // Each generation starts from a clean engine with its seed set before the content loads,
+                // so one seed alone repeats it.
+                using var host = new HeadlessHost();
+                GameTypes.Register();
+                RandomSources.SetSeed(seed);
+                var (level, vars) = AuthoredLevels().Single(l => l.Level.Name == levelName);
+                var graph = Graphs(vars).Single(g => g.Name == graphName);
+                var generator = GenerationFixture.Generator();
+                var where = $"{level.Name} {graph.Name} seed {seed}";
+                Assert.True(GenerationFixture.Run(host, generator, vars, graph), $"{where}: generation did not end");
+                Assert.False(generator.GenerationFailed, $"{where}: generation failed");
+                Assert.Equal(graph.Name, generator.SelectedGraph?.Name);
+                Assert.True(generator.TotalRestarts <= generator.MaxRestarts, $"{where}: {generator.TotalRestarts} restarts");
+                GenerationFixture.AssertLaidOut(generator, $"{where}: ");
+                Assert.All(Pathfinding.Graphs, g => Assert.True(Enumerable.Range(0, g.NodeCount).Any(i => !g.IsWalkable(i)), $"{where}: {g.Name} sees no wall"));
+                // No key has been found in this run, so the graph's key room holds the key.
+                Assert.Contains(generator.AddedTemplates, t => t.SceneObject.GetComponentInChildren<Key>() is not null);
+                generated++;
+                if (generator.TotalRestarts == 0)
+                    restartFree++;
+                else
+                    restarted.Add(where);
+            }
         // The authored rooms and graphs lay out nearly every level at the first go; a content change
         // that leaves rooms without a way on shows here as a fall in first-go layouts.
-        Assert.True(restartFree >= generated * 0.9, $"{restartFree} of {generated} levels laid out without a restart");
+        Assert.True(restartFree >= generated * 0.9,
+            $"{restartFree} of {generated} levels laid out without a restart; restarted: {string.Join(", ", restarted)}");
     }
+
+    // The level files sit beside their builder variables; only the levels themselves are generated.
+    private static List<(Level Level, LevelGeneratorVars Vars)> AuthoredLevels() =>
+        [.. Directory.GetFiles(ContentRoot.Resolve("assets/levelgen/levels"), "*.json").Order(StringComparer.Ordinal)
+            .Select(f => Resources.Load("assets/levelgen/levels/" + Path.GetFileNameWithoutExtension(f))).OfType<Level>()
+            .Where(l => l.BuilderVariablesAssetName.Length > 0)
+            .Select(l => (l, Resources.Load<LevelGeneratorVars>(l.BuilderVariablesPath + l.BuilderVariablesAssetName)))
+            .Where(p => p.Item2 is not null)
+            .Select(p => (p.l, p.Item2!))];
+
+    private static IEnumerable<LevelGraph> Graphs(LevelGeneratorVars vars) =>
+        vars.LevelGraphs.Concat(vars.HardLevelGraphs).Concat(vars.VeryHardLevelGraphs).Concat(vars.NightmareLevelGraphs).Distinct();
 }

@@ -1,5 +1,4 @@
 using Quillory.Core;
-using Quillory.Engine.Diagnostics;
 using Quillory.Engine.Hosting;
 using Quillory.LevelGen;
 using Quillory.Tests.Support;

@@ -33,8 +33,34 @@ public sealed class LevelContentTests
             Assert.Contains(graph.Connections, c => c.HasPortal);
             Assert.Contains(graph.Connections, c => c.NoCorridor);
             Assert.Contains(graph.Nodes, n => n.Door is not null && !n.IsInCriticalPath);
+            AssertKeyRooms(graph, vars);
         }
         Assert.Equal(id == 2, level.HasBoss);
+        Assert.NotNull(level.FoodDropsRange?.Variable);
+        Assert.InRange(level.FoodDropsRange.Variable.MinValue, 1, level.FoodDropsRange.Variable.MaxValue);
+        Assert.NotNull(level.FoodTrinketModifier);
         Assert.Empty(cap.Entries.Where(e => e.Level != LogLevel.Information).Select(e => e.Line));
+    }
+
+    /// <summary>
+    /// The graph brings a key in a combat room whose every template claims the custom trigger, never
+    /// behind the door it opens; rooms that claim one are placed only by nodes that bring one.
+    /// </summary>
+    private static void AssertKeyRooms(LevelGraph graph, LevelGeneratorVars vars)
+    {
+        List<Template> TemplatesOf(RoomNode n) => vars.NodesTemplates.Find(e => e.Node!.Id == n.Node!.Id)!.Templates;
+        static bool Claims(Template t) => t.SceneObject.GetComponent<Quillory.Content.TemplateEncountersSingle>() is { HasCustomTrigger: true };
+        var keyNodes = graph.Nodes.Where(n => n.CustomTrigger is not null).ToList();
+        Assert.NotEmpty(keyNodes);
+        Assert.All(keyNodes, n => Assert.Equal(NodeType.Combat, n.Node!.Type));
+        Assert.All(keyNodes, n => Assert.All(TemplatesOf(n), t => Assert.True(Claims(t), $"{t.Name} in {graph.Name} has no custom trigger")));
+        Assert.All(graph.Nodes.Where(n => n.CustomTrigger is null), n => Assert.DoesNotContain(TemplatesOf(n), Claims));
+        var behindDoors = new HashSet<string>(StringComparer.Ordinal);
+        var frontier = new Queue<string>(graph.Nodes.Where(n => n.Door is not null).Select(n => n.IdString));
+        while (frontier.TryDequeue(out var id))
+            if (behindDoors.Add(id))
+                foreach (var link in graph.Links.Where(l => l.From == id))
+                    frontier.Enqueue(link.To);
+        Assert.All(keyNodes, n => Assert.DoesNotContain(n.IdString, behindDoors));
     }
 }

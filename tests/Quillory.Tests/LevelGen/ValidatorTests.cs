@@ -1,8 +1,6 @@
-using System.Numerics;
 using Quillory.Engine.Diagnostics;
 using Quillory.Engine.Hosting;
 using Quillory.Engine.Rendering;
-using Quillory.Engine.Scenes;
 using Quillory.LevelGen;
 using static Quillory.Tests.LevelGen.GraphFixture;
 

@@ -12,12 +12,11 @@ namespace Quillory.Tests.Player;
 
 public sealed class HealthTests
 {
-    private sealed class TestInvulnerability : Component, IInvulnerability
+    private sealed class TestInvulnerability : StatusOverTime, IInvulnerability
     {
-        public bool IsOnStatus { get; set; }
         public float AppliedFor;
-        public void ApplyStatus(float duration) { AppliedFor = duration; IsOnStatus = true; }
-        public void EndStatus() => IsOnStatus = false;
+        public override void ApplyStatus(float duration) { AppliedFor = duration; IsOnStatus = true; }
+        public override void EndStatus() => IsOnStatus = false;
     }
 
     [Fact]
@@ -48,6 +47,42 @@ public sealed class HealthTests
         Assert.Equal(numbers, indicator.DamageShown.Count);
     }
 
+    private sealed class TestShield : StatusOverTime, IShield
+    {
+        public int Ended;
+
+        protected override void Awake()
+        {
+            base.Awake();
+            IsOnStatus = true;
+        }
+
+        public override void EndStatus()
+        {
+            Ended++;
+            IsOnStatus = false;
+            GetComponent<Quillory.Player.PlayerHealth>()!.ShieldAmount = 0f;
+        }
+    }
+
+    [Theory]
+    [InlineData(5f, 100f, 0f, 1, 0f)]
+    [InlineData(8f, 97f, 0f, 1, 3f)]
+    [InlineData(4f, 100f, 1f, 0, 0f)]
+    public void AShieldStatusEndsWhenUsedUpAndTheDamagedHookSeesWhatGotPastIt(float damage, float hp, float shieldLeft, int ended, float hookSees)
+    {
+        using var f = new HeroFixture(configure: o => o.AddComponent<TestShield>());
+        var shield = f.Hero.GetComponent<TestShield>()!;
+        f.Health.ShieldAmount = 5f;
+        var seen = float.NaN;
+        GearManager.Instance!.PlayerDamagedHooks += (ref float d) => seen = d;
+        f.Health.TakeDamage(damage, null, false, false);
+        Assert.Equal(hp, f.Health.CurrentHP);
+        Assert.Equal(shieldLeft, f.Health.ShieldAmount);
+        Assert.Equal(ended, shield.Ended);
+        Assert.Equal(hookSees, seen);
+    }
+
     [Fact]
     public void DamageBeyondTheRemainingHealthIsCutAndCountedForTheDealer()
     {
@@ -67,10 +102,16 @@ public sealed class HealthTests
         using var f = new HeroFixture();
         var invulnerability = f.Hero.SceneObject.AddComponent<TestInvulnerability>();
         GearManager.Instance!.PlayerDeathHooks += (ref bool revive, ref float duration) => { revive = true; duration = 2f; };
+        f.Health.NarrationKeyLowHealth = "low health";
+        var audio = AudioManager.Instance!;
+        audio.PlayedNarrations.Clear();
         f.Health.TakeDamage(500f, null, false, false);
         Assert.Equal(1f, f.Health.CurrentHP);
         Assert.Equal(2f, invulnerability.AppliedFor);
         Assert.False(f.Hero.LockInputAfterDead);
+        // Revived at 1 HP, the hero is at low health and hears it.
+        Assert.True(f.Health.LowHealthShown);
+        Assert.Equal("low health", Assert.Single(audio.PlayedNarrations));
         f.Health.TakeDamage(500f, null, false, false);
         Assert.Equal(1f, f.Health.CurrentHP);
     }
@@ -152,6 +193,27 @@ public sealed class HealthTests
         Assert.Null(f.Hero.CustomEnemySkeletonData);
         f.Health.TakeDamage(1f, enemy, false, false);
         Assert.Same(enemy.EnemySkeletonData, f.Hero.EnemySkeletonData);
+        f.Health.TakeDamage(1f, null, false, false);
+        Assert.Same(enemy.EnemySkeletonData, f.Hero.EnemySkeletonData);
+    }
+
+    [Fact]
+    public void ACustomRecordOfAnIgnoredHitIsDropped_AndTheKillerRecordStays()
+    {
+        using var f = new HeroFixture();
+        var enemy = new SceneObject("Enemy").AddComponent<EnemyController>();
+        enemy.EnemySkeletonData = new UIEnemySkeletonData();
+        f.Health.TakeDamage(1f, enemy, false, false);
+        var invulnerability = f.Hero.SceneObject.AddComponent<TestInvulnerability>();
+        invulnerability.ApplyStatus(1f);
+        f.Hero.CustomEnemySkeletonData = new UIEnemySkeletonData { IsHazard = true };
+
+        f.Health.TakeDamage(50f, null, false, false);
+
+        Assert.Null(f.Hero.CustomEnemySkeletonData);
+        Assert.Same(enemy.EnemySkeletonData, f.Hero.EnemySkeletonData);
+        Assert.Equal(99f, f.Health.CurrentHP);
+        invulnerability.EndStatus();
         f.Health.TakeDamage(1f, null, false, false);
         Assert.Same(enemy.EnemySkeletonData, f.Hero.EnemySkeletonData);
     }

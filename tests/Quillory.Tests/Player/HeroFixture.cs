@@ -20,7 +20,8 @@ internal sealed class HeroFixture : IDisposable
     public const float Frame = 0.02f;
     private readonly TempDataFolder _folder = new();
 
-    public HeroFixture(bool unlock = true)
+    /// <param name="configure">Adds to the hero's object before it wakes, for components found at creation.</param>
+    public HeroFixture(bool unlock = true, Action<SceneObject>? configure = null)
     {
         Host = new HeadlessHost(frameSeconds: Frame);
         Clock.FixedDeltaTime = Frame;
@@ -47,6 +48,7 @@ internal sealed class HeroFixture : IDisposable
         Indicator = new SceneObject("Direction Indicator");
         Indicator.SetParent(obj);
         Hero.DirectionIndicator = Indicator;
+        configure?.Invoke(obj);
         obj.SetActive(true);
         // The settings service writes the first-run defaults, as the boot scene's does.
         _ = Quillory.Persistence.Prefs.Instance;

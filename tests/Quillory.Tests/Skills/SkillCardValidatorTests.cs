@@ -34,7 +34,7 @@ public sealed class SkillCardValidatorTests
         using var host = new HeadlessHost();
         var tiers = Build.Tiers();
         var good = CardData(1, "Good");
-        var goodTemplate = Template<SkillHold, SkillTriggersHold>("Good", c => c.HoldTimeLimit = 1f);
+        var goodTemplate = Template<SkillHold, SkillTriggersHold>("Good", c => { c.HoldTimeLimit = 1f; c.CastDuration = 1f; });
         Assert.Equal(0, SkillCardValidator.ValidateAll([(good, [goodTemplate])], tiers));
 
         using var log = new LogCapture();
@@ -52,8 +52,12 @@ public sealed class SkillCardValidatorTests
         var channel = Template<SkillChannel, SkillTriggers>("Bad_Channel", c => c.ChannelFrequency = 0f);
         var twoCards = Template<SkillSimple, SkillTriggers>("Bad_Two");
         twoCards.AddComponent<SkillSimple>();
+        var shortHold = Template<SkillHold, SkillTriggersHold>("Bad_Short", c => { c.HoldTimeLimit = 1.5f; c.CastDuration = 0.1f; });
+        var timedRoot = Template<SkillSimple, SkillTriggers>("Bad_Timed");
+        timedRoot.GetComponent<SkillTriggers>()!.Duration = 1f;
 
-        var problems = SkillCardValidator.ValidateAll([(good, [goodTemplate]), (bad, [wrongKind, channel, twoCards])], tiers);
+        var problems = SkillCardValidator.ValidateAll(
+            [(good, [goodTemplate]), (bad, [wrongKind, channel, twoCards, shortHold, timedRoot])], tiers);
 
         string[] expected =
         [
@@ -61,6 +65,7 @@ public sealed class SkillCardValidatorTests
             "needs a SkillTriggersHold", "2 effect settings for 1 main effects", "a cooldown time of 0", "a hold limit of 0",
             "OnTriggerExitWall, which never fires", "unknown trigger \"OnTypo\"", "Good in Bad of Bad is also a name of card 1",
             "channels for 0s every 0s", "2 hero cards on its root",
+            "Bad_Short ends its cast after 0.1s, before its hold limit of 1.5s", "Bad_Timed has a duration of 1s on its card root",
         ];
         Assert.Equal(expected.Length, problems);
         foreach (var text in expected)

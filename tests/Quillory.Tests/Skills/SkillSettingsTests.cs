@@ -34,6 +34,21 @@ public sealed class SkillSettingsTests
         Assert.Equal(total, setting.GetTotalDamageValue(0));
     }
 
+    [Theory]
+    [InlineData(15, 0, "No tier at position 15 !")]
+    [InlineData(-1, 0, "No tier at position -1 !")]
+    [InlineData(2, 9, "No quality at position 9 in tier 2 !")]
+    [InlineData(2, -1, "No quality at position -1 in tier 2 !")]
+    public void AMissingTierOrQuality_LogsAndCountsAsNoDamage(int tier, int quality, string line)
+    {
+        using var host = new HeadlessHost();
+        using var cap = new LogCapture();
+        RunState(5f);
+        var setting = new SkillSettingsDamage { DamageQuality = quality, HitBoxQuantity = 3 };
+        Assert.Equal((0f, 0f, 0f), (setting.GetDamageValue(tier), setting.GetTotalDamageValue(tier), setting.GetQualityDamageValue(tier)));
+        Assert.True(cap.Contains("[SkillSettings]: Warning: " + line, LogLevel.Warning));
+    }
+
     [Fact]
     public void ChainedAndEnemyDamageReadTheirOwnSources()
     {

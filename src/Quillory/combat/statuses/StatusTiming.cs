@@ -1,6 +1,6 @@
 namespace Quillory.Combat;
 
-/// <summary>A countdown owned by whoever created it.</summary>
+/// <summary>One application's countdown (also the hero's input-block timers).</summary>
 public sealed class StatusTiming(float duration)
 {
     public float StatusDuration = duration;

@@ -1,4 +1,5 @@
 using Quillory.Engine.Assets;
+using Quillory.Engine.Physics;
 using Quillory.Engine.Scenes;
 
 namespace Quillory.Content;
@@ -14,6 +15,9 @@ public sealed class TemplateEncountersSingle : TemplateEncounters
     /// <summary>Where that object is placed.</summary>
     public Transform? CustomTriggerSpawn { get; set; }
 
+    /// <summary>The trigger areas that start the encounter when the hero steps in.</summary>
+    public List<BoxCollider2D> EncounterTriggers { get; set; } = [];
+
     /// <summary>The spawn points of the encounter, in order.</summary>
     public List<EnemySpawn> Spawns { get; set; } = [];
 
@@ -21,9 +25,16 @@ public sealed class TemplateEncountersSingle : TemplateEncounters
     [NotAuthored]
     public int RewardTier { get; set; }
 
+    /// <summary>Run-time: the encounter has been started.</summary>
+    [NotAuthored]
+    public bool IsEncounterStarted { get; private set; }
+
     public override bool IsArenaEncounter => IsArena;
 
     public override int GetTotalEnemies => Spawns.Count;
 
     public override List<EnemySpawn> GetAllEnemySpawns => [.. Spawns];
+
+    /// <summary>Starts the encounter.</summary>
+    public void TriggerEncounter() => IsEncounterStarted = true;
 }

@@ -5,7 +5,7 @@ public static class CollectionHelper
 {
     /// <summary><paramref name="splitNumber"/> parts of about <paramref name="max"/>, each draw weighted 100 to 200.</summary>
     public static int[] SplitRandomly(int splitNumber, int max) =>
-        SplitRandomly(new Random(DateTime.Now.Millisecond), splitNumber, max);
+        SplitRandomly(RandomSources.Create(ClockSeed.Millisecond), splitNumber, max);
 
     internal static int[] SplitRandomly(Random random, int splitNumber, int max)
     {
@@ -24,7 +24,7 @@ public static class CollectionHelper
     }
 
     /// <summary><paramref name="slots"/> parts, each 0 or more, that add up to <paramref name="max"/> exactly.</summary>
-    public static int[] GetParts(int slots, int max) => GetParts(new Random(), slots, max);
+    public static int[] GetParts(int slots, int max) => GetParts(RandomSources.Create(ClockSeed.System), slots, max);
 
     internal static int[] GetParts(Random random, int slots, int max)
     {

@@ -1,3 +1,4 @@
+using Quillory.Engine.Hosting;
 using Quillory.LevelGen;
 
 namespace Quillory.Core;
@@ -5,21 +6,21 @@ namespace Quillory.Core;
 /// <summary>Direction arithmetic and picks, and the shared in-place shuffle with its clock-seeded source.</summary>
 public static class DirectionExtensions
 {
-    private static Random? _shuffleRnd;
-    private static Random? _dirRnd;
     private static List<GenerationDirection>? _possibleDirections;
+
+    static DirectionExtensions() => EngineRuntime.Resetting += () => _possibleDirections = null;
 
     /// <summary>One source for the whole process, seeded once from the clock; tests replace it.</summary>
     internal static Random ShuffleRnd
     {
-        get => _shuffleRnd ??= new Random(DateTime.UtcNow.Millisecond);
-        set => _shuffleRnd = value;
+        get => RandomSources.Shuffle;
+        set => RandomSources.Shuffle = value;
     }
 
     internal static Random DirRnd
     {
-        get => _dirRnd ??= new Random(DateTime.Now.Millisecond);
-        set => _dirRnd = value;
+        get => RandomSources.Directions;
+        set => RandomSources.Directions = value;
     }
 
     /// <summary>Fisher-Yates shuffle in place.</summary>

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Quillory.Engine.Diagnostics;
+using Quillory.Engine.Hosting;
 
 namespace Quillory.Core;
 
@@ -7,6 +8,8 @@ namespace Quillory.Core;
 public static class MemoryHelper
 {
     private const long Megabyte = 1048576;
+
+    static MemoryHelper() => EngineRuntime.Resetting += () => LastReport = string.Empty;
 
     public static string LastReport { get; private set; } = string.Empty;
 

@@ -6,13 +6,11 @@ namespace Quillory.Core;
 /// <summary>Uniform picks of one or several distinct items; the list passed in is never changed.</summary>
 public static class RandomPicker
 {
-    private static Random? _random;
-
     /// <summary>Seeded once from the clock; tests replace it.</summary>
     internal static Random Random
     {
-        get => _random ??= new Random(DateTime.UtcNow.GetHashCode());
-        set => _random = value;
+        get => RandomSources.Picker;
+        set => RandomSources.Picker = value;
     }
 
     /// <summary>One item; the default value with an error line for an empty pool.</summary>

@@ -18,6 +18,8 @@ public static class TimeHelper
     private static readonly string[] _stackStrings =
         Table(100, i => i < 2 ? "xx" : "x" + i.ToString(CultureInfo.InvariantCulture));
 
+    private static readonly HashSet<int> _warnedCooldowns = [];
+
     /// <summary>"hh:mm:ss", each field at least two digits.</summary>
     public static string GetTimeText(float timer)
     {
@@ -58,26 +60,36 @@ public static class TimeHelper
     {
         if (value < 0 || value >= _cooldownStrings.Length)
         {
-            Log.Warning(Source, Log.Format("Cooldown {0} is outside the cooldown texts (0 to 99)", value));
+            WarnOutside(value);
             value = Math.Clamp(value, 0, _cooldownStrings.Length - 1);
         }
         return _cooldownStrings[value];
     }
 
-    /// <summary>Whole seconds from 1, tenths below 1 (negatives show "0"); 100 or more logs and shows "99".</summary>
+    /// <summary>Whole seconds from 1, tenths below 1 (negatives show "0"); 100 or more logs once per whole second and shows "99".</summary>
     public static string GetStringCooldownValue(float value)
     {
         if (value >= 1f)
         {
             if (value >= _cooldownStrings.Length)
             {
-                Log.Warning(Source, Log.Format("Cooldown {0} is outside the cooldown texts (0 to 99)", value));
+                WarnOutside(value >= int.MaxValue ? int.MaxValue : (int)MathF.Floor(value));
                 return _cooldownStrings[^1];
             }
             return _cooldownStrings[(int)MathF.Floor(value)];
         }
         var tenths = (int)MathF.Floor(value * 10f);
         return _decimalCooldownStrings[tenths < 0 ? 0 : tenths];
+    }
+
+    /// <summary>
+    /// The HUD asks for its cooldown texts every frame, so a long cooldown would repeat its warning
+    /// each frame: each whole-second value is reported once.
+    /// </summary>
+    private static void WarnOutside(int seconds)
+    {
+        if (_warnedCooldowns.Add(seconds))
+            Log.Warning(Source, Log.Format("Cooldown {0} is outside the cooldown texts (0 to 99)", seconds));
     }
 
     /// <summary>"xx" for 0 and 1, "x2" to "x99", and "x99" for larger stacks.</summary>

@@ -10,13 +10,11 @@ public static class WeightedPicker
 {
     public const int ResetWeight = 100;
 
-    private static Random? _random;
-
     /// <summary>Seeded once from the clock; tests replace it.</summary>
     internal static Random Random
     {
-        get => _random ??= new Random(DateTime.UtcNow.GetHashCode());
-        set => _random = value;
+        get => RandomSources.WeightedPicker;
+        set => RandomSources.WeightedPicker = value;
     }
 
     /// <summary>One item, or the default value with an error line for an empty pool.</summary>

@@ -39,6 +39,9 @@ public sealed partial class LevelManager : SceneSingleton<LevelManager>
     /// <summary>While true the start takes the new-run branch; cleared at creation.</summary>
     public bool AlwaysStartNewRun = true;
 
+    /// <summary>Persistent flag read by the saved-level rebuild.</summary>
+    public BoolDataVariable? NewRunShardsGameState;
+
     /// <summary>The hero.</summary>
     public PlayerBase? Player;
 
@@ -47,6 +50,9 @@ public sealed partial class LevelManager : SceneSingleton<LevelManager>
 
     /// <summary>Switches the performance overlay on at level start.</summary>
     public BoolVariable? FpsCounterEnabled;
+
+    /// <summary>Read by the dialogue characters.</summary>
+    public BoolVariable? SkipAllDialogues;
 
     public float LevelBeginDuration;
 
@@ -59,6 +65,13 @@ public sealed partial class LevelManager : SceneSingleton<LevelManager>
     public WiredEvent OnLevelFinishStart = new();
 
     public WiredEvent OnLevelFinishEnd = new();
+
+    /// <summary>Narration keys the encounters play at arena start, arena end and waves.</summary>
+    public string[] NarArenaStartKeys = [];
+
+    public string[] NarArenaEndKeys = [];
+
+    public string[] NarWavesKeys = [];
 
     private float _levelBeginTimer;
     private bool _isLevelBegining;
@@ -73,6 +86,8 @@ public sealed partial class LevelManager : SceneSingleton<LevelManager>
 
     [NotAuthored] public List<Interactable> SpawnedPickables = [];
 
+    [NotAuthored] public List<BlueprintPickable> SpawnedBlueprints = [];
+
     [NotAuthored] public List<WeightedConsumable> RandomFoodsPool = [];
 
     [NotAuthored] public Dictionary<int, EnemyID> SummonedEnemyResourcesIds = [];
@@ -83,9 +98,12 @@ public sealed partial class LevelManager : SceneSingleton<LevelManager>
     {
         Enemies = [];
         SpawnedPickables = [];
+        SpawnedBlueprints = [];
         WasPlayerDefeated = false;
         Tween.Clear();
         Tween.SetCapacity(1250, 312);
+        // The level is put together over many frames: nothing of it shows until the interface hub starts the game.
+        RenderSystem.WorldHidden = true;
         // Kept as designed: cleared here, before the level start reads it (no caller sets it later).
         AlwaysStartNewRun = false;
     }
@@ -144,7 +162,7 @@ public sealed partial class LevelManager : SceneSingleton<LevelManager>
         }
         else
         {
-            var id = data.GameState._levelInfo.levelId;
+            var id = data.GameState._levelInfo?.levelId ?? -1;
             SetCurrentLevel(game, FindLevel(game, id, $"The saved run's level {id} is not in the level list"));
             _runIsContinued = true;
             Log.Info(Source, $"Continued run at level {game.CurrentLevel?.Id}");
@@ -313,6 +331,7 @@ public sealed partial class LevelManager : SceneSingleton<LevelManager>
 
     private IEnumerator StartLoading()
     {
+        SkillCombinationManager.Existing?.UnloadUnusedCombinations();
         if (SceneManager.ActiveScene is not { } scene)
             yield break;
         Log.Info(Source, $"Loading {scene.Name} for level {GameManager.Instance?.CurrentLevel?.Id}");

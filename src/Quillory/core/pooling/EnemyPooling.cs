@@ -117,9 +117,14 @@ public sealed class EnemyPooling : SimplePoolingManager<EnemyController>
             bundles.StartRoutine(bundles.UnloadEnemyBundles());
     }
 
-    private void AddPrefab(EnemyController? controller)
+    /// <summary>A kind whose behaviour graph or data is broken is refused here, never spawned half-built.</summary>
+    public bool AddPrefab(EnemyController? controller)
     {
-        if (controller?.EnemyId is { } id)
-            (EnemyPrefabs ??= [])[id] = controller;
+        if (controller?.EnemyId is not { } id)
+            return false;
+        if (EnemyContentValidator.Validate(controller, GameManager.Instance?.Tiers) > 0)
+            return false;
+        (EnemyPrefabs ??= [])[id] = controller;
+        return true;
     }
 }

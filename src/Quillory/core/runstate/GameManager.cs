@@ -318,16 +318,16 @@ public sealed class GameManager : PersistentService<GameManager>
     public void LoadTime()
     {
         LevelRuntimes = [];
-        var times = DataManager.Existing?.GameState?._playerInfo.levelRuntimes ?? [];
+        var times = DataManager.Existing?.GameState?._playerInfo?.levelRuntimes ?? [];
         for (var i = 0; i < times.Length; i++)
         {
             if (i == times.Length - 1)
             {
-                LevelTime = times[i].time;
+                LevelTime = times[i]?.time ?? 0;
                 break;
             }
-            if (LevelInfos.Find(l => l is not null && l.Id == times[i].levelId) is { } level)
-                LevelRuntimes[level] = times[i].time;
+            if (times[i] is { } entry && LevelInfos.Find(l => l is not null && l.Id == entry.levelId) is { } level)
+                LevelRuntimes[level] = entry.time;
         }
         TotalRuntime = LevelRuntimes.Values.Sum() + LevelTime;
         if (UIGameplayManager.Instance?.HUDManager?.HUDClock is { } clock)

@@ -9,5 +9,6 @@ public static class GameTypes
     {
         TypeRegistry.RegisterAssembly(typeof(GameTypes).Assembly);
         GameLayers.Register();
+        WallOcclusion.Register();
     }
 }

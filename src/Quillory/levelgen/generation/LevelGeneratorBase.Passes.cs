@@ -69,7 +69,12 @@ public abstract partial class LevelGeneratorBase
                 levelMap.SetLevelName(level.LocalizationKey, level.Name);
         }
         if (setFogOffset)
+        {
+            // The fog covers the level as laid out, not the bounds it was first given.
+            if (!first)
+                LevelManager.Instance?.FogTeam?.Initialize(new Vector2(left, bottom), new Vector2(right, top));
             SetFogOffset(0f, 0f);
+        }
     }
 
     /// <summary>Re-initialises the level's fog once the layout is known; the offsets are not used.</summary>

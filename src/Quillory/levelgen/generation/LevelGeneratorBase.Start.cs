@@ -4,6 +4,7 @@ using Quillory.Core;
 using Quillory.Engine.Assets;
 using Quillory.Engine.Diagnostics;
 using Quillory.Engine.Navigation;
+using Quillory.Engine.Physics;
 using Quillory.Engine.Scenes;
 using Quillory.Progression;
 using Quillory.UI.Hud;
@@ -19,6 +20,8 @@ public abstract partial class LevelGeneratorBase
     public virtual IEnumerator GenerateEnemyPathsAndStart()
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
+        // Rooms placed and walled this frame reach the physics world only at its next step; the scan must see them now.
+        Physics2D.SyncTransforms();
         var scan = Pathfinding.BeginScan();
         while (scan.Step())
             yield return null;
@@ -72,6 +75,6 @@ public abstract partial class LevelGeneratorBase
             return;
         }
         var at = single.CustomTriggerSpawn?.Position ?? template.Transform.Position;
-        node.CustomTrigger.InstantiateTriggerObject(at, single);
+        node.CustomTrigger.InstantiateTriggerObject(new System.Numerics.Vector2(at.X, at.Y), single);
     }
 }

@@ -28,7 +28,10 @@ public abstract partial class LevelGeneratorBase : SceneSingleton<LevelGenerator
     /// <summary>Closes openings of templates without a wall tile of their own.</summary>
     public TileAsset? WallTile;
 
-    public int ObstacleLayer;
+    /// <summary>The layers every path-finding grid tests its nodes against: room walls and level obstacles.</summary>
+    public int ObstacleLayer = PathObstacleMask;
+
+    public const int PathObstacleMask = (1 << GameLayers.Wall) | (1 << GameLayers.Obstacle);
 
     /// <summary>
     /// Layers placement probes do not see. Room floors are ground triggers that fill the whole room,
@@ -86,8 +89,8 @@ public abstract partial class LevelGeneratorBase : SceneSingleton<LevelGenerator
 
     public virtual IEnumerator InitVariables()
     {
-        DirectionRnd = new Random(DateTime.Now.Millisecond);
-        TemplatesRnd = new Random(DateTime.Now.Millisecond);
+        DirectionRnd = RandomSources.Create(ClockSeed.Millisecond);
+        TemplatesRnd = RandomSources.Create(ClockSeed.Millisecond);
         AddedTemplates = [];
         ShopGroups = [];
         LevelVarsTemplates = [];
@@ -159,10 +162,40 @@ public abstract partial class LevelGeneratorBase : SceneSingleton<LevelGenerator
         CopyGraphs(vars.HardLevelGraphs);
         CopyGraphs(vars.VeryHardLevelGraphs);
         CopyGraphs(vars.NightmareLevelGraphs);
+        RefuseFaultyTemplates(vars);
         CurrentLevelVars = vars;
         foreach (var entry in vars.NodesTemplates)
             if (entry is not null)
                 LevelVarsTemplates.Add(new NodeTemplatesStruct(entry.Node, entry.Templates));
+    }
+
+    /// <summary>Loaded templates are shared, so each is judged once and its faults logged once.</summary>
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Template, object> Verdicts = [];
+
+    /// <summary>
+    /// A template whose rows, characters or sides are faulty would leave holes in the floor or the
+    /// hero in the void, so it never reaches the lists generation picks from.
+    /// </summary>
+    private static void RefuseFaultyTemplates(LevelGeneratorVars vars)
+    {
+        foreach (var entry in vars.NodesTemplates)
+            entry?.Templates.RemoveAll(t => t is not null && !IsSound(t));
+        vars.CorridorsEastWest.RemoveAll(t => t is not null && !IsSound(t));
+        vars.CorridorsNorthSouth.RemoveAll(t => t is not null && !IsSound(t));
+        vars.PortalCorridorsEastWest.RemoveAll(t => t is not null && !IsSound(t));
+        vars.PortalCorridorsNorthSouth.RemoveAll(t => t is not null && !IsSound(t));
+    }
+
+    /// <summary>True when the validator finds nothing wrong with the template.</summary>
+    public static bool IsSound(Template template)
+    {
+        if (Verdicts.TryGetValue(template, out var verdict))
+            return (bool)verdict;
+        var errors = LevelContentValidator.ValidateTemplate(template);
+        if (errors.Count > 0)
+            Log.Error(Source, Log.Format("Template {0} is refused: {1} fault(s), the first: {2}", template.SceneObject.Name, errors.Count, errors[0]));
+        Verdicts.AddOrUpdate(template, errors.Count == 0);
+        return errors.Count == 0;
     }
 
     private static void CopyGraphs(List<LevelGraph> graphs)
@@ -195,7 +228,7 @@ public abstract partial class LevelGeneratorBase : SceneSingleton<LevelGenerator
             SelectedGraph = null;
             return;
         }
-        SelectedGraph = LevelGeneratorExtensions.GetRandomAsset(DirectionRnd ??= new Random(), list);
+        SelectedGraph = LevelGeneratorExtensions.GetRandomAsset(DirectionRnd ??= RandomSources.Create(ClockSeed.System), list);
         Reorder();
     }
 

@@ -22,6 +22,7 @@ public partial class PathBasedLevelGenerator : LevelGeneratorBase
 {
     private const string GenSource = "PathBasedLevelGenerator";
     private readonly List<LevelGraph> _abandonedGraphs = [];
+    private readonly HashSet<LevelGraph> _soundGraphs = [];
     private readonly Stopwatch _layoutWatch = new();
     private bool _loadStateTrinkets;
 
@@ -36,6 +37,7 @@ public partial class PathBasedLevelGenerator : LevelGeneratorBase
         yield return InitVariables();
         IsGenerating = true;
         _abandonedGraphs.Clear();
+        _soundGraphs.Clear();
         TotalRestarts = 0;
         HUDPooling.Instance?.AddElementsToPool();
         InteractablePooling.Instance?.AddElementsToPool();
@@ -67,11 +69,12 @@ public partial class PathBasedLevelGenerator : LevelGeneratorBase
         ClearLevelAssets();
         Builder = GetComponent<GameStateLevelBuilder>();
         CustomOcclusion = GetComponent<TemplateCustomOcclusion>();
-        DirectionRnd = new Random(DateTime.Now.Millisecond);
-        TemplatesRnd = new Random(DateTime.Now.Millisecond);
+        DirectionRnd = RandomSources.Create(ClockSeed.Millisecond);
+        TemplatesRnd = RandomSources.Create(ClockSeed.Millisecond);
         RestartCount = TotalRestarts = 0;
         GenerationFailed = false;
         _abandonedGraphs.Clear();
+        _soundGraphs.Clear();
         UseLevelVars(vars, vars.Name);
         if (graph is null)
             SelectGraphAndReorder();
@@ -109,6 +112,11 @@ public partial class PathBasedLevelGenerator : LevelGeneratorBase
         _loadStateTrinkets = loadGameStateTrinkets;
         if (SelectedGraph is not { } graph)
             yield break;
+        if (!IsGraphSound(graph))
+        {
+            AbandonGraph();
+            yield break;
+        }
         ClearRunFlags(graph);
         var level = GameManager.Instance?.CurrentLevel;
         if (level is not null)
@@ -237,6 +245,22 @@ public partial class PathBasedLevelGenerator : LevelGeneratorBase
                     obj.SetActive(false);
             levelManager.EntranceGates.Clear();
         }
+    }
+
+    /// <summary>A graph the validator faults (with this level's templates) is refused once per level start.</summary>
+    private bool IsGraphSound(LevelGraph graph)
+    {
+        if (_soundGraphs.Contains(graph))
+            return true;
+        var errors = LevelContentValidator.ValidateGraph(graph, CurrentLevelVars);
+        if (errors.Count > 0)
+        {
+            Log.Error(GenSource, Log.Format("Level {0}: graph {1} is refused: {2} fault(s), the first: {3}",
+                GameManager.Instance?.CurrentLevel?.Name, graph.Name, errors.Count, errors[0]));
+            return false;
+        }
+        _soundGraphs.Add(graph);
+        return true;
     }
 
     /// <summary>The next graph of the list not yet given up, or the end of generation with an error.</summary>

@@ -21,14 +21,16 @@ public sealed class PathfinderSettings
             return;
         var graph = Pathfinding.AddGridGraph(template.SceneObject.Name);
         template.Graph = graph;
-        var w = (int)Math.Round(template.Info.Size.X == 0f ? template.Size.X : template.Info.Size.X, MidpointRounding.ToEven);
-        var d = (int)Math.Round(template.Info.Size.Y == 0f ? template.Size.Y : template.Info.Size.Y, MidpointRounding.ToEven);
-        var center = SnapCenter(template.Transform.Position2D);
+        var size = template.Info.Size == default ? template.Size : template.Info.Size;
+        var w = (int)Math.Round(size.X, MidpointRounding.ToEven);
+        var d = (int)Math.Round(size.Y, MidpointRounding.ToEven);
+        var center = SnapCenter(Middle(template.Transform.Position2D, size));
         graph.Center = center;
         graph.Rotation = RoundVector3(Rotation);
         graph.IsometricAngle = IsometricAngle;
-        var (width, depth) = NodeCounts(w, d);
-        graph.SetDimensions(width, depth, NodeSize);
+        // The grid's width runs east and its depth north; a template's x cells run north and its y cells west.
+        var (alongX, alongY) = NodeCounts(w, d);
+        graph.SetDimensions(alongY, alongX, NodeSize);
         graph.UniformEdgeCosts = false;
         graph.Collision = new GridCollision
         {
@@ -39,15 +41,36 @@ public sealed class PathfinderSettings
             Shape = CollisionShape.Circle,
             Diameter = 1f,
         };
-        template.Guo = new GraphUpdateArea(center, new Vector3(width, depth, NodeSize)) { UpdatePhysics = true };
+        template.Guo = new GraphUpdateArea(center, WorldExtent(graph)) { UpdatePhysics = true };
+    }
+
+    /// <summary>The middle of a template's cells: its root is the corner of cell (0, 0).</summary>
+    public static Vector2 Middle(Vector2 root, Vector2 size) => root + size.X * 0.5f * IsoVector.North + size.Y * 0.5f * IsoVector.West;
+
+    /// <summary>The world box a grid covers, so an update over it reaches every node of the room.</summary>
+    public static Vector3 WorldExtent(GridGraph graph)
+    {
+        var half = (graph.Width * Vector2.Abs(graph.AxisX) + graph.Depth * Vector2.Abs(graph.AxisZ)) * 0.5f;
+        return new Vector3(half.X * 2f, half.Y * 2f, NodeSize);
     }
 
     /// <summary>Two nodes per cell along each axis, odd sizes rounded up to even, plus a node each side.</summary>
     public static (int Width, int Depth) NodeCounts(int w, int d) => ((w + w % 2) * 2 + 2, (d + d % 2) * 2 + 2);
 
-    /// <summary>The position snapped down to the cell lattice, toward zero like a truncating remainder.</summary>
-    public static Vector3 SnapCenter(Vector2 position) =>
-        new(position.X - position.X % 1.4f, position.Y - position.Y % 0.812f, 0f);
+    /// <summary>
+    /// The position snapped down to the cell lattice, toward zero like a truncating remainder. A
+    /// position already on the lattice stays: in float, 4.2 % 1.4 is nearly 1.4, not 0, and would
+    /// drop a whole step.
+    /// </summary>
+    public static Vector3 SnapCenter(Vector2 position) => new(Snap(position.X, 1.4f), Snap(position.Y, 0.812f), 0f);
+
+    private static float Snap(float v, float step)
+    {
+        var steps = MathF.Round(v / step);
+        if (MathF.Abs(v - steps * step) < 1e-3f)
+            return steps * step;
+        return v - v % step;
+    }
 
     /// <summary>Components within a thousandth of a multiple of 0.5 land on it.</summary>
     public static Vector3 RoundVector3(Vector3 v) => new(Round(v.X), Round(v.Y), Round(v.Z));

@@ -1,3 +1,5 @@
+using Quillory.Engine.Hosting;
+
 namespace Quillory.LevelGen;
 
 /// <summary>
@@ -10,6 +12,13 @@ public static class LevelGraphExtensions
     private static List<RoomConnection> _foundConnections = [];
     private static List<RoomConnection> _branchConnections = [];
     private static List<RoomConnection> _allFoundConnections = [];
+
+    static LevelGraphExtensions() => EngineRuntime.Resetting += () =>
+    {
+        _foundConnections = [];
+        _branchConnections = [];
+        _allFoundConnections = [];
+    };
 
     /// <summary>Does nothing; kept for the graph selection's calling order.</summary>
     public static void ReorderNodes()

@@ -106,7 +106,7 @@ public sealed class Level : DataAsset
         if (MinShards == MaxShards)
             return MinShards;
         // Seeded with the millisecond, so two rolls within one millisecond agree.
-        var random = new Random(DateTime.Now.Millisecond);
+        var random = RandomSources.Create(ClockSeed.Millisecond);
         return random.Next(MinShards, MaxShards + 1);
     }
 

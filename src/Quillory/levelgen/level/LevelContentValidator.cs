@@ -127,20 +127,24 @@ public static class LevelContentValidator
         if (template.Node is null)
             Report(errors, $"{name}: the template has no node definition");
         var tiles = template.GetComponent<TemplateTiles>();
-        if (tiles is not null && (tiles.Width != (int)template.Size.X || tiles.Height != (int)template.Size.Y
-                                  || tiles.Rows.Exists(r => r is null || r.Length != tiles.Width)))
-            Report(errors, $"{name}: the tile rows are not {template.Size.X} by {template.Size.Y}");
+        if (tiles is not null)
+            CheckRows(template, tiles, name, errors);
         var anchors = new HashSet<Engine.Scenes.Transform>();
         foreach (var path in template.TemplatePaths)
             foreach (var anchor in path.Paths)
                 if (anchor is not null)
                     anchors.Add(anchor);
-        foreach (var (side, expected) in new[]
+        foreach (var (side, expected) in new (TemplateExit?, ExitDirection)[]
                  {
                      (template.NorthExit, ExitDirection.North), (template.SouthExit, ExitDirection.South),
                      (template.WestExit, ExitDirection.West), (template.EastExit, ExitDirection.East),
                  })
         {
+            if (side is null)
+            {
+                Report(errors, $"{name}: the {expected} side is missing");
+                continue;
+            }
             if (side.ExitDirection != expected)
             {
                 Report(errors, $"{name}: the {expected} side has the direction {side.ExitDirection}");
@@ -161,6 +165,37 @@ public static class LevelContentValidator
             }
         }
         return errors;
+    }
+
+    /// <summary>
+    /// Rows that do not match the size leave cells without floor or walls, and a character the
+    /// legend lacks paints nothing: either way the hero could stand in the void.
+    /// </summary>
+    private static void CheckRows(Template template, TemplateTiles tiles, string name, List<string> errors)
+    {
+        var (width, height) = ((int)template.Size.X, (int)template.Size.Y);
+        if (tiles.Rows.Count != height)
+            Report(errors, $"{name}: the tile rows are not {template.Size.X} by {template.Size.Y}: there are {tiles.Rows.Count} rows");
+        var unknown = new SortedSet<char>();
+        for (var i = 0; i < tiles.Rows.Count; i++)
+        {
+            var row = tiles.Rows[i];
+            if (row is null)
+                Report(errors, $"{name}: row {i} of the tiles is not a text");
+            else if (row.Length == 0)
+                Report(errors, $"{name}: row {i} of the tiles is empty");
+            else if (row.Length != width)
+                Report(errors, $"{name}: the tile rows are not {template.Size.X} by {template.Size.Y}: row {i} has {row.Length} cells");
+            if (row is null || tiles.Legend is not { } legend)
+                continue;
+            foreach (var c in row)
+                if (legend.Find(c) is null)
+                    unknown.Add(c);
+        }
+        if (tiles.Legend is null)
+            Report(errors, $"{name}: the tiles have no legend");
+        else if (unknown.Count > 0)
+            Report(errors, $"{name}: the tiles use characters {tiles.Legend.Name} does not know: '{string.Join("', '", unknown)}'");
     }
 
     private static void CheckRun(Template template, TemplateTiles? tiles, ExitDirection side, PossibleExit exit, string label, List<string> errors)

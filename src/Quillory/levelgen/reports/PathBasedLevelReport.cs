@@ -3,6 +3,7 @@ using System.Diagnostics;
 using Quillory.Core;
 using Quillory.Engine.Assets;
 using Quillory.Engine.Diagnostics;
+using Quillory.Engine.Hosting;
 using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
 using Quillory.UI.Hud;
@@ -171,8 +172,9 @@ public sealed class PathBasedLevelReport : PathBasedLevelGenerator
         CalculateBounds(false);
         _stepCount = 0;
         _report!.WriteAttemptNoFolder(attempt);
-        // The picture is taken after the next drawn frame, so the rooms stay until then.
-        if (ScreenCapture.PendingCount > 0)
+        // The host saves the picture after the next frame it draws, which may come after several
+        // updates; the rooms stay until it has been taken, or the picture would be empty.
+        while (ScreenCapture.PendingCount > 0)
             yield return null;
         _report.ScreenshotCamera?.SceneObject.SetActive(false);
         RemovePlacedLevel();
@@ -207,6 +209,7 @@ public sealed class PathBasedLevelReport : PathBasedLevelGenerator
             StartRoutine(LoadLevelAssets());
             return;
         }
-        ReportRequest.Finished = true;
+        // Every level is measured: the run has done its job.
+        EngineRuntime.RequestQuit();
     }
 }

@@ -115,6 +115,7 @@ public sealed class ReportGenerator : Component
             Log.Warning(Source, Log.Format("Took screenshot to: {0}", filePath));
     }
 
+    /// <summary>Centres the camera on the level map's bounds and widens its view until the whole level fits.</summary>
     public void RepositionCamera()
     {
         if (_screenshotCamera is null || UIGameplayManager.Instance?.LevelMap is not { } map)
@@ -123,7 +124,14 @@ public sealed class ReportGenerator : Component
         var x = map.BoundsX.min + (map.BoundsX.max - map.BoundsX.min) * 0.5f;
         var y = map.BoundsY.min + (map.BoundsY.max - map.BoundsY.min) * 0.5f;
         _screenshotCamera.Transform.Position = new Vector3(x, y, p.Z);
+        var aspect = _screenshotCamera.PixelHeight > 0 ? (float)_screenshotCamera.PixelWidth / _screenshotCamera.PixelHeight : 16f / 9f;
+        var halfHeight = MathF.Max((map.BoundsY.max - map.BoundsY.min) * 0.5f, (map.BoundsX.max - map.BoundsX.min) * 0.5f / aspect);
+        // A little room round the level, so its outer walls are not cut at the picture's edge.
+        if (halfHeight > 0f)
+            _screenshotCamera.OrthographicSize = halfHeight * CameraMargin * _screenshotCamera.Zoom;
     }
+
+    private const float CameraMargin = 1.05f;
 
     public void SaveSummary()
     {

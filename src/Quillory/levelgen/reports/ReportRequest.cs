@@ -1,16 +1,9 @@
-using Quillory.Engine.Hosting;
-
 namespace Quillory.LevelGen.Reports;
 
 /// <summary>What the command line asks of the generation report scene; unset values keep the scene's own.</summary>
 public static class ReportRequest
 {
-    static ReportRequest() => EngineRuntime.Resetting += () => Finished = false;
-
     public static int? Attempts { get; set; }
 
     public static string? Folder { get; set; }
-
-    /// <summary>Set when the report scene has measured every level it was given; hosts may then end the run.</summary>
-    public static bool Finished { get; set; }
 }

@@ -1,3 +1,4 @@
+using Quillory.Core;
 using Quillory.Engine.Assets;
 using Quillory.Engine.Scenes;
 
@@ -6,7 +7,7 @@ namespace Quillory.LevelGen;
 /// <summary>A spawn group's type, named by its letter ("A", "B" ...: the asset's <see cref="DataAsset.Name"/>): which enemies its spawn points take and whether they drop food.</summary>
 public sealed class SpawnType : DataAsset
 {
-    private Random _rnd = new();
+    private Random _rnd = RandomSources.Create(ClockSeed.System);
 
     public int Id { get; set; }
 

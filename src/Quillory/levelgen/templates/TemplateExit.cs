@@ -7,7 +7,7 @@ namespace Quillory.LevelGen;
 /// <summary>One side of a template: its openings in authored order, and the links made through it.</summary>
 public sealed class TemplateExit
 {
-    private readonly Random _rnd = new(DateTime.UtcNow.GetHashCode());
+    private readonly Random _rnd = RandomSources.Create(ClockSeed.UtcHash);
     private PossibleExit? _selectedExit;
 
     public ExitDirection ExitDirection { get; set; } = ExitDirection.None;

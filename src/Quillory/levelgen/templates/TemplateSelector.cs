@@ -1,3 +1,4 @@
+using Quillory.Core;
 using Quillory.Engine.Scenes;
 
 namespace Quillory.LevelGen;
@@ -8,13 +9,13 @@ namespace Quillory.LevelGen;
 /// </summary>
 public sealed class TemplateSelector
 {
-    private Random? _rnd = new();
+    private Random? _rnd = RandomSources.Create(ClockSeed.System);
     private List<Template>? _templates;
     private readonly List<Template> _tempList = [];
 
     public Random Rnd
     {
-        get => _rnd ??= new Random();
+        get => _rnd ??= RandomSources.Create(ClockSeed.System);
         internal set => _rnd = value;
     }
 

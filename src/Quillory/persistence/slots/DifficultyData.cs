@@ -4,6 +4,15 @@ namespace Quillory.Persistence;
 public sealed class DifficultyData
 {
     public int difficultyId;
-    public string name = string.Empty;
+    public string? name = string.Empty;
     public bool wasUnlocked;
+
+    public DifficultyData() { }
+
+    public DifficultyData(int difficultyId, string? name, bool wasUnlocked)
+    {
+        this.difficultyId = difficultyId;
+        this.name = name;
+        this.wasUnlocked = wasUnlocked;
+    }
 }

@@ -7,5 +7,16 @@ public struct JsonDateTime
 
     public static implicit operator JsonDateTime(DateTime dateTime) => new() { value = dateTime.ToFileTime() };
 
-    public static implicit operator DateTime(JsonDateTime jsonDateTime) => DateTime.FromFileTime(jsonDateTime.value);
+    /// <summary>A stored value outside the file-time range reads as the earliest date rather than failing.</summary>
+    public static implicit operator DateTime(JsonDateTime jsonDateTime)
+    {
+        try
+        {
+            return DateTime.FromFileTime(jsonDateTime.value);
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            return DateTime.FromFileTimeUtc(0).ToLocalTime();
+        }
+    }
 }

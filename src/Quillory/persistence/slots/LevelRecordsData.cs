@@ -6,7 +6,7 @@ public sealed class LevelRecordsData
     public int levelId;
 
     /// <summary>The localisation key of the level's name.</summary>
-    public string keyName = string.Empty;
+    public string? keyName = string.Empty;
 
     public int completions;
     public int deaths;
@@ -17,7 +17,12 @@ public sealed class LevelRecordsData
 
     public LevelRecordsData() { }
 
-    public LevelRecordsData(int levelId, string keyName)
+    public int TotalRuns() => completions + deaths;
+
+    /// <summary>Whole seconds per run, the fraction dropped; 0 without runs.</summary>
+    public int AverageTimeSpent() => TotalRuns() == 0 ? 0 : totalTimeSpent / TotalRuns();
+
+    public LevelRecordsData(int levelId, string? keyName)
     {
         this.levelId = levelId;
         this.keyName = keyName;

@@ -1,12 +1,39 @@
 namespace Quillory.Persistence;
 
-/// <summary>A save slot's lifetime statistics.</summary>
+/// <summary>A save slot's lifetime statistics; times are whole seconds of the run clock.</summary>
 public sealed class RecordsData
 {
     public int saveSlotId;
 
     /// <summary>Runs started.</summary>
     public int runAttempts;
+
+    /// <summary>Runs lost by death.</summary>
+    public int deaths;
+
+    /// <summary>Runs restarted from the in-level menu.</summary>
+    public int restarts;
+
+    /// <summary>Shortest won run; 0 reads as none yet.</summary>
+    public int fastestRun;
+
+    /// <summary>Longest won run.</summary>
+    public int slowestRun;
+
+    /// <summary>Shortest lost run; 0 reads as none yet.</summary>
+    public int shortestRun;
+
+    public int blueprintsLost;
+    public int shardsLost;
+
+    /// <summary>Shards spent in the unlock shops.</summary>
+    public int shardsSpent;
+
+    /// <summary>Potions drunk.</summary>
+    public int teasDrank;
+
+    /// <summary>Food pickups eaten.</summary>
+    public int cupcakesEaten;
 
     /// <summary>One entry per level of the run configuration, in its order.</summary>
     public LevelRecordsData[] levelRecordData = [];
@@ -21,21 +48,65 @@ public sealed class RecordsData
 
     public void UpdateRuns() => runAttempts++;
 
-    /// <summary>Applies the level rule to the first record of the level; nothing when no record has that id.</summary>
-    public void UpdateLevelRunTime(int currentLevelId, int levelTime, bool wasCompleted)
+    public void UpdateRestarts() => restarts++;
+
+    public void UpdateDeaths(int currentLevelId, int levelTime)
     {
-        foreach (var record in levelRecordData)
+        deaths++;
+        if (Find(currentLevelId) is { } record)
         {
-            if (record is not null && record.levelId == currentLevelId)
-            {
-                record.UpdateTimeValues(levelTime, wasCompleted);
-                return;
-            }
+            record.deaths++;
+            record.totalTimeSpent += levelTime;
         }
     }
 
-    /// <summary>Potions drunk in every run of the slot.</summary>
-    public int teasDrank;
+    /// <summary>Applies the level rule to the first record of the level; nothing when no record has that id.</summary>
+    public void UpdateLevelRunTime(int currentLevelId, int levelTime, bool wasCompleted) =>
+        Find(currentLevelId)?.UpdateTimeValues(levelTime, wasCompleted);
+
+    public void UpdateFastestRun(int runTime)
+    {
+        if (fastestRun == 0 || runTime < fastestRun)
+            fastestRun = runTime;
+    }
+
+    public void UpdateSlowestRun(int runTime)
+    {
+        if (runTime > slowestRun)
+            slowestRun = runTime;
+    }
+
+    public void UpdateShortestRun(int runTime)
+    {
+        if (shortestRun == 0 || runTime < shortestRun)
+            shortestRun = runTime;
+    }
+
+    public void UpdateSpentShards(int shards) => shardsSpent += shards;
+
+    public void UpdateLostCurrencies(int shards, int blueprints)
+    {
+        shardsLost += shards;
+        blueprintsLost += blueprints;
+    }
 
     public void UpdateTeasDrank(int amount) => teasDrank += amount;
+
+    public void UpdateCupcakesEaten(int cupcakes) => cupcakesEaten += cupcakes;
+
+    public int ShardsCollected() => shardsLost + shardsSpent;
+
+    public int BlueprintsSeen(int foundBlueprints) => foundBlueprints + blueprintsLost;
+
+    private LevelRecordsData? Find(int levelId)
+    {
+        if (levelRecordData is null)
+            return null;
+        foreach (var record in levelRecordData)
+        {
+            if (record?.levelId == levelId)
+                return record;
+        }
+        return null;
+    }
 }

@@ -12,4 +12,7 @@ public sealed class GearEvent : DataAsset
 
     /// <summary>Raises the event for every equipped trinket effect listening to it; nothing happens while none is equipped.</summary>
     public void CallListeners() => CallCount++;
+
+    /// <summary>The form that hands the effects an enemy (a death, a hit).</summary>
+    public void CallListeners(Enemies.EnemyController enemy) => CallCount++;
 }

@@ -17,6 +17,12 @@ public class GearManager : PersistentService<GearManager>
 
     public GearEvent? OnEnemyDeathBlue;
 
+    /// <summary>Raised at every enemy death whose kill counts for trinkets, first without, then with the enemy.</summary>
+    public GearEvent? OnEnemyDeath;
+
+    /// <summary>The lasting trinket effects on status durations.</summary>
+    [NotAuthored] public ConstantEffects ConstantEffects { get; } = new();
+
     /// <summary>The gold price of each successive paid return of all trinkets in one run.</summary>
     [Authored] private IntVariables? _resetCosts = null;
 

@@ -25,6 +25,7 @@ public abstract class AudioManagerBase<T> : PersistentService<T> where T : Audio
     public const string RtpcSfxKey = "Volume_SFX";
     public const string RtpcNarratorKey = "Volume_Narration_and_Dialogue";
     private const float CooldownPostInterval = 0.3f;
+    private const int PostedEventsKept = 256;
 
     public float NarFoodDropCooldownTime = 15f;
     public float NarEncounterCooldownTime = 15f;
@@ -54,8 +55,8 @@ public abstract class AudioManagerBase<T> : PersistentService<T> where T : Audio
 
     public string CurrentNarrationKey => _currentNarrationKey;
 
-    /// <summary>The events posted so far, oldest first.</summary>
-    [NotAuthored] public List<string> PostedEvents { get; } = [];
+    /// <summary>The latest events posted (up to 256), oldest first.</summary>
+    [NotAuthored] public List<string> PostedEvents { get; } = new(PostedEventsKept);
 
     /// <summary>The narration lines posted so far, oldest first.</summary>
     [NotAuthored] public List<string> PlayedNarrations { get; } = [];
@@ -115,6 +116,9 @@ public abstract class AudioManagerBase<T> : PersistentService<T> where T : Audio
 
     private uint Post(string eventName, SceneObject target, AudioCallbackType flags = AudioCallbackType.None, Action<AudioCallback>? callback = null)
     {
+        // A record of the latest posts, not a log: footsteps post all through a level.
+        if (PostedEvents.Count >= PostedEventsKept)
+            PostedEvents.RemoveAt(0);
         PostedEvents.Add(eventName);
         return AudioEngine.Post(eventName, target, flags, callback);
     }

@@ -14,10 +14,8 @@ public sealed class SkillActivation : SkillPlayer
     public float ActivationWindowTime;
     public float ActivationEnableTime;
     public float ActivationExtraTime;
-    private float _activationWindowTimer;
-    private float _activationEnableTimer;
+    private ActivationWindow _window;
     private bool _canActivate;
-    private bool _activationEnabled;
 
     /// <summary>The second phase is open.</summary>
     public bool CanActivate => _canActivate;
@@ -31,7 +29,7 @@ public sealed class SkillActivation : SkillPlayer
 
     public override bool CantCastSkill()
     {
-        if (_canActivate && _activationEnabled)
+        if (_canActivate && _window.Enabled)
             return false;
         if (!_canActivate && !(OnCoolDown && Charges <= 0))
             return false;
@@ -53,14 +51,14 @@ public sealed class SkillActivation : SkillPlayer
         if (_canActivate)
         {
             Triggers?.ActivationStart();
-            if (_activationWindowTimer >= ActivationExtraTime)
+            if (_window.Elapsed >= ActivationExtraTime)
                 Triggers?.ActivationExtra();
             return;
         }
         if (CantCastSkill())
             return;
         UpgradeDecision();
-        _activationWindowTimer = 0f;
+        _window.Elapsed = 0f;
         Triggers?.SkillCastStart();
         HUDSkillSlot?.ToggleActivationCooldown(true);
     }
@@ -85,30 +83,20 @@ public sealed class SkillActivation : SkillPlayer
         base.Update();
         if (!_canActivate)
             return;
-        var dt = Clock.DeltaTime;
-        _activationWindowTimer += dt;
-        _activationEnableTimer += dt;
-        HUDSkillSlot?.SetActivationCooldown(ActivationWindowTime > 0f ? _activationWindowTimer / ActivationWindowTime : 1f);
-        if (_activationEnableTimer >= ActivationEnableTime)
+        if (_window.Tick(Clock.DeltaTime, ActivationWindowTime, ActivationEnableTime, HUDSkillSlot))
         {
-            _activationEnabled = true;
-            _activationEnableTimer = 0f;
-        }
-        if (_activationWindowTimer >= ActivationWindowTime)
-        {
-            _activationWindowTimer = 0f;
+            _window.Elapsed = 0f;
             StartCooldown();
             Triggers?.DurationEnd();
         }
-        if (_canActivate && _activationWindowTimer >= ActivationExtraTime)
+        if (_canActivate && _window.Elapsed >= ActivationExtraTime)
             Triggers?.ActivationExtraStart();
     }
 
     public override void StartCooldown()
     {
         base.StartCooldown();
-        _activationEnableTimer = 0f;
-        _activationWindowTimer = 0f;
+        _window.Restart();
         HUDSkillSlot?.ToggleActivationCooldown(false);
         _canActivate = false;
     }

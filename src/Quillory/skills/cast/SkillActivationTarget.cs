@@ -14,10 +14,8 @@ public sealed class SkillActivationTarget : SkillPlayer
     public float ActivationRecoveryTime;
     public float ActivationWindowTime;
     public float ActivationEnableTime;
-    private float _activationWindowTimer;
-    private float _activationEnableTimer;
+    private ActivationWindow _window;
     private bool _canActivate;
-    private bool _activationEnabled;
     private bool _activated;
 
     [Engine.Assets.NotAuthored] public Transform? Target;
@@ -33,7 +31,7 @@ public sealed class SkillActivationTarget : SkillPlayer
     {
         if (_canActivate)
         {
-            if (_activationEnabled)
+            if (_window.Enabled)
                 return !TargetAlive;
             RefusalFeedback(rateLimited: true);
             return true;
@@ -70,7 +68,7 @@ public sealed class SkillActivationTarget : SkillPlayer
         if (CantCastSkill())
             return;
         UpgradeDecision();
-        _activationWindowTimer = 0f;
+        _window.Elapsed = 0f;
         Triggers?.SkillCastStart();
         HUDSkillSlot?.ToggleActivationCooldown(true);
     }
@@ -93,19 +91,11 @@ public sealed class SkillActivationTarget : SkillPlayer
         base.Update();
         if (!_canActivate)
             return;
-        var dt = Clock.DeltaTime;
-        _activationWindowTimer += dt;
-        _activationEnableTimer += dt;
-        HUDSkillSlot?.SetActivationCooldown(ActivationWindowTime > 0f ? _activationWindowTimer / ActivationWindowTime : 1f);
-        if (_activationEnableTimer >= ActivationEnableTime)
-        {
-            _activationEnabled = true;
-            _activationEnableTimer = 0f;
-        }
+        var ranOut = _window.Tick(Clock.DeltaTime, ActivationWindowTime, ActivationEnableTime, HUDSkillSlot);
         // A second phase being cast keeps the window open.
-        if (!_activated && _activationWindowTimer >= ActivationWindowTime)
+        if (ranOut && !_activated)
         {
-            _activationWindowTimer = 0f;
+            _window.Elapsed = 0f;
             StartCooldown();
             Triggers?.DurationEnd();
         }
@@ -114,10 +104,10 @@ public sealed class SkillActivationTarget : SkillPlayer
     public override void StartCooldown()
     {
         base.StartCooldown();
-        _activationEnableTimer = 0f;
-        _activationWindowTimer = 0f;
+        _window.Restart();
+        _window.Enabled = false;
         HUDSkillSlot?.ToggleActivationCooldown(false);
-        _canActivate = _activationEnabled = _activated = false;
+        _canActivate = _activated = false;
         Target = null;
     }
 

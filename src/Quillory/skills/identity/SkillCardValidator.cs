@@ -75,6 +75,12 @@ public static class SkillCardValidator
             problems += Warn($"Template {root.Name} channels for {channel.CastDuration}s every {channel.ChannelFrequency}s");
         if (player is SkillHold hold && !(hold.HoldTimeLimit > 0f))
             problems += Warn($"Template {root.Name} has a hold limit of {hold.HoldTimeLimit}");
+        // The cast phase ends the hold at its duration, so a shorter duration caps the charge below full.
+        else if (player is SkillHold held && held.CastDuration < held.HoldTimeLimit)
+            problems += Warn($"Template {root.Name} ends its cast after {held.CastDuration}s, before its hold limit of {held.HoldTimeLimit}s");
+        // The card object lives as long as its slot: a lifetime would end its window moments after placing.
+        if (triggers is { Duration: > 0f })
+            problems += Warn($"Template {root.Name} has a duration of {triggers.Duration}s on its card root");
         if (tiers is not null && tiers.TierValues.Count > 0 && (player.CostQuality < 0 || player.CostQuality >= tiers.TierValues[0].SkillCostValues.Count))
             problems += Warn($"Template {root.Name} has cost quality {player.CostQuality} outside the tier table");
         foreach (var setting in player.MainEffectsSettings)

@@ -30,6 +30,6 @@ public sealed class UILoading : SceneSingleton<UILoading>
             TextRunTime.Text = state.GetTotalRuntime();
     }
 
-    /// <summary>Hides the panel; it has no closing animation yet to wait for.</summary>
+    /// <summary>Hides the panel at once: it has no closing animation to wait for.</summary>
     public void PlayCloseAnimation() => SceneObject.SetActive(false);
 }

@@ -1,5 +1,7 @@
+using Quillory.Core;
 using Quillory.Engine.Diagnostics;
 using Quillory.Engine.Hosting;
+using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
 using Quillory.Engine.Storage;
 using Quillory.LevelGen;
@@ -10,6 +12,9 @@ namespace Quillory.Tests.LevelGen.Reports;
 
 public sealed class GenerationReportTests
 {
+    // Attempts draw their layouts from the seeded sources, so each run of these checks repeats exactly.
+    private const int Seed = 11;
+
     private static (PathBasedLevelReport Tool, ReportGenerator Report) Tool(LevelGeneratorVars vars, int attempts)
     {
         var report = new SceneObject("Report").AddComponent<ReportGenerator>();
@@ -29,10 +34,10 @@ public sealed class GenerationReportTests
         using var data = new TempDataFolder();
         using var host = new HeadlessHost();
         using var log = new LogCapture();
-        ReportRequest.Finished = false;
+        RandomSources.SetSeed(Seed);
         var (tool, report) = Tool(RoomFixture.Vars(GenerationFixture.Branching()), 4);
 
-        Assert.True(host.StepUntil(() => ReportRequest.Finished, 20_000));
+        Assert.True(host.StepUntil(() => EngineRuntime.QuitRequested, 20_000));
 
         Assert.Equal(4, report.AttemptsCount);
         Assert.Equal(4, report.AttemptCount(GenerationResult.Success));
@@ -57,20 +62,20 @@ public sealed class GenerationReportTests
     {
         using var data = new TempDataFolder();
         using var host = new HeadlessHost();
-        ReportRequest.Finished = false;
+        RandomSources.SetSeed(Seed);
         var graph = GenerationFixture.Branching();
         var a = graph.Nodes.Single(n => n.Node!.Title == "A");
         a.CriticalDirection = new PathDirection { Direction = GenerationDirection.West };
         var (_, report) = Tool(RoomFixture.Vars(graph), 8);
 
-        Assert.True(host.StepUntil(() => ReportRequest.Finished, 40_000));
+        Assert.True(host.StepUntil(() => EngineRuntime.QuitRequested, 40_000));
 
         // Every probe from A in those attempts goes west; after a failure (a restart) any side may be tried.
         var fresh = report.Attempts.Where(t => t.AttemptIndex == 0 || report.Attempts[t.AttemptIndex - 1].Status == GenerationResult.Success).ToList();
-        Assert.True(fresh.Count >= 4, $"{fresh.Count} attempts after a success");
+        Assert.True(fresh.Count >= 4, $"seed {Seed}: {fresh.Count} attempts after a success");
         var fromA = fresh.SelectMany(t => t.AllSteps.Where(s => s.Connection!.Title.StartsWith('A') && s.Connection.Title.Contains(" to B"))).ToList();
         Assert.NotEmpty(fromA);
-        Assert.All(fromA, s => Assert.Equal(GenerationDirection.West, s.Direction));
+        Assert.All(fromA, s => Assert.True(s.Direction == GenerationDirection.West, $"seed {Seed}: {s.Connection!.Title} went {s.Direction}"));
     }
 
     [Fact]
@@ -78,10 +83,10 @@ public sealed class GenerationReportTests
     {
         using var data = new TempDataFolder();
         using var host = new HeadlessHost();
-        ReportRequest.Finished = false;
+        RandomSources.SetSeed(Seed);
         var (_, report) = Tool(RoomFixture.Vars(GenerationFixture.Branching()), 1);
 
-        Assert.True(host.StepUntil(() => ReportRequest.Finished, 20_000));
+        Assert.True(host.StepUntil(() => EngineRuntime.QuitRequested, 20_000));
 
         Assert.False(Directory.Exists(Path.Combine(report.GenerationPath, "_Attempt Reports")));
         Assert.Contains("1 levels generated", File.ReadAllText(Path.Combine(report.GenerationPath, "_Summary.txt")));
@@ -103,5 +108,44 @@ public sealed class GenerationReportTests
         Assert.Contains("Template Room (Template) was used 4 times, succeded 1 and failed 3 times.", attempt.GetAttemptSummary());
         Assert.Equal("Step 0 (Failure): Connection A to B, direction East\nTemplate No Out Template's East exit couldn't attach Template Room's West entrance.\n",
             attempt.AllSteps[0].GetStepReport());
+    }
+
+    [Fact]
+    public void Every_picture_is_taken_while_the_attempt_still_stands_with_the_whole_level_in_view()
+    {
+        using var data = new TempDataFolder();
+        using var host = new HeadlessHost();
+        RandomSources.SetSeed(Seed);
+        ScreenCapture.HasRenderer = true;
+        var ui = new SceneObject("UI Gameplay").AddComponent<Quillory.UI.Hud.UIGameplayManager>();
+        ui.LevelMap = new SceneObject("Level Map").AddComponent<Quillory.UI.Hud.LevelMap>();
+        var (tool, report) = Tool(RoomFixture.Vars(GenerationFixture.Branching()), 5);
+        var camera = new SceneObject("Report Camera").AddComponent<Camera>();
+        camera.OrthographicSize = 5f;
+        report.ScreenshotCamera = camera;
+        var (pictures, updates) = (0, 0);
+
+        // Stands in for a drawing host that draws a frame every third update, then takes the requests.
+        Assert.True(host.StepUntil(() =>
+        {
+            if (++updates % 3 == 0 && ScreenCapture.PendingCount > 0)
+            {
+                pictures++;
+                Assert.NotEmpty(tool.AddedTemplates);
+                Assert.All(tool.AddedTemplates, t => Assert.True(t.IsAlive()));
+                Assert.True(camera.SceneObject.ActiveInHierarchy);
+                var view = camera.ViewBounds;
+                var map = ui.LevelMap;
+                Assert.True(view.MinX <= map.BoundsX.min && view.MaxX >= map.BoundsX.max && view.MinY <= map.BoundsY.min && view.MaxY >= map.BoundsY.max,
+                    $"the view {view} misses part of the level {map.BoundsX}, {map.BoundsY}");
+                Assert.All(tool.AddedTemplates, t => Assert.True(view.Contains(t.Transform.Position2D), $"{t.Name} is out of the picture"));
+                while (ScreenCapture.TryTake(out _))
+                {
+                }
+            }
+            return EngineRuntime.QuitRequested;
+        }, 40_000));
+
+        Assert.Equal(4, pictures);
     }
 }

@@ -1,6 +1,89 @@
+using Quillory.Enemies;
 using Quillory.Engine.Scenes;
 
 namespace Quillory.Combat;
 
-/// <summary>An enemy's status registry: its object carries the enemy's statuses, damage over time and buffs.</summary>
-public sealed class EnemyStatusController : Component;
+/// <summary>
+/// An enemy's status registry: named slots the status components fill when they are created, the
+/// duration multiplier handed to them at start, and the reset that ends them when the enemy goes
+/// back to its pool.
+/// </summary>
+public sealed class EnemyStatusController : Component
+{
+    public EnemyController? Enemy;
+
+    public float DurationMultiplier = 1f;
+
+    private Buffs? _buffs;
+    private CrowdControls? _ccs;
+    private Debuffs? _debuffs;
+    private Dots? _dots;
+    private Modifiers? _mods;
+
+    private StatusOverTime?[] _buffList = [];
+    private StatusOverTime?[] _debuffList = [];
+    private StatusOverTime?[] _ccList = [];
+    private StatusOverTime?[] _modList = [];
+    private bool _listsBuilt;
+
+    public Buffs Buffs => _buffs ??= new Buffs();
+
+    public CrowdControls CrowdControls => _ccs ??= new CrowdControls();
+
+    public Debuffs Debuffs => _debuffs ??= new Debuffs();
+
+    public Dots Dots => _dots ??= new Dots();
+
+    public Modifiers Modifiers => _mods ??= new Modifiers();
+
+    protected override void Awake() => Enemy ??= GetComponent<EnemyController>();
+
+    protected override void Start()
+    {
+        BuildLists();
+        ChangeStatusDuration(_buffList);
+        ChangeStatusDuration(_debuffList);
+        ChangeStatusDuration(_ccList);
+        ChangeStatusDuration(_modList);
+    }
+
+    /// <summary>The four lists in their fixed order; mark and confusion are not in them.</summary>
+    private void BuildLists()
+    {
+        if (_listsBuilt)
+            return;
+        _listsBuilt = true;
+        _buffList = [Buffs.Invulnerability, Buffs.DamageCap];
+        _debuffList = [];
+        _ccList = [CrowdControls.Stun, CrowdControls.Freeze, CrowdControls.Sleep, CrowdControls.Root, CrowdControls.Pull, CrowdControls.Charm, CrowdControls.Fear, CrowdControls.Slow, CrowdControls.Knock];
+        _modList = [];
+    }
+
+    public void ChangeStatusDuration(StatusOverTime?[] statuses)
+    {
+        foreach (var status in statuses)
+        {
+            if (status is not null)
+                status.DurationMultiplier = DurationMultiplier;
+        }
+    }
+
+    public static void ResetStatuses(StatusOverTime?[] statuses)
+    {
+        foreach (var status in statuses)
+        {
+            if (status is { IsOnStatus: true })
+                status.ResetProperties();
+        }
+    }
+
+    /// <summary>The pool-return reset of the listed statuses.</summary>
+    public void ResetAll()
+    {
+        BuildLists();
+        ResetStatuses(_buffList);
+        ResetStatuses(_debuffList);
+        ResetStatuses(_ccList);
+        ResetStatuses(_modList);
+    }
+}

@@ -42,5 +42,10 @@ public abstract class DifficultyModifier : DataAsset
         }
     }
 
-    protected static float Percentage(float multiplier) => (multiplier - 1f) * 100f;
+    /// <summary>
+    /// (multiplier - 1) x 100, kept to two decimals: float arithmetic turns 1.2 into 20.000004, which
+    /// would print as such. A double keeps any number format a localised text gives it.
+    /// </summary>
+    protected static double Percentage(float multiplier) =>
+        Math.Round((double)((multiplier - 1f) * 100f), 2, MidpointRounding.ToEven);
 }

@@ -18,7 +18,7 @@ public sealed class FloatSliderReference
         get
         {
             var range = Variable!;
-            return range.MinValue + (float)Random.Shared.NextDouble() * (range.MaxValue - range.MinValue);
+            return range.MinValue + (float)RandomSources.Shared.NextDouble() * (range.MaxValue - range.MinValue);
         }
     }
 }

@@ -25,7 +25,7 @@ public sealed class IntSliderReference
     {
         get
         {
-            _rnd ??= new Random(DateTime.Now.Millisecond);
+            _rnd ??= RandomSources.Create(ClockSeed.Millisecond);
             return _rnd.Next(Variable!.MinValue, Variable.MaxValue + 1);
         }
     }

@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using System.Globalization;
+using Quillory.Benchmarks.SideBySide;
+using Quillory.Core;
+
+namespace Quillory.Benchmarks.Gameplay;
+
+/// <summary>
+/// Start-up, level start and the whole gameplay frame on generated level 0 with the hero walking,
+/// headless. Two sessions in one process: cold (first in the process, timed from the process start
+/// too) and warm (the same again, code compiled and files cached). Targets: no frame of the level
+/// start over 50 ms; steady frames allocate nothing.
+/// </summary>
+internal static class GameplayFrameRunner
+{
+    private const double LevelStartFrameLimitMs = 50;
+
+    public static int Run(string[] args)
+    {
+        var steadyFrames = Math.Max(100, SideBySideRunner.IntOption(args, "--frames", 600));
+        var settleFrames = 120;
+        using var sampler = args.Contains("--allocation-types") ? new AllocationSampler() : null;
+        var ok = true;
+        foreach (var pass in new[] { "cold", "warm" })
+        {
+            var sinceStart = Stopwatch.StartNew();
+            using var session = new GameplaySession();
+            session.Start();
+            if (!session.StepUntilPlayable(20_000, sinceStart))
+            {
+                Console.WriteLine($"{pass}: the level never became playable in 20,000 frames");
+                return 1;
+            }
+            var fromProcess = pass == "cold" ? (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds : double.NaN;
+            var start = session.Frames.Take(session.FirstPlayableFrame + 1).ToList();
+            var worst = start.Select((f, i) => (f, i)).MaxBy(p => p.f.Milliseconds);
+            var over = start.Count(f => f.Milliseconds > LevelStartFrameLimitMs);
+            Console.WriteLine();
+            Console.WriteLine(F("{0}: launch to first frame {1:F0} ms, to first playable frame {2:F0} ms ({3} frames){4}",
+                pass, session.FirstFrameMs, session.FirstPlayableMs, start.Count,
+                double.IsNaN(fromProcess) ? "" : F("; from the process start {0:F0} ms", fromProcess)));
+            Console.WriteLine(F("  level start: worst frame {0:F1} ms (frame {1}, {2:N0} B on this thread, {3:N0} B in the process), {4} frames over {5:F0} ms, {6:F0} ms in all: {7}",
+                worst.f.Milliseconds, worst.i, worst.f.ThreadBytes, worst.f.ProcessBytes, over, LevelStartFrameLimitMs, start.Sum(f => f.Milliseconds),
+                over == 0 ? "holds" : "MISSES"));
+            Console.WriteLine("  slowest level-start frames: " + string.Join(", ", start.Select((f, i) => (f, i)).OrderByDescending(p => p.f.Milliseconds).Take(6)
+                .Select(p => F("#{0} {1:F1} ms {2:N0} B", p.i, p.f.Milliseconds, p.f.ThreadBytes))));
+            ok &= over == 0;
+
+            session.Step(settleFrames);
+            var hero = LevelManager.Instance?.Player;
+            var last = hero?.Transform.Position2D ?? default;
+            var walked = 0f;
+            var at = session.Frames.Count;
+            sampler?.On = true;
+            for (var i = 0; i < steadyFrames; i++)
+            {
+                session.Step();
+                var now = hero?.Transform.Position2D ?? default;
+                walked += System.Numerics.Vector2.Distance(last, now);
+                last = now;
+            }
+            sampler?.On = false;
+            var steady = session.Frames.Skip(at).ToList();
+            var ms = steady.Select(f => f.Milliseconds).ToList();
+            var allocating = steady.Count(f => f.ThreadBytes > 0);
+            Console.WriteLine(F("  gameplay frame ({0} frames walking, the hero walking {1:F1} units): median {2:F3} ms, p99 {3:F3} ms, worst {4:F3} ms",
+                steady.Count, walked, Stats.Median(ms), Stats.Quantile(ms, 0.99), ms.Max()));
+            Console.WriteLine(F("  allocated: {0:F1} B a frame on the frame's thread ({1} frames allocating, worst {2:N0} B), {3:F1} B a frame in the process: {4}",
+                steady.Average(f => (double)f.ThreadBytes), allocating, steady.Max(f => f.ThreadBytes), steady.Average(f => (double)f.ProcessBytes),
+                allocating == 0 ? "holds" : "MISSES"));
+            if (allocating > 0)
+                Console.WriteLine("  allocating frames: " + string.Join(", ", steady.Select((f, i) => (f, i)).Where(p => p.f.ThreadBytes > 0).Take(12)
+                    .Select(p => F("#{0} {1:N0} B", p.i, p.f.ThreadBytes))));
+            ok &= allocating == 0;
+        }
+        if (sampler is not null)
+            foreach (var (type, samples) in sampler.Top(15))
+                Console.WriteLine($"  allocation samples: {samples} {type}");
+        return ok ? 0 : 1;
+    }
+
+    private static string F(string format, params object?[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
+}

@@ -1,0 +1,44 @@
+using Quillory.Benchmarks.Physics;
+
+namespace Quillory.Benchmarks.SideBySide;
+
+/// <summary>Every benchmark that measures the engine against a floor doing the same work.</summary>
+internal static class RatioPairs
+{
+    public static IReadOnlyList<RatioPair> All()
+    {
+        var loop = new FrameLoopBenchmark();
+        var physics = new PhysicsStepBenchmark();
+        var drawing = new FrameBenchmark();
+        return
+        [
+            new RatioPair("engine frame / bare loop", 1.30,
+                () => Opened(loop.Setup, loop.Cleanup),
+                () => [loop.BareLoop], () => [loop.EngineFrame], ["frame"],
+                (nameof(FrameLoopBenchmark), nameof(loop.BareLoop), nameof(loop.EngineFrame))),
+            new RatioPair("physics step / raw Aether", 1.15,
+                () => Opened(() => { physics.SetupRaw(); physics.SetupEngine(); }, physics.CleanupEngine),
+                () => [physics.RawAether], () => [physics.EngineLayer], ["step"],
+                ("Physics." + nameof(PhysicsStepBenchmark), nameof(physics.RawAether), nameof(physics.EngineLayer))),
+            new RatioPair("drawing / bare SpriteBatch", 1.10,
+                () => Opened(drawing.Setup, drawing.Cleanup),
+                () => [drawing.NoList, drawing.BareSubmit, drawing.Present], () => [drawing.BuildList, drawing.EngineBatch, drawing.Present],
+                ["render-list build, cull, sort", "batching into GL", "GL present"],
+                (nameof(FrameBenchmark), nameof(drawing.BareSpriteBatch), nameof(drawing.EngineFrame)))
+            {
+                NeedsDisplay = true,
+            },
+        ];
+    }
+
+    private static IDisposable Opened(Action setup, Action cleanup)
+    {
+        setup();
+        return new Cleanup(cleanup);
+    }
+
+    private sealed class Cleanup(Action work) : IDisposable
+    {
+        public void Dispose() => work();
+    }
+}

@@ -1,0 +1,67 @@
+using Quillory.Engine.Timing;
+
+namespace Quillory.Combat;
+
+/// <summary>A freeze: pathing, AI and animation stop; no new freeze while one is on or just applied.</summary>
+public sealed class Freezable : StatusOverTime, IFreezable
+{
+    private const float JustAppliedDuration = 0.3f;
+    private float _justAppliedTimer;
+    private float _animatorSpeed = 1f;
+
+    [Engine.Assets.NotAuthored] public bool WasJustApplied { get; set; }
+
+    private Enemies.EnemyController? Controller => EnemyStatus?.Enemy;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (EnemyStatus is { } registry)
+            registry.CrowdControls.Freeze = this;
+    }
+
+    protected override void Start() => _animatorSpeed = Controller?.Anim?.Speed ?? 1f;
+
+    public override void ApplyStatus(float duration)
+    {
+        if (Controller is not { } enemy || enemy.IsDead || IsOnStatus || WasJustApplied)
+            return;
+        OnStatusApplied(duration);
+        WasJustApplied = true;
+        _justAppliedTimer = 0f;
+        if (enemy.AI is { } ai)
+            ai.Enabled = false;
+        enemy.AiActive = false;
+        if (enemy.Anim is { } anim)
+            anim.Speed = 0f;
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (!IsOnStatus || !WasJustApplied)
+            return;
+        _justAppliedTimer += Clock.DeltaTime;
+        if (_justAppliedTimer >= JustAppliedDuration)
+        {
+            _justAppliedTimer = 0f;
+            WasJustApplied = false;
+        }
+    }
+
+    public override void EndStatus()
+    {
+        OnStatusEnd();
+        WasJustApplied = false;
+        _justAppliedTimer = 0f;
+        if (Controller is not { } enemy)
+            return;
+        if (enemy.AI is { } ai)
+            ai.Enabled = true;
+        enemy.AiActive = true;
+        if (enemy.Destination is { } destination)
+            destination.Enabled = true;
+        if (enemy.Anim is { } anim)
+            anim.Speed = _animatorSpeed;
+    }
+}

@@ -1,0 +1,95 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Quillory.Engine.Diagnostics;
+using Quillory.Engine.Storage;
+
+namespace Quillory.Desktop.Tests;
+
+/// <summary>What the executable does with a bad command line, a bad environment or a start that fails.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class LaunchFailureTests(DisplayFixture display)
+{
+    [Theory]
+    [InlineData("0", 0, false)]
+    [InlineData("12", 12, false)]
+    [InlineData("-3", 0, true)]
+    [InlineData("many", 0, true)]
+    public void AFrameCount_OfZeroRunsUntilClosed_AndOnlyOtherBadCountsWarn(string value, int frames, bool warns)
+    {
+        using var log = new LogCapture();
+        var options = LaunchOptions.Parse(["--frames", value]);
+        Assert.Equal(frames, options.Frames);
+        Assert.Equal(warns, log.Contains(
+            $"--frames needs a whole number of frames, 0 or more (0 runs until the window closes), not '{value}'", LogLevel.Warning));
+        Assert.Equal(warns, log.Entries.Any(e => e.Level == LogLevel.Warning));
+    }
+
+    [Fact]
+    public void AHeadlessRunWithoutAFrameCount_SaysItRunsOneFrame()
+    {
+        using var temp = new TempFolder();
+        var run = GameProcess.Run(display.Display, temp.File("data"), null, "--headless", "--scene", "SCN_UISample", "--frames", "0");
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("without a frame count (--frames N) it runs one frame", run.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("Warning", run.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ASceneThatFailsToLoad_IsShownOnScreen_AndFailsTheAutomatedRun()
+    {
+        using var temp = new TempFolder();
+        var shot = temp.File("failed.png");
+        var run = GameProcess.Run(display.Display, temp.File("data"), null,
+            "--scene", "SCN_NoSuchScene", "--frames", "10", "--fixed-step", "--screenshot", shot);
+
+        Assert.True(run.ExitCode == GameSetup.FailureExitCode, $"exit code {run.ExitCode}\n{run.Output}");
+        var picture = Picture.Load(shot);
+        var red = picture.Count(10, 10, 500, 48, p => p.R > 200 && p.G < 110 && p.B < 110);
+        Assert.True(red > 150, $"no error text on screen ({red} red pixels)\n{run.Output}");
+
+        var headless = GameProcess.Run(display.Display, temp.File("data"), null,
+            "--headless", "--scene", "SCN_NoSuchScene", "--frames", 3.ToString(CultureInfo.InvariantCulture));
+        Assert.True(headless.ExitCode == GameSetup.FailureExitCode, $"exit code {headless.ExitCode}\n{headless.Output}");
+        Assert.Contains("Scene SCN_NoSuchScene couldn't be loaded", headless.Output, StringComparison.Ordinal);
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
+
+    [Fact]
+    public void AHomeFolderThatIsMissing_GetsTheDataFolderUnderIt_AndTheWorkingFolderStaysEmpty()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        using var temp = new TempFolder();
+        var home = temp.File("missing-home");
+        var work = temp.File("work");
+        Directory.CreateDirectory(work);
+
+        var run = GameProcess.RunWithDefaultDataFolder(work, new Dictionary<string, string> { ["HOME"] = home },
+            "--headless", "--scene", "SCN_UISample", "--frames", "2");
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+        Assert.Empty(Directory.EnumerateFileSystemEntries(work));
+        var data = Path.Combine(home, ".local", "share", "Quillory");
+        Assert.True(Directory.Exists(data), run.Output);
+        Assert.Contains($"Preferences and saves in '{data}'", run.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void APreferencesFileThatIsANamedPipe_IsSkipped_AndTheGameStarts()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        using var temp = new TempFolder();
+        var data = temp.File("data");
+        Directory.CreateDirectory(data);
+        var pipe = Path.Combine(data, Preferences.FileName);
+        Assert.Equal(0, mkfifo(pipe, Convert.ToUInt32("600", 8)));
+
+        var run = GameProcess.Run(display.Display, data, null, "--headless", "--scene", "SCN_UISample", "--frames", "2");
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+        Assert.Contains($"'{pipe}' is not a regular file; not reading it", run.Output, StringComparison.Ordinal);
+    }
+}

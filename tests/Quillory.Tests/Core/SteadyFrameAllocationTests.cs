@@ -1,0 +1,76 @@
+using Quillory.Core;
+using Quillory.Engine.Assets;
+using Quillory.Engine.Audio;
+using Quillory.Engine.Hosting;
+using Quillory.Engine.Input;
+using Quillory.Engine.Rendering;
+using Quillory.Engine.Scenes;
+using Quillory.LevelGen;
+using Quillory.Tests.Support;
+
+namespace Quillory.Tests.Core;
+
+/// <summary>
+/// The whole gameplay frame on the generated first level, the hero walking into walls and rooms:
+/// once the level start has settled, a frame allocates nothing (no collections mid-fight).
+/// </summary>
+public sealed class SteadyFrameAllocationTests : IDisposable
+{
+    private readonly TempDataFolder _folder = new();
+    private readonly HeadlessHost _host = new();
+
+    public SteadyFrameAllocationTests()
+    {
+        GameTypes.Register();
+        ContentScenes.Install();
+        RenderSystem.Install();
+        InputManager.Initialize(ActionMap.LoadDefault());
+        AudioSystem.Install();
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        _folder.Dispose();
+    }
+
+    [Fact]
+    public void AGameplayFrame_WithTheHeroWalking_AllocatesNothing_OnceTheLevelHasStarted()
+    {
+        InputManager.PlayScript(WalkingSquare(legs: 40));
+        SceneManager.LoadScene(0);
+        SceneManager.LoadScene(SceneHelper.Gameplay);
+        Assert.True(_host.StepUntil(() => LevelGeneratorBase.Instance is { IsGenerating: false } && LevelManager.Instance?.Player is { } hero
+            && hero.SceneObject.ActiveInHierarchy, 20_000), "The first level never became playable.");
+        var player = LevelManager.Instance!.Player!;
+        // The level-begin phase, the first fog and path-finding passes and the hero's first steps.
+        _host.Step(180);
+        var from = player.Transform.Position2D;
+
+        var allocating = new List<(int Frame, long Bytes)>();
+        for (var frame = 0; frame < 400; frame++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            FrameLoop.Step(_host.FrameSeconds);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes > 0)
+                allocating.Add((frame, bytes));
+        }
+
+        Assert.True(System.Numerics.Vector2.Distance(from, player.Transform.Position2D) > 0.5f, "The hero didn't walk.");
+        Assert.True(allocating.Count == 0, "Steady frames allocated: " + string.Join(", ", allocating.Take(10).Select(a => $"frame {a.Frame}: {a.Bytes} B")));
+    }
+
+    /// <summary>Right, up, left and down for two seconds each.</summary>
+    private static InputScript WalkingSquare(int legs)
+    {
+        var entries = new List<InputScriptEntry>();
+        for (var leg = 0; leg < legs; leg++)
+        {
+            var (x, y) = (leg % 4) switch { 0 => (1f, 0f), 1 => (0f, 1f), 2 => (-1f, 0f), _ => (0f, -1f) };
+            entries.Add(new InputScriptEntry(leg * 2f, "Move_Horizontal", x));
+            entries.Add(new InputScriptEntry(leg * 2f, "Move_Vertical", y));
+        }
+        return new InputScript(entries);
+    }
+}

@@ -1,0 +1,118 @@
+using Quillory.Core;
+using Quillory.Engine.Assets;
+using Quillory.Engine.Diagnostics;
+using Quillory.Engine.Hosting;
+using Quillory.LevelGen;
+
+namespace Quillory.Tests.LevelGen;
+
+/// <summary>Faulty rooms never reach generation, and a faulty graph makes way for the next one.</summary>
+public sealed class LoadRefusalTests
+{
+    public static TheoryData<string, string[]?, string> FaultyRows => new()
+    {
+        { "too few rows", ["######", "#....#", "######"], "there are 3 rows" },
+        { "a short row", ["######", "#...#", "#....#", "######"], "row 1 has 5 cells" },
+        { "an empty row", ["######", "", "#....#", "######"], "row 1 of the tiles is empty" },
+        { "a row that is no text", ["######", null!, "#....#", "######"], "row 1 of the tiles is not a text" },
+        { "unknown characters", ["######", "#..x.#", "#.?..#", "######"], "does not know: '?', 'x'" },
+        { "no legend", null, "the tiles have no legend" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FaultyRows))]
+    public void Rows_that_do_not_fill_the_size_with_known_characters_are_errors(string fault, string[]? rows, string message)
+    {
+        _ = fault;
+        using var host = new HeadlessHost();
+        using var cap = new LogCapture();
+        var t = RoomFixture.Room("Room", TemplateFixture.Node(NodeType.Combat), 6, 4);
+        var tiles = t.SceneObject.GetComponent<TemplateTiles>()!;
+        if (rows is null)
+            tiles.Legend = null;
+        else
+            tiles.Rows = [.. rows];
+
+        Assert.Contains(LevelContentValidator.ValidateTemplate(t), e => e.Contains(message, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_row_written_as_a_number_loads_as_a_faulty_row()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "quillory-rows-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "templates"));
+        Directory.CreateDirectory(Path.Combine(root, "assets"));
+        File.WriteAllText(Path.Combine(root, "assets", "Legend.json"), """{"$type": "TileLegend", "Entries": [{"Symbol": "#"}, {"Symbol": "."}]}""");
+        File.WriteAllText(Path.Combine(root, "templates", "Room.json"), """
+            {"components": [
+              {"$type": "Template", "Size": [3, 3], "NorthExit": {"ExitDirection": "North"}, "SouthExit": {"ExitDirection": "South"},
+               "WestExit": {"ExitDirection": "West"}, "EastExit": {}},
+              {"$type": "TemplateTiles", "Legend": {"$ref": "assets/Legend"}, "Rows": ["###", 7, "###"]}]}
+            """);
+        var previous = ContentRoot.Path;
+        ContentRoot.Override(root);
+        try
+        {
+            using var host = new HeadlessHost();
+            GameTypes.Register();
+            using var cap = new LogCapture();
+            var room = Resources.Load<Template>("templates/Room");
+            Assert.NotNull(room);
+            var errors = LevelContentValidator.ValidateTemplate(room);
+            Assert.Contains("Room: row 1 of the tiles is not a text", errors);
+            Assert.Contains("Room: the East side has the direction None", errors);
+        }
+        finally
+        {
+            ContentRoot.Override(previous);
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_faulty_room_is_refused_when_the_level_loads_and_generation_goes_on_with_the_sound_ones()
+    {
+        using var host = new HeadlessHost();
+        using var log = new LogCapture();
+        var graph = GenerationFixture.Branching();
+        var vars = RoomFixture.Vars(graph);
+        var combat = vars.NodesTemplates.Find(e => e.Node!.Type == NodeType.Combat)!;
+        var faulty = combat.Templates[0];
+        faulty.SceneObject.GetComponent<TemplateTiles>()!.Rows[1] = "";
+        var generator = GenerationFixture.Generator();
+
+        Assert.True(GenerationFixture.Run(host, generator, vars));
+
+        Assert.False(generator.GenerationFailed);
+        Assert.DoesNotContain(generator.LevelVarsTemplates.SelectMany(e => e.Templates ?? []), t => t == faulty);
+        Assert.DoesNotContain(generator.AddedTemplates, t => t.Name == faulty.Name);
+        Assert.Single(log.Lines, l => l.Contains($"Template {faulty.Name} is refused", StringComparison.Ordinal));
+        // The level's own builder variables are copies; the loaded list keeps its entry.
+        Assert.Contains(faulty, combat.Templates);
+    }
+
+    [Fact]
+    public void A_graph_the_validator_faults_is_refused_and_the_next_graph_is_generated()
+    {
+        using var host = new HeadlessHost();
+        using var log = new LogCapture();
+        var sound = GenerationFixture.Long();
+        var faulty = GenerationFixture.Branching();
+        var vars = RoomFixture.Vars(sound);
+        foreach (var entry in RoomFixture.Vars(faulty).NodesTemplates)
+            if (!vars.NodesTemplates.Exists(e => e.Node!.Id == entry.Node!.Id))
+                vars.NodesTemplates.Add(entry);
+        // Two links out of one point: the walk could never tell which to follow.
+        faulty.Links.Add(GraphFixture.Link("A", "Exit"));
+        vars.LevelGraphs = [faulty, sound];
+        var generator = GenerationFixture.Generator();
+
+        Assert.True(GenerationFixture.Run(host, generator, vars, faulty));
+
+        Assert.False(generator.GenerationFailed);
+        Assert.Equal("Long", generator.SelectedGraph!.Name);
+        GenerationFixture.AssertLaidOut(generator);
+        Assert.Contains(log.Lines, l => l.Contains("graph Branching is refused", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Contains("falling back to graph Long", StringComparison.Ordinal));
+    }
+}
