@@ -73,6 +73,11 @@ internal static partial class StartupRunner
     /// <summary>Each switch from its start to its texts re-applied, stepping frames on the headless clock.</summary>
     private static void LanguageSwitch()
     {
+        // The stored language changes with each switch: a temp folder keeps the user's settings out of it.
+        var data = Path.Combine(Path.GetTempPath(), "quillory-language-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        Quillory.Engine.Storage.DataFolder.Override(data);
+        Quillory.Engine.Storage.Preferences.Reload();
         using var host = new HeadlessHost();
         Quillory.Core.GameTypes.Register();
         var obj = new SceneObject("Localization Manager");
@@ -101,6 +106,7 @@ internal static partial class StartupRunner
             Console.WriteLine(F("Language switch ({0}): median {1:F2} ms, worst {2:F2} ms ({3}), {4} frames at most",
                 pass, times.Select(t => t.Ms).Order().ElementAt(times.Count / 2), worst.Ms, worst.Language, times.Max(t => t.Frames)));
         }
+        Directory.Delete(data, recursive: true);
     }
 
     private static string F(string format, params object[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
