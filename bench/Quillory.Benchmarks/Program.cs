@@ -6,7 +6,8 @@ namespace Quillory.Benchmarks;
 /// <summary>
 /// dotnet run -c Release --project bench/Quillory.Benchmarks -- --filter '*'
 /// Ratios measured side by side in one process: -- --side-by-side [--rounds N] [--round-ms MS] [--only NAME].
-/// Start-up, level start and the whole gameplay frame, headless: -- --gameplay-frame [--frames N].
+/// Start-up, level start and the whole gameplay frame, headless: -- --gameplay-frame [--frames N] [--seed N].
+/// --seed N fixes the random sources of generation (level generation benchmark, gameplay frame).
 /// Program start to the boot scene's first frame in a window, and the language switch: -- --startup [--runs N].
 /// The frame benchmark needs a display: prefix with xvfb-run -s "-screen 0 1280x720x24" on a headless machine.
 /// </summary>
@@ -14,6 +15,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        args = BenchSeed.Take(args);
+        Environment.SetEnvironmentVariable(Quillory.Benchmarks.LevelGen.GenerationFigures.RunVariable, Guid.NewGuid().ToString("N"));
         if (args.Contains("--startup"))
             return Services.StartupRunner.Run(args);
         if (args.Contains("--gameplay-frame"))

@@ -2,6 +2,7 @@ using Quillory.Core;
 using Quillory.Engine.Assets;
 using Quillory.Engine.Audio;
 using Quillory.Engine.Diagnostics;
+using Quillory.Engine.Hosting;
 using Quillory.Engine.Input;
 using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
@@ -20,6 +21,7 @@ public static class GameSetup
         Demo.UISampleScene.Register();
         Demo.TemplateViewerScene.Register();
         Demo.HeroRoomScene.Register();
+        Demo.CombatSandboxScene.Register();
         Demo.LanguageScene.Register();
         RenderSystem.Install();
         InputManager.Initialize(ActionMap.LoadDefault(), input, vibration);
@@ -27,6 +29,9 @@ public static class GameSetup
         AudioSystem.Install();
         VideoPlayer.DecoderFactory = () => new Video.FfmpegVideoDecoder();
         SceneManager.SceneLoaded += (scene, mode) => Log.Info("Quillory", $"Loaded scene {scene.Name} ({mode})");
+        // What the first level start would compile, compiled beside it: from the end of the first
+        // frame (every type registered, the boot scene loaded without a second thread in its way).
+        FrameLoop.RunAtEndOfFrame(() => CodeWarmup.Start(typeof(GameTypes).Assembly, typeof(CodeWarmup).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly));
         SceneLoadFailures = 0;
         SceneManager.SceneLoadFailed += (_, reason) =>
         {

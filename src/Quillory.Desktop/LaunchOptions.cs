@@ -5,8 +5,9 @@ namespace Quillory.Desktop;
 
 /// <summary>The command line: --scene NAME, --frames N, --screenshot PATH, --data-dir DIR, --fixed-step, --headless,
 /// --input-script FILE (played into player 0), --mouse-at X,Y (the pointer held at a window pixel),
-/// --report-attempts N and --report-dir DIR (the generation report scene's attempts per level and output root),
-/// --report-start (logs the time from the process start to the first frame).</summary>
+/// --report-attempts N, --report-dir DIR and --report-seed N (the generation report scene's attempts per level,
+/// output root, and a fixed seed for its random sources), --report-start (logs the time from the process start
+/// to the first frame).</summary>
 public sealed record LaunchOptions
 {
     private const string Source = "Launch";
@@ -38,6 +39,9 @@ public sealed record LaunchOptions
 
     /// <summary>Root folder of the generation report scene's output.</summary>
     public string? ReportFolder { get; init; }
+
+    /// <summary>A fixed seed for the generation report scene, so a run can be repeated; unset, it is clock-seeded.</summary>
+    public int? ReportSeed { get; init; }
 
     public static LaunchOptions Parse(string[] args)
     {
@@ -99,6 +103,13 @@ public sealed record LaunchOptions
                         options = options with { ReportAttempts = count };
                     else if (attempts is not null)
                         Log.Warning(Source, $"--report-attempts needs a positive whole number, not '{attempts}'");
+                    break;
+                case "--report-seed":
+                    var seed = Value();
+                    if (seed is not null && int.TryParse(seed, NumberStyles.Integer, CultureInfo.InvariantCulture, out var fixedSeed))
+                        options = options with { ReportSeed = fixedSeed };
+                    else if (seed is not null)
+                        Log.Warning(Source, $"--report-seed needs a whole number, not '{seed}'");
                     break;
                 case "--report-dir":
                     var dir = Value();

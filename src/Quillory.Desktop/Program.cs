@@ -12,6 +12,7 @@ public static class Program
         var options = LaunchOptions.Parse(args);
         LevelGen.Reports.ReportRequest.Attempts = options.ReportAttempts;
         LevelGen.Reports.ReportRequest.Folder = options.ReportFolder;
+        LevelGen.Reports.ReportRequest.Seed = options.ReportSeed;
         if (options.Headless)
             return HeadlessRun.Run(options);
         using var game = new QuilloryGame(options);

@@ -24,6 +24,18 @@ public sealed class LaunchFailureTests(DisplayFixture display)
         Assert.Equal(warns, log.Entries.Any(e => e.Level == LogLevel.Warning));
     }
 
+    [Theory]
+    [InlineData("12", 12, false)]
+    [InlineData("-5", -5, false)]
+    [InlineData("seven", null, true)]
+    public void AReportSeed_IsAnyWholeNumber_AndAnythingElseWarnsAndLeavesItClockSeeded(string value, int? seed, bool warns)
+    {
+        using var log = new LogCapture();
+        var options = LaunchOptions.Parse(["--report-seed", value]);
+        Assert.Equal(seed, options.ReportSeed);
+        Assert.Equal(warns, log.Contains($"--report-seed needs a whole number, not '{value}'", LogLevel.Warning));
+    }
+
     [Fact]
     public void AHeadlessRunWithoutAFrameCount_SaysItRunsOneFrame()
     {

@@ -20,11 +20,13 @@ internal static class GameplayFrameRunner
         var steadyFrames = Math.Max(100, SideBySideRunner.IntOption(args, "--frames", 600));
         var settleFrames = 120;
         using var sampler = args.Contains("--allocation-types") ? new AllocationSampler() : null;
+        using var jits = args.Contains("--compiled") ? new JitSampler() : null;
         var ok = true;
         foreach (var pass in new[] { "cold", "warm" })
         {
             var sinceStart = Stopwatch.StartNew();
-            using var session = new GameplaySession();
+            // Paced as the window is, unless asked otherwise: start-up work on other threads gets the time it would have.
+            using var session = new GameplaySession { Paced = !args.Contains("--unpaced") };
             session.Start();
             if (!session.StepUntilPlayable(20_000, sinceStart))
             {
@@ -39,13 +41,21 @@ internal static class GameplayFrameRunner
             Console.WriteLine(F("{0}: launch to first frame {1:F0} ms, to first playable frame {2:F0} ms ({3} frames){4}",
                 pass, session.FirstFrameMs, session.FirstPlayableMs, start.Count,
                 double.IsNaN(fromProcess) ? "" : F("; from the process start {0:F0} ms", fromProcess)));
-            Console.WriteLine(F("  level start: worst frame {0:F1} ms (frame {1}, {2:N0} B on this thread, {3:N0} B in the process), {4} frames over {5:F0} ms, {6:F0} ms in all: {7}",
-                worst.f.Milliseconds, worst.i, worst.f.ThreadBytes, worst.f.ProcessBytes, over, LevelStartFrameLimitMs, start.Sum(f => f.Milliseconds),
+            Console.WriteLine(F("  level start: worst frame {0:F1} ms (frame {1}, {2:F1} ms of it compiling code, {3:N0} B on this thread, {4:N0} B in the process), {5} frames over {6:F0} ms, {7:F0} ms in all: {8}",
+                worst.f.Milliseconds, worst.i, worst.f.JitMilliseconds, worst.f.ThreadBytes, worst.f.ProcessBytes, over, LevelStartFrameLimitMs, start.Sum(f => f.Milliseconds),
                 over == 0 ? "holds" : "MISSES"));
             Console.WriteLine("  slowest level-start frames: " + string.Join(", ", start.Select((f, i) => (f, i)).OrderByDescending(p => p.f.Milliseconds).Take(6)
-                .Select(p => F("#{0} {1:F1} ms {2:N0} B", p.i, p.f.Milliseconds, p.f.ThreadBytes))));
+                .Select(p => F("#{0} {1:F1} ms ({2:F1} compiling) {3:N0} B", p.i, p.f.Milliseconds, p.f.JitMilliseconds, p.f.ThreadBytes))));
             ok &= over == 0;
+            if (jits is not null && worst.i + 1 < session.Frames.Count)
+            {
+                Thread.Sleep(500);
+                var (from, to) = (session.Frames[worst.i].StartedUtc, session.Frames[worst.i + 1].StartedUtc);
+                var inFrame = jits.Methods.Where(m => m.At >= from && m.At < to).ToList();
+                Console.WriteLine($"  compiled in the worst frame: {inFrame.Count}, by namespace: " + string.Join(", ", inFrame.GroupBy(m => m.Method.Split("::")[0].Split('`')[0].Split('[')[0]).OrderByDescending(g => g.Count()).Take(25).Select(g => $"{g.Key} {g.Count()}")));
+            }
 
+            session.Paced = false;
             session.Step(settleFrames);
             var hero = LevelManager.Instance?.Player;
             var last = hero?.Transform.Position2D ?? default;

@@ -24,6 +24,11 @@ internal sealed class GameplaySession : IDisposable
 
     public List<FrameRecord> Frames { get; } = new(1 << 16);
 
+    /// <summary>Frames start no sooner than 1/60 s apart in real time, as in the window with vertical sync.</summary>
+    public bool Paced { get; set; }
+
+    private long _nextFrameAt;
+
     /// <summary>From the start of the session to the end of the first frame, in milliseconds.</summary>
     public double FirstFrameMs { get; private set; }
 
@@ -42,6 +47,8 @@ internal sealed class GameplaySession : IDisposable
         DataFolder.Override(_data);
         Preferences.Reload();
         GameSetup.Install(input: null, vibration: null, _audio);
+        if (BenchSeed.Value is { } seed)
+            RandomSources.SetSeed(seed);
         InputManager.PlayScript(WalkingSquare());
         StartScene.Load(null);
         Step();
@@ -68,12 +75,21 @@ internal sealed class GameplaySession : IDisposable
     {
         for (var i = 0; i < frames; i++)
         {
+            if (Paced)
+            {
+                while (Stopwatch.GetTimestamp() < _nextFrameAt)
+                    Thread.Sleep(1);
+                _nextFrameAt = Stopwatch.GetTimestamp() + (long)(Stopwatch.Frequency * FrameSeconds);
+            }
             var thread = GC.GetAllocatedBytesForCurrentThread();
             var process = GC.GetTotalAllocatedBytes(precise: false);
+            var started = DateTime.UtcNow;
+            var jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
             var t = Stopwatch.GetTimestamp();
             FrameLoop.Step(FrameSeconds);
             var ms = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-            Frames.Add(new FrameRecord(ms, GC.GetAllocatedBytesForCurrentThread() - thread, GC.GetTotalAllocatedBytes(precise: false) - process));
+            var jitMs = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jit).TotalMilliseconds;
+            Frames.Add(new FrameRecord(ms, jitMs, GC.GetAllocatedBytesForCurrentThread() - thread, GC.GetTotalAllocatedBytes(precise: false) - process) { StartedUtc = started });
         }
     }
 

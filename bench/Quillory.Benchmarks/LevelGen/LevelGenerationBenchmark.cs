@@ -13,10 +13,11 @@ namespace Quillory.Benchmarks.LevelGen;
 /// <summary>
 /// One generated authored level per iteration, 100 per level, with real probes and the grid scan.
 /// Targets: median under 50 ms and worst under 200 ms per level, at least 95 % laid out without a
-/// restart, never a failed level. Layout and scan medians, worst times and the restart-free share
-/// are printed after each level.
+/// restart, never a failed level. Layout and scan medians and worst times, the restart-free share and
+/// the failures are columns of the results table. --seed N fixes the generation's random sources.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 3, iterationCount: MeasuredLevels, invocationCount: 1)]
+[Config(typeof(Columns))]
 public class LevelGenerationBenchmark
 {
     private const int MeasuredLevels = 100;
@@ -40,6 +41,9 @@ public class LevelGenerationBenchmark
     {
         _host = new HeadlessHost();
         Log.RemoveConsole();
+        // After the host: the engine reset drops a seed.
+        if (BenchSeed.Value is { } seed)
+            RandomSources.SetSeed(seed);
         ContentLocator.Use();
         GameTypes.Register();
         var level = Resources.Load<Level>(Level) ?? throw new InvalidOperationException("No level at " + Level);
@@ -74,9 +78,17 @@ public class LevelGenerationBenchmark
         _restartFree = _outcomes.Count(o => o.RestartFree);
         _failed = _outcomes.Count(o => o.Failed);
         var n = Math.Max(1, _layout.Count);
+        var figures = new GenerationFigures(Median(_layout), _layout.DefaultIfEmpty().Max(), Median(_scan), _scan.DefaultIfEmpty().Max(), 100.0 * _restartFree / n, _failed, _layout.Count);
+        figures.Write(Level);
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "// {0}: {1} levels; layout median {2:F2} ms, worst {3:F2} ms; scan median {4:F2} ms, worst {5:F2} ms; without restart {6:F1} %; failed {7}",
-            Level, _layout.Count, Median(_layout), _layout.DefaultIfEmpty().Max(), Median(_scan), _scan.DefaultIfEmpty().Max(), 100.0 * _restartFree / n, _failed));
+            "// {0}: {1} levels{8}; layout median {2:F2} ms, worst {3:F2} ms; scan median {4:F2} ms, worst {5:F2} ms; without restart {6:F1} %; failed {7}",
+            Level, _layout.Count, figures.LayoutMedian, figures.LayoutWorst, figures.ScanMedian, figures.ScanWorst, figures.RestartFreePercent, _failed,
+            BenchSeed.Value is { } seed ? ", seed " + seed.ToString(CultureInfo.InvariantCulture) : ""));
         _host?.Dispose();
+    }
+
+    private sealed class Columns : BenchmarkDotNet.Configs.ManualConfig
+    {
+        public Columns() => AddColumn(GenerationColumn.All);
     }
 }

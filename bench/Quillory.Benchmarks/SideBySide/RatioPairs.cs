@@ -9,6 +9,7 @@ internal static class RatioPairs
     {
         var loop = new FrameLoopBenchmark();
         var physics = new PhysicsStepBenchmark();
+        var walls = new LevelWallsPhysicsBenchmark();
         var drawing = new FrameBenchmark();
         return
         [
@@ -20,6 +21,10 @@ internal static class RatioPairs
                 () => Opened(() => { physics.SetupRaw(); physics.SetupEngine(); }, physics.CleanupEngine),
                 () => [physics.RawAether], () => [physics.EngineLayer], ["step"],
                 ("Physics." + nameof(PhysicsStepBenchmark), nameof(physics.RawAether), nameof(physics.EngineLayer))),
+            new RatioPair("physics step, level walls / raw Aether", 1.15,
+                () => Opened(walls.Setup, walls.Cleanup),
+                () => [walls.RawAether], () => [walls.EngineLayer], ["step"],
+                ("Physics." + nameof(LevelWallsPhysicsBenchmark), nameof(walls.RawAether), nameof(walls.EngineLayer))),
             new RatioPair("drawing / bare SpriteBatch", 1.10,
                 () => Opened(drawing.Setup, drawing.Cleanup),
                 () => [drawing.NoList, drawing.BareSubmit, drawing.Present], () => [drawing.BuildList, drawing.EngineBatch, drawing.Present],

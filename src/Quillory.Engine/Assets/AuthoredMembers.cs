@@ -17,6 +17,23 @@ internal static class AuthoredMembers
 
     internal static void Reset() => Cache.Clear();
 
+    /// <summary>
+    /// Builds the type's member table and compiles the accessors reads and copies use, ahead of the
+    /// first load. Safe beside loads on another thread: the table is shared, and an accessor compiled
+    /// twice is the same accessor.
+    /// </summary>
+    internal static void Prepare(Type type)
+    {
+        foreach (var member in Of(type).Members)
+        {
+            _ = member.Set;
+            if (member.CopyByValue)
+                _ = member.CopyDirect;
+            else
+                _ = member.Get;
+        }
+    }
+
     private static AuthoredTypeInfo Build(Type type)
     {
         var chain = new List<Type>();

@@ -63,6 +63,13 @@ public static class TypeRegistry
                 Register(type);
     }
 
+    /// <summary>The registered types, as of now.</summary>
+    internal static Type[] All()
+    {
+        lock (Gate)
+            return [.. ByName.Values];
+    }
+
     public static bool TryResolve(string name, [NotNullWhen(true)] out Type? type)
     {
         lock (Gate)

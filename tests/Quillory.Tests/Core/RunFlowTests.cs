@@ -44,6 +44,8 @@ public sealed class RunFlowTests : IDisposable
     private void StartGameplay(GameState? state = null, bool consumed = false)
     {
         Load("SCN_Boot");
+        // The boot scene brings its own data service; this test's stands in for it.
+        ReplaceBootDataManager();
         var data = new SceneObject("Data Manager").AddComponent<DataManager>();
         data.GameState = state;
         data.WasGameStateLoaded = consumed;
@@ -241,5 +243,13 @@ public sealed class RunFlowTests : IDisposable
         manager.NextLevel();
         manager.NextLevel();
         Assert.Equal(2, Game.CurrentLevel!.Id);
+    }
+
+    private void ReplaceBootDataManager()
+    {
+        if (DataManager.Existing is not { } boot)
+            return;
+        Component.Destroy(boot.SceneObject);
+        _host.Step();
     }
 }

@@ -35,6 +35,9 @@ public partial class PathBasedLevelGenerator : LevelGeneratorBase
     public override IEnumerator LoadLevelAssets()
     {
         yield return InitVariables();
+        // The level start is spread over a few frames, so the first one (which compiles much of
+        // this code) holds no single long frame; the loading panel covers them.
+        yield return null;
         IsGenerating = true;
         _abandonedGraphs.Clear();
         _soundGraphs.Clear();
@@ -54,6 +57,7 @@ public partial class PathBasedLevelGenerator : LevelGeneratorBase
             FailGeneration();
             yield break;
         }
+        yield return null;
         _layoutWatch.Restart();
         StartRoutine(GenerateLevelCr(false));
     }

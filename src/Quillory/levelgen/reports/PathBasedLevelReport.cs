@@ -53,6 +53,11 @@ public sealed class PathBasedLevelReport : PathBasedLevelGenerator
             return;
         if (ReportRequest.Attempts is { } attempts)
             _report.TotalAttempts = attempts;
+        if (ReportRequest.Seed is { } seed)
+        {
+            RandomSources.SetSeed(seed);
+            Log.Info("PathBasedLevelReport", Log.Format("Generation report seeded with {0}", seed));
+        }
         if (_report.AllLevels && GameManager.Instance is { } game)
             _report.Levels = [.. game.LevelInfos];
         _levelIndex = 0;

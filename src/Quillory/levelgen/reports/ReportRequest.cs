@@ -6,4 +6,7 @@ public static class ReportRequest
     public static int? Attempts { get; set; }
 
     public static string? Folder { get; set; }
+
+    /// <summary>Seeds every random source the report makes, so a run can be repeated; unset, they stay clock-seeded.</summary>
+    public static int? Seed { get; set; }
 }

@@ -66,9 +66,10 @@ public sealed class GenerationReportTests
         var graph = GenerationFixture.Branching();
         var a = graph.Nodes.Single(n => n.Node!.Title == "A");
         a.CriticalDirection = new PathDirection { Direction = GenerationDirection.West };
-        var (_, report) = Tool(RoomFixture.Vars(graph), 8);
+        // Forcing A west fails now and then; enough attempts leave several that follow a success.
+        var (_, report) = Tool(RoomFixture.Vars(graph), 16);
 
-        Assert.True(host.StepUntil(() => EngineRuntime.QuitRequested, 40_000));
+        Assert.True(host.StepUntil(() => EngineRuntime.QuitRequested, 80_000));
 
         // Every probe from A in those attempts goes west; after a failure (a restart) any side may be tried.
         var fresh = report.Attempts.Where(t => t.AttemptIndex == 0 || report.Attempts[t.AttemptIndex - 1].Status == GenerationResult.Success).ToList();
