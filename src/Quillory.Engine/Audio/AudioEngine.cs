@@ -23,14 +23,15 @@ public static class AudioEngine
     private static readonly Dictionary<string, AudioClip?> Clips = new(StringComparer.Ordinal);
     private static readonly HashSet<string> ReportedEvents = new(StringComparer.Ordinal);
     private static readonly HashSet<string> ReportedSounds = new(StringComparer.Ordinal);
-    private static readonly List<Instance> Playing = [];
-    private static readonly List<Instance> Ended = [];
+    // Sized up front, so the first busy moment of a level doesn't grow them mid-frame.
+    private static readonly List<Instance> Playing = new(64);
+    private static readonly List<Instance> Ended = new(16);
     private static readonly Random Jitter = new();
     private static uint _nextId;
 
     static AudioEngine() => EngineRuntime.Resetting += Reset;
 
-    private static readonly Stack<Instance> Spare = new();
+    private static readonly Stack<Instance> Spare = new(64);
 
     // Reused once retired, so events posted all through a level allocate nothing.
     private sealed class Instance

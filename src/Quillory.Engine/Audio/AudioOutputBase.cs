@@ -6,9 +6,10 @@ namespace Quillory.Engine.Audio;
 /// </summary>
 public abstract class AudioOutputBase : IAudioOutput
 {
-    private readonly Dictionary<int, Voice> _voices = [];
-    private readonly List<int> _finished = [];
-    private readonly Stack<Voice> _spare = new();
+    // Sized up front, so the first busy moment of a level doesn't grow them mid-frame.
+    private readonly Dictionary<int, Voice> _voices = new(64);
+    private readonly List<int> _finished = new(16);
+    private readonly Stack<Voice> _spare = new(64);
     private int _nextVoice;
 
     protected sealed class Voice

@@ -47,9 +47,11 @@ public sealed class PrivacyPolicyTests : IDisposable
 {
     private readonly TempDataFolder _folder = new();
     private readonly HeadlessHost _host = new();
+    private readonly bool _consent = AnalyticsEvents.AnalyticsEnabled;
 
     public void Dispose()
     {
+        AnalyticsEvents.AnalyticsEnabled = _consent;
         _host.Dispose();
         _folder.Dispose();
     }

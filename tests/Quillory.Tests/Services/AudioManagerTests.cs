@@ -95,6 +95,30 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
+    public void DelayedPostsAndForcedStops_WaitInScaledGameTime()
+    {
+        var audio = Ready();
+        var hero = new SceneObject("Hero");
+        audio.PostedEvents.Clear();
+        audio.PlayEvent("Skill_Cast", hero, 0.5f);
+        Engine.Timing.Clock.TimeScale = 0f;
+        _host.StepSeconds(1f);
+        Assert.Empty(audio.PostedEvents);
+        Engine.Timing.Clock.TimeScale = 1f;
+        _host.StepSeconds(0.55f);
+        Assert.Equal(["Skill_Cast"], audio.PostedEvents);
+
+        // A looping sound on the hero, stopped there after its delay; the service's own music plays on.
+        audio.PlayEventAndForceStop("Music_BGM_Play", hero, 0, 0.3f);
+        var looped = _output.Played[^1].Voice;
+        _host.StepSeconds(0.2f);
+        Assert.True(_output.IsPlaying(looped));
+        _host.StepSeconds(0.2f);
+        Assert.False(_output.IsPlaying(looped));
+        Assert.True(audio.IsBackgroundMusicPlaying);
+    }
+
+    [Fact]
     public void PlayEventCooldown_PostsOnlyWhenMoreThanAThirdOfASecondHasGathered()
     {
         var audio = Ready();
