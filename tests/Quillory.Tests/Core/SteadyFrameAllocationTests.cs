@@ -14,24 +14,13 @@ namespace Quillory.Tests.Core;
 /// The whole gameplay frame on the generated first level, the hero walking into walls and rooms:
 /// once the level start has settled, a frame allocates nothing (no collections mid-fight).
 /// </summary>
-public sealed class SteadyFrameAllocationTests : IDisposable
+public sealed class SteadyFrameAllocationTests : GameTest
 {
-    private readonly TempDataFolder _folder = new();
-    private readonly HeadlessHost _host = new();
-
     public SteadyFrameAllocationTests()
     {
-        GameTypes.Register();
-        ContentScenes.Install();
         RenderSystem.Install();
         InputManager.Initialize(ActionMap.LoadDefault());
         AudioSystem.Install();
-    }
-
-    public void Dispose()
-    {
-        _host.Dispose();
-        _folder.Dispose();
     }
 
     [Fact]
@@ -40,18 +29,18 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         InputManager.PlayScript(WalkingSquare(legs: 40));
         SceneManager.LoadScene(0);
         SceneManager.LoadScene(1);
-        Assert.True(_host.StepUntil(() => LevelGeneratorBase.Instance is { IsGenerating: false } && LevelManager.Instance?.Player is { } hero
+        Assert.True(Host.StepUntil(() => LevelGeneratorBase.Instance is { IsGenerating: false } && LevelManager.Instance?.Player is { } hero
             && hero.SceneObject.ActiveInHierarchy, 20_000), "The first level never became playable.");
         var player = LevelManager.Instance!.Player!;
         // The level-begin phase, the first fog and path-finding passes and the hero's first steps.
-        _host.Step(180);
+        Host.Step(180);
         var from = player.Transform.Position2D;
 
         var allocating = new List<(int Frame, long Bytes)>();
         for (var frame = 0; frame < 400; frame++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
-            FrameLoop.Step(_host.FrameSeconds);
+            FrameLoop.Step(Host.FrameSeconds);
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             if (bytes > 0)
                 allocating.Add((frame, bytes));
