@@ -71,6 +71,8 @@ public sealed class RunSaveTests : IDisposable
     [Fact]
     public void Killing_the_configured_enemy_enough_times_drops_its_blueprint_and_revealing_it_marks_it_discovered_in_the_slot()
     {
+        // The slime's chance drop rolls on every kill; a fixed seed keeps it from landing first.
+        RandomSources.SetSeed(2);
         Prefs.LastSelectedSaveSlot = 0;
         Load("SCN_Boot");
         Load("SCN_Gameplay");
