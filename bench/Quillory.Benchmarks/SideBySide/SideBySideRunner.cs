@@ -9,11 +9,12 @@ namespace Quillory.Benchmarks.SideBySide;
 internal static class SideBySideRunner
 {
     private const int WarmupRounds = 3;
+    private const int MinWarmupOps = 200;
 
     public static int Run(string[] args, IReadOnlyList<RatioPair> pairs)
     {
         var rounds = Math.Max(7, IntOption(args, "--rounds", 15));
-        var roundMs = Math.Max(1, IntOption(args, "--round-ms", 40));
+        var roundMs = Math.Max(1, IntOption(args, "--round-ms", 100));
         var only = StringOption(args, "--only");
         var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var summary = new List<string>();
@@ -57,7 +58,10 @@ internal static class SideBySideRunner
         var subjectTimes = Enumerable.Range(0, stages + 1).Select(_ => new List<double>()).ToArray();
         var baseBytes = new List<double>();
         var subjectBytes = new List<double>();
-        for (var round = -WarmupRounds; round < rounds; round++)
+        // Enough warm-up calls for the runtime to finish compiling both sides' hot code at its top tier,
+        // however few calls a round holds.
+        var warmup = Math.Max(WarmupRounds, (MinWarmupOps + ops - 1) / ops);
+        for (var round = -warmup; round < rounds; round++)
         {
             GC.Collect();
             GC.WaitForPendingFinalizers();

@@ -11,8 +11,9 @@ using Quillory.Tests.Support;
 namespace Quillory.Tests.Core;
 
 /// <summary>
-/// The whole gameplay frame on the generated first level, the hero walking into walls and rooms:
-/// once the level start has settled, a frame allocates nothing (no collections mid-fight).
+/// The whole gameplay frame on the generated first level, the hero walking a square into walls and
+/// rooms: once the level start has settled and the walk has gone round once, a frame allocates
+/// nothing (no collections mid-fight).
 /// </summary>
 public sealed class SteadyFrameAllocationTests : IDisposable
 {
@@ -26,7 +27,14 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         RenderSystem.Install();
         InputManager.Initialize(ActionMap.LoadDefault());
         AudioSystem.Install();
+        // One fixed level, so a failure can be repeated.
+        RandomSources.SetSeed(Seed);
     }
+
+    private const int Seed = 1;
+
+    /// <summary>The walk's four two-second legs at 60 frames a second.</summary>
+    private const int LapFrames = 4 * 2 * 60;
 
     public void Dispose()
     {
@@ -43,12 +51,13 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         Assert.True(_host.StepUntil(() => LevelGeneratorBase.Instance is { IsGenerating: false } && LevelManager.Instance?.Player is { } hero
             && hero.SceneObject.ActiveInHierarchy, 20_000), "The first level never became playable.");
         var player = LevelManager.Instance!.Player!;
-        // The level-begin phase, the first fog and path-finding passes and the hero's first steps.
-        _host.Step(180);
+        // The level-begin phase, then one whole lap of the walk: the first time round, pools and lists
+        // (the physics library's contacts among them) grow to what the walk needs; the second lap is the steady state.
+        _host.Step(180 + LapFrames);
         var from = player.Transform.Position2D;
 
         var allocating = new List<(int Frame, long Bytes)>();
-        for (var frame = 0; frame < 400; frame++)
+        for (var frame = 0; frame < LapFrames; frame++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             FrameLoop.Step(_host.FrameSeconds);

@@ -103,7 +103,16 @@ public abstract partial class LevelGeneratorBase : SceneSingleton<LevelGenerator
         if (BundleManager.Existing is { UseResources: false } bundles && GameManager.Instance?.CurrentLevel is { } level && level.BuilderVariablesAssetName.Length > 0)
             yield return LoadFromBundles(bundles, level);
         if (CurrentLevelVars is null)
+        {
+            // The asset's files are read and parsed off the game's thread, and this start's copy of it is
+            // made on the next frame, so the first level start holds no long frame.
+            if (GameManager.Instance?.CurrentLevel is { BuilderVariablesPath.Length: > 0, BuilderVariablesAssetName.Length: > 0 } current)
+            {
+                yield return Resources.LoadAsync<LevelGeneratorVars>(current.BuilderVariablesPath + current.BuilderVariablesAssetName);
+                yield return null;
+            }
             LoadFromResources();
+        }
     }
 
     /// <summary>The builder variables from the resource store, as this level start's own copy.</summary>
