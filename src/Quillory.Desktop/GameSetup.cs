@@ -21,6 +21,7 @@ public static class GameSetup
         Demo.UISampleScene.Register();
         Demo.TemplateViewerScene.Register();
         Demo.HeroRoomScene.Register();
+        Demo.CombatSandboxScene.Register();
         Demo.LanguageScene.Register();
         RenderSystem.Install();
         InputManager.Initialize(ActionMap.LoadDefault(), input, vibration);

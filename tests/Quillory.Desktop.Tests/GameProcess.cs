@@ -10,22 +10,41 @@ public static class GameProcess
 
     public static Result Run(string display, string dataDir, IDictionary<string, string>? environment, params string[] args)
     {
-        var game = Path.Combine(AppContext.BaseDirectory, "Quillory.Desktop.dll");
+        var info = Start(AppContext.BaseDirectory, [.. args, "--data-dir", dataDir]);
+        info.Environment["DISPLAY"] = display;
+        foreach (var (k, v) in environment ?? new Dictionary<string, string>())
+            info.Environment[k] = v;
+        return Wait(info);
+    }
+
+    /// <summary>A run that chooses its own data folder: no --data-dir and no folder from the environment.</summary>
+    public static Result RunWithDefaultDataFolder(string workingDirectory, IDictionary<string, string> environment, params string[] args)
+    {
+        var info = Start(workingDirectory, args);
+        info.Environment.Remove("QUILLORY_DATA_DIR");
+        info.Environment.Remove("XDG_DATA_HOME");
+        foreach (var (k, v) in environment)
+            info.Environment[k] = v;
+        return Wait(info);
+    }
+
+    private static ProcessStartInfo Start(string workingDirectory, string[] args)
+    {
         var info = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = workingDirectory,
         };
-        info.ArgumentList.Add(game);
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Quillory.Desktop.dll"));
         foreach (var a in args)
             info.ArgumentList.Add(a);
-        info.ArgumentList.Add("--data-dir");
-        info.ArgumentList.Add(dataDir);
-        info.Environment["DISPLAY"] = display;
-        foreach (var (k, v) in environment ?? new Dictionary<string, string>())
-            info.Environment[k] = v;
+        return info;
+    }
+
+    private static Result Wait(ProcessStartInfo info)
+    {
 
         var output = new StringBuilder();
         using var process = new Process { StartInfo = info };

@@ -22,4 +22,20 @@ public sealed class GeneratedLevelScreenshotTests(DisplayFixture display)
         Assert.True(shot.Count(0, 0, 1279, 719, p => p.B > p.R && p.B - p.R < 40 && p.R is > 70 and < 130) > 60_000, "little floor in view");
         Assert.True(shot.Count(0, 0, 1279, 719, p => p.R > 140 && p.G > 145 && p.B > 160) > 10_000, "no wall tops in view");
     }
+
+    [Fact]
+    public void BeforeTheLevelIsReady_NothingOfItIsDrawn()
+    {
+        using var temp = new TempFolder();
+        var path = temp.File("early.png");
+        // The level controller waits a second of real time before generating, so frame 20 is well inside the build.
+        var run = GameProcess.Run(display.Display, temp.File("data"), null,
+            "--scene", "SCN_Gameplay", "--frames", "20", "--fixed-step", "--screenshot", path);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+        Assert.DoesNotContain("[LevelManager]: Level begin phase ended", run.Output);
+        var shot = Picture.Load(path);
+
+        var drawn = shot.Count(0, 0, 1279, 719, p => p.R + p.G + p.B > 30);
+        Assert.True(drawn < 100, $"{drawn} pixels of a level that is not ready were drawn");
+    }
 }

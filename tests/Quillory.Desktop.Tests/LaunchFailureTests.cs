@@ -1,9 +1,11 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Quillory.Engine.Diagnostics;
+using Quillory.Engine.Storage;
 
 namespace Quillory.Desktop.Tests;
 
-/// <summary>What the executable does with a bad command line or a start that fails.</summary>
+/// <summary>What the executable does with a bad command line, a bad environment or a start that fails.</summary>
 [Collection(DisplayCollection.Name)]
 public sealed class LaunchFailureTests(DisplayFixture display)
 {
@@ -61,5 +63,45 @@ public sealed class LaunchFailureTests(DisplayFixture display)
             "--headless", "--scene", "SCN_NoSuchScene", "--frames", 3.ToString(CultureInfo.InvariantCulture));
         Assert.True(headless.ExitCode == GameSetup.FailureExitCode, $"exit code {headless.ExitCode}\n{headless.Output}");
         Assert.Contains("Scene SCN_NoSuchScene couldn't be loaded", headless.Output, StringComparison.Ordinal);
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
+
+    [Fact]
+    public void AHomeFolderThatIsMissing_GetsTheDataFolderUnderIt_AndTheWorkingFolderStaysEmpty()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        using var temp = new TempFolder();
+        var home = temp.File("missing-home");
+        var work = temp.File("work");
+        Directory.CreateDirectory(work);
+
+        var run = GameProcess.RunWithDefaultDataFolder(work, new Dictionary<string, string> { ["HOME"] = home },
+            "--headless", "--scene", "SCN_UISample", "--frames", "2");
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+        Assert.Empty(Directory.EnumerateFileSystemEntries(work));
+        var data = Path.Combine(home, ".local", "share", "Quillory");
+        Assert.True(Directory.Exists(data), run.Output);
+        Assert.Contains($"Preferences and saves in '{data}'", run.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void APreferencesFileThatIsANamedPipe_IsSkipped_AndTheGameStarts()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        using var temp = new TempFolder();
+        var data = temp.File("data");
+        Directory.CreateDirectory(data);
+        var pipe = Path.Combine(data, Preferences.FileName);
+        Assert.Equal(0, mkfifo(pipe, Convert.ToUInt32("600", 8)));
+
+        var run = GameProcess.Run(display.Display, data, null, "--headless", "--scene", "SCN_UISample", "--frames", "2");
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+        Assert.Contains($"'{pipe}' is not a regular file; not reading it", run.Output, StringComparison.Ordinal);
     }
 }

@@ -1,6 +1,10 @@
 using System.Numerics;
 using Quillory.Desktop.Demo;
+using Quillory.Engine.Audio;
+using Quillory.Engine.Hosting;
+using Quillory.Engine.Input;
 using Quillory.Engine.Rendering;
+using Quillory.Engine.Scenes;
 
 namespace Quillory.Desktop.Tests;
 
@@ -57,8 +61,28 @@ public sealed class ScreenshotTests(DisplayFixture display)
         Assert.Equal(first.Pixels, second.Pixels);
     }
 
+    private const int HeroRoomFrames = 150;
+
+    /// <summary>Where the hero and the camera stand after the same run played headless on the same fixed step.</summary>
+    private static (Vector2 Hero, Vector2 Camera, float PixelsPerUnit) HeroRoomView(string? script)
+    {
+        using var host = new HeadlessHost();
+        GameSetup.Install(input: null, vibration: null, new NullAudioOutput());
+        if (script is not null)
+            InputManager.PlayScript(InputScript.Load(script)!);
+        StartScene.Load(HeroRoomScene.Name);
+        host.Step(HeroRoomFrames);
+        var hero = SceneManager.ActiveScene!.Find("Player")!.Transform.Position2D;
+        var camera = Camera.Main!;
+        var ppu = camera.WorldToScreen(camera.Transform.Position2D + Vector2.UnitX).X - camera.WorldToScreen(camera.Transform.Position2D).X;
+        return (hero, camera.Transform.Position2D, ppu);
+    }
+
+    private static (int X, int Y) ToScreen((Vector2 Hero, Vector2 Camera, float PixelsPerUnit) view, Vector2 world) =>
+        ((int)MathF.Round((world.X - view.Camera.X) * view.PixelsPerUnit + 640f), (int)MathF.Round((view.Camera.Y - world.Y) * view.PixelsPerUnit + 360f));
+
     [Fact]
-    public void TheHeroRoomAfterAWalkAndACastShowsAnotherViewThanAtTheSpawnPoint()
+    public void TheHeroRoomAfterAWalkAndACastShowsTheHeroAtItsNewPointAndTheFloorMovedWithTheCamera()
     {
         using var temp = new TempFolder();
         var script = temp.File("walk.json");
@@ -73,7 +97,7 @@ public sealed class ScreenshotTests(DisplayFixture display)
         {
             var path = temp.File(name);
             var run = GameProcess.Run(display.Display, temp.File("data"), null,
-                ["--scene", HeroRoomScene.Name, "--frames", "150", "--fixed-step", "--screenshot", path, .. extra]);
+                ["--scene", HeroRoomScene.Name, "--frames", HeroRoomFrames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--fixed-step", "--screenshot", path, .. extra]);
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
             Assert.True(File.Exists(path), $"no screenshot written\n{run.Output}");
             Assert.DoesNotContain("Warning", run.Output.Replace("[Audio]: Warning", "").Replace("[Preferences]: Warning", ""));
@@ -82,9 +106,39 @@ public sealed class ScreenshotTests(DisplayFixture display)
 
         var still = Shoot("still.png");
         var walked = Shoot("walked.png", "--input-script", script);
+        var stillView = HeroRoomView(null);
+        var walkedView = HeroRoomView(script);
 
-        // The camera follows the hero, so a hero away from the spawn point moves the whole room on screen.
-        Assert.NotEqual(still.Pixels, walked.Pixels);
+        // The hero walked away from the spawn point, and its blue cloak is drawn where the camera puts it now.
+        Assert.True(Vector2.Distance(stillView.Hero, walkedView.Hero) > 2f, $"the hero stayed at {walkedView.Hero}");
+        foreach (var (picture, view, name) in new[] { (still, stillView, "still"), (walked, walkedView, "walked") })
+        {
+            var (hx, hy) = ToScreen(view, view.Hero);
+            var cloak = picture.Count(hx - 15, hy - 50, hx + 15, hy - 15, p => p.B > 150 && p.R < 110);
+            Assert.True(cloak >= 150, $"{name}: hero missing at ({hx}, {hy}), {cloak} cloak pixels, saw {picture.At(hx, hy - 30)}");
+        }
+
+        // The room moved on screen by exactly the camera's move: the walked picture, shifted back by it, is the still one
+        // (away from the hero, which the camera keeps in the middle of both).
+        var (sx, sy) = ToScreen(stillView, Vector2.Zero);
+        var (wx, wy) = ToScreen(walkedView, Vector2.Zero);
+        var (dx, dy) = (wx - sx, wy - sy);
+        Assert.True(Math.Abs(dx) + Math.Abs(dy) > 100, $"the camera moved only ({dx}, {dy}) pixels");
+        static bool NearHero(int x, int y, (int X, int Y) hero) => Math.Abs(x - hero.X) < 50 && y > hero.Y - 120 && y < hero.Y + 20;
+        var (hs, hw) = (ToScreen(stillView, stillView.Hero), ToScreen(walkedView, walkedView.Hero));
+        var (same, compared) = (0, 0);
+        for (var y = 0; y < still.Height; y += 4)
+            for (var x = 0; x < still.Width; x += 4)
+            {
+                var (x2, y2) = (x + dx, y + dy);
+                if (x2 < 0 || y2 < 0 || x2 >= walked.Width || y2 >= walked.Height || NearHero(x, y, hs) || NearHero(x2, y2, hw))
+                    continue;
+                compared++;
+                var (a, b) = (still.At(x, y), walked.At(x2, y2));
+                if (Math.Abs(a.R - b.R) <= 12 && Math.Abs(a.G - b.G) <= 12 && Math.Abs(a.B - b.B) <= 12)
+                    same++;
+            }
+        Assert.True(compared > 5000 && same >= compared * 0.95, $"shifted by ({dx}, {dy}) the room matches at {same} of {compared} points");
     }
 
     [Theory]

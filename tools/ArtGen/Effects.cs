@@ -1,6 +1,6 @@
 namespace Quillory.Tools.ArtGen;
 
-/// <summary>Projectiles and particle dots, pivots in the middle.</summary>
+/// <summary>Projectiles and particle dots, pivots in the middle, and the hero's aim arrow.</summary>
 public static class Effects
 {
     public static AtlasBuilder Build()
@@ -27,6 +27,12 @@ public static class Effects
         {
             c.Glow(Rgba.Hex(0xB050FF), 15f, 15f, 15f);
             c.Ellipse(Rgba.Hex(0xE0B0FF), 15f, 15f, 6f, 6f);
+        });
+        // The hero's aim: a chevron pointing up, its pivot well below it so it circles the hero's feet.
+        b.Add("aim_arrow", 40, 30, 0.5f, -2.2f, c =>
+        {
+            c.Polygon(Rgba.Hex(0x1A1A24, 160), (20f, 2f), (38f, 28f), (20f, 20f), (2f, 28f));
+            c.Polygon(Rgba.Hex(0xF4E6B0), (20f, 4f), (34f, 25f), (20f, 18f), (6f, 25f));
         });
         b.Add("particle_soft", 16, 16, 0.5f, 0.5f, c => c.Glow(Rgba.Hex(0xFFFFFF), 8f, 8f, 8f));
         b.Add("particle_spark", 8, 8, 0.5f, 0.5f, c => c.Ellipse(Rgba.Hex(0xFFFFFF), 4f, 4f, 3.5f, 3.5f));

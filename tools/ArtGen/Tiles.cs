@@ -62,7 +62,10 @@ public static class Tiles
         });
     }
 
-    /// <summary>A bright edge along one side of the diamond; (sx, sy) pick the side.</summary>
+    /// <summary>
+    /// The foot of a wall along one side of the diamond, in the stone wall's face colours, so the edge
+    /// a walled-off opening draws reads as part of the wall; (sx, sy) pick the side.
+    /// </summary>
     private static void Border(AtlasBuilder b, string name, int sx, int sy) =>
         b.Add(name, (int)W, (int)H, 0.5f, 0.5f, c =>
         {
@@ -74,7 +77,7 @@ public static class Tiles
                 (0, 1) => (d[2], d[3]),
                 _ => (d[3], d[0]),
             };
-            c.Line(Rgba.Hex(0xE8C15A), a.X, a.Y, e.X, e.Y, 8f);
-            c.Line(Rgba.Hex(0x7A5A1E), a.X, a.Y, e.X, e.Y, 3f);
+            c.Line(Rgba.Hex(0x4C5363), a.X, a.Y, e.X, e.Y, 8f);
+            c.Line(Rgba.Hex(0x6E7689), a.X, a.Y, e.X, e.Y, 3f);
         });
 }

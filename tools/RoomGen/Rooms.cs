@@ -38,26 +38,45 @@ public static class Rooms
             Children = [new("Level Exit", 5, 5, """{"$type": "Exit"}""")],
         };
 
-        yield return Combat("Combat_Small_Ruins", 10, 10, 4, [(4, 4, 'o'), (5, 5, 'o')], 3);
-        yield return Combat("Combat_Small_Moss", 10, 10, 3, [(3, 6, 'h'), (6, 3, 'h')], 3, hazard: true);
-        yield return Combat("Combat_Medium_Columns", 14, 12, 5, [(4, 4, 'o'), (9, 4, 'o'), (4, 7, 'o'), (9, 7, 'o')], 4);
-        yield return Combat("Combat_Medium_Pit", 14, 12, 6, [(6, 5, 'o'), (7, 5, 'o'), (6, 6, 'o'), (7, 6, 'o')], 5);
-        yield return Combat("Combat_Large_Arena", 18, 16, 7, [(5, 5, 'o'), (12, 5, 'o'), (5, 10, 'o'), (12, 10, 'o')], 6, arena: true);
-        yield return Combat("Combat_Large_Crossroads", 18, 16, 7, [(8, 7, 'o'), (9, 8, 'o')], 6, branchPath: true);
-        yield return Combat("Combat_Key_Vault", 12, 12, 4, [(3, 3, 'o'), (8, 8, 'o')], 4, keyRoom: true);
-
-        yield return Plain("generic", "Generic_Garden", "Generic", 10, 8, [(4, 3, 'o')], []);
-        yield return Plain("generic", "Generic_Hall", "Generic", 12, 8, [(5, 3, 'o'), (6, 4, 'o')], []);
+        // Shared by every level.
+        yield return Combat("combat", "Combat_Small_Ruins", 10, 10, 4, [(4, 4, 'o'), (5, 5, 'o')], 3);
+        yield return Combat("combat", "Combat_Medium_Columns", 14, 12, 5, [(4, 4, 'o'), (9, 4, 'o'), (4, 7, 'o'), (9, 7, 'o')], 4);
+        yield return Combat("combat", "Combat_Key_Vault", 12, 12, 4, [(3, 3, 'o'), (8, 8, 'o')], 4, keyRoom: true);
         // Special rooms hang off branches placed after the whole main path, where little room is
-        // left: two openings a side let the room slide along its neighbour to fit a gap.
-        yield return Plain("special", "Special_Chest", "Special", 8, 8, [],
+        // left: two openings a side let the room slide along its neighbour to fit a gap. Each kind
+        // has its own node definition, so the graph says which one a branch leads to.
+        yield return Plain("special", "Special_Chest", "Treasure", 8, 8, [],
             [new("Treasure Chest", 4, 4, """{"$type": "TreasureChest"}""")], twoPerSide: true);
-        yield return Plain("special", "Special_Shop", "Special", 10, 10, [(2, 7, 'o')],
+        yield return Plain("special", "Special_Shop", "Shop", 10, 10, [(2, 7, 'o')],
             [
                 new("Shopkeeper", 5, 6, """{"$type": "Shopkeeper"}"""),
                 new("Shop Cards", 5, 4, """{"$type": "PickableSkillGroupShop", "Shopkeeper": {"$obj": "Shopkeeper"}}"""),
                 new("Food Stand", 3, 4, """{"$type": "PickableFoodGroupShop"}"""),
             ], twoPerSide: true);
+
+        // Level 0, the cellars: low vaults, long halls and crypt walls.
+        yield return Combat("level0", "Combat_Small_Moss", 10, 10, 3, [(3, 6, 'h'), (6, 3, 'h')], 3, hazard: true);
+        yield return Combat("level0", "Cellar_Vats", 12, 10, 4, [(8, 6, 'o'), (9, 6, 'o'), (8, 7, 'o'), (9, 7, 'o'), (2, 7, 'o'), (3, 7, 'o')], 3);
+        yield return Combat("level0", "Cellar_Long_Hall", 16, 8, 5, [(9, 2, 'o'), (9, 3, 'o'), (12, 4, 'o'), (12, 5, 'o')], 2, spread: true);
+        yield return Combat("level0", "Cellar_Crypt", 10, 14, 4, Wall(5, 7, 5, 10), 2);
+        yield return Plain("level0", "Generic_Garden", "Generic", 10, 8, [(4, 3, 'o')], []);
+        yield return Plain("level0", "Cellar_Store_Room", "Generic", 8, 10, [(3, 5, 'o'), (4, 5, 'o')], []);
+
+        // Level 1, the forges: big halls split by inner walls, narrow bellows rooms.
+        yield return Combat("level1", "Combat_Medium_Pit", 14, 12, 6, [(6, 5, 'o'), (7, 5, 'o'), (6, 6, 'o'), (7, 6, 'o')], 2);
+        yield return Combat("level1", "Combat_Large_Crossroads", 18, 16, 7, [(8, 7, 'o'), (9, 8, 'o')], 6);
+        yield return Combat("level1", "Forge_Anvil_Hall", 14, 14, 5, [.. Wall(9, 8, 11, 8), .. Wall(9, 9, 9, 11)], 3);
+        yield return Combat("level1", "Forge_Bellows", 12, 8, 4, [(9, 3, 'o'), (9, 4, 'o')], 2, spread: true);
+        yield return Combat("level1", "Forge_Furnace", 10, 12, 4, [(6, 7, 'o'), (7, 7, 'o'), (6, 8, 'o'), (7, 8, 'o')], 2);
+        yield return Plain("level1", "Forge_Gallery", "Generic", 14, 8, [(6, 3, 'o'), (7, 4, 'o')], [], spread: true);
+
+        // Level 2, the spire: cloisters round an inner court, chapels with pews, tall stairs.
+        yield return Combat("level2", "Combat_Large_Arena", 18, 16, 7, [(5, 5, 'o'), (12, 5, 'o'), (5, 10, 'o'), (12, 10, 'o')], 6, arena: true);
+        yield return Combat("level2", "Spire_Cloister", 16, 16, 6, [.. Wall(10, 10, 12, 10), .. Wall(10, 12, 12, 12), (10, 11, 'o')], 3);
+        yield return Combat("level2", "Spire_Chapel", 12, 14, 5, [.. Wall(7, 8, 9, 8), .. Wall(7, 10, 9, 10)], 2, spread: true);
+        yield return Combat("level2", "Spire_Stair", 8, 12, 3, [(3, 8, 'o'), (4, 8, 'o')], 2);
+        yield return Plain("level2", "Generic_Hall", "Generic", 12, 8, [(5, 3, 'o'), (6, 4, 'o')], []);
+        yield return Plain("level2", "Spire_Vestibule", "Generic", 10, 8, [(4, 4, 'o')], [], spread: true);
 
         yield return Corridor("Corridor_EastWest", "CorridorEastWest", portal: false);
         yield return Corridor("Corridor_NorthSouth", "CorridorNorthSouth", portal: false);
@@ -80,8 +99,18 @@ public static class Rooms
         new("E0", Side.East, sx / 2 - 1, W, doors), new("S0", Side.South, sy / 2 - 1, W, doors),
     ];
 
-    private static Room Combat(string name, int sx, int sy, int spawns, List<(int, int, char)> marks, int firstSpawn,
-        bool arena = false, bool branchPath = false, bool hazard = false, bool keyRoom = false)
+    /// <summary>An inner wall from one cell to another along a row or a column.</summary>
+    private static List<(int, int, char)> Wall(int x0, int y0, int x1, int y1)
+    {
+        var cells = new List<(int, int, char)>();
+        for (var x = x0; x <= x1; x++)
+            for (var y = y0; y <= y1; y++)
+                cells.Add((x, y, 'o'));
+        return cells;
+    }
+
+    private static Room Combat(string folder, string name, int sx, int sy, int spawns, List<(int, int, char)> marks, int firstSpawn,
+        bool arena = false, bool branchPath = false, bool hazard = false, bool keyRoom = false, bool spread = false)
     {
         var children = new List<Child>();
         var refs = new List<string>();
@@ -102,12 +131,12 @@ public static class Rooms
             children.Add(new("Trigger Spawn", sx / 2, sy / 2, """{"$type": "ArtObject"}"""));
             children.Add(new("Start Trigger", sx / 2, sy / 2, """{"$type": "BoxCollider2D", "IsTrigger": true, "Size": [1.4, 0.8]}"""));
         }
-        var openings = Four(sx, sy, arena);
+        var openings = spread ? Spread(sx, sy) : Four(sx, sy, arena);
         if (branchPath)
             openings.Add(new("N1", Side.North, 2, W));
         return new Room
         {
-            Folder = "combat",
+            Folder = folder,
             Name = name,
             Node = keyRoom ? "CombatKey" : "Combat",
             SizeX = sx,
@@ -126,7 +155,7 @@ public static class Rooms
     }
 
     private static Room Plain(string folder, string name, string node, int sx, int sy, List<(int, int, char)> marks, List<Child> children,
-        bool twoPerSide = false)
+        bool twoPerSide = false, bool spread = false)
     {
         return new Room
         {
@@ -135,12 +164,23 @@ public static class Rooms
             Node = node,
             SizeX = sx,
             SizeY = sy,
-            Openings = twoPerSide ? Eight(sx, sy) : Four(sx, sy),
+            Openings = twoPerSide ? Eight(sx, sy) : spread ? Spread(sx, sy) : Four(sx, sy),
             Paths = twoPerSide ? BySide() : Apart("W0", "N0", "E0", "S0"),
             Marks = marks,
             Children = children,
         };
     }
+
+    /// <summary>
+    /// One opening a side, off the middle and turning round the room: a room the path crosses then
+    /// leaves it beside where it came in. Rooms that carry the path keep one opening a side, because
+    /// a side holds one passage and a branch may leave by any opening its entrance did not use.
+    /// </summary>
+    private static List<Opening> Spread(int sx, int sy) =>
+    [
+        new("W0", Side.West, 2, W), new("N0", Side.North, sy - 2 - W, W),
+        new("E0", Side.East, sx - 2 - W, W), new("S0", Side.South, 2, W),
+    ];
 
     /// <summary>Two openings on every side, one near each end, each at least one wall cell from the corner.</summary>
     private static List<Opening> Eight(int sx, int sy) =>

@@ -1,10 +1,23 @@
+using System.Globalization;
 using Quillory.Engine.Storage;
+using Quillory.Tools.SaveDump;
 
-// Prints save slot and mid-run state files (any MS-NRBF stream) as JSON, one document per file.
+// Prints save slot and mid-run state files (any MS-NRBF stream) as JSON, one document per file; with
+// --mutate N, feeds N damaged copies of the given slot (save_*) and state files to the reader instead.
 if (args.Length == 0)
 {
-    Console.Error.WriteLine("usage: SaveDump FILE.sav [FILE.sav ...]");
+    Console.Error.WriteLine("usage: SaveDump FILE.sav [FILE.sav ...] | SaveDump --mutate N SLOT.sav STATE.sav ...");
     return 2;
+}
+if (args[0] == "--mutate" && args.Length >= 3)
+{
+    var goldens = args[2..].Select(p => (File.ReadAllBytes(p), !Path.GetFileName(p).StartsWith("state", StringComparison.Ordinal))).ToList();
+    var report = SaveMutator.Run(goldens, int.Parse(args[1], CultureInfo.InvariantCulture), seed: 1);
+    Console.WriteLine($"{report.Cases} cases: {report.Read} read, {report.Refused} refused with a reason, {report.Escaped.Count} escaped");
+    Console.WriteLine($"most allocated by one case: {report.MaxAllocated} bytes; slowest case: {report.Slowest.TotalMilliseconds:F2} ms ({report.SlowestKind})");
+    foreach (var line in report.Escaped.Take(20))
+        Console.WriteLine(line);
+    return report.Escaped.Count == 0 ? 0 : 1;
 }
 
 var failed = 0;

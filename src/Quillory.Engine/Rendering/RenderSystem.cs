@@ -44,11 +44,19 @@ public static class RenderSystem
         return null;
     }
 
+    /// <summary>
+    /// While set, no camera draws: a level still being put together is not shown half-built. The
+    /// screen overlay (loading texts, errors) still draws.
+    /// </summary>
+    public static bool WorldHidden { get; set; }
+
     public static void Build()
     {
         BuildNumber++;
         _light = Light2D.Active.Count > 0 ? Light2D.Active[^1].Effective : Color.White;
         OrderCameras();
+        if (WorldHidden)
+            Ordered.Clear();
         ViewCount = Ordered.Count;
         while (Lists.Count < ViewCount)
             Lists.Add(new RenderList(null));
@@ -121,6 +129,7 @@ public static class RenderSystem
             list.Camera = null;
         }
         ViewCount = 0;
+        WorldHidden = false;
         Overlay.Clear();
         Renderer.ResetAll();
         Camera.Active.Clear();

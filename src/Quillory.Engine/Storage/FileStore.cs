@@ -145,7 +145,7 @@ public static class FileStore
     public static bool FolderExists(string path) => Resolve(path) is { } full && Directory.Exists(full);
 
     /// <summary>The absolute path for <paramref name="path"/>, or null (logged) when it may not be used.</summary>
-    internal static string? Resolve(string path)
+    public static string? Resolve(string path)
     {
         if (string.IsNullOrWhiteSpace(path))
         {

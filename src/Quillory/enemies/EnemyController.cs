@@ -319,7 +319,7 @@ public partial class EnemyController : Component, IPooledObject, IKillable, IAoe
         }
         SetMoveSpeed(0f);
         CastSpeedMultiplier = MoveSpeedMultiplier = 1f;
-        Player = LevelManager.Instance?.Player;
+        Player = LevelManager.Instance?.Player ?? Player;
         SetMaxHp();
         EnemyHealth?.SetNumberOfHits();
         EnemyHealth?.UpdateHealthBarHUD();

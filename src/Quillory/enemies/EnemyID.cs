@@ -26,7 +26,7 @@ public sealed class EnemyID : DataAsset
     public int Id => _id;
 
     /// <summary>The localised name; empty while no localisation service exists.</summary>
-    public new string Name => LocalizationManager.Instance is { } localization ? localization.GetCommonTexts(_name.Key, _name.DefaultValue) : string.Empty;
+    public new string Name => LocalizationManager.Existing is { } localization ? localization.GetCommonTexts(_name.Key, _name.DefaultValue) : string.Empty;
 
     public string EditorName => _name.DefaultValue;
 

@@ -1,11 +1,9 @@
-using Quillory.Engine.Scenes;
+using Quillory.Core;
 
 namespace Quillory.Enemies;
 
 /// <summary>The layers a confused enemy may target: the hero, enemies and bait.</summary>
 public static class EnemyTargetLayers
 {
-    private static readonly string[] ConfusedNames = ["Player", "Enemy", "EnemyBait"];
-
-    public static int Confused => Layers.GetMask(ConfusedNames);
+    public const int Confused = (1 << GameLayers.Player) | (1 << GameLayers.Enemy) | (1 << GameLayers.EnemyBait);
 }

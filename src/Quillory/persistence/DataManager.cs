@@ -1,26 +1,62 @@
+using Quillory.Core;
+using Quillory.Enemies;
 using Quillory.Engine.Assets;
+using Quillory.Engine.Diagnostics;
 using Quillory.Engine.Scenes;
 using Quillory.Progression;
+using Quillory.Services;
 
 namespace Quillory.Persistence;
 
-/// <summary>The save-data service: the three slots, the current one and the unlockables catalogue.</summary>
+/// <summary>
+/// The save-data service: the current slot's record and mid-run state, all three slots, the unlockables
+/// and enemy catalogues. It decides when slot files are read, created, repaired, written and deleted, and
+/// copies the current slot into the live catalogues.
+/// </summary>
 [FallbackObject("Data Manager")]
 public class DataManager : PersistentService<DataManager>
 {
+    public const int SlotCount = 3;
+    public const string EnemiesPath = "Unlockables System/Enemies Database";
+    public const string UnlockablesPath = "Unlockables System/Unlockables Database";
+    public const string NoSaveFileLine = "[DataManager]: Warning: No Save file found, creating a new one !";
+
+    /// <summary>No catalogue has taken a slot's saved states yet.</summary>
+    private const int NoSlot = -1;
+
     /// <summary>The catalogue of everything that can be unlocked.</summary>
     public UnlockablesDatabase? Database;
 
-    /// <summary>The enemy catalogue: every identity and the main ones.</summary>
-    public Enemies.EnemiesDatabase? EnemiesDatabase;
+    /// <summary>The enemy catalogue, whose main enemies every slot's enemy records follow.</summary>
+    public EnemiesDatabase? EnemiesDatabase;
 
-    /// <summary>The three slots' data, by slot.</summary>
-    public List<GameData> AllDatas = [];
+    /// <summary>The three slots' data, by slot; null where a slot has no readable file.</summary>
+    [NotAuthored] public List<GameData?> AllDatas = [];
 
-    public int CurrentSaveFileIndex;
+    /// <summary>The three slots' mid-run states, by slot.</summary>
+    [NotAuthored] public List<GameState?> AllStates = [];
 
-    /// <summary>The current slot's data; none when the current index names no slot.</summary>
-    public GameData? Data =>
+    [NotAuthored] public int CurrentSaveFileIndex;
+
+    private GameData? _data;
+
+    // The slot whose saved states the live catalogues last took, so no slot is written with another's.
+    private int _synchronisedSlot = NoSlot;
+
+    [NotAuthored] public FileManager FileManager { get; set; } = new AndroidFileManager();
+
+    public int NumberOfSaveFiles => SlotCount;
+
+    /// <summary>The current slot's data; the slot list's entry until a load gives the service its own.</summary>
+    [NotAuthored]
+    public GameData? Data
+    {
+        get => _data ?? CurrentData;
+        set => _data = value;
+    }
+
+    /// <summary>The slot list's entry for the current slot.</summary>
+    public GameData? CurrentData =>
         CurrentSaveFileIndex >= 0 && CurrentSaveFileIndex < AllDatas.Count ? AllDatas[CurrentSaveFileIndex] : null;
 
     /// <summary>The current slot's mid-run state, or none.</summary>
@@ -31,55 +67,228 @@ public class DataManager : PersistentService<DataManager>
     [NotAuthored]
     public bool WasGameStateLoaded { get; set; }
 
-    /// <summary>The current slot's data, or none when the slot list does not hold it.</summary>
-    public GameData? CurrentData =>
-        CurrentSaveFileIndex >= 0 && CurrentSaveFileIndex < AllDatas.Count ? AllDatas[CurrentSaveFileIndex] : null;
+    protected override void OnAwake()
+    {
+        Database ??= Resources.Load<UnlockablesDatabase>(UnlockablesPath);
+        EnemiesDatabase ??= Resources.Load<EnemiesDatabase>(EnemiesPath);
+        if (Database is null)
+            Log.Warning("DataManager", $"No unlockables catalogue at '{UnlockablesPath}'; nothing can be unlocked");
+        GameState = null;
+        WasGameStateLoaded = false;
+        CurrentSaveFileIndex = SelectedSlot();
+    }
 
-    /// <summary>
-    /// Reads every slot file again and makes the selected slot current; the slot file format is
-    /// not part of the game yet, so the slots in memory stay as they are.
-    /// </summary>
+    /// <summary>The selected slot of the preferences, kept within the three slots.</summary>
+    private static int SelectedSlot() => Math.Clamp(Prefs.LastSelectedSaveSlot, 0, SlotCount - 1);
+
+    private static GameVersion? LimitVersion => GameManager.Existing?.LimitGameVersion;
+
+    private static string VersionText => GameManager.Existing?.GameVersion?.ToString() ?? string.Empty;
+
     public virtual void LoadAllData(bool createIfDataNull)
     {
+        CurrentSaveFileIndex = SelectedSlot();
+        AllDatas = [.. FileManager.LoadFiles()];
+        for (var i = 0; i < AllDatas.Count; i++)
+        {
+            if (AllDatas[i] is { } record && LimitVersion is { } limit && limit.IsOlderVersion(record.gameVersion))
+            {
+                FileManager.DeleteData(i);
+                AllDatas[i] = null;
+            }
+        }
+        _data = CurrentData;
+        _synchronisedSlot = NoSlot;
+        if (_data is null && createIfDataNull)
+        {
+            Log.Warning(NoSaveFileLine);
+            FileManager.CreateFileIfNull(CurrentSaveFileIndex);
+            _data = FileManager.LoadFile(CurrentSaveFileIndex);
+            AllDatas[CurrentSaveFileIndex] = _data;
+            LoadDataEffects();
+        }
     }
 
-    /// <summary>Reads every mid-run state file again; with no state files yet, the state in memory stays.</summary>
     public virtual void LoadAllStates()
     {
+        CurrentSaveFileIndex = SelectedSlot();
+        AllStates = [.. FileManager.LoadStateFiles()];
+        var version = VersionText;
+        for (var i = 0; i < AllStates.Count; i++)
+        {
+            if (AllStates[i] is not { } state || string.Equals(state._gameVersion, version, StringComparison.Ordinal))
+                continue;
+            FileManager.DeleteState(i);
+            AllStates[i] = null;
+            Log.Warning($"Deleting GameState {i + 1}. Reason: Game Version differs from the current game version ! ");
+            Prefs.VolumeNarrator = 50f;
+            Prefs.NarratorFrequency = 1;
+            Prefs.NarratorPosition = 0;
+        }
+        GameState = CurrentSaveFileIndex < AllStates.Count ? AllStates[CurrentSaveFileIndex] : null;
     }
 
-    /// <summary>Applies the current slot to the live game: catalogues, flags and the unlocked upgrades.</summary>
+    public virtual void LoadData(bool reset)
+    {
+        _data = FileManager.LoadFile(CurrentSaveFileIndex);
+        if (_data is null)
+        {
+            FileManager.CreateFileIfNull(CurrentSaveFileIndex);
+            _data = FileManager.LoadFile(CurrentSaveFileIndex);
+            EnsureSlotList();
+            AllDatas[CurrentSaveFileIndex] ??= _data;
+        }
+        if (_data is null)
+        {
+            Log.Error($"[DataManager]: Save slot {CurrentSaveFileIndex} can't be read or created; progress won't be saved");
+            return;
+        }
+        if (reset)
+        {
+            _data.ResetRunRelatedData();
+            CurrentData?.ResetRunRelatedData();
+        }
+        LoadDataEffects();
+        if (reset)
+            SaveData();
+    }
+
+    public void LoadGameState() => GameState = FileManager.LoadStateFile(CurrentSaveFileIndex);
+
+    /// <summary>Applies the current slot to the live game: catalogues, keys, flags and the unlocked upgrades.</summary>
     public virtual void LoadDataEffects()
     {
+        if (Data is not { } data)
+            return;
+        Database?.SynchronizeData(GetAllUnlockables(data));
+        EnemiesDatabase?.SynchronizeData([.. data.enemies]);
+        SynchronizeKeysData(data.keys);
+        SynchronizeBoolsData(data.playData?.boolData);
+        _synchronisedSlot = data.saveSlotId;
+        ResetUpgradeEffects();
+        ApplyUpgradeEffects();
+    }
+
+    private static IEnumerable<UnlockableData?> GetAllUnlockables(GameData data) =>
+        ((IEnumerable<UnlockableData?>)(data.blueprints ?? [])).Concat(data.upgrades ?? []);
+
+    private static void SynchronizeKeysData(KeyData?[]? keys)
+    {
+        foreach (var key in GameManager.Existing?.Keys ?? [])
+        {
+            if (key is not null && keys?.FirstOrDefault(k => k?.id == key.Id) is { } saved)
+                key.WasFound = saved.wasFound;
+        }
+    }
+
+    private static void SynchronizeBoolsData(BoolData?[]? flags)
+    {
+        foreach (var flag in GameManager.Existing?.BoolDatas ?? [])
+        {
+            if (flag is not null && flags?.FirstOrDefault(f => f?.id == flag.Id) is { } saved)
+                flag.Value = saved.currentValue;
+        }
+    }
+
+    public void ResetUpgradeEffects()
+    {
+        foreach (var upgrade in Database?.AllUpgrades ?? [])
+            upgrade.Effect?.Reset();
+    }
+
+    /// <summary>Per tier-based kind only its highest unlocked tier applies; then every plain unlocked upgrade.</summary>
+    public void ApplyUpgradeEffects()
+    {
+        var unlocked = (Database?.AllUpgrades ?? []).Where(u => u.IsUnlocked).ToList();
+        foreach (var group in unlocked.Where(u => u.IsTierBased).GroupBy(u => u.UpgradeType))
+        {
+            var highest = group.Max(u => u.Tier);
+            group.First(u => u.Tier == highest).Effect?.ApplyEffect();
+        }
+        foreach (var upgrade in unlocked.Where(u => !u.IsTierBased))
+            upgrade.Effect?.ApplyEffect();
     }
 
     /// <summary>
-    /// Writes the current slot. The slot file format is not part of the game yet, so for now
-    /// the live data stays in memory only.
+    /// Rebuilds the current slot's record from the live game and writes it. Refused (with a log line) when
+    /// the live catalogues did not last take this slot's states, which would write another slot's unlocks
+    /// or zeroed counters into it.
     /// </summary>
     public virtual void SaveData()
     {
+        if (Data is not { } data)
+            return;
+        if (_synchronisedSlot != data.saveSlotId)
+        {
+            Log.Warning("DataManager", $"Slot {data.saveSlotId} is not the slot the live catalogues hold ({_synchronisedSlot}); not writing it");
+            return;
+        }
+        var content = SaveContent.Current;
+        // A kind whose live source is missing keeps what the slot holds.
+        if (Database is not null)
+        {
+            data.blueprints = DataHelper.CreateBlueprintData(Database, true);
+            data.upgrades = DataHelper.CreateUpgradesData(Database, true);
+        }
+        if (content.Difficulties is { } difficulties)
+        {
+            data.difficulties = CurrentData?.difficulties is { } unlocks
+                ? DataHelper.CreateDifficultyData(difficulties, unlocks, false)
+                : DataHelper.CreateDifficultyData(difficulties, true);
+        }
+        if (content.Keys is { } keys)
+            data.keys = DataHelper.CreateKeyData(keys, false);
+        if (content.MainEnemies is { } enemies)
+            data.enemies = DataHelper.CreateEnemyData(enemies, false);
+        data.playData ??= new PlayData();
+        if (content.Flags is { } flags)
+            data.playData.boolData = DataHelper.CreateBoolData(flags, false);
+        data.playData.lastRunGold = GameManager.Existing?.PlayerCurrentGold.Value ?? 0;
+        FileManager.SaveFile(ref data);
     }
 
-    /// <summary>
-    /// Counts a kill: a variant counts for its main enemy and takes its count; the catalogue identity
-    /// and the slot's record of the main enemy follow.
-    /// </summary>
-    public void IncreaseKillCount(Enemies.EnemyID? id, Enemies.EnemyID? resourcesId)
+    /// <summary>Writes the given record and state as they are, and makes the record the loaded one.</summary>
+    public void SimplifiedSave(GameData data, GameState? state)
+    {
+        FileManager.SaveFile(ref data);
+        if (state is not null)
+            FileManager.SaveStateFile(ref state);
+        else
+            FileManager.DeleteState(data.saveSlotId);
+        _data = data;
+    }
+
+    /// <summary>Marks the run's found blueprints discovered and writes the slot; an empty list does nothing.</summary>
+    public void RevealBlueprints()
+    {
+        if (GameManager.Existing is not { NewBlueprintsIDs.Count: > 0 } game)
+            return;
+        foreach (var id in game.NewBlueprintsIDs)
+        {
+            if (Database?.Find(id) is Blueprint blueprint)
+                blueprint.WasDiscovered = true;
+        }
+        AchievementManager.Existing?.BlueprintRevealListener(Database?.DiscoveredBlueprintsCount() ?? 0);
+        SaveData();
+    }
+
+    /// <summary>Counts a kill: a variant counts for its main enemy and takes its count; the catalogue entry and the slot record follow.</summary>
+    public void IncreaseKillCount(EnemyID? id, EnemyID? resourcesId)
     {
         if (id is null || id.DontCountKills)
             return;
-        var main = id is { IsEnemyVariant: true, MainEnemyId: { } m } ? m : id;
+        var main = id is { IsEnemyVariant: true, MainEnemyId: { } mainEnemy } ? mainEnemy : id;
         if (main.KillCount < uint.MaxValue)
             main.KillCount++;
         id.KillCount = main.KillCount;
         if (resourcesId is null)
-            Engine.Diagnostics.Log.Warning(Engine.Diagnostics.Log.Format("DataManager, IncreaseKillCount() => Enemy {0}'s resourcesID is null. Kill count won't be updated correctly", id.EditorName));
+            Log.Error($"DataManager, IncreaseKillCount() => Enemy {id.Name}'s resourcesID is null. Kill count won't be updated correctly");
         else
-            resourcesId.KillCount = main.KillCount;
-        if (Data is not { } data)
-            return;
-        foreach (var record in data.enemies)
+        {
+            var target = resourcesId is { IsEnemyVariant: true, MainEnemyId: { } resourcesMain } ? resourcesMain : resourcesId;
+            target.KillCount = main.KillCount;
+        }
+        foreach (var record in Data?.enemies ?? [])
         {
             if (record is not null && record.enemyId == main.Id)
             {
@@ -88,5 +297,43 @@ public class DataManager : PersistentService<DataManager>
                 return;
             }
         }
+    }
+
+    /// <summary>
+    /// Deletes the current slot's files. The current slot is the selected one: every full load takes it
+    /// from the preference, so the slot screen's choice and the game over name the same slot.
+    /// </summary>
+    public void DeleteData()
+    {
+        var slot = SelectedSlot();
+        if (slot != CurrentSaveFileIndex)
+            Log.Warning("DataManager", $"The selected slot {slot} is not the current slot {CurrentSaveFileIndex}; deleting the selected one");
+        FileManager.DeleteData(slot);
+        if (Data?.saveSlotId == slot)
+        {
+            _data = null;
+            _synchronisedSlot = NoSlot;
+            GameState = null;
+        }
+        if (slot < AllDatas.Count)
+            AllDatas[slot] = null;
+        if (slot < AllStates.Count)
+            AllStates[slot] = null;
+    }
+
+    public void DeleteState(int stateIndex)
+    {
+        if (stateIndex < 0)
+        {
+            Log.Error("Couldn't get gamestate index !");
+            return;
+        }
+        FileManager.DeleteState(stateIndex);
+    }
+
+    private void EnsureSlotList()
+    {
+        while (AllDatas.Count < SlotCount)
+            AllDatas.Add(null);
     }
 }

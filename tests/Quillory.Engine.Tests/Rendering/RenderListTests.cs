@@ -64,6 +64,22 @@ public sealed class RenderListTests
     }
 
     [Fact]
+    public void AHiddenWorld_DrawsNoCamera_ButStillDrawsTheScreenOverlay()
+    {
+        using var s = new RenderScene();
+        s.Sprite("hero", Vector2.Zero);
+        ErrorOverlay.Show("loading");
+        RenderSystem.WorldHidden = true;
+
+        s.Host.Step();
+        Assert.Equal(0, RenderSystem.ViewCount);
+        Assert.Equal(1, RenderSystem.Overlay.Count);
+
+        RenderSystem.WorldHidden = false;
+        Assert.Equal(["hero"], RenderScene.Names(s.Frame()));
+    }
+
+    [Fact]
     public void CullingKeepsOutWhatNoCameraSeesAndReportsVisibility()
     {
         using var s = new RenderScene();

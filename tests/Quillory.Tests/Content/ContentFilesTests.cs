@@ -44,8 +44,10 @@ public sealed class ContentFilesTests
         // Every image belongs to an atlas that loaded.
         foreach (var png in files.Where(f => f.EndsWith(".png", StringComparison.Ordinal)))
             Assert.Contains(png, atlasImages);
-        // Loading the boot scene is a first run, which the settings service reports at error level.
-        var unexpected = log.Entries.Where(e => e.Level != LogLevel.Information && !e.Line.EndsWith(Quillory.Persistence.Prefs.FirstTimeLine, StringComparison.Ordinal)).Select(e => e.Line).ToList();
+        // Loading the boot scene is a first run, which the settings service reports at error level; the
+        // first run's new save slot is a warning of the data service.
+        var unexpected = log.Entries.Where(e => e.Level != LogLevel.Information && !e.Line.EndsWith(Quillory.Persistence.Prefs.FirstTimeLine, StringComparison.Ordinal)
+            && e.Line != Quillory.Persistence.DataManager.NoSaveFileLine).Select(e => e.Line).ToList();
         Assert.True(unexpected.Count == 0, string.Join("\n", unexpected));
     }
 

@@ -67,6 +67,34 @@ public sealed class GameLayersTests
     }
 
     [Fact]
+    public void Every_authored_sight_or_path_obstacle_mask_sees_both_walls_and_obstacles()
+    {
+        const int walls = (1 << GameLayers.Wall) | (1 << GameLayers.Obstacle);
+        var masks = new List<(string File, int Mask)>();
+        void Walk(System.Text.Json.JsonElement e, string file)
+        {
+            if (e.ValueKind == System.Text.Json.JsonValueKind.Object)
+                foreach (var p in e.EnumerateObject())
+                {
+                    if (p.Name is "ObstacleLayer" or "ObstacleLayers" && p.Value.ValueKind == System.Text.Json.JsonValueKind.Number)
+                        masks.Add((file, p.Value.GetInt32()));
+                    Walk(p.Value, file);
+                }
+            else if (e.ValueKind == System.Text.Json.JsonValueKind.Array)
+                foreach (var item in e.EnumerateArray())
+                    Walk(item, file);
+        }
+        foreach (var file in Directory.GetFiles(ContentRoot.Resolve(""), "*.json", SearchOption.AllDirectories))
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
+            Walk(doc.RootElement, Path.GetFileName(file));
+        }
+        Assert.NotEmpty(masks);
+        Assert.All(masks, m => Assert.True((m.Mask & walls) == walls, $"{m.File}: obstacle mask {m.Mask} misses walls or obstacles"));
+        Assert.Equal(walls, LevelGeneratorBase.PathObstacleMask);
+    }
+
+    [Fact]
     public void Authored_rooms_the_hero_and_the_generator_agree_on_the_ground_trigger_layer()
     {
         using var host = new HeadlessHost();

@@ -63,6 +63,8 @@ public sealed class LevelStartTests : IDisposable
         var difficulties = DifficultyManager.Instance!;
         if (difficultyChosen)
             difficulties.SetDifficulty(difficulties.Difficulties[1]);
+        // The boot scene brings its own data service; this test's stands in for it.
+        ReplaceBootDataManager();
         var data = new SceneObject("Data Manager").AddComponent<RecordingDataManager>();
         data.AllDatas = [new GameData(), new GameData(), new GameData()];
         var gears = new SceneObject("Gear Manager").AddComponent<RecordingGearManager>();
@@ -205,5 +207,13 @@ public sealed class LevelStartTests : IDisposable
 
         Assert.Equal((Color.White, 1f), (globalLight.Color, globalLight.Intensity));
         Assert.False(PerformanceOverlay.Enabled);
+    }
+
+    private void ReplaceBootDataManager()
+    {
+        if (DataManager.Existing is not { } boot)
+            return;
+        Component.Destroy(boot.SceneObject);
+        _host.Step();
     }
 }

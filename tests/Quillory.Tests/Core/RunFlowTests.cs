@@ -44,6 +44,8 @@ public sealed class RunFlowTests : IDisposable
     private void StartGameplay(GameState? state = null, bool consumed = false)
     {
         Load("SCN_Boot");
+        // The boot scene brings its own data service; this test's stands in for it.
+        ReplaceBootDataManager();
         var data = new SceneObject("Data Manager").AddComponent<DataManager>();
         data.GameState = state;
         data.WasGameStateLoaded = consumed;
@@ -82,6 +84,31 @@ public sealed class RunFlowTests : IDisposable
 
         Assert.Equal(1, ended);
         Assert.True(Logged("[LevelManager]: Level begin phase ended"));
+    }
+
+    [Fact]
+    public void NothingOfTheLevelIsDrawnUntilItIsReady_AndTheCameraThenStandsOnTheHero()
+    {
+        Load("SCN_Boot");
+        var load = SceneManager.LoadSceneAsync("SCN_Gameplay");
+        Assert.True(_host.StepUntil(() => load.IsDone));
+        var manager = LevelManager.Instance!;
+        var started = false;
+        manager.OnLevelBeginStart.AddListener(() => started = true);
+        var hiddenFrames = 0;
+        for (var frame = 0; frame < 1200 && !started; frame++)
+        {
+            Assert.True(Engine.Rendering.RenderSystem.WorldHidden, $"the world showed in frame {frame}, before the level was ready");
+            hiddenFrames++;
+            _host.Step();
+        }
+
+        Assert.True(started, "the level never started");
+        Assert.True(hiddenFrames > 30);
+        Assert.False(Engine.Rendering.RenderSystem.WorldHidden);
+        var hero = manager.Player!.Transform.Position2D;
+        var camera = Engine.Rendering.Camera.Main!.Transform.Position2D;
+        Assert.True(System.Numerics.Vector2.Distance(hero, camera) < 0.05f, $"camera at {camera}, hero at {hero}");
     }
 
     [Fact]
@@ -216,5 +243,13 @@ public sealed class RunFlowTests : IDisposable
         manager.NextLevel();
         manager.NextLevel();
         Assert.Equal(2, Game.CurrentLevel!.Id);
+    }
+
+    private void ReplaceBootDataManager()
+    {
+        if (DataManager.Existing is not { } boot)
+            return;
+        Component.Destroy(boot.SceneObject);
+        _host.Step();
     }
 }

@@ -45,6 +45,8 @@ public sealed class RunRecordsTests : IDisposable
     private void StartGameplay(UnlockablesDatabase? database = null, GameState? state = null)
     {
         Load("SCN_Boot");
+        // The boot scene brings its own data service; this test's stands in for it.
+        ReplaceBootDataManager();
         _data = new SceneObject("Data Manager").AddComponent<RecordingDataManager>();
         _data.AllDatas = [new GameData(), _slot];
         _data.CurrentSaveFileIndex = 1;
@@ -154,5 +156,13 @@ public sealed class RunRecordsTests : IDisposable
 
         hub.StartGame();
         Assert.False(panel.SceneObject.ActiveSelf);
+    }
+
+    private void ReplaceBootDataManager()
+    {
+        if (DataManager.Existing is not { } boot)
+            return;
+        Component.Destroy(boot.SceneObject);
+        _host.Step();
     }
 }

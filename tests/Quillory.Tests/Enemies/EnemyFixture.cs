@@ -16,9 +16,15 @@ internal sealed class EnemyFixture : IDisposable
 {
     public const float Frame = 0.02f;
 
-    public EnemyFixture()
+    public EnemyFixture(bool withHero = false)
     {
-        Host = new HeadlessHost(frameSeconds: Frame);
+        if (withHero)
+        {
+            Hero = new Quillory.Tests.Player.HeroFixture();
+            Host = Hero.Host;
+        }
+        else
+            Host = new HeadlessHost(frameSeconds: Frame);
         Clock.FixedDeltaTime = Frame;
         Physics2D.Gravity = Vector2.Zero;
         GameTypes.Register();
@@ -29,6 +35,9 @@ internal sealed class EnemyFixture : IDisposable
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>The hero's fixture, when asked for: the hero stands at the origin.</summary>
+    public Quillory.Tests.Player.HeroFixture? Hero { get; }
 
     public AIState Remain { get; }
 
@@ -72,11 +81,25 @@ internal sealed class EnemyFixture : IDisposable
         enemy.ReturnToStartState = Idle;
         before?.Invoke(obj);
         obj.SetActive(true);
+        if (Hero is not null)
+            enemy.Player = Hero.Hero;
         Host.Step();
         health.SetCurrentHp(hp);
         enemy.TransitionToState(Idle);
         return enemy;
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        if (Hero is not null)
+            Hero.Dispose();
+        else
+            Host.Dispose();
+    }
+
+    /// <summary>A state of the given actions, with transitions added by the caller.</summary>
+    public static AIState State(string name, params AIAction[] actions) => new() { Name = name, Actions = [.. actions] };
+
+    public static AITransition To(AIState target, AIState remain, params AIDecision[] decisions) =>
+        new() { Decision = [.. decisions], TrueState = target, FalseState = remain };
 }

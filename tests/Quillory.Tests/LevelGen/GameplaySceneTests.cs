@@ -46,14 +46,16 @@ public sealed class GameplaySceneTests
         Assert.Equal(new Vector2(map.BoundsX.min, map.BoundsY.min), fog.BoundsMin);
         Assert.Equal(new Vector2(map.BoundsX.max, map.BoundsY.max), fog.BoundsMax);
 
-        // The camera stands over the entrance: its art comes back, while rooms far out of view keep theirs off.
+        // The camera stands over the entrance: its art comes back, and every room's art follows whether it is in view.
         host.Step(3);
         var entrance = generator.AddedTemplates[0];
         Assert.NotEmpty(entrance.ArtObjects);
         Assert.All(entrance.ArtObjects, a => Assert.True(a.SceneObject.ActiveSelf, a.SceneObject.Name));
         var view = Camera.Main!.ViewBounds;
-        var far = generator.AddedTemplates.Where(t => t.ArtObjects.Length > 0 && !t.VisibilityRenderer!.Bounds.Overlaps(view)).ToList();
-        Assert.NotEmpty(far);
-        Assert.All(far, t => Assert.All(t.ArtObjects, a => Assert.False(a.SceneObject.ActiveSelf, $"{t.Name}: {a.SceneObject.Name}")));
+        foreach (var t in generator.AddedTemplates.Where(t => t.ArtObjects.Length > 0))
+        {
+            var seen = t.VisibilityRenderer!.Bounds.Overlaps(view);
+            Assert.All(t.ArtObjects, a => Assert.True(a.SceneObject.ActiveSelf == seen, $"{t.Name}: {a.SceneObject.Name} active {a.SceneObject.ActiveSelf}, in view {seen}"));
+        }
     }
 }

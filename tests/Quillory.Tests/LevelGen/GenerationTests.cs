@@ -5,6 +5,7 @@ using Quillory.Engine.Diagnostics;
 using Quillory.Engine.Hosting;
 using Quillory.Engine.Navigation;
 using Quillory.LevelGen;
+using Quillory.LevelGen.Reports;
 
 namespace Quillory.Tests.LevelGen;
 
@@ -49,6 +50,8 @@ public sealed class GenerationTests
         Assert.NotEmpty(pairs);
         var (generated, restartFree) = (0, 0);
         var restarted = new List<string>();
+        var steps = new Dictionary<string, List<GenerationDirection>>(StringComparer.Ordinal);
+        var exits = new Dictionary<string, HashSet<string>>(StringComparer.Ordinal);
         foreach (var (levelName, graphName) in pairs)
             foreach (var seed in Seeds)
             {
@@ -69,6 +72,9 @@ public sealed class GenerationTests
                 Assert.All(Pathfinding.Graphs, g => Assert.True(Enumerable.Range(0, g.NodeCount).Any(i => !g.IsWalkable(i)), $"{where}: {g.Name} sees no wall"));
                 // No key has been found in this run, so the graph's key room holds the key.
                 Assert.Contains(generator.AddedTemplates, t => t.SceneObject.GetComponentInChildren<Key>() is not null);
+                LayoutShape.CriticalSteps(generator, steps.TryGetValue(graph.Name, out var list) ? list : steps[graph.Name] = []);
+                (exits.TryGetValue(level.Name, out var around) ? around : exits[level.Name] = new HashSet<string>(StringComparer.Ordinal))
+                    .Add(LayoutShape.ExitQuadrant(generator)!);
                 generated++;
                 if (generator.TotalRestarts == 0)
                     restartFree++;
@@ -79,6 +85,13 @@ public sealed class GenerationTests
         // that leaves rooms without a way on shows here as a fall in first-go layouts.
         Assert.True(restartFree >= generated * 0.9,
             $"{restartFree} of {generated} levels laid out without a restart; restarted: {string.Join(", ", restarted)}");
+        // No one direction makes most of a graph's critical path ...
+        foreach (var (graph, taken) in steps)
+            foreach (var direction in taken.Distinct())
+                Assert.True(taken.Count(s => s == direction) * 2 <= taken.Count, $"{graph}: {direction} takes {taken.Count(s => s == direction)} of {taken.Count} steps");
+        // ... and each level's graphs lead to exits all round the entrance, not always the same way.
+        foreach (var (level, around) in exits)
+            Assert.True(around.Count >= 3, $"{level}: exits only {string.Join(", ", around)} of the entrance");
     }
 
     // The level files sit beside their builder variables; only the levels themselves are generated.

@@ -24,7 +24,7 @@ public sealed class LevelContentTests
         Assert.Equal(id, level.Id);
         Assert.Empty(LevelContentValidator.Validate(level));
         var vars = Resources.Load<LevelGeneratorVars>(level.BuilderVariablesPath + level.BuilderVariablesAssetName)!;
-        Assert.Equal(2, vars.LevelGraphs.Count);
+        Assert.InRange(vars.LevelGraphs.Count, 3, 6);
         foreach (var graph in vars.LevelGraphs)
         {
             LevelGraphExtensions.ReorderConnectionsWithBranchesLast(graph);
@@ -40,6 +40,52 @@ public sealed class LevelContentTests
         Assert.InRange(level.FoodDropsRange.Variable.MinValue, 1, level.FoodDropsRange.Variable.MaxValue);
         Assert.NotNull(level.FoodTrinketModifier);
         Assert.Empty(cap.Entries.Where(e => e.Level != LogLevel.Information).Select(e => e.Line));
+    }
+
+    [Fact]
+    public void Each_level_has_rooms_of_its_own_graphs_of_its_own_shapes_and_special_rooms_the_graph_chooses()
+    {
+        using var host = new HeadlessHost();
+        TypeRegistry.RegisterAssembly(Assembly.Load("Quillory"));
+        var vars = Enumerable.Range(0, 3).Select(id =>
+        {
+            var level = Resources.Load<Level>($"assets/levelgen/levels/Level{id}")!;
+            return Resources.Load<LevelGeneratorVars>(level.BuilderVariablesPath + level.BuilderVariablesAssetName)!;
+        }).ToList();
+        static HashSet<string> Rooms(LevelGeneratorVars v) =>
+            [.. v.NodesTemplates.Where(e => e.Node!.Type is not (NodeType.CorridorEastWest or NodeType.CorridorNorthSouth)).SelectMany(e => e.Templates).Select(t => t.Name)];
+
+        for (var i = 0; i < vars.Count; i++)
+        {
+            var others = vars.Where((_, j) => j != i).SelectMany(Rooms).ToHashSet();
+            var own = Rooms(vars[i]).Where(r => !others.Contains(r)).ToList();
+            Assert.True(own.Count >= 6, $"level {i} has only {own.Count} rooms of its own: {string.Join(", ", own)}");
+            // A graph's shape: the directions its critical path is told to take, and where its branches leave it.
+            var shapes = vars[i].LevelGraphs.Select(Shape).ToList();
+            Assert.Equal(shapes.Count, shapes.Distinct().Count());
+        }
+        foreach (var entry in vars.SelectMany(v => v.NodesTemplates).Where(e => e.Node!.Type == NodeType.Special))
+        {
+            var kinds = entry.Templates.Select(t => t.SceneObject.GetComponentInChildren<Quillory.Content.TreasureChest>(includeInactive: true) is not null).Distinct().ToList();
+            Assert.True(kinds.Count == 1, $"{entry.Node!.Title} mixes chests and shops, so a coin toss would choose");
+        }
+    }
+
+    private static string Shape(LevelGraph graph)
+    {
+        var next = graph.Links.Where(l => l.FromPoint == ConnectionPointType.Out).ToDictionary(l => l.From, l => l.To);
+        var branches = graph.Links.Where(l => l.FromPoint == ConnectionPointType.OutDown).Select(l => l.From).ToHashSet();
+        var at = graph.Nodes.Find(n => n.Node!.Type == NodeType.Entrance)!.IdString;
+        var shape = new System.Text.StringBuilder();
+        while (true)
+        {
+            var node = graph.FindNode(at)!;
+            shape.Append(node.CriticalDirection?.Direction.ToString()[0] ?? '-').Append(branches.Contains(at) ? "+" : "");
+            if (!next.TryGetValue(at, out var to))
+                break;
+            at = to;
+        }
+        return shape.ToString();
     }
 
     /// <summary>

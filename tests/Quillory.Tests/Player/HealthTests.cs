@@ -172,7 +172,7 @@ public sealed class HealthTests
         data.GameState = state;
         f.Health.LowHealthPercentage = 25f;
         f.Health.TakeDamage(80f, null, false, false);
-        Assert.True(data.AllDatas[0].HasCompletedPotionTutorial);
+        Assert.True(data.AllDatas[0]!.HasCompletedPotionTutorial);
         Assert.Equal(1, data.Saves);
         Assert.Same(state, data.GameState);
         f.Health.TakeDamage(5f, null, false, false);

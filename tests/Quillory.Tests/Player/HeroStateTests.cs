@@ -100,7 +100,7 @@ public sealed class HeroStateTests
         f.Host.StepSeconds(f.Hero.PotionCastingTime + 0.05f);
         Assert.Equal(70f, f.Health.CurrentHP);
         Assert.Equal(1, f.Hero.PotionChargesReference.Value);
-        Assert.Equal(1, data.AllDatas[0].recordsData.teasDrank);
+        Assert.Equal(1, data.AllDatas[0]!.recordsData.teasDrank);
         Assert.Equal(PlayerState.RecoveryPotion, f.Hero.CurrentPlayerState);
         HeroFixture.Snap.SetKey(Key.R, false);
         f.Host.StepSeconds(f.Hero.PotionRecoveryTime + 0.05f);

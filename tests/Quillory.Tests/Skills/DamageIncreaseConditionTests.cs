@@ -21,6 +21,8 @@ public sealed class DamageIncreaseConditionTests
 
     private sealed class TestDot : DamageOverTime;
 
+    private sealed class TestControl : StatusOverTime, ICrowdControl;
+
     private static EnemyController Enemy(float hp = 50f, float max = 100f)
     {
         var obj = new SceneObject("Enemy");
@@ -101,6 +103,31 @@ public sealed class DamageIncreaseConditionTests
         var multiple = new DamageIncreaseMultipleCondition { Conditions = [burn] };
         Assert.Single(multiple.GetActiveDots(enemy));
         Assert.True(multiple.Verify(enemy));
+    }
+
+    [Fact]
+    public void TheCrowdControlCondition_HoldsWhileAnyControlOnTheEnemyIsOn_AndGivesItsTierValue()
+    {
+        using var host = new HeadlessHost();
+        GameManager.Instance!.Tiers = Support.Build.Tiers();
+        var condition = new SkillDamageConditionCC { DamageSettings = new SkillSettingsDamage { DamageQuality = 2 } };
+        var enemy = Enemy();
+        var registry = enemy.StatusController!.SceneObject;
+        Assert.False(condition.Verify(enemy));
+        Assert.False(condition.Verify(null));
+        Assert.False(condition.Verify(new SceneObject("Wall").AddComponent<TestDot>()));
+
+        registry.AddComponent<TestControl>();
+        var on = registry.AddComponent<TestControl>();
+        Assert.False(condition.Verify(enemy));
+        on.IsOnStatus = true;
+        Assert.True(condition.Verify(enemy));
+
+        // Tier 3, quality 2 of the test table is 32.
+        Assert.Equal(32f, condition.GetDamage(3, 999f));
+        Assert.Equal(32f, condition.ExtraDamage);
+        condition.Initialize();
+        Assert.Equal(0f, condition.ExtraDamage);
     }
 
     [Theory]

@@ -2,6 +2,7 @@ using Quillory.Engine.Fog;
 using Quillory.Engine.Physics;
 using Quillory.Engine.Scenes;
 using Quillory.LevelGen;
+using Quillory.UI.Hud;
 
 namespace Quillory.Core;
 
@@ -18,7 +19,11 @@ public sealed partial class LevelManager
         if (generator is null || generator.AddedTemplates.Count == 0 || generator.AddedTemplates[0] is not EntranceTemplate entrance)
             return;
         if (Player is not null && entrance.Spawnpoint is { } spawn)
+        {
             Player.Transform.Position = spawn.Position;
+            // The camera starts on the hero rather than easing in from wherever the scene put it.
+            UIGameplayManager.Existing?.MoveMainCamera(spawn.Position2D);
+        }
     }
 
     /// <summary>

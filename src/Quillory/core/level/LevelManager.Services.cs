@@ -83,7 +83,12 @@ public sealed partial class LevelManager
     }
 
     // A freeze ends with its scene; without this the frozen scale would outlive it.
-    protected override void OnSingletonDestroy() => EndHitFreeze();
+    protected override void OnSingletonDestroy()
+    {
+        EndHitFreeze();
+        // Any other scene draws as usual; the next level's controller hides the world again as it wakes.
+        Engine.Rendering.RenderSystem.WorldHidden = false;
+    }
 
     public void UnstoppableCameraShake(float duration) => StartRoutine(Lock(duration, on => IsCameraShake = on));
 

@@ -102,6 +102,8 @@ public sealed partial class LevelManager : SceneSingleton<LevelManager>
         WasPlayerDefeated = false;
         Tween.Clear();
         Tween.SetCapacity(1250, 312);
+        // The level is put together over many frames: nothing of it shows until the interface hub starts the game.
+        RenderSystem.WorldHidden = true;
         // Kept as designed: cleared here, before the level start reads it (no caller sets it later).
         AlwaysStartNewRun = false;
     }

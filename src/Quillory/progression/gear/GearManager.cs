@@ -37,6 +37,11 @@ public class GearManager : PersistentService<GearManager>
     /// <summary>How many trinkets may be equipped in the current level.</summary>
     public int MaxGearCount { get; set; }
 
+    [Engine.Assets.NotAuthored] private List<ActiveGear>? _activeGears = [];
+
+    /// <summary>The equipped trinkets in equip order.</summary>
+    public List<ActiveGear> ActiveGears => _activeGears ??= [];
+
     /// <summary>The table's entry at the current step; 0 with a line when the table has none there.</summary>
     public int CurrentResetCost
     {

@@ -1,3 +1,4 @@
+using Quillory.Persistence;
 using Quillory.Skills;
 
 namespace Quillory.Progression;
@@ -5,5 +6,7 @@ namespace Quillory.Progression;
 /// <summary>A blueprint that unlocks a card.</summary>
 public sealed class SkillBlueprint : Blueprint
 {
+    public SkillBlueprint() => BlueprintType = BlueprintType.Skill;
+
     public SkillID? Skill { get; set; }
 }

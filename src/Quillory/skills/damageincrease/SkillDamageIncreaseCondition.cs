@@ -56,6 +56,6 @@ public abstract class SkillDamageIncreaseCondition : DataAsset
         _ => false,
     };
 
-    private static SceneObject? Registry(Component target) =>
+    internal static SceneObject? Registry(Component target) =>
         target.GetComponent<EnemyController>()?.StatusController is { } registry && registry.IsAlive() ? registry.SceneObject : null;
 }

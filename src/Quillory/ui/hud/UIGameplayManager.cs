@@ -50,7 +50,11 @@ public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
     public SceneObject? GenerationErrorPanel;
 
     /// <summary>Generation gave up: the error panel replaces the loading wait.</summary>
-    public void ShowGenerationError() => GenerationErrorPanel?.SetActive(true);
+    public void ShowGenerationError()
+    {
+        RenderSystem.WorldHidden = false;
+        GenerationErrorPanel?.SetActive(true);
+    }
 
     /// <summary>Hides the hero and shows the loading screen while the level is built.</summary>
     public void WaitForGeneration()
@@ -59,9 +63,10 @@ public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
         UICanvasOthersManager.Instance?.ToggleLoadingScreen(true);
     }
 
-    /// <summary>The level is ready: shows the hero, starts the level-begin phase and closes the loading screen.</summary>
+    /// <summary>The level is ready: shows the world and the hero, starts the level-begin phase and closes the loading screen.</summary>
     public void StartGame()
     {
+        RenderSystem.WorldHidden = false;
         Player?.SceneObject.SetActive(true);
         LevelManager.Instance?.StartLevelBegin();
         UICanvasOthersManager.Instance?.ToggleLoadingScreen(false);

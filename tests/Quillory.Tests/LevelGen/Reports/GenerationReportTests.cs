@@ -1,3 +1,4 @@
+using Quillory.Core;
 using Quillory.Engine.Diagnostics;
 using Quillory.Engine.Hosting;
 using Quillory.Engine.Rendering;
@@ -11,6 +12,9 @@ namespace Quillory.Tests.LevelGen.Reports;
 
 public sealed class GenerationReportTests
 {
+    // Attempts draw their layouts from the seeded sources, so each run of these checks repeats exactly.
+    private const int Seed = 11;
+
     private static (PathBasedLevelReport Tool, ReportGenerator Report) Tool(LevelGeneratorVars vars, int attempts)
     {
         var report = new SceneObject("Report").AddComponent<ReportGenerator>();
@@ -30,6 +34,7 @@ public sealed class GenerationReportTests
         using var data = new TempDataFolder();
         using var host = new HeadlessHost();
         using var log = new LogCapture();
+        RandomSources.SetSeed(Seed);
         var (tool, report) = Tool(RoomFixture.Vars(GenerationFixture.Branching()), 4);
 
         Assert.True(host.StepUntil(() => EngineRuntime.QuitRequested, 20_000));
@@ -57,19 +62,21 @@ public sealed class GenerationReportTests
     {
         using var data = new TempDataFolder();
         using var host = new HeadlessHost();
+        RandomSources.SetSeed(Seed);
         var graph = GenerationFixture.Branching();
         var a = graph.Nodes.Single(n => n.Node!.Title == "A");
         a.CriticalDirection = new PathDirection { Direction = GenerationDirection.West };
-        var (_, report) = Tool(RoomFixture.Vars(graph), 8);
+        // Forcing A west fails now and then; enough attempts leave several that follow a success.
+        var (_, report) = Tool(RoomFixture.Vars(graph), 16);
 
-        Assert.True(host.StepUntil(() => EngineRuntime.QuitRequested, 40_000));
+        Assert.True(host.StepUntil(() => EngineRuntime.QuitRequested, 80_000));
 
         // Every probe from A in those attempts goes west; after a failure (a restart) any side may be tried.
         var fresh = report.Attempts.Where(t => t.AttemptIndex == 0 || report.Attempts[t.AttemptIndex - 1].Status == GenerationResult.Success).ToList();
-        Assert.True(fresh.Count >= 4, $"{fresh.Count} attempts after a success");
+        Assert.True(fresh.Count >= 4, $"seed {Seed}: {fresh.Count} attempts after a success");
         var fromA = fresh.SelectMany(t => t.AllSteps.Where(s => s.Connection!.Title.StartsWith('A') && s.Connection.Title.Contains(" to B"))).ToList();
         Assert.NotEmpty(fromA);
-        Assert.All(fromA, s => Assert.Equal(GenerationDirection.West, s.Direction));
+        Assert.All(fromA, s => Assert.True(s.Direction == GenerationDirection.West, $"seed {Seed}: {s.Connection!.Title} went {s.Direction}"));
     }
 
     [Fact]
@@ -77,6 +84,7 @@ public sealed class GenerationReportTests
     {
         using var data = new TempDataFolder();
         using var host = new HeadlessHost();
+        RandomSources.SetSeed(Seed);
         var (_, report) = Tool(RoomFixture.Vars(GenerationFixture.Branching()), 1);
 
         Assert.True(host.StepUntil(() => EngineRuntime.QuitRequested, 20_000));
@@ -108,6 +116,7 @@ public sealed class GenerationReportTests
     {
         using var data = new TempDataFolder();
         using var host = new HeadlessHost();
+        RandomSources.SetSeed(Seed);
         ScreenCapture.HasRenderer = true;
         var ui = new SceneObject("UI Gameplay").AddComponent<Quillory.UI.Hud.UIGameplayManager>();
         ui.LevelMap = new SceneObject("Level Map").AddComponent<Quillory.UI.Hud.LevelMap>();

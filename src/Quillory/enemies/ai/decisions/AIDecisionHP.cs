@@ -11,9 +11,10 @@ public sealed class AIDecisionHP : AIDecision
 
     public override bool Decide(EnemyController controller)
     {
-        if (controller.EnemyHealth is not { } health || health.MaxHP == 0f)
+        if (controller.EnemyHealth is not { } health)
             return false;
-        var f = health.CurrentHP / health.MaxHP;
+        // Without a maximum, an enemy with no hit points left counts as empty rather than never dying.
+        var f = health.MaxHP > 0f ? health.CurrentHP / health.MaxHP : health.CurrentHP > 0f ? 1f : 0f;
         var h = Health / 100f;
         return comparison switch
         {

@@ -1,0 +1,182 @@
+using System.Numerics;
+using Quillory.Core;
+using Quillory.Enemies;
+using Quillory.Engine.Assets;
+using Quillory.Engine.Diagnostics;
+using Quillory.Engine.Input;
+using Quillory.Engine.Navigation;
+using Quillory.Engine.Rendering;
+using Quillory.Engine.Scenes;
+using Quillory.Engine.Timing;
+using Quillory.Player;
+
+namespace Quillory.Desktop.Demo;
+
+/// <summary>
+/// Spawns waves of the authored enemy kinds from the pool around the hero, strikes the nearest
+/// living enemy on the "Num_1" action, logs each death with its rewards and each return to the pool,
+/// and shows the run's gold and shards.
+/// </summary>
+public sealed class CombatSandbox : Component
+{
+    public const float StrikeDamage = 25f;
+    private const string Source = "CombatSandbox";
+
+    private static readonly string[] Kinds = ["Slime", "SkeletonMage", "Turret"];
+
+    /// <summary>Each wave: the kind and the cell offset from the hero's spawn cell.</summary>
+    private static readonly (string Kind, int X, int Y)[] Wave =
+    [
+        ("Slime", 4, 0), ("Slime", -4, 1), ("SkeletonMage", 0, 5), ("Turret", -3, -4),
+    ];
+
+    private readonly List<EnemyController> _living = [];
+    private readonly Dictionary<string, SceneObject> _templates = new(StringComparer.Ordinal);
+    private float _nextWaveTimer = -1f;
+    private int _shownGold = -1;
+    private int _shownShards = -1;
+
+    [NotAuthored] public EnemyPooling? Pool;
+
+    [NotAuthored] public SceneObject Hero = null!;
+
+    [NotAuthored] public TextRenderer? RewardsLabel;
+
+    /// <summary>The room's path-finding grid, removed with the sandbox.</summary>
+    [NotAuthored] public GridGraph? Graph;
+
+    /// <summary>Gold and shards each enemy carries.</summary>
+    public int GoldPerEnemy = 5;
+
+    public int ShardsPerEnemy = 1;
+
+    [NotAuthored] public int WavesSpawned { get; private set; }
+
+    [NotAuthored] public int Deaths { get; private set; }
+
+    [NotAuthored] public int Returns { get; private set; }
+
+    public IReadOnlyList<EnemyController> Living => _living;
+
+    protected override void Start()
+    {
+        Pathfinding.Scan();
+        // The strike key sits in the cheat map, which the sandbox turns on.
+        InputManager.GetPlayer(0)?.SetCategoryEnabled("CheatMap", true);
+        if (Hero.GetComponent<PlayerBase>() is { } hero)
+        {
+            hero.SetInputBlocked(false);
+            if (hero.PlayerArt?.Anim is { } anim)
+            {
+                anim.Enabled = true;
+                anim.SetBool("IsIdle", true);
+            }
+        }
+        foreach (var kind in Kinds)
+        {
+            if (Resources.Load<SceneObject>("templates/enemies/" + kind) is not { } template)
+                continue;
+            if (Pool?.AddPrefab(template.GetComponent<EnemyController>()) == true)
+                _templates[kind] = template;
+        }
+        Pool?.AddEnemiesToPool();
+        SpawnWave();
+    }
+
+    /// <summary>One wave, each enemy taken from the pool at its place around the hero's spawn point.</summary>
+    public void SpawnWave() => SpawnWave(Wave.Length, 0);
+
+    /// <summary>The given number of enemies, cycling through the wave's places (benchmarks ask for more).</summary>
+    public void SpawnWave(int count, int ring)
+    {
+        WavesSpawned++;
+        var centre = CombatSandboxScene.RoomCells / 2;
+        for (var i = 0; i < count; i++)
+        {
+            var (kind, x, y) = Wave[i % Wave.Length];
+            var spread = ring + i / Wave.Length;
+            Spawn(kind, IsoGrid.CellCenter(centre + x + Math.Sign(x) * spread, centre + y + Math.Sign(y) * spread));
+        }
+    }
+
+    public EnemyController? Spawn(string kind, Vector2 at)
+    {
+        if (Pool is null || !_templates.TryGetValue(kind, out var template))
+            return null;
+        if (Pool.SpawnFromPool(kind, template, new Vector3(at, 0f), null)?.GetComponent<EnemyController>() is not { } enemy)
+            return null;
+        enemy.Player = Hero.GetComponent<PlayerBase>();
+        enemy.GoldReward = GoldPerEnemy;
+        enemy.ShardsReward = ShardsPerEnemy;
+        var name = enemy.SceneObject.Name;
+        enemy.OnEnemyDeath.Add(() => OnDeath(name));
+        _living.Add(enemy);
+        return enemy;
+    }
+
+    private void OnDeath(string name)
+    {
+        Deaths++;
+        Log.Info(Source, $"{name} died: +{GoldPerEnemy} gold, +{ShardsPerEnemy} shards");
+    }
+
+    /// <summary>Deals the strike to the living enemy nearest the hero; none when every enemy is dead.</summary>
+    public EnemyController? StrikeNearest(float damage)
+    {
+        EnemyController? nearest = null;
+        var best = float.PositiveInfinity;
+        var from = Hero.Transform.Position2D;
+        foreach (var enemy in _living)
+        {
+            if (enemy.IsDead || !enemy.SceneObject.ActiveInHierarchy)
+                continue;
+            var d = Vector2.Distance(from, enemy.Transform.Position2D);
+            if (d < best)
+            {
+                best = d;
+                nearest = enemy;
+            }
+        }
+        nearest?.TakeDamage(damage, false, false, null, false, false);
+        return nearest;
+    }
+
+    protected override void Update()
+    {
+        if (InputManager.GetPlayer(0)?.GetButtonDown(InputActions.Num_1) == true)
+            StrikeNearest(StrikeDamage);
+        for (var i = _living.Count - 1; i >= 0; i--)
+        {
+            if (_living[i].SceneObject.ActiveSelf)
+                continue;
+            Returns++;
+            var game = GameManager.Instance;
+            Log.Info(Source, $"{_living[i].SceneObject.Name} went back to the enemy pool (run gold {game?.PlayerCurrentGold.Value}, shards {game?.PlayerCurrentShards.Value})");
+            _living.RemoveAt(i);
+        }
+        if (_living.Count == 0 && _nextWaveTimer < 0f)
+            _nextWaveTimer = 1.5f;
+        if (_nextWaveTimer >= 0f)
+        {
+            _nextWaveTimer -= Clock.DeltaTime;
+            if (_nextWaveTimer < 0f)
+                SpawnWave();
+        }
+        ShowRewards();
+    }
+
+    protected override void OnDestroy() => Pathfinding.RemoveGraph(Graph);
+
+    private void ShowRewards()
+    {
+        if (RewardsLabel is null || GameManager.Instance is not { } game)
+            return;
+        var gold = game.PlayerCurrentGold.Value;
+        var shards = game.PlayerCurrentShards.Value;
+        if (gold == _shownGold && shards == _shownShards)
+            return;
+        _shownGold = gold;
+        _shownShards = shards;
+        RewardsLabel.Text = $"<color=#FFD23FFF>Gold {gold}</color>   <color=#7FD8FFFF>Shards {shards}</color>   (1: strike the nearest enemy)";
+    }
+}

@@ -1,0 +1,30 @@
+using Quillory.Engine.Rendering;
+using Quillory.Services;
+
+namespace Quillory.Progression;
+
+/// <summary>One equipped trinket.</summary>
+public sealed class ActiveGear
+{
+    public ActiveGear(GearBlueprint blueprint, int blueprintId, int unlockableId, Sprite? gearIcon)
+    {
+        TrinketReference = blueprint;
+        BlueprintId = blueprintId;
+        UnlockableId = unlockableId;
+        GearIcon = gearIcon;
+        GearName = blueprint.UnlockableTitle;
+    }
+
+    public int UnlockableId { get; }
+
+    public int BlueprintId { get; }
+
+    public Sprite? GearIcon { get; }
+
+    public LocalizedString GearName { get; }
+
+    public GearBlueprint TrinketReference { get; }
+
+    /// <summary>The blueprint's effect assets themselves, not copies.</summary>
+    public List<GearEffect?> Effects { get; } = [];
+}

@@ -1,0 +1,22 @@
+using Quillory.Core;
+
+namespace Quillory.Progression;
+
+/// <summary>The forge raises cards further and at other prices.</summary>
+public sealed class ForgeEffect : UpgradeEffect
+{
+    public int PriceQuality { get; set; }
+
+    public int ExtraTierLimit { get; set; } = 1;
+
+    public IntVariables? PricesProgression { get; set; }
+
+    protected override void Effect()
+    {
+        if (GameManager.Instance is not { } game)
+            return;
+        game.VozevudTiers.Value = ExtraTierLimit;
+        game.VozevudPriceQuality.Value = PriceQuality;
+        game.VozevudValues.Variable = PricesProgression;
+    }
+}

@@ -1,0 +1,86 @@
+using System.Globalization;
+using System.Text;
+using Quillory.Engine.Assets;
+
+namespace Quillory.Progression;
+
+/// <summary>A lasting bonus bought with shards; tiers of one kind form a chain of which the highest unlocked applies.</summary>
+public sealed class PermanentUpgrade : Unlockable
+{
+    public int UpgradeId { get; set; }
+
+    public bool StartsRevealed { get; set; }
+
+    /// <summary>List position in the shops.</summary>
+    public int Order { get; set; }
+
+    public bool IsTierBased { get; set; }
+
+    /// <summary>One of <see cref="UpgradeKeys.GetKeys"/>.</summary>
+    public int UpgradeType { get; set; }
+
+    public int Tier { get; set; }
+
+    public UpgradeSource Source { get; set; }
+
+    public UpgradeEffect? Effect { get; set; }
+
+    /// <summary>Wired in content; typically reveals the next tier.</summary>
+    public WiredEvent? UnlockAction { get; set; }
+
+    public bool ApplyEffectOnUnlock { get; set; }
+
+    public List<UpgradeUnlockCondition?> CanUnlockConditions { get; set; } = [];
+
+    /// <summary>Shown in its shop.</summary>
+    [NotAuthored] public bool WasRevealed { get; set; }
+
+    public bool IsUnlockable
+    {
+        get
+        {
+            foreach (var condition in CanUnlockConditions)
+            {
+                if (condition is not null && !condition.Verify())
+                    return false;
+            }
+            return true;
+        }
+    }
+
+    public string ToUnlockText()
+    {
+        var text = new StringBuilder();
+        foreach (var condition in CanUnlockConditions)
+        {
+            if (condition is not null && !condition.Verify())
+                text.Append(condition.GetInGameDescription()).Append('\n');
+        }
+        return text.ToString();
+    }
+
+    /// <summary>An upgrade without an effect does nothing on unlock, not even its action.</summary>
+    public void OnUnlock()
+    {
+        if (Effect is null)
+            return;
+        UnlockAction?.Invoke();
+        if (ApplyEffectOnUnlock)
+            Effect.ApplyEffect();
+        Effect.OnUnlockImmediateEffects();
+    }
+
+    public string GetPermanentUpgradeDescription()
+    {
+        var text = UnlockableDescription.ToString();
+        return Effect is not null && text.Contains("{0}", StringComparison.Ordinal)
+            ? string.Format(CultureInfo.CurrentCulture, text, Effect.GetUpgradeValue)
+            : text;
+    }
+
+    public void RevealNextUpgrade(PermanentUpgrade? upgrade)
+    {
+        if (upgrade is not null)
+            upgrade.WasRevealed = true;
+    }
+}

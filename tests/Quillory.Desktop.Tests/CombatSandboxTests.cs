@@ -1,0 +1,109 @@
+using Quillory.Core;
+using Quillory.Desktop.Demo;
+using Quillory.Enemies;
+using Quillory.Engine.Audio;
+using Quillory.Engine.Hosting;
+using Quillory.Engine.Input;
+using Quillory.Engine.Rendering;
+using Quillory.Engine.Scenes;
+
+namespace Quillory.Desktop.Tests;
+
+/// <summary>The combat sandbox, headless: enemies from the pool chase, telegraph and cast, die to the strike key with their rewards, and come back from the pool.</summary>
+public sealed class CombatSandboxTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly HashSet<Key> _held = [];
+
+    public CombatSandboxTests()
+    {
+        GameSetup.Install(new HeldKeys(_held), vibration: null, new NullAudioOutput());
+        StartScene.Load(CombatSandboxScene.Name);
+        _host.Step(3);
+        Sandbox = SceneManager.ActiveScene!.Find("Combat Sandbox")!.GetComponent<CombatSandbox>()!;
+    }
+
+    private CombatSandbox Sandbox { get; }
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void TheWaveChasesTelegraphsAndCasts_EachEnemyLabelledWithItsState()
+    {
+        var enemies = Sandbox.Living.ToList();
+        Assert.Equal(4, enemies.Count);
+        var states = new HashSet<string>();
+        var flashed = false;
+        for (var i = 0; i < 400; i++)
+        {
+            _host.Step();
+            foreach (var enemy in enemies)
+            {
+                states.Add(enemy.CurrentState!.Name);
+                flashed |= enemy.IsAttackShaderOn && enemy.Skeleton!.Properties.FlashAmountValue > 0f;
+            }
+        }
+
+        Assert.Contains("SlimeChase", states);
+        Assert.Contains("SlimeCast", states);
+        Assert.Contains("MageCasting", states);
+        Assert.Contains("TurretRecovery", states);
+        Assert.True(flashed, "no attack flash showed");
+        foreach (var enemy in enemies)
+            Assert.Equal(enemy.CurrentState!.Name, enemy.DebugActionText!.Text);
+    }
+
+    [Fact]
+    public void TheStrikeKeyKillsTheWave_GoldAndShardsAreCredited_AndTheNextWaveComesFromThePool()
+    {
+        var game = GameManager.Instance!;
+        var gold = game.PlayerCurrentGold.Value;
+        var shards = game.PlayerCurrentShards.Value;
+        var made = Sandbox.Living.Concat(Sandbox.Pool!.Pool!.Values.SelectMany(q => q).OfType<EnemyController>()).ToList();
+        _host.StepSeconds(1f);
+
+        for (var i = 0; i < 60 && Sandbox.Deaths < 4; i++)
+        {
+            _held.Add(Key.D1);
+            _host.Step(2);
+            _held.Clear();
+            _host.Step(2);
+        }
+        Assert.Equal(4, Sandbox.Deaths);
+        Assert.Equal(gold + 4 * Sandbox.GoldPerEnemy, game.PlayerCurrentGold.Value);
+        Assert.Equal(shards + 4 * Sandbox.ShardsPerEnemy, game.PlayerCurrentShards.Value);
+        Assert.Contains($"Gold {game.PlayerCurrentGold.Value}", SceneManager.ActiveScene!.Find("Rewards Label")!.GetComponent<TextRenderer>()!.Text);
+
+        Assert.True(_host.StepUntil(() => Sandbox.WavesSpawned == 2, 300));
+        Assert.Equal(4, Sandbox.Returns);
+        var second = Sandbox.Living.ToList();
+        Assert.All(second, e => Assert.Contains(e, made));
+        Assert.All(second, e => Assert.False(e.IsDead));
+        Assert.All(second, e => Assert.Equal(e.EnemyHealth!.MaxHP, e.EnemyHealth.CurrentHP));
+    }
+
+    [Fact]
+    public void AStruckEnemyShowsItsHurtFlash()
+    {
+        _host.StepSeconds(1f);
+        _held.Add(Key.D1);
+        _host.Step(2);
+        _held.Clear();
+
+        var struck = Sandbox.Living.Single(e => e.EnemyHealth!.CurrentHP < e.EnemyHealth.MaxHP);
+        Assert.True(struck.EnemyHealth!.IsHurtShaderApplied);
+        Assert.True(struck.Skeleton!.Properties.FlashAmountValue > 0.5f);
+    }
+
+    /// <summary>The snapshot keeps keys between frames, so every key this test uses is written each frame.</summary>
+    private sealed class HeldKeys(HashSet<Key> held) : IInputBackend
+    {
+        private static readonly Key[] Used = [Key.D1];
+
+        public void Fill(InputSnapshot snapshot)
+        {
+            foreach (var key in Used)
+                snapshot.SetKey(key, held.Contains(key));
+        }
+    }
+}

@@ -1,0 +1,68 @@
+using Quillory.Core;
+using Quillory.Engine.Assets;
+using Quillory.Engine.Diagnostics;
+using Quillory.Engine.Hosting;
+using Quillory.Engine.Scenes;
+using Quillory.Engine.Storage;
+using Quillory.Persistence;
+using Quillory.Tests.Support;
+
+namespace Quillory.Tests.Persistence;
+
+/// <summary>The authored boot and gameplay scenes with the real data service, writing into a temporary data folder.</summary>
+public sealed class RunSaveTests : IDisposable
+{
+    private readonly TempDataFolder _folder = new();
+    private readonly HeadlessHost _host = new();
+    private readonly LogCapture _log = new();
+
+    public RunSaveTests()
+    {
+        GameTypes.Register();
+        ContentScenes.Install();
+    }
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _host.Dispose();
+        _folder.Dispose();
+    }
+
+    private void Load(string scene)
+    {
+        var load = SceneManager.LoadSceneAsync(scene);
+        Assert.True(_host.StepUntil(() => load.IsDone));
+        _host.Step();
+    }
+
+    [Fact]
+    public void Starting_a_run_creates_the_first_slot_and_a_bought_upgrade_takes_effect_at_the_next_run_start()
+    {
+        Prefs.LastSelectedSaveSlot = 0;
+        Load("SCN_Boot");
+        Load("SCN_Gameplay");
+
+        var path = Path.Combine(DataFolder.Path, "SaveData", "save_0.sav");
+        Assert.True(File.Exists(path));
+        var json = NrbfJson.Print(File.ReadAllBytes(path), out _)!;
+        foreach (var member in SaveRecords.Schema.For(typeof(GameData)).Members)
+            Assert.Contains($"\"{member.Name}\"", json);
+        var slot = SlotFixture.ReadSlot(0);
+        Assert.Equal(1, slot.playData.numberOfRuns);
+        Assert.Contains(slot.blueprints, b => b.isUnlocked);
+        Assert.Equal(0, GameManager.Instance!.PlayerCurrentGold.Value);
+
+        var data = DataManager.Instance!;
+        var reserves = data.Database!.AllUpgrades.Single(u => u.UpgradeType == 0 && u.Tier == 1);
+        reserves.IsUnlocked = true;
+        reserves.ShardsSpent = reserves.ShardsCost;
+        data.SaveData();
+        GameManager.Instance.ResetSkillsAndHp();
+        Load("SCN_Gameplay");
+
+        Assert.Equal(30, GameManager.Instance.PlayerCurrentGold.Value);
+        Assert.Equal(2, SlotFixture.ReadSlot(0).playData.numberOfRuns);
+        Assert.True(SlotFixture.ReadSlot(0).upgrades.Single(u => u.unlockableId == reserves.UnlockableId).isUnlocked);
+    }
+}
