@@ -54,7 +54,8 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         // The level-begin phase, then one whole lap of the walk: the first time round, pools and lists
         // (the physics library's contacts among them) grow to what the walk needs; the second lap is the steady state.
         _host.Step(180 + LapFrames);
-        var from = player.Transform.Position2D;
+        var last = player.Transform.Position2D;
+        var walked = 0f;
 
         var allocating = new List<(int Frame, long Bytes)>();
         for (var frame = 0; frame < LapFrames; frame++)
@@ -64,9 +65,11 @@ public sealed class SteadyFrameAllocationTests : IDisposable
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             if (bytes > 0)
                 allocating.Add((frame, bytes));
+            walked += System.Numerics.Vector2.Distance(last, player.Transform.Position2D);
+            last = player.Transform.Position2D;
         }
 
-        Assert.True(System.Numerics.Vector2.Distance(from, player.Transform.Position2D) > 0.5f, "The hero didn't walk.");
+        Assert.True(walked > 5f, $"The hero walked only {walked} units.");
         Assert.True(allocating.Count == 0, "Steady frames allocated: " + string.Join(", ", allocating.Take(10).Select(a => $"frame {a.Frame}: {a.Bytes} B")));
     }
 

@@ -104,11 +104,11 @@ public abstract partial class LevelGeneratorBase : SceneSingleton<LevelGenerator
             yield return LoadFromBundles(bundles, level);
         if (CurrentLevelVars is null)
         {
-            // The asset's files are read and parsed off the game's thread, and this start's copy of it is
-            // made on the next frame, so the first level start holds no long frame.
+            // The asset is read in one frame and this start's copy of it made in the next, so the first
+            // level start holds no long frame (the store keeps the asset, so the second read is free).
             if (GameManager.Instance?.CurrentLevel is { BuilderVariablesPath.Length: > 0, BuilderVariablesAssetName.Length: > 0 } current)
             {
-                yield return Resources.LoadAsync<LevelGeneratorVars>(current.BuilderVariablesPath + current.BuilderVariablesAssetName);
+                _ = Resources.Load<LevelGeneratorVars>(current.BuilderVariablesPath + current.BuilderVariablesAssetName);
                 yield return null;
             }
             LoadFromResources();
