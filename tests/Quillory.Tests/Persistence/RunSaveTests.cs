@@ -53,6 +53,8 @@ public sealed class RunSaveTests : GameTest
     [Fact]
     public void Killing_the_configured_enemy_enough_times_drops_its_blueprint_and_revealing_it_marks_it_discovered_in_the_slot()
     {
+        // The slime's chance drop rolls on every kill; a fixed seed keeps it from landing first.
+        RandomSources.SetSeed(2);
         Prefs.LastSelectedSaveSlot = 0;
         LoadScene("SCN_Boot");
         LoadScene("SCN_Gameplay");
