@@ -386,6 +386,8 @@ public partial class EnemyController : Component, IPooledObject, IKillable, IAoe
                 continue;
             skill.OnCoolDown = false;
             skill.WasSkillCasted = false;
+            // Charges and casting time too, or a skill given back mid-cooldown starts its next life short of a charge.
+            skill.ResetTimer();
         }
         _isAlreadyDead = false;
         StateTimeElapsed = 0f;
@@ -402,6 +404,7 @@ public partial class EnemyController : Component, IPooledObject, IKillable, IAoe
         StopAttackPresentation();
         EnemyHealth?.ResetForPool();
         OnEnemyDeath.Clear();
+        LevelManager.Instance?.Enemies.Remove(this);
         DefaultSpawnAnimation?.SetActive(false);
     }
 

@@ -50,7 +50,7 @@ public sealed class EnemyContentTests : IDisposable
 
         Assert.True(_pool.AddPrefab(template));
         Assert.Empty(log.Lines);
-        var catalogue = Resources.Load<EnemiesDatabase>("assets/enemies/EnemiesDatabase")!;
+        var catalogue = Resources.Load<EnemiesDatabase>(Quillory.Persistence.DataManager.EnemiesPath)!;
         Assert.Contains(template.EnemyId, catalogue.MainEnemies);
         Assert.Equal("templates/enemies/" + kind, template.EnemyId!.PrefabPath);
     }
@@ -147,5 +147,7 @@ public sealed class EnemyContentTests : IDisposable
         Assert.Equal(new Vector2(-4f, 2f), again.LastGroundedPosition);
         Assert.Equal(new Vector2(-4f, 2f), again.InitialPosition);
         Assert.False(again.RewardsPaid);
+        Assert.Equal(again.Skills[0]!.InitialCharges, again.Skills[0]!.Charges);
+        Assert.False(again.Skills[0]!.OnCoolDown);
     }
 }

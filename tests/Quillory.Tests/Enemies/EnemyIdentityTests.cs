@@ -59,6 +59,8 @@ public sealed class EnemyIdentityTests
         var variant = Id(7, "Red Slime", main);
         var catalogue = new EnemiesDatabase();
         catalogue.MainEnemies.Add(main);
+        // The data service takes its slot from the preference.
+        Prefs.LastSelectedSaveSlot = 0;
         var data = new SceneObject("Data Manager").AddComponent<DataManager>();
         data.EnemiesDatabase = catalogue;
         using var log = new LogCapture();

@@ -27,6 +27,8 @@ public sealed class RunSaveTests : IDisposable
         _log.Dispose();
         _host.Dispose();
         _folder.Dispose();
+        // The slot choice and the other settings of this test stay out of the next one.
+        Engine.Storage.Preferences.Reload();
     }
 
     private void Load(string scene)
@@ -64,5 +66,35 @@ public sealed class RunSaveTests : IDisposable
         Assert.Equal(30, GameManager.Instance.PlayerCurrentGold.Value);
         Assert.Equal(2, SlotFixture.ReadSlot(0).playData.numberOfRuns);
         Assert.True(SlotFixture.ReadSlot(0).upgrades.Single(u => u.unlockableId == reserves.UnlockableId).isUnlocked);
+    }
+
+    [Fact]
+    public void Killing_the_configured_enemy_enough_times_drops_its_blueprint_and_revealing_it_marks_it_discovered_in_the_slot()
+    {
+        Prefs.LastSelectedSaveSlot = 0;
+        Load("SCN_Boot");
+        Load("SCN_Gameplay");
+        var data = DataManager.Instance!;
+        var slime = data.EnemiesDatabase!.MainEnemies.Single(e => e!.EditorName == "Slime")!;
+        var stormMark = data.Database!.AllSkillBlueprints.Single(b => b.Skill!.SkillName == "StormMark");
+        var manager = Progression.BlueprintManager.Existing!;
+        Assert.Contains(manager.KillCountDrops, d => d.Blueprint == stormMark);
+
+        for (var kill = 0; kill < 3; kill++)
+        {
+            data.IncreaseKillCount(slime, slime);
+            manager.OnEnemyKilled(slime, System.Numerics.Vector2.Zero);
+        }
+
+        var pickup = Assert.Single(LevelManager.Instance!.SpawnedBlueprints);
+        Assert.Same(stormMark, pickup.Blueprint);
+        Assert.Equal(3u, data.Data!.enemies.Single(e => e?.enemyId == slime.Id)!.killCount);
+
+        GameManager.Instance!.NewBlueprintsIDs.Add(stormMark.UnlockableId);
+        data.RevealBlueprints();
+
+        var saved = SlotFixture.ReadSlot(0);
+        Assert.True(saved.blueprints.Single(b => b.unlockableId == stormMark.UnlockableId).wasDiscovered);
+        Assert.Equal(3u, saved.enemies.Single(e => e?.enemyId == slime.Id)!.killCount);
     }
 }

@@ -74,5 +74,7 @@ public sealed class SlotFixture : IDisposable
         AnalyticsEvents.AnalyticsEnabled = false;
         _host.Dispose();
         _folder.Dispose();
+        // The slot choice and the other settings of this test stay out of the next one.
+        Engine.Storage.Preferences.Reload();
     }
 }

@@ -93,7 +93,7 @@ public abstract class StatusOverTime : Component, IStatus
 
     /// <summary>Pooled copies share their template's name, so an enemy's tweens also carry its own id.</summary>
     private static string OwnerName(EnemyStatusController registry) =>
-        registry.Enemy is { } enemy ? enemy.TweenOwnerName : registry.SceneObject.Name;
+        registry.Owner is { } enemy ? enemy.TweenOwnerName : registry.SceneObject.Name;
 
     private static string[] Names(string owner, List<ShaderSettingTween?> tweens)
     {

@@ -26,6 +26,9 @@ public sealed class EnemyStatusController : Component
     private StatusOverTime?[] _modList = [];
     private bool _listsBuilt;
 
+    /// <summary>The owning enemy: the authored one, else the controller on this object.</summary>
+    public EnemyController? Owner => Enemy ??= GetComponent<EnemyController>();
+
     public Buffs Buffs => _buffs ??= new Buffs();
 
     public CrowdControls CrowdControls => _ccs ??= new CrowdControls();

@@ -14,7 +14,7 @@ public abstract class CrowdControl : StatusOverTime, ICrowdControl
     private FloatVariable? _extendedDurationVariable;
 
     /// <summary>The enemy that owns the registry on this object.</summary>
-    protected EnemyController? Controller => EnemyStatus?.Enemy;
+    protected EnemyController? Controller => EnemyStatus?.Owner;
 
     public override float ExtendedDuration
     {

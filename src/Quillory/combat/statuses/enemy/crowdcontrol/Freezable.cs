@@ -11,7 +11,7 @@ public sealed class Freezable : StatusOverTime, IFreezable
 
     [Engine.Assets.NotAuthored] public bool WasJustApplied { get; set; }
 
-    private Enemies.EnemyController? Controller => EnemyStatus?.Enemy;
+    private Enemies.EnemyController? Controller => EnemyStatus?.Owner;
 
     protected override void Awake()
     {

@@ -11,7 +11,7 @@ public sealed class Sleepable : StatusOverTime, ISleepable
 
     [Engine.Assets.NotAuthored] public bool WasJustApplied { get; set; }
 
-    private Enemies.EnemyController? Controller => EnemyStatus?.Enemy;
+    private Enemies.EnemyController? Controller => EnemyStatus?.Owner;
 
     protected override void Awake()
     {
