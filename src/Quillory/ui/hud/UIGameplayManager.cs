@@ -12,6 +12,9 @@ public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
 {
     public UITutorial? PanelTutorial;
 
+    /// <summary>The narrator's subtitle box.</summary>
+    public Services.UINarrationSubtitles? PanelNarrationSubtitle;
+
     /// <summary>The skill menu panel.</summary>
     public SkillMenuPanel? PanelSkillPickUp;
 
