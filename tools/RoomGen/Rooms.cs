@@ -20,7 +20,10 @@ public static class Rooms
             Children =
             [
                 new("Spawnpoint", 5, 5, """{"$type": "ArtObject"}"""),
-                new("Starting Cards", 6, 7, """{"$type": "PickableSkillGroup"}"""),
+                new("Starting Cards", 6, 7, """{"$type": "PickableSkillGroupEntrance", "IsEntrance": true, "DeactivateOthers": true, "Skills": {"$ref": "assets/pickables/StartingCards"}, "DamageSkills": {"$ref": "assets/pickables/StartingDamageCards"}, "Spawns": [{"$obj": "Card Spawn 0"}, {"$obj": "Card Spawn 1"}, {"$obj": "Card Spawn 2"}]}"""),
+                new("Card Spawn 0", 7, 5, ""),
+                new("Card Spawn 1", 7, 7, ""),
+                new("Card Spawn 2", 7, 3, ""),
                 Gate("Gate West", 5, 10, "West"), Gate("Gate North", 10, 5, "North"),
                 Gate("Gate East", 5, 1, "East"), Gate("Gate South", 1, 5, "South"),
             ],
