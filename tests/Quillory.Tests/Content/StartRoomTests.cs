@@ -14,7 +14,7 @@ namespace Quillory.Tests.Content;
 public sealed class StartRoomTests
 {
     [Fact]
-    public void OnTheFirstLevel_TappingAStartingCard_EquipsIt_AndOpensTheWayOut()
+    public void OnTheFirstLevel_TappingAStartingCard_EquipsIt_OpensTheWayOut_AndTheExitLeadsToTheNextLevel()
     {
         using var host = new HeadlessHost();
         GameTypes.Register();
@@ -64,5 +64,19 @@ public sealed class StartRoomTests
         Assert.All(level.EntranceGates, g => Assert.True(g.IsOpen));
         Assert.All(others, b => Assert.True(b.Simulated));
         Assert.False(hero.GetInputBlocked());
+
+        var exit = generator.AddedTemplates.Select(t => t.GetComponentInChildren<Exit>()).OfType<Exit>().Single();
+        Assert.Equal(1, exit.NextLevel?.Id);
+        hero.GetComponent<Rigidbody2D>()!.Position = exit.Transform.Position2D;
+        hero.Transform.Position2D = exit.Transform.Position2D;
+        Assert.True(host.StepUntil(() => ReferenceEquals(hero.PlayerInteractions!.SelectedInteraction, exit), 200));
+        Assert.True(exit.PlayerInPortal);
+        InputManager.Snapshot.SetKey(Engine.Input.Key.F, true);
+        host.Step(2);
+        InputManager.Snapshot.SetKey(Engine.Input.Key.F, false);
+        Assert.True(host.StepUntil(() => LevelManager.Instance is { } next && next != level, 20_000));
+        Assert.Equal(1, GameManager.Instance.CurrentLevel!.Id);
+        // The card taken on the first level is carried into the next one.
+        Assert.True(host.StepUntil(() => LevelManager.Instance?.Player?.PlayerSkillManager?.SkillSlots[0].MainSkill?.SkillID?.Id == card.SkillId!.Id, 20_000));
     }
 }
