@@ -23,12 +23,12 @@ internal sealed class AllocationSampler : EventListener
     protected override void OnEventSourceCreated(EventSource source)
     {
         if (source.Name == "Microsoft-Windows-DotNETRuntime")
-            EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1);
+            EnableEvents(source, EventLevel.Verbose, (EventKeywords)(0x1 | 0x200000));
     }
 
     protected override void OnEventWritten(EventWrittenEventArgs e)
     {
-        if (!_on || e.EventName is null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.PayloadNames is null)
+        if (!_on || e.EventName is null || !(e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.EventName.StartsWith("GCSampledObjectAllocation", StringComparison.Ordinal)) || e.PayloadNames is null)
             return;
         var at = e.PayloadNames.IndexOf("TypeName");
         var type = at >= 0 ? e.Payload![at] as string ?? "?" : "?";

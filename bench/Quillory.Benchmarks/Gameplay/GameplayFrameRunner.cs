@@ -18,7 +18,9 @@ internal static class GameplayFrameRunner
     public static int Run(string[] args)
     {
         var steadyFrames = Math.Max(100, SideBySideRunner.IntOption(args, "--frames", 600));
-        var settleFrames = 120;
+        // The level-begin phase, then one lap of the walk (four two-second legs): pools and lists grow
+        // to what the walk needs in the first lap; the frames measured after it are the steady state.
+        var settleFrames = 120 + 480;
         using var sampler = args.Contains("--allocation-types") ? new AllocationSampler() : null;
         using var jits = args.Contains("--compiled") ? new JitSampler() : null;
         var ok = true;
@@ -34,8 +36,11 @@ internal static class GameplayFrameRunner
                 return 1;
             }
             var fromProcess = pass == "cold" ? (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds : double.NaN;
-            var start = session.Frames.Take(session.FirstPlayableFrame + 1).ToList();
-            var worst = start.Select((f, i) => (f, i)).MaxBy(p => p.f.Milliseconds);
+            // The launch frame (boot and gameplay scenes queued, first compiles) is reported apart; the level
+            // start is every frame after it up to the first playable one.
+            var launch = session.Frames[0];
+            var start = session.Frames.Take(session.FirstPlayableFrame + 1).Skip(1).ToList();
+            var worst = start.Select((f, i) => (f, i: i + 1)).MaxBy(p => p.f.Milliseconds);
             var over = start.Count(f => f.Milliseconds > LevelStartFrameLimitMs);
             Console.WriteLine();
             Console.WriteLine(F("{0}: launch to first frame {1:F0} ms, to first playable frame {2:F0} ms ({3} frames){4}",
@@ -44,7 +49,8 @@ internal static class GameplayFrameRunner
             Console.WriteLine(F("  level start: worst frame {0:F1} ms (frame {1}, {2:F1} ms of it compiling code, {3:N0} B on this thread, {4:N0} B in the process), {5} frames over {6:F0} ms, {7:F0} ms in all: {8}",
                 worst.f.Milliseconds, worst.i, worst.f.JitMilliseconds, worst.f.ThreadBytes, worst.f.ProcessBytes, over, LevelStartFrameLimitMs, start.Sum(f => f.Milliseconds),
                 over == 0 ? "holds" : "MISSES"));
-            Console.WriteLine("  slowest level-start frames: " + string.Join(", ", start.Select((f, i) => (f, i)).OrderByDescending(p => p.f.Milliseconds).Take(6)
+            Console.WriteLine(F("  launch frame: {0:F1} ms ({1:F1} ms compiling code, {2:N0} B)", launch.Milliseconds, launch.JitMilliseconds, launch.ThreadBytes));
+            Console.WriteLine("  slowest level-start frames: " + string.Join(", ", start.Select((f, i) => (f, i: i + 1)).OrderByDescending(p => p.f.Milliseconds).Take(6)
                 .Select(p => F("#{0} {1:F1} ms ({2:F1} compiling) {3:N0} B", p.i, p.f.Milliseconds, p.f.JitMilliseconds, p.f.ThreadBytes))));
             ok &= over == 0;
             if (jits is not null && worst.i + 1 < session.Frames.Count)
@@ -62,9 +68,14 @@ internal static class GameplayFrameRunner
             var walked = 0f;
             var at = session.Frames.Count;
             sampler?.On = true;
+            using var lines = args.Contains("--log-lines") ? new Quillory.Engine.Diagnostics.LogCapture() : null;
             for (var i = 0; i < steadyFrames; i++)
             {
+                var logged = lines?.Entries.Count ?? 0;
                 session.Step();
+                if (lines is not null && lines.Entries.Count > logged)
+                    foreach (var entry in lines.Entries.Skip(logged))
+                        Console.WriteLine($"  frame #{i} logged: {entry.Line}");
                 var now = hero?.Transform.Position2D ?? default;
                 walked += System.Numerics.Vector2.Distance(last, now);
                 last = now;

@@ -5,7 +5,7 @@ namespace Quillory.Benchmarks.SideBySide;
 /// stages timed apart (the drawing pair splits CPU submission from the GL present).
 /// </summary>
 /// <param name="Name">What the ratio compares.</param>
-/// <param name="Target">The ratio the engine's side must stay at or under.</param>
+/// <param name="Target">The ratio the engine's side must stay at or under; NaN where only the absolute figures have targets.</param>
 /// <param name="Open">Builds both sides; returns the clean-up.</param>
 /// <param name="Baseline">The floor's stages, one operation.</param>
 /// <param name="Subject">The engine's stages, one operation.</param>

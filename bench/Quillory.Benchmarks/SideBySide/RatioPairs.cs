@@ -10,6 +10,7 @@ internal static class RatioPairs
         var loop = new FrameLoopBenchmark();
         var physics = new PhysicsStepBenchmark();
         var walls = new LevelWallsPhysicsBenchmark();
+        var hud = new HudCanvasBenchmark();
         var drawing = new FrameBenchmark();
         return
         [
@@ -25,6 +26,11 @@ internal static class RatioPairs
                 () => Opened(walls.Setup, walls.Cleanup),
                 () => [walls.RawAether], () => [walls.EngineLayer], ["step"],
                 ("Physics." + nameof(LevelWallsPhysicsBenchmark), nameof(walls.RawAether), nameof(walls.EngineLayer))),
+            // The HUD's own ratio has no target: its figures are absolute (under 0.3 ms with four labels changing).
+            new RatioPair("HUD with four labels changing / HUD unchanged", double.NaN,
+                () => Opened(hud.Setup, hud.Cleanup),
+                () => [() => hud.NothingChanges()], () => [() => hud.FourLabelsChange()], ["frame"],
+                (nameof(HudCanvasBenchmark), nameof(hud.NothingChanges), nameof(hud.FourLabelsChange))),
             new RatioPair("drawing / bare SpriteBatch", 1.10,
                 () => Opened(drawing.Setup, drawing.Cleanup),
                 () => [drawing.NoList, drawing.BareSubmit, drawing.Present], () => [drawing.BuildList, drawing.EngineBatch, drawing.Present],

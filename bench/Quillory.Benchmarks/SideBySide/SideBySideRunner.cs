@@ -9,11 +9,12 @@ namespace Quillory.Benchmarks.SideBySide;
 internal static class SideBySideRunner
 {
     private const int WarmupRounds = 3;
+    private const int MinWarmupOps = 200;
 
     public static int Run(string[] args, IReadOnlyList<RatioPair> pairs)
     {
         var rounds = Math.Max(7, IntOption(args, "--rounds", 15));
-        var roundMs = Math.Max(1, IntOption(args, "--round-ms", 40));
+        var roundMs = Math.Max(1, IntOption(args, "--round-ms", 100));
         var only = StringOption(args, "--only");
         var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var summary = new List<string>();
@@ -57,7 +58,10 @@ internal static class SideBySideRunner
         var subjectTimes = Enumerable.Range(0, stages + 1).Select(_ => new List<double>()).ToArray();
         var baseBytes = new List<double>();
         var subjectBytes = new List<double>();
-        for (var round = -WarmupRounds; round < rounds; round++)
+        // Enough warm-up calls for the runtime to finish compiling both sides' hot code at its top tier,
+        // however few calls a round holds.
+        var warmup = Math.Max(WarmupRounds, (MinWarmupOps + ops - 1) / ops);
+        for (var round = -warmup; round < rounds; round++)
         {
             GC.Collect();
             GC.WaitForPendingFinalizers();
@@ -88,10 +92,11 @@ internal static class SideBySideRunner
         }
 
         var median = Stats.Median(ratios);
-        var verdict = median <= pair.Target ? "holds" : "MISSES";
+        var verdict = double.IsNaN(pair.Target) ? "no target" : median <= pair.Target ? "holds" : "MISSES";
         Console.WriteLine();
-        Console.WriteLine(F("{0} (target <= {1:F2} x): median {2:F3} x, spread {3:F3}-{4:F3} (quartiles {5:F3}-{6:F3}), {7} rounds of {8} ops: {9}",
-            pair.Name, pair.Target, median, ratios.Min(), ratios.Max(), Stats.Quantile(ratios, 0.25), Stats.Quantile(ratios, 0.75), rounds, ops, verdict));
+        var target = double.IsNaN(pair.Target) ? "no target" : F("target <= {0:F2} x", pair.Target);
+        Console.WriteLine(F("{0} ({1}): median {2:F3} x, spread {3:F3}-{4:F3} (quartiles {5:F3}-{6:F3}), {7} rounds of {8} ops: {9}",
+            pair.Name, target, median, ratios.Min(), ratios.Max(), Stats.Quantile(ratios, 0.25), Stats.Quantile(ratios, 0.75), rounds, ops, verdict));
         Console.WriteLine(F("  baseline: median {0} a op, {1:F0} B a op; {2}", Time(Stats.Median(baseTimes[stages])), Stats.Median(baseBytes),
             BenchmarkReports.Mean(pair.Reports.Class, pair.Reports.BaselineMethod) ?? "no BenchmarkDotNet report"));
         Console.WriteLine(F("  engine:   median {0} a op, {1:F0} B a op; {2}", Time(Stats.Median(subjectTimes[stages])), Stats.Median(subjectBytes),
@@ -104,7 +109,7 @@ internal static class SideBySideRunner
                 var ratio = floor < 0.02 * Stats.Median(subjectTimes[s]) ? "" : F(", median ratio {0:F3} x (spread {1:F3}-{2:F3})", Stats.Median(stageRatios[s]), stageRatios[s].Min(), stageRatios[s].Max());
                 Console.WriteLine(F("  {0}: baseline {1}, engine {2}{3}", pair.StageNames[s], Time(floor), Time(Stats.Median(subjectTimes[s])), ratio));
             }
-        return F("{0}: {1:F3} x ({2:F3}-{3:F3}), target {4:F2}: {5}", pair.Name, median, ratios.Min(), ratios.Max(), pair.Target, verdict);
+        return F("{0}: {1:F3} x ({2:F3}-{3:F3}), {4}: {5}", pair.Name, median, ratios.Min(), ratios.Max(), target, verdict);
     }
 
     private static string Time(double seconds) => seconds >= 1e-3 ? F("{0:F3} ms", seconds * 1e3) : F("{0:F2} us", seconds * 1e6);

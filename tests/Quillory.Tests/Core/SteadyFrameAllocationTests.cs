@@ -11,53 +11,54 @@ using Quillory.Tests.Support;
 namespace Quillory.Tests.Core;
 
 /// <summary>
-/// The whole gameplay frame on the generated first level, the hero walking into walls and rooms:
-/// once the level start has settled, a frame allocates nothing (no collections mid-fight).
+/// The whole gameplay frame on the generated first level, the hero walking a square into walls and
+/// rooms: once the level start has settled and the walk has gone round once, a frame allocates
+/// nothing (no collections mid-fight).
 /// </summary>
-public sealed class SteadyFrameAllocationTests : IDisposable
+public sealed class SteadyFrameAllocationTests : GameTest
 {
-    private readonly TempDataFolder _folder = new();
-    private readonly HeadlessHost _host = new();
-
     public SteadyFrameAllocationTests()
     {
-        GameTypes.Register();
-        ContentScenes.Install();
         RenderSystem.Install();
         InputManager.Initialize(ActionMap.LoadDefault());
         AudioSystem.Install();
+        // One fixed level, so a failure can be repeated.
+        RandomSources.SetSeed(Seed);
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        _folder.Dispose();
-    }
+    private const int Seed = 1;
+
+    /// <summary>The walk's four two-second legs at 60 frames a second.</summary>
+    private const int LapFrames = 4 * 2 * 60;
 
     [Fact]
     public void AGameplayFrame_WithTheHeroWalking_AllocatesNothing_OnceTheLevelHasStarted()
     {
         InputManager.PlayScript(WalkingSquare(legs: 40));
         SceneManager.LoadScene(0);
-        SceneManager.LoadScene(1);
-        Assert.True(_host.StepUntil(() => LevelGeneratorBase.Instance is { IsGenerating: false } && LevelManager.Instance?.Player is { } hero
+        SceneManager.LoadScene(SceneHelper.Gameplay);
+        Assert.True(Host.StepUntil(() => LevelGeneratorBase.Instance is { IsGenerating: false } && LevelManager.Instance?.Player is { } hero
             && hero.SceneObject.ActiveInHierarchy, 20_000), "The first level never became playable.");
         var player = LevelManager.Instance!.Player!;
-        // The level-begin phase, the first fog and path-finding passes and the hero's first steps.
-        _host.Step(180);
-        var from = player.Transform.Position2D;
+        // The level-begin phase, then one whole lap of the walk: the first time round, pools and lists
+        // (the physics library's contacts among them) grow to what the walk needs; the second lap is the steady state.
+        Host.Step(180 + LapFrames);
+        var last = player.Transform.Position2D;
+        var walked = 0f;
 
         var allocating = new List<(int Frame, long Bytes)>();
-        for (var frame = 0; frame < 400; frame++)
+        for (var frame = 0; frame < LapFrames; frame++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
-            FrameLoop.Step(_host.FrameSeconds);
+            FrameLoop.Step(Host.FrameSeconds);
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             if (bytes > 0)
                 allocating.Add((frame, bytes));
+            walked += System.Numerics.Vector2.Distance(last, player.Transform.Position2D);
+            last = player.Transform.Position2D;
         }
 
-        Assert.True(System.Numerics.Vector2.Distance(from, player.Transform.Position2D) > 0.5f, "The hero didn't walk.");
+        Assert.True(walked > 5f, $"The hero walked only {walked} units.");
         Assert.True(allocating.Count == 0, "Steady frames allocated: " + string.Join(", ", allocating.Take(10).Select(a => $"frame {a.Frame}: {a.Bytes} B")));
     }
 

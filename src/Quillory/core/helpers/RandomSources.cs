@@ -14,6 +14,9 @@ public enum ClockSeed
     /// <summary>A hash of the UTC time.</summary>
     UtcHash,
 
+    /// <summary>A hash of the local time.</summary>
+    LocalHash,
+
     /// <summary>The runtime's own unpredictable seed.</summary>
     System,
 }
@@ -48,6 +51,7 @@ public static class RandomSources
             ClockSeed.Millisecond => new Random(DateTime.Now.Millisecond),
             ClockSeed.UtcMillisecond => new Random(DateTime.UtcNow.Millisecond),
             ClockSeed.UtcHash => new Random(DateTime.UtcNow.GetHashCode()),
+            ClockSeed.LocalHash => new Random(DateTime.Now.GetHashCode()),
             _ => new Random(),
         };
     }

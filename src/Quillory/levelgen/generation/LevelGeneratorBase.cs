@@ -103,7 +103,16 @@ public abstract partial class LevelGeneratorBase : SceneSingleton<LevelGenerator
         if (BundleManager.Existing is { UseResources: false } bundles && GameManager.Instance?.CurrentLevel is { } level && level.BuilderVariablesAssetName.Length > 0)
             yield return LoadFromBundles(bundles, level);
         if (CurrentLevelVars is null)
+        {
+            // The asset is read in one frame and this start's copy of it made in the next, so the first
+            // level start holds no long frame (the store keeps the asset, so the second read is free).
+            if (GameManager.Instance?.CurrentLevel is { BuilderVariablesPath.Length: > 0, BuilderVariablesAssetName.Length: > 0 } current)
+            {
+                _ = Resources.Load<LevelGeneratorVars>(current.BuilderVariablesPath + current.BuilderVariablesAssetName);
+                yield return null;
+            }
             LoadFromResources();
+        }
     }
 
     /// <summary>The builder variables from the resource store, as this level start's own copy.</summary>

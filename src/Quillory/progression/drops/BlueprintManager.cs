@@ -35,7 +35,7 @@ public sealed class BlueprintManager : SceneSingleton<BlueprintManager>
 
     public void BuildDropLists()
     {
-        _rnd = new Random(DateTime.Now.GetHashCode());
+        _rnd = RandomSources.Create(ClockSeed.LocalHash);
         LevelBlueprints = [];
         KillCountDrops = [];
         PercentageDrops = [];
