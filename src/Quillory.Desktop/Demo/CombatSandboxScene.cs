@@ -59,6 +59,9 @@ public static class CombatSandboxScene
         var pool = new SceneObject("Enemy Pool").AddComponent<EnemyPooling>();
         pool.PoolContainer = new SceneObject("Pooled Enemies");
 
+        var skills = new SceneObject("Skill Pool").AddComponent<SkillPooling>();
+        skills.PoolContainer = new SceneObject("Pooled Skills");
+
         var sandbox = new SceneObject("Combat Sandbox").AddComponent<CombatSandbox>();
         sandbox.Pool = pool;
         sandbox.Graph = graph;
@@ -66,6 +69,8 @@ public static class CombatSandboxScene
             ? Templates.Instantiate(template)
             : StandIn();
         sandbox.Hero.Name = "Player";
+        if (withHero)
+            sandbox.Hero.AddComponent<HeroRoomLoadout>();
         sandbox.Hero.Transform.Position2D = SpawnPoint;
 
         var label = new SceneObject("Rewards Label").AddComponent<TextRenderer>();
@@ -74,6 +79,14 @@ public static class CombatSandboxScene
         label.FontSize = 22f;
         label.Transform.Position2D = new Vector2(16f, 16f);
         sandbox.RewardsLabel = label;
+
+        var poolLabel = new SceneObject("Skill Pool Label").AddComponent<TextRenderer>();
+        poolLabel.TextSpace = DrawSpace.Screen;
+        poolLabel.Alignment = TextAlignment.Left;
+        poolLabel.FontSize = 18f;
+        poolLabel.Transform.Position2D = new Vector2(16f, 46f);
+        poolLabel.SceneObject.AddComponent<SkillPoolLabel>().Label = poolLabel;
+        new SceneObject("Damage Labels").AddComponent<DamageLabels>().Sandbox = sandbox;
         return sandbox;
     }
 
