@@ -102,7 +102,6 @@ public sealed class CombatSandboxTests : IDisposable
         var hero = Sandbox.Hero.GetComponent<Player.PlayerCast>()!;
         var card = hero.Skills[0].Skill;
         Assert.NotNull(card);
-        var labels = SceneManager.ActiveScene!.Find("Damage Labels")!.GetComponent<DamageLabels>()!;
         var pool = SkillPooling.Instance!;
         var madeAfterFirst = -1;
         for (var cast = 0; cast < 20; cast++)
@@ -118,7 +117,8 @@ public sealed class CombatSandboxTests : IDisposable
         }
         Assert.True(madeAfterFirst > 0, "the first cast put nothing into the world");
         Assert.Equal(madeAfterFirst, pool.InstancesCreated);
-        Assert.True(labels.Shown > 0, "no damage number rose");
+        Assert.Contains(Sandbox.Living.Concat(Sandbox.Pool!.Pool!.Values.SelectMany(q => q).OfType<EnemyController>()),
+            e => e.EnemyHealth!.NumberIndicator!.DamageShown.Count > 0);
     }
 
     /// <summary>The snapshot keeps keys between frames, so every key this test uses is written each frame.</summary>

@@ -62,6 +62,11 @@ public static class CombatSandboxScene
         var skills = new SceneObject("Skill Pool").AddComponent<SkillPooling>();
         skills.PoolContainer = new SceneObject("Pooled Skills");
 
+        // Hits pop floating numbers from the HUD pool, as in a level.
+        var numbers = new SceneObject("HUD Pool").AddComponent<HUDPooling>();
+        numbers.PoolContainer = new SceneObject("Pooled Numbers");
+        numbers.NumberTemplate = Resources.Load<SceneObject>("templates/ui/DamageNumber");
+
         var sandbox = new SceneObject("Combat Sandbox").AddComponent<CombatSandbox>();
         sandbox.Pool = pool;
         sandbox.Graph = graph;
@@ -86,7 +91,6 @@ public static class CombatSandboxScene
         poolLabel.FontSize = 18f;
         poolLabel.Transform.Position2D = new Vector2(16f, 46f);
         poolLabel.SceneObject.AddComponent<SkillPoolLabel>().Label = poolLabel;
-        new SceneObject("Damage Labels").AddComponent<DamageLabels>().Sandbox = sandbox;
         return sandbox;
     }
 

@@ -1,11 +1,12 @@
 using Quillory.Core;
 using Quillory.Engine.Assets;
+using Quillory.Engine.Diagnostics;
 using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
 
 namespace Quillory.Desktop.Demo;
 
-/// <summary>Shows how many skill objects the pool has made and how many wait in it, rewritten only when either changes.</summary>
+/// <summary>Shows how many skill objects the pool has made and how many wait in it, rewritten (and logged) only when either changes.</summary>
 public sealed class SkillPoolLabel : Component
 {
     [NotAuthored] public TextRenderer? Label;
@@ -31,5 +32,6 @@ public sealed class SkillPoolLabel : Component
         _shownMade = made;
         _shownWaiting = waiting;
         Label.Text = $"Skill pool: {made} made, {waiting} waiting";
+        Log.Info(nameof(SkillPoolLabel), Label.Text);
     }
 }

@@ -36,7 +36,7 @@ public sealed class SteadyFrameAllocationTests : GameTest
     {
         InputManager.PlayScript(WalkingSquare(legs: 40));
         SceneManager.LoadScene(0);
-        SceneManager.LoadScene(1);
+        SceneManager.LoadScene(SceneHelper.Gameplay);
         Assert.True(Host.StepUntil(() => LevelGeneratorBase.Instance is { IsGenerating: false } && LevelManager.Instance?.Player is { } hero
             && hero.SceneObject.ActiveInHierarchy, 20_000), "The first level never became playable.");
         var player = LevelManager.Instance!.Player!;
