@@ -169,6 +169,37 @@ public sealed class HUDManager : Component
 
     public int ShownShards => _shards.Shown;
 
+    /// <summary>The card pop-up over the level's cards.</summary>
+    public Content.SkillInteractablePopUp? SkillInfoPopup;
+
+    /// <summary>The potion charges last shown.</summary>
+    public int ShownPotionCharges => _potionShown;
+
+    /// <summary>The first main slot without a card, or -1 when every slot holds one.</summary>
+    public static int EmptySkillSlotIndex(Player.PlayerSkillManager? skills)
+    {
+        if (skills is null)
+            return -1;
+        for (var i = 0; i < skills.SkillSlots.Length; i++)
+            if (skills.SkillSlots[i]?.MainSkill?.SkillID is null)
+                return i;
+        return -1;
+    }
+
+    public void SkillCanvasFadeIn(Content.SkillInteractable card) => SkillInfoPopup?.CanvasFadeIn(card);
+
+    public void SkillCanvasFadeOut() => SkillInfoPopup?.CanvasFadeOut();
+
+    /// <summary>Closes the pop-up, then opens the skill menu for the card.</summary>
+    public System.Collections.IEnumerator OpenPickupPanel(bool autoEquip, Content.SkillInteractable card, Player.PlayerInteractions? player)
+    {
+        SkillCanvasFadeOut();
+        yield return new Engine.Timing.WaitRealSeconds(0.3f);
+        UIGameplayManager.Instance?.OpenSkillPickUpPanel(card, player?.PlayerBase?.PlayerSkillManager, autoEquip);
+        if (autoEquip)
+            yield return new Engine.Timing.WaitRealSeconds(0.3f);
+    }
+
     protected override void Awake() => HUDClock ??= GetComponentInChildren<HUDClock>(includeInactive: true);
 
     protected override void Update()
