@@ -106,7 +106,7 @@ public static class RoomWriter
             {
                 ["name"] = child.Name,
                 ["position"] = Position(Centre(child.X, child.Y)),
-                ["components"] = new JsonArray(JsonNode.Parse(child.ComponentJson)),
+                ["components"] = JsonNode.Parse(child.ComponentJson) is JsonArray many ? many : new JsonArray(JsonNode.Parse(child.ComponentJson)),
             });
         return new JsonObject { ["components"] = components, ["children"] = children };
     }
