@@ -8,6 +8,7 @@ namespace Quillory.Benchmarks;
 /// Ratios measured side by side in one process: -- --side-by-side [--rounds N] [--round-ms MS] [--only NAME].
 /// Start-up, level start and the whole gameplay frame, headless: -- --gameplay-frame [--frames N] [--seed N].
 /// --seed N fixes the random sources of generation (level generation benchmark, gameplay frame).
+/// Program start to the boot scene's first frame in a window, and the language switch: -- --startup [--runs N].
 /// The frame benchmark needs a display: prefix with xvfb-run -s "-screen 0 1280x720x24" on a headless machine.
 /// </summary>
 public static class Program
@@ -16,6 +17,8 @@ public static class Program
     {
         args = BenchSeed.Take(args);
         Environment.SetEnvironmentVariable(Quillory.Benchmarks.LevelGen.GenerationFigures.RunVariable, Guid.NewGuid().ToString("N"));
+        if (args.Contains("--startup"))
+            return Services.StartupRunner.Run(args);
         if (args.Contains("--gameplay-frame"))
             return Gameplay.GameplayFrameRunner.Run(args);
         if (args.Contains("--side-by-side"))

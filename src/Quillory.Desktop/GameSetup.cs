@@ -27,6 +27,7 @@ public static class GameSetup
         InputManager.Initialize(ActionMap.LoadDefault(), input, vibration);
         AudioSystem.Output = audio;
         AudioSystem.Install();
+        VideoPlayer.DecoderFactory = () => new Video.FfmpegVideoDecoder();
         SceneManager.SceneLoaded += (scene, mode) => Log.Info("Quillory", $"Loaded scene {scene.Name} ({mode})");
         // What the first level start would compile, compiled beside it: from the end of the first
         // frame (every type registered, the boot scene loaded without a second thread in its way).

@@ -6,7 +6,8 @@ namespace Quillory.Desktop;
 /// <summary>The command line: --scene NAME, --frames N, --screenshot PATH, --data-dir DIR, --fixed-step, --headless,
 /// --input-script FILE (played into player 0), --mouse-at X,Y (the pointer held at a window pixel),
 /// --report-attempts N, --report-dir DIR and --report-seed N (the generation report scene's attempts per level,
-/// output root, and a fixed seed for its random sources).</summary>
+/// output root, and a fixed seed for its random sources), --report-start (logs the time from the process start
+/// to the first frame).</summary>
 public sealed record LaunchOptions
 {
     private const string Source = "Launch";
@@ -23,6 +24,9 @@ public sealed record LaunchOptions
 
     /// <summary>Runs the frames with no window (see <see cref="HeadlessRun"/>).</summary>
     public bool Headless { get; init; }
+
+    /// <summary>Logs the time from the process start to the first frame drawn, for the start-up benchmark.</summary>
+    public bool ReportStart { get; init; }
 
     /// <summary>An input script played from the first frame, for repeatable automated runs.</summary>
     public string? InputScriptPath { get; init; }
@@ -116,6 +120,9 @@ public sealed record LaunchOptions
                     break;
                 case "--headless":
                     options = options with { Headless = true };
+                    break;
+                case "--report-start":
+                    options = options with { ReportStart = true };
                     break;
                 default:
                     Log.Warning(Source, $"Unknown argument '{flag}'");

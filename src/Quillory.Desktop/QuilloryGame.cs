@@ -77,6 +77,12 @@ public sealed class QuilloryGame : Game
     {
         _drawer!.Draw();
         _framesDrawn++;
+        if (_framesDrawn == 1 && _options.ReportStart)
+        {
+            var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+            Engine.Diagnostics.Log.Info("Quillory", string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"First frame of {Engine.Scenes.SceneManager.ActiveScene?.Name} after {since.TotalMilliseconds:F0} ms"));
+        }
         while (Engine.Rendering.ScreenCapture.TryTake(out var requested))
             Screenshot.Save(GraphicsDevice, requested);
         if (_options.Frames > 0 && _framesDrawn >= _options.Frames)

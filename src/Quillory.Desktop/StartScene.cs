@@ -5,8 +5,8 @@ namespace Quillory.Desktop;
 
 /// <summary>
 /// Loads the first scene: the one named on the command line (after the boot scene), else build
-/// position 0 and then position 1 (the boot scene hands over to the next scene, as the splash will
-/// once the menus exist), else the demo.
+/// position 0 and then the consent splash, which goes on to the intro and the run; else the demo.
+/// Automated runs name their scene, so they never wait on the splash or the intro.
 /// </summary>
 public static class StartScene
 {
@@ -23,7 +23,9 @@ public static class StartScene
         else if (SceneManager.BuildList.Count > 0)
         {
             SceneManager.LoadScene(0);
-            if (SceneManager.BuildList.Count > 1)
+            if (SceneManager.BuildList.Contains(Core.SceneHelper.Splash))
+                SceneManager.LoadScene(Core.SceneHelper.Splash);
+            else if (SceneManager.BuildList.Count > 1)
                 SceneManager.LoadScene(1);
         }
         else

@@ -35,7 +35,10 @@ public sealed class GeneratedLevelScreenshotTests(DisplayFixture display)
         Assert.DoesNotContain("[LevelManager]: Level begin phase ended", run.Output);
         var shot = Picture.Load(path);
 
-        var drawn = shot.Count(0, 0, 1279, 719, p => p.R + p.G + p.B > 30);
+        // The loading panel covers the level, writing only the level's name and the run time in its middle band.
+        static bool Lit((byte R, byte G, byte B) p) => p.R + p.G + p.B > 30;
+        var drawn = shot.Count(0, 0, 1279, 279, Lit) + shot.Count(0, 401, 1279, 719, Lit);
         Assert.True(drawn < 100, $"{drawn} pixels of a level that is not ready were drawn");
+        Assert.True(shot.Count(0, 280, 1279, 400, Lit) > 500, "the loading panel shows no level name");
     }
 }

@@ -74,7 +74,65 @@ public static class Interface
             c.RoundRect(Rgba.Hex(0x0E0E16, 230), 0f, 0f, 64f, 64f, 10f);
             c.RoundRect(Rgba.Hex(0x22223A, 230), 3f, 3f, 58f, 58f, 8f);
         });
+        SlotFrame(b, "slot_frame_empty", Rgba.Hex(0x5A5A6E));
+        SlotFrame(b, "slot_frame_projectile", Rgba.Hex(0xF0609A));
+        SlotFrame(b, "slot_frame_aoe", Rgba.Hex(0xF0C83A));
+        SlotFrame(b, "slot_frame_movement", Rgba.Hex(0x4A9CF0));
+        b.Add("slot_cooldown", 64, 64, 0.5f, 0.5f, c => c.RoundRect(Rgba.Hex(0x000000, 170), 0f, 0f, 64f, 64f, 8f));
+        b.Add("slot_fill", 64, 64, 0.5f, 0.5f, c => c.RoundRect(Rgba.Hex(0x9AD0FF, 110), 0f, 0f, 64f, 64f, 8f));
+        b.Add("tier_arrow", 16, 16, 0.5f, 0.5f, c => c.Polygon(Rgba.Hex(0xFFFFFF), (8f, 1f), (15f, 11f), (1f, 11f)));
+        b.Add("tier_arrow_double", 16, 16, 0.5f, 0.5f, c =>
+        {
+            c.Polygon(Rgba.Hex(0xFFFFFF), (8f, 0f), (15f, 7f), (1f, 7f));
+            c.Polygon(Rgba.Hex(0xFFFFFF), (8f, 7f), (15f, 15f), (1f, 15f));
+        });
+        Icon(b, "icon_health", c =>
+        {
+            c.Ellipse(Rgba.Hex(0xE0344A), 11f, 12f, 7f, 7f);
+            c.Ellipse(Rgba.Hex(0xE0344A), 21f, 12f, 7f, 7f);
+            c.Polygon(Rgba.Hex(0xE0344A), (4.5f, 14f), (27.5f, 14f), (16f, 28f));
+        });
+        Icon(b, "icon_potion_empty", c =>
+        {
+            c.Rect(Rgba.Hex(0x8090A0), 13f, 3f, 6f, 8f);
+            c.Ellipse(Rgba.Hex(0x40404C), 16f, 20f, 10f, 10f);
+        });
+        b.Add("hud_frame", 96, 48, 0.5f, 0.5f, c =>
+        {
+            c.RoundRect(Rgba.Hex(0x0A0A12, 200), 0f, 0f, 96f, 48f, 10f);
+            c.RoundRect(Rgba.Hex(0x1E1E30, 200), 3f, 3f, 90f, 42f, 8f);
+        });
+        Glyph(b, "glyph_key", Rgba.Hex(0xE8E8F0), Rgba.Hex(0x30303C));
+        Glyph(b, "glyph_pad_a", Rgba.Hex(0x5CD64A), Rgba.Hex(0x10301A));
+        Glyph(b, "glyph_pad_b", Rgba.Hex(0xE04848), Rgba.Hex(0x301010));
+        Glyph(b, "glyph_pad_x", Rgba.Hex(0x4A8CF0), Rgba.Hex(0x101C30));
+        Glyph(b, "glyph_pad_y", Rgba.Hex(0xF0D040), Rgba.Hex(0x302A10));
+        b.Add("glyph_mouse_left", 32, 32, 0.5f, 0.5f, c => Mouse(c, left: true));
+        b.Add("glyph_mouse_right", 32, 32, 0.5f, 0.5f, c => Mouse(c, left: false));
         return b;
+    }
+
+    private static void SlotFrame(AtlasBuilder b, string name, Rgba accent) =>
+        b.Add(name, 72, 72, 0.5f, 0.5f, c =>
+        {
+            c.RoundRect(accent.Shade(0.5f), 0f, 0f, 72f, 72f, 10f);
+            c.RoundRect(accent, 3f, 3f, 66f, 66f, 9f);
+            c.RoundRect(Rgba.Hex(0x14121C), 7f, 7f, 58f, 58f, 7f);
+        });
+
+    private static void Glyph(AtlasBuilder b, string name, Rgba face, Rgba rim) =>
+        b.Add(name, 32, 32, 0.5f, 0.5f, c =>
+        {
+            c.Ellipse(rim, 16f, 16f, 15f, 15f);
+            c.Ellipse(face, 16f, 16f, 12f, 12f);
+        });
+
+    private static void Mouse(Canvas c, bool left)
+    {
+        c.RoundRect(Rgba.Hex(0xD8D8E0), 7f, 3f, 18f, 26f, 8f);
+        c.Line(Rgba.Hex(0x30303C), 16f, 3f, 16f, 13f, 1.5f);
+        c.Line(Rgba.Hex(0x30303C), 7f, 13f, 25f, 13f, 1.5f);
+        c.RoundRect(Rgba.Hex(0xF08A2A), left ? 8f : 17f, 4f, 7f, 8f, 3f);
     }
 
     private static void Card(AtlasBuilder b, string name, Rgba accent) =>

@@ -59,6 +59,11 @@ public static class CombatSandboxScene
         var pool = new SceneObject("Enemy Pool").AddComponent<EnemyPooling>();
         pool.PoolContainer = new SceneObject("Pooled Enemies");
 
+        // Hits pop floating numbers from the HUD pool, as in a level.
+        var numbers = new SceneObject("HUD Pool").AddComponent<HUDPooling>();
+        numbers.PoolContainer = new SceneObject("Pooled Numbers");
+        numbers.NumberTemplate = Resources.Load<SceneObject>("templates/ui/DamageNumber");
+
         var sandbox = new SceneObject("Combat Sandbox").AddComponent<CombatSandbox>();
         sandbox.Pool = pool;
         sandbox.Graph = graph;

@@ -8,7 +8,8 @@ namespace Quillory.Desktop.Demo;
 
 /// <summary>
 /// The eleven interface languages side by side, each row in its own face and from its own table,
-/// above a heading that follows the current language; F9 switches to the next language live.
+/// above a heading that follows the current language; F9 switches to the next language live, F10 and
+/// F11 turn the music down and up.
 /// Positions are in the 1600 × 900 reference units of its scaler, y up from the centre.
 /// </summary>
 public static class LanguageScene
@@ -35,7 +36,7 @@ public static class LanguageScene
         var sampleText = sample.SceneObject.AddComponent<LocalizedText>();
         sampleText.Key = "keyUILanguageSample";
         sampleText.IsLightFont = true;
-        Text(canvasObj, "Hint", new Vector2(0f, -410f), new Vector2(1500f, 40f), "F9: next language", 24f, FontStyle.Light);
+        Text(canvasObj, "Hint", new Vector2(0f, -410f), new Vector2(1500f, 40f), "F9: next language · F10 / F11: music down / up", 24f, FontStyle.Light);
 
         var fonts = LocalizationManager.Instance?.FontManager;
         foreach (var language in LocalizationHelper.All)

@@ -51,13 +51,34 @@ public sealed class TextureStore : IDisposable
         Pixel.Dispose();
     }
 
+    private readonly Dictionary<int, int> _uploadedVersions = [];
+
     private (Texture2D? Picture, Texture2D? Silhouette) Get(Atlas atlas)
     {
+        if (atlas.Pixels is { } pixels)
+            return (Dynamic(atlas, pixels), null);
         if (_atlases.TryGetValue(atlas.Id, out var entry))
             return entry;
         entry = Load(atlas);
         _atlases[atlas.Id] = entry;
         return entry;
+    }
+
+    // Pixels written at run time (video frames) go up again whenever their version moved on.
+    private Texture2D Dynamic(Atlas atlas, byte[] pixels)
+    {
+        if (!_atlases.TryGetValue(atlas.Id, out var entry) || entry.Picture is null)
+        {
+            entry = (new Texture2D(_device, atlas.Width, atlas.Height), null);
+            _atlases[atlas.Id] = entry;
+            _uploadedVersions[atlas.Id] = -1;
+        }
+        if (_uploadedVersions[atlas.Id] != atlas.PixelsVersion)
+        {
+            entry.Picture!.SetData(pixels);
+            _uploadedVersions[atlas.Id] = atlas.PixelsVersion;
+        }
+        return entry.Picture!;
     }
 
     private (Texture2D?, Texture2D?) Load(Atlas atlas)

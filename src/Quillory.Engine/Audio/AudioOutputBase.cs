@@ -6,15 +6,17 @@ namespace Quillory.Engine.Audio;
 /// </summary>
 public abstract class AudioOutputBase : IAudioOutput
 {
-    private readonly Dictionary<int, Voice> _voices = [];
-    private readonly List<int> _finished = [];
+    // Sized up front, so the first busy moment of a level doesn't grow them mid-frame.
+    private readonly Dictionary<int, Voice> _voices = new(64);
+    private readonly List<int> _finished = new(16);
+    private readonly Stack<Voice> _spare = new(64);
     private int _nextVoice;
 
     protected sealed class Voice
     {
-        public required int Id { get; init; }
-        public required AudioClip Clip { get; init; }
-        public required PlayOptions Options { get; init; }
+        public int Id { get; set; }
+        public AudioClip Clip { get; set; } = null!;
+        public PlayOptions Options { get; set; }
         public float Volume { get; set; }
         public bool Paused { get; set; }
         public float FadeFrom { get; set; }
@@ -31,9 +33,15 @@ public abstract class AudioOutputBase : IAudioOutput
     public int Play(AudioClip clip, PlayOptions options)
     {
         options = options.Clamped();
-        var voice = new Voice { Id = ++_nextVoice, Clip = clip, Options = options, Volume = options.Volume };
+        // Voices are reused, so sounds played all through a level allocate nothing.
+        var voice = _spare.Count > 0 ? _spare.Pop() : new Voice();
+        (voice.Id, voice.Clip, voice.Options, voice.Volume, voice.Paused) = (++_nextVoice, clip, options, options.Volume, false);
+        (voice.FadeFrom, voice.FadeTo, voice.FadeTime, voice.FadeElapsed, voice.StopAfterFade, voice.Played, voice.Handle) = (0f, 0f, 0f, 0f, false, 0f, null);
         if (!Start(voice))
+        {
+            _spare.Push(voice);
             return 0;
+        }
         _voices[voice.Id] = voice;
         return voice.Id;
     }
@@ -149,5 +157,6 @@ public abstract class AudioOutputBase : IAudioOutput
     {
         _voices.Remove(v.Id);
         StopVoice(v);
+        _spare.Push(v);
     }
 }

@@ -21,6 +21,10 @@ public static class AudioSystem
 
     private sealed class UpdateStage : IFrameStage
     {
-        public void Run() => Output.Update(Clock.UnscaledDeltaTime);
+        public void Run()
+        {
+            Output.Update(Clock.UnscaledDeltaTime);
+            AudioEngine.Update(Clock.UnscaledDeltaTime);
+        }
     }
 }

@@ -6,25 +6,36 @@ namespace Quillory.Engine.Audio;
 /// </summary>
 public sealed class NullAudioOutput : AudioOutputBase
 {
-    private readonly List<PlayedSound> _played = [];
-    private readonly List<string> _calls = [];
+    private readonly List<PlayedSound> _played = new(Kept);
+    private const int Kept = 1024;
+    private readonly List<(string Kind, int Voice)> _calls = new(Kept);
 
     public IReadOnlyList<PlayedSound> Played => _played;
 
-    /// <summary>"Pause 3", "Resume 3", "Stop 3": the voice calls in order.</summary>
-    public IReadOnlyList<string> Calls => _calls;
+    /// <summary>"Pause 3", "Resume 3", "Stop 3": the latest voice calls in order.</summary>
+    public IReadOnlyList<string> Calls => _calls.Select(c => $"{c.Kind} {c.Voice}").ToList();
 
     protected override bool Start(Voice voice)
     {
+        // Records of the latest sounds only, so a long run's footsteps neither grow them nor allocate.
+        if (_played.Count >= Kept)
+            _played.RemoveAt(0);
         _played.Add(new PlayedSound(voice.Id, voice.Clip.Name, voice.Options));
         return true;
     }
 
-    protected override void PauseVoice(Voice voice) => _calls.Add($"Pause {voice.Id}");
+    private void Record(string kind, int voice)
+    {
+        if (_calls.Count >= Kept)
+            _calls.RemoveAt(0);
+        _calls.Add((kind, voice));
+    }
 
-    protected override void ResumeVoice(Voice voice) => _calls.Add($"Resume {voice.Id}");
+    protected override void PauseVoice(Voice voice) => Record("Pause", voice.Id);
 
-    protected override void StopVoice(Voice voice) => _calls.Add($"Stop {voice.Id}");
+    protected override void ResumeVoice(Voice voice) => Record("Resume", voice.Id);
+
+    protected override void StopVoice(Voice voice) => Record("Stop", voice.Id);
 
     protected override void ApplyVolume(Voice voice)
     {

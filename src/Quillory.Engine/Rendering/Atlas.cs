@@ -37,6 +37,25 @@ public sealed class Atlas
 
     public IReadOnlyCollection<Sprite> Sprites => _sprites.Values;
 
+    /// <summary>The pixels of an atlas filled at run time (RGBA, rows from the top); null for one read from a PNG.</summary>
+    public byte[]? Pixels { get; private set; }
+
+    /// <summary>Raised by <see cref="MarkPixelsChanged"/>, so the host uploads the pixels again.</summary>
+    public int PixelsVersion { get; private set; }
+
+    /// <summary>
+    /// An atlas whose pixels the engine writes (a video's frames), with one frame "frame" covering it all,
+    /// pivot in the middle and one pixel per world unit. Not cached: each call makes a new one.
+    /// </summary>
+    public static Atlas CreateDynamic(string name, int width, int height)
+    {
+        var atlas = new Atlas(name, string.Empty) { Width = width, Height = height, Pixels = new byte[width * height * 4] };
+        atlas._sprites["frame"] = new Sprite(atlas, "frame", 0, 0, width, height, new Vector2(0.5f, 0.5f), 1f);
+        return atlas;
+    }
+
+    public void MarkPixelsChanged() => PixelsVersion++;
+
     public static IEnumerable<Atlas> Loaded => Cache.Values;
 
     /// <summary>

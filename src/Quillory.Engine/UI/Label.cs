@@ -10,6 +10,7 @@ namespace Quillory.Engine.UI;
 /// </summary>
 public sealed class Label : Graphic
 {
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<string, RichText> ParsedTexts = new();
     private RichText _parsed = new(string.Empty);
     private RichText? _shown;
     private int _maxVisible = int.MaxValue;
@@ -32,8 +33,13 @@ public sealed class Label : Graphic
         get => _parsed.Source;
         set
         {
-            if (!string.Equals(value ?? string.Empty, _parsed.Source, StringComparison.Ordinal))
-                _parsed = new RichText(value ?? string.Empty);
+            var text = value ?? string.Empty;
+            if (string.Equals(text, _parsed.Source, StringComparison.Ordinal))
+                return;
+            // Texts shown again and again (counters, timers from fixed tables) are parsed once.
+            if (!ParsedTexts.TryGetValue(text, out var parsed))
+                ParsedTexts.AddOrUpdate(text, parsed = new RichText(text));
+            _parsed = parsed;
         }
     }
 
@@ -62,6 +68,13 @@ public sealed class Label : Graphic
     public int VisibleCharacterCount => TextLayout.CountVisible(_parsed.Runs);
 
     public RichText Parsed => _parsed;
+
+    /// <summary>Parses a text ahead of use, so a label showing it later (a timer's next value) builds nothing then.</summary>
+    public static void Prepare(string text)
+    {
+        if (!ParsedTexts.TryGetValue(text, out _))
+            ParsedTexts.AddOrUpdate(text, new RichText(text));
+    }
 
     public int LineCount
     {
@@ -149,6 +162,12 @@ public sealed class Label : Graphic
         _laidWrap = WordWrap;
         _laidMax = _maxVisible;
         _laidMeasure = measure;
+        // An unwrapped, uncut text lays out the same at any width: a text shown again reuses its layout.
+        if (!WordWrap && _maxVisible == int.MaxValue && LaidTexts.TryGetValue(_parsed, out var laid) && laid.Matches(measure, Font, Face, FontSize))
+        {
+            (_wrapped, _lineCount, _widest, _lineHeight, _shown) = (laid.Wrapped, laid.Lines, laid.Widest, laid.LineHeight, laid.Shown);
+            return;
+        }
         Lay(measure, width);
     }
 
@@ -158,9 +177,20 @@ public sealed class Label : Graphic
         var font = Font;
         var face = Face;
         var fontSize = FontSize;
+        var reusable = !WordWrap && _maxVisible == int.MaxValue;
         _lineHeight = measure.LineHeight(font, face, fontSize);
         _wrapped = TextLayout.Wrap(_parsed.Runs, WordWrap ? width : 0f, s => measure.Width(s, font, face, fontSize), out _lineCount, out _widest);
         var runs = _maxVisible < TextLayout.CountVisible(_wrapped) ? TextLayout.Truncate(_wrapped, _maxVisible) : _wrapped;
         _shown = new RichText(_parsed.Source, runs);
+        if (reusable)
+            LaidTexts.AddOrUpdate(_parsed, new LaidText(measure, font, face, fontSize, _wrapped, _lineCount, _widest, _lineHeight, _shown));
+    }
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<RichText, LaidText> LaidTexts = new();
+
+    private sealed record LaidText(ITextMeasure Measure, FontStyle Font, FontAsset? Face, float Size, List<TextRun> Wrapped, int Lines, float Widest, float LineHeight, RichText Shown)
+    {
+        public bool Matches(ITextMeasure measure, FontStyle font, FontAsset? face, float size) =>
+            ReferenceEquals(Measure, measure) && Font == font && ReferenceEquals(Face, face) && Size == size;
     }
 }

@@ -35,6 +35,8 @@ public sealed class ContentFilesTests
             .ToList();
         Assert.NotEmpty(files);
         using var log = new LogCapture();
+        // The intro counts as seen, so its scene loads without asking for a video decoder (the desktop tests play it).
+        Engine.Storage.Preferences.SetInt("KEY_SPLASH_CINEMATIC", 0);
 
         ContentScenes.Install();
         var atlasImages = new HashSet<string>(StringComparer.Ordinal);
@@ -70,6 +72,16 @@ public sealed class ContentFilesTests
                 return;
             case "art" when extension == ".png":
                 Assert.Equal(PngSignature, File.ReadAllBytes(ContentRoot.Resolve(file)).Take(8));
+                return;
+            case "Video":
+                // An MP4 starts with its file-type box; decoding is the desktop tests' part.
+                Assert.Equal("ftyp"u8.ToArray(), File.ReadAllBytes(ContentRoot.Resolve(file)).Skip(4).Take(4).ToArray());
+                return;
+            case "audio" when extension == ".json":
+                var bank = SoundBank.Load(Path.GetFileNameWithoutExtension(file), file, out var result);
+                Assert.True(result == BankLoadResult.Success, file);
+                foreach (var sound in bank!.Events.SelectMany(e => e.Sounds.Concat(e.States.Values)))
+                    Assert.NotNull(WavReader.Load(sound));
                 return;
             case "audio":
                 Assert.NotNull(WavReader.Load(file));

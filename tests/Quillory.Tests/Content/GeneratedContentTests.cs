@@ -6,7 +6,7 @@ namespace Quillory.Tests.Content;
 /// </summary>
 public sealed class GeneratedContentTests
 {
-    public static TheoryData<string> Generators => ["RoomGen", "ArtGen"];
+    public static TheoryData<string> Generators => ["RoomGen", "ArtGen", "SoundGen"];
 
     [Theory]
     [MemberData(nameof(Generators))]
@@ -19,7 +19,11 @@ public sealed class GeneratedContentTests
             var folders = Run(tool, temp, generated);
             var committed = CommittedContent();
             foreach (var folder in folders)
-                AssertSameFiles(Path.Combine(generated, folder), Path.Combine(committed, folder), tool);
+            {
+                var topOnly = folder.EndsWith("/*", StringComparison.Ordinal);
+                var path = topOnly ? folder[..^2] : folder;
+                AssertSameFiles(Path.Combine(generated, path), Path.Combine(committed, path), tool, topOnly);
+            }
         }
         finally
         {
@@ -38,17 +42,21 @@ public sealed class GeneratedContentTests
                 return ["templates/rooms"];
             case "ArtGen":
                 Assert.Equal(0, Tools.ArtGen.Program.Main([temp]));
-                return ["art", "audio"];
+                // The audio folder's top holds ArtGen's two sounds; its sub-folders are SoundGen's and the authored banks.
+                return ["art", "audio/*"];
+            case "SoundGen":
+                Assert.Equal(0, Tools.SoundGen.Program.Main([generated]));
+                return ["audio/sfx", "audio/music", "audio/voice"];
             default:
                 throw new ArgumentException(tool, nameof(tool));
         }
     }
 
-    private static void AssertSameFiles(string generated, string committed, string tool)
+    private static void AssertSameFiles(string generated, string committed, string tool, bool topOnly)
     {
-        var written = RelativeFiles(generated);
+        var written = RelativeFiles(generated, topOnly);
         Assert.NotEmpty(written);
-        Assert.Equal(RelativeFiles(committed), written);
+        Assert.Equal(RelativeFiles(committed, topOnly), written);
         foreach (var file in written)
         {
             var same = File.ReadAllBytes(Path.Combine(generated, file)).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(committed, file)));
@@ -56,8 +64,8 @@ public sealed class GeneratedContentTests
         }
     }
 
-    private static List<string> RelativeFiles(string folder) =>
-        Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
+    private static List<string> RelativeFiles(string folder, bool topOnly) =>
+        Directory.EnumerateFiles(folder, "*", topOnly ? SearchOption.TopDirectoryOnly : SearchOption.AllDirectories)
             .Select(f => Path.GetRelativePath(folder, f).Replace('\\', '/'))
             .Order(StringComparer.Ordinal)
             .ToList();

@@ -1,6 +1,5 @@
 using Quillory.Core;
 using Quillory.Engine.Diagnostics;
-using Quillory.Engine.Hosting;
 using Quillory.Engine.Input;
 using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
@@ -14,17 +13,15 @@ using Quillory.UI.Menus;
 namespace Quillory.Tests.Core;
 
 /// <summary>Device detection from the shipped action map's input sources, the cursor per scene and the prompts it refreshes.</summary>
-public sealed class ControllerManagerTests : IDisposable
+public sealed class ControllerManagerTests : GameTest
 {
-    private readonly TempDataFolder _folder = new();
-    private readonly HeadlessHost _host = new();
     private readonly LogCapture _log = new();
     private readonly Sprite[] _glyphs;
     private readonly UIControllerSpriteVariable _variable = new();
 
     public ControllerManagerTests()
+        : base(contentScenes: false)
     {
-        GameTypes.Register();
         InputManager.Initialize(ActionMap.LoadDefault());
         foreach (var name in new[] { SceneHelper.MainMenu, SceneHelper.Gameplay, SceneHelper.IntroCinematic, "SCN_Other" })
             SceneManager.RegisterScene(name, _ => { });
@@ -32,11 +29,10 @@ public sealed class ControllerManagerTests : IDisposable
         _variable.SetSprites(_glyphs[0], _glyphs[1], _glyphs[2], _glyphs[3], _glyphs[4]);
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         _log.Dispose();
-        _host.Dispose();
-        _folder.Dispose();
+        base.Dispose();
     }
 
     private static ControllerManager Manager => ControllerManager.Instance!;
@@ -47,7 +43,7 @@ public sealed class ControllerManagerTests : IDisposable
     {
         _ = Manager;
         SceneManager.LoadScene(scene);
-        _host.Step();
+        Host.Step();
     }
 
     /// <summary>One frame of input from one device, then everything let go.</summary>
@@ -65,9 +61,9 @@ public sealed class ControllerManagerTests : IDisposable
                 Snap.Pad(int.Parse(device[3..], System.Globalization.CultureInfo.InvariantCulture)).SetButton(PadButton.West, true);
                 break;
         }
-        _host.Step();
+        Host.Step();
         Snap.ClearState();
-        _host.Step();
+        Host.Step();
     }
 
     private static void Connect(int slot, string name, ushort vendor, ushort product)
@@ -82,7 +78,7 @@ public sealed class ControllerManagerTests : IDisposable
         obj.AddComponent<Image>();
         var prompt = obj.AddComponent<UIControllerSetter>();
         prompt.ControllerVariable = _variable;
-        _host.Step();
+        Host.Step();
         return prompt;
     }
 
@@ -228,7 +224,7 @@ public sealed class ControllerManagerTests : IDisposable
         Assert.False(menuObject.ActiveSelf);
 
         Snap.Pad(0).Connected = false;
-        _host.Step();
+        Host.Step();
         Assert.True(menuObject.ActiveSelf);
         Assert.Null(menu.LevelSkill);
         Assert.False(menu.UseAutoEquip);
@@ -244,10 +240,10 @@ public sealed class ControllerManagerTests : IDisposable
         hub.PanelSkillPickUp = menuObject.AddComponent<SkillMenuPanel>();
         menuObject.SetActive(false);
         Connect(0, "Xbox 360 Controller", 0x045E, 0x028E);
-        _host.Step();
+        Host.Step();
 
         Snap.Pad(0).Connected = false;
-        _host.Step();
+        Host.Step();
 
         Assert.False(menuObject.ActiveSelf);
         Assert.DoesNotContain(_log.Entries, e => e.Level != LogLevel.Information);

@@ -2,7 +2,6 @@ using Quillory.Content;
 using Quillory.Core;
 using Quillory.Engine.Animation;
 using Quillory.Engine.Assets;
-using Quillory.Engine.Hosting;
 using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
 using Quillory.Engine.UI;
@@ -17,31 +16,9 @@ using Quillory.UI.Hud;
 namespace Quillory.Tests.Core;
 
 /// <summary>What the level start does besides choosing its branch: the new-run set-up, the level's presentation and asset release.</summary>
-public sealed class LevelStartTests : IDisposable
+public sealed class LevelStartTests : GameTest
 {
-    private readonly TempDataFolder _folder = new();
-    private readonly HeadlessHost _host = new();
-
-    public LevelStartTests()
-    {
-        GameTypes.Register();
-        ContentScenes.Install();
-    }
-
-    public void Dispose()
-    {
-        _host.Dispose();
-        _folder.Dispose();
-    }
-
     private static GameManager Game => GameManager.Instance!;
-
-    private void Load(string scene)
-    {
-        var load = SceneManager.LoadSceneAsync(scene);
-        Assert.True(_host.StepUntil(() => load.IsDone));
-        _host.Step();
-    }
 
     private LevelManager StartLevel(Action<LevelManager>? setUp = null)
     {
@@ -50,7 +27,7 @@ public sealed class LevelStartTests : IDisposable
         var manager = obj.AddComponent<LevelManager>();
         setUp?.Invoke(manager);
         obj.SetActive(true);
-        _host.Step();
+        Host.Step();
         return manager;
     }
 
@@ -59,7 +36,7 @@ public sealed class LevelStartTests : IDisposable
     [InlineData(true, new[] { "LoadDataEffects" }, 0)]
     public void ANewRun_SelectsTheSlotAndClearsTrinkets_OnlyWhenNoDifficultyWasChosen(bool difficultyChosen, string[] calls, int trinketResets)
     {
-        Load("SCN_Boot");
+        LoadScene("SCN_Boot");
         var difficulties = DifficultyManager.Instance!;
         if (difficultyChosen)
             difficulties.SetDifficulty(difficulties.Difficulties[1]);
@@ -91,7 +68,7 @@ public sealed class LevelStartTests : IDisposable
     [InlineData(false, 1)]
     public void TheSkillTemplateCache_IsForgottenAtANewRun_AndKeptIntoTheNextLevel(bool newRun, int left)
     {
-        Load("SCN_Boot");
+        LoadScene("SCN_Boot");
         if (!newRun)
             Game.CurrentLevel = Game.LevelInfos[1];
         var cache = SkillCombinationManager.Instance!;
@@ -107,7 +84,7 @@ public sealed class LevelStartTests : IDisposable
     [InlineData(false)]
     public void EveryLevelStart_ReleasesAssetsThatNothingReferences(bool newRun)
     {
-        Load("SCN_Boot");
+        LoadScene("SCN_Boot");
         if (!newRun)
             Game.CurrentLevel = Game.LevelInfos[1];
         var unused = Resources.Load<SkillDamageIncreaseCondition>("assets/skills/conditions/Stunned");
@@ -115,7 +92,7 @@ public sealed class LevelStartTests : IDisposable
         Assert.Same(unused, Resources.Load<SkillDamageIncreaseCondition>("assets/skills/conditions/Stunned"));
 
         StartLevel();
-        _host.Step(2);
+        Host.Step(2);
 
         Assert.NotSame(unused, Resources.Load<SkillDamageIncreaseCondition>("assets/skills/conditions/Stunned"));
     }
@@ -125,16 +102,16 @@ public sealed class LevelStartTests : IDisposable
     [InlineData(false)]
     public void TheLevelStart_LoadsTheMainAndGameplayPacks_UnlessContentComesFromTheResourceStore(bool useResources)
     {
-        Load("SCN_Boot");
+        LoadScene("SCN_Boot");
         var bundles = BundleManager.Instance!;
         bundles.UseResourcesVariable = new BoolVariable { Value = useResources };
         using var log = new Quillory.Engine.Diagnostics.LogCapture();
 
         StartLevel();
         if (useResources)
-            _host.StepSeconds(1.5f);
+            Host.StepSeconds(1.5f);
         else
-            Assert.True(_host.StepUntil(() => bundles.GameplayBundlesLoaded && bundles.MainBundlesLoaded));
+            Assert.True(Host.StepUntil(() => bundles.GameplayBundlesLoaded && bundles.MainBundlesLoaded));
 
         Assert.Equal((!useResources, !useResources), (bundles.MainBundlesLoaded, bundles.GameplayBundlesLoaded));
         // This content ships no packs: each one asked for is a line naming it, and none is asked for from the store.
@@ -145,7 +122,7 @@ public sealed class LevelStartTests : IDisposable
     [Fact]
     public void TheLevelStart_DressesTheSceneAndTheInterface_FromTheCurrentLevel()
     {
-        Load("SCN_Boot");
+        LoadScene("SCN_Boot");
         var background = new SceneObject("Background Art");
         var lightAnim = new AnimatorController();
         var level = Game.LevelInfos[0];
@@ -190,7 +167,7 @@ public sealed class LevelStartTests : IDisposable
     [Fact]
     public void ALevelWithoutDressing_KeepsTheScenesLight_AndTheFrameCounterStaysOffWhenNotAsked()
     {
-        Load("SCN_Boot");
+        LoadScene("SCN_Boot");
         var level = Game.LevelInfos[0];
         level.DirectionalLightSettings = null;
         level.ArtBackground = null;
@@ -203,7 +180,7 @@ public sealed class LevelStartTests : IDisposable
             m.DirectionalLight = globalLight;
             m.FpsCounterEnabled = new BoolVariable { Value = false };
         });
-        _host.Step(2);
+        Host.Step(2);
 
         Assert.Equal((Color.White, 1f), (globalLight.Color, globalLight.Intensity));
         Assert.False(PerformanceOverlay.Enabled);
@@ -214,6 +191,6 @@ public sealed class LevelStartTests : IDisposable
         if (DataManager.Existing is not { } boot)
             return;
         Component.Destroy(boot.SceneObject);
-        _host.Step();
+        Host.Step();
     }
 }

@@ -1,7 +1,5 @@
 using Quillory.Core;
-using Quillory.Engine.Assets;
 using Quillory.Engine.Diagnostics;
-using Quillory.Engine.Hosting;
 using Quillory.Engine.Scenes;
 using Quillory.Engine.Timing;
 using Quillory.Persistence;
@@ -12,44 +10,27 @@ using Quillory.UI.Hud;
 namespace Quillory.Tests.Core;
 
 /// <summary>The run through the authored boot and gameplay scenes: start branches, phases and the reload.</summary>
-public sealed class RunFlowTests : IDisposable
+public sealed class RunFlowTests : GameTest
 {
-    // The boot scene's services read the preferences; keep them off the real data folder.
-    private readonly TempDataFolder _folder = new();
-    private readonly HeadlessHost _host = new();
     private readonly LogCapture _log = new();
 
-    public RunFlowTests()
-    {
-        GameTypes.Register();
-        ContentScenes.Install();
-    }
-
-    public void Dispose()
+    public override void Dispose()
     {
         _log.Dispose();
-        _host.Dispose();
-        _folder.Dispose();
+        base.Dispose();
     }
 
     private static GameManager Game => GameManager.Instance!;
 
-    private void Load(string scene)
-    {
-        var load = SceneManager.LoadSceneAsync(scene);
-        Assert.True(_host.StepUntil(() => load.IsDone));
-        _host.Step();
-    }
-
     private void StartGameplay(GameState? state = null, bool consumed = false)
     {
-        Load("SCN_Boot");
+        LoadScene("SCN_Boot");
         // The boot scene brings its own data service; this test's stands in for it.
         ReplaceBootDataManager();
         var data = new SceneObject("Data Manager").AddComponent<DataManager>();
         data.GameState = state;
         data.WasGameStateLoaded = consumed;
-        Load("SCN_Gameplay");
+        LoadScene("SCN_Gameplay");
     }
 
     private bool Logged(string text) => _log.Lines.Any(l => l.Contains(text));
@@ -73,14 +54,14 @@ public sealed class RunFlowTests : IDisposable
     public void TheBeginPhase_EndsAfterItsDuration_OnceTheGeneratorHandsTheLevelOver()
     {
         StartGameplay();
-        HandOverGenerator.Install(_host);
+        HandOverGenerator.Install(Host);
         var manager = LevelManager.Instance!;
         var ended = 0;
         manager.OnLevelBeginEnd.AddListener(() => ended++);
 
-        _host.StepSeconds(1.2f);
+        Host.StepSeconds(1.2f);
         Assert.Equal(0, ended);
-        _host.StepSeconds(2f);
+        Host.StepSeconds(2f);
 
         Assert.Equal(1, ended);
         Assert.True(Logged("[LevelManager]: Level begin phase ended"));
@@ -89,9 +70,9 @@ public sealed class RunFlowTests : IDisposable
     [Fact]
     public void NothingOfTheLevelIsDrawnUntilItIsReady_AndTheCameraThenStandsOnTheHero()
     {
-        Load("SCN_Boot");
+        LoadScene("SCN_Boot");
         var load = SceneManager.LoadSceneAsync("SCN_Gameplay");
-        Assert.True(_host.StepUntil(() => load.IsDone));
+        Assert.True(Host.StepUntil(() => load.IsDone));
         var manager = LevelManager.Instance!;
         var started = false;
         manager.OnLevelBeginStart.AddListener(() => started = true);
@@ -100,7 +81,7 @@ public sealed class RunFlowTests : IDisposable
         {
             Assert.True(Engine.Rendering.RenderSystem.WorldHidden, $"the world showed in frame {frame}, before the level was ready");
             hiddenFrames++;
-            _host.Step();
+            Host.Step();
         }
 
         Assert.True(started, "the level never started");
@@ -119,23 +100,23 @@ public sealed class RunFlowTests : IDisposable
         manager.OnLevelBeginEnd.AddListener(() => ended++);
         manager.LevelBeginDuration = 1f;
         manager.LevelFinishDuration = 1f;
-        _host.FrameSeconds = 0.25f;
-        _host.Step();
+        Host.FrameSeconds = 0.25f;
+        Host.Step();
 
         manager.StartLevelBegin();
-        _host.Step(3);
+        Host.Step(3);
         Assert.Equal(0, ended);
-        _host.Step();
+        Host.Step();
         Assert.Equal(1, ended);
 
         Clock.TimeScale = 0f;
         manager.StartLevelFinish();
         var finished = 0;
         manager.OnLevelFinishEnd.AddListener(() => finished++);
-        _host.Step(10);
+        Host.Step(10);
         Assert.Equal(0, finished);
         Clock.TimeScale = 1f;
-        _host.Step(10);
+        Host.Step(10);
         Assert.Equal(1, finished);
     }
 
@@ -143,7 +124,7 @@ public sealed class RunFlowTests : IDisposable
     public void TheFinishPhase_ReloadsTheGameplayScene_IntoTheNextLevel_CarryingTheRun()
     {
         StartGameplay();
-        _host.StepSeconds(3.5f);
+        Host.StepSeconds(3.5f);
         var first = LevelManager.Instance!;
         Game.PlayerCurrentGold.Value = 40;
         Game.PlayerCurrentShards.Value = 7;
@@ -158,8 +139,8 @@ public sealed class RunFlowTests : IDisposable
         first.NextLevel(Game.LevelInfos[1]);
         Assert.True(first.Player.GetInputBlocked());
         Assert.True(first.Player.IsInvincible);
-        Assert.True(_host.StepUntil(() => LevelManager.Instance is { } m && m != first));
-        _host.Step();
+        Assert.True(Host.StepUntil(() => LevelManager.Instance is { } m && m != first));
+        Host.Step();
 
         var hud = UIGameplayManager.Instance!.HUDManager!;
         hud.SkillSlots = [new SceneObject("Slot 0").AddComponent<HUDSkillSlot>(), null];
@@ -183,7 +164,7 @@ public sealed class RunFlowTests : IDisposable
     public void TheReload_DropsTheCachedTemplates_OfCardsTheHeroNoLongerHolds()
     {
         StartGameplay();
-        _host.StepSeconds(3.5f);
+        Host.StepSeconds(3.5f);
         var manager = LevelManager.Instance!;
         var kept = new SkillID { Id = 1, SkillBasePath = "templates/missing/card1" };
         var dropped = new SkillID { Id = 2, SkillBasePath = "templates/missing/card2" };
@@ -193,8 +174,8 @@ public sealed class RunFlowTests : IDisposable
         manager.Player!.PlayerSkillManager!.SetSkillSlots(0, new MenuSkill(0, kept), null);
 
         manager.NextLevel(Game.LevelInfos[1]);
-        Assert.True(_host.StepUntil(() => LevelManager.Instance is { } m && m != manager));
-        _host.Step();
+        Assert.True(Host.StepUntil(() => LevelManager.Instance is { } m && m != manager));
+        Host.Step();
 
         Assert.Same(cache, SkillCombinationManager.Instance);
         Assert.Equal([(1, -1)], cache.SkillCombinations.Select(e => (e.MainSkillId, e.UpgradeSkillId)));
@@ -227,7 +208,7 @@ public sealed class RunFlowTests : IDisposable
         Game.CurrentLevel = Game.LevelInfos[2];
 
         LevelManager.Instance!.LoadLevel();
-        _host.Step(5);
+        Host.Step(5);
 
         Assert.Equal(0, Game.CurrentLevel!.Id);
         Assert.True(Logged("[LevelManager]: Warning: LoadLevel has no next level; falling back to the first level."));
@@ -250,6 +231,6 @@ public sealed class RunFlowTests : IDisposable
         if (DataManager.Existing is not { } boot)
             return;
         Component.Destroy(boot.SceneObject);
-        _host.Step();
+        Host.Step();
     }
 }

@@ -1,5 +1,4 @@
 using Quillory.Core;
-using Quillory.Engine.Assets;
 using Quillory.Engine.Hosting;
 using Quillory.Engine.Scenes;
 using Quillory.Engine.UI;
@@ -13,38 +12,17 @@ using Quillory.UI.Hud;
 namespace Quillory.Tests.Core;
 
 /// <summary>What a level start and a level end write into the save slot, the card pool it builds, and the loading screen.</summary>
-public sealed class RunRecordsTests : IDisposable
+public sealed class RunRecordsTests : GameTest
 {
-    private readonly TempDataFolder _folder = new();
-    private readonly HeadlessHost _host = new();
     private readonly GameData _slot = new()
     {
         recordsData = new RecordsData(1, [new LevelRecordsData(0, "keyLevel0"), new LevelRecordsData(1, "keyLevel1")]),
     };
     private RecordingDataManager _data = null!;
 
-    public RunRecordsTests()
-    {
-        GameTypes.Register();
-        ContentScenes.Install();
-    }
-
-    public void Dispose()
-    {
-        _host.Dispose();
-        _folder.Dispose();
-    }
-
-    private void Load(string scene)
-    {
-        var load = SceneManager.LoadSceneAsync(scene);
-        Assert.True(_host.StepUntil(() => load.IsDone));
-        _host.Step();
-    }
-
     private void StartGameplay(UnlockablesDatabase? database = null, GameState? state = null)
     {
-        Load("SCN_Boot");
+        LoadScene("SCN_Boot");
         // The boot scene brings its own data service; this test's stands in for it.
         ReplaceBootDataManager();
         _data = new SceneObject("Data Manager").AddComponent<RecordingDataManager>();
@@ -54,7 +32,7 @@ public sealed class RunRecordsTests : IDisposable
         Prefs.LastSelectedSaveSlot = 1;
         _data.Database = database;
         _data.GameState = state;
-        Load("SCN_Gameplay");
+        LoadScene("SCN_Gameplay");
     }
 
     [Fact]
@@ -113,12 +91,12 @@ public sealed class RunRecordsTests : IDisposable
     public void TheGameplaySceneShowsTheLoadingScreen_WhileTheLevelLoads()
     {
         StartGameplay();
-        HandOverGenerator.Install(_host);
+        HandOverGenerator.Install(Host);
         var panel = UICanvasOthersManager.Instance!.PanelLoading!;
 
         Assert.True(panel.SceneObject.ActiveSelf);
         Assert.Equal(GameManager.Instance!.LevelInfos[0].LocalizedName, panel.TextLevel!.Text);
-        _host.StepSeconds(1.5f);
+        Host.StepSeconds(1.5f);
         Assert.False(panel.SceneObject.ActiveSelf);
     }
 
@@ -148,7 +126,7 @@ public sealed class RunRecordsTests : IDisposable
         var canvas = new SceneObject("Others").AddComponent<UICanvasOthersManager>();
         canvas.PanelLoading = panel;
         new SceneObject("Level").AddComponent<LevelManager>();
-        _host.Step();
+        Host.Step();
 
         Assert.True(panel.SceneObject.ActiveSelf);
         Assert.True(panel.LevelInfoGo.ActiveSelf);
@@ -163,6 +141,6 @@ public sealed class RunRecordsTests : IDisposable
         if (DataManager.Existing is not { } boot)
             return;
         Component.Destroy(boot.SceneObject);
-        _host.Step();
+        Host.Step();
     }
 }

@@ -15,15 +15,10 @@ namespace Quillory.Tests.Core;
 /// rooms: once the level start has settled and the walk has gone round once, a frame allocates
 /// nothing (no collections mid-fight).
 /// </summary>
-public sealed class SteadyFrameAllocationTests : IDisposable
+public sealed class SteadyFrameAllocationTests : GameTest
 {
-    private readonly TempDataFolder _folder = new();
-    private readonly HeadlessHost _host = new();
-
     public SteadyFrameAllocationTests()
     {
-        GameTypes.Register();
-        ContentScenes.Install();
         RenderSystem.Install();
         InputManager.Initialize(ActionMap.LoadDefault());
         AudioSystem.Install();
@@ -36,24 +31,18 @@ public sealed class SteadyFrameAllocationTests : IDisposable
     /// <summary>The walk's four two-second legs at 60 frames a second.</summary>
     private const int LapFrames = 4 * 2 * 60;
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        _folder.Dispose();
-    }
-
     [Fact]
     public void AGameplayFrame_WithTheHeroWalking_AllocatesNothing_OnceTheLevelHasStarted()
     {
         InputManager.PlayScript(WalkingSquare(legs: 40));
         SceneManager.LoadScene(0);
-        SceneManager.LoadScene(1);
-        Assert.True(_host.StepUntil(() => LevelGeneratorBase.Instance is { IsGenerating: false } && LevelManager.Instance?.Player is { } hero
+        SceneManager.LoadScene(SceneHelper.Gameplay);
+        Assert.True(Host.StepUntil(() => LevelGeneratorBase.Instance is { IsGenerating: false } && LevelManager.Instance?.Player is { } hero
             && hero.SceneObject.ActiveInHierarchy, 20_000), "The first level never became playable.");
         var player = LevelManager.Instance!.Player!;
         // The level-begin phase, then one whole lap of the walk: the first time round, pools and lists
         // (the physics library's contacts among them) grow to what the walk needs; the second lap is the steady state.
-        _host.Step(180 + LapFrames);
+        Host.Step(180 + LapFrames);
         var last = player.Transform.Position2D;
         var walked = 0f;
 
@@ -61,7 +50,7 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         for (var frame = 0; frame < LapFrames; frame++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
-            FrameLoop.Step(_host.FrameSeconds);
+            FrameLoop.Step(Host.FrameSeconds);
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             if (bytes > 0)
                 allocating.Add((frame, bytes));

@@ -1,34 +1,18 @@
 using Quillory.Core;
 using Quillory.Engine.Assets;
 using Quillory.Engine.Diagnostics;
-using Quillory.Engine.Hosting;
 using Quillory.Engine.Scenes;
 using Quillory.Tests.Support;
 
 namespace Quillory.Tests.Core;
 
 /// <summary>The run state's upgrade references as the boot scene binds them, and the forge's tier limit.</summary>
-public sealed class UpgradeReferencesTests : IDisposable
+public sealed class UpgradeReferencesTests : GameTest
 {
-    private readonly TempDataFolder _folder = new();
-    private readonly HeadlessHost _host = new();
-
-    public UpgradeReferencesTests()
-    {
-        GameTypes.Register();
-        ContentScenes.Install();
-    }
-
-    public void Dispose()
-    {
-        _host.Dispose();
-        _folder.Dispose();
-    }
-
     private GameManager Boot()
     {
         var load = SceneManager.LoadSceneAsync("SCN_Boot");
-        Assert.True(_host.StepUntil(() => load.IsDone));
+        Assert.True(Host.StepUntil(() => load.IsDone));
         return GameManager.Instance!;
     }
 

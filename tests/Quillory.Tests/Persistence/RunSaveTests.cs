@@ -1,7 +1,5 @@
 using Quillory.Core;
-using Quillory.Engine.Assets;
 using Quillory.Engine.Diagnostics;
-using Quillory.Engine.Hosting;
 using Quillory.Engine.Scenes;
 using Quillory.Engine.Storage;
 using Quillory.Persistence;
@@ -10,40 +8,24 @@ using Quillory.Tests.Support;
 namespace Quillory.Tests.Persistence;
 
 /// <summary>The authored boot and gameplay scenes with the real data service, writing into a temporary data folder.</summary>
-public sealed class RunSaveTests : IDisposable
+public sealed class RunSaveTests : GameTest
 {
-    private readonly TempDataFolder _folder = new();
-    private readonly HeadlessHost _host = new();
     private readonly LogCapture _log = new();
 
-    public RunSaveTests()
-    {
-        GameTypes.Register();
-        ContentScenes.Install();
-    }
-
-    public void Dispose()
+    public override void Dispose()
     {
         _log.Dispose();
-        _host.Dispose();
-        _folder.Dispose();
+        base.Dispose();
         // The slot choice and the other settings of this test stay out of the next one.
         Engine.Storage.Preferences.Reload();
-    }
-
-    private void Load(string scene)
-    {
-        var load = SceneManager.LoadSceneAsync(scene);
-        Assert.True(_host.StepUntil(() => load.IsDone));
-        _host.Step();
     }
 
     [Fact]
     public void Starting_a_run_creates_the_first_slot_and_a_bought_upgrade_takes_effect_at_the_next_run_start()
     {
         Prefs.LastSelectedSaveSlot = 0;
-        Load("SCN_Boot");
-        Load("SCN_Gameplay");
+        LoadScene("SCN_Boot");
+        LoadScene("SCN_Gameplay");
 
         var path = Path.Combine(DataFolder.Path, "SaveData", "save_0.sav");
         Assert.True(File.Exists(path));
@@ -61,7 +43,7 @@ public sealed class RunSaveTests : IDisposable
         reserves.ShardsSpent = reserves.ShardsCost;
         data.SaveData();
         GameManager.Instance.ResetSkillsAndHp();
-        Load("SCN_Gameplay");
+        LoadScene("SCN_Gameplay");
 
         Assert.Equal(30, GameManager.Instance.PlayerCurrentGold.Value);
         Assert.Equal(2, SlotFixture.ReadSlot(0).playData.numberOfRuns);
@@ -74,8 +56,8 @@ public sealed class RunSaveTests : IDisposable
         // The slime's chance drop rolls on every kill; a fixed seed keeps it from landing first.
         RandomSources.SetSeed(2);
         Prefs.LastSelectedSaveSlot = 0;
-        Load("SCN_Boot");
-        Load("SCN_Gameplay");
+        LoadScene("SCN_Boot");
+        LoadScene("SCN_Gameplay");
         var data = DataManager.Instance!;
         var slime = data.EnemiesDatabase!.MainEnemies.Single(e => e!.EditorName == "Slime")!;
         var stormMark = data.Database!.AllSkillBlueprints.Single(b => b.Skill!.SkillName == "StormMark");

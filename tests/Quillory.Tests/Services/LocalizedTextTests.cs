@@ -78,3 +78,33 @@ public sealed class LocalizedTextTests
         Assert.True(log.Contains("No text component found !"));
     }
 }
+
+/// <summary>A dropdown's options translated from the keys they held at creation.</summary>
+public sealed class LocalizedDropdownTests
+{
+    [Fact]
+    public void OptionsAreTranslatedFromTheirCreationTexts_AndTheCaptionShowsTheSelectedOne()
+    {
+        using var host = new HeadlessHost();
+        Assert.True(LocalizationManager.Instance!.LoadLanguage("pt"));
+        var obj = new SceneObject("Dropdown");
+        obj.SetActive(false);
+        var dropdown = obj.AddComponent<UI.Hud.UIDropdown>();
+        dropdown.Options.AddRange([new("keyColorBlue"), new("keyNotAKey"), new("keyColorPink")]);
+        dropdown.CaptionText = new SceneObject("Caption").AddComponent<Label>();
+        dropdown.SetValueWithoutNotify(2);
+        obj.AddComponent<LocalizedDropdown>();
+        obj.SetActive(true);
+        Assert.Equal(["Azul", "keyNotAKey", "Rosa"], dropdown.Options.Select(o => o.Text));
+        Assert.Equal("Rosa", dropdown.CaptionText.Text);
+    }
+
+    [Fact]
+    public void WithoutADropdown_ItLogsAndStaysInert()
+    {
+        using var host = new HeadlessHost();
+        using var log = new Engine.Diagnostics.LogCapture();
+        new SceneObject("Plain").AddComponent<LocalizedDropdown>();
+        Assert.True(log.Contains("No UIDropdown found on Plain !"));
+    }
+}

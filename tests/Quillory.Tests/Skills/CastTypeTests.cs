@@ -27,7 +27,8 @@ public sealed class CastTypeTests
         Assert.Equal(2, card.Charges);
         Assert.False(card.OnCoolDown);
         Assert.Equal(1, hud.OffCooldownTriggers);
-        Assert.Equal(["UI_SkillOffCooldown"], Quillory.Services.AudioManager.Instance!.PostedEvents);
+        // The service also starts the music once its banks are in; only the card's own post counts here.
+        Assert.Equal(["UI_SkillOffCooldown"], Quillory.Services.AudioManager.Instance!.PostedEvents.Where(e => e.StartsWith("UI_", StringComparison.Ordinal)));
     }
 
     [Fact]

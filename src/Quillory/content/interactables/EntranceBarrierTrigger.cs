@@ -1,38 +1,108 @@
 using Quillory.Core;
+using Quillory.Engine.Animation;
+using Quillory.Engine.Assets;
+using Quillory.Engine.Physics;
 using Quillory.Engine.Scenes;
 using Quillory.LevelGen;
+using Quillory.Persistence;
+using Quillory.Player;
 using Quillory.Progression;
+using Quillory.Services;
 
 namespace Quillory.Content;
 
-/// <summary>An entrance gate of a room, guarding one side.</summary>
-public sealed class EntranceBarrierTrigger : Component
+/// <summary>An entrance gate of a room, guarding one side: closed until the level lets the hero out, closed behind him.</summary>
+public sealed class EntranceBarrierTrigger : Component, ITriggerHandler2D
 {
+    public const string OpenSound = "Level_Gate_Open";
+    public const string CloseSound = "Level_Gate_Close";
+
     /// <summary>The side it guards.</summary>
     public ExitDirection ExitDirection { get; set; }
 
     /// <summary>The gate object, shown while the gate is active.</summary>
     public SceneObject? Gate { get; set; }
 
-    public bool IsOpen { get; private set; }
+    /// <summary>Invoked when the gate closes behind the hero.</summary>
+    public WiredEvent? CloseGateEvent { get; set; }
+
+    [NotAuthored] public bool IsOpen { get; private set; }
+
+    private Template? _template;
+
+    /// <summary>The entrance room, found among the trigger's parents.</summary>
+    public Template? Template => _template.IsAlive() ? _template : _template = GetComponentInParent<Template>(includeInactive: true);
 
     /// <summary>Every trinket slot of the level is filled.</summary>
     public bool HasEquippedAllGears => GearManager.Existing?.HasEquippedAllTrinkets ?? false;
 
     /// <summary>
     /// Shows the gate; forced open it opens at once. Otherwise it opens on any level but the first
-    /// once every trinket slot is filled, and stays closed until then.
+    /// once every trinket slot is filled, and stays closed until then. A first room whose starting cards
+    /// are all taken keeps its gates open.
     /// </summary>
     public void ActivateGate(bool forceOpen)
     {
         Gate?.SetActive(true);
-        IsOpen = forceOpen || (GameManager.Existing?.CurrentLevel?.Id > 0 && HasEquippedAllGears);
+        if (forceOpen || Template is EntranceTemplate { StartingCardsTaken: true })
+            Open(forceOpen);
+        else if (GameManager.Existing?.CurrentLevel?.Id > 0 && HasEquippedAllGears)
+            Open(false);
+        else
+            Close(false);
     }
 
     /// <summary>Opens the gate once every trinket slot is filled; otherwise nothing.</summary>
     public void AttemptOpen(bool playAudio)
     {
         if (HasEquippedAllGears)
-            IsOpen = true;
+            Open(playAudio);
+    }
+
+    /// <summary>Opens the gate and gives every room its floor back.</summary>
+    public void Open(bool playAudio)
+    {
+        SetGate(true, playAudio ? OpenSound : null);
+        LevelManager.Instance?.ReactivateAllGroundTriggers();
+    }
+
+    public void Close(bool playAudio) => SetGate(false, playAudio ? CloseSound : null);
+
+    private void SetGate(bool open, string? sound)
+    {
+        IsOpen = open;
+        if (Gate?.GetComponentInChildren<Animator>(includeInactive: true) is { } animator)
+        {
+            animator.SetBool("IsOpen", open);
+            animator.SetBool("IsClosed", !open);
+        }
+        if (sound is not null)
+            AudioManager.Instance?.PlayEvent(sound);
+    }
+
+    public void OnTriggerEnter2D(Collider2D other)
+    {
+        if (IsOpen && other.GetComponent<PlayerBase>() is not null)
+            CloseAndDisable(true, true);
+    }
+
+    /// <summary>The hero walked through: the gate closes behind him, once, and the trinkets in use are counted.</summary>
+    public void CloseAndDisable(bool playAudio, bool saveGameState)
+    {
+        Close(playAudio);
+        if (Template is { } room)
+        {
+            room.WasGroundActive = false;
+            room.GroundTriggerTilemap?.SceneObject.SetActive(false);
+        }
+        SceneObject.SetActive(false);
+        if (playAudio)
+            CloseGateEvent?.Invoke();
+        if (GearManager.Existing is { } gears && DataManager.Existing?.Database is { } database)
+            foreach (var gear in gears.ActiveGears)
+                if (gear is not null)
+                    database.UpdateBlueprintItemUsed(gear.UnlockableId);
+        // The boss level's mid-run save at this moment comes with the state writer.
+        _ = saveGameState;
     }
 }

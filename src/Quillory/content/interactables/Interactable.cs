@@ -1,18 +1,20 @@
 using Quillory.Core;
 using Quillory.Engine.Assets;
+using Quillory.Engine.Physics;
 using Quillory.Engine.Scenes;
+using Quillory.Player;
 
 namespace Quillory.Content;
 
 /// <summary>The base of every usable level object; pooled by the interactable pool.</summary>
-public abstract class Interactable : Component, IPooledObject
+public abstract class Interactable : Component, IPooledObject, ITriggerHandler2D
 {
     private SceneObject? _pooledObject;
 
     public InteractionType InteractionType;
 
-    /// <summary>The hero's interactions while this one is chosen.</summary>
-    [NotAuthored] public Player.PlayerInteractions? Player { get; set; }
+    /// <summary>The hero's interactions that last touched or selected this one.</summary>
+    [NotAuthored] public PlayerInteractions? Player { get; set; }
 
     [NotAuthored] public Action? OnHighlight { get; set; }
 
@@ -35,4 +37,39 @@ public abstract class Interactable : Component, IPooledObject
     public virtual void OnObjectSpawned() { }
 
     public virtual void OnObjectReturned() { }
+
+    /// <summary>The hero's interaction component when the collider belongs to the hero, else none.</summary>
+    protected static PlayerInteractions? HeroOf(Collider2D other) =>
+        other.GetComponent<PlayerBase>() is { } hero ? hero.PlayerInteractions ?? hero.GetComponent<PlayerInteractions>() : null;
+
+    public virtual void OnTriggerEnter2D(Collider2D other)
+    {
+        if (HeroOf(other) is { } hero)
+            Player = hero;
+    }
+
+    public virtual void OnTriggerStay2D(Collider2D other)
+    {
+        if (HeroOf(other) is not { } hero)
+            return;
+        Player = hero;
+        hero.CheckInteractivity(this);
+    }
+
+    public virtual void OnTriggerExit2D(Collider2D other)
+    {
+        if (HeroOf(other) is not { } hero)
+            return;
+        Player = hero;
+        hero.RemoveInteractivity(this);
+    }
+
+    /// <summary>Sends the object back to the interactable pool, or switches it off when no pool holds it.</summary>
+    protected void ReturnToPool()
+    {
+        if (InteractablePooling.Instance is { } pool && Key.Length > 0)
+            pool.ReturnToPool(this);
+        else
+            SceneObject.SetActive(false);
+    }
 }

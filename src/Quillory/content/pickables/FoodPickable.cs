@@ -1,11 +1,114 @@
 using Quillory.Core;
+using Quillory.Engine.Animation;
+using Quillory.Engine.Assets;
+using Quillory.Engine.Rendering;
+using Quillory.Persistence;
+using Quillory.Services;
 
 namespace Quillory.Content;
 
-/// <summary>A food or potion lying in the level; it carries what it restores.</summary>
-public sealed class FoodPickable : Interactable
+/// <summary>A food lying in the level, pooled under "PickableFood": taken at the release, refused at full health.</summary>
+public class FoodPickable : Pickable
 {
-    [Engine.Assets.NotAuthored] public ConsumableInfo? Information { get; private set; }
+    public const string UnavailableEvent = "Level_General_Unavailable";
 
-    public void SetInformation(ConsumableInfo? info) => Information = info;
+    public TextRenderer? Title;
+
+    public TextRenderer? Description;
+
+    [NotAuthored] private ConsumableInfo? _info;
+
+    public SpriteRenderer? Renderer;
+
+    public SpriteRenderer? MapIconRenderer;
+
+    public Animator? Animator;
+
+    public string? EatSound;
+
+    /// <summary>Raised when the item is taken; the template wires the heal here.</summary>
+    public WiredEvent? InteractionEvent;
+
+    [NotAuthored] public Language CurrentLanguage;
+
+    public virtual ConsumableInfo? Info => _info;
+
+    /// <summary>The consumable the item carries.</summary>
+    public ConsumableInfo? Information => _info;
+
+    /// <summary>Stores the consumable and refreshes the look from it.</summary>
+    public void SetInformation(ConsumableInfo? info)
+    {
+        _info = info;
+        SetInformation();
+    }
+
+    public virtual void SetInformation()
+    {
+        SetTextInfo();
+        if (MapIconRenderer is not null)
+            MapIconRenderer.Sprite = Info?.MapIconSprite;
+        if (Renderer is not null)
+            Renderer.Sprite = Info?.ConsumableSprite;
+    }
+
+    public void SetTextInfo()
+    {
+        if (Title is not null)
+            Title.Text = Info?.LocalizedName ?? "";
+        if (Description is not null)
+            Description.Text = Info is { } info ? SafeFormat(info.Description, info.HealAmount) : "";
+        CurrentLanguage = CurrentUiLanguage;
+    }
+
+    protected static Language CurrentUiLanguage => LocalizationManager.Existing?.CurrentLanguage ?? default;
+
+    /// <summary>A text table's format with a broken placeholder shows the raw text rather than throwing.</summary>
+    protected static string SafeFormat(string format, object value)
+    {
+        try
+        {
+            return string.Format(System.Globalization.CultureInfo.InvariantCulture, format, value);
+        }
+        catch (FormatException)
+        {
+            return format;
+        }
+    }
+
+    public override void FadeIn()
+    {
+        base.FadeIn();
+        if (CurrentLanguage != CurrentUiLanguage)
+            SetTextInfo();
+    }
+
+    /// <summary>Wired to the template's event: heals the hero and counts the food eaten.</summary>
+    public void Heal()
+    {
+        if (Player?.PlayerBase?.PlayerHealth is not { } health)
+            return;
+        health.RecoverHealth(Info?.HealAmount ?? 0, true);
+        DataManager.Existing?.Data?.recordsData.UpdateCupcakesEaten(1);
+    }
+
+    public override void PickInteractable()
+    {
+        if (RestrictPickup())
+            return;
+        ReturnToPool();
+        InteractionEvent?.Invoke();
+        LevelManager.Instance?.RemovePickable(this);
+    }
+
+    /// <summary>True when taking is refused: no hero link, or the hero's hit points are full.</summary>
+    public virtual bool RestrictPickup()
+    {
+        if (Player?.PlayerBase?.PlayerHealth is not { } health)
+            return true;
+        if (health.CurrentHP < health.MaxHP)
+            return false;
+        AudioManager.Instance?.PlayEvent(UnavailableEvent);
+        return true;
+    }
 }

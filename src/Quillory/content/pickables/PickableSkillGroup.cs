@@ -32,6 +32,21 @@ public class PickableSkillGroup : Component
     /// <summary>One entry per spawn point in order; an entry empties when its card is taken.</summary>
     [NotAuthored] public List<SkillInteractable?> PickedSkills = [];
 
+    /// <summary>The last fill has ended, whether or not it placed any card.</summary>
+    [NotAuthored] public bool IsFilled { get; protected set; }
+
+    /// <summary>True when no card of the group is left to take.</summary>
+    public bool HasNoCardLeft
+    {
+        get
+        {
+            foreach (var card in PickedSkills)
+                if (card.IsAlive() && card.SceneObject.ActiveInHierarchy)
+                    return false;
+            return true;
+        }
+    }
+
     public virtual int ExtraTiers
     {
         get
@@ -51,7 +66,7 @@ public class PickableSkillGroup : Component
             var game = GameManager.Instance;
             var tier = (game?.LevelTierIndex ?? 0) + SkillsTier + ExtraTiers;
             var count = game?.Tiers?.TierValues.Count ?? 0;
-            return count > 0 ? Math.Min(tier, count - 1) : tier;
+            return Math.Max(0, count > 0 ? Math.Min(tier, count - 1) : tier);
         }
     }
 
@@ -61,6 +76,7 @@ public class PickableSkillGroup : Component
     public virtual IEnumerator Spawn()
     {
         PickedSkills = [];
+        IsFilled = false;
         var tier = TargetTier;
         var items = Skills?.Items ?? [];
         var ids = new SkillID?[items.Count];
@@ -73,12 +89,16 @@ public class PickableSkillGroup : Component
             if (i >= picks.Count || picks[i] is not { } pick)
             {
                 Log.Error("Warning: No unlocked skill was returned by the weighted picker !");
+                IsFilled = true;
+                OnFilled();
                 yield break;
             }
             if (pick.Skill is { SkillBaseGo: null } skill)
                 yield return skill.LoadBaseSkill();
             AddCard(tier, pick.Skill, pick.UnlockableId, Spawns[i], sellable: true);
         }
+        IsFilled = true;
+        OnFilled();
         yield return null;
     }
 
@@ -86,6 +106,7 @@ public class PickableSkillGroup : Component
     public virtual IEnumerator Spawn(GameStatePickableGroupInfo info)
     {
         PickedSkills = [];
+        IsFilled = false;
         var tier = TargetTier;
         var all = GameManager.Instance?.SkillsRepository?.AllSkills;
         for (var i = 0; i < Spawns.Count && i < info.skills.Length; i++)
@@ -97,12 +118,23 @@ public class PickableSkillGroup : Component
                 continue;
             }
             var skill = all?.Find(s => s is not null && s.Id == saved.skillId);
+            if (skill is null)
+            {
+                Log.Warning(nameof(PickableSkillGroup), $"Saved card with unknown skill id {saved.skillId} skipped");
+                PickedSkills.Add(null);
+                continue;
+            }
             var entry = new WeightedSkill(skill, saved.unlockableId, 100);
             if (entry.Skill is { SkillBaseGo: null } toLoad)
                 yield return toLoad.LoadBaseSkill();
-            AddCard(tier, entry.Skill, entry.UnlockableId, Spawns[i], saved.isSellable);
+            AddCard(tier, entry.Skill, entry.UnlockableId, Spawns[i], saved.isSellable)?.SetSellText();
         }
+        IsFilled = true;
+        OnFilled();
     }
+
+    /// <summary>Runs when a fill has ended.</summary>
+    protected virtual void OnFilled() { }
 
     /// <summary>Deactivates every card still listed and empties its entry.</summary>
     public virtual void DeactivateAll(SkillID? skill)
@@ -125,15 +157,34 @@ public class PickableSkillGroup : Component
         OnSkillPicked?.Invoke();
     }
 
-    private void AddCard(int tier, SkillID? skill, int unlockableId, SceneObject point, bool sellable)
+    /// <summary>Places one card at the point and chains the group's reactions onto it.</summary>
+    protected virtual SkillInteractable? AddCard(int tier, SkillID? skill, int unlockableId, SceneObject point, bool sellable)
     {
-        var card = Skills?.InstantiateSkill(tier, skill, unlockableId, point, startDisabled: false, isShop: false)?.GetComponent<SkillInteractable>();
-        PickedSkills.Add(card);
+        var card = MakeCard(tier, skill, unlockableId, point);
         if (card is null)
-            return;
+            return null;
         card.Sellable = sellable;
         card.OnSkillEquipped += _ => RemoveFromList(card);
         if (DeactivateOthers)
             card.OnSkillEquipped += DeactivateAll;
+        return card;
+    }
+
+    /// <summary>Takes one card from the factory and lists it, or lists an empty entry.</summary>
+    protected SkillInteractable? MakeCard(int tier, SkillID? skill, int unlockableId, SceneObject point)
+    {
+        var card = Skills?.InstantiateSkill(tier, skill, unlockableId, point, startDisabled: false, isShop: false)?.GetComponent<SkillInteractable>();
+        PickedSkills.Add(card);
+        if (card is not null)
+            card.Group = this;
+        return card;
+    }
+
+    /// <summary>A card back in the pool is no longer the group's: its entry empties without a pick notice.</summary>
+    public void Forget(SkillInteractable card)
+    {
+        var index = PickedSkills.IndexOf(card);
+        if (index >= 0)
+            PickedSkills[index] = null;
     }
 }

@@ -103,6 +103,9 @@ public static class TimeHelper
         return _stackStrings[Math.Min(value, _stackStrings.Length - 1)];
     }
 
+    /// <summary>The two-digit text of 0 to 99 from the fixed table (hours stop at 99).</summary>
+    public static string GetTwoDigits(int value, bool isHours) => GetStringValue(value, isHours);
+
     private static string GetStringValue(int value, bool isHours)
     {
         if (value < 0)

@@ -11,6 +11,9 @@ public sealed class HUDPooling : SimplePoolingManager<HUDNumber>
 
     [Authored] private ScenePooledElement[] _sceneObjects = [];
 
+    /// <summary>The template a number is copied from when the pool runs dry.</summary>
+    public SceneObject? NumberTemplate;
+
     public static HUDPooling? Instance =>
         _instance.IsAlive() && _instance.SceneObject.Scene is { IsLoaded: true } ? _instance : null;
 

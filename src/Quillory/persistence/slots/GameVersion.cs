@@ -54,4 +54,7 @@ public sealed class GameVersion : DataAsset
 
     /// <summary>The text every mid-run state stores and is compared with, character for character.</summary>
     public override string ToString() => string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} v{1}", _prefix, _version);
+
+    /// <summary>A version built in code, for tests and defaults.</summary>
+    public static GameVersion Of(string prefix, string version) => new() { _prefix = prefix, _version = version };
 }

@@ -3,6 +3,7 @@ using Quillory.Enemies;
 using Quillory.Engine.Assets;
 using Quillory.Engine.Diagnostics;
 using Quillory.Engine.Scenes;
+using Quillory.Skills;
 
 namespace Quillory.Progression;
 
@@ -100,6 +101,14 @@ public class GearManager : PersistentService<GearManager>
     public void OnPlayerDamaged(ref float damage) => PlayerDamagedHooks?.Invoke(ref damage);
 
     public void OnPlayerDamaged() => PlayerDamagedListeners?.Invoke();
+
+    [Engine.Assets.NotAuthored] public GearSkillHitHook? PlayerSkillHitHooks;
+    [Engine.Assets.NotAuthored] public GearEnemyDamageHook? EnemyDamagedHooks;
+
+    public void OnPlayerDamaged(bool isMelee, ref float damage) => PlayerSkillHitHooks?.Invoke(isMelee, ref damage);
+
+    public void OnEnemyDamaged(float heroX, float heroY, float enemyX, float enemyY, ref SkillSettingsDamage? damage) =>
+        EnemyDamagedHooks?.Invoke(heroX, heroY, enemyX, enemyY, ref damage);
 
     public void OnPlayerDamaged(EnemyController? dealer, float damage) => PlayerDamagedByListeners?.Invoke(dealer, damage);
 

@@ -1,89 +1,277 @@
+using System.Collections;
+using System.Globalization;
 using Quillory.Engine.Assets;
+using Quillory.Engine.Audio;
 using Quillory.Engine.Scenes;
 using Quillory.Engine.Timing;
+using Quillory.Persistence;
 
 namespace Quillory.Services;
 
-/// <summary>The audio service's posting of named events.</summary>
+/// <summary>
+/// The audio service's posting of named events on objects, with fades and delays, and the narrator:
+/// per-kind cooldowns, one global cooldown, and the markers of each line that drive its subtitles.
+/// </summary>
 public abstract class AudioManagerBase<T> : PersistentService<T> where T : AudioManagerBase<T>
 {
-    private const float CooldownPostInterval = 0.3f;
-    private float _cooldownTimer;
-
-    private const int PostedEventsKept = 256;
-
-    /// <summary>The latest events posted (up to 256), oldest first; the sound banks that play them come with the audio service.</summary>
-    [NotAuthored] public List<string> PostedEvents { get; } = new(PostedEventsKept);
-
-    /// <summary>The narration lines played so far, oldest first.</summary>
-    [NotAuthored] public List<string> PlayedNarrations { get; } = [];
-
+    public const string INIT_BANK = "Init";
+    public const string SFX_BANK = "SFX";
+    public const string BGM_BANK = "Music";
+    public const string CINEMATICS_BANK = "Cinematics";
+    public const string NAR_DIALOGUES_BANK = "Dialogue";
     public const string BackgroundMusicEvent = "Music_BGM_Play";
-
-    /// <summary>The events stopped so far, oldest first.</summary>
-    [NotAuthored] public List<string> StoppedEvents { get; } = [];
-
-    /// <summary>The background music is playing: it was started and not cleared since.</summary>
-    [NotAuthored] public bool IsBackgroundMusicPlaying { get; private set; }
-
     public const string RtpcMasterKey = "Volume_Master";
     public const string RtpcBgmKey = "Volume_BGM";
     public const string RtpcSfxKey = "Volume_SFX";
     public const string RtpcNarratorKey = "Volume_Narration_and_Dialogue";
+    private const float CooldownPostInterval = 0.3f;
+    private const int PostedEventsKept = 256;
 
-    /// <summary>The volume parameters as last set, 0 to 100, by name.</summary>
+    public float NarFoodDropCooldownTime = 15f;
+    public float NarEncounterCooldownTime = 15f;
+    public float NarEncounterWaveCooldownTime = 15f;
+    public float NarArenaCooldownTime = 15f;
+    public float NarSuiteGatesCooldownTime = 30f;
+    public float NarChestCooldownTime = 30f;
+    public float NarShopKeeperCooldownTime = 20f;
+    public float NarGlobalCooldownTime = 15f;
+
+    private readonly bool[] _cooldownActive = new bool[8];
+    private readonly float[] _cooldownTimer = new float[8];
+    private readonly float[] _cooldownFrequency = new float[8];
+    private Action<AudioCallback>? _markerHandler;
+
+    /// <summary>The accumulator of <see cref="PlayEventCooldown"/>.</summary>
+    protected float cooldown;
+
+    protected int _currentNarrationHierarchy = 100;
+    protected string _currentNarrationKey = string.Empty;
+    protected bool _playSub;
+
+    /// <summary>How many lines hold the subtitle box.</summary>
+    [NotAuthored] public int SubtitleCount { get; set; }
+
+    public int CurrentNarrationHierarchy => _currentNarrationHierarchy;
+
+    public string CurrentNarrationKey => _currentNarrationKey;
+
+    /// <summary>The latest events posted (up to 256), oldest first.</summary>
+    [NotAuthored] public List<string> PostedEvents { get; } = new(PostedEventsKept);
+
+    /// <summary>The narration lines posted so far, oldest first.</summary>
+    [NotAuthored] public List<string> PlayedNarrations { get; } = [];
+
+    /// <summary>The events stopped so far, oldest first.</summary>
+    [NotAuthored] public List<string> StoppedEvents { get; } = [];
+
+    /// <summary>The four volume parameters as last pushed, 0 to 100, by name.</summary>
     [NotAuthored] public Dictionary<string, float> Parameters { get; } = new(StringComparer.Ordinal);
 
-    /// <summary>Pushes the four stored player volumes into their parameters: master, music, effects, narrator.</summary>
-    public void StartVolumes()
+    public bool IsCooldownActive(NarrationKind kind) => _cooldownActive[(int)kind];
+
+    // Posting ---------------------------------------------------------------------------------------
+
+    /// <summary>Posts on the service object.</summary>
+    public uint? PlayEvent(string eventName) => Post(eventName, SceneObject);
+
+    public uint PlayEvent(string eventName, SceneObject? target) => Post(eventName, target ?? SceneObject);
+
+    public void PlayEvent(string eventName, float delay) => StartRoutine(Delayed(delay, () => Post(eventName, SceneObject)));
+
+    public void PlayEvent(string eventName, SceneObject? target, float delay) => StartRoutine(Delayed(delay, () => Post(eventName, target ?? SceneObject)));
+
+    public uint? PlayEvent(string eventName, SceneObject? target, AudioCallbackType flags, Action<AudioCallback>? callback, object? cookie) =>
+        Post(eventName, target ?? SceneObject, flags, callback);
+
+    /// <summary>Posts only when more than 0.3 s of frame time has gathered over the calls since the last post.</summary>
+    public uint? PlayEventCooldown(string eventName)
     {
-        Parameters[RtpcMasterKey] = Persistence.Prefs.VolumeMaster;
-        Parameters[RtpcBgmKey] = Persistence.Prefs.VolumeBgm;
-        Parameters[RtpcSfxKey] = Persistence.Prefs.VolumeSfx;
-        Parameters[RtpcNarratorKey] = Persistence.Prefs.VolumeNarrator;
+        // The count grows only while it is called, so a refusal spammed every frame posts about three times a second.
+        cooldown += Clock.DeltaTime;
+        if (cooldown <= CooldownPostInterval)
+            return null;
+        cooldown = 0f;
+        return PlayEvent(eventName);
     }
 
-    /// <summary>The voice language the dialogue bank is loaded in.</summary>
-    [NotAuthored] public string VoiceLanguageName { get; private set; } = string.Empty;
+    /// <summary>Posts on the target now, and stops that event on it after the delay with a fade of <paramref name="fadeout"/> ms.</summary>
+    public void PlayEventAndForceStop(string eventName, SceneObject target, int fadeout, float delay)
+    {
+        Post(eventName, target);
+        StartRoutine(Delayed(delay, () => StopEvent(eventName, fadeout, target)));
+    }
 
-    /// <summary>Reloads the dialogue bank in another voice language.</summary>
-    public void ChangeVoiceLanguage(string language) => VoiceLanguageName = language;
+    public void StopEvent(string eventName, int fadeout) => Stop(eventName, SceneObject, fadeout);
 
-    public void PlayEvent(string eventName)
+    public void StopEvent(string eventName, SceneObject target) => Stop(eventName, target, 0);
+
+    public void StopEvent(string eventName, int fadeout, SceneObject target) => Stop(eventName, target, fadeout);
+
+    public void StopEvent(string eventName, int fadeout, float delay, SceneObject target) =>
+        StartRoutine(Delayed(delay, () => Stop(eventName, target, fadeout)));
+
+    public void PauseEvent(string eventName, int fadeout) => AudioEngine.Pause(eventName, SceneObject);
+
+    public void ResumeEvent(string eventName, int fadeout) => AudioEngine.Resume(eventName, SceneObject);
+
+    private uint Post(string eventName, SceneObject target, AudioCallbackType flags = AudioCallbackType.None, Action<AudioCallback>? callback = null)
     {
         // A record of the latest posts, not a log: footsteps post all through a level.
         if (PostedEvents.Count >= PostedEventsKept)
             PostedEvents.RemoveAt(0);
         PostedEvents.Add(eventName);
+        return AudioEngine.Post(eventName, target, flags, callback);
     }
 
-    public void PlayBackgroundMusic()
+    private void Stop(string eventName, SceneObject target, int fadeoutMs)
     {
-        PlayEvent(BackgroundMusicEvent);
-        IsBackgroundMusicPlaying = true;
+        StoppedEvents.Add(eventName);
+        AudioEngine.Stop(eventName, target, fadeoutMs / 1000f);
     }
 
-    /// <summary>Forgets the playing music and stops its event.</summary>
-    public void ClearBackgroundMusic()
+    private static IEnumerator Delayed(float seconds, Action then)
     {
-        IsBackgroundMusicPlaying = false;
-        StoppedEvents.Add(BackgroundMusicEvent);
+        yield return new WaitSeconds(seconds);
+        then();
     }
 
-    public void PlayNarration(string key)
-    {
-        if (!string.IsNullOrEmpty(key))
-            PlayedNarrations.Add(key);
-    }
+    // Narration ---------------------------------------------------------------------------------------
 
-    /// <summary>Posts the event only when more than 0.3 s of frame time has gathered since the last post through this call.</summary>
-    public void PlayEventCooldown(string eventName)
+    /// <summary>Posts a narration line with its marker callbacks; the line already current is not posted again.</summary>
+    public void PlayNarration(string eventName)
     {
-        // The count grows only while it is called, so a refusal spammed every frame posts about three times a second.
-        _cooldownTimer += Clock.DeltaTime;
-        if (_cooldownTimer <= CooldownPostInterval)
+        if (string.IsNullOrEmpty(eventName) || eventName == _currentNarrationKey)
             return;
-        _cooldownTimer = 0f;
-        PlayEvent(eventName);
+        PlayedNarrations.Add(eventName);
+        Post(eventName, SceneObject, AudioCallbackType.Marker, _markerHandler ??= OnNarrationMarker);
+        _currentNarrationKey = eventName;
+    }
+
+    /// <summary>The food-drop line; neither tests nor starts the global cooldown.</summary>
+    public void PlayFoodDropNarration()
+    {
+        if (IsCooldownActive(NarrationKind.FoodDrop) || !Prefs.CanPlaySubtitle())
+            return;
+        PlayNarration("NarCupcakeDrop");
+        StartCooldown(NarrationKind.FoodDrop);
+    }
+
+    public void PlayEncounterNarration(string eventName) => Gated(eventName, NarrationKind.Encounter);
+
+    public void PlayEncounterWaveNarration(string eventName) => Gated(eventName, NarrationKind.EncounterWave);
+
+    public void PlayArenaNarration(string eventName, out bool playedEvent) => playedEvent = Gated(eventName, NarrationKind.Arena);
+
+    /// <summary>The arena-end line always posts, narrator setting or not.</summary>
+    public void PlayArenaEndNarration(string eventName) => PlayNarration(eventName);
+
+    public void PlaySuiteGatesNarration(string eventName) => Gated(eventName, NarrationKind.SuiteGates);
+
+    public void PlayChestNarration(string eventName) => Gated(eventName, NarrationKind.Chest);
+
+    public void PlayShopKeeperNarration(string eventName) => Gated(eventName, NarrationKind.ShopKeeper);
+
+    /// <summary>Starts all eight cooldowns at once, with the current narrator frequency.</summary>
+    public void ActivateNarrationCooldown()
+    {
+        foreach (var kind in Enum.GetValues<NarrationKind>())
+            StartCooldown(kind);
+    }
+
+    /// <summary>The cooldown stretched by the narrator frequency: twice as long at frequency 2.</summary>
+    public float GetNarratorFrequency(float cooldownTime) => cooldownTime * (1f + Prefs.NarratorFrequencyMultiplier);
+
+    private bool Gated(string eventName, NarrationKind kind)
+    {
+        if (IsCooldownActive(kind) || !Prefs.CanPlaySubtitle() || IsCooldownActive(NarrationKind.Global))
+            return false;
+        PlayNarration(eventName);
+        StartCooldown(kind);
+        StartCooldown(NarrationKind.Global);
+        return true;
+    }
+
+    private void StartCooldown(NarrationKind kind)
+    {
+        _cooldownActive[(int)kind] = true;
+        _cooldownTimer[(int)kind] = 0f;
+        _cooldownFrequency[(int)kind] = GetNarratorFrequency(BaseTime(kind));
+    }
+
+    private float BaseTime(NarrationKind kind) => kind switch
+    {
+        NarrationKind.FoodDrop => NarFoodDropCooldownTime,
+        NarrationKind.Encounter => NarEncounterCooldownTime,
+        NarrationKind.EncounterWave => NarEncounterWaveCooldownTime,
+        NarrationKind.Arena => NarArenaCooldownTime,
+        NarrationKind.SuiteGates => NarSuiteGatesCooldownTime,
+        NarrationKind.Chest => NarChestCooldownTime,
+        NarrationKind.ShopKeeper => NarShopKeeperCooldownTime,
+        _ => NarGlobalCooldownTime,
+    };
+
+    protected override void Update()
+    {
+        if (!IsInstance)
+            return;
+        for (var k = 0; k < _cooldownActive.Length; k++)
+        {
+            if (!_cooldownActive[k])
+                continue;
+            _cooldownTimer[k] += Clock.DeltaTime;
+            if (_cooldownFrequency[k] <= _cooldownTimer[k])
+            {
+                _cooldownActive[k] = false;
+                _cooldownTimer[k] = 0f;
+            }
+        }
+    }
+
+    /// <summary>The subtitle box of the gameplay interface, when one exists.</summary>
+    protected static UINarrationSubtitles? Subtitles => UI.Hud.UIGameplayManager.Existing?.PanelNarrationSubtitle;
+
+    private void OnNarrationMarker(AudioCallback info)
+    {
+        if (info.Type != AudioCallbackType.Marker)
+            return;
+        var label = info.Label;
+        if (label == "End")
+        {
+            SubtitleCount--;
+            Subtitles?.DisableSubtitles();
+            _currentNarrationHierarchy = 100;
+            if (SubtitleCount <= 0)
+            {
+                SubtitleCount = 0;
+                _currentNarrationKey = string.Empty;
+            }
+            return;
+        }
+        // The three character panels' speech labels come with those panels; their markers change nothing here.
+        if (label.Contains("PanelSpeechVudoJolly", StringComparison.Ordinal) || label.Contains("PanelSpeechRoravRorav", StringComparison.Ordinal)
+            || label.Contains("PanelSpeechVodu", StringComparison.Ordinal))
+            return;
+        if (label.Contains("Hierarchy", StringComparison.Ordinal))
+        {
+            var at = label.LastIndexOf('y');
+            var priority = int.TryParse(label.AsSpan(at + 1), NumberStyles.Integer, CultureInfo.InvariantCulture, out var p) ? p : 0;
+            if (priority < _currentNarrationHierarchy)
+            {
+                _currentNarrationHierarchy = priority;
+                _playSub = true;
+                SubtitleCount++;
+            }
+            else
+            {
+                Post("Stop_" + _currentNarrationKey, SceneObject);
+                _playSub = false;
+            }
+            return;
+        }
+        if (_playSub && Subtitles is { } box)
+        {
+            box.EnableSubtitles();
+            box.SetText(label);
+        }
     }
 }

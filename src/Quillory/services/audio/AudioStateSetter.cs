@@ -13,4 +13,13 @@ public sealed class AudioStateSetter : Component
 
     /// <summary>The music state set on trigger.</summary>
     public string State = string.Empty;
+
+    private static readonly List<AudioStateSetter> Alive = [];
+
+    /// <summary>The setters enabled in the loaded scenes.</summary>
+    public static IReadOnlyList<AudioStateSetter> Live => Alive;
+
+    protected override void OnEnable() => Alive.Add(this);
+
+    protected override void OnDisable() => Alive.Remove(this);
 }

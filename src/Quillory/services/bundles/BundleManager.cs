@@ -25,6 +25,8 @@ public sealed class BundleManager : PersistentService<BundleManager>
         new("atlas/general_atlas"), new("enemies/shared"), new("enemies/shared_turrets"), new("enemies/shared_totem"),
     ];
 
+    private static readonly BundleEntry[] LevelBundleKeys = [new("levels/level_generic")];
+
     private bool _loadingMain;
 
     [NotAuthored] public bool MainBundlesLoaded { get; private set; }
@@ -77,6 +79,40 @@ public sealed class BundleManager : PersistentService<BundleManager>
         yield return null;
     }
 
+    [NotAuthored] public bool LevelBundlesLoaded { get; private set; }
+
+    /// <summary>The level group's packs, and those of the current level, by key.</summary>
+    [NotAuthored] public Dictionary<string, ContentPack>? LevelBundles { get; private set; }
+
+    /// <summary>Opens the level group's packs not open yet, each followed by all its assets.</summary>
+    public IEnumerator LoadLevelBundles()
+    {
+        if (LevelBundlesLoaded)
+            yield break;
+        var bundles = LevelBundles = [];
+        foreach (var entry in LevelBundleKeys)
+        {
+            if (bundles.ContainsKey(entry.Key))
+                continue;
+            yield return LoadBundleAsync(entry, bundles, loadBundleAssets: false);
+            if (bundles.TryGetValue(entry.Key, out var pack))
+                yield return pack.LoadAllAssetsAsync();
+        }
+        LevelBundlesLoaded = true;
+        yield return null;
+    }
+
+    /// <summary>Closes one pack of a table, with what was loaded from it when asked; an absent key is logged.</summary>
+    public void UnloadBundle(string key, Dictionary<string, ContentPack> bundles, bool unloadAllObjects)
+    {
+        if (!bundles.Remove(key, out var pack))
+        {
+            Log.Error(nameof(BundleManager), $"UnloadBundle: Couldn't find bundle with key {key}");
+            return;
+        }
+        pack.Unload(unloadAllObjects);
+    }
+
     /// <summary>The open enemy packs of the level, by key; replaced at each level's enemy loading.</summary>
     [NotAuthored]
     public Dictionary<string, ContentPack>? EnemyBundles { get; set; }
@@ -88,12 +124,13 @@ public sealed class BundleManager : PersistentService<BundleManager>
         yield return request;
         if (request.Pack is not { } pack)
         {
-            Log.Error(nameof(BundleManager), $"LoadBundleAsync: Couldn't load bundle {entry.Key}");
+            // A key with no pack is a content fault: said plainly, and start-up goes on without it.
+            Log.Error(nameof(BundleManager), $"LoadBundleAsync: Couldn't load bundle {entry.Key}: no pack with that key under content/bundles");
             yield break;
         }
         if (loadBundleAssets)
             yield return pack.LoadAllAssetsAsync();
-        bundles[entry.Key] = pack;
+        bundles.TryAdd(entry.Key, pack);
     }
 
     /// <summary>Closes every enemy pack with what was loaded from it, drops the map, and ends a frame later.</summary>

@@ -28,6 +28,39 @@ public sealed class SkillMenuPanel : Component
         PlayerSkillManager = playerSkillManager;
         UseAutoEquip = autoEquip;
         ChangeButtons(!(Persistence.Prefs.EnableMouseKeyboard));
+        if (autoEquip && pickedUpSkill is not null)
+        {
+            var slot = HUDManager.EmptySkillSlotIndex(playerSkillManager);
+            // With every slot full the hero chooses the slot in the menu.
+            if (slot >= 0)
+                EquipLevelSkill(slot);
+        }
+    }
+
+    /// <summary>The level card goes into the slot's main place; the card leaves the level and its spawner hears of it.</summary>
+    public void EquipLevelSkill(int slot)
+    {
+        if (LevelSkill is not { } card || PlayerSkillManager is not { } skills || (uint)slot >= (uint)skills.SkillSlots.Length)
+            return;
+        var upgrade = skills.SkillSlots[slot].UpgradeSkill;
+        skills.SetSkillSlots(slot, new MenuSkill(card.Tier, card.SkillId, card.Sellable) { CurrentCooldown = card.Cooldown }, upgrade);
+        skills.PlaceAll();
+        UIGameplayManager.Instance?.HUDManager?.UpdateSkillsHUD(slot, skills.SkillSlots[slot].MainSkill, upgrade);
+        Core.LevelManager.Instance?.RemovePickable(card);
+        var skill = card.SkillId;
+        card.OnSkillEquipped?.Invoke(skill);
+        Core.InteractablePooling.Instance?.ReturnToPool(card);
+        if (card.SceneObject.ActiveSelf && card.Key.Length == 0)
+            card.SceneObject.SetActive(false);
+        Close();
+    }
+
+    /// <summary>Closes the menu and gives the hero his input back.</summary>
+    public void Close()
+    {
+        LevelSkill = null;
+        SceneObject.SetActive(false);
+        UIGameplayManager.Instance?.Player?.SetInputBlocked(false);
     }
 
     /// <summary>Shows the prompt set of the device in use.</summary>

@@ -12,6 +12,9 @@ public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
 {
     public UITutorial? PanelTutorial;
 
+    /// <summary>The narrator's subtitle box.</summary>
+    public Services.UINarrationSubtitles? PanelNarrationSubtitle;
+
     /// <summary>The skill menu panel.</summary>
     public SkillMenuPanel? PanelSkillPickUp;
 
@@ -54,6 +57,72 @@ public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
     {
         RenderSystem.WorldHidden = false;
         GenerationErrorPanel?.SetActive(true);
+    }
+
+    /// <summary>The game-over panel, with its <see cref="UIGameOverInfo"/>.</summary>
+    public SceneObject? PanelGameOver;
+
+    /// <summary>Selected when the game-over panel opens.</summary>
+    public SceneObject? PanelGameOverFirstButton;
+
+    [Engine.Assets.NotAuthored] public bool IsGameOver { get; private set; }
+
+    /// <summary>
+    /// The hero's death is final: the panel shows who won, the run time and the shards lost; the slot's
+    /// records are written and the run's mid-run state deleted; the game stops until restart.
+    /// </summary>
+    public void GameOver()
+    {
+        if (IsGameOver)
+            return;
+        IsGameOver = true;
+        PanelGameOver?.SetActive(true);
+        SetGameOverInfo();
+        Services.AnalyticsEvents.LogRunEnded(Services.RunResult.Lose);
+        var data = Persistence.DataManager.Existing;
+        var clock = HUDManager?.HUDClock;
+        if (data?.Data?.recordsData is { } records && clock is not null)
+        {
+            records.UpdateShortestRun(clock.ClockTimer);
+            records.UpdateDeaths(GameManager.Existing?.CurrentLevel?.Id ?? -1, clock.LevelTimer);
+        }
+        data?.SaveData();
+        if (PanelGameOver?.GetComponent<Engine.UI.CanvasGroup>() is { } group)
+            group.Alpha = 1f;
+        Engine.Timing.Clock.TimeScale = 0f;
+        if (PanelGameOverFirstButton is { } first && Engine.UI.EventSystem.Current is { } events)
+            events.SetSelectedGameObject(first);
+        if (LevelManager.Instance is { } level)
+        {
+            level.WasPlayerDefeated = true;
+            level.MainCamera?.SceneObject.SetActive(false);
+        }
+        data?.DeleteState(data.CurrentSaveFileIndex);
+    }
+
+    private void SetGameOverInfo()
+    {
+        if (PanelGameOver?.GetComponent<UIGameOverInfo>() is not { } info)
+            return;
+        var game = GameManager.Existing;
+        var shards = game?.PlayerCurrentShards.Value ?? 0;
+        if (game is not null)
+            game.LostShards = shards;
+        var runtime = TimeHelper.GetTimeText(HUDManager?.HUDClock?.ClockTimer ?? 0);
+        info.EnableGameOverInfo(Player?.EnemySkeletonData, runtime, shards);
+        Persistence.DataManager.Existing?.Data?.recordsData?.UpdateLostCurrencies(shards, 0);
+    }
+
+    /// <summary>A new run at once: time runs again, the run resets and the gameplay scene loads afresh.</summary>
+    public void Restart()
+    {
+        Engine.Timing.Clock.TimeScale = 1f;
+        LevelGen.LevelGeneratorBase.Instance?.OnLevelChanged();
+        GameManager.Existing?.ResetSkillsAndHp();
+        Services.AudioManager.Existing?.PlayBackgroundMusic();
+        Persistence.Prefs.ResetPath();
+        if (Engine.Scenes.SceneManager.ActiveScene is { BuildIndex: >= 0 } scene)
+            Engine.Scenes.SceneManager.LoadScene(scene.BuildIndex);
     }
 
     /// <summary>Hides the hero and shows the loading screen while the level is built.</summary>

@@ -30,6 +30,41 @@ public sealed class UILoading : SceneSingleton<UILoading>
             TextRunTime.Text = state.GetTotalRuntime();
     }
 
-    /// <summary>Hides the panel at once: it has no closing animation to wait for.</summary>
-    public void PlayCloseAnimation() => SceneObject.SetActive(false);
+    private const float CloseSeconds = 0.3f;
+    private float _closing = -1f;
+
+    /// <summary>True while the closing fade runs.</summary>
+    public bool IsClosing => _closing >= 0f;
+
+    /// <summary>Fades the panel out over real time and then hides it, uncovering the level.</summary>
+    public void PlayCloseAnimation()
+    {
+        if (GetComponent<CanvasGroup>() is null)
+        {
+            SceneObject.SetActive(false);
+            return;
+        }
+        _closing = 0f;
+    }
+
+    protected override void OnEnable()
+    {
+        _closing = -1f;
+        if (GetComponent<CanvasGroup>() is { } group)
+            group.Alpha = 1f;
+    }
+
+    protected override void Update()
+    {
+        if (_closing < 0f)
+            return;
+        _closing += Engine.Timing.Clock.UnscaledDeltaTime;
+        var group = GetComponent<CanvasGroup>();
+        if (group is not null)
+            group.Alpha = MathF.Max(0f, 1f - _closing / CloseSeconds);
+        if (_closing < CloseSeconds)
+            return;
+        _closing = -1f;
+        SceneObject.SetActive(false);
+    }
 }

@@ -1,0 +1,323 @@
+using Quillory.Engine.Diagnostics;
+using Quillory.Engine.Hosting;
+
+namespace Quillory.Engine.Audio;
+
+/// <summary>
+/// Named sound banks and events over the sound output: events posted on objects with end and marker
+/// callbacks, stopped, paused and resumed by name, volume parameters that scale buses live, state
+/// groups that switch music, and the current voice language that localised banks load in. Callbacks
+/// arrive on the main thread during the frame's audio stage. An unknown event or a sound file that
+/// can't be read is logged once and plays nothing.
+/// </summary>
+public static class AudioEngine
+{
+    private const string Source = "Audio";
+    public const string BankFolder = "audio/banks/";
+
+    private static readonly Dictionary<string, SoundBank> Banks = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, AudioEventDefinition> Events = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, string> BusParameters = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, float> Parameters = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, string> States = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, AudioClip?> Clips = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> ReportedEvents = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> ReportedSounds = new(StringComparer.Ordinal);
+    // Sized up front, so the first busy moment of a level doesn't grow them mid-frame.
+    private static readonly List<Instance> Playing = new(64);
+    private static readonly List<Instance> Ended = new(16);
+    private static readonly Random Jitter = new();
+    private static uint _nextId;
+
+    static AudioEngine() => EngineRuntime.Resetting += Reset;
+
+    private static readonly Stack<Instance> Spare = new(64);
+
+    // Reused once retired, so events posted all through a level allocate nothing.
+    private sealed class Instance
+    {
+        public uint Id;
+        public AudioEventDefinition Event = null!;
+        public object? Target;
+        public float BaseVolume;
+        public int Voice;
+        public float Elapsed;
+        public int NextMarker;
+        public bool Paused;
+        public bool Stopping;
+        public AudioCallbackType Flags;
+        public Action<AudioCallback>? Callback;
+    }
+
+    private static Instance Rent(uint id, AudioEventDefinition e, object? target, float volume, AudioCallbackType flags, Action<AudioCallback>? callback)
+    {
+        var i = Spare.Count > 0 ? Spare.Pop() : new Instance();
+        (i.Id, i.Event, i.Target, i.BaseVolume, i.Flags, i.Callback) = (id, e, target, volume, flags, callback);
+        (i.Voice, i.Elapsed, i.NextMarker, i.Paused, i.Stopping) = (0, 0f, 0, false, false);
+        return i;
+    }
+
+    /// <summary>The language localised banks load in ("English(US)").</summary>
+    public static string CurrentLanguage { get; set; } = string.Empty;
+
+    public static IReadOnlyCollection<string> LoadedBanks => Banks.Keys;
+
+    /// <summary>How many posted events still play.</summary>
+    public static int PlayingCount => Playing.Count;
+
+    /// <summary>
+    /// Reads "audio/banks/NAME.json", or "audio/banks/LANGUAGE/NAME.json" for a localised bank, and adds its
+    /// events (a later bank's event of the same name wins). The result says why nothing was added.
+    /// </summary>
+    public static BankLoadResult LoadBank(string name, bool localized = false)
+    {
+        var path = BankFolder + (localized ? CurrentLanguage + "/" : "") + name + ".json";
+        if (SoundBank.Load(name, path, out var result) is not { } bank)
+        {
+            if (result == BankLoadResult.FileNotFound)
+                Log.Error(Source, $"Sound bank {name} not found at {path}");
+            return result;
+        }
+        UnloadBank(name);
+        Banks[name] = bank;
+        foreach (var e in bank.Events)
+            Events[e.Name] = e;
+        foreach (var (bus, parameter) in bank.Buses)
+            BusParameters[bus] = parameter;
+        return BankLoadResult.Success;
+    }
+
+    /// <summary>Forgets a bank's events; sounds already playing play on.</summary>
+    public static void UnloadBank(string name)
+    {
+        if (!Banks.Remove(name, out var bank))
+            return;
+        foreach (var e in bank.Events)
+            if (Events.TryGetValue(e.Name, out var known) && ReferenceEquals(known, e))
+                Events.Remove(e.Name);
+    }
+
+    public static bool HasEvent(string name) => Events.ContainsKey(name);
+
+    /// <summary>Posts the event on the object; a playing id, or 0 when the event is unknown.</summary>
+    public static uint Post(string eventName, object? target, AudioCallbackType flags = AudioCallbackType.None, Action<AudioCallback>? callback = null)
+    {
+        if (!Events.TryGetValue(eventName, out var e))
+        {
+            if (ReportedEvents.Add(eventName))
+                Log.Warning(Source, $"Unknown audio event {eventName}; nothing plays");
+            return 0;
+        }
+        var id = ++_nextId;
+        switch (e.Action)
+        {
+            case AudioEventAction.Stop:
+                Stop(e.Target, target, e.Fade);
+                return id;
+            case AudioEventAction.StopAll:
+                for (var n = Playing.Count - 1; n >= 0; n--)
+                    Retire(Playing[n]);
+                return id;
+            case AudioEventAction.PauseAll:
+                foreach (var i in Playing)
+                    SetPaused(i, true);
+                return id;
+            case AudioEventAction.ResumeAll:
+                foreach (var i in Playing)
+                    SetPaused(i, false);
+                return id;
+        }
+        var volume = Math.Clamp(e.Volume + (e.VolumeJitter > 0f ? (Jitter.NextSingle() * 2f - 1f) * e.VolumeJitter : 0f), 0f, 1f);
+        var instance = Rent(id, e, target, volume, flags, callback);
+        if (Clip(SoundFor(e)) is { } clip)
+        {
+            var pitch = e.PitchMax > e.PitchMin ? e.PitchMin + Jitter.NextSingle() * (e.PitchMax - e.PitchMin) : e.PitchMin;
+            var gain = Gain(instance);
+            instance.Voice = AudioSystem.Output.Play(clip, new PlayOptions(e.FadeIn > 0f ? 0f : gain, pitch, 0f, e.Loop));
+            if (instance.Voice != 0 && e.FadeIn > 0f)
+                AudioSystem.Output.Fade(instance.Voice, gain, e.FadeIn);
+        }
+        // Markers run on even when the sound could not play, so what hangs on them still happens.
+        Playing.Add(instance);
+        return id;
+    }
+
+    /// <summary>Stops every playing instance of the event on the object (null: every object), fading out over the seconds.</summary>
+    public static void Stop(string eventName, object? target, float fadeSeconds = 0f)
+    {
+        for (var n = Playing.Count - 1; n >= 0; n--)
+        {
+            var i = Playing[n];
+            if (i.Event.Name != eventName || (target is not null && !Equals(i.Target, target)))
+                continue;
+            if (fadeSeconds > 0f && i.Voice != 0)
+            {
+                i.Stopping = true;
+                AudioSystem.Output.Stop(i.Voice, fadeSeconds);
+            }
+            else
+            {
+                Retire(i);
+            }
+        }
+    }
+
+    public static void Pause(string eventName, object? target)
+    {
+        foreach (var i in Playing)
+            if (i.Event.Name == eventName && (target is null || Equals(i.Target, target)))
+                SetPaused(i, true);
+    }
+
+    public static void Resume(string eventName, object? target)
+    {
+        foreach (var i in Playing)
+            if (i.Event.Name == eventName && (target is null || Equals(i.Target, target)))
+                SetPaused(i, false);
+    }
+
+    /// <summary>Sets a named parameter; a bus's volume parameter (0..100) rescales its playing sounds at once.</summary>
+    public static void SetParameter(string name, float value)
+    {
+        Parameters[name] = value;
+        foreach (var i in Playing)
+            if (i.Voice != 0 && !i.Stopping)
+                AudioSystem.Output.Fade(i.Voice, Gain(i), 0f);
+    }
+
+    public static float GetParameter(string name, float defaultValue = 0f) => Parameters.GetValueOrDefault(name, defaultValue);
+
+    /// <summary>Sets a state group's state; playing events that follow the group switch to that state's sound.</summary>
+    public static void SetState(string group, string state)
+    {
+        if (States.TryGetValue(group, out var current) && current == state)
+            return;
+        States[group] = state;
+        foreach (var i in Playing.ToArray())
+        {
+            if (i.Event.StateGroup != group || i.Stopping)
+                continue;
+            var (name, target, flags, callback) = (i.Event.Name, i.Target, i.Flags, i.Callback);
+            Retire(i);
+            Post(name, target, flags, callback);
+        }
+    }
+
+    public static string GetState(string group) => States.GetValueOrDefault(group, string.Empty);
+
+    /// <summary>Whether an instance posted under the id still plays (or waits on its markers).</summary>
+    public static bool IsPlaying(uint playingId) => Playing.Exists(i => i.Id == playingId);
+
+    /// <summary>The output voice of a playing id, 0 when it has none.</summary>
+    public static int VoiceOf(uint playingId) => Playing.Find(i => i.Id == playingId)?.Voice ?? 0;
+
+    /// <summary>Advances markers and reports ends; the frame's audio stage calls it after the output's own update.</summary>
+    public static void Update(float realSeconds)
+    {
+        for (var n = 0; n < Playing.Count; n++)
+        {
+            var i = Playing[n];
+            if (i.Paused)
+                continue;
+            i.Elapsed += realSeconds;
+            while (i.NextMarker < i.Event.Markers.Count && i.Event.Markers[i.NextMarker].Time <= i.Elapsed)
+            {
+                var marker = i.Event.Markers[i.NextMarker++];
+                if ((i.Flags & AudioCallbackType.Marker) != 0)
+                    i.Callback?.Invoke(new AudioCallback(AudioCallbackType.Marker, i.Id, i.Event.Name, marker.Label, i.Target));
+            }
+            var markersDone = i.NextMarker >= i.Event.Markers.Count;
+            var soundDone = i.Voice == 0 ? !i.Event.Loop : !AudioSystem.Output.IsPlaying(i.Voice);
+            if (markersDone && soundDone)
+                Ended.Add(i);
+        }
+        foreach (var i in Ended)
+        {
+            Playing.Remove(i);
+            if ((i.Flags & AudioCallbackType.EndOfEvent) != 0)
+                i.Callback?.Invoke(new AudioCallback(AudioCallbackType.EndOfEvent, i.Id, i.Event.Name, string.Empty, i.Target));
+            Release(i);
+        }
+        Ended.Clear();
+    }
+
+    private static string SoundFor(AudioEventDefinition e)
+    {
+        if (e.StateGroup.Length > 0 && States.TryGetValue(e.StateGroup, out var state) && e.States.TryGetValue(state, out var sound))
+            return sound;
+        return e.Sounds.Count switch
+        {
+            0 => string.Empty,
+            1 => e.Sounds[0],
+            _ => e.Sounds[Jitter.Next(e.Sounds.Count)],
+        };
+    }
+
+    private static AudioClip? Clip(string path)
+    {
+        if (path.Length == 0)
+            return null;
+        if (!Clips.TryGetValue(path, out var clip))
+        {
+            clip = AudioSystem.Output.Load(path);
+            Clips[path] = clip;
+            if (clip is null && ReportedSounds.Add(path))
+                Log.Warning(Source, $"Sound {path} couldn't be read; its events play nothing");
+        }
+        return clip;
+    }
+
+    private static float Gain(Instance i)
+    {
+        var gain = i.BaseVolume * Scale("Master");
+        if (i.Event.Bus.Length > 0 && i.Event.Bus != "Master")
+            gain *= Scale(i.Event.Bus);
+        return Math.Clamp(gain, 0f, 1f);
+    }
+
+    private static float Scale(string bus) =>
+        BusParameters.TryGetValue(bus, out var parameter) ? Math.Clamp(GetParameter(parameter, 100f), 0f, 100f) / 100f : 1f;
+
+    private static void SetPaused(Instance i, bool paused)
+    {
+        if (i.Paused == paused)
+            return;
+        i.Paused = paused;
+        if (i.Voice == 0)
+            return;
+        if (paused)
+            AudioSystem.Output.Pause(i.Voice);
+        else
+            AudioSystem.Output.Resume(i.Voice);
+    }
+
+    private static void Retire(Instance i)
+    {
+        Playing.Remove(i);
+        if (i.Voice != 0)
+            AudioSystem.Output.Stop(i.Voice);
+        Release(i);
+    }
+
+    private static void Release(Instance i)
+    {
+        (i.Target, i.Callback) = (null, null);
+        Spare.Push(i);
+    }
+
+    private static void Reset()
+    {
+        Banks.Clear();
+        Events.Clear();
+        BusParameters.Clear();
+        Parameters.Clear();
+        States.Clear();
+        Clips.Clear();
+        ReportedEvents.Clear();
+        ReportedSounds.Clear();
+        Playing.Clear();
+        Ended.Clear();
+        Spare.Clear();
+        CurrentLanguage = string.Empty;
+    }
+}

@@ -1,0 +1,13 @@
+namespace Quillory.Engine.Audio;
+
+/// <summary>What posting an event does.</summary>
+public enum AudioEventAction
+{
+    /// <summary>Plays one of its sounds on the object.</summary>
+    Play,
+    /// <summary>Stops its target event on the object.</summary>
+    Stop,
+    PauseAll,
+    ResumeAll,
+    StopAll,
+}

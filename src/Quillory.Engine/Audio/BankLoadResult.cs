@@ -1,0 +1,8 @@
+namespace Quillory.Engine.Audio;
+
+public enum BankLoadResult
+{
+    Success,
+    FileNotFound,
+    Malformed,
+}

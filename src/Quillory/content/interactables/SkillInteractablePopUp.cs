@@ -1,0 +1,120 @@
+using Quillory.Engine.Scenes;
+using Quillory.Services;
+
+namespace Quillory.Content;
+
+/// <summary>The one card pop-up of the gameplay scene: shows the selected card and counts the pick and sell holds.</summary>
+public sealed class SkillInteractablePopUp : Component
+{
+    public const string HoldSound = "UIHoldButtom";
+    public const string HoldStopSound = "UIHoldButtom_Stop";
+
+    /// <summary>Seconds of hold needed to pick and to sell.</summary>
+    public float HoldTime = 0.6f;
+
+    public SceneObject? SellCardGo;
+
+    [Engine.Assets.NotAuthored] public SkillInteractable? CurrentSkill;
+
+    [Engine.Assets.NotAuthored] public string SellCardText = "";
+
+    [Engine.Assets.NotAuthored] public bool IsSellable;
+
+    [Engine.Assets.NotAuthored] public bool ShowHoldIndicator;
+
+    /// <summary>The panel is faded in.</summary>
+    [Engine.Assets.NotAuthored] public bool IsShown;
+
+    [Engine.Assets.NotAuthored] public int Tier = -1;
+
+    [Engine.Assets.NotAuthored] public Skills.SkillID? SkillId;
+
+    /// <summary>Times the card texts were rewritten; the same card and tier are not written again.</summary>
+    [Engine.Assets.NotAuthored] public int ContentWrites;
+
+    [Engine.Assets.NotAuthored] public System.Numerics.Vector2 Position;
+
+    private float _holdTimer, _holdSellTimer;
+    private bool _isHolding, _isHoldingSell;
+
+    public float HoldFill => HoldTime > 0f ? Math.Min(_holdTimer / HoldTime, 1f) : 0f;
+
+    public float SellHoldFill => HoldTime > 0f ? Math.Min(_holdSellTimer / HoldTime, 1f) : 0f;
+
+    /// <summary>Shows the card: the contents only when another skill or tier is shown; the position always.</summary>
+    public void CanvasFadeIn(SkillInteractable card)
+    {
+        if (!ReferenceEquals(SkillId, card.SkillId) || Tier != card.Tier)
+        {
+            SkillId = card.SkillId;
+            Tier = card.Tier;
+            ContentWrites++;
+        }
+        Position = card.Transform.Position2D;
+        IsShown = true;
+    }
+
+    public void CanvasFadeOut() => IsShown = false;
+
+    public void SetSellText(string text, bool sellable)
+    {
+        SellCardText = text;
+        IsSellable = sellable;
+        SellCardGo?.SetActive(sellable);
+    }
+
+    public void HideSellText()
+    {
+        IsSellable = false;
+        SellCardGo?.SetActive(false);
+    }
+
+    public void StartHold() => _isHolding = true;
+
+    public void ResetTimer()
+    {
+        _isHolding = false;
+        _holdTimer = 0f;
+    }
+
+    public void StartSellHold()
+    {
+        _isHoldingSell = true;
+        AudioManager.Instance?.PlayEvent(HoldSound);
+    }
+
+    public void ResetSellTimer()
+    {
+        if (_isHoldingSell)
+            AudioManager.Instance?.PlayEvent(HoldStopSound);
+        _isHoldingSell = false;
+        _holdSellTimer = 0f;
+    }
+
+    protected override void Update() => Count(Engine.Timing.Clock.DeltaTime);
+
+    /// <summary>Advances both holds by a scaled time step; a completed hold with no current card only resets.</summary>
+    public void Count(float dt)
+    {
+        if (_isHolding)
+        {
+            _holdTimer += dt;
+            if (_holdTimer >= HoldTime)
+            {
+                ResetTimer();
+                CurrentSkill?.OpenPickUpPanel(false);
+            }
+        }
+        if (_isHoldingSell)
+        {
+            _holdSellTimer += dt;
+            if (_holdSellTimer >= HoldTime)
+            {
+                _isHoldingSell = false;
+                _holdSellTimer = 0f;
+                if (CurrentSkill is { Sellable: true } card)
+                    card.SellCard();
+            }
+        }
+    }
+}

@@ -1,0 +1,113 @@
+using Quillory.Engine.Scenes;
+using Quillory.Engine.Timing;
+using Quillory.Engine.UI;
+using Quillory.Player;
+
+namespace Quillory.UI.Hud;
+
+/// <summary>
+/// The hero's health bar: a fill that eases to the share of hit points left and the text "x / y",
+/// whose x counts to the new value with both numbers rounded up.
+/// </summary>
+public sealed class HUDHPBar : Component
+{
+    private const float FillSeconds = 0.2f;
+    private const float TextSeconds = 0.5f;
+
+    public Image? Fill;
+
+    public Label? HealthText;
+
+    [Engine.Assets.NotAuthored] public float previousHp;
+
+    private float _fillFrom, _fillTo, _fillTime = FillSeconds;
+    private float _textFrom, _textTo, _textTime = TextSeconds;
+    private float _seenHp = float.NaN, _seenMax = float.NaN;
+    private float _shownHp = float.NaN, _shownMax = float.NaN;
+    private string _text = string.Empty;
+
+    /// <summary>The hero whose health is shown; taken from the hub when unset.</summary>
+    [Engine.Assets.NotAuthored] public PlayerHealth? Health { get; set; }
+
+    private PlayerHealth? Source => Health ??= UIGameplayManager.Instance?.Player?.PlayerHealth;
+
+    /// <summary>The text last written.</summary>
+    public string Text => _text;
+
+    protected override void Start()
+    {
+        if (Source is { } h)
+            previousHp = h.CurrentHP;
+        UpdateHealth();
+    }
+
+    /// <summary>Answers the health event; the bar also notices changes by itself, as not every writer raises the event.</summary>
+    public void UpdateHealth()
+    {
+        if (Source is not { } h)
+            return;
+        var hp = h.CurrentHP;
+        var max = h.MaxHP;
+        _seenHp = hp;
+        _seenMax = max;
+        if (hp > 0f)
+        {
+            _fillFrom = Fill?.FillAmount ?? 0f;
+            _fillTo = max > 0f ? hp / max : 0f;
+            _fillTime = 0f;
+            if (_textTime < TextSeconds)
+                previousHp = _textTo;
+            _textFrom = previousHp;
+            _textTo = hp;
+            _textTime = 0f;
+            Write(previousHp, max);
+            return;
+        }
+        _fillTime = FillSeconds;
+        _textTime = TextSeconds;
+        if (Fill is not null)
+            Fill.FillAmount = 0f;
+        previousHp = 0f;
+        WriteText(string.Concat("0 / ", max.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+    }
+
+    protected override void Update()
+    {
+        if (Source is { } h && (h.CurrentHP != _seenHp || h.MaxHP != _seenMax))
+            UpdateHealth();
+        var dt = Clock.DeltaTime;
+        if (_fillTime < FillSeconds)
+        {
+            _fillTime = MathF.Min(_fillTime + dt, FillSeconds);
+            if (Fill is not null)
+                Fill.FillAmount = _fillFrom + (_fillTo - _fillFrom) * (_fillTime / FillSeconds);
+        }
+        if (_textTime < TextSeconds)
+        {
+            _textTime = MathF.Min(_textTime + dt, TextSeconds);
+            previousHp = _textFrom + (_textTo - _textFrom) * (_textTime / TextSeconds);
+            Write(previousHp, _seenMax);
+        }
+    }
+
+    private void Write(float hp, float max)
+    {
+        if (hp == _shownHp && max == _shownMax)
+            return;
+        _shownHp = hp;
+        _shownMax = max;
+        WriteText(string.Concat(Number((int)MathF.Ceiling(hp)), " / ", Number((int)MathF.Ceiling(max))));
+    }
+
+    private static string Number(int value) =>
+        Services.StringNumberManager.Instance?.GetRawValue(value) ?? value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private void WriteText(string text)
+    {
+        if (string.Equals(text, _text, StringComparison.Ordinal))
+            return;
+        _text = text;
+        if (HealthText is not null)
+            HealthText.Text = text;
+    }
+}

@@ -1,0 +1,103 @@
+namespace Quillory.Desktop.Tests;
+
+/// <summary>The start with no scene named: consent splash, intro video with subtitles, then the run.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class StartSequenceTests(DisplayFixture display)
+{
+    private static string Consented(TempFolder temp)
+    {
+        var data = temp.File("data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), """{"AnalyticsEnabled": {"type": "int", "value": 1}}""");
+        return data;
+    }
+
+    [Fact]
+    public void AFirstStart_ShowsTheConsentPanel_AndAnsweringItIsStoredOncePerInstall()
+    {
+        using var temp = new TempFolder();
+        var path = temp.File("splash.png");
+        var data = temp.File("data");
+        var run = GameProcess.Run(display.Display, data, null, "--frames", "30", "--fixed-step", "--screenshot", path);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+        Assert.Contains("Loaded scene SCN_Splash", run.Output);
+        Assert.DoesNotContain("SCN_IntroCinematic", run.Output);
+        var shot = Picture.Load(path);
+        // The panel's accepting button, blue, left of the middle.
+        Assert.True(shot.Count(380, 460, 580, 500, Picture.Near(0x3F, 0x8F, 0xD8, 40)) > 2000, $"no consent panel\n{run.Output}");
+    }
+
+    [Fact]
+    public void WithConsentStored_TheIntroPlaysWithSubtitles_ThenTheRunStarts()
+    {
+        using var temp = new TempFolder();
+        var path = temp.File("intro.png");
+        var data = Consented(temp);
+        var run = GameProcess.Run(display.Display, data, null, "--frames", "100", "--fixed-step", "--screenshot", path);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+        Assert.Contains("Loaded scene SCN_IntroCinematic", run.Output);
+        Assert.DoesNotContain("Video couldn't be loaded", run.Output);
+        var shot = Picture.Load(path);
+        // Video frames fill the middle (the green slimes of the character sheet), and a subtitle line sits below.
+        Assert.True(shot.Count(0, 0, 1279, 560, p => p.G > 150 && p.R < 120 && p.B < 120) > 500, $"no video frame drawn\n{run.Output}");
+        Assert.True(shot.Count(200, 600, 1080, 650, p => p.R + p.G + p.B > 600) > 300, $"no subtitle drawn\n{run.Output}");
+
+        // Played to its end (4 s at 60 frames a second), the intro counts as seen and the run starts.
+        var after = GameProcess.Run(display.Display, data, null, "--frames", "420", "--fixed-step");
+        Assert.True(after.ExitCode == 0, $"exit code {after.ExitCode}\n{after.Output}");
+        Assert.Contains("Loaded scene SCN_Gameplay", after.Output);
+        var again = GameProcess.Run(display.Display, data, null, "--frames", "20", "--fixed-step");
+        Assert.DoesNotContain("VideoPlayer", again.Output);
+        Assert.Contains("Loaded scene SCN_Gameplay", again.Output);
+    }
+
+    [Fact]
+    public void HoldingSubmitSkipsTheIntro_WhichThenCountsAsSeen()
+    {
+        using var temp = new TempFolder();
+        var data = Consented(temp);
+        var script = temp.File("hold.json");
+        File.WriteAllText(script, """{"entries":[{"time":0.5,"action":"UISubmit","value":1},{"time":2.2,"action":"UISubmit","value":0}]}""");
+        // 2.5 s of a 4 s intro: only the hold can have ended it.
+        var run = GameProcess.Run(display.Display, data, null, "--frames", "150", "--fixed-step", "--input-script", script);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+        Assert.Contains("Loaded scene SCN_Gameplay", run.Output);
+        Assert.Contains("KEY_SPLASH_CINEMATIC", File.ReadAllText(Path.Combine(data, "prefs.json")));
+    }
+
+    [Fact]
+    public void WithoutFfmpeg_TheIntroLogsItsError_AndTheRunStillStarts()
+    {
+        using var temp = new TempFolder();
+        var data = Consented(temp);
+        var run = GameProcess.Run(display.Display, data, new Dictionary<string, string> { ["QUILLORY_FFMPEG"] = "/nonexistent/ffmpeg" },
+            "--frames", "60", "--fixed-step");
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+        Assert.Contains("[VideoManager]: Error: Video couldn't be loaded !", run.Output);
+        Assert.Contains("Loaded scene SCN_Gameplay", run.Output);
+    }
+
+    [Fact]
+    public void AVideoThatCannotBeDecoded_TakesTheSameErrorPath()
+    {
+        using var temp = new TempFolder();
+        var data = Consented(temp);
+        var content = temp.File("content");
+        CopyFolder(Path.Combine(AppContext.BaseDirectory, "content"), content);
+        File.WriteAllText(Path.Combine(content, "Video", "quillory_introcinematic.mp4"), "not a video at all");
+        var run = GameProcess.Run(display.Display, data, new Dictionary<string, string> { ["QUILLORY_CONTENT_DIR"] = content },
+            "--frames", "60", "--fixed-step");
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+        Assert.Contains("[VideoManager]: Error: Video couldn't be loaded !", run.Output);
+        Assert.Contains("Loaded scene SCN_Gameplay", run.Output);
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var dir in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+    }
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Quillory.Skills;
+using Quillory.Tests.Skills;
+
+namespace Quillory.Tests.SkillEvents;
+
+/// <summary>The authored starter cards, cast headless at an enemy: each puts its hit into the world and the hit takes hit points.</summary>
+public sealed class StarterCardTests
+{
+    public static TheoryData<string> Cards => ["Firebolt", "TwinDarts", "ChargedShot", "SearingBeam", "Quake", "StormMark", "BladeFlurry", "Blink"];
+
+    /// <summary>Two casts half a second apart, so activation cards activate and combos reach their second step.</summary>
+    private static void CastTwice(CardWorld world, SkillPlayer card)
+    {
+        Cast(world, card);
+        world.Host.StepSeconds(0.5f);
+        Cast(world, card);
+        world.Host.StepSeconds(2.5f);
+    }
+
+    /// <summary>One cast with its cast phase lasting a while, so channels tick and holds charge.</summary>
+    private static void Cast(CardWorld world, SkillPlayer card)
+    {
+        card.CastingSkill();
+        card.CastSkill();
+        world.Host.StepSeconds(0.6f);
+        card.CastEnd();
+        card.RecoveryEnd();
+    }
+
+    [Theory]
+    [MemberData(nameof(Cards))]
+    public void EachStarterCardDamagesAnEnemyInFront_AndItsObjectsGoBackToThePool(string name)
+    {
+        using var world = new CardWorld();
+        var enemy = world.Enemy(new Vector2(1.0f, 0f));
+        var card = world.Card($"templates/skills/{name}/{name}", Vector2.UnitX);
+        CastTwice(world, card);
+        Assert.True(CardWorld.Lost(enemy) > 0f, $"{name} did no damage");
+        var pooled = world.Pool.SkillPool!.Values.Sum(q => q.Count);
+        var made = world.Pool.SkillPool.Keys.Count;
+        Assert.True(pooled >= made, $"{name}: a skill object stayed out of the pool");
+    }
+
+    [Fact]
+    public void AFireboltFliesHitsOnceAndStopsAtTheFirstEnemy()
+    {
+        using var world = new CardWorld();
+        var near = world.Enemy(new Vector2(2f, 0f));
+        var far = world.Enemy(new Vector2(4f, 0f));
+        var card = world.Card("templates/skills/Firebolt/Firebolt", Vector2.UnitX);
+        CardFixture.Cast(card);
+        world.Host.StepSeconds(2f);
+        Assert.True(CardWorld.Lost(near) > 0f);
+        Assert.Equal(0f, CardWorld.Lost(far));
+        Assert.Equal(1, world.Pool.SkillPool!.Values.Sum(q => q.Count));
+    }
+
+    [Fact]
+    public void AChargedShotPiercesAndHitsEachEnemyOnce()
+    {
+        using var world = new CardWorld();
+        var near = world.Enemy(new Vector2(2f, 0f));
+        var far = world.Enemy(new Vector2(4f, 0f));
+        var card = world.Card("templates/skills/ChargedShot/ChargedShot", Vector2.UnitX);
+        Cast(world, card);
+        world.Host.StepSeconds(2f);
+        Assert.True(CardWorld.Lost(near) > 0f);
+        Assert.Equal(CardWorld.Lost(near), CardWorld.Lost(far));
+    }
+
+    [Fact]
+    public void AnUpgradeCombinationAddsItsHitWhileTheUpgradeIsReady_AndNotWhileItCoolsDown()
+    {
+        float Hit(string path, int casts)
+        {
+            using var world = new CardWorld();
+            var foe = world.Enemy(new Vector2(2f, 0f));
+            var card = world.Card(path, Vector2.UnitX);
+            var before = 0f;
+            for (var i = 0; i < casts; i++)
+            {
+                before = CardWorld.Lost(foe);
+                card.ResetTimer();
+                card.OnCoolDown = false;
+                CardFixture.Cast(card);
+                world.Host.StepSeconds(1f);
+            }
+            return CardWorld.Lost(foe) - before;
+        }
+
+        var plain = Hit("templates/skills/Firebolt/Firebolt", 1);
+        var upgraded = Hit("templates/skills/Firebolt/Firebolt_TwinDarts", 1);
+        var cooling = Hit("templates/skills/Firebolt/Firebolt_TwinDarts", 2);
+        Assert.True(upgraded > plain, $"the upgrade added nothing: {upgraded} against {plain}");
+        Assert.Equal(plain, cooling);
+    }
+}
