@@ -20,7 +20,10 @@ public static class Rooms
             Children =
             [
                 new("Spawnpoint", 5, 5, """{"$type": "ArtObject"}"""),
-                new("Starting Cards", 6, 7, """{"$type": "PickableSkillGroup"}"""),
+                new("Starting Cards", 6, 7, """{"$type": "PickableSkillGroupEntrance", "IsEntrance": true, "DeactivateOthers": true, "Skills": {"$ref": "assets/pickables/StartingCards"}, "DamageSkills": {"$ref": "assets/pickables/StartingDamageCards"}, "Spawns": [{"$obj": "Card Spawn 0"}, {"$obj": "Card Spawn 1"}, {"$obj": "Card Spawn 2"}]}"""),
+                new("Card Spawn 0", 7, 5, ""),
+                new("Card Spawn 1", 7, 7, ""),
+                new("Card Spawn 2", 7, 3, ""),
                 Gate("Gate West", 5, 10, "West"), Gate("Gate North", 10, 5, "North"),
                 Gate("Gate East", 5, 1, "East"), Gate("Gate South", 1, 5, "South"),
             ],
@@ -35,7 +38,7 @@ public static class Rooms
             SizeY = 10,
             Openings = [new("W0", Side.West, 4, W), new("S0", Side.South, 4, W), new("E0", Side.East, 4, W), new("N0", Side.North, 4, W)],
             Paths = Apart("W0", "S0", "E0", "N0"),
-            Children = [new("Level Exit", 5, 5, """{"$type": "Exit"}""")],
+            Children = [new("Level Exit", 5, 5, Usable("""{"$type": "Exit"}"""))],
         };
 
         // Shared by every level.
@@ -46,7 +49,10 @@ public static class Rooms
         // left: two openings a side let the room slide along its neighbour to fit a gap. Each kind
         // has its own node definition, so the graph says which one a branch leads to.
         yield return Plain("special", "Special_Chest", "Treasure", 8, 8, [],
-            [new("Treasure Chest", 4, 4, """{"$type": "TreasureChest"}""")], twoPerSide: true);
+            [
+                new("Treasure Chest", 4, 4, Usable("""{"$type": "TreasureChest", "InteractionType": "Pick", "SkillsTier": 1, "Skills": {"$ref": "assets/pickables/TreasureCards"}, "CardStartPositionTr": {"$obj": "Treasure Chest"}, "CardEndPositionTr": {"$obj": "Chest Card Landing"}}""")),
+                new("Chest Card Landing", 3, 4, ""),
+            ], twoPerSide: true);
         yield return Plain("special", "Special_Shop", "Shop", 10, 10, [(2, 7, 'o')],
             [
                 new("Shopkeeper", 5, 6, """{"$type": "Shopkeeper"}"""),
@@ -89,6 +95,10 @@ public static class Rooms
     /// path holding every opening would leave a room entered once with no way on.
     /// </summary>
     private static List<RoomPath> Apart(params string[] openings) => [.. openings.Select(o => new RoomPath(false, o))];
+
+    /// <summary>An object the hero uses: its component with a trigger the hero's contacts reach.</summary>
+    private static string Usable(string component) =>
+        $$"""[{{component}}, {"$type": "Rigidbody2D", "BodyType": "Static"}, {"$type": "BoxCollider2D", "IsTrigger": true, "Size": [1.2, 1.2]}]""";
 
     private static Child Gate(string name, int x, int y, string side) =>
         new(name, x, y, $$"""{"$type": "EntranceBarrierTrigger", "ExitDirection": "{{side}}"}""");
