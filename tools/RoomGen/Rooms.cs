@@ -63,7 +63,7 @@ public static class Rooms
         // Level 0, the cellars: low vaults, long halls and crypt walls.
         yield return Combat("level0", "Combat_Small_Moss", 10, 10, 3, [(3, 6, 'h'), (6, 3, 'h')], 3, hazard: true);
         yield return Combat("level0", "Cellar_Vats", 12, 10, 4, [(8, 6, 'o'), (9, 6, 'o'), (8, 7, 'o'), (9, 7, 'o'), (2, 7, 'o'), (3, 7, 'o')], 3);
-        yield return Combat("level0", "Cellar_Long_Hall", 16, 8, 5, [(9, 2, 'o'), (9, 3, 'o'), (12, 4, 'o'), (12, 5, 'o')], 2, spread: true);
+        yield return Combat("level0", "Cellar_Long_Hall", 16, 8, 5, [(9, 2, 'o'), (9, 3, 'o'), (12, 4, 'o'), (12, 5, 'o')], 2, spread: true, fight: Fight.TriggerGroups);
         yield return Combat("level0", "Cellar_Crypt", 10, 14, 4, Wall(5, 7, 5, 10), 2);
         yield return Plain("level0", "Generic_Garden", "Generic", 10, 8, [(4, 3, 'o')], []);
         yield return Plain("level0", "Cellar_Store_Room", "Generic", 8, 10, [(3, 5, 'o'), (4, 5, 'o')], []);
@@ -120,7 +120,7 @@ public static class Rooms
     }
 
     /// <summary>How a combat room's fight runs.</summary>
-    private enum Fight { KillWaves, TimedWaves }
+    private enum Fight { KillWaves, TimedWaves, TriggerGroups }
 
     private static Room Combat(string folder, string name, int sx, int sy, int spawns, List<(int, int, char)> marks, int firstSpawn,
         bool arena = false, bool branchPath = false, bool hazard = false, bool keyRoom = false, bool spread = false, Fight fight = Fight.KillWaves)
@@ -134,6 +134,8 @@ public static class Rooms
             children.Add(new(spawn, firstSpawn + i % 3 * 2, firstSpawn + i / 3 * 2, "{\"$type\": \"EnemySpawn\", \"Enemy\": {\"$ref\": \"assets/levelgen/spawntypes/" + type + "\"}}"));
             points.Add(spawn);
         }
+        if (fight == Fight.TriggerGroups)
+            return TriggerGroupRoom(folder, name, sx, sy, marks, children, points, spread);
         children.AddRange(Waves(points, fight, sx, sy));
         if (hazard)
             children.Add(new("Spike Hazard", 3, 6, """{"$type": "HazardTriggers", "IsOneShot": false}"""));
@@ -171,6 +173,40 @@ public static class Rooms
             Marks = marks,
             // Only key rooms, which their own node definition places where a graph node brings a key, claim a custom trigger.
             Encounter = $$$"""{"$type": "TemplateEncountersSingle", "IsArena": {{{(arena ? "true" : "false")}}}, "IsTriggerActivated": true, "HasCustomTrigger": {{{(keyRoom ? "true" : "false")}}}, "CustomTriggerSpawn": {"$obj": "{{{(keyRoom ? "Trigger Spawn" : children[0].Name)}}}"}, "EncounterTriggers": [{"$obj": "{{{trigger}}}", "$component": "BoxCollider2D"}], "Encounters": [{"$obj": "Encounter"}]}""",
+        };
+    }
+
+    /// <summary>Two groups, the first half of the points and the rest, each woken by a box around its own points.</summary>
+    private static Room TriggerGroupRoom(string folder, string name, int sx, int sy, List<(int, int, char)> marks, List<Child> children,
+        List<string> points, bool spread)
+    {
+        var halves = new[] { points.Take(points.Count / 2).ToList(), points.Skip(points.Count / 2).ToList() };
+        var entries = new List<string>();
+        var boxes = new List<string>();
+        for (var g = 0; g < halves.Length; g++)
+        {
+            var cells = halves[g].Select(n => children.First(c => c.Name == n)).ToList();
+            var (cx, cy) = ((int)Math.Round(cells.Average(c => c.X)), (int)Math.Round(cells.Average(c => c.Y)));
+            var spawns = string.Join(", ", halves[g].Select(n => $$"""{"$obj": "{{n}}"}"""));
+            children.Add(new($"Group {g}", cx, cy, $$"""{"$type": "EnemyGroup", "Encounter": {"$obj": "Encounter"}, "Enemies": [{{spawns}}]}"""));
+            children.Add(new($"Group Trigger {g}", cx, cy, """[{"$type": "BoxCollider2D", "IsTrigger": true, "Size": [5.6, 3.2]}, {"$type": "BeginEncounterTrigger", "TemplateEncounter": {"$obj": ""}}]"""));
+            children.Add(new($"Trigger Group {g}", cx, cy, $$"""{"$type": "EncounterTriggerGroup", "GroupTriggers": [{"$obj": "Group Trigger {{g}}", "$component": "BoxCollider2D"}]}"""));
+            entries.Add($$$"""{"TriggerGroup": {"$obj": "Trigger Group {{{g}}}"}, "EnemyGroup": {"$obj": "Group {{{g}}}"}}""");
+            boxes.Add($$"""{"$obj": "Group Trigger {{g}}", "$component": "BoxCollider2D"}""");
+        }
+        children.Add(new("Encounter", sx / 2, sy / 2, $$"""{"$type": "GroupTriggerEncounter", "SpawnTime": 1, "EnemyGroups": [{{string.Join(", ", entries)}}]}"""));
+        return new Room
+        {
+            Folder = folder,
+            Name = name,
+            Node = "Combat",
+            SizeX = sx,
+            SizeY = sy,
+            Openings = spread ? Spread(sx, sy) : Four(sx, sy),
+            Paths = Apart("W0", "N0", "E0", "S0"),
+            Children = children,
+            Marks = marks,
+            Encounter = $$"""{"$type": "TemplateEncountersMultiple", "EncounterTriggers": [{{string.Join(", ", boxes)}}], "Encounters": [{"$obj": "Encounter"}]}""",
         };
     }
 

@@ -48,8 +48,9 @@ internal sealed class EncounterFixture : IDisposable
 
     public void Step(int frames = 1) => Enemies.Host.Step(frames);
 
-    public TemplateEncountersSingle Room(string name = "Room") =>
-        new SceneObject(name).AddComponent<TemplateEncountersSingle>();
+    /// <summary>A room component, on a placed room template when asked (arenas switch level-wide things only from a room).</summary>
+    public TemplateEncountersSingle Room(string name = "Room", bool onTemplate = false) =>
+        (onTemplate ? Quillory.Tests.LevelGen.TemplateFixture.Make(name).SceneObject : new SceneObject(name)).AddComponent<TemplateEncountersSingle>();
 
     /// <summary>Waves of spawn points by their types' letters ("AA", "Z", "" ...).</summary>
     public GroupKilledEncounter KillWaves(TemplateEncountersSingle room, params string[] waves)

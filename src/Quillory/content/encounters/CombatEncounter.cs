@@ -32,6 +32,25 @@ public abstract class CombatEncounter : Component
 
     [NotAuthored] public PlayerBase? Player { get; set; }
 
+    /// <summary>The arena's reward card, chosen before the fight; cleared once it is dropped.</summary>
+    [NotAuthored] public Skills.SkillID? SelectedSkill { get; set; }
+
+    [NotAuthored] public int SelectedSkillUnlockableId { get; set; }
+
+    public static int ExtraTiers => GameManager.Instance?.ArenaRewardsExtraTiers?.Value ?? 0;
+
+    /// <summary>The reward card's tier: the level's, the room's and the extra tiers together, capped at the last tier.</summary>
+    public int TargetTier
+    {
+        get
+        {
+            var game = GameManager.Instance;
+            var tier = (game?.LevelTierIndex ?? 0) + (ParentTemplate?.ArenaRewardTier ?? 0) + ExtraTiers;
+            var count = game?.Tiers?.TierValues.Count ?? 0;
+            return count > 0 && tier >= count ? count - 1 : tier;
+        }
+    }
+
     /// <summary>The groups of this encounter, in order.</summary>
     public abstract IReadOnlyList<EnemyGroup?> Groups { get; }
 
@@ -64,6 +83,48 @@ public abstract class CombatEncounter : Component
         AudioManager.Instance?.PlayEvent("Level_Arena_Reward");
         if (UIGameplayManager.Instance?.LevelMap is { } map)
             map.CanTeleport = true;
+        if (room.ArenaReward is not null && room.ArenaRewardSpawnTr is not null)
+            StartRoutine(SpawnCard(SelectedSkill));
+    }
+
+    /// <summary>Chooses the arena's reward card from the room's pool, weighted like every card of the run.</summary>
+    public IEnumerator SelectRandomSkill()
+    {
+        if (ParentTemplate?.ArenaReward is not { } reward || LevelManager.Instance is not { } level)
+            yield break;
+        var ids = new Skills.SkillID?[reward.Items.Count];
+        for (var i = 0; i < ids.Length; i++)
+            ids[i] = reward.Items[i]?.Skill;
+        var entries = level.GetWeightedSkillGroup(ids, TargetTier);
+        if (WeightedPicker.PickWeighted(ref entries, 100) is not { } picked)
+            yield break;
+        SelectedSkill = picked.Skill;
+        SelectedSkillUnlockableId = picked.UnlockableId;
+        if (SelectedSkill is { SkillBaseGo: null } skill && Skills.SkillCombinationManager.Instance is not null)
+            yield return skill.LoadBaseSkill();
+    }
+
+    /// <summary>The card falls at the hero's feet, or on the room's reward point when the hero is in the air.</summary>
+    public IEnumerator SpawnCard(Skills.SkillID? skill)
+    {
+        if (skill is null || ParentTemplate?.ArenaReward is not { } reward || ParentTemplate.ArenaRewardSpawnTr is not { } fallback)
+            yield break;
+        var hero = Player ?? UIGameplayManager.Instance?.Player;
+        var end = hero is not null && hero.GroundCheck(hero.Transform.Position) ? hero.Transform.Position2D : fallback.Position2D;
+        var card = reward.InstantiateSkill(TargetTier, skill, SelectedSkillUnlockableId, null, startDisabled: false, isShop: false);
+        if (card is null)
+            yield break;
+        card.Transform.Position = new Vector3(end, 0f);
+        if (skill.SkillBaseGo is null && Skills.SkillCombinationManager.Instance is not null)
+            yield return skill.LoadBaseSkill();
+        if (card.GetComponent<SkillInteractable>() is { } interactable)
+        {
+            interactable.Animator?.SetTrigger("IsSpawnArena");
+            interactable.Sellable = true;
+            interactable.SetSellText();
+            LevelManager.Instance?.AddPickable(interactable);
+        }
+        SelectedSkill = null;
     }
 
     /// <summary>Every living enemy of the level goes back to where it started.</summary>
@@ -95,7 +156,7 @@ public abstract class CombatEncounter : Component
     }
 
     /// <summary>The shared spawn procedure: a pooled copy of the point's enemy, carrying the point's rewards; none when the point has no enemy or the pool no template.</summary>
-    protected EnemyController? SpawnEnemy(EnemyGroup group, EnemySpawn point, bool restoreSaved = true)
+    protected EnemyController? SpawnEnemy(EnemyGroup group, EnemySpawn point, bool restoreSaved = true, bool findPlayer = true)
     {
         if (point.SelectedEnemy is not { } id || Template(id) is not { } template)
             return null;
@@ -121,7 +182,10 @@ public abstract class CombatEncounter : Component
             health.CurrentHP = point.StateInfoHp;
             health.UpdateHealthBarHUD();
         }
-        Register(enemy);
+        CurrentGroupEnemies.Add(enemy);
+        LevelManager.Instance?.Enemies.Add(enemy);
+        if (findPlayer && ParentTemplate is { IsArenaEncounter: true })
+            EnemyFindPlayer(enemy);
         return enemy;
     }
 
@@ -144,14 +208,6 @@ public abstract class CombatEncounter : Component
         CurrentGroupEnemies.Add(enemy);
         LevelManager.Instance?.Enemies.Add(enemy);
         return enemy;
-    }
-
-    private void Register(EnemyController enemy)
-    {
-        CurrentGroupEnemies.Add(enemy);
-        LevelManager.Instance?.Enemies.Add(enemy);
-        if (ParentTemplate is { IsArenaEncounter: true })
-            EnemyFindPlayer(enemy);
     }
 
     private static EnemyController? Template(EnemyID id) =>

@@ -47,6 +47,14 @@ public class EnemyGroup : Component
     /// <summary>A dead enemy leaves the encounter's list; the encounter hears when its current wave is cleared.</summary>
     public virtual void OnEnemyDefeated(EnemyController enemy)
     {
+        if (Encounter is GroupTriggerEncounter trigger)
+            trigger.OnTriggerGroupEnemyDefeated(this, enemy);
+        else
+            DefaultGroupDefeated(enemy);
+    }
+
+    private void DefaultGroupDefeated(EnemyController enemy)
+    {
         if (Encounter is not { } encounter)
             return;
         // A death report after the list has already emptied (or before anything spawned) must not win a wave again.

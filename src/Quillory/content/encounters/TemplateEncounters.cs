@@ -36,6 +36,12 @@ public abstract class TemplateEncounters : Component
 
     public virtual int ArenaRewardTier => 0;
 
+    /// <summary>The arena's reward cards; none outside arenas.</summary>
+    public virtual PickableItemPool? ArenaReward => null;
+
+    /// <summary>Where the reward card lands when the hero is not on ground.</summary>
+    public virtual Transform? ArenaRewardSpawnTr => null;
+
     /// <summary>The number of spawn points of the chosen encounter.</summary>
     public int GetTotalEnemies
     {

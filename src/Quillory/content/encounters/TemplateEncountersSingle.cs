@@ -35,7 +35,16 @@ public sealed class TemplateEncountersSingle : TemplateEncounters
     [NotAuthored]
     public int RewardTier { get; set; }
 
+    /// <summary>The arena's reward cards.</summary>
+    public PickableItemPool? Reward { get; set; }
+
+    public Transform? RewardSpawnTr { get; set; }
+
     public override bool IsArenaEncounter => IsArena;
+
+    public override PickableItemPool? ArenaReward => IsArena ? Reward : null;
+
+    public override Transform? ArenaRewardSpawnTr => RewardSpawnTr;
 
     public override int ArenaRewardTier => RewardTier;
 

@@ -44,6 +44,8 @@ public abstract partial class LevelGeneratorBase
             if (template.GetComponent<TemplateEncounters>() is not { } encounters)
                 continue;
             encounters.InitEncounter(template.NodeDifficulty);
+            if (encounters is { IsArenaEncounter: true, ArenaReward: not null, SelectedEncounter: { } arena })
+                yield return arena.SelectRandomSkill();
             if (encounters is TemplateEncountersSingle { HasCustomTrigger: true } single)
                 PlaceCustomTrigger(template, single);
         }
