@@ -34,12 +34,14 @@ public sealed class SteadyFrameAllocationTests : GameTest
     [Fact]
     public void AGameplayFrame_WithTheHeroWalking_AllocatesNothing_OnceTheLevelHasStarted()
     {
-        InputManager.PlayScript(WalkingSquare(legs: 40));
         SceneManager.LoadScene(0);
         SceneManager.LoadScene(SceneHelper.Gameplay);
         Assert.True(Host.StepUntil(() => LevelGeneratorBase.Instance is { IsGenerating: false } && LevelManager.Instance?.Player is { } hero
             && hero.SceneObject.ActiveInHierarchy, 20_000), "The first level never became playable.");
         var player = LevelManager.Instance!.Player!;
+        // The walk starts with play: how many frames the level start takes depends on real-time waits,
+        // and a walk timed from the load would reach the measured lap at another point of the square.
+        InputManager.PlayScript(WalkingSquare(legs: 40));
         // The level-begin phase, then one whole lap of the walk: the first time round, pools and lists
         // (the physics library's contacts among them) grow to what the walk needs; the second lap is the steady state.
         Host.Step(180 + LapFrames);

@@ -234,7 +234,7 @@ public sealed class WaveEncounterTests
             seen.Add(room.SelectedEncounter!);
             Assert.Same(room, room.SelectedEncounter!.ParentTemplate);
         }
-        TemplateEncounters.ChoiceRandom = () => new Random(DateTime.UtcNow.GetHashCode());
+        TemplateEncounters.ChoiceRandom = () => Quillory.Core.RandomSources.Create(Quillory.Core.ClockSeed.UtcHash);
         Assert.Equal(2, seen.Count);
     }
 }

@@ -30,7 +30,7 @@ public abstract class TemplateEncounters : Component
     public List<string> NarKeysEncounterStart { get; set; } = [];
 
     /// <summary>Tests give the encounter choice a seeded source.</summary>
-    internal static Func<Random> ChoiceRandom { get; set; } = () => new Random(DateTime.UtcNow.GetHashCode());
+    internal static Func<Random> ChoiceRandom { get; set; } = () => RandomSources.Create(ClockSeed.UtcHash);
 
     public virtual bool IsArenaEncounter => false;
 

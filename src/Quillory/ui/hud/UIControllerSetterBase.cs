@@ -13,6 +13,9 @@ public abstract class UIControllerSetterBase : Engine.Scenes.Component
 
     public Image? Image;
 
+    /// <summary>The key's name, shown instead of the glyph on mouse and keyboard when the action has no mouse glyph.</summary>
+    public Label? KeyboardText;
+
     protected override void Awake() => Image ??= GetComponent<Image>();
 
     protected override void Start()
@@ -29,7 +32,12 @@ public abstract class UIControllerSetterBase : Engine.Scenes.Component
     /// <summary>Redraws the prompt for a device kind; nothing without its glyph set.</summary>
     public void OnSpriteChanged(UIInputController controller)
     {
-        if (ControllerVariable is not null && Image is not null)
-            ControllerVariable.ChangeSprite(controller, Image);
+        if (ControllerVariable is null || Image is null)
+            return;
+        ControllerVariable.ChangeSprite(controller, Image);
+        var keyName = controller == UIInputController.MouseAndKeyboard && KeyboardText is not null && !ControllerVariable.HasMouseAndKeyboardSprite;
+        Image.Enabled = !keyName;
+        if (KeyboardText is not null && KeyboardText.Enabled != keyName)
+            KeyboardText.Enabled = keyName;
     }
 }

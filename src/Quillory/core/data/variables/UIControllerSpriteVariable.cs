@@ -15,6 +15,9 @@ public sealed class UIControllerSpriteVariable : DataAsset
 
     public UIMouseSpriteVariable? MouseSprites;
 
+    /// <summary>The action has a glyph of its own for mouse and keyboard (a mouse button); else its key is written as text.</summary>
+    public bool HasMouseAndKeyboardSprite => _mouseAndKeyboardSprite is not null;
+
     /// <summary>Puts the kind's glyph on the image; the Xbox glyph stands in for a missing one or an unknown kind.</summary>
     public void ChangeSprite(UIInputController controller, Image image)
     {
