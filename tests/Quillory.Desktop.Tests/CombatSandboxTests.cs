@@ -132,4 +132,22 @@ public sealed class CombatSandboxTests : IDisposable
                 snapshot.SetKey(key, held.Contains(key));
         }
     }
+
+    [Fact]
+    public void TheStatusKeysPutStacksAndDebuffsOnTheNearestEnemyWhoseHitPointsFallOverTime()
+    {
+        var enemy = Sandbox.ApplyStatusKey(2)!;
+        Sandbox.ApplyStatusKey(2);
+        Assert.Same(enemy, Sandbox.ApplyStatusKey(3));
+        var registry = enemy.StatusController!;
+        Assert.Equal(2, registry.Dots.Burn!.DotTimings.Count);
+        Assert.True(registry.Debuffs.Weakness!.IsOnStatus);
+        Assert.Equal(GameLayers.EnemyBait, enemy.SceneObject.Layer);
+        var hp = enemy.EnemyHealth!.CurrentHP;
+
+        for (var i = 0; i < 60; i++)
+            _host.Step();
+
+        Assert.True(enemy.EnemyHealth.CurrentHP < hp);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillory.Combat;
 using Quillory.Core;
 using Quillory.Enemies;
 using Quillory.Engine.Assets;
@@ -14,8 +15,9 @@ namespace Quillory.Desktop.Demo;
 
 /// <summary>
 /// Spawns waves of the authored enemy kinds from the pool around the hero, strikes the nearest
-/// living enemy on the "Num_1" action, logs each death with its rewards and each return to the pool,
-/// and shows the run's gold and shards.
+/// living enemy on the "Num_1" action, puts statuses on it with "Num_2" to "Num_5" (burn, bleed
+/// and poison stacks; the debuffs; a delayed bomb and delayed damage; rage and attack increase),
+/// logs each death with its rewards and each return to the pool, and shows the run's gold and shards.
 /// </summary>
 public sealed class CombatSandbox : Component
 {
@@ -29,6 +31,9 @@ public sealed class CombatSandbox : Component
     [
         ("Slime", 4, 0), ("Slime", -4, 1), ("SkeletonMage", 0, 5), ("Turret", -3, -4),
     ];
+
+    private static readonly (int Action, int Key)[] StatusKeys =
+        [(InputActions.Num_2, 2), (InputActions.Num_3, 3), (InputActions.Num_4, 4), (InputActions.Num_5, 5)];
 
     private readonly List<EnemyController> _living = [];
     private readonly Dictionary<string, SceneObject> _templates = new(StringComparer.Ordinal);
@@ -123,6 +128,50 @@ public sealed class CombatSandbox : Component
     /// <summary>Deals the strike to the living enemy nearest the hero; none when every enemy is dead.</summary>
     public EnemyController? StrikeNearest(float damage)
     {
+        var nearest = Nearest();
+        nearest?.TakeDamage(damage, false, false, null, false, false);
+        return nearest;
+    }
+
+    private static T Status<T>(EnemyController enemy) where T : Component, new() =>
+        enemy.GetComponent<T>() ?? enemy.SceneObject.AddComponent<T>();
+
+    /// <summary>The status keys: each puts its statuses on the nearest living enemy and logs what it did.</summary>
+    public EnemyController? ApplyStatusKey(int key)
+    {
+        if (Nearest() is not { } enemy)
+            return null;
+        switch (key)
+        {
+            case 2:
+                Status<Burnable>(enemy).OnDotApplied(3f, 15f, 0.5f);
+                Status<Bleedable>(enemy).OnDotApplied(2f, 10f, 0.5f);
+                Status<Poisonable>(enemy).OnDotApplied(4f, 20f, 1f);
+                break;
+            case 3:
+                Status<Damage>(enemy);
+                Status<Hexable>(enemy).ApplyStatus(5f, 2f, 0.5f);
+                Status<Markable>(enemy).ApplyStatus(5f, 2f);
+                Status<Vulnerable>(enemy).ApplyStatus(5f, 1.5f);
+                Status<Weakanable>(enemy).ApplyStatus(5f, 0.5f);
+                Status<Baitable>(enemy).ApplyStatus(5f);
+                Status<Cursable>(enemy).ApplyStatus(5f, 3f, 3);
+                break;
+            case 4:
+                Status<DelayedDamage>(enemy).ApplyStatus(1f, 10f);
+                break;
+            default:
+                Status<Damage>(enemy);
+                Status<AttackIncrease>(enemy).ApplyStatus(5f, 1.5f);
+                Status<Rage>(enemy).ApplyStatus(5f);
+                break;
+        }
+        Log.Info(Source, $"Status key {key} on {enemy.SceneObject.Name}");
+        return enemy;
+    }
+
+    private EnemyController? Nearest()
+    {
         EnemyController? nearest = null;
         var best = float.PositiveInfinity;
         var from = Hero.Transform.Position2D;
@@ -137,14 +186,19 @@ public sealed class CombatSandbox : Component
                 nearest = enemy;
             }
         }
-        nearest?.TakeDamage(damage, false, false, null, false, false);
         return nearest;
     }
 
     protected override void Update()
     {
-        if (InputManager.GetPlayer(0)?.GetButtonDown(InputActions.Num_1) == true)
+        var input = InputManager.GetPlayer(0);
+        if (input?.GetButtonDown(InputActions.Num_1) == true)
             StrikeNearest(StrikeDamage);
+        foreach (var (action, key) in StatusKeys)
+        {
+            if (input?.GetButtonDown(action) == true)
+                ApplyStatusKey(key);
+        }
         for (var i = _living.Count - 1; i >= 0; i--)
         {
             if (_living[i].SceneObject.ActiveSelf)
@@ -177,6 +231,6 @@ public sealed class CombatSandbox : Component
             return;
         _shownGold = gold;
         _shownShards = shards;
-        RewardsLabel.Text = $"<color=#FFD23FFF>Gold {gold}</color>   <color=#7FD8FFFF>Shards {shards}</color>   (1: strike the nearest enemy)";
+        RewardsLabel.Text = $"<color=#FFD23FFF>Gold {gold}</color>   <color=#7FD8FFFF>Shards {shards}</color>   (1: strike the nearest enemy, 2-5: statuses)";
     }
 }

@@ -1,14 +1,68 @@
+using Quillory.Core;
+using Quillory.Engine.Assets;
+using Quillory.Services;
+
 namespace Quillory.Enemies;
 
-/// <summary>A boss: an enemy with phases whose death may wait for its outro.</summary>
+/// <summary>
+/// A boss: an enemy with phases, a permanent cap on the damage of one hit, an optional unlock of the
+/// next difficulty at its death, and a death that may wait for its outro. A boss taken from the pool
+/// again starts at phase 0 with its cap and unlock armed afresh.
+/// </summary>
 public class BossController : EnemyController
 {
+    /// <summary>Percent of the maximum hit points that no single hit can take away.</summary>
+    public float DamageCapPercentage = 1f;
+
     /// <summary>The death plays the outro cinematic; the rewards come when the boss encounter ends.</summary>
-    public bool CanTriggerCinematic;
+    public bool CanTriggerCinematic = true;
 
-    public bool CanChangePhase;
+    public bool CanChangePhase = true;
 
-    [Engine.Assets.NotAuthored] public int BossPhase;
+    public bool EnableNextDifficulty;
+
+    public bool StayOnScreenAfterDeath;
+
+    public WiredEvent? OnBossDefeated { get; set; }
+
+    [NotAuthored] public int BossPhase;
+
+    private Action? _unlockNextDifficulty;
+    private bool _started;
+
+    protected override void Start()
+    {
+        base.Start();
+        ArmBoss();
+        _started = true;
+    }
+
+    public override void OnObjectSpawned()
+    {
+        base.OnObjectSpawned();
+        // The first frame arms the first life; a spawn from the pool arms each later one.
+        if (_started)
+            ArmBoss();
+    }
+
+    /// <summary>The cap applied without end and the unlock subscribed once per life.</summary>
+    private void ArmBoss()
+    {
+        StatusController?.Buffs.DamageCap?.ApplyStatus(0f, DamageCapPercentage);
+        if (!EnableNextDifficulty)
+            return;
+        _unlockNextDifficulty ??= UnlockNextDifficulty;
+        if (!OnEnemyDeath.Contains(_unlockNextDifficulty))
+            OnEnemyDeath.Add(_unlockNextDifficulty);
+    }
+
+    private static void UnlockNextDifficulty() => DifficultyManager.Instance?.UnlockNextDifficulty();
+
+    public override void OnObjectReturned()
+    {
+        base.OnObjectReturned();
+        BossPhase = 0;
+    }
 
     /// <summary>Stops the boss where it stands.</summary>
     public void StopMovement()
@@ -17,5 +71,18 @@ public class BossController : EnemyController
             AI.Enabled = false;
         if (Rb2D is not null)
             Rb2D.Velocity = System.Numerics.Vector2.Zero;
+        Target = null;
+    }
+
+    /// <summary>The end of the fight, after the outro: the group hears of it, then the rewards, then the boss goes.</summary>
+    public void EndEncounter()
+    {
+        Group?.OnEnemyDefeated(this);
+        OnBossDefeated?.Invoke();
+        Death();
+        if (CinematicManager.Existing is { } cinematics)
+            cinematics.HasBossEncounterBegun = false;
+        if (!StayOnScreenAfterDeath)
+            Destroy(SceneObject);
     }
 }

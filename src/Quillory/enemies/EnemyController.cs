@@ -212,6 +212,9 @@ public partial class EnemyController : Component, IPooledObject, IKillable, IAoe
 
     [NotAuthored] public Transform? Summoner;
 
+    /// <summary>Counts the enemy's lives from the pool, so records of an earlier life can tell they are stale.</summary>
+    [NotAuthored] public int PoolLife { get; private set; }
+
     [NotAuthored] public Component? SkillSummonPosition;
 
     [NotAuthored] public bool IsSummonedEnemy;
@@ -404,6 +407,8 @@ public partial class EnemyController : Component, IPooledObject, IKillable, IAoe
         StopAttackPresentation();
         EnemyHealth?.ResetForPool();
         OnEnemyDeath.Clear();
+        GetComponent<SummonController>()?.ClearSummons();
+        PoolLife++;
         LevelManager.Instance?.Enemies.Remove(this);
         DefaultSpawnAnimation?.SetActive(false);
     }

@@ -68,7 +68,8 @@ public sealed class EnemyHealth : Component, IHealth
     private float _hurtTimer;
     private int _healFrame = -1;
 
-    public float CurrentHPPercentage => MaxHP == 0f ? 0f : CurrentHP / MaxHP * 100f;
+    // Multiplied first, so whole percentages come out exact (30 of 100 is 30, not just above).
+    public float CurrentHPPercentage => MaxHP == 0f ? 0f : CurrentHP * 100f / MaxHP;
 
     /// <summary>Remaining hits in number-of-hits mode.</summary>
     public int RemainingHits => _numberOfHits;
@@ -299,6 +300,7 @@ public sealed class EnemyHealth : Component, IHealth
         DeathDisable();
         if (_enemy is null || _enemy.IsDead)
             return;
+        ReleaseDeathExplosion();
         foreach (var status in SceneObject.GetComponents<IStatus>())
         {
             if (status.IsOnStatus)
@@ -308,6 +310,20 @@ public sealed class EnemyHealth : Component, IHealth
         damageTriggers?.EnemyDeath();
         if (_enemy.IsBoss)
             _enemy.StatusHUD?.Hide();
+    }
+
+    private void ReleaseDeathExplosion()
+    {
+        if (_enemy?.StatusController?.Buffs.ExplosionDeath is not { IsOnStatus: true, OnDeathTriggers: { } template } explosion)
+            return;
+        var copy = Templates.Instantiate(template.SceneObject, null);
+        copy.Transform.Position = _enemy.SceneObject.Transform.Position;
+        if (copy.GetComponent<SkillTriggers>() is { } triggers)
+        {
+            triggers.Duration = explosion.TriggerDuration;
+            triggers.CasterRb2D = _enemy.Rb2D;
+        }
+        explosion.EndStatus();
     }
 
     /// <summary>A returned enemy keeps no pending hit or flash of its last life.</summary>

@@ -64,7 +64,7 @@ public sealed class HeroStatusTests
     }
 
     // a = apply A, A = end A, b = apply B, B = end B: every order that applies a status before ending it.
-    private static readonly string[] Interleavings = ["aAbB", "abAB", "abBA", "baAB", "baBA", "bBaA"];
+    internal static readonly string[] Interleavings = ["aAbB", "abAB", "abBA", "baAB", "baBA", "bBaA"];
 
     [Theory]
     [MemberData(nameof(Orders))]

@@ -57,10 +57,10 @@ public sealed class EnemyStatusController : Component
         if (_listsBuilt)
             return;
         _listsBuilt = true;
-        _buffList = [Buffs.Invulnerability, Buffs.DamageCap];
+        _buffList = [Buffs.Berserk, Buffs.Shield, Buffs.Invulnerability, Buffs.ExplosionDeath, Buffs.DamageReduction, Buffs.DamageCap, Buffs.AttackIncrease, Buffs.Rage, Buffs.Heal];
         _debuffList = [Debuffs.Weakness, Debuffs.Vulnerability, Debuffs.Bait, Debuffs.Curse, Debuffs.Hex, Debuffs.Toxic];
         _ccList = [CrowdControls.Stun, CrowdControls.Freeze, CrowdControls.Sleep, CrowdControls.Root, CrowdControls.Pull, CrowdControls.Charm, CrowdControls.Fear, CrowdControls.Slow, CrowdControls.Knock];
-        _modList = [];
+        _modList = [Modifiers.DelayedBomb, Modifiers.DelayedDamage];
         _dotList = [Dots.Bleed, Dots.Burn, Dots.Poison];
     }
 

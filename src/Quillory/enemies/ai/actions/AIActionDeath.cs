@@ -28,7 +28,10 @@ public sealed class AIActionDeath : AIAction
         controller.EnemyHealth?.DeathDisable();
         PlaySound(DeathSound);
         if (IsBoss && boss is { CanTriggerCinematic: true })
+        {
             boss.StopMovement();
+            Services.CinematicManager.SetOutroCinematic(boss);
+        }
     }
 
     public override void Act(EnemyController controller)

@@ -1,0 +1,4 @@
+namespace Quillory.Combat;
+
+/// <summary>More damage dealt by an enemy.</summary>
+public interface IAttackIncrease : IBuff;
