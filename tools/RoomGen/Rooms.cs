@@ -74,7 +74,7 @@ public static class Rooms
         yield return Combat("level1", "Combat_Large_Crossroads", 18, 16, 7, [(8, 7, 'o'), (9, 8, 'o')], 6);
         yield return Combat("level1", "Forge_Anvil_Hall", 14, 14, 5, [.. Wall(9, 8, 11, 8), .. Wall(9, 9, 9, 11)], 3);
         yield return Combat("level1", "Forge_Bellows", 12, 8, 4, [(9, 3, 'o'), (9, 4, 'o')], 2, spread: true);
-        yield return Combat("level1", "Forge_Furnace", 10, 12, 4, [(6, 7, 'o'), (7, 7, 'o'), (6, 8, 'o'), (7, 8, 'o')], 2);
+        yield return Combat("level1", "Forge_Furnace", 10, 12, 4, [(6, 7, 'o'), (7, 7, 'o'), (6, 8, 'o'), (7, 8, 'o')], 2, fight: Fight.TimedWaves);
         yield return Plain("level1", "Forge_Gallery", "Generic", 14, 8, [(6, 3, 'o'), (7, 4, 'o')], [], spread: true);
 
         // Level 2, the spire: cloisters round an inner court, chapels with pews, tall stairs.
@@ -120,27 +120,39 @@ public static class Rooms
         return cells;
     }
 
+    /// <summary>How a combat room's fight runs.</summary>
+    private enum Fight { KillWaves, TimedWaves }
+
     private static Room Combat(string folder, string name, int sx, int sy, int spawns, List<(int, int, char)> marks, int firstSpawn,
-        bool arena = false, bool branchPath = false, bool hazard = false, bool keyRoom = false, bool spread = false)
+        bool arena = false, bool branchPath = false, bool hazard = false, bool keyRoom = false, bool spread = false, Fight fight = Fight.KillWaves)
     {
         var children = new List<Child>();
-        var refs = new List<string>();
+        var points = new List<string>();
         for (var i = 0; i < spawns; i++)
         {
             var type = i % 3 == 2 ? "B" : "A";
             var spawn = $"Spawn {type}{i}";
             children.Add(new(spawn, firstSpawn + i % 3 * 2, firstSpawn + i / 3 * 2, "{\"$type\": \"EnemySpawn\", \"Enemy\": {\"$ref\": \"assets/levelgen/spawntypes/" + type + "\"}}"));
-            refs.Add($$"""{"$obj": "{{spawn}}"}""");
+            points.Add(spawn);
         }
+        children.AddRange(Waves(points, fight, sx, sy));
         if (hazard)
             children.Add(new("Spike Hazard", 3, 6, """{"$type": "HazardTriggers", "IsOneShot": false}"""));
         if (arena)
             children.Add(new("Arena Rewards", sx / 2, sy / 2, """{"$type": "PickableGroupRewards"}"""));
         // A key room starts its fight when its key is picked up; the start box stands in for it once the key is found.
+        var trigger = keyRoom ? "Start Trigger" : "Encounter Trigger";
         if (keyRoom)
         {
             children.Add(new("Trigger Spawn", sx / 2, sy / 2, """{"$type": "ArtObject"}"""));
-            children.Add(new("Start Trigger", sx / 2, sy / 2, """{"$type": "BoxCollider2D", "IsTrigger": true, "Size": [1.4, 0.8]}"""));
+            children.Add(new(trigger, sx / 2, sy / 2, """[{"$type": "BoxCollider2D", "IsTrigger": true, "Size": [1.4, 0.8]}, {"$type": "BeginEncounterTrigger", "TemplateEncounter": {"$obj": ""}}]"""));
+        }
+        else
+        {
+            // The start box fills the middle of the room, so the hero is inside the fight before it starts.
+            var side = Math.Min(sx, sy) * 0.9f;
+            var size = FormattableString.Invariant($"[{MathF.Round(side * 1.4f, 2)}, {MathF.Round(side * 0.812f, 2)}]");
+            children.Add(new(trigger, sx / 2, sy / 2, "[{\"$type\": \"BoxCollider2D\", \"IsTrigger\": true, \"Size\": " + size + "}, {\"$type\": \"BeginEncounterTrigger\", \"TemplateEncounter\": {\"$obj\": \"\"}}]"));
         }
         var openings = spread ? Spread(sx, sy) : Four(sx, sy, arena);
         if (branchPath)
@@ -159,10 +171,36 @@ public static class Rooms
             Children = children,
             Marks = marks,
             // Only key rooms, which their own node definition places where a graph node brings a key, claim a custom trigger.
-            Encounter = keyRoom
-                ? $$$"""{"$type": "TemplateEncountersSingle", "IsArena": false, "HasCustomTrigger": true, "CustomTriggerSpawn": {"$obj": "Trigger Spawn"}, "EncounterTriggers": [{"$obj": "Start Trigger", "$component": "BoxCollider2D"}], "Spawns": [{{{string.Join(", ", refs)}}}]}"""
-                : $$$"""{"$type": "TemplateEncountersSingle", "IsArena": {{{(arena ? "true" : "false")}}}, "HasCustomTrigger": false, "CustomTriggerSpawn": {"$obj": "{{{children[0].Name}}}"}, "Spawns": [{{{string.Join(", ", refs)}}}]}""",
+            Encounter = $$$"""{"$type": "TemplateEncountersSingle", "IsArena": {{{(arena ? "true" : "false")}}}, "IsTriggerActivated": true, "HasCustomTrigger": {{{(keyRoom ? "true" : "false")}}}, "CustomTriggerSpawn": {"$obj": "{{{(keyRoom ? "Trigger Spawn" : children[0].Name)}}}"}, "EncounterTriggers": [{"$obj": "{{{trigger}}}", "$component": "BoxCollider2D"}], "Encounters": [{"$obj": "Encounter"}]}""",
         };
+    }
+
+    /// <summary>
+    /// The room's one encounter and its waves: the first half of the points, then the rest. Timed
+    /// waves last 8 s each, and a room of three or more points gets three of them.
+    /// </summary>
+    private static IEnumerable<Child> Waves(List<string> points, Fight fight, int sx, int sy)
+    {
+        var waves = new List<List<string>>();
+        if (fight == Fight.TimedWaves && points.Count >= 3)
+            waves = [[points[0]], [points[1]], [.. points.Skip(2)]];
+        else if (points.Count >= 2)
+            waves = [[.. points.Take(points.Count / 2)], [.. points.Skip(points.Count / 2)]];
+        else
+            waves = [[.. points]];
+        var timed = fight == Fight.TimedWaves;
+        var names = waves.Select((_, i) => (timed ? "Timed Group " : "Group ") + i).ToList();
+        var list = string.Join(", ", names.Select(n => $$"""{"$obj": "{{n}}"}"""));
+        yield return new("Encounter", sx / 2, sy / 2, timed
+            ? $$"""{"$type": "TimedEncounter", "EnemyGroups": [{{list}}]}"""
+            : $$"""{"$type": "GroupKilledEncounter", "SpawnTime": 1, "EnemyGroups": [{{list}}]}""");
+        for (var i = 0; i < waves.Count; i++)
+        {
+            var spawns = string.Join(", ", waves[i].Select(n => $$"""{"$obj": "{{n}}"}"""));
+            yield return new(names[i], sx / 2, sy / 2, timed
+                ? $$"""{"$type": "TimedEnemyGroup", "WaveTime": 8, "Encounter": {"$obj": "Encounter"}, "Enemies": [{{spawns}}]}"""
+                : $$"""{"$type": "EnemyGroup", "Encounter": {"$obj": "Encounter"}, "Enemies": [{{spawns}}]}""");
+        }
     }
 
     private static Room Plain(string folder, string name, string node, int sx, int sy, List<(int, int, char)> marks, List<Child> children,
