@@ -52,6 +52,7 @@ public static class Rooms
             [
                 new("Treasure Chest", 4, 4, Usable("""{"$type": "TreasureChest", "InteractionType": "Pick", "SkillsTier": 1, "Skills": {"$ref": "assets/pickables/TreasureCards"}, "CardStartPositionTr": {"$obj": "Treasure Chest"}, "CardEndPositionTr": {"$obj": "Chest Card Landing"}}""")),
                 new("Chest Card Landing", 3, 4, ""),
+                new("Teapot Fountain", 5, 2, Usable("""{"$type": "HealthFountain", "InteractionType": "Pick", "CastingTime": 0.5, "RecoveryTime": 0.3}""")),
             ], twoPerSide: true);
         yield return Plain("special", "Special_Shop", "Shop", 10, 10, [(2, 7, 'o')],
             [

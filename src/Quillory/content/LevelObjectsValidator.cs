@@ -1,0 +1,58 @@
+using Quillory.Core;
+using Quillory.Engine.Assets;
+using Quillory.Engine.Diagnostics;
+using Quillory.Engine.Scenes;
+
+namespace Quillory.Content;
+
+/// <summary>Checks the tables the level objects price and stock from, with one error line per fault.</summary>
+public static class LevelObjectsValidator
+{
+    private const string Source = "LevelObjectsValidator";
+
+    /// <summary>Prices look a quality up by id: in every tier the cost at position i must be the quality with id i.</summary>
+    public static List<string> ValidateTiers(TiersDB tiers)
+    {
+        var errors = new List<string>();
+        for (var t = 0; t < tiers.TierValues.Count; t++)
+        {
+            if (tiers.TierValues[t] is not { } tier)
+            {
+                Report(errors, $"{tiers.Name}: tier at position {t} is missing");
+                continue;
+            }
+            for (var q = 0; q < tier.SkillCostValues.Count; q++)
+            {
+                var id = tier.SkillCostValues[q]?.Key?.Id;
+                if (id != q)
+                    Report(errors, $"{tiers.Name}: tier {t} has quality id {id?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "none"} at cost position {q}");
+            }
+        }
+        return errors;
+    }
+
+    /// <summary>A level's drop pool places plain pickups: its templates must carry a food and a tea charge.</summary>
+    public static List<string> ValidateDropPool(FoodPickablePool pool)
+    {
+        var errors = new List<string>();
+        Carries<FoodPickable>(pool, pool.FoodPrefab, nameof(pool.FoodPrefab), errors);
+        Carries<PotionPickable>(pool, pool.TeaChargePrefab, nameof(pool.TeaChargePrefab), errors);
+        return errors;
+    }
+
+    private static void Carries<T>(FoodPickablePool pool, string? path, string field, List<string> errors) where T : class
+    {
+        if (string.IsNullOrEmpty(path))
+            return;
+        if (Resources.Load<SceneObject>(path) is not { } template)
+            Report(errors, $"{pool.Name}: {field} {path} is no template");
+        else if (template.GetComponent<T>() is null)
+            Report(errors, $"{pool.Name}: {field} {path} carries no {typeof(T).Name}");
+    }
+
+    private static void Report(List<string> errors, string line)
+    {
+        errors.Add(line);
+        Log.Error(Source, line);
+    }
+}
