@@ -34,6 +34,9 @@ public sealed record LaunchOptions
     /// <summary>Window pixel the pointer is moved to every frame, for pictures of hovered controls.</summary>
     public (int X, int Y)? MouseAt { get; init; }
 
+    /// <summary>The window's size in pixels instead of the default, for pictures at other resolutions.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
     /// <summary>Attempts per level of the generation report scene.</summary>
     public int? ReportAttempts { get; init; }
 
@@ -83,6 +86,13 @@ public sealed record LaunchOptions
                 case "--input-script":
                     var script = Value();
                     options = options with { InputScriptPath = script is null ? options.InputScriptPath : Path.GetFullPath(script) };
+                    break;
+                case "--window-size":
+                    var size = Value()?.Split('x');
+                    if (size is { Length: 2 }
+                        && int.TryParse(size[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var ww) && ww > 0
+                        && int.TryParse(size[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var wh) && wh > 0)
+                        options = options with { WindowSize = (ww, wh) };
                     break;
                 case "--mouse-at":
                     var at = Value();

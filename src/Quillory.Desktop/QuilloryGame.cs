@@ -26,8 +26,8 @@ public sealed class QuilloryGame : Game
         _options = options;
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = Engine.Rendering.Screen.DefaultWidth,
-            PreferredBackBufferHeight = Engine.Rendering.Screen.DefaultHeight,
+            PreferredBackBufferWidth = options.WindowSize?.Width ?? Engine.Rendering.Screen.DefaultWidth,
+            PreferredBackBufferHeight = options.WindowSize?.Height ?? Engine.Rendering.Screen.DefaultHeight,
             // Repeatable runs don't wait for the display.
             SynchronizeWithVerticalRetrace = !options.FixedStep,
         };

@@ -95,10 +95,36 @@ public sealed class CombatSandboxTests : IDisposable
         Assert.True(struck.Skeleton!.Properties.FlashAmountValue > 0.5f);
     }
 
+    [Fact]
+    public void TheHerosFireboltHitsEnemiesWithDamageNumbers_AndThePoolStaysFlatOverManyCasts()
+    {
+        _host.StepSeconds(1f);
+        var hero = Sandbox.Hero.GetComponent<Player.PlayerCast>()!;
+        var card = hero.Skills[0].Skill;
+        Assert.NotNull(card);
+        var pool = SkillPooling.Instance!;
+        var madeAfterFirst = -1;
+        for (var cast = 0; cast < 20; cast++)
+        {
+            card!.ResetTimer();
+            card.OnCoolDown = false;
+            _held.Add(Key.J);
+            _host.Step(2);
+            _held.Clear();
+            _host.StepSeconds(1.6f);
+            if (cast == 0)
+                madeAfterFirst = pool.InstancesCreated;
+        }
+        Assert.True(madeAfterFirst > 0, "the first cast put nothing into the world");
+        Assert.Equal(madeAfterFirst, pool.InstancesCreated);
+        Assert.Contains(Sandbox.Living.Concat(Sandbox.Pool!.Pool!.Values.SelectMany(q => q).OfType<EnemyController>()),
+            e => e.EnemyHealth!.NumberIndicator!.DamageShown.Count > 0);
+    }
+
     /// <summary>The snapshot keeps keys between frames, so every key this test uses is written each frame.</summary>
     private sealed class HeldKeys(HashSet<Key> held) : IInputBackend
     {
-        private static readonly Key[] Used = [Key.D1];
+        private static readonly Key[] Used = [Key.D1, Key.J];
 
         public void Fill(InputSnapshot snapshot)
         {

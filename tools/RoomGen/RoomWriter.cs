@@ -106,7 +106,10 @@ public static class RoomWriter
             {
                 ["name"] = child.Name,
                 ["position"] = Position(Centre(child.X, child.Y)),
-                ["components"] = new JsonArray(JsonNode.Parse(child.ComponentJson)),
+                // A bare point (an empty description) carries no component; a list describes several.
+                ["components"] = child.ComponentJson.Length == 0 ? new JsonArray()
+                    : child.ComponentJson.TrimStart().StartsWith('[') ? JsonNode.Parse(child.ComponentJson)!.AsArray()
+                    : new JsonArray(JsonNode.Parse(child.ComponentJson)),
             });
         return new JsonObject { ["components"] = components, ["children"] = children };
     }

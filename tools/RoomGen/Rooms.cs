@@ -20,7 +20,10 @@ public static class Rooms
             Children =
             [
                 new("Spawnpoint", 5, 5, """{"$type": "ArtObject"}"""),
-                new("Starting Cards", 6, 7, """{"$type": "PickableSkillGroup"}"""),
+                new("Starting Cards", 6, 7, """{"$type": "PickableSkillGroupEntrance", "IsEntrance": true, "DeactivateOthers": true, "Skills": {"$ref": "assets/pickables/StartingCards"}, "DamageSkills": {"$ref": "assets/pickables/StartingDamageCards"}, "Spawns": [{"$obj": "Card Spawn 0"}, {"$obj": "Card Spawn 1"}, {"$obj": "Card Spawn 2"}]}"""),
+                new("Card Spawn 0", 7, 5, ""),
+                new("Card Spawn 1", 7, 7, ""),
+                new("Card Spawn 2", 7, 3, ""),
                 Gate("Gate West", 5, 10, "West"), Gate("Gate North", 10, 5, "North"),
                 Gate("Gate East", 5, 1, "East"), Gate("Gate South", 1, 5, "South"),
             ],
@@ -35,7 +38,7 @@ public static class Rooms
             SizeY = 10,
             Openings = [new("W0", Side.West, 4, W), new("S0", Side.South, 4, W), new("E0", Side.East, 4, W), new("N0", Side.North, 4, W)],
             Paths = Apart("W0", "S0", "E0", "N0"),
-            Children = [new("Level Exit", 5, 5, """{"$type": "Exit"}""")],
+            Children = [new("Level Exit", 5, 5, Usable("""{"$type": "Exit"}"""))],
         };
 
         // Shared by every level.
@@ -46,7 +49,10 @@ public static class Rooms
         // left: two openings a side let the room slide along its neighbour to fit a gap. Each kind
         // has its own node definition, so the graph says which one a branch leads to.
         yield return Plain("special", "Special_Chest", "Treasure", 8, 8, [],
-            [new("Treasure Chest", 4, 4, """{"$type": "TreasureChest"}""")], twoPerSide: true);
+            [
+                new("Treasure Chest", 4, 4, Usable("""{"$type": "TreasureChest", "InteractionType": "Pick", "SkillsTier": 1, "Skills": {"$ref": "assets/pickables/TreasureCards"}, "CardStartPositionTr": {"$obj": "Treasure Chest"}, "CardEndPositionTr": {"$obj": "Chest Card Landing"}}""")),
+                new("Chest Card Landing", 3, 4, ""),
+            ], twoPerSide: true);
         yield return Plain("special", "Special_Shop", "Shop", 10, 10, [(2, 7, 'o')],
             [
                 new("Shopkeeper", 5, 6, """{"$type": "Shopkeeper"}"""),
@@ -67,7 +73,7 @@ public static class Rooms
         yield return Combat("level1", "Combat_Large_Crossroads", 18, 16, 7, [(8, 7, 'o'), (9, 8, 'o')], 6);
         yield return Combat("level1", "Forge_Anvil_Hall", 14, 14, 5, [.. Wall(9, 8, 11, 8), .. Wall(9, 9, 9, 11)], 3);
         yield return Combat("level1", "Forge_Bellows", 12, 8, 4, [(9, 3, 'o'), (9, 4, 'o')], 2, spread: true);
-        yield return Combat("level1", "Forge_Furnace", 10, 12, 4, [(6, 7, 'o'), (7, 7, 'o'), (6, 8, 'o'), (7, 8, 'o')], 2);
+        yield return Combat("level1", "Forge_Furnace", 10, 12, 4, [(6, 7, 'o'), (7, 7, 'o'), (6, 8, 'o'), (7, 8, 'o')], 2, fight: Fight.TimedWaves);
         yield return Plain("level1", "Forge_Gallery", "Generic", 14, 8, [(6, 3, 'o'), (7, 4, 'o')], [], spread: true);
 
         // Level 2, the spire: cloisters round an inner court, chapels with pews, tall stairs.
@@ -90,6 +96,10 @@ public static class Rooms
     /// </summary>
     private static List<RoomPath> Apart(params string[] openings) => [.. openings.Select(o => new RoomPath(false, o))];
 
+    /// <summary>An object the hero uses: its component with a trigger the hero's contacts reach.</summary>
+    private static string Usable(string component) =>
+        $$"""[{{component}}, {"$type": "Rigidbody2D", "BodyType": "Static"}, {"$type": "BoxCollider2D", "IsTrigger": true, "Size": [1.2, 1.2]}]""";
+
     private static Child Gate(string name, int x, int y, string side) =>
         new(name, x, y, $$"""{"$type": "EntranceBarrierTrigger", "ExitDirection": "{{side}}"}""");
 
@@ -109,27 +119,39 @@ public static class Rooms
         return cells;
     }
 
+    /// <summary>How a combat room's fight runs.</summary>
+    private enum Fight { KillWaves, TimedWaves }
+
     private static Room Combat(string folder, string name, int sx, int sy, int spawns, List<(int, int, char)> marks, int firstSpawn,
-        bool arena = false, bool branchPath = false, bool hazard = false, bool keyRoom = false, bool spread = false)
+        bool arena = false, bool branchPath = false, bool hazard = false, bool keyRoom = false, bool spread = false, Fight fight = Fight.KillWaves)
     {
         var children = new List<Child>();
-        var refs = new List<string>();
+        var points = new List<string>();
         for (var i = 0; i < spawns; i++)
         {
             var type = i % 3 == 2 ? "B" : "A";
             var spawn = $"Spawn {type}{i}";
             children.Add(new(spawn, firstSpawn + i % 3 * 2, firstSpawn + i / 3 * 2, "{\"$type\": \"EnemySpawn\", \"Enemy\": {\"$ref\": \"assets/levelgen/spawntypes/" + type + "\"}}"));
-            refs.Add($$"""{"$obj": "{{spawn}}"}""");
+            points.Add(spawn);
         }
+        children.AddRange(Waves(points, fight, sx, sy));
         if (hazard)
             children.Add(new("Spike Hazard", 3, 6, """{"$type": "HazardTriggers", "IsOneShot": false}"""));
         if (arena)
             children.Add(new("Arena Rewards", sx / 2, sy / 2, """{"$type": "PickableGroupRewards"}"""));
         // A key room starts its fight when its key is picked up; the start box stands in for it once the key is found.
+        var trigger = keyRoom ? "Start Trigger" : "Encounter Trigger";
         if (keyRoom)
         {
             children.Add(new("Trigger Spawn", sx / 2, sy / 2, """{"$type": "ArtObject"}"""));
-            children.Add(new("Start Trigger", sx / 2, sy / 2, """{"$type": "BoxCollider2D", "IsTrigger": true, "Size": [1.4, 0.8]}"""));
+            children.Add(new(trigger, sx / 2, sy / 2, """[{"$type": "BoxCollider2D", "IsTrigger": true, "Size": [1.4, 0.8]}, {"$type": "BeginEncounterTrigger", "TemplateEncounter": {"$obj": ""}}]"""));
+        }
+        else
+        {
+            // The start box fills the middle of the room, so the hero is inside the fight before it starts.
+            var side = Math.Min(sx, sy) * 0.9f;
+            var size = FormattableString.Invariant($"[{MathF.Round(side * 1.4f, 2)}, {MathF.Round(side * 0.812f, 2)}]");
+            children.Add(new(trigger, sx / 2, sy / 2, "[{\"$type\": \"BoxCollider2D\", \"IsTrigger\": true, \"Size\": " + size + "}, {\"$type\": \"BeginEncounterTrigger\", \"TemplateEncounter\": {\"$obj\": \"\"}}]"));
         }
         var openings = spread ? Spread(sx, sy) : Four(sx, sy, arena);
         if (branchPath)
@@ -148,10 +170,36 @@ public static class Rooms
             Children = children,
             Marks = marks,
             // Only key rooms, which their own node definition places where a graph node brings a key, claim a custom trigger.
-            Encounter = keyRoom
-                ? $$$"""{"$type": "TemplateEncountersSingle", "IsArena": false, "HasCustomTrigger": true, "CustomTriggerSpawn": {"$obj": "Trigger Spawn"}, "EncounterTriggers": [{"$obj": "Start Trigger", "$component": "BoxCollider2D"}], "Spawns": [{{{string.Join(", ", refs)}}}]}"""
-                : $$$"""{"$type": "TemplateEncountersSingle", "IsArena": {{{(arena ? "true" : "false")}}}, "HasCustomTrigger": false, "CustomTriggerSpawn": {"$obj": "{{{children[0].Name}}}"}, "Spawns": [{{{string.Join(", ", refs)}}}]}""",
+            Encounter = $$$"""{"$type": "TemplateEncountersSingle", "IsArena": {{{(arena ? "true" : "false")}}}, "IsTriggerActivated": true, "HasCustomTrigger": {{{(keyRoom ? "true" : "false")}}}, "CustomTriggerSpawn": {"$obj": "{{{(keyRoom ? "Trigger Spawn" : children[0].Name)}}}"}, "EncounterTriggers": [{"$obj": "{{{trigger}}}", "$component": "BoxCollider2D"}], "Encounters": [{"$obj": "Encounter"}]}""",
         };
+    }
+
+    /// <summary>
+    /// The room's one encounter and its waves: the first half of the points, then the rest. Timed
+    /// waves last 8 s each, and a room of three or more points gets three of them.
+    /// </summary>
+    private static IEnumerable<Child> Waves(List<string> points, Fight fight, int sx, int sy)
+    {
+        var waves = new List<List<string>>();
+        if (fight == Fight.TimedWaves && points.Count >= 3)
+            waves = [[points[0]], [points[1]], [.. points.Skip(2)]];
+        else if (points.Count >= 2)
+            waves = [[.. points.Take(points.Count / 2)], [.. points.Skip(points.Count / 2)]];
+        else
+            waves = [[.. points]];
+        var timed = fight == Fight.TimedWaves;
+        var names = waves.Select((_, i) => (timed ? "Timed Group " : "Group ") + i).ToList();
+        var list = string.Join(", ", names.Select(n => $$"""{"$obj": "{{n}}"}"""));
+        yield return new("Encounter", sx / 2, sy / 2, timed
+            ? $$"""{"$type": "TimedEncounter", "EnemyGroups": [{{list}}]}"""
+            : $$"""{"$type": "GroupKilledEncounter", "SpawnTime": 1, "EnemyGroups": [{{list}}]}""");
+        for (var i = 0; i < waves.Count; i++)
+        {
+            var spawns = string.Join(", ", waves[i].Select(n => $$"""{"$obj": "{{n}}"}"""));
+            yield return new(names[i], sx / 2, sy / 2, timed
+                ? $$"""{"$type": "TimedEnemyGroup", "WaveTime": 8, "Encounter": {"$obj": "Encounter"}, "Enemies": [{{spawns}}]}"""
+                : $$"""{"$type": "EnemyGroup", "Encounter": {"$obj": "Encounter"}, "Enemies": [{{spawns}}]}""");
+        }
     }
 
     private static Room Plain(string folder, string name, string node, int sx, int sy, List<(int, int, char)> marks, List<Child> children,

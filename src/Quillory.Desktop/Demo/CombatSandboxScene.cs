@@ -59,6 +59,9 @@ public static class CombatSandboxScene
         var pool = new SceneObject("Enemy Pool").AddComponent<EnemyPooling>();
         pool.PoolContainer = new SceneObject("Pooled Enemies");
 
+        var skills = new SceneObject("Skill Pool").AddComponent<SkillPooling>();
+        skills.PoolContainer = new SceneObject("Pooled Skills");
+
         // Hits pop floating numbers from the HUD pool, as in a level.
         var numbers = new SceneObject("HUD Pool").AddComponent<HUDPooling>();
         numbers.PoolContainer = new SceneObject("Pooled Numbers");
@@ -71,6 +74,8 @@ public static class CombatSandboxScene
             ? Templates.Instantiate(template)
             : StandIn();
         sandbox.Hero.Name = "Player";
+        if (withHero)
+            sandbox.Hero.AddComponent<HeroRoomLoadout>();
         sandbox.Hero.Transform.Position2D = SpawnPoint;
 
         var label = new SceneObject("Rewards Label").AddComponent<TextRenderer>();
@@ -79,6 +84,13 @@ public static class CombatSandboxScene
         label.FontSize = 22f;
         label.Transform.Position2D = new Vector2(16f, 16f);
         sandbox.RewardsLabel = label;
+
+        var poolLabel = new SceneObject("Skill Pool Label").AddComponent<TextRenderer>();
+        poolLabel.TextSpace = DrawSpace.Screen;
+        poolLabel.Alignment = TextAlignment.Left;
+        poolLabel.FontSize = 18f;
+        poolLabel.Transform.Position2D = new Vector2(16f, 46f);
+        poolLabel.SceneObject.AddComponent<SkillPoolLabel>().Label = poolLabel;
         return sandbox;
     }
 

@@ -57,6 +57,8 @@ public static class HeroRoomScene
         box.Size = new Vector2(40f, 40f);
         box.IsTrigger = true;
 
+        new SceneObject("Skill Pool").AddComponent<SkillPooling>().PoolContainer = new SceneObject("Pooled Skills");
+
         if (Resources.Load<SceneObject>("templates/hero/Hero") is not { } template)
             return;
         var hero = Templates.Instantiate(template);

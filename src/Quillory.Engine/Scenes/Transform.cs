@@ -101,8 +101,17 @@ public sealed class Transform
 
     public Matrix4x4 LocalToWorld => Parent is { } p ? LocalMatrix * p.LocalToWorld : LocalMatrix;
 
+    // A flat z scale (skills that grow in the plane write z 0) would make the 3D matrix singular; the
+    // plane's inverse does not depend on z, so z counts as 1 there.
     public Matrix4x4 WorldToLocal =>
-        Matrix4x4.Invert(LocalToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
+        Matrix4x4.Invert(PlanarLocalToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
+
+    private Matrix4x4 PlanarLocalMatrix =>
+        Matrix4x4.CreateScale(_localScale.X, _localScale.Y, _localScale.Z == 0f ? 1f : _localScale.Z)
+        * Matrix4x4.CreateRotationZ(_localRotation * (MathF.PI / 180f))
+        * Matrix4x4.CreateTranslation(_localPosition);
+
+    private Matrix4x4 PlanarLocalToWorld => Parent is { } p ? PlanarLocalMatrix * p.PlanarLocalToWorld : PlanarLocalMatrix;
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 

@@ -45,9 +45,6 @@ public sealed class Prefs : PersistentService<Prefs>
     /// <summary>The line logged, at error level, when the first-run defaults are written.</summary>
     public const string FirstTimeLine = "First time playing !";
 
-    /// <summary>The frame rate asked of the platform at start.</summary>
-    public const int TargetFrameRate = 240;
-
     /// <summary>The system's language as a two-letter code; the host's culture unless a test sets another.</summary>
     public static Func<string> SystemLanguage { get; set; } = () => CultureInfo.InstalledUICulture.TwoLetterISOLanguageName;
 
@@ -167,10 +164,9 @@ public sealed class Prefs : PersistentService<Prefs>
             NarratorPosition = 0;
         if (!Preferences.HasKey(KeyVsync))
             Vsync = 1;
-        Screen.VSyncCount = Vsync;
         ApplyCulture();
         AudioManager.Instance?.StartVolumes();
-        Screen.TargetFrameRate = TargetFrameRate;
+        UI.Menus.FPSManager.Apply();
         WasInitialized = true;
     }
 

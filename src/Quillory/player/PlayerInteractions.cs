@@ -10,7 +10,8 @@ public sealed class PlayerInteractions : Component
 {
     [Engine.Assets.NotAuthored] public PlayerBase? PlayerBase;
     [Engine.Assets.NotAuthored] public Interactable? SelectedInteraction;
-    [Engine.Assets.NotAuthored] public List<Interactable> nearInteractables = [];
+    // Room for a crowd from the start: the first contact must not grow the list in the physics step.
+    [Engine.Assets.NotAuthored] public List<Interactable> nearInteractables = new(8);
 
     protected override void Awake() => PlayerBase = GetComponent<PlayerBase>();
 

@@ -178,7 +178,8 @@ public sealed class RunFlowTests : GameTest
         Host.Step();
 
         Assert.Same(cache, SkillCombinationManager.Instance);
-        Assert.Equal([(1, -1)], cache.SkillCombinations.Select(e => (e.MainSkillId, e.UpgradeSkillId)));
+        // The start room's cards load templates of their own; only this test's two entries are looked at.
+        Assert.Equal([(1, -1)], cache.SkillCombinations.Where(e => e.MainSkill == kept || e.MainSkill == dropped).Select(e => (e.MainSkillId, e.UpgradeSkillId)));
     }
 
     [Theory]

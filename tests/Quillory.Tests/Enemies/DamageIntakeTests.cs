@@ -44,8 +44,8 @@ public sealed class DamageIntakeTests
         using var f = new EnemyFixture();
         var enemy = f.Enemy();
         var registry = enemy.StatusController!;
-        registry.Buffs.Invulnerability!.ApplyStatus(5f);
         registry.Debuffs.Mark!.ApplyStatus(5f, 2f);
+        registry.Buffs.Invulnerability!.ApplyStatus(5f);
 
         enemy.TakeDamage(50f, false, false, null, false, false);
         f.Host.Step();

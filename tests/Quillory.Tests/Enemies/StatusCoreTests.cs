@@ -58,7 +58,9 @@ public sealed class StatusCoreTests
     {
         using var f = new EnemyFixture();
         var obj = new SceneObject("Target");
-        var icon = obj.AddComponent<StatusHUD>();
+        var iconObject = new SceneObject("Icon");
+        iconObject.SetParent(obj);
+        var icon = iconObject.AddComponent<StatusHUD>();
         obj.SetActive(false);
         var status = obj.AddComponent<PlainStatus>();
         status.StatusHUDComponent = icon;

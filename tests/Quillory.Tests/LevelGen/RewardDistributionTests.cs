@@ -33,13 +33,18 @@ public sealed class RewardDistributionTests
         {
             var room = TemplateFixture.Make("Room " + count);
             var encounter = room.SceneObject.AddComponent<TemplateEncountersSingle>();
+            var waves = room.SceneObject.AddComponent<GroupKilledEncounter>();
+            var group = new SceneObject("Group").AddComponent<EnemyGroup>();
+            waves.EnemyGroups.Add(group);
+            encounter.Encounters.Add(waves);
             for (var i = 0; i < count; i++)
             {
                 var spawn = new SceneObject("Spawn").AddComponent<EnemySpawn>();
                 spawn.Enemy = spawns.Count < 2 ? carrier : empty;
-                encounter.Spawns.Add(spawn);
+                group.Enemies.Add(spawn);
                 spawns.Add(spawn);
             }
+            encounter.SelectRandomEncounter(NodeDifficulty.Normal);
             generator.AddedTemplates.Add(room);
         }
         return new Setup(generator, level, spawns);

@@ -55,7 +55,7 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal((100f, 75f, 75f, 75f), (Prefs.VolumeMaster, Prefs.VolumeBgm, Prefs.VolumeSfx, Prefs.VolumeNarrator));
         Assert.True(Prefs.FirstTimePlaying && Prefs.EnableAutoAim && Prefs.EnableVibration && Prefs.FirstTimePotionTooltip);
         Assert.Single(log.Entries, e => e.Level == LogLevel.Error && e.Line.Contains("First time playing !", StringComparison.Ordinal));
-        Assert.Equal((1, Prefs.TargetFrameRate), (Screen.VSyncCount, Screen.TargetFrameRate));
+        Assert.Equal((1, 60), (Screen.VSyncCount, Screen.TargetFrameRate));
         var audio = AudioManager.Existing!;
         Assert.Equal(100f, audio.Parameters["Volume_Master"]);
         Assert.Equal(75f, audio.Parameters["Volume_Narration_and_Dialogue"]);

@@ -94,4 +94,19 @@ public sealed class SkillCardValidatorTests
         Assert.Equal([childUpgrade], childTriggers.UpgradeEvents);
         Assert.DoesNotContain(own, root.GetComponent<SkillTriggers>()!.UpgradeEvents);
     }
+
+    [Theory]
+    [InlineData(0f, 1f, true)]
+    [InlineData(3f, 0f, true)]
+    [InlineData(3f, 0.5f, false)]
+    public void OverTimeDamageWithoutATimeOrAFrequencyIsRefusedByName(float time, float frequency, bool refused)
+    {
+        using var host = new HeadlessHost();
+        using var log = new LogCapture();
+        var card = CardData(3, "Burning");
+        card.SkillDescription!.MainDamage = [new SkillSettingsDamageOT { Name = "Burn", FrequencyValue = new SkillSettingsFrequency { Time = time, Frequency = frequency } }];
+
+        Assert.Equal(refused ? 1 : 0, SkillCardValidator.ValidateData(card, Build.Tiers()));
+        Assert.Equal(refused, log.Entries.Any(e => e.Line.Contains("Damage Burn of Burning is refused", StringComparison.Ordinal)));
+    }
 }

@@ -5,7 +5,7 @@ using Quillory.LevelGen;
 
 namespace Quillory.Content;
 
-/// <summary>An arena door standing in an opening; it takes its door object from the level's arena doors.</summary>
+/// <summary>An arena door standing in an opening; it takes its gate from the level's arena doors and shuts while the arena fights.</summary>
 public sealed class ArenaDoor : Component
 {
     [NotAuthored] public TemplateExit? Exit { get; private set; }
@@ -13,6 +13,8 @@ public sealed class ArenaDoor : Component
     [NotAuthored] public PossibleExit? UsedExit { get; private set; }
 
     [NotAuthored] public SceneObject? Gate { get; private set; }
+
+    [NotAuthored] public bool IsClosed { get; private set; }
 
     public void SetExit(TemplateExit exit, PossibleExit usedExit)
     {
@@ -24,5 +26,20 @@ public sealed class ArenaDoor : Component
         copy.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         SceneObject.SetActive(true);
         Gate = copy;
+        Open();
+    }
+
+    /// <summary>The gate drops into the opening.</summary>
+    public void Close()
+    {
+        IsClosed = true;
+        Gate?.SetActive(true);
+    }
+
+    /// <summary>The gate stands out of the way.</summary>
+    public void Open()
+    {
+        IsClosed = false;
+        Gate?.SetActive(false);
     }
 }

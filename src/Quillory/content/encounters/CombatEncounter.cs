@@ -1,16 +1,176 @@
+using System.Collections;
+using System.Numerics;
+using Quillory.Core;
+using Quillory.Enemies;
+using Quillory.Engine.Assets;
 using Quillory.Engine.Scenes;
+using Quillory.Engine.Timing;
+using Quillory.LevelGen;
+using Quillory.Player;
+using Quillory.Services;
+using Quillory.UI.Hud;
 
 namespace Quillory.Content;
 
-/// <summary>One fight of a room: its enemy groups, paused until a chase begins.</summary>
-public class CombatEncounter : Component
+/// <summary>One authored fight of a room: its groups spawn from the enemy pool and it counts deaths until it is won.</summary>
+public abstract class CombatEncounter : Component
 {
-    [Engine.Assets.NotAuthored] public bool IsPaused { get; private set; } = true;
+    /// <summary>Arena enemies wait this long after spawning before they chase the hero.</summary>
+    public const float ArenaChaseDelay = 1.2f;
 
-    [Engine.Assets.NotAuthored] public int ClearedGroups { get; private set; }
+    [NotAuthored] public TemplateEncounters? ParentTemplate { get; set; }
 
-    /// <summary>A chasing enemy wakes its encounter.</summary>
-    public void Unpause() => IsPaused = false;
+    public NodeDifficulty CombatDifficulty { get; set; }
 
-    public virtual void OnGroupCleared(EnemyGroup group) => ClearedGroups++;
+    [NotAuthored] public bool HasBegun { get; set; }
+
+    [NotAuthored] public int CurrentGroupIndex { get; set; }
+
+    [NotAuthored] public List<EnemyController> CurrentGroupEnemies { get; set; } = [];
+
+    [NotAuthored] public bool WasDefeated { get; set; }
+
+    [NotAuthored] public PlayerBase? Player { get; set; }
+
+    /// <summary>The groups of this encounter, in order.</summary>
+    public abstract IReadOnlyList<EnemyGroup?> Groups { get; }
+
+    public abstract void Begin();
+
+    public abstract void SpawnGroup(EnemyGroup? group);
+
+    public abstract void SetGroupEnemies();
+
+    public abstract void SetGroupEnemies(Persistence.GameStateEnemyInfo?[]? enemies);
+
+    public abstract void OnGroupDefeated(EnemyGroup? group);
+
+    /// <summary>The chase and charm actions of the encounter's enemies call this when they start.</summary>
+    public virtual void Unpause()
+    {
+    }
+
+    // The wave index starts at 0 by itself; resetting it here would undo a rebuild made in the frame the room was placed.
+    protected override void Start() => Player ??= UIGameplayManager.Instance?.Player;
+
+    public virtual void OnEncounterDefeated()
+    {
+        WasDefeated = true;
+        if (ParentTemplate is not { IsArenaEncounter: true } room)
+            return;
+        room.ToggleArenaColliders(false, false, true);
+        room.ToggleOtherEnemiesGroundTriggerVerification(true, 0f);
+        LevelManager.Instance?.ReactivateAllGroundTriggers();
+        AudioManager.Instance?.PlayEvent("Level_Arena_Reward");
+        if (UIGameplayManager.Instance?.LevelMap is { } map)
+            map.CanTeleport = true;
+    }
+
+    /// <summary>Every living enemy of the level goes back to where it started.</summary>
+    public void DisengageNearbyEnemies()
+    {
+        if (LevelManager.Instance is not { } level)
+            return;
+        foreach (var enemy in level.Enemies)
+            if (enemy.IsAlive() && enemy.CurrentState is not null)
+                enemy.TransitionToState(enemy.ReturnToStartState);
+    }
+
+    public void EnemyFindPlayer(EnemyController enemy) => StartRoutine(TriggerChase(enemy));
+
+    private IEnumerator TriggerChase(EnemyController enemy)
+    {
+        yield return new WaitSeconds(ArenaChaseDelay);
+        if (!enemy.IsAlive() || enemy.IsDead)
+            yield break;
+        var hero = Player ?? UIGameplayManager.Instance?.Player;
+        if (hero is not null)
+        {
+            if (enemy.Destination is { } destination)
+                destination.Target = hero.Transform;
+            enemy.Target = hero.Transform;
+        }
+        if (enemy.GetComponent<BossController>() is null)
+            enemy.TransitionToState(enemy.SpawnChaseState);
+    }
+
+    /// <summary>The shared spawn procedure: a pooled copy of the point's enemy, carrying the point's rewards; none when the point has no enemy or the pool no template.</summary>
+    protected EnemyController? SpawnEnemy(EnemyGroup group, EnemySpawn point, bool restoreSaved = true)
+    {
+        if (point.SelectedEnemy is not { } id || Template(id) is not { } template)
+            return null;
+        if (EnemyPooling.Instance?.SpawnFromPool(template.SceneObject.Name, template.SceneObject,
+                new Vector3(point.SpawnPosition, 0f), null)?.GetComponent<EnemyController>() is not { } enemy)
+            return null;
+        enemy.Group = group;
+        enemy.ShardsReward = point.ShardsReward;
+        enemy.SetGoldDrop(point.GoldReward);
+        enemy.SpawnId = point.Enemy;
+        enemy.IndexOfSpawn = group.Enemies.IndexOf(point);
+        enemy.InitialPosition = enemy.Transform.Position2D;
+        if (restoreSaved)
+            enemy.LastGroundedPosition = enemy.Transform.Position2D;
+        enemy.ResourcesId = id;
+        if (point.FoodDrop is { } path && Resources.Load<SceneObject>(path)?.GetComponent<FoodPickable>() is { } food)
+        {
+            var consumable = point.Consumable;
+            enemy.OnEnemyDeath.Add(() => enemy.DropFood(food, consumable));
+        }
+        if (restoreSaved && point.StateInfoHp > 0f && enemy.EnemyHealth is { } health)
+        {
+            health.CurrentHP = point.StateInfoHp;
+            health.UpdateHealthBarHUD();
+        }
+        Register(enemy);
+        return enemy;
+    }
+
+    /// <summary>A saved summoned enemy brought back at its summoner's point.</summary>
+    protected EnemyController? SpawnSummoned(EnemyGroup group, EnemySpawn point, Persistence.GameStateEnemyInfo record)
+    {
+        var spawnGroup = EnemyGroup.FindSpawnGroup(GameManager.Instance?.CurrentLevel?.CurrentSpawnGroups, record.spawnTypeId);
+        if (spawnGroup is null || !spawnGroup.EnemyIds.Contains(record.spawnedEnemyId) || EnemyCatalogue.Find(record.spawnedEnemyId) is not { } id
+            || Template(id) is not { } template)
+            return null;
+        if (EnemyPooling.Instance?.SpawnFromPool(template.SceneObject.Name, template.SceneObject,
+                new Vector3(point.SpawnPosition, 0f), null)?.GetComponent<EnemyController>() is not { } enemy)
+            return null;
+        enemy.Group = group;
+        enemy.SetGoldDrop(record.summonedGoldReward);
+        enemy.SpawnId = spawnGroup.SpawnType;
+        enemy.IndexOfSpawn = group.Enemies.IndexOf(point);
+        enemy.InitialPosition = enemy.LastGroundedPosition = enemy.Transform.Position2D;
+        enemy.ResourcesId = id;
+        CurrentGroupEnemies.Add(enemy);
+        LevelManager.Instance?.Enemies.Add(enemy);
+        return enemy;
+    }
+
+    private void Register(EnemyController enemy)
+    {
+        CurrentGroupEnemies.Add(enemy);
+        LevelManager.Instance?.Enemies.Add(enemy);
+        if (ParentTemplate is { IsArenaEncounter: true })
+            EnemyFindPlayer(enemy);
+    }
+
+    private static EnemyController? Template(EnemyID id) =>
+        EnemyPooling.Instance?.EnemyPrefabs is { } prefabs && prefabs.TryGetValue(id, out var template) ? template : null;
+
+    /// <summary>Saved records grouped by their group index, in order of first appearance.</summary>
+    protected static List<(int Index, List<Persistence.GameStateEnemyInfo> Records)> ByGroup(Persistence.GameStateEnemyInfo?[] enemies)
+    {
+        var list = new List<(int, List<Persistence.GameStateEnemyInfo>)>();
+        foreach (var record in enemies)
+        {
+            if (record is null)
+                continue;
+            var found = list.FindIndex(e => e.Item1 == record.groupIndex);
+            if (found < 0)
+                list.Add((record.groupIndex, [record]));
+            else
+                list[found].Item2.Add(record);
+        }
+        return list;
+    }
 }

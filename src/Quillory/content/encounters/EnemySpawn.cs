@@ -1,7 +1,10 @@
+using System.Numerics;
 using Quillory.Core;
+using Quillory.Enemies;
 using Quillory.Engine.Assets;
 using Quillory.Engine.Scenes;
 using Quillory.LevelGen;
+using Quillory.Persistence;
 
 namespace Quillory.Content;
 
@@ -26,4 +29,30 @@ public sealed class EnemySpawn : Component
     /// <summary>The content path of the food pickup dropped for it, or none.</summary>
     [NotAuthored]
     public string? FoodDrop { get; set; }
+
+    /// <summary>Rebuild only: the point's enemy was dead in the saved state, so it never spawns again.</summary>
+    [NotAuthored]
+    public bool WasPreviouslyDead { get; set; }
+
+    [NotAuthored]
+    public EnemyGroup? Group { get; private set; }
+
+    [NotAuthored]
+    public EnemyID? SelectedEnemy { get; private set; }
+
+    /// <summary>Rebuild only: saved summoned enemies to bring back at this point.</summary>
+    [NotAuthored]
+    public List<GameStateEnemyInfo> SummonedEnemies { get; } = [];
+
+    /// <summary>Rebuild only: saved hit points; 0 means none.</summary>
+    [NotAuthored]
+    public float StateInfoHp { get; set; }
+
+    public Vector2 SpawnPosition => Transform.Position2D;
+
+    public Vector2 SpawnPositionLocal => new(Transform.LocalPosition.X, Transform.LocalPosition.Y);
+
+    public void SetGroup(EnemyGroup? group) => Group = group;
+
+    public void SetEnemy(EnemyID? enemy) => SelectedEnemy = enemy;
 }

@@ -1,26 +1,127 @@
+using System.Collections;
+using Quillory.Core;
 using Quillory.Engine.Assets;
 using Quillory.Engine.Scenes;
+using Quillory.Engine.Timing;
 using Quillory.LevelGen;
+using Quillory.Persistence;
 
 namespace Quillory.Content;
 
 /// <summary>The encounters component of a room template; rooms use a concrete kind.</summary>
 public abstract class TemplateEncounters : Component
 {
+    /// <summary>After an arena closes, the other rooms' enemies stop checking ground triggers this much later.</summary>
+    public const float GroundCheckOffDelay = 1f;
+
+    [NotAuthored] public CombatEncounter? SelectedEncounter { get; protected set; }
+
+    /// <summary>Invoked by a start trigger after it started the encounter.</summary>
+    public WiredEvent? OnEncounterStarted { get; set; }
+
+    public WiredEvent OnCombatEncounterStarted { get; set; } = new();
+
+    public WiredEvent OnCombatEncounterNextWave { get; set; } = new();
+
+    public WiredEvent OnCombatEncounterEnd { get; set; } = new();
+
     /// <summary>Narration keys played when the encounter starts; set by the generator.</summary>
     [NotAuthored]
     public List<string> NarKeysEncounterStart { get; set; } = [];
 
+    /// <summary>Tests give the encounter choice a seeded source.</summary>
+    internal static Func<Random> ChoiceRandom { get; set; } = () => new Random(DateTime.UtcNow.GetHashCode());
+
     public virtual bool IsArenaEncounter => false;
 
-    /// <summary>The number of enemies of the chosen encounter.</summary>
-    public abstract int GetTotalEnemies { get; }
+    public virtual int ArenaRewardTier => 0;
 
-    /// <summary>A new list of the chosen encounter's spawn points, in order.</summary>
-    public abstract List<EnemySpawn> GetAllEnemySpawns { get; }
+    /// <summary>The number of spawn points of the chosen encounter.</summary>
+    public int GetTotalEnemies
+    {
+        get
+        {
+            var n = 0;
+            if (SelectedEncounter is { } encounter)
+                foreach (var group in encounter.Groups)
+                    n += group?.Enemies.Count ?? 0;
+            return n;
+        }
+    }
+
+    /// <summary>A new list of the chosen encounter's spawn points, group after group.</summary>
+    public List<EnemySpawn> GetAllEnemySpawns
+    {
+        get
+        {
+            var list = new List<EnemySpawn>();
+            if (SelectedEncounter is { } encounter)
+                foreach (var group in encounter.Groups)
+                    if (group is not null)
+                        foreach (var point in group.Enemies)
+                            if (point is not null)
+                                list.Add(point);
+            return list;
+        }
+    }
+
+    /// <summary>Every authored encounter of the room.</summary>
+    public abstract IReadOnlyList<CombatEncounter?> AllEncounters { get; }
+
+    /// <summary>One encounter for the room's difficulty (any encounter when none is meant for it), with its enemies chosen.</summary>
+    public virtual void SelectRandomEncounter(NodeDifficulty nodeDifficulty)
+    {
+        var candidates = new List<CombatEncounter>();
+        foreach (var encounter in AllEncounters)
+            if (encounter is not null && encounter.CombatDifficulty == nodeDifficulty)
+                candidates.Add(encounter);
+        if (candidates.Count == 0)
+            foreach (var encounter in AllEncounters)
+                if (encounter is not null)
+                    candidates.Add(encounter);
+        if (candidates.Count == 0)
+        {
+            Engine.Diagnostics.Log.Warning(GetType().Name, Engine.Diagnostics.Log.Format("{0} has no encounter to choose.", SceneObject.Name));
+            return;
+        }
+        var chosen = candidates[ChoiceRandom().Next(candidates.Count)];
+        SelectedEncounter = chosen;
+        chosen.ParentTemplate = this;
+        chosen.SetGroupEnemies();
+    }
 
     /// <summary>Chooses the room's encounter for the room difficulty.</summary>
-    public virtual void InitEncounter(NodeDifficulty nodeDifficulty)
+    public virtual void InitEncounter(NodeDifficulty nodeDifficulty) => SelectRandomEncounter(nodeDifficulty);
+
+    public virtual void TriggerEncounter()
     {
+    }
+
+    public virtual void LoadEncounter(GameStateEncounterInfo info)
+    {
+    }
+
+    public virtual void ToggleArenaColliders(bool active, bool destroy, bool playOpenSound)
+    {
+    }
+
+    public void ToggleOtherEnemiesGroundTriggerVerification(bool value, float delay) =>
+        StartRoutine(ToggleOtherEnemiesGroundTriggerVerificationCr(value, delay));
+
+    /// <summary>After the delay, the enemies of every non-arena encounter of the level switch their ground-trigger checks.</summary>
+    public IEnumerator ToggleOtherEnemiesGroundTriggerVerificationCr(bool value, float delay)
+    {
+        if (delay > 0f)
+            yield return new WaitSeconds(delay);
+        if (LevelManager.Instance?.Generator?.AddedTemplates is not { } rooms)
+            yield break;
+        foreach (var room in rooms)
+        {
+            if (!room.IsAlive() || room.GetComponent<TemplateEncounters>() is not { IsArenaEncounter: false, SelectedEncounter: { } encounter })
+                continue;
+            foreach (var enemy in encounter.CurrentGroupEnemies)
+                if (enemy.IsAlive())
+                    enemy.GroundTriggerCheckOn = value;
+        }
     }
 }

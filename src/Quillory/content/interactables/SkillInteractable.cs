@@ -118,6 +118,7 @@ public class SkillInteractable : Interactable
         if (SkillId is { SkillBaseGo: null } skill)
             yield return skill.LoadBaseSkill();
         SetCardDetails();
+        PrepareTexts();
         WasStarted = true;
     }
 
@@ -215,6 +216,21 @@ public class SkillInteractable : Interactable
     /// <summary>The highlight: builds the texts once, then binds and fades in the pop-up.</summary>
     public void SetSkillPopupInfo()
     {
+        PrepareTexts();
+        if (SkillPopup is not { } popup)
+            return;
+        popup.CurrentSkill = this;
+        if (this is SkillShopInteractable { IsBought: false })
+            popup.HideSellText();
+        else
+            popup.SetSellText(GetSellText(), Sellable && OnSellButtonDown is not null);
+        popup.ShowHoldIndicator = DataManager.Existing?.Data?.HasCompletedInventoryTutorial ?? true;
+        UIGameplayManager.Instance?.HUDManager?.SkillCanvasFadeIn(this);
+    }
+
+    /// <summary>Builds the pop-up and sell texts once; the card's start builds them so that walking onto it allocates nothing.</summary>
+    public void PrepareTexts()
+    {
         if (!_wereDetailsSet)
         {
             _wereDetailsSet = true;
@@ -227,15 +243,7 @@ public class SkillInteractable : Interactable
             SkillDescription = BaseSkill?.GetCardMainEffects(Tier, false) ?? "";
             SkillUpgradePreview = BaseSkill?.GetUpgradePreview() ?? "";
         }
-        if (SkillPopup is not { } popup)
-            return;
-        popup.CurrentSkill = this;
-        if (this is SkillShopInteractable { IsBought: false })
-            popup.HideSellText();
-        else
-            popup.SetSellText(GetSellText(), Sellable && OnSellButtonDown is not null);
-        popup.ShowHoldIndicator = DataManager.Existing?.Data?.HasCompletedInventoryTutorial ?? true;
-        UIGameplayManager.Instance?.HUDManager?.SkillCanvasFadeIn(this);
+        _ = GetSellText();
     }
 
     public void ReturnToNormal()

@@ -34,6 +34,13 @@ public sealed class SkillInteractablePopUp : Component
 
     [Engine.Assets.NotAuthored] public System.Numerics.Vector2 Position;
 
+    private static SkillInteractablePopUp? _current;
+
+    /// <summary>The gameplay scene's pop-up while it lives.</summary>
+    public static SkillInteractablePopUp? Current => _current.IsAlive() ? _current : null;
+
+    protected override void Awake() => _current = this;
+
     private float _holdTimer, _holdSellTimer;
     private bool _isHolding, _isHoldingSell;
 

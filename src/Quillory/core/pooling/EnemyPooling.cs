@@ -24,14 +24,15 @@ public sealed class EnemyPooling : SimplePoolingManager<EnemyController>
 
     public IEnumerator LoadLevelEnemies(EnemyID[] enemyIds)
     {
-        var bundles = BundleManager.Instance!;
+        var bundles = BundleManager.Instance;
         EnemyPrefabs ??= [];
-        bundles.EnemyBundles = new Dictionary<string, ContentPack>(StringComparer.Ordinal);
+        if (bundles is not null)
+            bundles.EnemyBundles = new Dictionary<string, ContentPack>(StringComparer.Ordinal);
         foreach (var id in enemyIds)
         {
             if (id is null || EnemyPrefabs.ContainsKey(id))
                 continue;
-            if (bundles.UseResources)
+            if (bundles is null || bundles.UseResources)
                 yield return LoadEnemyByResources(id.PrefabPath);
             else if (bundles.EnemyBundles is null || !bundles.EnemyBundles.ContainsKey(id.BundleName))
             {
@@ -44,6 +45,9 @@ public sealed class EnemyPooling : SimplePoolingManager<EnemyController>
                 yield return request;
                 AddPrefab(request.GetAsset<SceneObject>()?.GetComponent<EnemyController>());
             }
+            // A kind shipped without its pack still plays from the loose content.
+            if (!EnemyPrefabs.ContainsKey(id) && !string.IsNullOrEmpty(id.PrefabPath))
+                yield return LoadEnemyByResources(id.PrefabPath);
         }
     }
 

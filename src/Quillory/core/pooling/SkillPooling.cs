@@ -17,6 +17,9 @@ public sealed class SkillPooling : SimplePoolingManager<SkillTriggers>
 
     private int _poolInstancesCount;
 
+    /// <summary>Skill objects this pool has made so far; flat once casts reuse what went back.</summary>
+    public int InstancesCreated => _poolInstancesCount;
+
     public static SkillPooling? Instance =>
         _instance.IsAlive() && _instance.SceneObject.Scene is { IsLoaded: true } ? _instance : null;
 

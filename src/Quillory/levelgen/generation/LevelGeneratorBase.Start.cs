@@ -30,8 +30,8 @@ public abstract partial class LevelGeneratorBase
         CustomOcclusion?.AddRenderersToTemplates(AddedTemplates);
         var level = GameManager.Instance?.CurrentLevel;
         level?.SetSpawnGroups();
-        // The enemy registry that turns spawn groups' ids into enemy templates comes with the enemies;
-        // until then there is nothing to load here.
+        if (EnemyPooling.Instance is { } enemyPool && level?.CurrentSpawnGroups is { } spawnGroups)
+            yield return enemyPool.LoadLevelEnemies(EnemyCatalogue.LevelEnemies(spawnGroups));
 
         foreach (var template in AddedTemplates)
         {

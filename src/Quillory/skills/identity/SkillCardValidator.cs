@@ -108,6 +108,8 @@ public static class SkillCardValidator
     {
         if (setting is not SkillSettingsDamage damage)
             return 0;
+        if (damage is SkillSettingsDamageOT { FrequencyValue: { } timing } && !(timing.Time > 0f && timing.Frequency > 0f))
+            return Warn($"Damage {damage.Name} of {card.SkillName} is refused: over-time damage needs a time and a frequency above 0 (time {timing.Time}s, frequency {timing.Frequency}s)");
         var seen = new HashSet<SkillSettingsDamage>(ReferenceEqualityComparer.Instance);
         for (var link = damage; link is not null; link = link.BaseDamage)
         {

@@ -73,7 +73,8 @@ public sealed class HUDHPBar : Component
 
     protected override void Update()
     {
-        if (Source is { } h && (h.CurrentHP != _seenHp || h.MaxHP != _seenMax))
+        // Only the hero found at start or by the event is polled: a missing one is not searched for every frame.
+        if (Health is { } h && (h.CurrentHP != _seenHp || h.MaxHP != _seenMax))
             UpdateHealth();
         var dt = Clock.DeltaTime;
         if (_fillTime < FillSeconds)
@@ -94,9 +95,37 @@ public sealed class HUDHPBar : Component
     {
         if (hp == _shownHp && max == _shownMax)
             return;
+        if (max != _shownMax)
+            Prepare((int)MathF.Ceiling(max));
         _shownHp = hp;
         _shownMax = max;
-        WriteText(string.Concat(Number((int)MathF.Ceiling(hp)), " / ", Number((int)MathF.Ceiling(max))));
+        var key = ((int)MathF.Ceiling(hp), (int)MathF.Ceiling(max));
+        if (!Texts.TryGetValue(key, out var text))
+            Texts[key] = text = string.Concat(Number(key.Item1), " / ", Number(key.Item2));
+        WriteText(text);
+    }
+
+    // Each "x / y" is built once: hits and heals write the bar every frame of its count.
+    private static readonly Dictionary<(int, int), string> Texts = [];
+
+    private const int PreparedMost = 2000;
+
+    // Every text of this maximum is built, parsed and laid out once, so a hit or a heal builds nothing.
+    private void Prepare(int max)
+    {
+        if (max < 0 || max > PreparedMost)
+            return;
+        var label = HealthText;
+        for (var hp = 0; hp <= max; hp++)
+        {
+            if (!Texts.TryGetValue((hp, max), out var text))
+                Texts[(hp, max)] = text = string.Concat(Number(hp), " / ", Number(max));
+            if (label is null)
+                continue;
+            label.Text = text;
+            _ = label.LineCount;
+        }
+        _text = string.Empty;
     }
 
     private static string Number(int value) =>

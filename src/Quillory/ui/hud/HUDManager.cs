@@ -169,8 +169,14 @@ public sealed class HUDManager : Component
 
     public int ShownShards => _shards.Shown;
 
-    /// <summary>The card pop-up over the level's cards.</summary>
-    public Content.SkillInteractablePopUp? SkillInfoPopup;
+    private Content.SkillInteractablePopUp? _skillInfoPopup;
+
+    /// <summary>The card pop-up over the level's cards: the authored one, else the scene's own.</summary>
+    public Content.SkillInteractablePopUp? SkillInfoPopup
+    {
+        get => _skillInfoPopup.IsAlive() ? _skillInfoPopup : Content.SkillInteractablePopUp.Current;
+        set => _skillInfoPopup = value;
+    }
 
     /// <summary>The potion charges last shown.</summary>
     public int ShownPotionCharges => _potionShown;

@@ -10,6 +10,9 @@ public sealed class LevelMap : Component
 
     public (float min, float max) BoundsY { get; private set; }
 
+    /// <summary>Teleport through the map is allowed; an arena in progress turns it off.</summary>
+    [Engine.Assets.NotAuthored] public bool CanTeleport { get; set; } = true;
+
     public string LevelNameKey { get; private set; } = string.Empty;
 
     public string LevelNameDefault { get; private set; } = string.Empty;

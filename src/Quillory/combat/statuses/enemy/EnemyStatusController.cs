@@ -24,6 +24,7 @@ public sealed class EnemyStatusController : Component
     private StatusOverTime?[] _debuffList = [];
     private StatusOverTime?[] _ccList = [];
     private StatusOverTime?[] _modList = [];
+    private DamageOverTime?[] _dotList = [];
     private bool _listsBuilt;
 
     /// <summary>The owning enemy: the authored one, else the controller on this object.</summary>
@@ -57,9 +58,10 @@ public sealed class EnemyStatusController : Component
             return;
         _listsBuilt = true;
         _buffList = [Buffs.Invulnerability, Buffs.DamageCap];
-        _debuffList = [];
+        _debuffList = [Debuffs.Weakness, Debuffs.Vulnerability, Debuffs.Bait, Debuffs.Curse, Debuffs.Hex, Debuffs.Toxic];
         _ccList = [CrowdControls.Stun, CrowdControls.Freeze, CrowdControls.Sleep, CrowdControls.Root, CrowdControls.Pull, CrowdControls.Charm, CrowdControls.Fear, CrowdControls.Slow, CrowdControls.Knock];
         _modList = [];
+        _dotList = [Dots.Bleed, Dots.Burn, Dots.Poison];
     }
 
     public void ChangeStatusDuration(StatusOverTime?[] statuses)
@@ -68,6 +70,15 @@ public sealed class EnemyStatusController : Component
         {
             if (status is not null)
                 status.DurationMultiplier = DurationMultiplier;
+        }
+    }
+
+    public static void ResetDots(DamageOverTime?[] dots)
+    {
+        foreach (var dot in dots)
+        {
+            if (dot is { IsOnDot: true })
+                dot.ResetProperties();
         }
     }
 
@@ -88,5 +99,6 @@ public sealed class EnemyStatusController : Component
         ResetStatuses(_debuffList);
         ResetStatuses(_ccList);
         ResetStatuses(_modList);
+        ResetDots(_dotList);
     }
 }

@@ -4,4 +4,6 @@ namespace Quillory.Combat;
 public sealed class CrowdControlsPlayer : StatusContainer
 {
     public PullablePlayer? Pull { get; set; }
+
+    public SlowablePlayer? Slow { get; set; }
 }

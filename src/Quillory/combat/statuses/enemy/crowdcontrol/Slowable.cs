@@ -3,14 +3,15 @@ using System.Numerics;
 namespace Quillory.Combat;
 
 /// <summary>
-/// A slow on an enemy: its move and cast speeds take the multipliers (assigned, not multiplied) and
-/// are divided back out at the end. Projectiles are slowed by the skill-object path.
+/// A slow on an enemy: its move and cast speeds take the multipliers multiplied in and divided back out at
+/// the end. Projectiles are slowed by the skill-object path.
 /// </summary>
 public sealed class Slowable : CrowdControl, ISlowable
 {
     private const float FastVelocity = 5f;
     private float _previousMoveSpeed;
     private float[]? _previousAtkSpeeds;
+    private bool _applied;
 
     [Engine.Assets.NotAuthored] public float MoveSpeedMultiplier = 1f;
 
@@ -28,12 +29,15 @@ public sealed class Slowable : CrowdControl, ISlowable
         if (Controller is not { } enemy || enemy.IsDead)
             return;
         OnStatusApplied(ExtendedDuration + duration);
-        MoveSpeedMultiplier = mSpeedMultiplier;
-        CastSpeedMultiplier = atkSpeedMultiplier;
-        if (enemy.AI is { } ai)
+        // Only this slow's own factors go in and come out, so another status's factors (rage) survive it.
+        UndoFactors(enemy);
+        MoveSpeedMultiplier = mSpeedMultiplier == 0f ? 1f : mSpeedMultiplier;
+        CastSpeedMultiplier = atkSpeedMultiplier == 0f ? 1f : atkSpeedMultiplier;
+        if (enemy.AI is { } ai && !_applied)
             _previousMoveSpeed = MathF.Max(enemy.ChaseSpeed, ai.MaxSpeed);
-        enemy.MoveSpeedMultiplier = mSpeedMultiplier;
-        enemy.CastSpeedMultiplier = atkSpeedMultiplier;
+        enemy.MoveSpeedMultiplier *= MoveSpeedMultiplier;
+        enemy.CastSpeedMultiplier *= CastSpeedMultiplier;
+        _applied = true;
         if (enemy.AI is { } agent)
             enemy.SetMoveSpeed(agent.MaxSpeed);
         _previousAtkSpeeds ??= new float[enemy.Skills.Count];
@@ -50,13 +54,21 @@ public sealed class Slowable : CrowdControl, ISlowable
             anim.Speed = 0.3f;
     }
 
+    private void UndoFactors(Enemies.EnemyController enemy)
+    {
+        if (!_applied)
+            return;
+        _applied = false;
+        enemy.CastSpeedMultiplier /= CastSpeedMultiplier;
+        enemy.MoveSpeedMultiplier /= MoveSpeedMultiplier;
+    }
+
     public override void EndStatus()
     {
         OnStatusEnd();
         if (Controller is not { } enemy)
             return;
-        enemy.CastSpeedMultiplier /= CastSpeedMultiplier == 0f ? 1f : CastSpeedMultiplier;
-        enemy.MoveSpeedMultiplier /= MoveSpeedMultiplier == 0f ? 1f : MoveSpeedMultiplier;
+        UndoFactors(enemy);
         enemy.SetMoveSpeed(_previousMoveSpeed);
         if (enemy.Anim is { } anim)
             anim.Speed = 1f;

@@ -1,0 +1,7 @@
+namespace Quillory.Combat;
+
+/// <summary>Damage over time on a character.</summary>
+public interface IDot
+{
+    bool IsOnDot { get; set; }
+}

@@ -1,0 +1,4 @@
+namespace Quillory.Combat;
+
+/// <summary>What can take poison damage over time.</summary>
+public interface IPoisonable : IDot;

@@ -1,0 +1,4 @@
+namespace Quillory.Combat;
+
+/// <summary>Fast cast: quicker casting (a kind tag only).</summary>
+public interface IFastCast;

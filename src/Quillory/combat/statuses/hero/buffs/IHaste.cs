@@ -1,0 +1,4 @@
+namespace Quillory.Combat;
+
+/// <summary>Haste: a faster hero (a kind tag only).</summary>
+public interface IHaste;
