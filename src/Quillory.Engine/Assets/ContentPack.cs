@@ -83,26 +83,42 @@ public sealed class ContentPack
             });
     }
 
+    /// <summary>Every asset of the pack, read and built on this thread; empty when the pack is closed.</summary>
+    public IReadOnlyList<object> LoadAllAssets()
+    {
+        try
+        {
+            return BuildAll(typeof(object), new LoadSession()).All;
+        }
+        catch (Exception e)
+        {
+            Log.Error(ContentPacks.Source, $"A load failed ! Exception: {e}");
+            return [];
+        }
+    }
+
     private ResourceRequest LoadAll(Type type)
     {
         var loaded = Set.LoadedFiles();
         return new ResourceRequest(ContentPacks.Source,
             (session, progress) => Prefetcher.Run(Set, session, _locator.All.Where(f => CanGive(f, type)), loaded, progress),
-            session =>
-            {
-                if (!CheckLoaded())
-                    return (null, []);
-                var all = new List<object>();
-                foreach (var file in _locator.All)
-                {
-                    if (!CanGive(file, type))
-                        continue;
-                    var asset = Set.GetOrRead(file, AssetSet.AsText(file, type), session);
-                    if (asset is not null && AssetSet.Fit(asset, type, file, quiet: true) is { } fitted)
-                        all.Add(fitted);
-                }
-                return (all.Count > 0 ? all[0] : null, all);
-            });
+            session => BuildAll(type, session));
+    }
+
+    private (object? First, IReadOnlyList<object> All) BuildAll(Type type, LoadSession session)
+    {
+        if (!CheckLoaded())
+            return (null, []);
+        var all = new List<object>();
+        foreach (var file in _locator.All)
+        {
+            if (!CanGive(file, type))
+                continue;
+            var asset = Set.GetOrRead(file, AssetSet.AsText(file, type), session);
+            if (asset is not null && AssetSet.Fit(asset, type, file, quiet: true) is { } fitted)
+                all.Add(fitted);
+        }
+        return (all.Count > 0 ? all[0] : null, all);
     }
 
     private IReadOnlyList<ContentFile> FindByName(string name)

@@ -1,4 +1,3 @@
-using Quillory.Engine.Diagnostics;
 using Quillory.Engine.Timing;
 
 namespace Quillory.Engine.Assets;
@@ -25,12 +24,7 @@ public sealed class ContentPackRequest : AsyncOperation
         if (!_open.IsCompleted)
             return;
         var (locator, error) = _open.IsCompletedSuccessfully ? _open.Result : (null, _open.Exception?.InnerException?.Message);
-        if (locator is not null)
-            Pack = ContentPacks.Register(Key, locator);
-        else if (error is not null)
-            Log.Error(ContentPacks.Source, error);
-        else
-            Log.Error(ContentPacks.Source, $"Couldn't find bundle with key {Key} !");
+        Pack = ContentPacks.Finish(Key, (locator, error));
         Complete();
     }
 }

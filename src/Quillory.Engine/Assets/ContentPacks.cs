@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using Quillory.Engine.Diagnostics;
 
 namespace Quillory.Engine.Assets;
 
@@ -16,6 +17,22 @@ public static class ContentPacks
     {
         var normalized = ContentLocator.Normalize(key);
         return new ContentPackRequest(normalized, () => Open(normalized));
+    }
+
+    /// <summary>Opens the pack on this thread; null when no pack has the key (a log line says so). A pack already open is given again.</summary>
+    public static ContentPack? Load(string key)
+    {
+        var normalized = ContentLocator.Normalize(key);
+        return Finish(normalized, Open(normalized));
+    }
+
+    /// <summary>The opened files become a registered pack, or the failure is logged and there is none.</summary>
+    internal static ContentPack? Finish(string key, (ContentLocator? Locator, string? Error) opened)
+    {
+        if (opened.Locator is not null)
+            return Register(key, opened.Locator);
+        Log.Error(Source, opened.Error ?? $"Couldn't find bundle with key {key} !");
+        return null;
     }
 
     /// <summary>The open pack with this key, or null.</summary>

@@ -53,6 +53,23 @@ public sealed class ContentPackTests : IDisposable
     }
 
     [Fact]
+    public void TheBlockingOpen_GivesTheSamePackAsTheAsyncOne_AndLoadsAllItsAssetsAtOnce()
+    {
+        using var log = new LogCapture();
+        var pack = ContentPacks.Load("Enemies/Shared")!;
+
+        var all = pack.LoadAllAssets();
+
+        Assert.Same(pack, Await(ContentPacks.LoadAsync("enemies/shared")).Pack);
+        Assert.Equal(20, Assert.Single(all.OfType<IntVariable>()).Value);
+        Assert.Single(all.OfType<SceneObject>());
+        Assert.Null(ContentPacks.Load("enemies/none"));
+        Assert.Contains(log.Lines, l => l.Contains("Couldn't find bundle with key enemies/none !"));
+        pack.Unload(unloadAllLoadedObjects: true);
+        Assert.Empty(pack.LoadAllAssets());
+    }
+
+    [Fact]
     public void SubAssets_AndAllAssets()
     {
         var pack = Await(ContentPacks.LoadAsync("enemies/shared")).Pack!;

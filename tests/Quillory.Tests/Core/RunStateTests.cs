@@ -93,7 +93,7 @@ public sealed class RunStateTests : IDisposable
         _host.Step(5);
 
         Assert.Empty(bundles.MainBundles!);
-        Assert.Equal(4, log.Lines.Count(l => l.Contains("LoadBundleAsync: Couldn't load bundle")));
+        Assert.Equal(4, log.Lines.Count(l => l.Contains("LoadBundle: Couldn't load bundle")));
         Assert.Contains(log.Lines, l => l.Contains("Couldn't load bundle generic/general_dependencies"));
     }
 

@@ -107,7 +107,7 @@ public sealed class BundleManagerTests
         var bundles = BundleManager.Instance!;
         bundles.StartRoutine(bundles.LoadLevelBundles());
         Assert.True(host.StepUntil(() => { Thread.Sleep(1); return bundles.LevelBundlesLoaded; }, 2000));
-        Assert.True(log.Contains("Couldn't load bundle levels/level_generic: no pack with that key", LogLevel.Error));
+        Assert.True(log.Contains("Couldn't load bundle levels/level_generic: no pack at", LogLevel.Error));
         Assert.Empty(bundles.LevelBundles!);
 
         bundles.UnloadBundle("never/loaded", bundles.LevelBundles!, unloadAllObjects: true);

@@ -3,10 +3,11 @@ using Quillory.Engine.Animation;
 using Quillory.Engine.Assets;
 using Quillory.Engine.Rendering;
 using Quillory.Engine.Timing;
+using Quillory.Services;
 
 namespace Quillory.Core;
 
-/// <summary>The level's look over the scene's defaults: background art, global light and the camera light's animation.</summary>
+/// <summary>The level's look and sound over the scene's defaults: background art, global light, the camera light's animation and the music.</summary>
 public sealed partial class LevelManager
 {
     /// <summary>The level's background art follows the main camera as its child.</summary>
@@ -39,5 +40,34 @@ public sealed partial class LevelManager
     {
         yield return new WaitEndOfFrame();
         PerformanceOverlay.Enabled = true;
+    }
+
+    /// <summary>Receives the level's music state.</summary>
+    public AudioStateSetter? LevelMusicState;
+
+    /// <summary>The scene's music setters that react to the hero entering their area, found when the music starts.</summary>
+    [NotAuthored] public AudioStateSetter[] MusicTriggerEnters = [];
+
+    /// <summary>The scene's music setters that react to the hero leaving their area, found when the music starts.</summary>
+    [NotAuthored] public AudioStateSetter[] MusicTriggerExits = [];
+
+    /// <summary>The level's music state is applied, the scene's music areas answer to the hero alone, and the music starts.</summary>
+    public void PlayLevelMusic()
+    {
+        var hero = Player?.SceneObject;
+        hero?.SetActive(false);
+        if (LevelMusicState is { } state)
+        {
+            state.State = GameManager.Instance?.CurrentLevel?.MusicState ?? string.Empty;
+            state.SetValue();
+        }
+        MusicTriggerEnters = [.. AudioStateSetter.Live.Where(s => s.Triggers.Contains(AudioStateSetter.TriggerEnter))];
+        MusicTriggerExits = [.. AudioStateSetter.Live.Where(s => s.Triggers.Contains(AudioStateSetter.TriggerExit))];
+        foreach (var setter in MusicTriggerEnters)
+            setter.TriggerObject = hero;
+        foreach (var setter in MusicTriggerExits)
+            setter.TriggerObject = hero;
+        hero?.SetActive(true);
+        AudioManager.Instance?.PlayBackgroundMusic();
     }
 }

@@ -62,6 +62,7 @@ public abstract partial class LevelGeneratorBase
         IndexOfGraph = SelectedGraph is null || CurrentGraphs is null ? -1 : CurrentGraphs.IndexOf(SelectedGraph);
         CurrentLevelVars = null;
         UIGameplayManager.Instance?.StartGame();
+        LevelManager.Instance?.PlayLevelMusic();
         IsGenerating = false;
         StopAllRoutines();
     }

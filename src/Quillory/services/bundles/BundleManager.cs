@@ -27,35 +27,40 @@ public sealed class BundleManager : PersistentService<BundleManager>
 
     private static readonly BundleEntry[] LevelBundleKeys = [new("levels/level_generic")];
 
-    private bool _loadingMain;
-
     [NotAuthored] public bool MainBundlesLoaded { get; private set; }
 
     [NotAuthored] public Dictionary<string, ContentPack>? MainBundles { get; private set; }
 
-    /// <summary>
-    /// Opens the main packs not open yet with all their assets, then sets <see cref="MainBundlesLoaded"/>.
-    /// The engine opens packs without blocking only, so the packs follow one after the other over the next frames.
-    /// </summary>
+    /// <summary>Opens the main packs not open yet with all their assets, on this frame, then sets <see cref="MainBundlesLoaded"/>.</summary>
     public void LoadMainBundles()
     {
-        if (MainBundlesLoaded || _loadingMain)
+        if (MainBundlesLoaded)
             return;
-        _loadingMain = true;
-        StartRoutine(LoadMain());
-    }
-
-    private IEnumerator LoadMain()
-    {
         var bundles = MainBundles = [];
         foreach (var entry in MainBundleKeys)
         {
             if (!bundles.ContainsKey(entry.Key))
-                yield return LoadBundleAsync(entry, bundles, loadBundleAssets: true);
+                LoadBundle(entry, bundles, loadBundleAssets: true);
         }
         MainBundlesLoaded = true;
-        _loadingMain = false;
     }
+
+    /// <summary>Opens the entry's pack on this frame, optionally loads all its assets, then records it in the map.</summary>
+    public void LoadBundle(BundleEntry entry, Dictionary<string, ContentPack> bundles, bool loadBundleAssets)
+    {
+        if (ContentPacks.Load(entry.Key) is not { } pack)
+        {
+            LogMissing(nameof(LoadBundle), entry.Key);
+            return;
+        }
+        if (loadBundleAssets)
+            pack.LoadAllAssets();
+        bundles.TryAdd(entry.Key, pack);
+    }
+
+    // A key with no pack is a content fault: said plainly, and start-up goes on without it.
+    private static void LogMissing(string operation, string key) =>
+        Log.Error(nameof(BundleManager), $"{operation}: Couldn't load bundle {key}: no pack at {BundlesHelper.GetBasePath(key)}");
 
     [NotAuthored] public bool GameplayBundlesLoaded { get; private set; }
 
@@ -124,8 +129,7 @@ public sealed class BundleManager : PersistentService<BundleManager>
         yield return request;
         if (request.Pack is not { } pack)
         {
-            // A key with no pack is a content fault: said plainly, and start-up goes on without it.
-            Log.Error(nameof(BundleManager), $"LoadBundleAsync: Couldn't load bundle {entry.Key}: no pack with that key under content/bundles");
+            LogMissing(nameof(LoadBundleAsync), entry.Key);
             yield break;
         }
         if (loadBundleAssets)
