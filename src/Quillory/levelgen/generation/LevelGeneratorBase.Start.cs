@@ -33,7 +33,8 @@ public abstract partial class LevelGeneratorBase
         if (EnemyPooling.Instance is { } enemyPool && level?.CurrentSpawnGroups is { } spawnGroups)
             yield return enemyPool.LoadLevelEnemies(EnemyCatalogue.LevelEnemies(spawnGroups));
 
-        foreach (var template in AddedTemplates)
+        // A copy: the loop waits on chests and arena rewards, and the list can change meanwhile.
+        foreach (var template in AddedTemplates.ToArray())
         {
             if (!template.IsAlive())
                 continue;
