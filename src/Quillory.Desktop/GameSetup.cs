@@ -23,6 +23,7 @@ public static class GameSetup
         Demo.HeroRoomScene.Register();
         Demo.CombatSandboxScene.Register();
         Demo.LanguageScene.Register();
+        Demo.SoundScene.Register();
         RenderSystem.Install();
         InputManager.Initialize(ActionMap.LoadDefault(), input, vibration);
         AudioSystem.Output = audio;

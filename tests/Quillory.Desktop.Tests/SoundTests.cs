@@ -41,16 +41,7 @@ public sealed class SoundTests(DisplayFixture display)
         (float Onset, double Peak) Record(int musicVolume)
         {
             using var temp = new TempFolder();
-            var wave = temp.File("out.wav");
-            var config = temp.File("alsoft.conf");
-            File.WriteAllText(config, $"[general]\ndrivers=wave\n[wave]\nfile={wave}\n");
-            var data = temp.File("data");
-            Directory.CreateDirectory(data);
-            File.WriteAllText(Path.Combine(data, "prefs.json"),
-                """{"KEY_FIRST_TIME": {"type": "int", "value": 1}, "KEY_VOLUME_MASTER": {"type": "float", "value": 100}, "KEY_VOLUME_BGM": {"type": "float", "value": """ + musicVolume + "}}");
-            var run = GameProcess.Run(display.Display, data, new Dictionary<string, string> { ["ALSOFT_CONF"] = config },
-                "--scene", LanguageScene.Name, "--frames", "150");
-            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+            var (run, wave) = RecordRun(temp, "\"KEY_VOLUME_BGM\": {\"type\": \"float\", \"value\": " + musicVolume + "}", LanguageScene.Name, 150);
             Assert.Contains("Dialogues Soundbank status: Success", run.Output);
             var (samples, rate) = Samples(File.ReadAllBytes(wave));
             var onset = Array.FindIndex(samples, s => Math.Abs(s) > 0.01f);
@@ -66,6 +57,81 @@ public sealed class SoundTests(DisplayFixture display)
         Assert.True(full.Peak > 0.1, $"the music peaks at {full.Peak}");
         // The music bus scales the music alone: a quarter of the setting gives about a quarter of the level.
         Assert.InRange(quarter.Peak / full.Peak, 0.15, 0.35);
+    }
+
+    [Fact]
+    public void AHitACastAndAFootstep_SoundASecondApart_EachAtItsEventsVolume_AndAsLongAsItsSound()
+    {
+        using var temp = new TempFolder();
+        // The music is muted so that only the effects are written.
+        var (run, wave) = RecordRun(temp, """
+            "KEY_VOLUME_SFX": {"type": "float", "value": 100}, "KEY_VOLUME_BGM": {"type": "float", "value": 0}
+            """, Demo.SoundScene.Name, 300);
+        var (samples, rate) = Samples(File.ReadAllBytes(wave));
+        var bursts = Bursts(samples, rate);
+        Assert.True(bursts.Count >= 3, $"{bursts.Count} sounds were written\n{run.Output}");
+
+        // Each sound's level over its file's own peak follows its event's volume (within its random range). The cast has no
+        // range, so it gives the output's own scale (a centred mono voice comes out below full level).
+        (string Sound, float Volume, float Jitter, float Length)[] expected = [("hit", 0.9f, 0.05f, 0.22f), ("cast", 0.8f, 0f, 0.5f), ("footstep", 0.5f, 0.1f, 0.09f)];
+        double Level(int n) => bursts[n].Peak / Peak(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "content", "audio", "sfx", expected[n].Sound + ".wav")));
+        const float Step = Demo.SoundSequence.Step;
+        var scale = Level(1) / expected[1].Volume;
+        Assert.InRange(scale, 0.4, 1.0);
+        for (var n = 0; n < 3; n++)
+        {
+            var (sound, volume, jitter, length) = expected[n];
+            var (start, end, _) = bursts[n];
+            Assert.True(Math.Abs(Level(n) / scale - volume) <= jitter + 0.04, $"{sound} at {Level(n) / scale} of full level, not {volume} ± {jitter}\n{run.Output}");
+            // As long as its sound, give or take the pitch range and the quiet tail below the threshold.
+            var seconds = (end - start) / (float)rate;
+            Assert.True(seconds >= length * 0.6f && seconds <= length * 1.3f + 0.03f, $"{sound} lasts {seconds} s, not about {length} s\n{run.Output}");
+            var apart = n > 0 ? (start - bursts[n - 1].Start) / (float)rate : Step;
+            Assert.True(Math.Abs(apart - Step) <= 0.15f, $"{sound} came {apart} s after the sound before it\n{run.Output}");
+        }
+    }
+
+    /// <summary>Runs a scene in real time with its sound going to a wave file, at full master volume plus the given preferences.</summary>
+    private (GameProcess.Result Run, string Wave) RecordRun(TempFolder temp, string prefs, string scene, int frames)
+    {
+        var wave = temp.File("out.wav");
+        var config = temp.File("alsoft.conf");
+        File.WriteAllText(config, $"[general]\ndrivers=wave\n[wave]\nfile={wave}\n");
+        var data = temp.File("data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"),
+            """{"KEY_FIRST_TIME": {"type": "int", "value": 1}, "KEY_VOLUME_MASTER": {"type": "float", "value": 100}, """ + prefs + "}");
+        var run = GameProcess.Run(display.Display, data, new Dictionary<string, string> { ["ALSOFT_CONF"] = config },
+            "--scene", scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+        return (run, wave);
+    }
+
+    /// <summary>Stretches of sound parted by at least a fifth of a second of silence: first and end sample, and the loudest sample.</summary>
+    private static List<(int Start, int End, double Peak)> Bursts(float[] samples, int rate)
+    {
+        var bursts = new List<(int Start, int End, double Peak)>();
+        var gap = rate / 5;
+        int start = -1, last = -1;
+        var peak = 0.0;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var level = Math.Abs(samples[i]);
+            if (level <= 0.01f)
+                continue;
+            if (start >= 0 && i - last > gap)
+            {
+                bursts.Add((start, last, peak));
+                start = -1;
+            }
+            if (start < 0)
+                (start, peak) = (i, 0.0);
+            last = i;
+            peak = Math.Max(peak, level);
+        }
+        if (start >= 0)
+            bursts.Add((start, last, peak));
+        return bursts;
     }
 
     /// <summary>The samples of a wave file's first channel, -1..1, and its sample rate.</summary>

@@ -1,0 +1,30 @@
+using System.Collections;
+using Quillory.Engine.Timing;
+using Quillory.Services;
+
+namespace Quillory.Desktop.Demo;
+
+/// <summary>Once the sound banks are ready, posts a hit, a cast and a footstep one real second apart, then starts over.</summary>
+public sealed class SoundSequence : Engine.Scenes.Component
+{
+    public static readonly string[] Events = ["Player_Damage_Taken", "Skill_Cast", "Player_Footsteps"];
+
+    public const float Step = 1f;
+
+    protected override void Start() => StartRoutine(Play());
+
+    private static IEnumerator Play()
+    {
+        while (AudioManager.Instance is not { IsReady: true })
+            yield return null;
+        while (true)
+        {
+            foreach (var name in Events)
+            {
+                yield return new WaitRealSeconds(Step);
+                Engine.Diagnostics.Log.Info(nameof(SoundSequence), "Posting " + name);
+                AudioManager.Instance?.PlayEvent(name);
+            }
+        }
+    }
+}
