@@ -10,6 +10,12 @@ public static class WavWriter
         var data = new byte[samples.Length * 2];
         for (var i = 0; i < samples.Length; i++)
             BinaryPrimitives.WriteInt16LittleEndian(data.AsSpan(i * 2), (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * 32000f, MidpointRounding.ToEven));
+        WritePcm(path, data, rate);
+    }
+
+    /// <summary>A file of 16-bit mono samples already in little-endian bytes.</summary>
+    public static void WritePcm(string path, byte[] data, int rate)
+    {
         using var file = File.Create(path);
         Span<byte> header = stackalloc byte[44];
         "RIFF"u8.CopyTo(header);
