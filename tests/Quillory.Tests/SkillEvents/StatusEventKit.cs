@@ -17,6 +17,10 @@ internal static class StatusEventKit
 
     /// <summary>A hero-skill trigger circle at a point with one event, cast by the world's caster.</summary>
     public static (SkillTriggers Triggers, T Event) Area<T>(CardWorld world, Vector2 at, float radius, Action<T> setup, params string[] triggers)
+        where T : SkillEvent, new() => Area(world, at, radius, setup, null, triggers);
+
+    /// <summary>As above, with the awake object wired (its card, say) before its first frame.</summary>
+    public static (SkillTriggers Triggers, T Event) Area<T>(CardWorld world, Vector2 at, float radius, Action<T> setup, Action<SkillTriggers>? wire, params string[] triggers)
         where T : SkillEvent, new()
     {
         var obj = new SceneObject("Area") { Layer = GameLayers.PlayerSkill };
@@ -35,6 +39,7 @@ internal static class StatusEventKit
         t.CasterRb2D = world.Caster;
         t.UsePooling = true;
         t.SetInitialValues();
+        wire?.Invoke(t);
         world.Host.Step();
         return (t, e);
     }
