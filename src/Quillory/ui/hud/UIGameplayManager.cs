@@ -56,7 +56,53 @@ public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
     /// <summary>The level map panel is open.</summary>
     [Engine.Assets.NotAuthored] public bool IsLevelMapOpen { get; private set; }
 
-    public void ToggleLevelMap() => IsLevelMapOpen = !IsLevelMapOpen;
+    /// <summary>The map button: opens the level map, or closes it when open.</summary>
+    public void ToggleLevelMap()
+    {
+        if (IsLevelMapOpen)
+            CloseLevelMapPanel();
+        else
+            OpenLevelMapPanel();
+    }
+
+    /// <summary>The panel fades out over this many real seconds, and hero input comes back after them.</summary>
+    public const float LevelMapCloseInterval = 0.2f;
+
+    private bool _isLevelMapClosing;
+
+    /// <summary>Opens the level map, refused while another panel is open or the map is closing; hero input stays blocked.</summary>
+    public void OpenLevelMapPanel()
+    {
+        if (IsLevelMapOpen || _isLevelMapClosing || IsGameOver || PanelSkillPickUp is { SceneObject.ActiveInHierarchy: true } || LevelMap is not { } map)
+            return;
+        IsLevelMapOpen = true;
+        Player?.SetInputBlocked(true);
+        if (MapsCamera is not null)
+            MapsCamera.SceneObject.SetActive(true);
+        map.OpenMap();
+    }
+
+    public void CloseLevelMapPanel()
+    {
+        if (!IsLevelMapOpen || _isLevelMapClosing)
+            return;
+        StartRoutine(CloseLevelMap());
+    }
+
+    private System.Collections.IEnumerator CloseLevelMap()
+    {
+        _isLevelMapClosing = true;
+        if (LevelMap?.MapPanel?.GetComponent<Engine.UI.CanvasGroup>() is { } group)
+            Engine.Tweening.TweenHandleSettings.SetClock(Engine.Tweening.Tween.To(() => group.Alpha, a => group.Alpha = a, 0f, LevelMapCloseInterval), Engine.Tweening.TweenClock.Unscaled);
+        yield return new Engine.Timing.WaitRealSeconds(LevelMapCloseInterval);
+        LevelMap?.CloseMap();
+        if (LevelMap?.MapPanel?.GetComponent<Engine.UI.CanvasGroup>() is { } shown)
+            shown.Alpha = 1f;
+        MapsCamera?.SceneObject.SetActive(false);
+        Player?.SetInputBlocked(false);
+        IsLevelMapOpen = false;
+        _isLevelMapClosing = false;
+    }
 
     /// <summary>Puts the main camera on the point at once.</summary>
     public void MoveMainCamera(Vector2 point) => Camera.Main?.GetComponent<CameraController>()?.MoveCameraInstantlyToPosition(point);
@@ -151,5 +197,6 @@ public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
         Player?.SceneObject.SetActive(true);
         LevelManager.Instance?.StartLevelBegin();
         UICanvasOthersManager.Instance?.ToggleLoadingScreen(false);
+        Minimap.Instance?.View?.Rebuild();
     }
 }
