@@ -188,7 +188,7 @@ public sealed class DebuffEventTests
             Assert.Equal(typeof(SkillEventSlow), Assert.Single(kinds));
             factor = 0.5f;
         };
-        world.Caster.SceneObject.AddComponent<Quillory.Content.HazardActivation>();
+        world.Caster.SceneObject.AddComponent<Quillory.Content.HazardActivationSingle>();
         var foe = world.Enemy(new Vector2(5f, 5f));
         var slow = Debuff<SkillEventSlow>(world, 4f, null, false, d =>
         {
