@@ -6,6 +6,9 @@ namespace Quillory.UI.Menus;
 /// <summary>The trinket collector's panel: the equipped trinkets, their HUD icons and the paid reset.</summary>
 public class UIGearPanel : Component
 {
+    /// <summary>The keeper's speech balloon over the panel.</summary>
+    public Engine.Scenes.SceneObject? PanelNPCBalloon;
+
     /// <summary>The HUD trinket icons are shown.</summary>
     [NotAuthored] public bool MinimapIconsVisible { get; private set; }
 
