@@ -8,7 +8,7 @@ using Quillory.Player;
 namespace Quillory.UI.Hud;
 
 /// <summary>The in-level interface hub of the gameplay scene; absent in menus.</summary>
-public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
+public sealed partial class UIGameplayManager : SceneSingleton<UIGameplayManager>
 {
     public UITutorial? PanelTutorial;
 
