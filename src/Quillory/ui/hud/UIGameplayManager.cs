@@ -44,6 +44,15 @@ public sealed partial class UIGameplayManager : SceneSingleton<UIGameplayManager
         panel.Activate(pickedUpSkill, playerSkillManager, autoEquip);
     }
 
+    /// <summary>A scripted moment holds the hero: his input stays blocked while it lasts.</summary>
+    [Engine.Assets.NotAuthored] public bool IsCinematic { get; private set; }
+
+    public void SetCinematicBool(bool value)
+    {
+        IsCinematic = value;
+        Player?.SetInputBlocked(value);
+    }
+
     /// <summary>The level map panel is open.</summary>
     [Engine.Assets.NotAuthored] public bool IsLevelMapOpen { get; private set; }
 
