@@ -63,7 +63,7 @@ public static class Rooms
 
         // Level 0, the cellars: low vaults, long halls and crypt walls.
         yield return Combat("level0", "Combat_Small_Moss", 10, 10, 3, [(3, 6, 'h'), (6, 3, 'h')], 3, hazard: true);
-        yield return Combat("level0", "Cellar_Vats", 12, 10, 4, [(8, 6, 'o'), (9, 6, 'o'), (8, 7, 'o'), (9, 7, 'o'), (2, 7, 'o'), (3, 7, 'o')], 3);
+        yield return Combat("level0", "Cellar_Vats", 12, 10, 4, [(8, 6, 'o'), (9, 6, 'o'), (8, 7, 'o'), (9, 7, 'o'), (2, 7, 'o'), (3, 7, 'o')], 3, arena: true);
         yield return Combat("level0", "Cellar_Long_Hall", 16, 8, 5, [(9, 2, 'o'), (9, 3, 'o'), (12, 4, 'o'), (12, 5, 'o')], 2, spread: true, fight: Fight.TriggerGroups);
         yield return Combat("level0", "Cellar_Crypt", 10, 14, 4, Wall(5, 7, 5, 10), 2);
         yield return Plain("level0", "Generic_Garden", "Generic", 10, 8, [(4, 3, 'o')], []);
@@ -72,7 +72,7 @@ public static class Rooms
         // Level 1, the forges: big halls split by inner walls, narrow bellows rooms.
         yield return Combat("level1", "Combat_Medium_Pit", 14, 12, 6, [(6, 5, 'o'), (7, 5, 'o'), (6, 6, 'o'), (7, 6, 'o')], 2);
         yield return Combat("level1", "Combat_Large_Crossroads", 18, 16, 7, [(8, 7, 'o'), (9, 8, 'o')], 6);
-        yield return Combat("level1", "Forge_Anvil_Hall", 14, 14, 5, [.. Wall(9, 8, 11, 8), .. Wall(9, 9, 9, 11)], 3);
+        yield return Combat("level1", "Forge_Anvil_Hall", 14, 14, 5, [.. Wall(9, 8, 11, 8), .. Wall(9, 9, 9, 11)], 3, arena: true);
         yield return Combat("level1", "Forge_Bellows", 12, 8, 4, [(9, 3, 'o'), (9, 4, 'o')], 2, spread: true);
         yield return Combat("level1", "Forge_Furnace", 10, 12, 4, [(6, 7, 'o'), (7, 7, 'o'), (6, 8, 'o'), (7, 8, 'o')], 2, fight: Fight.TimedWaves);
         yield return Plain("level1", "Forge_Gallery", "Generic", 14, 8, [(6, 3, 'o'), (7, 4, 'o')], [], spread: true);
@@ -173,7 +173,8 @@ public static class Rooms
             Children = children,
             Marks = marks,
             // Only key rooms, which their own node definition places where a graph node brings a key, claim a custom trigger.
-            Encounter = $$$"""{"$type": "TemplateEncountersSingle", "IsArena": {{{(arena ? "true" : "false")}}}, "IsTriggerActivated": true, "HasCustomTrigger": {{{(keyRoom ? "true" : "false")}}}, "CustomTriggerSpawn": {"$obj": "{{{(keyRoom ? "Trigger Spawn" : children[0].Name)}}}"}, "EncounterTriggers": [{"$obj": "{{{trigger}}}", "$component": "BoxCollider2D"}], "Encounters": [{"$obj": "Encounter"}]}""",
+            // An arena drops one of the treasure cards at the hero when it is won, on the rewards point when he is in the air.
+            Encounter = $$$"""{"$type": "TemplateEncountersSingle", "IsArena": {{{(arena ? "true" : "false")}}}, {{{(arena ? "\"Reward\": {\"$ref\": \"assets/pickables/TreasureCards\"}, \"RewardSpawnTr\": {\"$obj\": \"Arena Rewards\"}, " : "")}}}"IsTriggerActivated": true, "HasCustomTrigger": {{{(keyRoom ? "true" : "false")}}}, "CustomTriggerSpawn": {"$obj": "{{{(keyRoom ? "Trigger Spawn" : children[0].Name)}}}"}, "EncounterTriggers": [{"$obj": "{{{trigger}}}", "$component": "BoxCollider2D"}], "Encounters": [{"$obj": "Encounter"}]}""",
         };
     }
 

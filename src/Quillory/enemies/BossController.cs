@@ -85,4 +85,11 @@ public class BossController : EnemyController
         if (!StayOnScreenAfterDeath)
             Destroy(SceneObject);
     }
+
+    /// <summary>This life's death no longer unlocks the next difficulty.</summary>
+    public void RemoveNextDifficultyUnlock()
+    {
+        if (_unlockNextDifficulty is not null)
+            OnEnemyDeath.Remove(_unlockNextDifficulty);
+    }
 }

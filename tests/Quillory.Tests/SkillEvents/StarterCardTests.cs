@@ -95,4 +95,23 @@ public sealed class StarterCardTests
         Assert.True(upgraded > plain, $"the upgrade added nothing: {upgraded} against {plain}");
         Assert.Equal(plain, cooling);
     }
+
+    [Fact]
+    public void StormMarkStrikesTheFoeAheadNotTheNearerOneBehind_AndItsLightningChainsOnToTwoMore()
+    {
+        using var world = new CardWorld();
+        var behind = world.Enemy(new Vector2(-1.5f, 0f));
+        var ahead = world.Enemy(new Vector2(2f, 0f));
+        var second = world.Enemy(new Vector2(3.2f, 0.8f));
+        var third = world.Enemy(new Vector2(4.2f, -0.6f));
+        var card = world.Card("templates/skills/StormMark/StormMark", Vector2.UnitX);
+        CardFixture.Cast(card);
+        world.Host.StepSeconds(2.5f);
+        Assert.Equal(0f, CardWorld.Lost(behind));
+        Assert.All(new[] { ahead, second, third }, e => Assert.True(CardWorld.Lost(e) > 0f, $"the foe at {e.Transform.Position2D} was not struck"));
+        Assert.True(CardWorld.Lost(ahead) > CardWorld.Lost(second), "the chain hits harder than the mark");
+        var pooled = world.Pool.SkillPool!.Values.Sum(q => q.Count);
+        Assert.True(pooled >= world.Pool.SkillPool.Keys.Count, "a skill object stayed out of the pool");
+    }
 }
+

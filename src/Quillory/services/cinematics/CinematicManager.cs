@@ -1,17 +1,29 @@
+using Quillory.Content;
+using Quillory.Core;
 using Quillory.Enemies;
 using Quillory.Engine.Scenes;
+using Quillory.LevelGen;
 
 namespace Quillory.Services;
 
 /// <summary>
 /// The boss fight's cinematic service. Until outro cinematics exist, an outro ends at once: the
-/// boss's summons die and the boss's encounter ends, in that order.
+/// boss's summons die and the boss's encounter ends, in that order. Until intro cinematics exist,
+/// the fight starts when the hero starts the boss room's encounter.
 /// </summary>
 public sealed class CinematicManager : SceneSingleton<CinematicManager>
 {
     [Engine.Assets.NotAuthored] public bool HasBossEncounterBegun { get; set; }
 
     [Engine.Assets.NotAuthored] public BossController? Boss { get; set; }
+
+    /// <summary>The boss health bar's object.</summary>
+    [Engine.Assets.NotAuthored] public SceneObject? HudBoss { get; set; }
+
+    /// <summary>The boss level's arena; found among the level's rooms when not set.</summary>
+    [Engine.Assets.NotAuthored] public TemplateEncounters? BossRoom { get; set; }
+
+    private Action? _bossStart;
 
     /// <summary>The credits of the end of the game are playing.</summary>
     [Engine.Assets.NotAuthored] public bool EndGameCreditsPlaying { get; set; }
@@ -29,6 +41,74 @@ public sealed class CinematicManager : SceneSingleton<CinematicManager>
     public static void SetOutroCinematic(BossController boss)
     {
         boss.GetComponent<SummonController>()?.KillAllSummons();
+        Existing?.EndBossEncounter();
         boss.EndEncounter();
+    }
+
+    /// <summary>The level's arena room when the level has a boss.</summary>
+    public TemplateEncounters? FindBossRoom()
+    {
+        if (BossRoom.IsAlive())
+            return BossRoom;
+        if (GameManager.Instance?.CurrentLevel is not { HasBoss: true } || LevelManager.Instance?.Generator?.AddedTemplates is not { } rooms)
+            return null;
+        foreach (var room in rooms)
+            if (room.IsAlive() && room.GetComponent<TemplateEncounters>() is { IsArenaEncounter: true } arena)
+                return BossRoom = arena;
+        return null;
+    }
+
+    /// <summary>The boss stands in its room ahead of the fight, untouchable until the fight starts.</summary>
+    public void SpawnBoss()
+    {
+        if (FindBossRoom() is not { } room)
+            return;
+        if (room.GetComponent<Template>() is { } template)
+        {
+            template.WasGroundActive = false;
+            template.GroundTriggerTilemap?.SceneObject.SetActive(false);
+        }
+        room.GetComponent<EncounterHazards>()?.Deactivate();
+        room.SpawnBoss();
+        room.OnEncounterStarted ??= new Engine.Assets.WiredEvent();
+        if (_bossStart is null)
+            room.OnEncounterStarted.AddListener(_bossStart = BossStart);
+        KeepBoss(room);
+    }
+
+    /// <summary>A fresh choice of the boss room's enemies and its boss, without cinematic.</summary>
+    public void SpawnBossNoInteraction()
+    {
+        if (FindBossRoom() is not { } room)
+            return;
+        room.SelectedEncounter?.SetGroupEnemies();
+        room.SpawnBoss();
+        KeepBoss(room);
+    }
+
+    /// <summary>The fight starts: the boss can be hit and the room's hazards go live.</summary>
+    public void BossStart()
+    {
+        HasBossEncounterBegun = true;
+        if (Boss.IsAlive() && Boss!.Col2D is { } collider)
+            collider.Enabled = true;
+        BossRoom?.GetComponent<EncounterHazards>()?.Activate();
+    }
+
+    /// <summary>The fight is over: the room's hazards stop.</summary>
+    public void EndBossEncounter() => BossRoom?.GetComponent<EncounterHazards>()?.Deactivate();
+
+    private void KeepBoss(TemplateEncounters room)
+    {
+        if (room.SelectedEncounter is not { } encounter)
+            return;
+        foreach (var enemy in encounter.CurrentGroupEnemies)
+            if (enemy is BossController boss && boss.IsAlive())
+            {
+                Boss = boss;
+                if (boss.Col2D is { } collider)
+                    collider.Enabled = false;
+                return;
+            }
     }
 }

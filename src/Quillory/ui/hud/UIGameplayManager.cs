@@ -22,6 +22,9 @@ public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
 
     public HUDManager? HUDManager;
 
+    /// <summary>The hit overlay's animator: a trigger or boolean per overlay kind.</summary>
+    public Engine.Animation.Animator? PanelHitPlayerAnim;
+
     /// <summary>The level map; the generator hands it the level's bounds and name.</summary>
     public LevelMap? LevelMap;
 
