@@ -140,5 +140,27 @@ public sealed class StarterCardTests
         Assert.False(card.OnCoolDown);
         Assert.Equal(charges, card.Charges);
     }
+
+    [Fact]
+    public void BlinkLeavesAPortalPair_ThatCarriesTheHeroStandingInItToTheOtherOnceItOpens()
+    {
+        using var world = new CardWorld(heroCaster: true);
+        var hero = world.Enemies.Hero!;
+        var card = world.Card("templates/skills/Blink/Blink", Vector2.UnitX);
+        var from = hero.Hero.Transform.Position2D;
+        CardFixture.Cast(card);
+        world.Host.StepSeconds(0.4f);
+        var portals = SceneManager.ActiveScene!.RootObjects.Where(o => o.Name == "Blink_Portal" && o.ActiveSelf)
+            .Select(o => o.GetComponent<Quillory.SkillEvents.SkillEventPortal>()!).ToList();
+        Assert.Equal(2, portals.Count);
+        Assert.Same(portals[1], portals[0].OtherPortal);
+        var far = portals.OrderByDescending(p => Vector2.Distance(p.Transform.Position2D, from)).First();
+        Assert.Equal(4f, Vector2.Distance(far.Transform.Position2D, from), 0.1f);
+        world.Host.StepSeconds(1f);
+        Assert.True(Vector2.Distance(hero.Hero.Transform.Position2D, far.Transform.Position2D) < 0.1f,
+            $"the hero at {hero.Hero.Transform.Position2D} was not carried to {far.Transform.Position2D}");
+        world.Host.StepSeconds(5f);
+        Assert.DoesNotContain(SceneManager.ActiveScene.RootObjects, o => o.Name == "Blink_Portal" && o.ActiveSelf);
+    }
 }
 
