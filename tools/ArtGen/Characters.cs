@@ -12,29 +12,6 @@ public static class Characters
         b.Add("hero", 64, 110, 0.5f, 0.04f, Hero);
         b.Add("enemy_slime", 76, 56, 0.5f, 0.08f, Slime);
         b.Add("enemy_skeleton", 54, 110, 0.5f, 0.04f, SkeletonWarrior);
-        b.Add("enemy_bat", 100, 60, 0.5f, 0.1f, c =>
-        {
-            var wing = Rgba.Hex(0x7A3DB8);
-            c.Ellipse(Rgba.Hex(0x000000, 50), 50f, 56f, 16f, 4f);
-            c.Polygon(wing, (50f, 22f), (4f, 8f), (14f, 24f), (6f, 38f), (30f, 32f), (44f, 42f));
-            c.Polygon(wing, (50f, 22f), (96f, 8f), (86f, 24f), (94f, 38f), (70f, 32f), (56f, 42f));
-            c.Ellipse(Rgba.Hex(0x4A2070), 50f, 28f, 11f, 14f);
-            c.Ellipse(Rgba.Hex(0xFFE04A), 46f, 24f, 2.5f, 2.5f);
-            c.Ellipse(Rgba.Hex(0xFFE04A), 54f, 24f, 2.5f, 2.5f);
-        });
-        b.Add("enemy_brute", 100, 120, 0.5f, 0.04f, c =>
-        {
-            c.Ellipse(Rgba.Hex(0x000000, 70), 50f, 114f, 38f, 7f);
-            c.Rect(Rgba.Hex(0x8F2E1C), 26f, 84f, 16f, 30f);
-            c.Rect(Rgba.Hex(0x8F2E1C), 58f, 84f, 16f, 30f);
-            c.RoundRect(Rgba.Hex(0xD2542F), 12f, 34f, 76f, 58f, 14f);
-            c.Rect(Rgba.Hex(0x5A2A14), 12f, 70f, 76f, 8f);
-            c.Ellipse(Rgba.Hex(0xD2542F), 50f, 28f, 18f, 16f);
-            c.Polygon(Rgba.Hex(0xF0E4C8), (34f, 22f), (24f, 2f), (40f, 16f));
-            c.Polygon(Rgba.Hex(0xF0E4C8), (66f, 22f), (76f, 2f), (60f, 16f));
-            c.Rect(Rgba.Hex(0xFFEE55), 40f, 24f, 7f, 4f);
-            c.Rect(Rgba.Hex(0xFFEE55), 53f, 24f, 7f, 4f);
-        });
         b.Add("enemy_turret", 64, 90, 0.5f, 0.05f, c =>
         {
             c.Ellipse(Rgba.Hex(0x000000, 70), 32f, 85f, 26f, 6f);
@@ -45,6 +22,7 @@ public static class Characters
             c.Ellipse(Rgba.Hex(0xFF5050), 32f, 50f, 5f, 5f);
         });
         b.Add("shadow", 64, 24, 0.5f, 0.5f, c => c.Ellipse(Rgba.Hex(0x000000, 90), 32f, 12f, 30f, 10f));
+        Roster.Add(b);
         foreach (var part in SkeletonParts.All)
             b.Add(part.Name, part.Width, part.Height, part.PivotX, part.PivotY, part.Draw);
         Poses.Add(b, "hero", 64, 110, 0.5f, 0.04f, Hero);

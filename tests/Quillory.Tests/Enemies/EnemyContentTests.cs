@@ -36,7 +36,7 @@ public sealed class EnemyContentTests : IDisposable
         _f.Dispose();
     }
 
-    public static TheoryData<string> Kinds => new() { "Slime", "SkeletonMage", "Turret" };
+    public static TheoryData<string> Kinds => new() { "Slime", "SkeletonMage", "Turret", "Boar", "Bat", "Bomb", "Brute" };
 
     private static EnemyController Template(string kind) =>
         Resources.Load<SceneObject>("templates/enemies/" + kind)!.GetComponent<EnemyController>()!;

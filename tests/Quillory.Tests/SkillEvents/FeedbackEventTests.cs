@@ -47,4 +47,62 @@ public sealed class FeedbackEventTests
         Assert.True(world.Host.StepUntil(() => Clock.TimeScale == 1f, 120));
         Assert.NotNull(level);
     }
+
+    /// <summary>An enemy skill's hit overlay: a trigger on the hit, the over-time overlay held through the stay until the exit.</summary>
+    [Fact]
+    public void TheHitOverlayPlaysOnAHit_SkipsAnObjectThatHitAlready_AndHoldsTheOverTimeOverlayUntilTheExit()
+    {
+        using var hero = new Player.HeroFixture();
+        var level = new SceneObject("Level").AddComponent<LevelManager>();
+        level.Player = hero.Hero;
+        var hud = new SceneObject("UI").AddComponent<UI.Hud.UIGameplayManager>();
+        var overlay = hud.SceneObject.AddComponent<Engine.Animation.Animator>();
+        overlay.Controller = new Engine.Animation.AnimatorController
+        {
+            Parameters =
+            [
+                .. new[] { "NormalWeak", "DOTWeak", "DOTStrong" }.Select(n => new Engine.Animation.AnimatorParameter { Name = n, Type = Engine.Animation.AnimatorParameterType.Bool }),
+                new Engine.Animation.AnimatorParameter { Name = "NormalStrong", Type = Engine.Animation.AnimatorParameterType.Trigger },
+            ],
+            States = [new Engine.Animation.AnimatorState { Name = "Idle" }, new Engine.Animation.AnimatorState { Name = "Strong" }],
+            AnyStateTransitions =
+            [
+                new Engine.Animation.AnimatorTransition
+                {
+                    To = "Strong",
+                    Conditions = [new Engine.Animation.AnimatorCondition { Parameter = "NormalStrong", Mode = Engine.Animation.AnimatorConditionMode.If }],
+                },
+            ],
+        };
+        hud.PanelHitPlayerAnim = overlay;
+        var obj = new SceneObject("Enemy Skill");
+        obj.SetActive(false);
+        var t = obj.AddComponent<SkillTriggers>();
+        var strong = obj.AddComponent<SkillEventHitPlayer>();
+        strong.HitAnim = HitPlayerAnim.NormalStrong;
+        strong.TriggersIds.Add(new SkillTriggerTypeID { SkillTriggerType = SkillTriggerConsts.OnTriggerEnterPlayer });
+        var dot = obj.AddComponent<SkillEventHitPlayer>();
+        dot.HitAnim = HitPlayerAnim.DOTWeak;
+        dot.TriggersIds.Add(new SkillTriggerTypeID { SkillTriggerType = SkillTriggerConsts.OnTriggerStayPlayer });
+        dot.TriggersIds.Add(new SkillTriggerTypeID { SkillTriggerType = SkillTriggerConsts.OnTriggerExitPlayer });
+        obj.SetActive(true);
+        hero.Host.Step();
+
+        overlay.SetBool("NormalWeak", true);
+        t.OnTriggerStayPlayer.Raise(hero.Hero, null);
+        Assert.False(overlay.GetBool("NormalWeak"));
+        Assert.True(overlay.GetBool("DOTWeak"));
+        t.OnTriggerExitPlayer.Raise(hero.Hero);
+        Assert.False(overlay.GetBool("DOTWeak"));
+
+        t.HittedPlayer = true;
+        t.OnTriggerEnterPlayer.Raise(hero.Hero, null);
+        hero.Host.Step();
+        Assert.False(overlay.IsInState("Strong"));
+        t.HittedPlayer = false;
+        t.OnTriggerEnterPlayer.Raise(hero.Hero, null);
+        hero.Host.Step();
+        Assert.True(overlay.IsInState("Strong"));
+    }
 }
+

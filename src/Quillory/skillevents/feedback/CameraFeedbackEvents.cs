@@ -1,6 +1,7 @@
 using System.Collections;
 using Quillory.Core;
 using Quillory.Enemies;
+using Quillory.Engine.Animation;
 using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
 using Quillory.Engine.Timing;
@@ -51,8 +52,8 @@ public abstract class SkillEventFeedback : SkillEvent
                 case SkillTriggerConsts.OnTriggerEnterEnemySkill: t.OnTriggerEnterEnemySkill.Add(OnSkill); break;
                 case SkillTriggerConsts.OnTriggerStayEnemySkill: t.OnTriggerStayEnemySkill.Add(OnSkill); break;
                 case SkillTriggerConsts.OnTriggerExitEnemySkill: t.OnTriggerExitEnemySkill.Add(OnSkill); break;
-                case SkillTriggerConsts.OnTriggerEnterPlayer: t.OnTriggerEnterPlayer.Add(OnHero); break;
-                case SkillTriggerConsts.OnTriggerStayPlayer: t.OnTriggerStayPlayer.Add(OnHero); break;
+                case SkillTriggerConsts.OnTriggerEnterPlayer: t.OnTriggerEnterPlayer.Add(OnHeroEnter); break;
+                case SkillTriggerConsts.OnTriggerStayPlayer: t.OnTriggerStayPlayer.Add(OnHeroStay); break;
                 case SkillTriggerConsts.OnTriggerExitPlayer: t.OnTriggerExitPlayer.Add(OnHeroExit); break;
             }
         }
@@ -85,13 +86,15 @@ public abstract class SkillEventFeedback : SkillEvent
 
     private void OnSkill(SceneObject other) => Run();
 
-    private void OnHero(PlayerBase hero, EnemyController? dealer)
+    private void OnHeroEnter(PlayerBase hero, EnemyController? dealer)
     {
         if (!GuardsHero || HeroMayBeHit())
             Run();
     }
 
-    private void OnHeroExit(PlayerBase hero)
+    protected virtual void OnHeroStay(PlayerBase hero, EnemyController? dealer) => OnHeroEnter(hero, dealer);
+
+    protected virtual void OnHeroExit(PlayerBase hero)
     {
         if (!GuardsHero || HeroMayBeHit())
             Run();
@@ -195,4 +198,54 @@ public sealed class SkillEventVibrateController : SkillEventFeedback
         if (IsUnstoppable)
             level.UnstoppableControlVibration(VibrationPreset.VibrationDuration);
     }
+}
+
+/// <summary>Which hit overlay the HUD plays; the name is also the overlay animator's parameter.</summary>
+public enum HitPlayerAnim
+{
+    NormalWeak = 0,
+    NormalStrong = 1,
+    DOTWeak = 2,
+    DOTStrong = 3,
+}
+
+/// <summary>
+/// Plays the HUD's hit overlay when an enemy skill strikes the hero, and holds the over-time overlay
+/// while the hero stays in contact.
+/// </summary>
+public sealed class SkillEventHitPlayer : SkillEventFeedback
+{
+    private static readonly string[] OverlayNames = ["NormalWeak", "NormalStrong", "DOTWeak", "DOTStrong"];
+
+    public HitPlayerAnim HitAnim = HitPlayerAnim.NormalWeak;
+
+    private string Overlay => OverlayNames[Math.Clamp((int)HitAnim, 0, OverlayNames.Length - 1)];
+
+    private static Animator? OverlayAnimator => UI.Hud.UIGameplayManager.Instance?.PanelHitPlayerAnim;
+
+    protected override void Run() => PlayerHit();
+
+    public void PlayerHit()
+    {
+        if (IsUpgradeCooldown || SkillTriggers is { HittedPlayer: true })
+            return;
+        OverlayAnimator?.SetTrigger(Overlay);
+    }
+
+    protected override void OnHeroStay(PlayerBase hero, EnemyController? dealer) => PlayerHitDOT(hero, dealer);
+
+    protected override void OnHeroExit(PlayerBase hero) => PlayerHitExit();
+
+    public void PlayerHitDOT(PlayerBase hero, EnemyController? dealer)
+    {
+        if (IsUpgradeCooldown || !HeroMayBeHit() || OverlayAnimator is not { } anim)
+            return;
+        anim.SetBool(OverlayNames[0], false);
+        anim.SetBool(OverlayNames[1], false);
+        anim.SetBool(Overlay, true);
+    }
+
+    public void PlayerHitExit() => OverlayAnimator?.SetBool(Overlay, false);
+
+    public void PlayerHitExit(PlayerBase hero) => PlayerHitExit();
 }

@@ -22,6 +22,9 @@ public sealed partial class UIGameplayManager : SceneSingleton<UIGameplayManager
 
     public HUDManager? HUDManager;
 
+    /// <summary>The hit overlay's animator: a trigger or boolean per overlay kind.</summary>
+    public Engine.Animation.Animator? PanelHitPlayerAnim;
+
     /// <summary>The level map; the generator hands it the level's bounds and name.</summary>
     public LevelMap? LevelMap;
 
@@ -39,6 +42,13 @@ public sealed partial class UIGameplayManager : SceneSingleton<UIGameplayManager
         Player?.SetInputBlocked(true);
         panel.SceneObject.SetActive(true);
         panel.Activate(pickedUpSkill, playerSkillManager, autoEquip);
+    }
+
+    /// <summary>A scripted moment holds the hero: his input stays blocked while it lasts.</summary>
+    public void SetCinematicBool(bool value)
+    {
+        IsCinematicPlaying = value;
+        Player?.SetInputBlocked(value);
     }
 
     /// <summary>The level map panel is open.</summary>

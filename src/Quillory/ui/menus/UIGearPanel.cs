@@ -6,6 +6,17 @@ namespace Quillory.UI.Menus;
 /// <summary>The trinket collector's panel: the equipped trinkets, their HUD icons and the paid reset.</summary>
 public class UIGearPanel : Component
 {
+    private static UI.Hud.UISubmittable? _selectedItem;
+
+    static UIGearPanel() => Engine.Hosting.EngineRuntime.Resetting += () => _selectedItem = null;
+
+    /// <summary>The list entry last selected in any list of the game's panels.</summary>
+    public static UI.Hud.UISubmittable? SelectedItem
+    {
+        get => _selectedItem.IsAlive() ? _selectedItem : null;
+        set => _selectedItem = value;
+    }
+
     /// <summary>The keeper's speech balloon over the panel.</summary>
     public Engine.Scenes.SceneObject? PanelNPCBalloon;
 

@@ -43,6 +43,7 @@ public sealed class Rage : Buff, IRage
             _enemy = registry.Owner;
             Health = _enemy?.GetComponent<EnemyHealth>();
             Damage = _enemy?.GetComponent<Damage>();
+            Health?.OnDamageTaken.Add(RageChecker);
         }
         EnemyBuffEffect.Hide(BuffEffect);
     }
@@ -51,7 +52,7 @@ public sealed class Rage : Buff, IRage
 
     private static float Factor(SkillSettingsFloat? setting) => setting is { Value: not 0f } s ? s.Value : 1f;
 
-    /// <summary>Wired to the enemy's hurt: the rage starts, without end, once the hit points fall to the threshold.</summary>
+    /// <summary>Called after each hit the enemy takes: the rage starts, without end, once the hit points fall to the threshold.</summary>
     public void RageChecker()
     {
         if (IsOnStatus || Health is null || RageActivationHealth is null)

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Quillory.Combat;
+using Quillory.Core;
+using Quillory.Enemies;
+using Quillory.Engine.Assets;
+using Quillory.Engine.Diagnostics;
+using Quillory.Engine.Navigation;
+using Quillory.Engine.Scenes;
+using Quillory.Skills;
+using Quillory.Tests.Player;
+
+namespace Quillory.Tests.Enemies;
+
+/// <summary>
+/// The shipped roster, each kind taken from the pool in a headless arena with the hero: it passes the
+/// validator and reaches the behaviour that sets it apart.
+/// </summary>
+public sealed class RosterTests : IDisposable
+{
+    private readonly HeroFixture _f = new();
+    private readonly EnemyPooling _pool;
+
+    public RosterTests()
+    {
+        var game = GameManager.Instance ?? new SceneObject("Game Manager").AddComponent<GameManager>();
+        game.Tiers = Resources.Load<TiersDB>("assets/tiers/TiersDB");
+        _pool = new SceneObject("Enemy Pool").AddComponent<EnemyPooling>();
+        _ = new SceneObject("Skill Pool").AddComponent<SkillPooling>();
+        var graph = Pathfinding.AddGridGraph("Arena");
+        graph.SetDimensions(60, 60, 0.5f);
+        graph.Collision.Mask = 1 << GameLayers.Obstacle;
+        Pathfinding.Scan();
+        _f.Host.Step();
+    }
+
+    public void Dispose()
+    {
+        Pathfinding.RemoveAllGraphs();
+        _f.Dispose();
+    }
+
+    /// <summary>Every kind of the catalogue, with the template its identity names.</summary>
+    public static TheoryData<string> Catalogue()
+    {
+        var data = new TheoryData<string>();
+        foreach (var id in Resources.Load<EnemiesDatabase>(Quillory.Persistence.DataManager.EnemiesPath)!.AllEnemies)
+            data.Add(id!.PrefabPath);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Catalogue))]
+    public void EveryCatalogueKindValidatesAndComesOutOfThePoolAlive(string path)
+    {
+        using var log = new LogCapture();
+        var template = Resources.Load<SceneObject>(path)!.GetComponent<EnemyController>()!;
+
+        Assert.Equal(0, EnemyContentValidator.Validate(template, GameManager.Instance!.Tiers));
+        var enemy = Spawn(template, new Vector2(6f, 0f));
+        _f.Host.StepSeconds(1f);
+
+        Assert.True(enemy.SceneObject.ActiveSelf);
+        Assert.False(enemy.IsDead);
+        Assert.True(enemy.EnemyHealth!.MaxHP > 0f, "no hit points from the tier table");
+        Assert.DoesNotContain("Spawn", enemy.CurrentState!.Name);
+        var problems = log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Line).ToList();
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    private EnemyController Spawn(EnemyController template, Vector2 at)
+    {
+        Assert.True(_pool.AddPrefab(template));
+        var obj = _pool.SpawnFromPool(template.SceneObject.Name, template.SceneObject, new Vector3(at, 0f), null)!;
+        var enemy = obj.GetComponent<EnemyController>()!;
+        enemy.Player = _f.Hero;
+        return enemy;
+    }
+
+    private EnemyController Spawn(string kind, Vector2 at) =>
+        Spawn(Resources.Load<SceneObject>("templates/enemies/" + kind)!.GetComponent<EnemyController>()!, at);
+
+    private float DistanceToHero(EnemyController enemy) => Vector2.Distance(enemy.Transform.Position2D, _f.Hero.Transform.Position2D);
+
+    /// <summary>Steps the world, calling back each frame with the enemy's state name.</summary>
+    private void Run(float seconds, EnemyController enemy, Action<string> frame)
+    {
+        for (var t = 0f; t < seconds; t += HeroFixture.Frame)
+        {
+            _f.Host.Step();
+            frame(enemy.CurrentState?.Name ?? "");
+        }
+    }
+
+    [Fact]
+    public void TheChargerWindsUpThenRushesFarFasterThanItStalks_AndGoresTheHero()
+    {
+        var boar = Spawn("Boar", new Vector2(7f, 0f));
+        var fastest = new Dictionary<string, float>();
+        var last = boar.Transform.Position2D;
+        var hp = _f.Health.CurrentHP;
+        Run(5f, boar, state =>
+        {
+            var now = boar.Transform.Position2D;
+            var speed = Vector2.Distance(now, last) / HeroFixture.Frame;
+            last = now;
+            fastest[state] = MathF.Max(fastest.GetValueOrDefault(state), speed);
+        });
+
+        Assert.Contains("BoarWindUp", fastest.Keys);
+        Assert.Contains("BoarCharge", fastest.Keys);
+        Assert.True(fastest["BoarCharge"] > 3f * fastest["BoarStalk"], $"charge {fastest["BoarCharge"]}, stalk {fastest["BoarStalk"]}");
+        Assert.True(_f.Health.CurrentHP < hp, "the gore never hurt the hero");
+    }
+
+    [Fact]
+    public void TheKitingKindBacksAwayWhenTheHeroClosesIn_AndShootsFromRange()
+    {
+        var bat = Spawn("Bat", new Vector2(2f, 0f));
+        var kited = false;
+        var hp = _f.Health.CurrentHP;
+        // The hero walks at the bat for the first two seconds, then stands.
+        var t = 0f;
+        var seen = new List<string>();
+        Run(6f, bat, state =>
+        {
+            if (seen.Count == 0 || !seen[^1].StartsWith(state + "@", StringComparison.Ordinal))
+                seen.Add(state + "@" + DistanceToHero(bat).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
+            kited |= state == "BatKite";
+            t += HeroFixture.Frame;
+            if (t < 2f)
+                _f.Body.Position += Vector2.Normalize(bat.Transform.Position2D - _f.Body.Position) * 2f * HeroFixture.Frame;
+        });
+
+        Assert.True(kited);
+        Assert.True(DistanceToHero(bat) >= 3f, $"the bat ended {DistanceToHero(bat)} from the hero: {string.Join(" > ", seen)}");
+        Assert.True(_f.Health.CurrentHP < hp, "the bat never hit the hero from range");
+    }
+
+    [Fact]
+    public void TheExploderReleasesItsBlastWhenItDies_HurtingTheHeroBesideIt()
+    {
+        var bomb = Spawn("Bomb", new Vector2(1f, 0f));
+        _f.Host.StepSeconds(0.7f);
+        _f.Health.SetHealthValues(new Quillory.Core.FloatReference(100f), new Quillory.Core.FloatReference(100f));
+        var blast = bomb.Skills[0]!;
+        Assert.False(blast.WasSkillCasted);
+
+        bomb.TakeDamage(10_000f, false, false, null, false, false);
+        var sawDeath = false;
+        Run(0.5f, bomb, state => sawDeath |= state == "BombDeath");
+
+        Assert.True(sawDeath);
+        Assert.True(blast.WasSkillCasted, "the death released no blast");
+        Assert.True(_f.Health.CurrentHP < 100f, "the blast did not reach the hero");
+    }
+
+    [Fact]
+    public void TheBruteTakesItsRageFormAtHalfItsHitPoints_FasterAndOnItsRageStates()
+    {
+        var brute = Spawn("Brute", new Vector2(5f, 0f));
+        _f.Host.StepSeconds(1f);
+        var calm = brute.Anim!.Controller;
+        var speed = brute.MoveSpeedMultiplier;
+
+        brute.TakeDamage(brute.EnemyHealth!.MaxHP * 0.3f, false, false, null, false, false);
+        _f.Host.StepSeconds(0.1f);
+        Assert.False(brute.StatusController!.Buffs.Rage!.IsOnStatus);
+
+        brute.TakeDamage(brute.EnemyHealth.MaxHP * 0.25f, false, false, null, false, false);
+        var states = new List<string>();
+        Run(2f, brute, state =>
+        {
+            if (states.Count == 0 || states[^1] != state)
+                states.Add(state);
+        });
+
+        Assert.True(brute.StatusController.Buffs.Rage.IsOnStatus);
+        Assert.NotSame(calm, brute.Anim.Controller);
+        Assert.Equal("BruteRage", brute.Anim.Controller!.Name);
+        Assert.True(brute.MoveSpeedMultiplier > speed * 1.5f);
+        Assert.Contains("BruteRoar", states);
+        Assert.Contains("BruteRageChase", states);
+    }
+}
