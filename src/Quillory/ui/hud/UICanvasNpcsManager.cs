@@ -19,14 +19,26 @@ public sealed class UICanvasNpcsManager : SceneSingleton<UICanvasNpcsManager>
 
     public UIPalaceMapPanel? PanelPalaceMap;
 
+    /// <summary>The speech balloons of the shard and boss collector panels.</summary>
+    public SceneObject? PanelShardsCollectorBalloon, PanelBossCollectorBalloon;
+
     /// <summary>Empty until the boss-collector character creates its panel.</summary>
     [Engine.Assets.NotAuthored] public UIBossCollectorPanel? PanelBossCollector { get; private set; }
 
-    public bool PanelVoduActive => PanelBossCollector is { IsDestroyed: false } panel && panel.SceneObject.ActiveSelf;
+    /// <summary>The boss-collector panel's object, made by its character.</summary>
+    [Engine.Assets.NotAuthored] public SceneObject? VoduPanel { get; private set; }
 
-    public void SetVoduPanel(UIBossCollectorPanel panel, Component? npc)
+    [Engine.Assets.NotAuthored] public Content.ShardsCollector? VoduCharacter { get; private set; }
+
+    public bool PanelVoduActive => VoduPanel is { IsDestroyed: false, ActiveSelf: true };
+
+    /// <summary>The boss collector made its panel: the panel serves that character.</summary>
+    public void SetVoduPanel(SceneObject panel, Content.ShardsCollector character)
     {
-        PanelBossCollector = panel;
-        panel.BossCollector = npc;
+        VoduPanel = panel;
+        VoduCharacter = character;
+        PanelBossCollector = panel.GetComponent<UIBossCollectorPanel>();
+        if (PanelBossCollector is not null)
+            PanelBossCollector.BossCollector = character;
     }
 }

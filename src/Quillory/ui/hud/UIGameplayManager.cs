@@ -65,8 +65,14 @@ public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
     private bool _isLevelMapClosing;
     private readonly HeroInputBlocks _blocks = new();
 
-    /// <summary>A cinematic or dialogue holds the screen; modal panels stay shut.</summary>
-    [Engine.Assets.NotAuthored] public bool IsCinematicPlaying { get; private set; }
+    /// <summary>A cinematic or dialogue holds the screen; modal panels stay shut. The dialogue characters set it.</summary>
+    [Engine.Assets.NotAuthored] public bool IsCinematicPlaying { get; set; }
+
+    /// <summary>The dialogue box of the characters who talk.</summary>
+    public UIDialogue? Dialogue;
+
+    /// <summary>The card owner the forge panel was last opened for.</summary>
+    public PlayerSkillManager? ForgeSkills => UICanvasNpcsManager.Existing?.PanelForge?.PlayerSkillManager;
 
     /// <summary>The last UI object that held the selection.</summary>
     [Engine.Assets.NotAuthored] public SceneObject? LastSelectedObject { get; private set; }
@@ -209,9 +215,7 @@ public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
         if (Player is not { } hero)
             return;
         _blocks.Take(owner, hero);
-        if (hero.PhysicsBody is { } body)
-            body.Velocity = Vector2.Zero;
-        hero.PlayerArt?.SetBool("IsIdle", true);
+        hero.StopAndIdle();
     }
 
     /// <summary>Opens the level map; false when another panel holds the player or the map is still closing.</summary>
@@ -329,7 +333,17 @@ public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
             TextLevelDifficulty.Text = DifficultyManager.Instance?.CurrentDifficulty?.LocalizedName ?? string.Empty;
     }
 
-    public void SetCinematicBool(bool value) => IsCinematicPlaying = value;
+    private readonly object _cinematicOwner = new();
+
+    /// <summary>A scripted moment holds the hero: his input stays blocked (one block, however often it is set) while it lasts.</summary>
+    public void SetCinematicBool(bool value)
+    {
+        IsCinematicPlaying = value;
+        if (!value)
+            _blocks.Release(_cinematicOwner);
+        else if (Player is { } hero)
+            _blocks.Take(_cinematicOwner, hero);
+    }
 
     public void OpenDialoguePanel()
     {
