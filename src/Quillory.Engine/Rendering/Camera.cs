@@ -38,6 +38,9 @@ public sealed class Camera : Component
 
     public bool ClearBackground { get; set; } = true;
 
+    /// <summary>The part of the screen drawn into, normalised (x, y from the bottom left, width, height).</summary>
+    public (float X, float Y, float Width, float Height) Viewport { get; set; } = (0f, 0f, 1f, 1f);
+
     /// <summary>Marks the gameplay camera that <see cref="Main"/> returns.</summary>
     public bool IsMain { get; set; }
 

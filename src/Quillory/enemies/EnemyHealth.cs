@@ -301,6 +301,7 @@ public sealed class EnemyHealth : Component, IHealth
         if (_enemy is null || _enemy.IsDead)
             return;
         ReleaseDeathExplosion();
+        ReleaseDeathDebuffs();
         foreach (var status in SceneObject.GetComponents<IStatus>())
         {
             if (status.IsOnStatus)
@@ -324,6 +325,19 @@ public sealed class EnemyHealth : Component, IHealth
             triggers.CasterRb2D = _enemy.Rb2D;
         }
         explosion.EndStatus();
+    }
+
+    private void ReleaseDeathDebuffs()
+    {
+        if (_enemy?.StatusController is not { } registry)
+            return;
+        var position = _enemy.SceneObject.Transform.Position;
+        var heroBody = _enemy.Player?.PhysicsBody;
+        foreach (var debuff in registry.DeathReleaseOrder)
+        {
+            if (debuff is { IsArmedForDeath: true })
+                debuff.ReleaseAtDeath(position, heroBody);
+        }
     }
 
     /// <summary>A returned enemy keeps no pending hit or flash of its last life.</summary>

@@ -17,6 +17,7 @@ public sealed class ArenaTests
         ui.LevelMap = new SceneObject("Level Map").AddComponent<LevelMap>();
         var room = f.Room("Arena", onTemplate: true);
         room.IsArena = true;
+        var gate = f.Gate(room).Gate!;
         var waves = f.KillWaves(room, "A", "ZZ");
         room.InitEncounter(NodeDifficulty.Normal);
         f.Step();
@@ -24,6 +25,7 @@ public sealed class ArenaTests
 
         room.TriggerEncounter();
         Assert.False(ui.LevelMap.CanTeleport);
+        Assert.False(gate.IsOpen);
         f.Step(51);
         var enemy = Assert.Single(waves.CurrentGroupEnemies);
         enemy.CurrentState = f.Enemies.First;
@@ -35,6 +37,7 @@ public sealed class ArenaTests
         EncounterFixture.KillAll(waves);
         Assert.True(waves.WasDefeated);
         Assert.True(ui.LevelMap.CanTeleport);
+        Assert.True(gate.IsOpen);
     }
 
     public static TheoryData<int, int, int, int> Tiers => new()

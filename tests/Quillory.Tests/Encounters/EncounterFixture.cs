@@ -14,6 +14,7 @@ namespace Quillory.Tests.Encounters;
 internal sealed class EncounterFixture : IDisposable
 {
     public const int GruntId = 41;
+    public const int BossId = 42;
 
     public EncounterFixture()
     {
@@ -22,7 +23,8 @@ internal sealed class EncounterFixture : IDisposable
         TypeA = new SpawnType { Name = "A", Id = 1 };
         TypeZ = new SpawnType { Name = "Z", Id = 9 };
         Level = new Level { Id = 0 };
-        Level.CurrentSpawnGroups = [new SpawnGroup { SpawnType = TypeA, EnemyIds = [GruntId] }];
+        TypeB = new SpawnType { Name = "B", Id = 2 };
+        Level.CurrentSpawnGroups = [new SpawnGroup { SpawnType = TypeA, EnemyIds = [GruntId] }, new SpawnGroup { SpawnType = TypeB, EnemyIds = [BossId] }];
         game.CurrentLevel = Level;
         Pool = new SceneObject("Enemy Pool").AddComponent<EnemyPooling>();
         Pool.PoolContainer = new SceneObject("Pool Container");
@@ -30,7 +32,11 @@ internal sealed class EncounterFixture : IDisposable
         Grunt.SetProperties(GruntId, "Grunt", EnemyCategory.Basic);
         var template = Enemies.Enemy();
         template.EnemyId = Grunt;
-        Pool.EnemyPrefabs = new() { [Grunt] = template };
+        Boss = new EnemyID();
+        Boss.SetProperties(BossId, "Boss", EnemyCategory.Boss);
+        var boss = Enemies.Enemy<BossController>("Boss");
+        boss.EnemyId = Boss;
+        Pool.EnemyPrefabs = new() { [Grunt] = template, [Boss] = boss };
         Enemies.Host.Step();
     }
 
@@ -39,6 +45,11 @@ internal sealed class EncounterFixture : IDisposable
     public SpawnType TypeA { get; }
 
     public SpawnType TypeZ { get; }
+
+    /// <summary>The spawn type of the boss kind ("B").</summary>
+    public SpawnType TypeB { get; }
+
+    public EnemyID Boss { get; }
 
     public Level Level { get; }
 
@@ -51,6 +62,19 @@ internal sealed class EncounterFixture : IDisposable
     /// <summary>A room component, on a placed room template when asked (arenas switch level-wide things only from a room).</summary>
     public TemplateEncountersSingle Room(string name = "Room", bool onTemplate = false) =>
         (onTemplate ? Quillory.Tests.LevelGen.TemplateFixture.Make(name).SceneObject : new SceneObject(name)).AddComponent<TemplateEncountersSingle>();
+
+    /// <summary>Gives an arena on a room template a used opening with the level's shipped gate in it.</summary>
+    public ArenaDoor Gate(TemplateEncountersSingle room, ExitDirection side = ExitDirection.West)
+    {
+        Level.ArenaDoors ??= Engine.Assets.Resources.Load<BranchDoor>("assets/levelgen/doors/ArenaDoors");
+        var template = room.GetComponent<Template>()!;
+        var opening = Quillory.Tests.LevelGen.TemplateFixture.Opening(template, side, "Gap " + side, 0, 3, 0);
+        var door = opening.ExitTr!.SceneObject.AddComponent<ArenaDoor>();
+        opening.ArenaDoorCollider = door;
+        opening.WasUsed = true;
+        door.SetExit(template.GetSide(side)!, opening);
+        return door;
+    }
 
     /// <summary>Waves of spawn points by their types' letters ("AA", "Z", "" ...).</summary>
     public GroupKilledEncounter KillWaves(TemplateEncountersSingle room, params string[] waves)
@@ -86,7 +110,7 @@ internal sealed class EncounterFixture : IDisposable
         {
             var point = new SceneObject("Spawn " + letter).AddComponent<EnemySpawn>();
             point.SceneObject.SetParent(group.SceneObject);
-            point.Enemy = letter == 'A' ? TypeA : TypeZ;
+            point.Enemy = letter switch { 'A' => TypeA, 'B' => TypeB, _ => TypeZ };
             group.Enemies.Add(point);
         }
         return group;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillory.Engine.Scenes;
 using Quillory.Skills;
 using Quillory.Tests.Skills;
 
@@ -95,4 +96,49 @@ public sealed class StarterCardTests
         Assert.True(upgraded > plain, $"the upgrade added nothing: {upgraded} against {plain}");
         Assert.Equal(plain, cooling);
     }
+
+    [Fact]
+    public void StormMarkStrikesTheFoeAheadNotTheNearerOneBehind_AndItsLightningChainsOnToTwoMore()
+    {
+        using var world = new CardWorld();
+        var behind = world.Enemy(new Vector2(-1.5f, 0f));
+        var ahead = world.Enemy(new Vector2(2f, 0f));
+        var second = world.Enemy(new Vector2(3.2f, 0.8f));
+        var third = world.Enemy(new Vector2(4.2f, -0.6f));
+        var card = world.Card("templates/skills/StormMark/StormMark", Vector2.UnitX);
+        CardFixture.Cast(card);
+        world.Host.StepSeconds(2.5f);
+        Assert.Equal(0f, CardWorld.Lost(behind));
+        Assert.All(new[] { ahead, second, third }, e => Assert.True(CardWorld.Lost(e) > 0f, $"the foe at {e.Transform.Position2D} was not struck"));
+        Assert.True(CardWorld.Lost(ahead) > CardWorld.Lost(second), "the chain hits harder than the mark");
+        var pooled = world.Pool.SkillPool!.Values.Sum(q => q.Count);
+        Assert.True(pooled >= world.Pool.SkillPool.Keys.Count, "a skill object stayed out of the pool");
+    }
+
+    [Fact]
+    public void TwinDartsTakeACharge_CoolDown_AndJoinTheirTwoDartsWithABeam()
+    {
+        using var world = new CardWorld();
+        var card = world.Card("templates/skills/TwinDarts/TwinDarts", Vector2.UnitX);
+        var starts = 0;
+        card.Triggers!.OnCastStart.Add(() => starts++);
+        var charges = card.Charges;
+        CardFixture.Cast(card);
+        Assert.Equal(1, starts);
+        Assert.Equal(charges - 1, card.Charges);
+        world.Host.StepSeconds(0.3f);
+        var beams = SceneManager.ActiveScene!.RootObjects.Where(o => o.Name == "TwinDarts_Beam" && o.ActiveSelf).ToList();
+        var beam = Assert.Single(beams);
+        var darts = SceneManager.ActiveScene.RootObjects.Where(o => o.Name == "TwinDarts_Hit" && o.ActiveSelf).ToList();
+        Assert.Equal(2, darts.Count);
+        var middle = (darts[0].Transform.Position2D + darts[1].Transform.Position2D) * 0.5f;
+        Assert.True(Vector2.Distance(middle, beam.Transform.Position2D) < 0.05f, $"the beam at {beam.Transform.Position2D} is not between the darts at {middle}");
+        for (var i = 0; i < charges; i++)
+            CardFixture.Cast(card);
+        Assert.True(card.OnCoolDown, "spending every charge did not start the cooldown");
+        world.Host.StepSeconds(charges * card.CoolDownTime + 1f);
+        Assert.False(card.OnCoolDown);
+        Assert.Equal(charges, card.Charges);
+    }
 }
+

@@ -105,29 +105,51 @@ public sealed class DamageIncreaseConditionTests
         Assert.True(multiple.Verify(enemy));
     }
 
-    [Fact]
-    public void TheCrowdControlCondition_HoldsWhileAnyControlOnTheEnemyIsOn_AndGivesItsTierValue()
+    [Theory]
+    [InlineData("crowd control")]
+    [InlineData("damage over time")]
+    public void TheStateConditions_HoldWhileAnyStatusOfTheirFamilyOnTheEnemyIsOn_AndGiveTheirTierValue(string family)
     {
         using var host = new HeadlessHost();
         GameManager.Instance!.Tiers = Support.Build.Tiers();
-        var condition = new SkillDamageConditionCC { DamageSettings = new SkillSettingsDamage { DamageQuality = 2 } };
+        var settings = new SkillSettingsDamage { DamageQuality = 2 };
+        SkillDamageCondition condition = family == "crowd control"
+            ? new SkillDamageConditionCC { DamageSettings = settings }
+            : new SkillDamageConditionDot { DamageSettings = settings };
         var enemy = Enemy();
         var registry = enemy.StatusController!.SceneObject;
         Assert.False(condition.Verify(enemy));
         Assert.False(condition.Verify(null));
         Assert.False(condition.Verify(new SceneObject("Wall").AddComponent<TestDot>()));
 
-        registry.AddComponent<TestControl>();
-        var on = registry.AddComponent<TestControl>();
+        // A status of the other family never counts.
+        if (family == "crowd control")
+            registry.AddComponent<TestDot>().IsOnDot = true;
+        else
+            registry.AddComponent<TestControl>().IsOnStatus = true;
+        Action<bool> turnOn;
+        if (family == "crowd control")
+        {
+            registry.AddComponent<TestControl>();
+            var control = registry.AddComponent<TestControl>();
+            turnOn = on => control.IsOnStatus = on;
+        }
+        else
+        {
+            registry.AddComponent<TestDot>().IsOnDot = false;
+            var dot = registry.AddComponent<TestDot>();
+            turnOn = on => dot.IsOnDot = on;
+        }
         Assert.False(condition.Verify(enemy));
-        on.IsOnStatus = true;
+        turnOn(true);
         Assert.True(condition.Verify(enemy));
 
         // Tier 3, quality 2 of the test table is 32.
         Assert.Equal(32f, condition.GetDamage(3, 999f));
-        Assert.Equal(32f, condition.ExtraDamage);
+        var extra = () => condition is SkillDamageConditionCC cc ? cc.ExtraDamage : ((SkillDamageConditionDot)condition).ExtraDamage;
+        Assert.Equal(32f, extra());
         condition.Initialize();
-        Assert.Equal(0f, condition.ExtraDamage);
+        Assert.Equal(0f, extra());
     }
 
     [Theory]

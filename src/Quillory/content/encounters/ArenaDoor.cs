@@ -1,20 +1,23 @@
+using System.Numerics;
 using Quillory.Core;
 using Quillory.Engine.Assets;
+using Quillory.Engine.Physics;
 using Quillory.Engine.Scenes;
 using Quillory.LevelGen;
 
 namespace Quillory.Content;
 
-/// <summary>An arena door standing in an opening; it takes its gate from the level's arena doors and shuts while the arena fights.</summary>
+/// <summary>An arena door area in an opening: generation gives it the level's gate, which the arena shuts while it fights.</summary>
 public sealed class ArenaDoor : Component
 {
     [NotAuthored] public TemplateExit? Exit { get; private set; }
 
     [NotAuthored] public PossibleExit? UsedExit { get; private set; }
 
-    [NotAuthored] public SceneObject? Gate { get; private set; }
+    [NotAuthored] public ArenaDoorInteractable? Gate { get; private set; }
 
-    [NotAuthored] public bool IsClosed { get; private set; }
+    /// <summary>A live door: generation set it on a used opening.</summary>
+    public bool IsLive => Exit is not null && UsedExit is not null;
 
     public void SetExit(TemplateExit exit, PossibleExit usedExit)
     {
@@ -23,23 +26,41 @@ public sealed class ArenaDoor : Component
         if (GameManager.Instance?.CurrentLevel?.ArenaDoors?.DoorPrefab is not { } prefab)
             return;
         var copy = Templates.Instantiate(prefab, SceneObject);
-        copy.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        copy.Transform.LocalPosition = Vector3.Zero;
+        if (copy.GetComponent<ArenaDoorInteractable>() is not { } gate)
+        {
+            Engine.Diagnostics.Log.Warning("ArenaDoor", Engine.Diagnostics.Log.Format("{0}: the arena gate template has no gate; the opening stays without one.", SceneObject.Name));
+            Destroy(copy);
+            return;
+        }
         SceneObject.SetActive(true);
-        Gate = copy;
-        Open();
+        SetGate(gate);
+        if (GetComponent<BoxCollider2D>() is { } box)
+        {
+            box.Enabled = false;
+            Transform.LocalRotation = 0f;
+        }
     }
 
-    /// <summary>The gate drops into the opening.</summary>
-    public void Close()
+    /// <summary>The gate stands open, mirrored for the east-west sides, its outer collider on the exit's far side.</summary>
+    public void SetGate(ArenaDoorInteractable gate)
     {
-        IsClosed = true;
-        Gate?.SetActive(true);
-    }
-
-    /// <summary>The gate stands out of the way.</summary>
-    public void Open()
-    {
-        IsClosed = false;
-        Gate?.SetActive(false);
+        Gate = gate;
+        gate.Open(false);
+        var direction = Exit?.ExitDirection ?? ExitDirection.None;
+        var scale = gate.Transform.LocalScale;
+        scale.X = direction is ExitDirection.North or ExitDirection.South ? 1f : -1f;
+        gate.Transform.LocalScale = scale;
+        gate.ExitDirection = direction;
+        if (gate.OutsideCollider is { } outside)
+        {
+            var x = MathF.Abs(outside.Offset.X);
+            outside.Offset = direction switch
+            {
+                ExitDirection.East or ExitDirection.South => new Vector2(-x, 0f),
+                ExitDirection.West or ExitDirection.North => new Vector2(x, 0f),
+                _ => outside.Offset,
+            };
+        }
     }
 }

@@ -49,4 +49,10 @@ public sealed class BeginEncounterTrigger : Component, ITriggerHandler2D
             room.EncounterTriggers.Remove(box);
         Destroy(SceneObject);
     }
+
+    /// <summary>Scene wiring: a shake when the encounter starts.</summary>
+    public void CameraShake(Engine.Rendering.ShakePreset shakePreset) => RoomFeedback.CameraShake(shakePreset);
+
+    /// <summary>Scene wiring: a rumble when the encounter starts.</summary>
+    public void VibrateController(Core.ControllerVibrationPreset vibrationPreset) => RoomFeedback.VibrateController(vibrationPreset);
 }

@@ -111,6 +111,11 @@ public abstract class TemplateEncounters : Component
     {
     }
 
+    /// <summary>A boss room spawns its boss wave ahead of the fight; other rooms do nothing.</summary>
+    public virtual void SpawnBoss()
+    {
+    }
+
     public void ToggleOtherEnemiesGroundTriggerVerification(bool value, float delay) =>
         StartRoutine(ToggleOtherEnemiesGroundTriggerVerificationCr(value, delay));
 

@@ -112,6 +112,13 @@ public class GearManager : PersistentService<GearManager>
 
     public void OnPlayerDamaged(EnemyController? dealer, float damage) => PlayerDamagedByListeners?.Invoke(dealer, damage);
 
+    [Engine.Assets.NotAuthored] public GearHazardHook? EnemyDamagedHazardHooks;
+    [Engine.Assets.NotAuthored] public GearHazardHook? PlayerDamagedHazardHooks;
+
+    public void OnEnemyDamagedHazard(ref float factor, Type[] kinds) => EnemyDamagedHazardHooks?.Invoke(ref factor, kinds);
+
+    public void OnPlayerDamagedHazard(ref float factor, Type[] kinds) => PlayerDamagedHazardHooks?.Invoke(ref factor, kinds);
+
     public void OnPlayerDeath(ref bool revive, ref float duration) => PlayerDeathHooks?.Invoke(ref revive, ref duration);
 
     public void OnPlayerHeal(ref bool overTime, ref float amount, ref float duration) => PlayerHealHooks?.Invoke(ref overTime, ref amount, ref duration);

@@ -224,7 +224,7 @@ public class SkillEventHitBox : SkillEvent
         var at = origin + offsetDirection * length * DistanceMultiplier;
         if (IsAOEHoming)
         {
-            GetClosestVisibleTargets();
+            GetClosestVisibleTargets(direction);
             if (SelectTarget() is { } target)
                 at = target.Transform.Position2D;
         }
@@ -232,13 +232,19 @@ public class SkillEventHitBox : SkillEvent
             FollowCasterRotation, GetParentRotation, SizeSettings, IsBuff, FollowCasterSkeletonFlipX, passedEnemy);
     }
 
-    public void GetClosestVisibleTargets()
+    public void GetClosestVisibleTargets() => GetClosestVisibleTargets(_direction);
+
+    /// <summary>
+    /// The view cone looks along the cast's aim: a card object sits unturned under its caster, so its own up
+    /// axis would always look the same way whatever the aim. Without an aim it looks along the up axis.
+    /// </summary>
+    private void GetClosestVisibleTargets(Vector2 aim)
     {
         VisibleTargets.Clear();
         if (HomingSettings is null)
             return;
         var here = Transform.Position2D;
-        var up = Transform.Up;
+        var up = aim.LengthSquared() > 1e-10f ? new Vector3(aim, 0f) : Transform.Up;
         var count = Physics2D.OverlapCircle(here, Distance, _overlaps, HomingSettings.TargetMask);
         for (var k = 0; k < count; k++)
         {

@@ -86,7 +86,11 @@ public static class SkillCardValidator
         foreach (var setting in player.MainEffectsSettings)
             problems += CheckSetting(card, setting, tiers);
         foreach (var skillEvent in root.GetComponentsInChildren<SkillEvent>(includeInactive: true))
+        {
             problems += CheckTriggerNames(root, skillEvent);
+            if (skillEvent is ISkillEventContentCheck check && check.ContentProblem() is { } problem)
+                problems += Warn($"{skillEvent.GetType().Name} on {skillEvent.SceneObject.Name} in {root.Name} is refused: {problem}");
+        }
         return problems;
     }
 

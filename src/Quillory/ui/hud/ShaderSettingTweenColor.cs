@@ -17,6 +17,6 @@ public sealed class ShaderSettingTweenColor : ShaderSettingTween
         Tween.Complete(name);
         var target = RenderPropertyTarget.For(block, PropertyName);
         target.Color = InitialValue;
-        Tween.ColorTo((IColorTarget)target, EndValue, ToDuration).SetEase(EaseType).SetId(name);
+        Tween.ColorTo((IColorTarget)target, EndValue, ToDuration).SetId(name);
     }
 }

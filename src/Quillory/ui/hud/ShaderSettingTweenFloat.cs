@@ -18,6 +18,6 @@ public sealed class ShaderSettingTweenFloat : ShaderSettingTween
         Tween.Complete(name);
         var target = RenderPropertyTarget.For(block, PropertyName);
         target.Alpha = InitialValue;
-        Tween.Fade((IAlphaTarget)target, EndValue, ToDuration).SetEase(EaseType).SetId(name);
+        Tween.Fade((IAlphaTarget)target, EndValue, ToDuration).SetId(name);
     }
 }

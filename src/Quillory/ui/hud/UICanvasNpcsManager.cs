@@ -12,4 +12,18 @@ public sealed class UICanvasNpcsManager : SceneSingleton<UICanvasNpcsManager>
 
     /// <summary>The trinket collector's panel.</summary>
     public UIGearPanel? PanelTrinketsCollector;
+
+    /// <summary>The speech balloons of the shard and boss collector panels.</summary>
+    public Engine.Scenes.SceneObject? PanelShardsCollectorBalloon, PanelBossCollectorBalloon;
+
+    /// <summary>The boss-collector panel, made by its character.</summary>
+    [Engine.Assets.NotAuthored] public Engine.Scenes.SceneObject? VoduPanel { get; private set; }
+
+    [Engine.Assets.NotAuthored] public Content.ShardsCollector? VoduCharacter { get; private set; }
+
+    public void SetVoduPanel(Engine.Scenes.SceneObject panel, Content.ShardsCollector character)
+    {
+        VoduPanel = panel;
+        VoduCharacter = character;
+    }
 }

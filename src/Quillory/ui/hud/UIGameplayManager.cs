@@ -8,7 +8,7 @@ using Quillory.Player;
 namespace Quillory.UI.Hud;
 
 /// <summary>The in-level interface hub of the gameplay scene; absent in menus.</summary>
-public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
+public sealed partial class UIGameplayManager : SceneSingleton<UIGameplayManager>
 {
     public UITutorial? PanelTutorial;
 
@@ -42,6 +42,15 @@ public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
         Player?.SetInputBlocked(true);
         panel.SceneObject.SetActive(true);
         panel.Activate(pickedUpSkill, playerSkillManager, autoEquip);
+    }
+
+    /// <summary>A scripted moment holds the hero: his input stays blocked while it lasts.</summary>
+    [Engine.Assets.NotAuthored] public bool IsCinematic { get; private set; }
+
+    public void SetCinematicBool(bool value)
+    {
+        IsCinematic = value;
+        Player?.SetInputBlocked(value);
     }
 
     /// <summary>The level map panel is open.</summary>

@@ -25,6 +25,7 @@ public sealed class EnemyStatusController : Component
     private StatusOverTime?[] _ccList = [];
     private StatusOverTime?[] _modList = [];
     private DamageOverTime?[] _dotList = [];
+    private DeathDebuff?[] _deathList = [];
     private bool _listsBuilt;
 
     /// <summary>The owning enemy: the authored one, else the controller on this object.</summary>
@@ -39,6 +40,16 @@ public sealed class EnemyStatusController : Component
     public Dots Dots => _dots ??= new Dots();
 
     public Modifiers Modifiers => _mods ??= new Modifiers();
+
+    /// <summary>The on-death debuff slots in the order the death releases them.</summary>
+    public ReadOnlySpan<DeathDebuff?> DeathReleaseOrder
+    {
+        get
+        {
+            BuildLists();
+            return _deathList;
+        }
+    }
 
     protected override void Awake() => Enemy ??= GetComponent<EnemyController>();
 
@@ -58,7 +69,13 @@ public sealed class EnemyStatusController : Component
             return;
         _listsBuilt = true;
         _buffList = [Buffs.Berserk, Buffs.Shield, Buffs.Invulnerability, Buffs.ExplosionDeath, Buffs.DamageReduction, Buffs.DamageCap, Buffs.AttackIncrease, Buffs.Rage, Buffs.Heal];
-        _debuffList = [Debuffs.Weakness, Debuffs.Vulnerability, Debuffs.Bait, Debuffs.Curse, Debuffs.Hex, Debuffs.Toxic];
+        var d = Debuffs;
+        _debuffList = [d.Weakness, d.Vulnerability, d.Bait, d.Curse, d.Hex, d.DeathBleed, d.DeathBurn, d.DeathPoison, d.DeathExplosion,
+            d.DeathWeakness, d.DeathRoot, d.DeathCurse, d.DeathFear, d.DeathStun, d.DeathSlow, d.DeathCharm, d.DeathSleep, d.DeathVulnerable,
+            d.Toxic, d.DeathWildDebuff, d.DeathToxic, d.DeathHex, d.DeathMarked, d.DeathConfusion];
+        _deathList = [d.DeathBurn, d.DeathBleed, d.DeathPoison, d.DeathRoot, d.DeathExplosion, d.DeathWeakness, d.DeathCurse, d.DeathFear,
+            d.DeathStun, d.DeathSlow, d.DeathCharm, d.DeathSleep, d.DeathVulnerable, d.DeathHex, d.DeathConfusion, d.DeathToxic, d.DeathMarked,
+            d.DeathWildDebuff];
         _ccList = [CrowdControls.Stun, CrowdControls.Freeze, CrowdControls.Sleep, CrowdControls.Root, CrowdControls.Pull, CrowdControls.Charm, CrowdControls.Fear, CrowdControls.Slow, CrowdControls.Knock];
         _modList = [Modifiers.DelayedBomb, Modifiers.DelayedDamage];
         _dotList = [Dots.Bleed, Dots.Burn, Dots.Poison];

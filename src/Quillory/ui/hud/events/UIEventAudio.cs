@@ -1,0 +1,11 @@
+using Quillory.Services;
+
+namespace Quillory.UI.Hud;
+
+/// <summary>Posts an audio event on its own object, or on the audio service's.</summary>
+public sealed class UIEventAudio : UIEvent
+{
+    public void PlayAudio(string audioKey) => AudioManager.Existing?.PlayEvent(audioKey, SceneObject);
+
+    public void PlayAudioGlobal(string audioKey) => AudioManager.Existing?.PlayEvent(audioKey);
+}

@@ -1,0 +1,214 @@
+using System.Numerics;
+using Quillory.Combat;
+using Quillory.Engine.Physics;
+using Quillory.Engine.Scenes;
+using Quillory.SkillEvents;
+using Quillory.Skills;
+using static Quillory.Tests.SkillEvents.StatusEventKit;
+
+namespace Quillory.Tests.SkillEvents;
+
+/// <summary>Debuff events: durations from times and cycles, once per enemy, stay windows, the pull's open end, freeze reset, hazard slows.</summary>
+public sealed class DebuffEventTests
+{
+    private static readonly Action<SceneObject> Baits = o => o.AddComponent<Baitable>();
+
+    private static SkillCycle Cycle(float value) => new()
+    {
+        Dazzle = new CycleEffect(null, value),
+        Charm = new CycleEffect(null, value),
+        Sleep = new CycleEffect(null, value),
+        Bind = new CycleEffect(null, value),
+        Slow = new CycleEffect(null, value),
+        Fear = new CycleEffect(null, value),
+    };
+
+    /// <summary>A debuff on an idle object far from everything, optionally under a hero card with a cycle.</summary>
+    private static T Debuff<T>(CardWorld world, float? time, SkillCycle? cycle, bool selfUpgrade, Action<T>? setup = null) where T : SkillEventDebuff, new()
+    {
+        SkillSimple? card = null;
+        if (cycle is not null)
+        {
+            card = new SceneObject("Card").AddComponent<SkillSimple>();
+            card.SkillCycle = cycle;
+            card.IsSelfUpgrade = selfUpgrade;
+            card.SelfUpgradeTime = new SkillSettingsTime { Time = 2f };
+        }
+        var (_, e) = Area<T>(world, new Vector2(40f, 40f), 0.5f, d =>
+        {
+            if (time is { } seconds)
+                d.SkillSettingsTime = new SkillSettingsTime { Time = seconds };
+            setup?.Invoke(d);
+        }, t => t.skillBase = card ?? t.skillBase, "OnTriggerEnterEnemy");
+        return e;
+    }
+
+    public static TheoryData<string, float?, float?, bool, float> Durations => new()
+    {
+        // member, authored time, cycle value, self-upgrade (2 s), duration
+        { "stun", null, null, false, 10f },
+        { "stun", 3f, null, false, 3f },
+        { "stun", 3f, 1.5f, false, 1.5f },
+        { "charm", 3f, 1.5f, true, 3.5f },
+        { "root", 3f, 1.5f, false, 3f },
+        { "root", null, 1.5f, false, 1.5f },
+        { "confusion", null, 4f, false, 4f },
+        { "bait", null, 1.5f, false, 10f },
+        // A plain slow with neither a cycle nor a time would slow for good: it takes the base duration.
+        { "slow", null, null, false, 10f },
+        { "slow", 2f, null, false, 2f },
+        { "slow", null, 1.5f, false, 1.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Durations))]
+    public void TheDurationComesFromTheTimeOrTheCardsCycle(string member, float? time, float? cycle, bool selfUpgrade, float duration)
+    {
+        using var world = new CardWorld();
+        var c = cycle is { } v ? Cycle(v) : null;
+        SkillEventDebuff e = member switch
+        {
+            "stun" => Debuff<SkillEventStun>(world, time, c, selfUpgrade),
+            "charm" => Debuff<SkillEventCharm>(world, time, c, selfUpgrade),
+            "root" => Debuff<SkillEventRoot>(world, time, c, selfUpgrade),
+            "confusion" => Debuff<SkillEventConfusion>(world, time, c, selfUpgrade),
+            "bait" => Debuff<SkillEventBait>(world, time, c, selfUpgrade),
+            _ => Debuff<SkillEventSlow>(world, time, c, selfUpgrade),
+        };
+        Assert.Equal(duration, e.Duration, 3);
+    }
+
+    [Fact]
+    public void EachMemberNamesItsStatus_AndATargetWithoutItIsSkipped()
+    {
+        using var world = new CardWorld();
+        var stun = Debuff<SkillEventStun>(world, 1f, null, false);
+        var bait = Debuff<SkillEventBait>(world, 1f, null, false);
+        Assert.Equal(typeof(IStunnable), stun.DebuffType);
+        Assert.Equal(typeof(IBaitable), bait.DebuffType);
+        var foe = world.Enemy(new Vector2(5f, 5f));
+        bait.ApplyDebuff(foe);
+        stun.ApplyDebuff(foe);
+        Assert.True(foe.StatusController!.CrowdControls.Stun!.IsOnStatus);
+        Assert.Null(foe.StatusController.Debuffs.Bait);
+    }
+
+    public static TheoryData<bool, int> ExitCases => new()
+    {
+        // member honours once per enemy, applications after an enter and an exit
+        { true, 1 },
+        { false, 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ExitCases))]
+    public void LeavingAnAreaThatListsTheExitAppliesAgain_UnlessTheMemberHonoursOncePerEnemy(bool once, int applications)
+    {
+        using var world = new CardWorld();
+        var foe = StatusEventKit.Enemy(world, new Vector2(5f, 5f), 1000f, Baits);
+        var (t, _) = once
+            ? Area<SkillEventStun>(world, new Vector2(40f, 40f), 0.5f, d => d.SkillSettingsTime = new SkillSettingsTime { Time = 5f }, "OnTriggerEnterEnemy", "OnTriggerExitEnemy")
+            : ((SkillTriggers, SkillEventDebuff))Area<SkillEventBait>(world, new Vector2(40f, 40f), 0.5f, d => d.SkillSettingsTime = new SkillSettingsTime { Time = 5f }, "OnTriggerEnterEnemy", "OnTriggerExitEnemy");
+        var collider = foe.GetComponent<Collider2D>()!;
+        t.OnTriggerEnter2D(collider);
+        t.OnTriggerExit2D(collider);
+        StatusOverTime status = once ? foe.StatusController!.CrowdControls.Stun! : foe.StatusController!.Debuffs.Bait!;
+        Assert.Equal(applications, status.StatusTimers.Count);
+
+        // Back in the pool, the list empties and the next use affects the enemy again.
+        t.OnObjectReturned();
+        t.OnObjectSpawned();
+        t.OnTriggerEnter2D(collider);
+        Assert.Equal(applications + 1, status.StatusTimers.Count);
+    }
+
+    [Fact]
+    public void AStayWindowEveryHalfSecondAppliesAboutTwiceASecond_OrOnceForAMemberThatHonoursOncePerEnemy()
+    {
+        using var world = new CardWorld();
+        var foe = StatusEventKit.Enemy(world, new Vector2(5f, 5f), 1000f, Baits);
+        Area<SkillEventBait>(world, new Vector2(5f, 5f), 1f, d =>
+        {
+            d.SkillSettingsTime = new SkillSettingsTime { Time = 30f };
+            d.OnStayFrequency = 0.5f;
+        }, "OnTriggerStayEnemy");
+        Area<SkillEventStun>(world, new Vector2(5f, 5f), 1f, d =>
+        {
+            d.SkillSettingsTime = new SkillSettingsTime { Time = 30f };
+            d.OnStayFrequency = 0.5f;
+        }, "OnTriggerStayEnemy");
+        world.Host.StepSeconds(2.05f);
+        Assert.InRange(foe.StatusController!.Debuffs.Bait!.StatusTimers.Count, 3, 4);
+        Assert.Single(foe.StatusController.CrowdControls.Stun!.StatusTimers);
+    }
+
+    [Fact]
+    public void APullOfNoDurationHoldsWhileTheEnemyStaysAndEndsWhenItLeaves()
+    {
+        using var world = new CardWorld();
+        var foe = world.Enemy(new Vector2(5f, 5f));
+        var (_, pull) = Area<SkillEventPull>(world, new Vector2(5.5f, 5f), 1f, d =>
+        {
+            d.SkillSettingsTime = new SkillSettingsTime { Time = 0f };
+            d.PullForceSettings = new SkillSettingsFloat { Value = 3f };
+        }, "OnTriggerStayEnemy");
+        world.Host.Step(3);
+        var status = foe.StatusController!.CrowdControls.Pull!;
+        Assert.True(status.IsOnStatus);
+        Assert.Equal(3f, status.Force);
+        Assert.Equal(new Vector2(5.5f, 5f), status.ForceOrigin);
+        Move(foe, new Vector2(30f, 30f));
+        world.Host.Step(3);
+        Assert.False(status.IsOnStatus);
+        Assert.Equal(0f, pull.Duration);
+    }
+
+    [Fact]
+    public void AFreezeWithTheResetFlagFreezesAFrozenEnemyAgain_WithoutItTheStatusRefuses()
+    {
+        using var world = new CardWorld();
+        var foe = world.Enemy(new Vector2(5f, 5f));
+        var plain = Debuff<SkillEventFreeze>(world, 2f, null, false);
+        var reset = Debuff<SkillEventFreeze>(world, 2f, null, false, d => d.ResetStatusOnApply = true);
+        plain.ApplyDebuff(foe);
+        var freeze = foe.StatusController!.CrowdControls.Freeze!;
+        plain.ApplyDebuff(foe);
+        Assert.Single(freeze.StatusTimers);
+        reset.ApplyDebuff(foe);
+        Assert.Equal(2, freeze.StatusTimers.Count);
+    }
+
+    [Fact]
+    public void AHazardsSlowIsScaledByTheTrinketFactor()
+    {
+        using var world = new CardWorld();
+        var gear = new SceneObject("Gear").AddComponent<Quillory.Progression.GearManager>();
+        gear.EnemyDamagedHazardHooks += (ref float factor, Type[] kinds) =>
+        {
+            Assert.Equal(typeof(SkillEventSlow), Assert.Single(kinds));
+            factor = 0.5f;
+        };
+        world.Caster.SceneObject.AddComponent<Quillory.Content.HazardActivationSingle>();
+        var foe = world.Enemy(new Vector2(5f, 5f));
+        var slow = Debuff<SkillEventSlow>(world, 4f, null, false, d =>
+        {
+            d.MoveSpeedMultiplierSettings = new SkillSettingsFloat { Value = 0.6f };
+            d.AttackSpeedMultiplierSettings = new SkillSettingsFloat { Value = 0.8f };
+        });
+        slow.ApplyDebuff(foe);
+        var status = foe.StatusController!.CrowdControls.Slow!;
+        Assert.Equal(0.3f, status.MoveSpeedMultiplier, 3);
+        Assert.Equal(0.4f, status.CastSpeedMultiplier, 3);
+        Assert.Equal(2f * status.DurationMultiplier, Assert.Single(status.StatusTimers).StatusDuration, 3);
+    }
+
+    [Fact]
+    public void TheCursesSelfDamageIsTheTierTablesValueTimesTheMultiplier_UntouchedByTheCaster()
+    {
+        using var world = new CardWorld();
+        world.CasterDamage.DamageMultiplier = 3f;
+        var curse = Debuff<SkillEventCurse>(world, 2f, null, false, d => d.DamageSettings = new SkillSettingsDamage { DamageQuality = 1, DamageMultiplier = 0.5f });
+        var table = Quillory.Core.GameManager.Instance!.Tiers!.TierValues[0].SkillDamageValues[1]!.Value;
+        Assert.Equal(table * 0.5f, curse.FinalDamage, 3);
+    }
+}
