@@ -31,8 +31,6 @@ public sealed partial class UIGameplayManager
     /// <summary>The collector the shard or boss panel was last opened for.</summary>
     [Engine.Assets.NotAuthored] public Content.ShardsCollector? OpenCollector { get; private set; }
 
-    public void SetCinematicBool(bool value) => IsCinematicPlaying = value;
-
     /// <summary>A modal panel covers play: the skill menu or one of these panels.</summary>
     public bool IsModalPanelOpen =>
         PanelSkillPickUp is { SceneObject.ActiveInHierarchy: true }

@@ -45,11 +45,9 @@ public sealed partial class UIGameplayManager : SceneSingleton<UIGameplayManager
     }
 
     /// <summary>A scripted moment holds the hero: his input stays blocked while it lasts.</summary>
-    [Engine.Assets.NotAuthored] public bool IsCinematic { get; private set; }
-
     public void SetCinematicBool(bool value)
     {
-        IsCinematic = value;
+        IsCinematicPlaying = value;
         Player?.SetInputBlocked(value);
     }
 
