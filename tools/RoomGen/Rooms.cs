@@ -50,15 +50,31 @@ public static class Rooms
         // has its own node definition, so the graph says which one a branch leads to.
         yield return Plain("special", "Special_Chest", "Treasure", 8, 8, [],
             [
-                new("Treasure Chest", 4, 4, Usable("""{"$type": "TreasureChest", "InteractionType": "Pick", "SkillsTier": 1, "Skills": {"$ref": "assets/pickables/TreasureCards"}, "CardStartPositionTr": {"$obj": "Treasure Chest"}, "CardEndPositionTr": {"$obj": "Chest Card Landing"}}""")),
+                new("Treasure Chest", 4, 4, Usable("""{"$type": "TreasureChest", "InteractionType": "Pick", "SkillsTier": 1, "Skills": {"$ref": "assets/pickables/TreasureCards"}, "CardStartPositionTr": {"$obj": "Treasure Chest"}, "CardEndPositionTr": {"$obj": "Chest Card Landing"}}""", Art("chest"))),
                 new("Chest Card Landing", 3, 4, ""),
-                new("Teapot Fountain", 5, 2, Usable("""{"$type": "HealthFountain", "InteractionType": "Pick", "CastingTime": 0.5, "RecoveryTime": 0.3}""")),
+                // The tent offers its teapot, and the run's extra cards once the hero has unlocked them.
+                new("Reward Tent", 5, 2, With("""{"$type": "PickableGroupRewards", "Skills": {"$ref": "assets/pickables/TreasureCards"}, "ExtraRewards": [{"$ref": "templates/levelgen/TeapotFountain"}], "Spawns": [{"$obj": "Tent Spot 0"}, {"$obj": "Tent Spot 1"}, {"$obj": "Tent Spot 2"}]}""", Art("tent"))),
+                new("Tent Spot 0", 6, 2, ""),
+                new("Tent Spot 1", 5, 3, ""),
+                new("Tent Spot 2", 6, 3, ""),
             ], twoPerSide: true);
+        // One shopkeeper keeps the card shop with its reshuffle stand and the forge, and the food stand:
+        // the graph's node says which of the two a visit lays out, and a food visit hides the stations.
         yield return Plain("special", "Special_Shop", "Shop", 10, 10, [(2, 7, 'o')],
             [
-                new("Shopkeeper", 5, 6, """{"$type": "Shopkeeper"}"""),
-                new("Shop Cards", 5, 4, """{"$type": "PickableSkillGroupShop", "Shopkeeper": {"$obj": "Shopkeeper"}}"""),
-                new("Food Stand", 3, 4, """{"$type": "PickableFoodGroupShop"}"""),
+                new("Shopkeeper", 5, 7, With("""{"$type": "Shopkeeper", "InteractionType": "Talk", "SkillPoolGroups": [{"$ref": "assets/pickables/ShopCardsA"}, {"$ref": "assets/pickables/ShopCardsB"}], "SkillGroups": [{"$obj": "Shop Cards"}], "FoodGroups": [{"$obj": "Food Stand"}], "Forge": {"$obj": "Forge"}, "Reshuffle": {"$obj": "Reshuffle Stand"}}, {"$type": "GameEventListener", "Events": [{"$ref": "assets/events/GoldUpdated"}], "Response": [{"target": "Shopkeeper", "component": "Shopkeeper", "method": "UpdatePrices"}]}""", Art("npc"))),
+                new("Shop Cards", 5, 4, """{"$type": "PickableSkillGroupShop", "Shopkeeper": {"$obj": "Shopkeeper"}, "Reshuffle": {"$obj": "Reshuffle Stand"}, "Skills": {"$ref": "assets/pickables/ShopCardsA"}, "Spawns": [{"$obj": "Shop Card 0"}, {"$obj": "Shop Card 1"}, {"$obj": "Shop Card 2"}]}"""),
+                new("Shop Card 0", 4, 4, ""),
+                new("Shop Card 1", 5, 4, ""),
+                new("Shop Card 2", 6, 4, ""),
+                new("Reshuffle Stand", 7, 6, Usable("""{"$type": "ReshuffleInteractable", "InteractionType": "Pick", "SkillsShop": {"$obj": "Shop Cards"}, "Shopkeeper": {"$obj": "Shopkeeper"}, "ReshuffleText": {"$obj": "Reshuffle Text", "$component": "TextRenderer"}, "NormalColor": "#FFE9A0FF", "CantAffordColor": "#E04848FF"}""", Art("stand"))),
+                new("Reshuffle Text", 7, 5, """{"$type": "TextRenderer", "FontSize": 0.25, "SortingOrder": 3}"""),
+                new("Forge", 7, 2, Usable("""{"$type": "Forge", "InteractionType": "Pick", "TextBoxDescription": {"$obj": "Forge Text", "$component": "TextRenderer"}}""", Art("anvil"))),
+                new("Forge Text", 7, 1, """{"$type": "TextRenderer", "FontSize": 0.25, "SortingOrder": 3}"""),
+                new("Food Stand", 2, 4, """{"$type": "PickableFoodGroupShop", "FoodsPool": {"$ref": "assets/consumables/ShopFoodPool"}, "Spawns": [{"$obj": "Food Spot 0"}, {"$obj": "Food Spot 1"}, {"$obj": "Food Spot 2"}]}"""),
+                new("Food Spot 0", 2, 3, ""),
+                new("Food Spot 1", 3, 4, ""),
+                new("Food Spot 2", 2, 5, ""),
             ], twoPerSide: true);
 
         // Level 0, the cellars: low vaults, long halls and crypt walls.
@@ -166,9 +182,16 @@ public static class Rooms
     /// </summary>
     private static List<RoomPath> Apart(params string[] openings) => [.. openings.Select(o => new RoomPath(false, o))];
 
-    /// <summary>An object the hero uses: its component with a trigger the hero's contacts reach.</summary>
-    private static string Usable(string component) =>
-        $$"""[{{component}}, {"$type": "Rigidbody2D", "BodyType": "Static"}, {"$type": "BoxCollider2D", "IsTrigger": true, "Size": [1.2, 1.2]}]""";
+    /// <summary>An object the hero uses: its component with a trigger the hero's contacts reach, and its picture when it has one.</summary>
+    private static string Usable(string component, string? art = null) =>
+        "[" + component + """, {"$type": "Rigidbody2D", "BodyType": "Static"}, {"$type": "BoxCollider2D", "IsTrigger": true, "Size": [1.2, 1.2]}""" + (art is null ? "" : ", " + art) + "]";
+
+    /// <summary>Components written as a list: the object's own and its picture.</summary>
+    private static string With(string components, string art) => "[" + components.Trim().TrimStart('[').TrimEnd(']') + ", " + art + "]";
+
+    /// <summary>A placeholder picture from the items atlas.</summary>
+    private static string Art(string frame) =>
+        "{\"$type\": \"SpriteRenderer\", \"Sprite\": {\"atlas\": \"art/items.json\", \"frame\": \"" + frame + "\"}}";
 
     private static Child Gate(string name, int x, int y, string side) =>
         new(name, x, y, $$"""{"$type": "EntranceBarrierTrigger", "ExitDirection": "{{side}}"}""");

@@ -47,6 +47,7 @@ public sealed class PortalTests
         ui.LevelMap = new SceneObject("Level Map").AddComponent<LevelMap>();
         ui.LevelMap.MapPanel = new SceneObject("Panel");
         ui.LevelMap.MapPanel.SetActive(false);
+        ui.PanelMaps = ui.LevelMap.MapPanel;
         var wall = new SceneObject("Wall") { Layer = GameLayers.Wall };
         wall.Transform.Position2D = new Vector2(2f, 0f);
         wall.AddComponent<BoxCollider2D>().Size = new Vector2(0.5f, 4f);

@@ -111,7 +111,7 @@ public sealed class WorldComponentTests : GameTest
         var feedback = new SceneObject("Feedback").AddComponent<GameplayFeedback>();
         feedback.LockPlayerInput(1);
         feedback.LockPlayerInput(value);
-        Assert.Equal(locked, ui.IsCinematic);
+        Assert.Equal(locked, ui.IsCinematicPlaying);
     }
 
     [Theory]

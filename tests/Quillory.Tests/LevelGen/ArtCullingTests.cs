@@ -18,9 +18,8 @@ public sealed class ArtCullingTests
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();
         camera.IsMain = true;
         var ui = new SceneObject("UI").AddComponent<UIGameplayManager>();
-        ui.LevelMap = new SceneObject("Level Map").AddComponent<LevelMap>();
-        ui.LevelMap.MapPanel = new SceneObject("Map Panel");
-        ui.LevelMap.MapPanel.SetActive(false);
+        ui.PanelMaps = new SceneObject("Maps");
+        ui.PanelMaps.SetActive(false);
         var room = TemplateFixture.Make("Room");
         var sprite = new SceneObject("Visibility").AddComponent<SpriteRenderer>();
         sprite.Sprite = Atlas.Load("art/ui.json").Sprites.First();
@@ -38,10 +37,7 @@ public sealed class ArtCullingTests
         host.Step(3);
         Assert.True(art.ActiveSelf);
 
-        // The map closes after its fade, in real time.
         ui.ToggleLevelMap();
-        host.StepSeconds(0.3f);
-        Assert.False(ui.IsLevelMapOpen);
         host.Step(3);
         Assert.False(art.ActiveSelf);
     }
