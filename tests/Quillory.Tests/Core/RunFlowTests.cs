@@ -77,7 +77,8 @@ public sealed class RunFlowTests : GameTest
         var started = false;
         manager.OnLevelBeginStart.AddListener(() => started = true);
         var hiddenFrames = 0;
-        for (var frame = 0; frame < 1200 && !started; frame++)
+        // The level start waits a real second: on a warm machine 1200 frames can pass in less.
+        for (var frame = 0; frame < 40_000 && !started; frame++)
         {
             Assert.True(Engine.Rendering.RenderSystem.WorldHidden, $"the world showed in frame {frame}, before the level was ready");
             hiddenFrames++;

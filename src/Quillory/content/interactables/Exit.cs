@@ -114,8 +114,28 @@ public sealed class Exit : Interactable
             if (GameManager.Existing?.CurrentLevel is { } current)
                 AchievementManager.Existing?.LevelCompleteListener(current.Id);
             LevelManager.Instance?.NextLevel(NextLevel);
+            AudioManager.Existing?.StopAllSounds();
+            LevelManager.Existing?.Player?.PlayerArt?.SetBool("IsLevelEnding", true);
         }
         OnExitEvents?.Invoke();
+    }
+
+    /// <summary>
+    /// After the final boss: the run starts over at the first level with the shards kept, and no saved run,
+    /// cards, gold or level times carried.
+    /// </summary>
+    public void RestartRunAfterBoss()
+    {
+        if (DataManager.Existing is { GameState: not null } data)
+            data.GameState = null;
+        if (GameManager.Existing is { } game)
+        {
+            game.ResetSkillsAndHpOnGameEnd();
+            game.CurrentLevel = game.LevelInfos.Count > 0 ? game.LevelInfos[0] : null;
+            game.CurrentTier = game.CurrentLevel?.Tier;
+            game.LevelRuntimes.Clear();
+        }
+        AudioManager.Existing?.StopAllSounds();
     }
 
     public override void OnTriggerEnter2D(Collider2D other)

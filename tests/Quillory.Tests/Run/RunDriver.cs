@@ -1,0 +1,377 @@
+using System.Numerics;
+using Quillory.Content;
+using Quillory.Core;
+using Quillory.Enemies;
+using Quillory.Engine.Hosting;
+using Quillory.Engine.Input;
+using Quillory.Engine.Physics;
+using Quillory.Engine.Rendering;
+using Quillory.Engine.Scenes;
+using Quillory.LevelGen;
+using Quillory.Player;
+using Quillory.Services;
+using Key = Quillory.Engine.Input.Key;
+
+namespace Quillory.Tests.Run;
+
+/// <summary>
+/// Plays a run the way a player does, through the game's own entry points: it takes the starting card
+/// with the interaction key, walks or teleports the hero into each room of the critical path, aims
+/// with the mouse and casts with the card buttons until the room's encounter reports it was won, and
+/// uses the exit. Every failure names the seed and the level, so a layout can be replayed.
+/// </summary>
+internal sealed class RunDriver(Action stepFrame, int seed)
+{
+    public RunDriver(HeadlessHost host, int seed)
+        : this(() => host.Step(), seed)
+    {
+    }
+
+    private const int FightFramesPerRoom = 60 * 600;
+    private readonly Collider2D[] _blockers = new Collider2D[8];
+
+    public List<string> Journal { get; } = [];
+
+    /// <summary>The boss the hero fought, once one came.</summary>
+    public BossController? Boss { get; private set; }
+
+    private static InputSnapshot Input => InputManager.Snapshot;
+
+    public static LevelManager Level => LevelManager.Instance!;
+
+    public static PlayerBase Hero => Level.Player!;
+
+    public int LevelId => GameManager.Instance?.CurrentLevel?.Id ?? -1;
+
+    private string Where => $"seed {seed}, level {LevelId}";
+
+    public void Note(string line) => Journal.Add($"[{Where}] {line}");
+
+    public string Failure(string what) => $"{what} ({Where}); journal:\n" + string.Join("\n", Journal.TakeLast(30));
+
+    /// <summary>Frames of 1/60 s, in the headless host or in a window.</summary>
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+            stepFrame();
+    }
+
+    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds * 60f));
+
+    public bool StepUntil(Func<bool> condition, int maxFrames = 10_000)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+                return true;
+            stepFrame();
+            // The level start waits on real seconds and background reads: give them a moment instead of spinning.
+            if (i > 100)
+                Thread.Sleep(1);
+        }
+        return condition();
+    }
+
+    /// <summary>A new run as the game starts one: the boot scene, then the gameplay scene at level 0.</summary>
+    public void StartNewRun()
+    {
+        foreach (var scene in new[] { "SCN_Boot", SceneHelper.Gameplay })
+        {
+            var load = SceneManager.LoadSceneAsync(scene);
+            Assert.True(StepUntil(() => load.IsDone), Failure($"{scene} never finished loading"));
+            Step();
+        }
+        WaitUntilPlayable();
+        Assert.Equal(0, LevelId);
+    }
+
+    /// <summary>Steps until the generated level is shown and the hero may move.</summary>
+    public void WaitUntilPlayable(LevelManager? previous = null)
+    {
+        Assert.True(StepUntil(() => LevelManager.Instance is { } m && m != previous && LevelGeneratorBase.Instance is { IsGenerating: false }
+            && m.Player is { } p && p.SceneObject.ActiveInHierarchy && !p.GetInputBlocked(), 40_000), Failure("the level never became playable"));
+        Note($"playable: {Generator.AddedTemplates.Count} rooms");
+    }
+
+    public static LevelGeneratorBase Generator => LevelGeneratorBase.Instance!;
+
+    /// <summary>The entrance room's starting cards: the first is taken with the interaction key.</summary>
+    public void TakeStartingCard()
+    {
+        var group = Generator.AddedTemplates[0].GetComponentInChildren<PickableSkillGroupEntrance>();
+        Assert.True(group is not null, Failure("the entrance room has no starting cards"));
+        Assert.True(StepUntil(() => group!.IsFilled, 2_000), Failure("the starting cards never appeared"));
+        var card = group!.PickedSkills.First(c => c is { SceneObject.ActiveInHierarchy: true })!;
+        Interact(card, card.Transform.Position2D);
+        Assert.True(StepUntil(() => Hero.PlayerSkillManager!.SkillSlots[0].MainSkill?.SkillID == card.SkillId, 300),
+            Failure($"the starting card {card.SkillId?.Name} was not equipped"));
+        Note($"took {card.SkillId?.Name}");
+        Assert.True(StepUntil(() => !Hero.GetInputBlocked(), 300), Failure("the hero stayed locked after the card"));
+    }
+
+    /// <summary>
+    /// Beyond the first level the entrance gates open once every trinket slot of the level is filled. No
+    /// trinket can be equipped in the game yet, so the slots are marked filled and the gates asked to open,
+    /// as equipping the last trinket does.
+    /// </summary>
+    public void FillTrinketSlots()
+    {
+        var gears = Progression.GearManager.Instance!;
+        Note($"the level asks for {gears.MaxGearCount} trinkets; none can be equipped, the slots are marked filled");
+        gears.HasEquippedAllTrinkets = true;
+        Level.OpenEntranceGates();
+        Step();
+        Assert.True(Level.EntranceGates.All(g => g.IsOpen), Failure("the entrance gates stayed shut with every trinket slot filled"));
+    }
+
+    /// <summary>Stands the hero on an interactable until it is the selected one, then taps the interaction key.</summary>
+    public void Interact(Interactable target, Vector2 at)
+    {
+        Goto(at, exact: true);
+        Assert.True(StepUntil(() => ReferenceEquals(Hero.PlayerInteractions!.SelectedInteraction, target), 300),
+            Failure($"{target.SceneObject.Name} never became the hero's interaction"));
+        Tap(Key.F);
+    }
+
+    private void Tap(Key key)
+    {
+        Input.SetKey(key, true);
+        Step(2);
+        Input.SetKey(key, false);
+        Step();
+    }
+
+    /// <summary>The critical path's rooms, in the order the generator laid them out: from the entrance to the exit.</summary>
+    public static List<Template> CriticalPath()
+    {
+        var rooms = Generator.AddedTemplates;
+        var exit = rooms.FindIndex(t => t.Info.TemplateType == NodeType.Exit);
+        return rooms.Take(exit + 1).Where(t => t.Info.IsMainPath).ToList();
+    }
+
+    /// <summary>Every encounter room on the critical path is entered and fought until its encounter is won.</summary>
+    public void ClearCriticalPath()
+    {
+        Note("critical path: " + string.Join(", ", CriticalPath().Select(t => t.Name)));
+        foreach (var room in CriticalPath())
+        {
+            if (room.GetComponent<TemplateEncounters>() is not { SelectedEncounter: { } encounter } encounters)
+                continue;
+            FightRoom(room, encounters, encounter);
+        }
+    }
+
+    /// <summary>Walks into the room's start boxes (or picks up its key) until its encounter begins.</summary>
+    public void EnterRoom(Template room, TemplateEncounters encounters, CombatEncounter encounter)
+    {
+        Note($"entering {room.Name} ({encounter.GetType().Name}) at {room.Transform.Position2D}");
+        // The boxes are destroyed once the fight starts: a copy is walked.
+        foreach (var trigger in Triggers(encounters).ToList())
+        {
+            if (encounter.HasBegun || encounter.WasDefeated || !trigger.IsAlive())
+                continue;
+            // A key room's fight starts when its key is picked up.
+            if (encounters is TemplateEncountersSingle { HasCustomTrigger: true })
+                break;
+            Goto(trigger.Transform.Position2D + trigger.Offset, exact: false);
+            // The first wave comes a second after the hero walks in.
+            StepUntil(() => encounter.HasBegun, 120);
+        }
+        if (!encounter.HasBegun && room.GetComponentInChildren<Quillory.Content.Key>() is { SceneObject.ActiveInHierarchy: true } key)
+        {
+            if (key.GetComponent<Collider2D>() is null)
+            {
+                // The key is authored without a body to stand in or art to see: its button-down stands for the tap.
+                Goto(key.Transform.Position2D, exact: false);
+                Note($"{key.SceneObject.Name} has no collider; its button-down is called for the tap");
+                key.OnButtonDown?.Invoke();
+            }
+            else
+            {
+                Interact(key, key.Transform.Position2D);
+            }
+            StepUntil(() => encounter.HasBegun, 120);
+        }
+        Assert.True(encounter.HasBegun || encounter.WasDefeated, Failure($"walking into {room.Name} never began its encounter"));
+    }
+
+    private void FightRoom(Template room, TemplateEncounters encounters, CombatEncounter encounter)
+    {
+        EnterRoom(room, encounters, encounter);
+        var frames = 0;
+        _fought.Clear();
+        while (!encounter.WasDefeated)
+        {
+            Assert.True(frames++ < FightFramesPerRoom, Failure($"{room.Name} was not won in {FightFramesPerRoom / 60} s; enemies left: {Left(encounter)}; hero at {Hero.Transform.Position2D}, {Hero.PlayerHealth!.CurrentHP} HP"));
+            Assert.False(Level.WasPlayerDefeated, Failure($"the hero died in {room.Name}"));
+            FightFrame();
+        }
+        ReleaseAll();
+        Note($"won {room.Name} after {frames / 60f:0.0} s, {_fought.Count} enemies, hero at {Hero.PlayerHealth!.CurrentHP:0} HP");
+        Step(30);
+    }
+
+    private static string Left(CombatEncounter encounter) => string.Join(", ", encounter.CurrentGroupEnemies.Select(e =>
+        $"{e.SceneObject.Name} at {e.Transform.Position2D} {e.EnemyHealth?.CurrentHP}/{e.EnemyHealth?.MaxHP} HP dead {e.IsDead} active {e.SceneObject.ActiveInHierarchy} hittable {e.Col2D?.Enabled}"));
+
+    /// <summary>The boxes that start a room's fight: the room's own, or the ones of its trigger groups.</summary>
+    private static IEnumerable<BoxCollider2D> Triggers(TemplateEncounters encounters)
+    {
+        if (encounters is TemplateEncountersSingle single)
+        {
+            foreach (var box in single.EncounterTriggers)
+                yield return box;
+        }
+        foreach (var group in encounters.SceneObject.GetComponentsInChildren<EncounterTriggerGroup>())
+        {
+            foreach (var box in group.GroupTriggers)
+            {
+                if (box is { SceneObject.ActiveInHierarchy: true })
+                    yield return box;
+            }
+        }
+    }
+
+    private readonly HashSet<EnemyController> _fought = [];
+    private int _castFrame;
+    private int _stuckFrames;
+    private int _missedFrames;
+    private int _turns;
+    private EnemyController? _lastTarget;
+    private float _lastTargetHealth;
+    private Vector2 _lastHeroPosition;
+
+    /// <summary>One frame of the fight: aim at the nearest enemy, close in or back off, cast, drink when low.</summary>
+    private void FightFrame()
+    {
+        var hero = Hero;
+        var at = hero.Transform.Position2D;
+        EnemyController? target = null;
+        var best = float.MaxValue;
+        foreach (var enemy in Level.Enemies)
+        {
+            if (enemy.IsDead || !enemy.SceneObject.ActiveInHierarchy)
+                continue;
+            _fought.Add(enemy);
+            if (enemy is BossController boss)
+                Boss ??= boss;
+            var d = Vector2.Distance(at, enemy.Transform.Position2D);
+            if (d < best)
+                (best, target) = (d, enemy);
+        }
+        if (target is null)
+        {
+            ReleaseAll();
+            Step();
+            return;
+        }
+        var toward = target.Transform.Position2D - at;
+        Aim(target.Transform.Position2D);
+        // A cast goes the way the hero last faced (bent by the auto-aim): a frame of the direction keys
+        // turns it before each press; further away the hero walks in.
+        var cycle = _castFrame++ % 24;
+        Steer(best > 5f || cycle == 0 ? toward : Vector2.Zero);
+        // Held long enough for a charged card, released long enough for a tap card to fire again.
+        Input.SetMouseButton(MouseButton.Left, cycle is >= 1 and <= 16);
+        Input.SetKey(Key.R, hero.PlayerHealth!.CurrentHP < hero.PlayerHealth.MaxHP * 0.35f && cycle == 20);
+        Step();
+        // Blocked by a wall for two seconds, or six seconds of casts that a pillar takes: the hero
+        // teleports next to the enemy, a quarter turn round it each time.
+        _stuckFrames = best > 4f && Vector2.Distance(_lastHeroPosition, hero.Transform.Position2D) < 0.01f ? _stuckFrames + 1 : 0;
+        _lastHeroPosition = hero.Transform.Position2D;
+        var health = target.EnemyHealth?.CurrentHP ?? 0f;
+        _missedFrames = ReferenceEquals(target, _lastTarget) && health >= _lastTargetHealth ? _missedFrames + 1 : 0;
+        (_lastTarget, _lastTargetHealth) = (target, health);
+        if (_stuckFrames > 120 || _missedFrames > 360)
+        {
+            (_stuckFrames, _missedFrames) = (0, 0);
+            var angle = MathF.Atan2(-toward.Y, -toward.X) + MathF.PI / 2f * ++_turns;
+            var spot = target.Transform.Position2D + 2.5f * new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            Note($"no headway at {at}; teleporting next to {target.SceneObject.Name} at {target.Transform.Position2D}");
+            Goto(spot, exact: false);
+        }
+    }
+
+    private static void Aim(Vector2 world)
+    {
+        if (Camera.Main is not { } camera)
+            return;
+        var screen = camera.WorldToScreen(world);
+        Input.MouseX = screen.X;
+        Input.MouseY = screen.Y;
+    }
+
+    private static void Steer(Vector2 direction)
+    {
+        Input.SetKey(Key.D, direction.X > 0.3f);
+        Input.SetKey(Key.A, direction.X < -0.3f);
+        Input.SetKey(Key.W, direction.Y > 0.3f);
+        Input.SetKey(Key.S, direction.Y < -0.3f);
+    }
+
+    private static void ReleaseAll()
+    {
+        Steer(Vector2.Zero);
+        Input.SetMouseButton(MouseButton.Left, false);
+        Input.SetKey(Key.R, false);
+    }
+
+    /// <summary>
+    /// The hero's own teleport to a point, or to the nearest free ground around it, then the wait until
+    /// the hero may move again.
+    /// </summary>
+    public void Goto(Vector2 point, bool exact)
+    {
+        var spot = exact ? point : FreeGround(point);
+        Hero.TeleportToPortal(spot);
+        Assert.True(StepUntil(() => !Hero.GetInputBlocked(), 120), Failure($"the hero stayed locked after the teleport to {spot}"));
+    }
+
+    public Vector2 FreeGround(Vector2 point)
+    {
+        const int blocking = (1 << GameLayers.Wall) | (1 << GameLayers.Obstacle);
+        for (var ring = 0; ring < 12; ring++)
+        {
+            var steps = ring == 0 ? 1 : ring * 8;
+            for (var i = 0; i < steps; i++)
+            {
+                var angle = MathF.Tau * i / steps;
+                var p = point + ring * 0.5f * new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+                if (Hero.GroundCheck(new Vector3(p, 0f)) && Physics2D.OverlapCircle(p, 0.4f, _blockers, blocking) == 0)
+                    return p;
+            }
+        }
+        Note($"no free ground near {point}");
+        return point;
+    }
+
+    /// <summary>
+    /// After the last boss: its room's mirror is taken, the long finish of the end of the game runs out and
+    /// the first level loads.
+    /// </summary>
+    public void TakeTheMirror()
+    {
+        Assert.True(Boss is not null, Failure("no boss was fought"));
+        Assert.True(StepUntil(() => !Boss.IsAlive(), 600), Failure("the boss stayed after its encounter ended"));
+        var events = SceneManager.FindComponent<VazoDefeatedEvents>();
+        Assert.True(events?.MirrorExit is not null, Failure("the boss's defeat placed no mirror"));
+        var level = Level;
+        Interact(events!.MirrorExit!, events.MirrorExit!.Transform.Position2D);
+        Note("stepped through the mirror");
+        StepSeconds(VazoDefeatedEvents.EndGameFinishDuration);
+        WaitUntilPlayable(level);
+    }
+
+    /// <summary>The level's exit, taken with the interaction key; steps until the next level's controller is in.</summary>
+    public void TakeExit()
+    {
+        var exit = Generator.AddedTemplates.Select(t => t.GetComponentInChildren<Exit>()).OfType<Exit>().FirstOrDefault();
+        Assert.True(exit is not null, Failure("the level has no exit"));
+        var from = LevelId;
+        var level = Level;
+        Interact(exit!, exit!.Transform.Position2D);
+        Note($"took the exit to level {exit.NextLevel?.Id}");
+        WaitUntilPlayable(level);
+        Assert.True(LevelId != from || from == GameManager.Instance!.LevelInfos[^1].Id, Failure("the exit did not change the level"));
+    }
+}
