@@ -142,7 +142,7 @@ public sealed class StarterCardTests
     }
 
     [Fact]
-    public void BlinkLeavesAPortalPair_ThatCarriesTheHeroStandingInItToTheOtherOnceItOpens()
+    public void BlinkJumpsPastAPortalPair_ThatCarriesTheHeroBackWhenItStepsIntoTheFarOne()
     {
         using var world = new CardWorld(heroCaster: true);
         var hero = world.Enemies.Hero!;
@@ -154,11 +154,21 @@ public sealed class StarterCardTests
             .Select(o => o.GetComponent<Quillory.SkillEvents.SkillEventPortal>()!).ToList();
         Assert.Equal(2, portals.Count);
         Assert.Same(portals[1], portals[0].OtherPortal);
+        var near = portals.OrderBy(p => Vector2.Distance(p.Transform.Position2D, from)).First();
         var far = portals.OrderByDescending(p => Vector2.Distance(p.Transform.Position2D, from)).First();
         Assert.Equal(4f, Vector2.Distance(far.Transform.Position2D, from), 0.1f);
+        // The jump lands a step past the far portal, so the pair does not carry the hero straight back.
+        var landed = hero.Hero.Transform.Position2D;
+        Assert.True(landed.X > far.Transform.Position2D.X + 0.8f, $"the hero landed at {landed}");
         world.Host.StepSeconds(1f);
-        Assert.True(Vector2.Distance(hero.Hero.Transform.Position2D, far.Transform.Position2D) < 0.1f,
-            $"the hero at {hero.Hero.Transform.Position2D} was not carried to {far.Transform.Position2D}");
+        Assert.Equal(landed, hero.Hero.Transform.Position2D);
+
+        // Stepping back into the far portal once it is open carries the hero to the start.
+        hero.Body.Position = far.Transform.Position2D;
+        hero.Hero.Transform.Position2D = far.Transform.Position2D;
+        world.Host.StepSeconds(0.5f);
+        Assert.True(Vector2.Distance(hero.Hero.Transform.Position2D, near.Transform.Position2D) < 0.1f,
+            $"the hero at {hero.Hero.Transform.Position2D} was not carried to {near.Transform.Position2D}");
         world.Host.StepSeconds(5f);
         Assert.DoesNotContain(SceneManager.ActiveScene.RootObjects, o => o.Name == "Blink_Portal" && o.ActiveSelf);
     }
