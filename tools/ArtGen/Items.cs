@@ -45,6 +45,40 @@ public static class Items
             c.Rect(Rgba.Hex(0xE5B93C), 4f, 22f, 56f, 4f);
             c.Rect(Rgba.Hex(0xE5B93C), 28f, 20f, 8f, 12f);
         });
+        b.Add("anvil", 70, 56, 0.5f, 0.05f, c =>
+        {
+            c.Rect(Rgba.Hex(0x3A2A1E), 24f, 30f, 22f, 24f);
+            c.Polygon(Rgba.Hex(0x5A6068), (4f, 14f), (66f, 14f), (56f, 30f), (14f, 30f));
+            c.Rect(Rgba.Hex(0x7A828C), 10f, 10f, 50f, 6f);
+            c.Glow(Rgba.Hex(0xFF8A2A, 160), 35f, 8f, 8f);
+        });
+        b.Add("stand", 60, 60, 0.5f, 0.05f, c =>
+        {
+            c.Rect(Rgba.Hex(0x6A4424), 8f, 30f, 6f, 28f);
+            c.Rect(Rgba.Hex(0x6A4424), 46f, 30f, 6f, 28f);
+            c.RoundRect(Rgba.Hex(0x8A5A30), 4f, 24f, 52f, 10f, 3f);
+            c.Polygon(Rgba.Hex(0xC03A3A), (2f, 24f), (58f, 24f), (52f, 4f), (8f, 4f));
+            c.Rect(Rgba.Hex(0xF0E0C0), 14f, 10f, 32f, 4f);
+        });
+        b.Add("tent", 90, 80, 0.5f, 0.05f, c =>
+        {
+            c.Polygon(Rgba.Hex(0x3C5A8A), (4f, 78f), (86f, 78f), (45f, 4f));
+            c.Polygon(Rgba.Hex(0x2A3E62), (34f, 78f), (56f, 78f), (45f, 40f));
+            c.Line(Rgba.Hex(0xE5B93C), 45f, 4f, 45f, 0f, 3f);
+        });
+        b.Add("door_iron", 64, 90, 0.5f, 0.02f, c =>
+        {
+            c.RoundRect(Rgba.Hex(0x4A4E56), 4f, 4f, 56f, 84f, 10f);
+            c.Rect(Rgba.Hex(0x6A707A), 10f, 20f, 44f, 4f);
+            c.Rect(Rgba.Hex(0x6A707A), 10f, 60f, 44f, 4f);
+            c.Ellipse(Rgba.Hex(0xE5B93C), 46f, 44f, 4f, 4f);
+        });
+        b.Add("npc", 44, 70, 0.5f, 0.05f, c =>
+        {
+            c.Polygon(Rgba.Hex(0x7A3A8A), (6f, 68f), (38f, 68f), (30f, 26f), (14f, 26f));
+            c.Ellipse(Rgba.Hex(0xE8C8A0), 22f, 18f, 11f, 11f);
+            c.Polygon(Rgba.Hex(0x5A2A6A), (8f, 14f), (36f, 14f), (22f, 0f));
+        });
         return b;
     }
 }

@@ -43,46 +43,62 @@ public static class Rooms
 
         // Shared by every level.
         yield return Combat("combat", "Combat_Small_Ruins", 10, 10, 4, [(4, 4, 'o'), (5, 5, 'o')], 3);
-        yield return Combat("combat", "Combat_Medium_Columns", 14, 12, 5, [(4, 4, 'o'), (9, 4, 'o'), (4, 7, 'o'), (9, 7, 'o')], 4);
+        yield return Combat("combat", "Combat_Medium_Columns", 14, 12, 5, [(4, 4, 'o'), (9, 4, 'o'), (4, 7, 'o'), (9, 7, 'o')], 4, crates: true);
         yield return Combat("combat", "Combat_Key_Vault", 12, 12, 4, [(3, 3, 'o'), (8, 8, 'o')], 4, keyRoom: true);
         // Special rooms hang off branches placed after the whole main path, where little room is
         // left: two openings a side let the room slide along its neighbour to fit a gap. Each kind
         // has its own node definition, so the graph says which one a branch leads to.
         yield return Plain("special", "Special_Chest", "Treasure", 8, 8, [],
             [
-                new("Treasure Chest", 4, 4, Usable("""{"$type": "TreasureChest", "InteractionType": "Pick", "SkillsTier": 1, "Skills": {"$ref": "assets/pickables/TreasureCards"}, "CardStartPositionTr": {"$obj": "Treasure Chest"}, "CardEndPositionTr": {"$obj": "Chest Card Landing"}}""")),
+                new("Treasure Chest", 4, 4, Usable("""{"$type": "TreasureChest", "InteractionType": "Pick", "SkillsTier": 1, "Skills": {"$ref": "assets/pickables/TreasureCards"}, "CardStartPositionTr": {"$obj": "Treasure Chest"}, "CardEndPositionTr": {"$obj": "Chest Card Landing"}}""", Art("chest"))),
                 new("Chest Card Landing", 3, 4, ""),
-                new("Teapot Fountain", 5, 2, Usable("""{"$type": "HealthFountain", "InteractionType": "Pick", "CastingTime": 0.5, "RecoveryTime": 0.3}""")),
+                // The tent offers its teapot, and the run's extra cards once the hero has unlocked them.
+                new("Reward Tent", 5, 2, With("""{"$type": "PickableGroupRewards", "Skills": {"$ref": "assets/pickables/TreasureCards"}, "ExtraRewards": [{"$ref": "templates/levelgen/TeapotFountain"}], "Spawns": [{"$obj": "Tent Spot 0"}, {"$obj": "Tent Spot 1"}, {"$obj": "Tent Spot 2"}]}""", Art("tent"))),
+                new("Tent Spot 0", 6, 2, ""),
+                new("Tent Spot 1", 5, 3, ""),
+                new("Tent Spot 2", 6, 3, ""),
             ], twoPerSide: true);
+        // One shopkeeper keeps the card shop with its reshuffle stand and the forge, and the food stand:
+        // the graph's node says which of the two a visit lays out, and a food visit hides the stations.
         yield return Plain("special", "Special_Shop", "Shop", 10, 10, [(2, 7, 'o')],
             [
-                new("Shopkeeper", 5, 6, """{"$type": "Shopkeeper"}"""),
-                new("Shop Cards", 5, 4, """{"$type": "PickableSkillGroupShop", "Shopkeeper": {"$obj": "Shopkeeper"}}"""),
-                new("Food Stand", 3, 4, """{"$type": "PickableFoodGroupShop"}"""),
+                new("Shopkeeper", 5, 7, With("""{"$type": "Shopkeeper", "InteractionType": "Talk", "SkillPoolGroups": [{"$ref": "assets/pickables/ShopCardsA"}, {"$ref": "assets/pickables/ShopCardsB"}], "SkillGroups": [{"$obj": "Shop Cards"}], "FoodGroups": [{"$obj": "Food Stand"}], "Forge": {"$obj": "Forge"}, "Reshuffle": {"$obj": "Reshuffle Stand"}}, {"$type": "GameEventListener", "Events": [{"$ref": "assets/events/GoldUpdated"}], "Response": [{"target": "Shopkeeper", "component": "Shopkeeper", "method": "UpdatePrices"}]}""", Art("npc"))),
+                new("Shop Cards", 5, 4, """{"$type": "PickableSkillGroupShop", "Shopkeeper": {"$obj": "Shopkeeper"}, "Reshuffle": {"$obj": "Reshuffle Stand"}, "Skills": {"$ref": "assets/pickables/ShopCardsA"}, "Spawns": [{"$obj": "Shop Card 0"}, {"$obj": "Shop Card 1"}, {"$obj": "Shop Card 2"}]}"""),
+                new("Shop Card 0", 4, 4, ""),
+                new("Shop Card 1", 5, 4, ""),
+                new("Shop Card 2", 6, 4, ""),
+                new("Reshuffle Stand", 7, 6, Usable("""{"$type": "ReshuffleInteractable", "InteractionType": "Pick", "SkillsShop": {"$obj": "Shop Cards"}, "Shopkeeper": {"$obj": "Shopkeeper"}, "ReshuffleText": {"$obj": "Reshuffle Text", "$component": "TextRenderer"}, "NormalColor": "#FFE9A0FF", "CantAffordColor": "#E04848FF"}""", Art("stand"))),
+                new("Reshuffle Text", 7, 5, """{"$type": "TextRenderer", "FontSize": 0.25, "SortingOrder": 3}"""),
+                new("Forge", 7, 2, Usable("""{"$type": "Forge", "InteractionType": "Pick", "TextBoxDescription": {"$obj": "Forge Text", "$component": "TextRenderer"}}""", Art("anvil"))),
+                new("Forge Text", 7, 1, """{"$type": "TextRenderer", "FontSize": 0.25, "SortingOrder": 3}"""),
+                new("Food Stand", 2, 4, """{"$type": "PickableFoodGroupShop", "FoodsPool": {"$ref": "assets/consumables/ShopFoodPool"}, "Spawns": [{"$obj": "Food Spot 0"}, {"$obj": "Food Spot 1"}, {"$obj": "Food Spot 2"}]}"""),
+                new("Food Spot 0", 2, 3, ""),
+                new("Food Spot 1", 3, 4, ""),
+                new("Food Spot 2", 2, 5, ""),
             ], twoPerSide: true);
 
         // Level 0, the cellars: low vaults, long halls and crypt walls.
-        yield return Combat("level0", "Combat_Small_Moss", 10, 10, 3, [(3, 6, 'h'), (6, 3, 'h')], 3, hazard: true);
+        yield return Combat("level0", "Combat_Small_Moss", 10, 10, 3, [(3, 6, 'h'), (6, 3, 'h')], 3, hazards: Hazards.ChainedPair);
         yield return Combat("level0", "Cellar_Vats", 12, 10, 4, [(8, 6, 'o'), (9, 6, 'o'), (8, 7, 'o'), (9, 7, 'o'), (2, 7, 'o'), (3, 7, 'o')], 3, arena: true);
         yield return Combat("level0", "Cellar_Long_Hall", 16, 8, 5, [(9, 2, 'o'), (9, 3, 'o'), (12, 4, 'o'), (12, 5, 'o')], 2, spread: true, fight: Fight.TriggerGroups);
         yield return Combat("level0", "Cellar_Crypt", 10, 14, 4, Wall(5, 7, 5, 10), 2);
         yield return Plain("level0", "Generic_Garden", "Generic", 10, 8, [(4, 3, 'o')], []);
-        yield return Plain("level0", "Cellar_Store_Room", "Generic", 8, 10, [(3, 5, 'o'), (4, 5, 'o')], []);
+        yield return Plain("level0", "Cellar_Store_Room", "Generic", 8, 10, [(3, 5, 'o'), (4, 5, 'o')], Crates(8, 10));
 
         // Level 1, the forges: big halls split by inner walls, narrow bellows rooms.
         yield return Combat("level1", "Combat_Medium_Pit", 14, 12, 6, [(6, 5, 'o'), (7, 5, 'o'), (6, 6, 'o'), (7, 6, 'o')], 2);
         yield return Combat("level1", "Combat_Large_Crossroads", 18, 16, 7, [(8, 7, 'o'), (9, 8, 'o')], 6);
         yield return Combat("level1", "Forge_Anvil_Hall", 14, 14, 5, [.. Wall(9, 8, 11, 8), .. Wall(9, 9, 9, 11)], 3, arena: true);
-        yield return Combat("level1", "Forge_Bellows", 12, 8, 4, [(9, 3, 'o'), (9, 4, 'o')], 2, spread: true);
+        yield return Combat("level1", "Forge_Bellows", 12, 8, 4, [(9, 3, 'o'), (9, 4, 'o'), (6, 5, 'h')], 2, spread: true, hazards: Hazards.OneShot);
         yield return Combat("level1", "Forge_Furnace", 10, 12, 4, [(6, 7, 'o'), (7, 7, 'o'), (6, 8, 'o'), (7, 8, 'o')], 2, fight: Fight.TimedWaves);
-        yield return Plain("level1", "Forge_Gallery", "Generic", 14, 8, [(6, 3, 'o'), (7, 4, 'o')], [], spread: true);
+        yield return Plain("level1", "Forge_Gallery", "Generic", 14, 8, [(6, 3, 'o'), (7, 4, 'o')], Crates(14, 8), spread: true);
 
         // Level 2, the spire: cloisters round an inner court, chapels with pews, tall stairs.
         yield return Combat("level2", "Combat_Large_Arena", 18, 16, 7, [(5, 5, 'o'), (12, 5, 'o'), (5, 10, 'o'), (12, 10, 'o')], 6, arena: true);
         yield return Combat("level2", "Spire_Cloister", 16, 16, 6, [.. Wall(10, 10, 12, 10), .. Wall(10, 12, 12, 12), (10, 11, 'o')], 3);
-        yield return Combat("level2", "Spire_Chapel", 12, 14, 5, [.. Wall(7, 8, 9, 8), .. Wall(7, 10, 9, 10)], 2, spread: true);
+        yield return Combat("level2", "Spire_Chapel", 12, 14, 5, [.. Wall(7, 8, 9, 8), .. Wall(7, 10, 9, 10), (3, 9, 'h')], 2, spread: true, hazards: Hazards.Contact);
         yield return Combat("level2", "Spire_Stair", 8, 12, 3, [(3, 8, 'o'), (4, 8, 'o')], 2);
-        yield return Plain("level2", "Generic_Hall", "Generic", 12, 8, [(5, 3, 'o'), (6, 4, 'o')], []);
+        yield return Plain("level2", "Generic_Hall", "Generic", 12, 8, [(5, 3, 'o'), (6, 4, 'o')], Crates(12, 8));
         yield return Plain("level2", "Spire_Vestibule", "Generic", 10, 8, [(4, 4, 'o')], [], spread: true);
 
         yield return Corridor("Corridor_EastWest", "CorridorEastWest", portal: false);
@@ -91,15 +107,72 @@ public static class Rooms
         yield return Corridor("Corridor_NorthSouth_Portal", "CorridorNorthSouth", portal: true);
     }
 
+    /// <summary>Which hazards a combat room carries on its 'h' cells.</summary>
+    private enum Hazards { None, Contact, ChainedPair, OneShot }
+
+    /// <summary>
+    /// Spikes on the room's hazard cells. A contact hazard goes off while the hero stands on it; the
+    /// first of a chained pair sets the second off as it casts; a one-shot goes off once and is spent.
+    /// The skill's spark shows while it casts and fades as it recovers.
+    /// </summary>
+    private static IEnumerable<Child> HazardChildren(Hazards kind, List<(int X, int Y)> cells)
+    {
+        if (kind == Hazards.None)
+            yield break;
+        var count = kind == Hazards.ChainedPair ? 2 : 1;
+        for (var i = 0; i < count && i < cells.Count; i++)
+        {
+            var (x, y) = cells[i];
+            var name = $"Spikes {i}";
+            var trigger = kind == Hazards.Contact ? "OnTriggerStayPlayer" : "OnTriggerEnterPlayer";
+            var activated = new List<string> { $$$"""{"target": "{{{name}}}", "component": "HazardActivationSingle", "method": "ActivateSprite", "arg": {"$obj": "{{{name}}} Skill", "$component": "SpriteRenderer"}}""" };
+            var recovering = new List<string> { $$$"""{"target": "{{{name}}}", "component": "HazardActivationSingle", "method": "DeactivateSprite", "arg": {"$obj": "{{{name}}} Skill", "$component": "SpriteRenderer"}}""" };
+            var extra = "";
+            if (kind == Hazards.ChainedPair && i == 0)
+            {
+                activated.Add($$"""{"target": "{{name}}", "component": "HazardOthers", "method": "ActivateOtherHazards"}""");
+                extra = """, {"$type": "HazardOthers", "OtherHazards": [{"$obj": "Spikes 1", "$component": "HazardActivationSingle"}]}""";
+            }
+            if (kind == Hazards.OneShot)
+                recovering.Add($$"""{"target": "{{name}}", "component": "HazardActivationSingle", "method": "DeactivateHazard"}""");
+            yield return new(name, x, y, $$"""
+                [{"$type": "Rigidbody2D", "BodyType": "Static"}, {"$type": "BoxCollider2D", "IsTrigger": true, "Size": [1.4, 0.8]},
+                 {"$type": "HazardTriggers", "IsOneShot": {{(kind == Hazards.OneShot ? "true" : "false")}}},
+                 {"$type": "HazardActivationSingle", "Skill": {"$obj": "{{name}} Skill", "$component": "SkillEnemy"},
+                  "TriggerIds": [{"$ref": "assets/skills/triggers/{{trigger}}"}],
+                  "OnHazardActivated": [{{string.Join(", ", activated)}}], "OnHazardRecovering": [{{string.Join(", ", recovering)}}]}{{extra}}]
+                """);
+            yield return new($"{name} Skill", x, y, """
+                [{"$type": "SkillTriggers"}, {"$type": "SkillEnemy", "CastingTime": 0.6, "CastDuration": 0.4, "RecoveryTime": 0.3, "CoolDownTime": 2},
+                 {"$type": "SpriteRenderer", "Sprite": {"atlas": "art/fx.json", "frame": "particle_spark"}, "Color": "#FFFFFF00"}]
+                """);
+        }
+    }
+
+    /// <summary>Two breakable crates in opposite inner corners: a plain prop of common quality, hit by hazards.</summary>
+    private static List<Child> Crates(int sx, int sy) =>
+        [.. new[] { (1, 1), (sx - 2, sy - 2) }.Select((c, i) => new Child($"Crate {i}", c.Item1, c.Item2, $$$"""
+            [{"$type": "Rigidbody2D", "BodyType": "Static"}, {"$type": "CircleCollider2D", "Radius": 0.35},
+             {"$type": "BreakableObject", "HpQuality": 0, "_hpMultiplier": 0.5, "Spr": {"$obj": "Crate {{{i}}}", "$component": "SpriteRenderer"}},
+             {"$type": "Hittable"}, {"$type": "SpriteRenderer", "Sprite": {"atlas": "art/items.json", "frame": "chest"}, "Color": "#CC9966FF"}]
+            """))];
+
     /// <summary>
     /// One path per opening. The generator never leaves a room by the path it entered on, so one
     /// path holding every opening would leave a room entered once with no way on.
     /// </summary>
     private static List<RoomPath> Apart(params string[] openings) => [.. openings.Select(o => new RoomPath(false, o))];
 
-    /// <summary>An object the hero uses: its component with a trigger the hero's contacts reach.</summary>
-    private static string Usable(string component) =>
-        $$"""[{{component}}, {"$type": "Rigidbody2D", "BodyType": "Static"}, {"$type": "BoxCollider2D", "IsTrigger": true, "Size": [1.2, 1.2]}]""";
+    /// <summary>An object the hero uses: its component with a trigger the hero's contacts reach, and its picture when it has one.</summary>
+    private static string Usable(string component, string? art = null) =>
+        "[" + component + """, {"$type": "Rigidbody2D", "BodyType": "Static"}, {"$type": "BoxCollider2D", "IsTrigger": true, "Size": [1.2, 1.2]}""" + (art is null ? "" : ", " + art) + "]";
+
+    /// <summary>Components written as a list: the object's own and its picture.</summary>
+    private static string With(string components, string art) => "[" + components.Trim().TrimStart('[').TrimEnd(']') + ", " + art + "]";
+
+    /// <summary>A placeholder picture from the items atlas.</summary>
+    private static string Art(string frame) =>
+        "{\"$type\": \"SpriteRenderer\", \"Sprite\": {\"atlas\": \"art/items.json\", \"frame\": \"" + frame + "\"}}";
 
     private static Child Gate(string name, int x, int y, string side) =>
         new(name, x, y, $$"""{"$type": "EntranceBarrierTrigger", "ExitDirection": "{{side}}"}""");
@@ -124,7 +197,8 @@ public static class Rooms
     private enum Fight { KillWaves, TimedWaves, TriggerGroups }
 
     private static Room Combat(string folder, string name, int sx, int sy, int spawns, List<(int, int, char)> marks, int firstSpawn,
-        bool arena = false, bool branchPath = false, bool hazard = false, bool keyRoom = false, bool spread = false, Fight fight = Fight.KillWaves)
+        bool arena = false, bool branchPath = false, Hazards hazards = Hazards.None, bool keyRoom = false, bool spread = false, Fight fight = Fight.KillWaves,
+        bool crates = false)
     {
         var children = new List<Child>();
         var points = new List<string>();
@@ -138,8 +212,10 @@ public static class Rooms
         if (fight == Fight.TriggerGroups)
             return TriggerGroupRoom(folder, name, sx, sy, marks, children, points, spread);
         children.AddRange(Waves(points, fight, sx, sy));
-        if (hazard)
-            children.Add(new("Spike Hazard", 3, 6, """{"$type": "HazardTriggers", "IsOneShot": false}"""));
+        var hazardCells = marks.Where(m => m.Item3 == 'h').Select(m => (m.Item1, m.Item2)).ToList();
+        children.AddRange(HazardChildren(hazards, hazardCells));
+        if (crates)
+            children.AddRange(Crates(sx, sy));
         if (arena)
             children.Add(new("Arena Rewards", sx / 2, sy / 2, """{"$type": "PickableGroupRewards"}"""));
         // A key room starts its fight when its key is picked up; the start box stands in for it once the key is found.

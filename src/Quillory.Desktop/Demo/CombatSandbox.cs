@@ -24,12 +24,15 @@ public sealed class CombatSandbox : Component
     public const float StrikeDamage = 25f;
     private const string Source = "CombatSandbox";
 
-    private static readonly string[] Kinds = ["Slime", "SkeletonMage", "Turret"];
+    /// <summary>The roster the waves draw on, one pool entry per kind.</summary>
+    public static readonly string[] Kinds = ["Slime", "SkeletonMage", "Turret", "Boar", "Bat", "Bomb", "Brute", "Imp"];
 
-    /// <summary>Each wave: the kind and the cell offset from the hero's spawn cell.</summary>
-    private static readonly (string Kind, int X, int Y)[] Wave =
+    /// <summary>The waves in turn, each a list of kinds with their cell offsets from the hero's spawn cell.</summary>
+    private static readonly (string Kind, int X, int Y)[][] Waves =
     [
-        ("Slime", 4, 0), ("Slime", -4, 1), ("SkeletonMage", 0, 5), ("Turret", -3, -4),
+        [("Slime", 4, 0), ("Slime", -4, 1), ("SkeletonMage", 0, 5), ("Turret", -3, -4)],
+        [("Boar", 5, 2), ("Bat", -4, 3), ("Bomb", 3, -4), ("Brute", -4, -3)],
+        [("Imp", 4, 1), ("Imp", 3, -2), ("Bat", -5, 0), ("Bomb", 0, 5), ("SkeletonMage", -2, -5)],
     ];
 
     private static readonly (int Action, int Key)[] StatusKeys =
@@ -88,18 +91,19 @@ public sealed class CombatSandbox : Component
         SpawnWave();
     }
 
-    /// <summary>One wave, each enemy taken from the pool at its place around the hero's spawn point.</summary>
-    public void SpawnWave() => SpawnWave(Wave.Length, 0);
+    /// <summary>The next wave, each enemy taken from the pool at its place around the hero's spawn point.</summary>
+    public void SpawnWave() => SpawnWave(Waves[WavesSpawned % Waves.Length].Length, 0);
 
-    /// <summary>The given number of enemies, cycling through the wave's places (benchmarks ask for more).</summary>
+    /// <summary>The given number of enemies of the next wave, cycling through its places (benchmarks ask for more).</summary>
     public void SpawnWave(int count, int ring)
     {
+        var wave = Waves[WavesSpawned % Waves.Length];
         WavesSpawned++;
         var centre = CombatSandboxScene.RoomCells / 2;
         for (var i = 0; i < count; i++)
         {
-            var (kind, x, y) = Wave[i % Wave.Length];
-            var spread = ring + i / Wave.Length;
+            var (kind, x, y) = wave[i % wave.Length];
+            var spread = ring + i / wave.Length;
             Spawn(kind, IsoGrid.CellCenter(centre + x + Math.Sign(x) * spread, centre + y + Math.Sign(y) * spread));
         }
     }

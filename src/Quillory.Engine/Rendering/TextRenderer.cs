@@ -46,8 +46,10 @@ public sealed class TextRenderer : Renderer
             // Glyph widths are the host's business; a generous box is enough to cull by.
             var p = Transform.Position2D;
             var longest = 0;
-            foreach (var r in _text.Runs)
-                longest = Math.Max(longest, r.Text.Length);
+            // An index loop: the culling asks every frame, and the list's enumerator would be boxed.
+            var runs = _text.Runs;
+            for (var i = 0; i < runs.Count; i++)
+                longest = Math.Max(longest, runs[i].Text.Length);
             var w = Math.Max(1, longest) * FontSize * 0.7f;
             var h = FontSize * _text.LineCount;
             return new Bounds2D(p.X - w, p.Y - h * 2f, p.X + w, p.Y + h * 2f);

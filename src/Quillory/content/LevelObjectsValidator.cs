@@ -31,16 +31,25 @@ public static class LevelObjectsValidator
         return errors;
     }
 
-    /// <summary>A level's drop pool places plain pickups: its templates must carry a food and a tea charge.</summary>
+    /// <summary>A level's drop pool places plain pickups: its templates must carry a food and a tea charge, and no price.</summary>
     public static List<string> ValidateDropPool(FoodPickablePool pool)
     {
         var errors = new List<string>();
-        Carries<FoodPickable>(pool, pool.FoodPrefab, nameof(pool.FoodPrefab), errors);
-        Carries<PotionPickable>(pool, pool.TeaChargePrefab, nameof(pool.TeaChargePrefab), errors);
+        Carries<FoodPickable>(pool, pool.FoodPrefab, nameof(pool.FoodPrefab), priced: false, errors);
+        Carries<PotionPickable>(pool, pool.TeaChargePrefab, nameof(pool.TeaChargePrefab), priced: false, errors);
         return errors;
     }
 
-    private static void Carries<T>(FoodPickablePool pool, string? path, string field, List<string> errors) where T : class
+    /// <summary>A food stand lays out priced items: its food and tea-charge templates must carry the shop forms.</summary>
+    public static List<string> ValidateShopPool(FoodPickablePool pool)
+    {
+        var errors = new List<string>();
+        Carries<FoodPickableShop>(pool, pool.FoodShopPrefab, nameof(pool.FoodShopPrefab), priced: true, errors);
+        Carries<PotionPickableShop>(pool, pool.TeaChargePrefab, nameof(pool.TeaChargePrefab), priced: true, errors);
+        return errors;
+    }
+
+    private static void Carries<T>(FoodPickablePool pool, string? path, string field, bool priced, List<string> errors) where T : class
     {
         if (string.IsNullOrEmpty(path))
             return;
@@ -48,6 +57,22 @@ public static class LevelObjectsValidator
             Report(errors, $"{pool.Name}: {field} {path} is no template");
         else if (template.GetComponent<T>() is null)
             Report(errors, $"{pool.Name}: {field} {path} carries no {typeof(T).Name}");
+        else if (!priced && template.GetComponent<IShopPickable>() is not null)
+            Report(errors, $"{pool.Name}: {field} {path} is a priced shop item in a drop pool");
+    }
+
+    private static readonly HashSet<object> Checked = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Checks each table once per process as content is first used; faults are error lines, play goes on.</summary>
+    public static void CheckAtLoad(TiersDB? tiers, FoodPickablePool? dropPool, IEnumerable<FoodPickablePool?> shopPools)
+    {
+        if (tiers is not null && Checked.Add(tiers) && ValidateTiers(tiers).Count == 0)
+            Log.Info(Source, $"{tiers.Name}: cost positions match quality ids");
+        if (dropPool is not null && Checked.Add(dropPool) && ValidateDropPool(dropPool).Count == 0)
+            Log.Info(Source, $"{dropPool.Name}: drop pool templates are plain pickups");
+        foreach (var pool in shopPools)
+            if (pool is not null && Checked.Add(pool) && ValidateShopPool(pool).Count == 0)
+                Log.Info(Source, $"{pool.Name}: shop pool templates are priced items");
     }
 
     private static void Report(List<string> errors, string line)

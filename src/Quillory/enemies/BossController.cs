@@ -1,6 +1,8 @@
+using Quillory.Content;
 using Quillory.Core;
 using Quillory.Engine.Assets;
 using Quillory.Services;
+using Quillory.UI.Hud;
 
 namespace Quillory.Enemies;
 
@@ -14,6 +16,9 @@ public class BossController : EnemyController
     /// <summary>Percent of the maximum hit points that no single hit can take away.</summary>
     public float DamageCapPercentage = 1f;
 
+    /// <summary>The source of the maximum hit points and of the tier; without it the tier table's enemy column is used.</summary>
+    public CustomHp? BossHp;
+
     /// <summary>The death plays the outro cinematic; the rewards come when the boss encounter ends.</summary>
     public bool CanTriggerCinematic = true;
 
@@ -23,12 +28,41 @@ public class BossController : EnemyController
 
     public bool StayOnScreenAfterDeath;
 
+    /// <summary>The boss's dialogue, started by the cinematic service.</summary>
+    public DialogueNPC? DialogueNpc;
+
     public WiredEvent? OnBossDefeated { get; set; }
+
+    /// <summary>The hook component on the boss's art; told its boss at creation.</summary>
+    public AnimationUtility? AnimationUtility;
+
+    /// <summary>The state the cinematic service starts the boss in when it asks for a custom start.</summary>
+    public AIState? CustomBossStartState;
+
+    /// <summary>The narration the hero's death to this boss plays.</summary>
+    public string NarrationKeyDeathBoss = string.Empty;
 
     [NotAuthored] public int BossPhase;
 
     private Action? _unlockNextDifficulty;
     private bool _started;
+    private string _materialTweenName = string.Empty;
+
+    /// <summary>The hit points the boss bar shows.</summary>
+    public float CurrentHP => EnemyHealth?.CurrentHP ?? 0f;
+
+    public float MaxHP => EnemyHealth?.MaxHP ?? 0f;
+
+    /// <summary>The text key of the boss's name, for the boss bar.</summary>
+    public string NameKey => EnemyId?.NameKey ?? string.Empty;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (AnimationUtility is not null)
+            AnimationUtility.BossController = this;
+        EnableArtFlip = false;
+    }
 
     protected override void Start()
     {
@@ -49,6 +83,8 @@ public class BossController : EnemyController
     private void ArmBoss()
     {
         StatusController?.Buffs.DamageCap?.ApplyStatus(0f, DamageCapPercentage);
+        if ((LevelManager.Instance?.Player ?? Player)?.PlayerHealth is { } heroHealth)
+            heroHealth.NarrationKeyDeathBoss = NarrationKeyDeathBoss;
         if (!EnableNextDifficulty)
             return;
         _unlockNextDifficulty ??= UnlockNextDifficulty;
@@ -62,6 +98,39 @@ public class BossController : EnemyController
     {
         base.OnObjectReturned();
         BossPhase = 0;
+    }
+
+    /// <summary>
+    /// Hit points from the boss's own asset, which also gives the tier. A boss summoned by another
+    /// shows the same fraction of its bar as its summoner: the maximum grows, the current stays.
+    /// </summary>
+    public override void SetMaxHp()
+    {
+        if (BossHp is null)
+        {
+            base.SetMaxHp();
+            return;
+        }
+        var hp = BossHp.GetMaxHp(out var tier);
+        EnemyTier = tier;
+        if (EnemyHealth is not { } health)
+            return;
+        health.SetCurrentHp(hp);
+        if (Summoner?.SceneObject.GetComponent<EnemyHealth>() is { CurrentHP: > 0f } summoner)
+        {
+            health.MaxHP = hp * (summoner.MaxHP / summoner.CurrentHP);
+            health.UpdateHealthBarHUD();
+        }
+    }
+
+    /// <summary>One death tween on the boss's art; every tween goes under the name the first one made.</summary>
+    public void PlayMaterialShader(ShaderSettingTween? tween)
+    {
+        if (tween is null)
+            return;
+        if (_materialTweenName.Length == 0)
+            _materialTweenName = $"{SceneObject.Name}_{tween.PropertyName}";
+        tween.ApplyTween(Skeleton, Skeleton?.Properties, _materialTweenName);
     }
 
     /// <summary>Stops the boss where it stands.</summary>

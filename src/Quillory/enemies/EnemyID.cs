@@ -30,6 +30,9 @@ public sealed class EnemyID : DataAsset
 
     public string EditorName => _name.DefaultValue;
 
+    /// <summary>The text key of the name.</summary>
+    public string NameKey => _name.Key;
+
     public EnemyCategory Type => _category;
 
     public string BundleName => _bundleName;

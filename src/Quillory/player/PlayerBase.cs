@@ -224,6 +224,17 @@ public sealed partial class PlayerBase : Component
         }
     }
 
+    /// <summary>Stands the hero still for a panel or a dialogue: no motion, no cast, idle art.</summary>
+    public void StopAndIdle()
+    {
+        if (PhysicsBody is { } body)
+            body.Velocity = System.Numerics.Vector2.Zero;
+        ToIdle();
+        PlayerCast?.CancelSkill();
+        PlayerArt?.DisableCastAnimations();
+        PlayerArt?.Anim?.SetBool("IsIdle", true);
+    }
+
     /// <summary>Back to <see cref="PlayerState.Idle"/> with the idle narration timer restarted.</summary>
     public void ToIdle()
     {

@@ -37,6 +37,32 @@ public sealed class DelayedModifierTests
     }
 
     [Fact]
+    public void DelayedDamageDoublesWhileTheHerosBerserkIsOnAndNotAfter()
+    {
+        using var f = new EnemyFixture(withHero: true, configureHero: o =>
+        {
+            o.AddComponent<PlayerStatusController>();
+            o.AddComponent<AllDamageIncrease>();
+            o.AddComponent<VulnerablePlayer>();
+            o.AddComponent<Berserk>();
+        });
+        var enemy = Delayed(f);
+        var berserk = f.Hero!.Hero.GetComponent<Berserk>()!;
+        var delayed = enemy.StatusController!.Modifiers.DelayedDamage!;
+        berserk.ApplyStatus(5f, 1.5f, 1.5f);
+        Assert.True(berserk.IsOnStatus);
+
+        delayed.ApplyStatus(0.5f, 20f);
+        f.Host.StepSeconds(0.55f);
+        Assert.Equal(960f, enemy.EnemyHealth!.CurrentHP);
+
+        berserk.EndStatus();
+        delayed.ApplyStatus(0.5f, 20f);
+        f.Host.StepSeconds(0.55f);
+        Assert.Equal(940f, enemy.EnemyHealth.CurrentHP);
+    }
+
+    [Fact]
     public void TwoTimersRunningOutInOneFrameBothFireAndZeroFiresNextFrame()
     {
         using var f = new EnemyFixture();

@@ -26,6 +26,7 @@ public sealed class HeroStatusTests
         o.AddComponent<SlowablePlayer>();
         o.AddComponent<WeakanablePlayer>();
         o.AddComponent<VulnerablePlayer>();
+        o.AddComponent<PullablePlayer>().Force = 30f;
     });
 
     /// <summary>One status's application and end, and the value both statuses of a pair act on.</summary>
@@ -194,5 +195,34 @@ public sealed class HeroStatusTests
         slow.ApplyStatus(5f, 0.5f, 1f, 1f, 1f);
         Assert.False(slow.IsOnStatus);
         Assert.Equal(1f, h.Movement.MoveSpeedMultiplier, 4);
+    }
+
+    [Fact]
+    public void ThePullDrawsTheHeroTowardItsOriginEveryStep_FollowsAMovedOrigin_AndRefusesASecondPull()
+    {
+        using var h = Hero();
+        var pull = S<PullablePlayer>(h);
+        Assert.Same(pull, h.Hero.GetComponent<PlayerStatusController>()!.CrowdControls.Pull);
+        pull.ForceOrigin = new System.Numerics.Vector2(6f, 0f);
+        pull.ApplyStatus(0.5f);
+        pull.ApplyStatus(5f);
+        Assert.Single(pull.StatusTimers);
+
+        h.Host.Step(5);
+        var drawn = h.Body.Velocity;
+        Assert.True(drawn.X > 0.5f, $"velocity {drawn}");
+        Assert.Equal(0f, drawn.Y, 3);
+        h.Host.Step(5);
+        Assert.True(h.Body.Velocity.X > drawn.X, "each step adds the force again");
+
+        pull.ForceOrigin = h.Body.Position + new System.Numerics.Vector2(0f, -50f);
+        h.Host.Step(5);
+        Assert.True(h.Body.Velocity.Y < -0.5f, $"velocity {h.Body.Velocity}");
+
+        h.Host.StepSeconds(0.4f);
+        Assert.False(pull.IsOnStatus);
+        var after = h.Body.Velocity.Y;
+        h.Host.Step(5);
+        Assert.True(h.Body.Velocity.Y >= after - 1e-3f, "no force once it ends");
     }
 }

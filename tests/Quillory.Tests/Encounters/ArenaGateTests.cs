@@ -105,6 +105,7 @@ public sealed class ArenaGateTests
         var (door, room) = Arena(ExitDirection.South);
         var killer = door.Gate!.GateKillerCollider!.SceneObject;
         Assert.NotNull(killer.GetComponent<EnemyKiller>());
+        Assert.Equal(1, door.Gate.CloseEvent.CallCount);
         var encounter = new SceneObject("Encounter").AddComponent<GroupKilledEncounter>();
         room.Encounters.Add(encounter);
         room.InitEncounter(NodeDifficulty.Normal);

@@ -16,11 +16,11 @@ internal sealed class EnemyFixture : IDisposable
 {
     public const float Frame = 0.02f;
 
-    public EnemyFixture(bool withHero = false)
+    public EnemyFixture(bool withHero = false, Action<SceneObject>? configureHero = null)
     {
         if (withHero)
         {
-            Hero = new Quillory.Tests.Player.HeroFixture();
+            Hero = new Quillory.Tests.Player.HeroFixture(configure: configureHero);
             Host = Hero.Host;
         }
         else

@@ -82,4 +82,26 @@ public sealed class SummonTests
         Assert.Equal(0f, enemy.EnemyHealth!.CurrentHP);
         Assert.Equal(60f, shielded.EnemyHealth!.CurrentHP);
     }
+
+    [Theory]
+    [InlineData(0.8f, -1.5f, -0.8f)]
+    [InlineData(-0.8f, 1.5f, 0.8f)]
+    [InlineData(-0.8f, -1.5f, -0.8f)]
+    [InlineData(0.8f, 0f, 0f)]
+    public void TheArenaKillerLiesOnTheGatesOuterSide(float own, float outside, float expected)
+    {
+        using var f = new EnemyFixture();
+        var gateObject = new Quillory.Engine.Scenes.SceneObject("Gate");
+        var gate = gateObject.AddComponent<Quillory.Content.ArenaDoorInteractable>();
+        gate.OutsideCollider = gateObject.AddComponent<Quillory.Engine.Physics.BoxCollider2D>();
+        gate.OutsideCollider.Offset = new System.Numerics.Vector2(outside, 0.4f);
+        var area = new Quillory.Engine.Scenes.SceneObject("Killer");
+        area.SetActive(false);
+        var box = area.AddComponent<Quillory.Engine.Physics.BoxCollider2D>();
+        box.Offset = new System.Numerics.Vector2(own, 0.3f);
+        area.AddComponent<EnemyKiller>().ArenaDoorInteractable = gate;
+        area.SetActive(true);
+        f.Host.Step();
+        Assert.Equal(new System.Numerics.Vector2(expected, 0f), box.Offset);
+    }
 }

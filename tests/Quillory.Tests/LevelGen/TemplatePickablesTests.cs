@@ -84,7 +84,8 @@ public sealed class TemplatePickablesTests : IDisposable
             Assert.True(groups[i].SceneObject.ActiveSelf && rewards[i].SceneObject.ActiveSelf && foods[i].SceneObject.ActiveSelf);
             var rebuilt = i == index;
             Assert.Equal(rebuilt ? [record] : [], groups[i].Rebuilds);
-            Assert.Equal(rebuilt ? 2 : 0, rewards[i].PickedSkills.Count);
+            // Every saved place was taken: the rebuilt tent comes back closed.
+            Assert.Equal(rebuilt, rewards[i].WasRewardPicked);
             Assert.Equal(rebuilt ? [record] : [], foods[i].Rebuilds);
             Assert.Equal(0, groups[i].FreshFills + foods[i].FreshLayouts);
         }

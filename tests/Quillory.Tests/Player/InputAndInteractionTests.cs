@@ -123,6 +123,8 @@ public sealed class InputAndInteractionTests
             case "played other talker":
                 var npc = At(kind == "played other talker" ? "Villager" : "Tutorial NPC").AddComponent<DialogueNPC>();
                 npc.InteractionType = InteractionType.Talk;
+                // The character's start marks it unplayed; the played state comes after.
+                f.Host.Step(1);
                 npc.WasDialoguePlayed = kind != "unplayed tutorial";
                 return npc;
             case "dear card":

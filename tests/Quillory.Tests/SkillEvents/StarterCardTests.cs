@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillory.Engine.Scenes;
 using Quillory.Skills;
 using Quillory.Tests.Skills;
 
@@ -112,6 +113,54 @@ public sealed class StarterCardTests
         Assert.True(CardWorld.Lost(ahead) > CardWorld.Lost(second), "the chain hits harder than the mark");
         var pooled = world.Pool.SkillPool!.Values.Sum(q => q.Count);
         Assert.True(pooled >= world.Pool.SkillPool.Keys.Count, "a skill object stayed out of the pool");
+    }
+
+    [Fact]
+    public void TwinDartsTakeACharge_CoolDown_AndJoinTheirTwoDartsWithABeam()
+    {
+        using var world = new CardWorld();
+        var card = world.Card("templates/skills/TwinDarts/TwinDarts", Vector2.UnitX);
+        var starts = 0;
+        card.Triggers!.OnCastStart.Add(() => starts++);
+        var charges = card.Charges;
+        CardFixture.Cast(card);
+        Assert.Equal(1, starts);
+        Assert.Equal(charges - 1, card.Charges);
+        world.Host.StepSeconds(0.3f);
+        var beams = SceneManager.ActiveScene!.RootObjects.Where(o => o.Name == "TwinDarts_Beam" && o.ActiveSelf).ToList();
+        var beam = Assert.Single(beams);
+        var darts = SceneManager.ActiveScene.RootObjects.Where(o => o.Name == "TwinDarts_Hit" && o.ActiveSelf).ToList();
+        Assert.Equal(2, darts.Count);
+        var middle = (darts[0].Transform.Position2D + darts[1].Transform.Position2D) * 0.5f;
+        Assert.True(Vector2.Distance(middle, beam.Transform.Position2D) < 0.05f, $"the beam at {beam.Transform.Position2D} is not between the darts at {middle}");
+        for (var i = 0; i < charges; i++)
+            CardFixture.Cast(card);
+        Assert.True(card.OnCoolDown, "spending every charge did not start the cooldown");
+        world.Host.StepSeconds(charges * card.CoolDownTime + 1f);
+        Assert.False(card.OnCoolDown);
+        Assert.Equal(charges, card.Charges);
+    }
+
+    [Fact]
+    public void BlinkLeavesAPortalPair_ThatCarriesTheHeroStandingInItToTheOtherOnceItOpens()
+    {
+        using var world = new CardWorld(heroCaster: true);
+        var hero = world.Enemies.Hero!;
+        var card = world.Card("templates/skills/Blink/Blink", Vector2.UnitX);
+        var from = hero.Hero.Transform.Position2D;
+        CardFixture.Cast(card);
+        world.Host.StepSeconds(0.4f);
+        var portals = SceneManager.ActiveScene!.RootObjects.Where(o => o.Name == "Blink_Portal" && o.ActiveSelf)
+            .Select(o => o.GetComponent<Quillory.SkillEvents.SkillEventPortal>()!).ToList();
+        Assert.Equal(2, portals.Count);
+        Assert.Same(portals[1], portals[0].OtherPortal);
+        var far = portals.OrderByDescending(p => Vector2.Distance(p.Transform.Position2D, from)).First();
+        Assert.Equal(4f, Vector2.Distance(far.Transform.Position2D, from), 0.1f);
+        world.Host.StepSeconds(1f);
+        Assert.True(Vector2.Distance(hero.Hero.Transform.Position2D, far.Transform.Position2D) < 0.1f,
+            $"the hero at {hero.Hero.Transform.Position2D} was not carried to {far.Transform.Position2D}");
+        world.Host.StepSeconds(5f);
+        Assert.DoesNotContain(SceneManager.ActiveScene.RootObjects, o => o.Name == "Blink_Portal" && o.ActiveSelf);
     }
 }
 

@@ -16,6 +16,9 @@ public abstract class HazardActivation : Component
 {
     public const float SpriteFadeTime = 0.5f;
 
+    // Phase lengths summed from frame times in single precision land a hair above 0 on the frame that ends them.
+    private const float TimerTolerance = 1e-5f;
+
     public List<SkillTriggerTypeID?> TriggerIds { get; set; } = [];
 
     public WiredEvent? OnHazardActivating { get; set; }
@@ -124,7 +127,7 @@ public abstract class HazardActivation : Component
         if (IsCasting)
         {
             CastingTimer -= dt;
-            if (CastingTimer > 0f)
+            if (CastingTimer > TimerTolerance)
                 return;
             CastingTimer = CastingTime;
             IsCasting = false;
@@ -136,7 +139,7 @@ public abstract class HazardActivation : Component
         else if (IsCast)
         {
             CastDurationTimer -= dt;
-            if (CastDurationTimer > 0f)
+            if (CastDurationTimer > TimerTolerance)
                 return;
             CastDurationTimer = CastDurationTime;
             IsCast = false;
@@ -146,7 +149,7 @@ public abstract class HazardActivation : Component
         else if (IsRecovery)
         {
             RecoveryTimer -= dt;
-            if (RecoveryTimer > 0f)
+            if (RecoveryTimer > TimerTolerance)
                 return;
             RecoveryTimer = RecoveryTime;
             IsRecovery = false;
@@ -155,7 +158,7 @@ public abstract class HazardActivation : Component
         else if (IsOnCooldown)
         {
             CooldownTimer -= dt;
-            if (CooldownTimer > 0f)
+            if (CooldownTimer > TimerTolerance)
                 return;
             CooldownTimer = CooldownTime;
             IsOnCooldown = false;

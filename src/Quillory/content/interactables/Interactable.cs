@@ -42,15 +42,21 @@ public abstract class Interactable : Component, IPooledObject, ITriggerHandler2D
     protected static PlayerInteractions? HeroOf(Collider2D other) =>
         other.GetComponent<PlayerBase>() is { } hero ? hero.PlayerInteractions ?? hero.GetComponent<PlayerInteractions>() : null;
 
+    /// <summary>Which colliders reach this object: the hero's by default; stations and characters take any with the hero's interactions.</summary>
+    protected virtual PlayerInteractions? InteractionsOf(Collider2D other) => HeroOf(other);
+
+    /// <summary>Any collider carrying the hero's interaction component.</summary>
+    protected static PlayerInteractions? AnyInteractions(Collider2D other) => other.GetComponent<PlayerInteractions>();
+
     public virtual void OnTriggerEnter2D(Collider2D other)
     {
-        if (HeroOf(other) is { } hero)
+        if (InteractionsOf(other) is { } hero)
             Player = hero;
     }
 
     public virtual void OnTriggerStay2D(Collider2D other)
     {
-        if (HeroOf(other) is not { } hero)
+        if (InteractionsOf(other) is not { } hero)
             return;
         Player = hero;
         hero.CheckInteractivity(this);
@@ -58,7 +64,7 @@ public abstract class Interactable : Component, IPooledObject, ITriggerHandler2D
 
     public virtual void OnTriggerExit2D(Collider2D other)
     {
-        if (HeroOf(other) is not { } hero)
+        if (InteractionsOf(other) is not { } hero)
             return;
         Player = hero;
         hero.RemoveInteractivity(this);

@@ -220,7 +220,7 @@ public class SkillInteractable : Interactable
         if (SkillPopup is not { } popup)
             return;
         popup.CurrentSkill = this;
-        if (this is SkillShopInteractable { IsBought: false })
+        if (this is SkillShopInteractable { WasBought: false })
             popup.HideSellText();
         else
             popup.SetSellText(GetSellText(), Sellable && OnSellButtonDown is not null);

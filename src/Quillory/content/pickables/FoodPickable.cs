@@ -101,6 +101,17 @@ public class FoodPickable : Pickable
         LevelManager.Instance?.RemovePickable(this);
     }
 
+    /// <summary>Back in the pool the item forgets its last life: consumable, hero link, highlight and its own actions come back.</summary>
+    public override void OnObjectReturned()
+    {
+        Player = null;
+        _info = null;
+        AnimInteract?.SetBool("IsOpen", false);
+        BindActions();
+        if (col is { Enabled: false })
+            col.Enabled = true;
+    }
+
     /// <summary>True when taking is refused: no hero link, or the hero's hit points are full.</summary>
     public virtual bool RestrictPickup()
     {

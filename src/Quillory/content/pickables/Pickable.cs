@@ -21,11 +21,17 @@ public abstract class Pickable : Interactable
     /// <summary>Binds the actions to the most derived steps; run once per object.</summary>
     protected virtual void Create()
     {
+        BindActions();
+        col = GetComponent<Collider2D>();
+    }
+
+    /// <summary>The pickable's own actions; anything chained onto them is dropped.</summary>
+    protected void BindActions()
+    {
         OnHighlight = FadeIn;
         OnReturnToNormal = FadeOut;
         OnButtonUp = PickInteractable;
         OnButtonDown = null;
-        col = GetComponent<Collider2D>();
     }
 
     public virtual void PickInteractable() => SceneObject.SetActive(false);

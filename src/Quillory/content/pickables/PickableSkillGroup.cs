@@ -11,7 +11,7 @@ namespace Quillory.Content;
 /// <summary>A card group of a room template: one card per spawn point, picked by weight from the run's card pool.</summary>
 public class PickableSkillGroup : Component
 {
-    private const int WeightReduction = 100;
+    protected const int WeightReduction = 100;
 
     public PickableItemPool? Skills;
 
@@ -78,12 +78,7 @@ public class PickableSkillGroup : Component
         PickedSkills = [];
         IsFilled = false;
         var tier = TargetTier;
-        var items = Skills?.Items ?? [];
-        var ids = new SkillID?[items.Count];
-        for (var i = 0; i < items.Count; i++)
-            ids[i] = items[i]?.Skill;
-        var candidates = LevelManager.Instance?.GetWeightedSkillGroup(ids, tier) ?? [];
-        var picks = WeightedPicker.PickWeightedList(ref candidates, Spawns.Count, WeightReduction);
+        var picks = PickCards(tier, Spawns.Count);
         for (var i = 0; i < Spawns.Count; i++)
         {
             if (i >= picks.Count || picks[i] is not { } pick)
@@ -102,32 +97,48 @@ public class PickableSkillGroup : Component
         yield return null;
     }
 
+    /// <summary>That many weighted picks from the pool's unlocked cards at the tier; fewer when the pool runs short.</summary>
+    protected List<WeightedSkill> PickCards(int tier, int count)
+    {
+        var items = Skills?.Items ?? [];
+        var ids = new SkillID?[items.Count];
+        for (var i = 0; i < items.Count; i++)
+            ids[i] = items[i]?.Skill;
+        var candidates = LevelManager.Instance?.GetWeightedSkillGroup(ids, tier) ?? [];
+        return WeightedPicker.PickWeightedList(ref candidates, count, WeightReduction);
+    }
+
+    /// <summary>The saved card of an entry, or null (with a line for an unknown skill) when it was picked or is unknown.</summary>
+    protected static WeightedSkill? SavedCard(GameStatePickableSkillInfo? saved)
+    {
+        if (saved is null || saved.wasPicked)
+            return null;
+        var skill = GameManager.Instance?.SkillsRepository?.AllSkills?.Find(s => s is not null && s.Id == saved.skillId);
+        if (skill is null)
+        {
+            Log.Warning(nameof(PickableSkillGroup), $"Saved card with unknown skill id {saved.skillId} skipped");
+            return null;
+        }
+        return new WeightedSkill(skill, saved.unlockableId, 100);
+    }
+
     /// <summary>The rebuild of a saved level: picked places stay empty, the others get their saved card again.</summary>
     public virtual IEnumerator Spawn(GameStatePickableGroupInfo info)
     {
         PickedSkills = [];
         IsFilled = false;
         var tier = TargetTier;
-        var all = GameManager.Instance?.SkillsRepository?.AllSkills;
         for (var i = 0; i < Spawns.Count && i < info.skills.Length; i++)
         {
             var saved = info.skills[i];
-            if (saved is null || saved.wasPicked)
+            if (SavedCard(saved) is not { } entry)
             {
                 PickedSkills.Add(null);
                 continue;
             }
-            var skill = all?.Find(s => s is not null && s.Id == saved.skillId);
-            if (skill is null)
-            {
-                Log.Warning(nameof(PickableSkillGroup), $"Saved card with unknown skill id {saved.skillId} skipped");
-                PickedSkills.Add(null);
-                continue;
-            }
-            var entry = new WeightedSkill(skill, saved.unlockableId, 100);
             if (entry.Skill is { SkillBaseGo: null } toLoad)
                 yield return toLoad.LoadBaseSkill();
-            AddCard(tier, entry.Skill, entry.UnlockableId, Spawns[i], saved.isSellable)?.SetSellText();
+            AddCard(tier, entry.Skill, entry.UnlockableId, Spawns[i], saved!.isSellable)?.SetSellText();
         }
         IsFilled = true;
         OnFilled();
@@ -171,13 +182,27 @@ public class PickableSkillGroup : Component
     }
 
     /// <summary>Takes one card from the factory and lists it, or lists an empty entry.</summary>
-    protected SkillInteractable? MakeCard(int tier, SkillID? skill, int unlockableId, SceneObject point)
+    protected SkillInteractable? MakeCard(int tier, SkillID? skill, int unlockableId, SceneObject point, bool isShop = false)
     {
-        var card = Skills?.InstantiateSkill(tier, skill, unlockableId, point, startDisabled: false, isShop: false)?.GetComponent<SkillInteractable>();
+        var card = Skills?.InstantiateSkill(tier, skill, unlockableId, point, startDisabled: false, isShop)?.GetComponent<SkillInteractable>();
         PickedSkills.Add(card);
         if (card is not null)
             card.Group = this;
         return card;
+    }
+
+    /// <summary>Destroys every listed card (shop and tent cards are not pooled) and forgets them.</summary>
+    protected void DestroyListedCards()
+    {
+        foreach (var card in PickedSkills)
+        {
+            if (!card.IsAlive())
+                continue;
+            LevelManager.Instance?.RemovePickable(card!);
+            card!.Group = null;
+            Destroy(card.SceneObject);
+        }
+        PickedSkills = [];
     }
 
     /// <summary>A card back in the pool is no longer the group's: its entry empties without a pick notice.</summary>

@@ -7,9 +7,6 @@ namespace Quillory.Content;
 /// <summary>A tea-potion charge lying in the level, pooled under "PickablePotion"; refused once the charges are full.</summary>
 public class PotionPickable : FoodPickable
 {
-    /// <summary>The stand that sells it; a plain potion has none.</summary>
-    [NotAuthored] public PickableFoodGroupShop? ParentShop;
-
     /// <summary>The run's potion-charge limit: the initial charges plus the extra ones.</summary>
     public static int ChargeLimit =>
         GameManager.Existing is { } game ? game.PlayerInitialPotionCharges.Value + game.PlayerExtraPotionCharges.Value : 0;
@@ -59,11 +56,5 @@ public class PotionPickable : FoodPickable
             return false;
         Services.AudioManager.Instance?.PlayEvent(UnavailableEvent);
         return true;
-    }
-
-    public override void OnObjectReturned()
-    {
-        base.OnObjectReturned();
-        ParentShop = null;
     }
 }

@@ -124,6 +124,7 @@ public sealed partial class LevelManager : SceneSingleton<LevelManager>
             Minimap.Instance?.SetLevelText(level.NameText.ToString());
         BuildSkillsPool();
         BuildFoodsPool();
+        LevelObjectsValidator.CheckAtLoad(GameManager.Instance.Tiers, FoodDrops, []);
         SetCameraBackground();
         SetDirectionalLight();
         SetCameraLightAnim();

@@ -19,4 +19,12 @@ public sealed class ForgeEffect : UpgradeEffect
         game.VozevudPriceQuality.Value = PriceQuality;
         game.VozevudValues.Variable = PricesProgression;
     }
+
+    /// <summary>Bought mid-level: the level's limit rises first, then every station of the scene turns active.</summary>
+    public override void OnUnlockImmediateEffects()
+    {
+        LevelManager.Existing?.SetVozevudLimit();
+        foreach (var forge in Quillory.Engine.Scenes.SceneManager.FindComponents<Content.Forge>(includeInactive: true))
+            forge.ForceReactivate();
+    }
 }

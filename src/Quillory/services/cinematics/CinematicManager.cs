@@ -1,7 +1,10 @@
+using System.Collections;
 using Quillory.Content;
 using Quillory.Core;
 using Quillory.Enemies;
+using Quillory.Engine.Assets;
 using Quillory.Engine.Scenes;
+using Quillory.Engine.Timing;
 using Quillory.LevelGen;
 
 namespace Quillory.Services;
@@ -13,9 +16,17 @@ namespace Quillory.Services;
 /// </summary>
 public sealed class CinematicManager : SceneSingleton<CinematicManager>
 {
-    [Engine.Assets.NotAuthored] public bool HasBossEncounterBegun { get; set; }
+    /// <summary>How long the death burst plays before the cinematic ends.</summary>
+    public const float VfxEndDelay = 2.7f;
 
-    [Engine.Assets.NotAuthored] public BossController? Boss { get; set; }
+    public const string BigDeathSound = "Enemy_DeathBig";
+
+    [NotAuthored] public bool HasBossEncounterBegun { get; set; }
+
+    [NotAuthored] public BossController? Boss { get; set; }
+
+    /// <summary>The cinematic whose events the steps fire, or none.</summary>
+    [NotAuthored] public LevelCinematic? CurrentCinematic { get; set; }
 
     /// <summary>The boss health bar's object.</summary>
     [Engine.Assets.NotAuthored] public SceneObject? HudBoss { get; set; }
@@ -43,6 +54,35 @@ public sealed class CinematicManager : SceneSingleton<CinematicManager>
         boss.GetComponent<SummonController>()?.KillAllSummons();
         Existing?.EndBossEncounter();
         boss.EndEncounter();
+    }
+
+    /// <summary>Ends the playing cinematic and fires its end event; nothing while none plays.</summary>
+    public void EndCurrentCinematic()
+    {
+        if (CurrentCinematic is not { } cinematic)
+            return;
+        CurrentCinematic = null;
+        cinematic.OnCinematicEnded?.Invoke();
+    }
+
+    /// <summary>The boss's death burst and sound, the pre-end event, and the end a moment later.</summary>
+    public void EndCurrentCinematicWithVfx()
+    {
+        if (Boss.IsAlive() && Boss.DeathVFX is { } vfx)
+        {
+            var copy = Templates.Instantiate(vfx, Boss.Transform.Position);
+            copy.Transform.Rotation = 0f;
+            copy.SetActive(true);
+        }
+        AudioManager.Instance?.PlayEvent(BigDeathSound, Boss.IsAlive() ? Boss.SceneObject : null);
+        CurrentCinematic?.OnCinematicPreEnded?.Invoke();
+        StartRoutine(EndAfter(VfxEndDelay));
+    }
+
+    private IEnumerator EndAfter(float seconds)
+    {
+        yield return new WaitSeconds(seconds);
+        EndCurrentCinematic();
     }
 
     /// <summary>The level's arena room when the level has a boss.</summary>

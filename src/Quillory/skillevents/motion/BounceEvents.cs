@@ -93,7 +93,8 @@ public sealed class SkillEventBounce : SkillEvent
         t.DurationEnd();
     }
 
-    private static bool IsLive(EnemyController enemy) =>
+    /// <summary>An enemy still in the fight: not dead, not at 0 hit points.</summary>
+    internal static bool IsLive(EnemyController enemy) =>
         enemy.IsAlive() && !enemy.IsDead && enemy.EnemyHealth is not { CurrentHP: <= 0f };
 
     protected override void Update()

@@ -37,8 +37,8 @@ public abstract class SkillEventDebuff : SkillEvent
     /// <summary>The status interface this member applies: set at creation, read by the area wrapper.</summary>
     protected abstract Type Applies { get; }
 
-    /// <summary>Whether an object carries this member's status.</summary>
-    public abstract bool Carries(SceneObject target);
+    /// <summary>This member's status on an object, or null when the object can't take it.</summary>
+    public abstract StatusOverTime? StatusOn(SceneObject target);
 
     /// <summary>Members without a stay window (the pull) answer every stay step instead.</summary>
     protected virtual bool HasStayWindow => true;
@@ -100,7 +100,7 @@ public abstract class SkillEventDebuff : SkillEvent
     {
         if (IsUpgradeCooldown || enemy is null || enemy.StatusController is not { } registry)
             return null;
-        return Carries(registry.SceneObject) ? registry : null;
+        return StatusOn(registry.SceneObject) is null ? null : registry;
     }
 
     /// <summary>The once-per-enemy rule: false when the enemy was already affected in this use.</summary>
@@ -145,7 +145,7 @@ public abstract class SkillEventDebuffOf<TStatus> : SkillEventDebuff where TStat
 {
     protected sealed override Type Applies => typeof(TStatus);
 
-    public sealed override bool Carries(SceneObject target) => target.GetComponent<TStatus>() is not null;
+    public sealed override StatusOverTime? StatusOn(SceneObject target) => target.GetComponent<TStatus>() as StatusOverTime;
 }
 
 /// <summary>Baits the enemy: others target it.</summary>

@@ -21,4 +21,16 @@ public sealed class UIVirtualJoystick : SceneSingleton<UIVirtualJoystick>
     public void SetInteractionButtonIcon(InteractionType type) => InteractionIcon = type;
 
     public void SetPotionPulse(bool on) => PotionPulse = on;
+
+    /// <summary>The object the touch controls live on; panels that cover the game look it up by this name.</summary>
+    public const string CanvasName = "VirtualJoystickCanvas";
+
+    /// <summary>The touch controls are shown.</summary>
+    [Engine.Assets.NotAuthored] public bool IsShown { get; private set; } = true;
+
+    /// <summary>Shows the touch controls again when a covering panel closes.</summary>
+    public void Activate() => IsShown = true;
+
+    /// <summary>Hides the touch controls while a panel covers the game.</summary>
+    public void Deactivate() => IsShown = false;
 }

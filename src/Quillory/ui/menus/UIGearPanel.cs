@@ -17,6 +17,9 @@ public class UIGearPanel : Component
         set => _selectedItem = value;
     }
 
+    /// <summary>The keeper's speech balloon over the panel.</summary>
+    public Engine.Scenes.SceneObject? PanelNPCBalloon;
+
     /// <summary>The HUD trinket icons are shown.</summary>
     [NotAuthored] public bool MinimapIconsVisible { get; private set; }
 

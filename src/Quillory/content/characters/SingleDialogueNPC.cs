@@ -1,0 +1,87 @@
+using Quillory.Services;
+
+namespace Quillory.Content;
+
+/// <summary>A character who talks when the hero presses the button at it, always its default sequence, and can be talked to again.</summary>
+public sealed class SingleDialogueNPC : DialogueNPCBase
+{
+    protected override void StartNpc()
+    {
+        TakeInputPlayer();
+        WasDialoguePlayed = false;
+        base.StartNpc();
+        SelectedDialogue = DefaultCharacterDialogue;
+        PrepareTexts();
+        OnButtonDown = BeginDialogue;
+    }
+
+    public void BeginDialogue()
+    {
+        if (WasLanguageChanged)
+            PrepareTexts();
+        IsDialogueActive = true;
+        HasDialogueBegun = true;
+        OnDialogueBegun?.Invoke();
+        OnButtonDown = null;
+        ShowBox();
+        AudioManager.Instance?.PauseBackgroundMusic();
+        Core.LevelManager.Instance?.Player?.PlayerArt?.DisableCastAnimations();
+    }
+
+    public System.Collections.IEnumerator PlayDialogue()
+    {
+        DialogueIndex = 0;
+        StopHero();
+        SetDialogueText();
+        yield return null;
+        OnHighlight = null;
+        AnimInteract?.SetBool("IsOpen", false);
+    }
+
+    /// <summary>Wired entry: the sequence's first step runs as a routine so it can wait a frame.</summary>
+    public void StartPlayDialogue() => StartRoutine(PlayDialogue());
+
+    public void NextDialogue()
+    {
+        DialogueIndex++;
+        ResetInputTimers();
+        if (DialogueIndex < DialogueTexts.Count)
+            SetDialogueText();
+        else
+            OnDialogueEnded?.Invoke();
+    }
+
+    public void EndDialogue()
+    {
+        IsDialogueActive = false;
+        DialogueIndex = 0;
+        WasDialoguePlayed = true;
+        ReleaseHero();
+        OnButtonDown = BeginDialogue;
+        OnHighlight = Highlight;
+        _isHighlighted = false;
+        Box?.DisableDialogue();
+        AudioManager.Instance?.UnpauseBackgroundMusic();
+        ResetInputTimers();
+    }
+
+    protected override void Update()
+    {
+        if (!IsDialogueActive)
+            return;
+        if (SelectedDialogue?.CanSkip == true && SkipHeld && AdvanceHold(0.5f))
+            return;
+        if (!IsLineShown)
+        {
+            if (SkipReleased && Box is { CanSkip: true })
+                SkipLine();
+            else if (!SkipHeld && !SkipReleased)
+                ResetInputTimers();
+        }
+        else if (SkipReleased)
+        {
+            OnNextDialogue?.Invoke();
+            ResetInputTimers();
+        }
+    }
+}

@@ -1,0 +1,19 @@
+using Quillory.Core;
+using Quillory.Engine.Scenes;
+
+namespace Quillory.UI.Menus;
+
+/// <summary>The options panel's back action, left to the remapping screen while that is open.</summary>
+public sealed class PanelOptions : Component
+{
+    /// <summary>The canvas of the control-remapping screen.</summary>
+    public SceneObject? RemappingCanvas;
+
+    public void PreviousPanel() => PanelManager.Instance?.PreviousPanel(GetComponent<UIPanel>()?.PreviousPanel);
+
+    protected override void Update()
+    {
+        if (InputButtonHelper.GetUIButtonDownAnyPlayer(InputActions.UICancel) && RemappingCanvas?.ActiveInHierarchy != true)
+            PreviousPanel();
+    }
+}
