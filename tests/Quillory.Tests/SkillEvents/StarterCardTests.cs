@@ -142,31 +142,33 @@ public sealed class StarterCardTests
     }
 
     [Fact]
-    public void BlinkLeavesAPortalPairBackToItsStart_ThatTheHeroStepsInto_NotOneThatYanksHimBack()
+    public void BlinkJumpsPastAPortalPair_ThatCarriesTheHeroBackWhenItStepsIntoTheFarOne()
     {
         using var world = new CardWorld(heroCaster: true);
         var hero = world.Enemies.Hero!;
         var card = world.Card("templates/skills/Blink/Blink", Vector2.UnitX);
-        var from = hero.Body.Position;
+        var from = hero.Hero.Transform.Position2D;
         CardFixture.Cast(card);
-        world.Host.StepSeconds(1.5f);
+        world.Host.StepSeconds(0.4f);
         var portals = SceneManager.ActiveScene!.RootObjects.Where(o => o.Name == "Blink_Portal" && o.ActiveSelf)
             .Select(o => o.GetComponent<Quillory.SkillEvents.SkillEventPortal>()!).ToList();
         Assert.Equal(2, portals.Count);
         Assert.Same(portals[1], portals[0].OtherPortal);
-        var start = portals.OrderBy(p => Vector2.Distance(p.Transform.Position2D, from)).First();
-        var far = portals.Single(p => p != start);
-        Assert.True(Vector2.Distance(start.Transform.Position2D, from) < 0.1f);
-        // The blink lands on the far portal; standing there, once it opens, carries the hero nowhere.
-        var landed = hero.Body.Position;
-        Assert.True(Vector2.Distance(landed, far.Transform.Position2D) < 0.7f, $"the hero landed at {landed}, the far portal is at {far.Transform.Position2D}");
-        Assert.True(far.Active);
-        hero.Body.Position = landed + new Vector2(0f, -2f);
-        world.Host.StepSeconds(0.2f);
+        var near = portals.OrderBy(p => Vector2.Distance(p.Transform.Position2D, from)).First();
+        var far = portals.OrderByDescending(p => Vector2.Distance(p.Transform.Position2D, from)).First();
+        Assert.Equal(4f, Vector2.Distance(far.Transform.Position2D, from), 0.1f);
+        // The jump lands a step past the far portal, so the pair does not carry the hero straight back.
+        var landed = hero.Hero.Transform.Position2D;
+        Assert.True(landed.X > far.Transform.Position2D.X + 0.8f, $"the hero landed at {landed}");
+        world.Host.StepSeconds(1f);
+        Assert.Equal(landed, hero.Hero.Transform.Position2D);
+
+        // Stepping back into the far portal once it is open carries the hero to the start.
         hero.Body.Position = far.Transform.Position2D;
-        world.Host.StepSeconds(0.3f);
-        Assert.True(Vector2.Distance(hero.Body.Position, start.Transform.Position2D) < 0.1f,
-            $"the hero at {hero.Body.Position} was not carried back to {start.Transform.Position2D}");
+        hero.Hero.Transform.Position2D = far.Transform.Position2D;
+        world.Host.StepSeconds(0.5f);
+        Assert.True(Vector2.Distance(hero.Hero.Transform.Position2D, near.Transform.Position2D) < 0.1f,
+            $"the hero at {hero.Hero.Transform.Position2D} was not carried to {near.Transform.Position2D}");
         world.Host.StepSeconds(5f);
         Assert.DoesNotContain(SceneManager.ActiveScene.RootObjects, o => o.Name == "Blink_Portal" && o.ActiveSelf);
     }
