@@ -172,5 +172,36 @@ public sealed class StarterCardTests
         world.Host.StepSeconds(5f);
         Assert.DoesNotContain(SceneManager.ActiveScene.RootObjects, o => o.Name == "Blink_Portal" && o.ActiveSelf);
     }
+
+    public static TheoryData<string, string[]> CardSounds => new()
+    {
+        { "Firebolt", ["Skill_Fire_Cast", "Skill_Hit"] },
+        { "TwinDarts", ["Skill_Dart_Cast", "Skill_Hit"] },
+        { "ChargedShot", ["Skill_Heavy_Cast", "Skill_Hit"] },
+        { "SearingBeam", ["Skill_Beam_Loop"] },
+        { "Quake", ["Skill_Heavy_Cast", "Skill_Hit"] },
+        { "StormMark", ["Skill_Heavy_Cast", "Skill_Hit"] },
+        { "BladeFlurry", ["Skill_Dart_Cast", "Skill_Hit"] },
+        { "Blink", ["Skill_Portal"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(CardSounds))]
+    public void EachStarterCardIsHeard_ThroughEventsTheSoundBanksHold(string name, string[] heard)
+    {
+        using var world = new CardWorld();
+        world.Enemy(new Vector2(1.0f, 0f));
+        var card = world.Card($"templates/skills/{name}/{name}", Vector2.UnitX);
+        var audio = Quillory.Services.AudioManager.Instance!;
+        CastTwice(world, card);
+        Assert.All(heard, e => Assert.Contains(e, audio.PostedEvents));
+        var banks = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(Engine.Assets.ContentRoot.Path, "audio", "banks", "SFX.json")))
+            .RootElement.GetProperty("events").EnumerateArray().Select(e => e.GetProperty("name").GetString()).ToHashSet();
+        var keys = card.SceneObject.GetComponentsInChildren<Quillory.SkillEvents.SkillEventSound>(includeInactive: true).Select(e => e.AudioKey)
+            .Concat(card.SceneObject.GetComponentsInChildren<Quillory.SkillEvents.SkillEventStopSound>(includeInactive: true).Select(e => e.AudioKey));
+        Assert.All(keys, k => Assert.Contains(k, banks));
+        if (name == "SearingBeam")
+            Assert.Contains("Skill_Beam_Loop", audio.StoppedEvents);
+    }
 }
 
