@@ -48,14 +48,13 @@ public sealed class CollectorTests
     public void TheTrinketKeeper_OpensItsPanelSilently_UntilTheSceneRebindsItWithItsLine()
     {
         using var f = new CardFixture();
-        var panel = new SceneObject("Gear Panel");
-        panel.SetActive(false);
-        UIGameplayManager.Instance!.PanelGear = panel;
         var npcs = new SceneObject("NPC Canvas").AddComponent<UICanvasNpcsManager>();
         var balloon = new SceneObject("Balloon");
         balloon.SetActive(false);
         npcs.PanelTrinketsCollector = new SceneObject("Trinkets").AddComponent<UIGearPanel>();
         npcs.PanelTrinketsCollector.PanelNPCBalloon = balloon;
+        var panel = npcs.PanelTrinketsCollector.SceneObject;
+        panel.SetActive(false);
         var keeper = new SceneObject("Keeper").AddComponent<ArsenalKeeper>();
         f.Host.Step(1);
         AudioManager.Instance!.PostedEvents.Clear();
@@ -81,6 +80,7 @@ public sealed class CollectorTests
         var balloon = new SceneObject("Balloon");
         balloon.SetActive(!narrate);
         npcs.PanelShardsCollectorBalloon = balloon;
+        npcs.PanelShardsCollector = new SceneObject("Shards").AddComponent<UIShardCollectorPanel>();
         var collector = new SceneObject("Collector").AddComponent<ShardsCollector>();
         f.Host.Step(1);
         AudioManager.Instance!.PostedEvents.Clear();
@@ -89,7 +89,7 @@ public sealed class CollectorTests
 
         Assert.Equal(narrate, balloon.ActiveSelf);
         Assert.Equal(narrate, AudioManager.Instance.PostedEvents.Contains(ShardsCollector.ShardNarration));
-        Assert.Same(collector, UIGameplayManager.Instance!.OpenCollector);
+        Assert.Same(collector, npcs.PanelShardsCollector.ShardCollector);
         Assert.Null(npcs.VoduPanel);
     }
 }

@@ -164,6 +164,25 @@ public sealed partial class HUDManager : Component
             PotionImage.Sprite = charges < 1 ? EmptyPotionSprite ?? PotionImage.Sprite : FullPotionSprite ?? PotionImage.Sprite;
     }
 
+    /// <summary>One image per branch key of the slot, in the run's key order.</summary>
+    public Image?[] Keys = [];
+
+    /// <summary>The found look of each key, same index.</summary>
+    public Sprite?[] KeysFoundSprite = [];
+
+    /// <summary>Each key the slot has found shows its found sprite; keys not found keep their look.</summary>
+    public void UpdateHUDKeys()
+    {
+        if (Persistence.DataManager.Existing?.Data?.keys is not { } keys)
+            return;
+        for (var i = 0; i < keys.Length; i++)
+        {
+            if (keys[i] is not { wasFound: true } || i >= Keys.Length || i >= KeysFoundSprite.Length || Keys[i] is not { } image)
+                continue;
+            image.Sprite = KeysFoundSprite[i];
+        }
+    }
+
     /// <summary>The value the gold counter shows now.</summary>
     public int ShownGold => _gold.Shown;
 
