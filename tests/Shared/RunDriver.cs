@@ -170,8 +170,10 @@ internal sealed class RunDriver(Action stepFrame, int seed)
         {
             if (encounter.HasBegun || encounter.WasDefeated || !trigger.IsAlive())
                 continue;
-            // A key room's fight starts when its key is picked up.
-            if (encounters is TemplateEncountersSingle { HasCustomTrigger: true })
+            // A key room's fight starts when its key is picked up; once the key was found in the slot,
+            // no key lies there and the start boxes stand in for it.
+            if (encounters is TemplateEncountersSingle { HasCustomTrigger: true }
+                && room.GetComponentInChildren<Quillory.Content.Key>() is { SceneObject.ActiveInHierarchy: true })
                 break;
             Goto(trigger.Transform.Position2D + trigger.Offset, exact: false);
             // The first wave comes a second after the hero walks in.
