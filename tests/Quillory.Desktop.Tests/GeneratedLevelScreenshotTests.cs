@@ -18,8 +18,8 @@ public sealed class GeneratedLevelScreenshotTests(DisplayFixture display)
 
         // The camera follows the hero, so its blue cloak sits at the middle of the picture.
         Assert.True(shot.Count(620, 320, 660, 360, p => p.B > 150 && p.R < 110) >= 15, $"hero missing, saw {shot.At(640, 340)}");
-        // Stone floor (grey-blue) and wall tops (light grey) fill much of the view: rooms were laid out.
-        Assert.True(shot.Count(0, 0, 1279, 719, p => p.B > p.R && p.B - p.R < 40 && p.R is > 70 and < 130) > 60_000, "little floor in view");
+        // The first level's moss floor (grey-green) and stone wall tops (light grey) fill much of the view: rooms were laid out.
+        Assert.True(shot.Count(0, 0, 1279, 719, p => p.G > p.R && p.G > p.B && p.G - p.B < 40 && p.G is > 60 and < 130) > 60_000, "little floor in view");
         Assert.True(shot.Count(0, 0, 1279, 719, p => p.R > 140 && p.G > 145 && p.B > 160) > 10_000, "no wall tops in view");
     }
 

@@ -14,7 +14,7 @@ public static class Tiles
         Floor(b, "floor_moss", Rgba.Hex(0x3F6B3A), Rgba.Hex(0x4E8047));
         Floor(b, "floor_sand", Rgba.Hex(0xA88A5A), Rgba.Hex(0xBB9C69));
         Floor(b, "floor_dark", Rgba.Hex(0x2E2A3A), Rgba.Hex(0x3A3549));
-        // Each level's own floor and wall colours (its dressing): cellar moss, brass halls, the keep's slate.
+        // Each level's own floor colours (its dressing): cellar moss, brass halls, the keep's slate; the last two have walls of their own.
         Floor(b, "floor_cellar", Rgba.Hex(0x3B4A32), Rgba.Hex(0x56664A));
         Floor(b, "floor_brass", Rgba.Hex(0x6E4A22), Rgba.Hex(0x8E6430));
         Floor(b, "floor_keep", Rgba.Hex(0x3C3F5A), Rgba.Hex(0x575C82));
@@ -25,7 +25,6 @@ public static class Tiles
         });
         Wall(b, "wall_stone", Rgba.Hex(0x9AA3B5), Rgba.Hex(0x6E7689), Rgba.Hex(0x4C5363));
         Wall(b, "wall_brick", Rgba.Hex(0xB86B4B), Rgba.Hex(0x8C4A33), Rgba.Hex(0x643423));
-        Wall(b, "wall_cellar", Rgba.Hex(0x7E9A6A), Rgba.Hex(0x56704A), Rgba.Hex(0x3C5034));
         Wall(b, "wall_brass", Rgba.Hex(0xD8A84A), Rgba.Hex(0x9C7030), Rgba.Hex(0x6E4E22));
         Wall(b, "wall_keep", Rgba.Hex(0xA898D8), Rgba.Hex(0x6E60A0), Rgba.Hex(0x4A4078));
         Border(b, "border_n", 1, 0);

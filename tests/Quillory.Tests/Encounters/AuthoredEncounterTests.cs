@@ -39,8 +39,8 @@ public sealed class AuthoredEncounterTests
         level.SetSpawnGroups();
         game.CurrentLevel = level;
         var pool = new SceneObject("Enemy Pool").AddComponent<EnemyPooling>();
-        foreach (var name in new[] { "Slime", "SkeletonMage", "Turret" })
-            Assert.True(pool.AddPrefab(Resources.Load<SceneObject>("templates/enemies/" + name)!.GetComponent<EnemyController>()), name);
+        foreach (var id in Resources.Load<EnemiesDatabase>(Quillory.Persistence.DataManager.EnemiesPath)!.AllEnemies)
+            Assert.True(pool.AddPrefab(Resources.Load<SceneObject>(id!.PrefabPath)!.GetComponent<EnemyController>()), id.PrefabPath);
         var room = Templates.Instantiate(Resources.Load<Template>(path)!, Vector3.Zero).GetComponent<TemplateEncountersSingle>()!;
         f.Host.Step();
         try

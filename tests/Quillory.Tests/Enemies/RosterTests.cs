@@ -181,4 +181,83 @@ public sealed class RosterTests : IDisposable
         Assert.Contains("BruteRoar", states);
         Assert.Contains("BruteRageChase", states);
     }
+
+    [Fact]
+    public void TheBossCapsEachHit_TakesItsSecondFormAtHalf_AndCastsItsNovaOnlyThen()
+    {
+        var boss = (BossController)Spawn("Warden", new Vector2(5f, 0f));
+        _f.Host.StepSeconds(1f);
+        var max = boss.EnemyHealth!.MaxHP;
+        var first = boss.Anim!.Controller;
+        var states = new List<string>();
+        void Track(string state)
+        {
+            if (states.Count == 0 || states[^1] != state)
+                states.Add(state);
+        }
+
+        boss.TakeDamage(max, false, false, null, false, false);
+        _f.Host.Step();
+        Assert.Equal(max * 0.92f, boss.EnemyHealth.CurrentHP, 0.01f);
+        Run(3f, boss, Track);
+        Assert.Equal(0, boss.BossPhase);
+        Assert.DoesNotContain(states, s => s.StartsWith("WardenNova", StringComparison.Ordinal));
+
+        while (boss.EnemyHealth.CurrentHPPercentage > 50f)
+        {
+            boss.TakeDamage(max, false, false, null, false, false);
+            _f.Host.Step();
+        }
+        // Keeps the hero alive through the second phase's attacks.
+        _f.Health.SetHealthValues(new Quillory.Core.FloatReference(10_000f), new Quillory.Core.FloatReference(10_000f));
+        Run(8f, boss, Track);
+
+        Assert.Equal(1, boss.BossPhase);
+        Assert.NotSame(first, boss.Anim.Controller);
+        Assert.Equal("WardenMolten", boss.Anim.Controller!.Name);
+        Assert.Contains("WardenPhaseShift", states);
+        Assert.Contains("WardenNovaCast", states);
+        Assert.Equal(1, states.Count(s => s == "WardenPhaseShift"));
+    }
+
+    [Theory]
+    [InlineData("Acolyte", "AcolyteMendCast", "AcolyteBoltCast")]
+    [InlineData("Drummer", "DrummerBeatCast", "DrummerClubCast")]
+    [InlineData("Necromancer", "NecromancerCallCast", "NecromancerCurseCast")]
+    public void ASupportKindCastsItsSupportSkillBesideItsOwnAttack(string kind, string support, string attack)
+    {
+        var enemy = Spawn(kind, new Vector2(1.2f, 0f));
+        _f.Health.SetHealthValues(new Quillory.Core.FloatReference(10_000f), new Quillory.Core.FloatReference(10_000f));
+        var seen = new HashSet<string>();
+        Run(8f, enemy, state => seen.Add(state));
+
+        Assert.Contains(support, seen);
+        Assert.Contains(attack, seen);
+    }
+
+    [Fact]
+    public void TheSummonerBacksAwayFromTheHero()
+    {
+        var necromancer = Spawn("Necromancer", new Vector2(1.5f, 0f));
+        var retreated = false;
+        Run(3f, necromancer, state => retreated |= state == "NecromancerRetreat");
+
+        Assert.True(retreated);
+        Assert.True(DistanceToHero(necromancer) > 2.5f, $"it ended {DistanceToHero(necromancer)} from the hero");
+    }
+
+    [Fact]
+    public void TheHerosFoxHuntsTheNearestEnemyAndBitesIt_LeavingTheHeroAlone()
+    {
+        var slime = Spawn("Slime", new Vector2(4f, 3f));
+        var fox = Spawn("Fox", new Vector2(-1f, 0f));
+        _f.Health.SetHealthValues(new Quillory.Core.FloatReference(10_000f), new Quillory.Core.FloatReference(10_000f));
+        var bit = false;
+        Run(5f, fox, state => bit |= state == "FoxCast");
+
+        Assert.True(bit);
+        Assert.True(slime.EnemyHealth!.CurrentHP < slime.EnemyHealth.MaxHP, "the fox never hurt the slime");
+        Assert.NotSame(_f.Hero.Transform, fox.Target);
+        Assert.Equal(10_000f, _f.Health.CurrentHP);
+    }
 }

@@ -86,6 +86,8 @@ public sealed class Level : DataAsset
 
     public List<SpawnGroup> SpawnGroups { get; set; } = [];
 
+    /// <summary>The level's look: the floor and wall tiles its rooms paint for each layout character, in place of their own legend's.</summary>
+    public TileLegend? Dressing { get; set; }
 
     /// <summary>Run-time: the spawn groups in force; none once the difficulty's modifiers are reset.</summary>
     public List<SpawnGroup>? CurrentSpawnGroups;

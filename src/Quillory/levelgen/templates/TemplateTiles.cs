@@ -1,3 +1,4 @@
+using Quillory.Core;
 using Quillory.Engine.Assets;
 using Quillory.Engine.Diagnostics;
 using Quillory.Engine.Rendering;
@@ -42,7 +43,10 @@ public sealed class TemplateTiles : Component
         return Legend?.Find(At(x, y))?.Wall is not null;
     }
 
-    /// <summary>Paints the layers once; copies paint themselves when they come to life.</summary>
+    /// <summary>
+    /// Paints the layers once; copies paint themselves when they come to life. A room built for a level
+    /// with a dressing takes its tiles from the dressing; a character the dressing lacks keeps the room's own.
+    /// </summary>
     public void Paint()
     {
         if (_painted)
@@ -54,6 +58,7 @@ public sealed class TemplateTiles : Component
             Log.Warning(Source, $"{SceneObject.Name} has no legend, so its tiles are left empty");
             return;
         }
+        var dressing = GameManager.Instance?.CurrentLevel?.Dressing;
         for (var y = 0; y < Height; y++)
         {
             for (var x = 0; x < Width; x++)
@@ -61,7 +66,7 @@ public sealed class TemplateTiles : Component
                 var symbol = At(x, y);
                 if (symbol == ' ')
                     continue;
-                if (Legend.Find(symbol) is not { } entry)
+                if ((dressing?.Find(symbol) ?? Legend.Find(symbol)) is not { } entry)
                 {
                     Log.Warning(Source, $"{SceneObject.Name}: '{symbol}' at ({x}, {y}) is not in {Legend.Name}");
                     continue;

@@ -12,7 +12,7 @@ namespace Quillory.UI.Hud;
 /// potion icon, the four skill slots, the status icons and the run clock. It owns the gold, shard
 /// and health events that the writers of those values raise.
 /// </summary>
-public sealed class HUDManager : Component
+public sealed partial class HUDManager : Component
 {
     private const float CountSeconds = 0.5f;
     private const string SpendingGoldEvent = "Level_SpendingGold";

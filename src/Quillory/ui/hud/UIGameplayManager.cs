@@ -228,6 +228,7 @@ public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
         SwitchCameras(maps: true);
         if (Player is { } hero)
             _blocks.Take(PanelMaps, hero);
+        LevelMap?.OpenMap();
         return true;
     }
 
@@ -244,7 +245,8 @@ public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
         FadeMaps(null, 0f, CloseInterval, hideAtEnd: true);
         StartRoutine(ReleaseAfter(PanelMaps!, CloseInterval));
         SwitchCameras(maps: false);
-        yield return new WaitSeconds(CloseInterval);
+        yield return new WaitRealSeconds(CloseInterval);
+        LevelMap?.CloseMap();
         _isLevelMapClosing = false;
     }
 
@@ -473,6 +475,7 @@ public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
         LevelManager.Instance?.StartLevelBegin();
         UICanvasOthersManager.Instance?.ToggleLoadingScreen(false);
         MinimapCamera?.SceneObject.SetActive(true);
+        Minimap.Instance?.View?.Rebuild();
         SetDifficultyText();
     }
 }
