@@ -13,6 +13,10 @@ public sealed class SkillPoolLabel : Component
     private int _shownMade = -1;
     private int _shownWaiting = -1;
 
+    // Mid-fight the waiting count swings between a few values as casts take and return objects: each
+    // text and log line is made once, so a change costs a look-up, not a string and a parse.
+    private readonly Dictionary<(int Made, int Waiting), (RichText Text, string Line)> _texts = [];
+
     public int Waiting { get; private set; }
 
     protected override void Update()
@@ -31,7 +35,13 @@ public sealed class SkillPoolLabel : Component
             return;
         _shownMade = made;
         _shownWaiting = waiting;
-        Label.Text = $"Skill pool: {made} made, {waiting} waiting";
-        Log.Info(nameof(SkillPoolLabel), Label.Text);
+        if (!_texts.TryGetValue((made, waiting), out var shown))
+        {
+            var text = $"Skill pool: {made} made, {waiting} waiting";
+            shown = (new RichText(text), $"[{nameof(SkillPoolLabel)}]: {text}");
+            _texts[(made, waiting)] = shown;
+        }
+        Label.Parsed = shown.Text;
+        Log.Write(LogLevel.Information, shown.Line);
     }
 }

@@ -20,7 +20,12 @@ public sealed class TextRenderer : Renderer
         }
     }
 
-    public RichText Parsed => _text;
+    /// <summary>The parsed text; setting it shows a text parsed once and kept, so a label that cycles through a few texts parses nothing per change.</summary>
+    public RichText Parsed
+    {
+        get => _text;
+        set => _text = value ?? new RichText(string.Empty);
+    }
 
     public FontStyle Font { get; set; } = FontStyle.Light;
 
