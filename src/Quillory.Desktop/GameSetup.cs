@@ -29,6 +29,7 @@ public static class GameSetup
         InputManager.Initialize(ActionMap.LoadDefault(), input, vibration);
         AudioSystem.Output = audio;
         AudioSystem.Install();
+        AudioEngine.Jitter = RandomSources.Create(ClockSeed.System);
         VideoPlayer.DecoderFactory = () => new Video.FfmpegVideoDecoder();
         SceneManager.SceneLoaded += (scene, mode) => Log.Info("Quillory", $"Loaded scene {scene.Name} ({mode})");
         // What the first level start would compile, compiled beside it: from the end of the first

@@ -15,6 +15,8 @@ public static class HeadlessRun
     {
         EngineRuntime.Reset();
         using var audio = new NullAudioOutput();
+        if (options.Seed is { } seed)
+            Core.RandomSources.SetSeed(seed);
         GameSetup.Install(input: null, vibration: null, audio);
         if (options.InputScriptPath is { } scriptPath && InputScript.Load(scriptPath) is { } script)
             InputManager.PlayScript(script);

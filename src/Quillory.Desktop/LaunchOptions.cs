@@ -6,7 +6,7 @@ namespace Quillory.Desktop;
 /// <summary>The command line: --scene NAME, --frames N, --screenshot PATH, --data-dir DIR, --fixed-step, --headless,
 /// --input-script FILE (played into player 0), --mouse-at X,Y (the pointer held at a window pixel),
 /// --report-attempts N, --report-dir DIR and --report-seed N (the generation report scene's attempts per level,
-/// output root, and a fixed seed for its random sources), --report-start (logs the time from the process start
+/// output root, and a fixed seed for its random sources), --seed N (a fixed seed for every random source of the run), --report-start (logs the time from the process start
 /// to the first frame).</summary>
 public sealed record LaunchOptions
 {
@@ -45,6 +45,9 @@ public sealed record LaunchOptions
 
     /// <summary>A fixed seed for the generation report scene, so a run can be repeated; unset, it is clock-seeded.</summary>
     public int? ReportSeed { get; init; }
+
+    /// <summary>A fixed seed for every random source, so an automated run can be repeated; unset, they are clock-seeded.</summary>
+    public int? Seed { get; init; }
 
     public static LaunchOptions Parse(string[] args)
     {
@@ -120,6 +123,13 @@ public sealed record LaunchOptions
                         options = options with { ReportSeed = fixedSeed };
                     else if (seed is not null)
                         Log.Warning(Source, $"--report-seed needs a whole number, not '{seed}'");
+                    break;
+                case "--seed":
+                    var runSeed = Value();
+                    if (runSeed is not null && int.TryParse(runSeed, NumberStyles.Integer, CultureInfo.InvariantCulture, out var fixedRunSeed))
+                        options = options with { Seed = fixedRunSeed };
+                    else if (runSeed is not null)
+                        Log.Warning(Source, $"--seed needs a whole number, not '{runSeed}'");
                     break;
                 case "--report-dir":
                     var dir = Value();

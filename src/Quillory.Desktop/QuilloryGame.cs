@@ -54,6 +54,8 @@ public sealed class QuilloryGame : Game
     {
         _fonts = new FontStore();
         _drawer = new FrameDrawer(GraphicsDevice, _fonts);
+        if (_options.Seed is { } seed)
+            Core.RandomSources.SetSeed(seed);
         GameSetup.Install(new DesktopInput(this), new DesktopVibration(), DesktopAudioOutput.Create());
         Engine.UI.UIText.Measure = new FontTextMeasure(_fonts);
         if (_options.InputScriptPath is { } scriptPath && InputScript.Load(scriptPath) is { } script)

@@ -25,15 +25,17 @@ public sealed class LaunchFailureTests(DisplayFixture display)
     }
 
     [Theory]
-    [InlineData("12", 12, false)]
-    [InlineData("-5", -5, false)]
-    [InlineData("seven", null, true)]
-    public void AReportSeed_IsAnyWholeNumber_AndAnythingElseWarnsAndLeavesItClockSeeded(string value, int? seed, bool warns)
+    [InlineData("--report-seed", "12", 12, false)]
+    [InlineData("--report-seed", "-5", -5, false)]
+    [InlineData("--report-seed", "seven", null, true)]
+    [InlineData("--seed", "1", 1, false)]
+    [InlineData("--seed", "one", null, true)]
+    public void ASeed_IsAnyWholeNumber_AndAnythingElseWarnsAndLeavesItClockSeeded(string flag, string value, int? seed, bool warns)
     {
         using var log = new LogCapture();
-        var options = LaunchOptions.Parse(["--report-seed", value]);
-        Assert.Equal(seed, options.ReportSeed);
-        Assert.Equal(warns, log.Contains($"--report-seed needs a whole number, not '{value}'", LogLevel.Warning));
+        var options = LaunchOptions.Parse([flag, value]);
+        Assert.Equal(seed, flag == "--seed" ? options.Seed : options.ReportSeed);
+        Assert.Equal(warns, log.Contains($"{flag} needs a whole number, not '{value}'", LogLevel.Warning));
     }
 
     [Fact]

@@ -70,6 +70,9 @@ public sealed class SoundTests(DisplayFixture display)
         var (samples, rate) = Samples(File.ReadAllBytes(wave));
         var bursts = Bursts(samples, rate);
         Assert.True(bursts.Count >= 3, $"{bursts.Count} sounds were written\n{run.Output}");
+        var posts = System.Text.RegularExpressions.Regex.Matches(run.Output, @"Posting \S+ at ([0-9.]+) s")
+            .Select(m => double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.True(posts.Count >= 3, $"{posts.Count} sounds were posted\n{run.Output}");
 
         // Each sound's level over its file's own peak follows its event's volume (within its random range). The cast has no
         // range, so it gives the output's own scale (a centred mono voice comes out below full level).
@@ -86,8 +89,15 @@ public sealed class SoundTests(DisplayFixture display)
             // As long as its sound, give or take the pitch range and the quiet tail below the threshold.
             var seconds = (end - start) / (float)rate;
             Assert.True(seconds >= length * 0.6f && seconds <= length * 1.3f + 0.03f, $"{sound} lasts {seconds} s, not about {length} s\n{run.Output}");
-            var apart = n > 0 ? (start - bursts[n - 1].Start) / (float)rate : Step;
-            Assert.True(Math.Abs(apart - Step) <= 0.15f, $"{sound} came {apart} s after the sound before it\n{run.Output}");
+            if (n == 0)
+                continue;
+            // The sequence waits a real second between posts, and each sound starts when it is posted: the gap in the
+            // recording is measured against the logged gap, so a stalled frame on a loaded machine moves both alike.
+            var posted = posts[n] - posts[n - 1];
+            // The wait counts whole frames of real time, so a post may come up to about a frame before the full second.
+            Assert.True(posted >= Step - 0.05, $"{sound} was posted {posted} s after the sound before it, before the sequence's {Step} s\n{run.Output}");
+            var apart = (start - bursts[n - 1].Start) / (double)rate;
+            Assert.True(Math.Abs(apart - posted) <= 0.1, $"{sound} came {apart} s after the sound before it in the recording, but was posted {posted} s after it\n{run.Output}");
         }
     }
 
@@ -102,7 +112,9 @@ public sealed class SoundTests(DisplayFixture display)
         File.WriteAllText(Path.Combine(data, "prefs.json"),
             """{"KEY_FIRST_TIME": {"type": "int", "value": 1}, "KEY_VOLUME_MASTER": {"type": "float", "value": 100}, """ + prefs + "}");
         var run = GameProcess.Run(display.Display, data, new Dictionary<string, string> { ["ALSOFT_CONF"] = config },
-            "--scene", scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            "--scene", scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            // Seeded, so the events' random volume and pitch are drawn the same every run.
+            "--seed", "1");
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
         return (run, wave);
     }

@@ -4,7 +4,10 @@ using Quillory.Services;
 
 namespace Quillory.Desktop.Demo;
 
-/// <summary>Once the sound banks are ready, posts a hit, a cast and a footstep one real second apart, then starts over.</summary>
+/// <summary>
+/// Once the sound banks are ready, posts a hit, a cast and a footstep one real second apart, then starts over.
+/// Each post is logged with the wall-clock seconds since the first, which the recorded sound is measured against.
+/// </summary>
 public sealed class SoundSequence : Engine.Scenes.Component
 {
     public static readonly string[] Events = ["Player_Damage_Taken", "Skill_Cast", "Player_Footsteps"];
@@ -17,12 +20,14 @@ public sealed class SoundSequence : Engine.Scenes.Component
     {
         while (AudioManager.Instance is not { IsReady: true })
             yield return null;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         while (true)
         {
             foreach (var name in Events)
             {
                 yield return new WaitRealSeconds(Step);
-                Engine.Diagnostics.Log.Info(nameof(SoundSequence), "Posting " + name);
+                var at = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
+                Engine.Diagnostics.Log.Info(nameof(SoundSequence), string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Posting {name} at {at:0.000} s"));
                 AudioManager.Instance?.PlayEvent(name);
             }
         }

@@ -26,7 +26,9 @@ public static class AudioEngine
     // Sized up front, so the first busy moment of a level doesn't grow them mid-frame.
     private static readonly List<Instance> Playing = new(64);
     private static readonly List<Instance> Ended = new(16);
-    private static readonly Random Jitter = new();
+
+    /// <summary>Draws the events' volume and pitch jitter; the game hands in one of its own sources, so a seeded run sounds the same every time.</summary>
+    public static Random Jitter { get; set; } = new();
     private static uint _nextId;
 
     static AudioEngine() => EngineRuntime.Resetting += Reset;
@@ -319,5 +321,6 @@ public static class AudioEngine
         Ended.Clear();
         Spare.Clear();
         CurrentLanguage = string.Empty;
+        Jitter = new();
     }
 }
