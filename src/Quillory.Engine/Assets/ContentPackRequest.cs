@@ -19,6 +19,8 @@ public sealed class ContentPackRequest : AsyncOperation
     /// <summary>The pack once done; null when no pack has the key (a log line says so).</summary>
     public ContentPack? Pack { get; private set; }
 
+    protected internal override void WaitForBackground() => WaitQuietly(_open);
+
     protected internal override void Poll()
     {
         if (!_open.IsCompleted)

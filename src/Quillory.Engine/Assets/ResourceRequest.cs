@@ -35,6 +35,8 @@ public sealed class ResourceRequest : AsyncOperation
 
     public T? GetAsset<T>() where T : class => Asset as T;
 
+    protected internal override void WaitForBackground() => WaitQuietly(_read);
+
     protected internal override void Poll()
     {
         if (!_read.IsCompleted)

@@ -14,6 +14,16 @@ public sealed class HeadlessHost : IDisposable
 
     public float FrameSeconds { get; set; }
 
+    /// <summary>
+    /// Makes every frame wait for the background reads of the loads in flight, so a load ends after the same number
+    /// of frames on an idle machine and a loaded one; without it, frames stepped faster than the reads run spin on.
+    /// </summary>
+    public bool WaitsForBackgroundReads
+    {
+        get => AsyncPump.WaitForBackground;
+        set => AsyncPump.WaitForBackground = value;
+    }
+
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)

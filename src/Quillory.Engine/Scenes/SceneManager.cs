@@ -147,6 +147,8 @@ public static class SceneManager
             if (!op.IsUnload)
             {
                 op.Read ??= Read(op.SceneName);
+                if (Timing.AsyncPump.WaitForBackground)
+                    ((IAsyncResult)op.Read).AsyncWaitHandle.WaitOne();
                 if (!op.Read.IsCompleted)
                     return;
                 op.SetProgress(0.9f);

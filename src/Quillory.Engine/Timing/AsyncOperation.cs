@@ -43,6 +43,12 @@ public class AsyncOperation
     /// <summary>Called once a frame while tracked; complete the operation from here when its work is over.</summary>
     protected internal virtual void Poll() { }
 
+    /// <summary>Blocks until the operation's background work is over, for a stepped clock that must not outrun it.</summary>
+    protected internal virtual void WaitForBackground() { }
+
+    /// <summary>Waits for a task without throwing: its fault is reported where its result is read.</summary>
+    protected static void WaitQuietly(Task task) => ((IAsyncResult)task).AsyncWaitHandle.WaitOne();
+
     protected void Complete()
     {
         if (IsDone)

@@ -77,8 +77,9 @@ public sealed class RunFlowTests : GameTest
         var started = false;
         manager.OnLevelBeginStart.AddListener(() => started = true);
         var hiddenFrames = 0;
-        // The level start waits a real second: on a warm machine 1200 frames can pass in less.
-        for (var frame = 0; frame < 40_000 && !started; frame++)
+        // The level start's waits are counted in stepped frames and its reads finish within the frame they are polled
+        // in, so it takes the same frames on an idle machine and a loaded one.
+        for (var frame = 0; frame < 1200 && !started; frame++)
         {
             Assert.True(Engine.Rendering.RenderSystem.WorldHidden, $"the world showed in frame {frame}, before the level was ready");
             hiddenFrames++;

@@ -15,7 +15,8 @@ public abstract class GameTest : IDisposable
 
     protected GameTest(bool contentScenes = true)
     {
-        Host = new HeadlessHost();
+        // The game's tests count frames through level starts: loads must not end later on a busier machine.
+        Host = new HeadlessHost { WaitsForBackgroundReads = true };
         GameTypes.Register();
         if (contentScenes)
             ContentScenes.Install();
