@@ -89,7 +89,7 @@ public sealed class WholeRunTests : GameTest
         Assert.True(level.WasPlayerDefeated);
         Assert.Equal(4, game.LostShards);
         var info = ui.PanelGameOver.GetComponent<UIGameOverInfo>()!;
-        Assert.Contains(killer.EnemySkeletonData!.Name, info.TextEnemy!.Text);
+        Assert.Contains(killer.EnemySkeletonData!.DisplayName.ToString(), info.TextEnemy!.Text);
 
         // Restart is the panel's selected button: the submit key presses it.
         InputManager.Snapshot.SetKey(Key.Enter, true);
