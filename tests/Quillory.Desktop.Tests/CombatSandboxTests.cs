@@ -152,4 +152,110 @@ public sealed class CombatSandboxTests : IDisposable
 
         Assert.True(enemy.EnemyHealth.CurrentHP < hp);
     }
+
+    [Fact]
+    public void StatusIconsShowOverTheEnemy_CountTheStacks_AndHideWhenTheStatusEnds()
+    {
+        var enemy = Sandbox.ApplyStatusKey(2)!;
+        Sandbox.ApplyStatusKey(2);
+        Sandbox.ApplyStatusKey(2);
+        var burn = enemy.StatusController!.Dots.Burn!.StatusHUD!;
+        Assert.True(burn.IsShown);
+        Assert.Equal("x3", burn.StackText!.Text);
+        Assert.Same(enemy.StatusHUD, burn.StatusController);
+        var shown = enemy.StatusHUD!.StatusParticles.Where(i => i!.IsShown).ToList();
+        Assert.Equal(3, shown.Count);
+        // The row is centred over the enemy.
+        Assert.Equal(0f, shown.Sum(i => i!.Transform.LocalPosition.X), 3);
+
+        _host.StepSeconds(4.5f);
+        Assert.All(enemy.StatusHUD.StatusParticles, i => Assert.False(i!.IsShown));
+    }
+
+    [Fact]
+    public void AnEnemyWithOnDeathDebuffsReleasesThemInOrderWhereItDies()
+    {
+        using var log = new Engine.Diagnostics.LogCapture();
+        var enemy = Sandbox.ApplyStatusKey(7)!;
+        Assert.True(enemy.StatusController!.Debuffs.DeathBurn!.StatusHUD!.IsShown);
+        var at = enemy.Transform.Position2D;
+        enemy.TakeDamage(10_000f, false, false, null, false, false);
+        _host.Step(2);
+
+        var released = log.Lines.Where(l => l.Contains("[CombatSandbox]: Released ", StringComparison.Ordinal)).Select(l => l[(l.IndexOf("Released ", StringComparison.Ordinal) + 9)..]).ToList();
+        Assert.Equal(3, released.Count);
+        Assert.Equal(["Sandbox Burn Patch", "Sandbox Bleed Cloud"], released[..2]);
+        Assert.Contains(released[2], new[] { "Sandbox Spark", "Sandbox Frost" });
+        var shown = SceneManager.FindComponents<SandboxReleaseLog>();
+        Assert.Equal(3, shown.Count);
+        Assert.All(shown, r => Assert.Equal(at, r.Transform.Position2D));
+        // Each goes back to the skill pool when its time is up.
+        _host.StepSeconds(1.5f);
+        Assert.Empty(SceneManager.FindComponents<SandboxReleaseLog>());
+        Assert.Single(SkillPooling.Instance!.SkillPool!["Sandbox Burn Patch"]);
+    }
+
+    [Fact]
+    public void TheHerosBuffsShowTheirIcons_AndAShorterSecondPressIsRefused()
+    {
+        using var log = new Engine.Diagnostics.LogCapture();
+        Sandbox.ApplyHeroBuffs();
+        Sandbox.ApplyHeroBuffs();
+        var haste = Sandbox.Hero.GetComponent<Combat.Haste>()!;
+        Assert.True(haste.StatusHUD!.IsShown);
+        Assert.Single(haste.StatusTimers);
+        Assert.Contains(log.Lines, l => l.Contains("Hero buffs for 6 s", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Contains("Hero buffs of 3 s refused", StringComparison.Ordinal));
+        Assert.Equal(3, SandboxStatusIcons.Row(Sandbox.Hero).StatusParticles.Count(i => i!.IsShown));
+
+        _host.StepSeconds(6.2f);
+        Assert.False(haste.StatusHUD.IsShown);
+    }
+
+    [Fact]
+    public void ASummonersSummonsDieWithIt()
+    {
+        var summoner = Sandbox.SummonerKey()!;
+        var summons = summoner.GetComponent<SummonController>()!;
+        Assert.Equal(2, summons.Count);
+        var summoned = Sandbox.Living.Where(e => e.Summoner == summoner.Transform).ToList();
+        Assert.Equal(2, summoned.Count);
+
+        Assert.Same(summoner, Sandbox.SummonerKey());
+        _host.StepSeconds(0.7f);
+        Assert.True(summoner.IsDead);
+        Assert.All(summoned, s => Assert.True(s.SceneObject.IsDestroyed));
+    }
+
+    [Fact]
+    public void TheBossTakesAtMostItsCapPerHit_TurnsToItsSecondPhaseAtHalf_AndItsFightEndsInOrder()
+    {
+        using var log = new Engine.Diagnostics.LogCapture();
+        var boss = Sandbox.BossKey()!;
+        _host.StepSeconds(1.5f);
+        var max = boss.MaxHP;
+        var summons = Sandbox.Living.Where(e => e.Summoner == boss.Transform).ToList();
+        Assert.Equal(2, summons.Count);
+        var hits = 0;
+        while (!boss.SceneObject.IsDestroyed && hits < 20)
+        {
+            var before = boss.CurrentHP;
+            Sandbox.BossKey();
+            _host.Step(3);
+            hits++;
+            if (!boss.SceneObject.IsDestroyed)
+                Assert.InRange(before - boss.CurrentHP, 0f, max * 0.1f + 0.01f);
+            if (hits == 6)
+                Assert.Equal(1, boss.BossPhase);
+        }
+        _host.StepSeconds(1f);
+
+        Assert.Equal(10, hits);
+        Assert.All(summons, s => Assert.True(s.SceneObject.IsDestroyed));
+        var lines = log.Lines.ToList();
+        var defeated = lines.FindIndex(l => l.Contains("The boss is defeated", StringComparison.Ordinal));
+        var rewards = lines.FindIndex(l => l.Contains("SandboxBoss died: +5 gold", StringComparison.Ordinal));
+        Assert.True(defeated >= 0 && rewards > defeated, string.Join("\n", lines));
+        Assert.Equal(string.Empty, SceneManager.ActiveScene!.Find("Boss Label")!.GetComponent<TextRenderer>()!.Text);
+    }
 }

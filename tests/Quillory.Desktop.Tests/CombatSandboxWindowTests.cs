@@ -6,8 +6,55 @@ namespace Quillory.Desktop.Tests;
 [Collection(DisplayCollection.Name)]
 public sealed class CombatSandboxWindowTests(DisplayFixture display)
 {
-    private static string Entry(double time, int value) =>
-        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{{\"time\": {time:0.00}, \"action\": \"Num_1\", \"value\": {value}}}");
+    private static string Entry(double time, int value, string action = "Num_1") =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{{\"time\": {time:0.00}, \"action\": \"{action}\", \"value\": {value}}}");
+
+    private static IEnumerable<string> Press(double time, string action) => [Entry(time, 1, action), Entry(time + 0.05, 0, action)];
+
+    private GameProcess.Result Shoot(TempFolder temp, string name, IEnumerable<string> entries)
+    {
+        var script = temp.File(name + ".json");
+        File.WriteAllText(script, "{\"entries\": [" + string.Join(", ", entries) + "]}");
+        var run = GameProcess.Run(display.Display, temp.File(name + "-data"), null,
+            ["--scene", CombatSandboxScene.Name, "--frames", "300", "--fixed-step", "--screenshot", temp.File(name + ".png"), "--input-script", script]);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+        return run;
+    }
+
+    // Colours only the sandbox's icons and boss use: the curse's violet, the hero buffs' cyan, the boss's dark red and its label.
+    private static bool Violet((byte R, byte G, byte B) p) => p.R > 150 && p.B > 170 && p.G < 120 && p.B > p.R;
+
+    private static bool Cyan((byte R, byte G, byte B) p) => p.R < 120 && p.G > 140 && p.B > 150 && p.B >= p.G;
+
+    private static bool BossRed((byte R, byte G, byte B) p) => p.R > 90 && p.G < 40 && p.B < 40;
+
+    private static bool LabelRed((byte R, byte G, byte B) p) => p.R > 200 && p.G < 170 && p.B < 170;
+
+    [Fact]
+    public void TheBossAndTheStatusIconsShowInTheWindow()
+    {
+        using var temp = new TempFolder();
+        // The boss comes and takes six capped hits (into its second phase); then stacks, debuffs and the hero's buffs.
+        var entries = Press(1.0, "Num_9")
+            .Concat(Enumerable.Range(0, 6).SelectMany(i => Press(2.5 + i * 0.3, "Num_9")))
+            .Concat(Press(4.2, "Num_2")).Concat(Press(4.4, "Num_2")).Concat(Press(4.5, "Num_3")).Concat(Press(4.6, "Num_6"));
+        var run = Shoot(temp, "boss", entries);
+        var plain = Shoot(temp, "plain", []);
+
+        Assert.Equal(6, run.Output.Split('\n').Count(l => l.Contains("The boss is hit for 1000000", StringComparison.Ordinal)));
+        Assert.Contains("Hero buffs for 6 s", run.Output);
+        var shot = Picture.Load(temp.File("boss.png"));
+        var bare = Picture.Load(temp.File("plain.png"));
+        int All(Picture p, Func<(byte R, byte G, byte B), bool> test) => p.Count(0, 0, p.Width, p.Height, test);
+
+        // The boss in its second form and its bar's label (top left, under the rewards).
+        Assert.True(All(shot, BossRed) > All(bare, BossRed) + 3000, $"boss art {All(shot, BossRed)} against {All(bare, BossRed)}");
+        Assert.True(shot.Count(0, 70, 400, 105, LabelRed) > 150, $"boss label {shot.Count(0, 70, 400, 105, LabelRed)}");
+        Assert.True(bare.Count(0, 70, 400, 105, LabelRed) < 20);
+        // The curse's icon over the enemy and the buffs' icons over the hero.
+        Assert.True(All(shot, Violet) > All(bare, Violet) + 40, $"violet {All(shot, Violet)} against {All(bare, Violet)}");
+        Assert.True(All(shot, Cyan) > All(bare, Cyan) + 60, $"cyan {All(shot, Cyan)} against {All(bare, Cyan)}");
+    }
 
     [Fact]
     public void AScriptedFightKillsTheWave_CreditsTheRewards_AndTheEnemiesReturnToThePool()

@@ -102,7 +102,8 @@ public static class RoomWriter
             },
         };
         foreach (var child in room.Children)
-            children.Add(new JsonObject
+        {
+            var written = new JsonObject
             {
                 ["name"] = child.Name,
                 ["position"] = Position(Centre(child.X, child.Y)),
@@ -110,7 +111,11 @@ public static class RoomWriter
                 ["components"] = child.ComponentJson.Length == 0 ? new JsonArray()
                     : child.ComponentJson.TrimStart().StartsWith('[') ? JsonNode.Parse(child.ComponentJson)!.AsArray()
                     : new JsonArray(JsonNode.Parse(child.ComponentJson)),
-            });
+            };
+            if (child.Layer is { } layer)
+                written["layer"] = layer;
+            children.Add(written);
+        }
         return new JsonObject { ["components"] = components, ["children"] = children };
     }
 

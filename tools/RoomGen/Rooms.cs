@@ -82,24 +82,24 @@ public static class Rooms
         yield return Combat("level0", "Cellar_Vats", 12, 10, 4, [(8, 6, 'o'), (9, 6, 'o'), (8, 7, 'o'), (9, 7, 'o'), (2, 7, 'o'), (3, 7, 'o')], 3, arena: true);
         yield return Combat("level0", "Cellar_Long_Hall", 16, 8, 5, [(9, 2, 'o'), (9, 3, 'o'), (12, 4, 'o'), (12, 5, 'o')], 2, spread: true, fight: Fight.TriggerGroups);
         yield return Combat("level0", "Cellar_Crypt", 10, 14, 4, Wall(5, 7, 5, 10), 2);
-        yield return Plain("level0", "Generic_Garden", "Generic", 10, 8, [(4, 3, 'o')], []);
-        yield return Plain("level0", "Cellar_Store_Room", "Generic", 8, 10, [(3, 5, 'o'), (4, 5, 'o')], Crates(8, 10));
+        yield return Plain("level0", "Generic_Garden", "Generic", 10, 8, [(4, 3, 'o')], PortalAt(6, 4));
+        yield return Plain("level0", "Cellar_Store_Room", "Generic", 8, 10, [(3, 5, 'o'), (4, 5, 'o')], [.. Crates(8, 10), .. PortalAt(4, 3)]);
 
         // Level 1, the forges: big halls split by inner walls, narrow bellows rooms.
-        yield return Combat("level1", "Combat_Medium_Pit", 14, 12, 6, [(6, 5, 'o'), (7, 5, 'o'), (6, 6, 'o'), (7, 6, 'o')], 2);
+        yield return Combat("level1", "Combat_Medium_Pit", 14, 12, 6, [(6, 5, 'o'), (7, 5, 'o'), (6, 6, 'o'), (7, 6, 'o')], 2, portal: true);
         yield return Combat("level1", "Combat_Large_Crossroads", 18, 16, 7, [(8, 7, 'o'), (9, 8, 'o')], 6);
         yield return Combat("level1", "Forge_Anvil_Hall", 14, 14, 5, [.. Wall(9, 8, 11, 8), .. Wall(9, 9, 9, 11)], 3, arena: true);
         yield return Combat("level1", "Forge_Bellows", 12, 8, 4, [(9, 3, 'o'), (9, 4, 'o'), (6, 5, 'h')], 2, spread: true, hazards: Hazards.OneShot);
         yield return Combat("level1", "Forge_Furnace", 10, 12, 4, [(6, 7, 'o'), (7, 7, 'o'), (6, 8, 'o'), (7, 8, 'o')], 2, fight: Fight.TimedWaves);
-        yield return Plain("level1", "Forge_Gallery", "Generic", 14, 8, [(6, 3, 'o'), (7, 4, 'o')], Crates(14, 8), spread: true);
+        yield return Plain("level1", "Forge_Gallery", "Generic", 14, 8, [(6, 3, 'o'), (7, 4, 'o')], [.. Crates(14, 8), .. PortalAt(10, 4)], spread: true);
 
         // Level 2, the spire: cloisters round an inner court, chapels with pews, tall stairs.
         yield return Combat("level2", "Combat_Large_Arena", 18, 16, 7, [(5, 5, 'o'), (12, 5, 'o'), (5, 10, 'o'), (12, 10, 'o')], 6, arena: true);
         yield return Combat("level2", "Spire_Cloister", 16, 16, 6, [.. Wall(10, 10, 12, 10), .. Wall(10, 12, 12, 12), (10, 11, 'o')], 3);
         yield return Combat("level2", "Spire_Chapel", 12, 14, 5, [.. Wall(7, 8, 9, 8), .. Wall(7, 10, 9, 10), (3, 9, 'h')], 2, spread: true, hazards: Hazards.Contact);
         yield return Combat("level2", "Spire_Stair", 8, 12, 3, [(3, 8, 'o'), (4, 8, 'o')], 2);
-        yield return Plain("level2", "Generic_Hall", "Generic", 12, 8, [(5, 3, 'o'), (6, 4, 'o')], Crates(12, 8));
-        yield return Plain("level2", "Spire_Vestibule", "Generic", 10, 8, [(4, 4, 'o')], [], spread: true);
+        yield return Plain("level2", "Generic_Hall", "Generic", 12, 8, [(5, 3, 'o'), (6, 4, 'o')], [.. Crates(12, 8), .. PortalAt(8, 4)]);
+        yield return Plain("level2", "Spire_Vestibule", "Generic", 10, 8, [(4, 4, 'o')], PortalAt(6, 3), spread: true);
 
         yield return Corridor("Corridor_EastWest", "CorridorEastWest", portal: false);
         yield return Corridor("Corridor_NorthSouth", "CorridorNorthSouth", portal: false);
@@ -148,6 +148,25 @@ public static class Rooms
                 """);
         }
     }
+
+    /// <summary>
+    /// A teleport point: the portal the hero uses (dormant orb until it wakes) and its map icon,
+    /// which the level map's search finds once the portal is activated.
+    /// </summary>
+    private static List<Child> PortalAt(int x, int y) =>
+    [
+        new("Portal", x, y, """
+            [{"$type": "Portal", "InteractionType": "Pick", "PortalMapIcon": {"$obj": "Portal", "$component": "SpriteRenderer"},
+              "DeactivatedSprite": {"atlas": "art/fx.json", "frame": "particle_soft"}, "ActivatedSprite": {"atlas": "art/fx.json", "frame": "proj_orb"},
+              "MapIcon": {"$obj": "Portal Map Icon"}},
+             {"$type": "SpriteRenderer", "Sprite": {"atlas": "art/fx.json", "frame": "particle_soft"}},
+             {"$type": "Rigidbody2D", "BodyType": "Static"}, {"$type": "BoxCollider2D", "IsTrigger": true, "Size": [1.2, 1.2]}]
+            """),
+        new("Portal Map Icon", x, y, """
+            [{"$type": "Rigidbody2D", "BodyType": "Static"}, {"$type": "CircleCollider2D", "IsTrigger": true, "Radius": 0.5},
+             {"$type": "Teleportable", "InteractableObject": {"$obj": "Portal"}}]
+            """, Layer: 20),
+    ];
 
     /// <summary>Two breakable crates in opposite inner corners: a plain prop of common quality, hit by hazards.</summary>
     private static List<Child> Crates(int sx, int sy) =>
@@ -198,7 +217,7 @@ public static class Rooms
 
     private static Room Combat(string folder, string name, int sx, int sy, int spawns, List<(int, int, char)> marks, int firstSpawn,
         bool arena = false, bool branchPath = false, Hazards hazards = Hazards.None, bool keyRoom = false, bool spread = false, Fight fight = Fight.KillWaves,
-        bool crates = false)
+        bool crates = false, bool portal = false)
     {
         var children = new List<Child>();
         var points = new List<string>();
@@ -216,6 +235,8 @@ public static class Rooms
         children.AddRange(HazardChildren(hazards, hazardCells));
         if (crates)
             children.AddRange(Crates(sx, sy));
+        if (portal)
+            children.AddRange(PortalAt(sx - 3, sy - 3));
         if (arena)
             children.Add(new("Arena Rewards", sx / 2, sy / 2, """{"$type": "PickableGroupRewards"}"""));
         // A key room starts its fight when its key is picked up; the start box stands in for it once the key is found.
@@ -374,7 +395,7 @@ public static class Rooms
             SizeY = sy,
             Openings = ends,
             Paths = [new(false, ends[0].Name, ends[1].Name)],
-            Children = portal ? [new("Portal", sx / 2, sy / 2, """{"$type": "Portal"}""")] : [],
+            Children = portal ? PortalAt(sx / 2, sy / 2) : [],
         };
     }
 }

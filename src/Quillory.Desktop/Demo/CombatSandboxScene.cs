@@ -85,6 +85,13 @@ public static class CombatSandboxScene
         label.Transform.Position2D = new Vector2(16f, 16f);
         sandbox.RewardsLabel = label;
 
+        var bossLabel = new SceneObject("Boss Label").AddComponent<TextRenderer>();
+        bossLabel.TextSpace = DrawSpace.Screen;
+        bossLabel.Alignment = TextAlignment.Left;
+        bossLabel.FontSize = 22f;
+        bossLabel.Transform.Position2D = new Vector2(16f, 76f);
+        sandbox.BossLabel = bossLabel;
+
         var poolLabel = new SceneObject("Skill Pool Label").AddComponent<TextRenderer>();
         poolLabel.TextSpace = DrawSpace.Screen;
         poolLabel.Alignment = TextAlignment.Left;

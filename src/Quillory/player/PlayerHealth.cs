@@ -213,6 +213,8 @@ public sealed class PlayerHealth : Component, IHealth, IPlayerHealth
             GetComponent<IInvulnerability>()?.ApplyStatus(duration);
             return;
         }
+        // A cast cut short by death still gives back what its movement took (a dash's pass-through, its layer).
+        GetComponent<PlayerCast>()?.CheckRevertCollisionEnemy();
         _player?.GameOverEvent?.CallListeners();
         if (_player is not null)
             _player.LockInputAfterDead = true;

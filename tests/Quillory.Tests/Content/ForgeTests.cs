@@ -12,7 +12,7 @@ public sealed class ForgeTests
     {
         var panel = new SceneObject("Forge Panel");
         panel.SetActive(false);
-        UIGameplayManager.Instance!.PanelForge = panel;
+        new SceneObject("NPC Canvas").AddComponent<UICanvasNpcsManager>().PanelForge = panel.AddComponent<UI.Menus.UIForgePanel>();
         var obj = new SceneObject("Forge");
         var forge = obj.AddComponent<Forge>();
         forge.TextBoxDescription = obj.AddComponent<Engine.Rendering.TextRenderer>();

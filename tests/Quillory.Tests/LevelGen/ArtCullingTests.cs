@@ -18,6 +18,8 @@ public sealed class ArtCullingTests
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();
         camera.IsMain = true;
         var ui = new SceneObject("UI").AddComponent<UIGameplayManager>();
+        ui.PanelMaps = new SceneObject("Maps");
+        ui.PanelMaps.SetActive(false);
         var room = TemplateFixture.Make("Room");
         var sprite = new SceneObject("Visibility").AddComponent<SpriteRenderer>();
         sprite.Sprite = Atlas.Load("art/ui.json").Sprites.First();

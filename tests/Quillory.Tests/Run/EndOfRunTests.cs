@@ -28,9 +28,7 @@ public sealed class EndOfRunTests : GameTest
     public void TheMirror_LeadsBackToTheFirstLevel_ClosingTheRunAsWon_AndTheNextRunKeepsOnlyTheShards()
     {
         var driver = new RunDriver(Host, Seed);
-        LoadScene("SCN_Boot");
-        LoadScene("SCN_Gameplay");
-        driver.WaitUntilPlayable();
+        driver.StartNewRun();
         driver.TakeStartingCard();
         var game = GameManager.Instance!;
         var level = RunDriver.Level;

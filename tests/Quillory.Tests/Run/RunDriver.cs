@@ -9,6 +9,7 @@ using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
 using Quillory.LevelGen;
 using Quillory.Player;
+using Quillory.Services;
 using Key = Quillory.Engine.Input.Key;
 
 namespace Quillory.Tests.Run;
@@ -19,12 +20,20 @@ namespace Quillory.Tests.Run;
 /// with the mouse and casts with the card buttons until the room's encounter reports it was won, and
 /// uses the exit. Every failure names the seed and the level, so a layout can be replayed.
 /// </summary>
-internal sealed class RunDriver(HeadlessHost host, int seed)
+internal sealed class RunDriver(Action stepFrame, int seed)
 {
+    public RunDriver(HeadlessHost host, int seed)
+        : this(() => host.Step(), seed)
+    {
+    }
+
     private const int FightFramesPerRoom = 60 * 600;
     private readonly Collider2D[] _blockers = new Collider2D[8];
 
     public List<string> Journal { get; } = [];
+
+    /// <summary>The boss the hero fought, once one came.</summary>
+    public BossController? Boss { get; private set; }
 
     private static InputSnapshot Input => InputManager.Snapshot;
 
@@ -40,10 +49,46 @@ internal sealed class RunDriver(HeadlessHost host, int seed)
 
     public string Failure(string what) => $"{what} ({Where}); journal:\n" + string.Join("\n", Journal.TakeLast(30));
 
+    /// <summary>Frames of 1/60 s, in the headless host or in a window.</summary>
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+            stepFrame();
+    }
+
+    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds * 60f));
+
+    public bool StepUntil(Func<bool> condition, int maxFrames = 10_000)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+                return true;
+            stepFrame();
+            // The level start waits on real seconds and background reads: give them a moment instead of spinning.
+            if (i > 100)
+                Thread.Sleep(1);
+        }
+        return condition();
+    }
+
+    /// <summary>A new run as the game starts one: the boot scene, then the gameplay scene at level 0.</summary>
+    public void StartNewRun()
+    {
+        foreach (var scene in new[] { "SCN_Boot", SceneHelper.Gameplay })
+        {
+            var load = SceneManager.LoadSceneAsync(scene);
+            Assert.True(StepUntil(() => load.IsDone), Failure($"{scene} never finished loading"));
+            Step();
+        }
+        WaitUntilPlayable();
+        Assert.Equal(0, LevelId);
+    }
+
     /// <summary>Steps until the generated level is shown and the hero may move.</summary>
     public void WaitUntilPlayable(LevelManager? previous = null)
     {
-        Assert.True(host.StepUntil(() => LevelManager.Instance is { } m && m != previous && LevelGeneratorBase.Instance is { IsGenerating: false }
+        Assert.True(StepUntil(() => LevelManager.Instance is { } m && m != previous && LevelGeneratorBase.Instance is { IsGenerating: false }
             && m.Player is { } p && p.SceneObject.ActiveInHierarchy && !p.GetInputBlocked(), 40_000), Failure("the level never became playable"));
         Note($"playable: {Generator.AddedTemplates.Count} rooms");
     }
@@ -55,13 +100,13 @@ internal sealed class RunDriver(HeadlessHost host, int seed)
     {
         var group = Generator.AddedTemplates[0].GetComponentInChildren<PickableSkillGroupEntrance>();
         Assert.True(group is not null, Failure("the entrance room has no starting cards"));
-        Assert.True(host.StepUntil(() => group!.IsFilled, 2_000), Failure("the starting cards never appeared"));
+        Assert.True(StepUntil(() => group!.IsFilled, 2_000), Failure("the starting cards never appeared"));
         var card = group!.PickedSkills.First(c => c is { SceneObject.ActiveInHierarchy: true })!;
         Interact(card, card.Transform.Position2D);
-        Assert.True(host.StepUntil(() => Hero.PlayerSkillManager!.SkillSlots[0].MainSkill?.SkillID == card.SkillId, 300),
+        Assert.True(StepUntil(() => Hero.PlayerSkillManager!.SkillSlots[0].MainSkill?.SkillID == card.SkillId, 300),
             Failure($"the starting card {card.SkillId?.Name} was not equipped"));
         Note($"took {card.SkillId?.Name}");
-        Assert.True(host.StepUntil(() => !Hero.GetInputBlocked(), 300), Failure("the hero stayed locked after the card"));
+        Assert.True(StepUntil(() => !Hero.GetInputBlocked(), 300), Failure("the hero stayed locked after the card"));
     }
 
     /// <summary>
@@ -75,7 +120,7 @@ internal sealed class RunDriver(HeadlessHost host, int seed)
         Note($"the level asks for {gears.MaxGearCount} trinkets; none can be equipped, the slots are marked filled");
         gears.HasEquippedAllTrinkets = true;
         Level.OpenEntranceGates();
-        host.Step();
+        Step();
         Assert.True(Level.EntranceGates.All(g => g.IsOpen), Failure("the entrance gates stayed shut with every trinket slot filled"));
     }
 
@@ -83,7 +128,7 @@ internal sealed class RunDriver(HeadlessHost host, int seed)
     public void Interact(Interactable target, Vector2 at)
     {
         Goto(at, exact: true);
-        Assert.True(host.StepUntil(() => ReferenceEquals(Hero.PlayerInteractions!.SelectedInteraction, target), 300),
+        Assert.True(StepUntil(() => ReferenceEquals(Hero.PlayerInteractions!.SelectedInteraction, target), 300),
             Failure($"{target.SceneObject.Name} never became the hero's interaction"));
         Tap(Key.F);
     }
@@ -91,9 +136,9 @@ internal sealed class RunDriver(HeadlessHost host, int seed)
     private void Tap(Key key)
     {
         Input.SetKey(key, true);
-        host.Step(2);
+        Step(2);
         Input.SetKey(key, false);
-        host.Step();
+        Step();
     }
 
     /// <summary>The critical path's rooms, in the order the generator laid them out: from the entrance to the exit.</summary>
@@ -130,7 +175,7 @@ internal sealed class RunDriver(HeadlessHost host, int seed)
                 break;
             Goto(trigger.Transform.Position2D + trigger.Offset, exact: false);
             // The first wave comes a second after the hero walks in.
-            host.StepUntil(() => encounter.HasBegun, 120);
+            StepUntil(() => encounter.HasBegun, 120);
         }
         if (!encounter.HasBegun && room.GetComponentInChildren<Quillory.Content.Key>() is { SceneObject.ActiveInHierarchy: true } key)
         {
@@ -145,7 +190,7 @@ internal sealed class RunDriver(HeadlessHost host, int seed)
             {
                 Interact(key, key.Transform.Position2D);
             }
-            host.StepUntil(() => encounter.HasBegun, 120);
+            StepUntil(() => encounter.HasBegun, 120);
         }
         Assert.True(encounter.HasBegun || encounter.WasDefeated, Failure($"walking into {room.Name} never began its encounter"));
     }
@@ -157,7 +202,7 @@ internal sealed class RunDriver(HeadlessHost host, int seed)
         _fought.Clear();
         while (!encounter.WasDefeated)
         {
-            Assert.True(frames++ < FightFramesPerRoom, Failure($"{room.Name} was not won in {FightFramesPerRoom / 60} s; enemies left {encounter.CurrentGroupEnemies.Count} ({string.Join(", ", encounter.CurrentGroupEnemies.Select(e => e.SceneObject.Name + ":" + e.CurrentState?.Name + "@" + System.Numerics.Vector2.Distance(e.Transform.Position2D, Hero.Transform.Position2D)))}), hero {Hero.PlayerHealth!.CurrentHP} HP"));
+            Assert.True(frames++ < FightFramesPerRoom, Failure($"{room.Name} was not won in {FightFramesPerRoom / 60} s; enemies left: {Left(encounter)}; hero at {Hero.Transform.Position2D}, {Hero.PlayerHealth!.CurrentHP} HP"));
             Assert.False(Level.WasPlayerDefeated, Failure($"the hero died in {room.Name}"));
             // The driver stands and trades blows for up to a minute a room where a player would dodge; its hero
             // is kept standing so the test measures the run, not the driver's play.
@@ -167,8 +212,11 @@ internal sealed class RunDriver(HeadlessHost host, int seed)
         }
         ReleaseAll();
         Note($"won {room.Name} after {frames / 60f:0.0} s, {_fought.Count} enemies, hero at {Hero.PlayerHealth!.CurrentHP:0} HP");
-        host.Step(30);
+        Step(30);
     }
+
+    private static string Left(CombatEncounter encounter) => string.Join(", ", encounter.CurrentGroupEnemies.Select(e =>
+        $"{e.SceneObject.Name} at {e.Transform.Position2D} {e.EnemyHealth?.CurrentHP}/{e.EnemyHealth?.MaxHP} HP dead {e.IsDead} active {e.SceneObject.ActiveInHierarchy} hittable {e.Col2D?.Enabled}"));
 
     /// <summary>The boxes that start a room's fight: the room's own, or the ones of its trigger groups.</summary>
     private static IEnumerable<BoxCollider2D> Triggers(TemplateEncounters encounters)
@@ -191,10 +239,11 @@ internal sealed class RunDriver(HeadlessHost host, int seed)
     private readonly HashSet<EnemyController> _fought = [];
     private int _castFrame;
     private int _stuckFrames;
-    private Vector2 _lastHeroPosition;
+    private int _missedFrames;
+    private int _turns;
     private EnemyController? _lastTarget;
-    private float _lastTargetHp;
-    private int _unhurtFrames;
+    private float _lastTargetHealth;
+    private Vector2 _lastHeroPosition;
 
     /// <summary>One frame of the fight: aim at the nearest enemy, close in or back off, cast, drink when low.</summary>
     private void FightFrame()
@@ -208,6 +257,8 @@ internal sealed class RunDriver(HeadlessHost host, int seed)
             if (enemy.IsDead || !enemy.SceneObject.ActiveInHierarchy)
                 continue;
             _fought.Add(enemy);
+            if (enemy is BossController boss)
+                Boss ??= boss;
             var d = Vector2.Distance(at, enemy.Transform.Position2D);
             if (d < best)
                 (best, target) = (d, enemy);
@@ -215,7 +266,7 @@ internal sealed class RunDriver(HeadlessHost host, int seed)
         if (target is null)
         {
             ReleaseAll();
-            host.Step();
+            Step();
             return;
         }
         var toward = target.Transform.Position2D - at;
@@ -227,24 +278,21 @@ internal sealed class RunDriver(HeadlessHost host, int seed)
         // Held long enough for a charged card, released long enough for a tap card to fire again.
         Input.SetMouseButton(MouseButton.Left, cycle is >= 1 and <= 16);
         Input.SetKey(Key.R, hero.PlayerHealth!.CurrentHP < hero.PlayerHealth.MaxHP * 0.35f && cycle == 20);
-        host.Step();
-        // Blocked by a wall or a pillar for two seconds: the hero takes the teleport to the enemy.
+        Step();
+        // Blocked by a wall for two seconds, or six seconds of casts that a pillar takes: the hero
+        // teleports next to the enemy, a quarter turn round it each time.
         _stuckFrames = best > 4f && Vector2.Distance(_lastHeroPosition, hero.Transform.Position2D) < 0.01f ? _stuckFrames + 1 : 0;
         _lastHeroPosition = hero.Transform.Position2D;
-        // Ten seconds without hurting the same enemy (a wall between them takes the darts): the hero goes round it.
-        _unhurtFrames = ReferenceEquals(target, _lastTarget) && target.EnemyHealth!.CurrentHP >= _lastTargetHp ? _unhurtFrames + 1 : 0;
-        (_lastTarget, _lastTargetHp) = (target, target.EnemyHealth!.CurrentHP);
-        if (_unhurtFrames > 600)
+        var health = target.EnemyHealth?.CurrentHP ?? 0f;
+        _missedFrames = ReferenceEquals(target, _lastTarget) && health >= _lastTargetHealth ? _missedFrames + 1 : 0;
+        (_lastTarget, _lastTargetHealth) = (target, health);
+        if (_stuckFrames > 120 || _missedFrames > 360)
         {
-            _unhurtFrames = 0;
-            Note($"{target.SceneObject.Name} unhurt for 10 s; teleporting past it");
-            Goto(target.Transform.Position2D + Vector2.Normalize(toward) * 1.5f, exact: false);
-        }
-        if (_stuckFrames > 120)
-        {
-            _stuckFrames = 0;
-            Note($"stuck at {at}; teleporting towards {target.SceneObject.Name} at {target.Transform.Position2D}");
-            Goto(target.Transform.Position2D - Vector2.Normalize(toward) * 2.5f, exact: false);
+            (_stuckFrames, _missedFrames) = (0, 0);
+            var angle = MathF.Atan2(-toward.Y, -toward.X) + MathF.PI / 2f * ++_turns;
+            var spot = target.Transform.Position2D + 2.5f * new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            Note($"no headway at {at}; teleporting next to {target.SceneObject.Name} at {target.Transform.Position2D}");
+            Goto(spot, exact: false);
         }
     }
 
@@ -280,7 +328,7 @@ internal sealed class RunDriver(HeadlessHost host, int seed)
     {
         var spot = exact ? point : FreeGround(point);
         Hero.TeleportToPortal(spot);
-        Assert.True(host.StepUntil(() => !Hero.GetInputBlocked(), 120), Failure($"the hero stayed locked after the teleport to {spot}"));
+        Assert.True(StepUntil(() => !Hero.GetInputBlocked(), 120), Failure($"the hero stayed locked after the teleport to {spot}"));
     }
 
     public Vector2 FreeGround(Vector2 point)
@@ -299,6 +347,23 @@ internal sealed class RunDriver(HeadlessHost host, int seed)
         }
         Note($"no free ground near {point}");
         return point;
+    }
+
+    /// <summary>
+    /// After the last boss: its room's mirror is taken, the long finish of the end of the game runs out and
+    /// the first level loads.
+    /// </summary>
+    public void TakeTheMirror()
+    {
+        Assert.True(Boss is not null, Failure("no boss was fought"));
+        Assert.True(StepUntil(() => !Boss.IsAlive(), 600), Failure("the boss stayed after its encounter ended"));
+        var events = SceneManager.FindComponent<VazoDefeatedEvents>();
+        Assert.True(events?.MirrorExit is not null, Failure("the boss's defeat placed no mirror"));
+        var level = Level;
+        Interact(events!.MirrorExit!, events.MirrorExit!.Transform.Position2D);
+        Note("stepped through the mirror");
+        StepSeconds(VazoDefeatedEvents.EndGameFinishDuration);
+        WaitUntilPlayable(level);
     }
 
     /// <summary>The level's exit, taken with the interaction key; steps until the next level's controller is in.</summary>

@@ -4,6 +4,7 @@ using Quillory.Engine.Audio;
 using Quillory.Engine.Input;
 using Quillory.Engine.Rendering;
 using Quillory.Engine.Timing;
+using Quillory.Services;
 using Quillory.Tests.Support;
 using Quillory.UI.Hud;
 using Key = Quillory.Engine.Input.Key;
@@ -23,23 +24,41 @@ public sealed class WholeRunTests : GameTest
     [Theory]
     [InlineData(1)]
     [InlineData(7)]
-    public void ANewRun_IsPlayedThroughEveryLevel(int seed)
+    public void ANewRun_IsPlayedThroughEveryLevel(int seed) => PlayToTheLastLevelsEnd(seed);
+
+    [Theory(Skip = "No level holds a boss yet: the last level's arena spawns no boss kind.")]
+    [InlineData(1)]
+    [InlineData(7)]
+    public void TheLastBossDies_AndItsMirrorStartsTheRunAgainAtTheFirstLevel_KeepingTheShards(int seed)
+    {
+        var driver = PlayToTheLastLevelsEnd(seed);
+        var shards = GameManager.Instance!.PlayerCurrentShards.Value;
+        Assert.False(CinematicManager.Instance!.HasBossEncounterBegun);
+        driver.TakeTheMirror();
+        Assert.Equal(0, driver.LevelId);
+        Assert.Equal((0, shards), (GameManager.Instance.PlayerCurrentGold.Value, GameManager.Instance.PlayerCurrentShards.Value));
+        Assert.Null(RunDriver.Hero.PlayerSkillManager!.SkillSlots[0].MainSkill);
+        driver.TakeStartingCard();
+    }
+
+    /// <summary>A new run, its starting card, then every level's critical path fought and its exit taken, up to the last level's end.</summary>
+    private RunDriver PlayToTheLastLevelsEnd(int seed)
     {
         RandomSources.SetSeed(seed);
         var driver = new RunDriver(Host, seed);
-        LoadScene("SCN_Boot");
-        LoadScene("SCN_Gameplay");
-        driver.WaitUntilPlayable();
-        Assert.Equal(0, driver.LevelId);
+        driver.StartNewRun();
         driver.TakeStartingCard();
-        for (var level = 0; level < 2; level++)
+        var last = GameManager.Instance!.LevelInfos[^1].Id;
+        while (driver.LevelId != last)
         {
+            var from = driver.LevelId;
             driver.ClearCriticalPath();
             driver.TakeExit();
-            Assert.Equal(level + 1, driver.LevelId);
+            Assert.True(driver.LevelId == from + 1, driver.Failure($"the exit of level {from} led to level {driver.LevelId}"));
             driver.FillTrinketSlots();
         }
         driver.ClearCriticalPath();
+        return driver;
     }
 
     [Fact]
@@ -48,9 +67,7 @@ public sealed class WholeRunTests : GameTest
         const int seed = 5;
         RandomSources.SetSeed(seed);
         var driver = new RunDriver(Host, seed);
-        LoadScene("SCN_Boot");
-        LoadScene("SCN_Gameplay");
-        driver.WaitUntilPlayable();
+        driver.StartNewRun();
         driver.TakeStartingCard();
         var game = GameManager.Instance!;
         game.PlayerCurrentShards.Value = 4;

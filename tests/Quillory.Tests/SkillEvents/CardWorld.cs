@@ -16,12 +16,20 @@ namespace Quillory.Tests.SkillEvents;
 /// </summary>
 internal sealed class CardWorld : IDisposable
 {
-    public CardWorld()
+    /// <param name="heroCaster">Cast by the hero of the enemy fixture instead of a bare caster body.</param>
+    public CardWorld(bool heroCaster = false)
     {
-        Enemies = new EnemyFixture();
+        Enemies = new EnemyFixture(withHero: heroCaster);
         var game = GameManager.Instance ?? new SceneObject("Game Manager").AddComponent<GameManager>();
         game.Tiers = Resources.Load<TiersDB>("assets/tiers/TiersDB");
         Pool = new SceneObject("Skill Pool").AddComponent<SkillPooling>();
+        if (Enemies.Hero is { } hero)
+        {
+            Caster = hero.Body;
+            CasterDamage = hero.Hero.GetComponent<Damage>() ?? hero.Hero.SceneObject.AddComponent<Damage>();
+            Host.Step();
+            return;
+        }
         var caster = new SceneObject("Caster") { Layer = GameLayers.Player };
         caster.SetActive(false);
         Caster = caster.AddComponent<Rigidbody2D>();

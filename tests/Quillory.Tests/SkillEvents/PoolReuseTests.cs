@@ -52,6 +52,10 @@ public sealed class PoolReuseTests
         "hit-box arc of concurrent routines",
         "empty random spawner list",
         "zero z scale keeps the inverse finite",
+        "the twin shot's wait and pairing",
+        "the link's ends",
+        "the activation pulse",
+        "the bounce's choices",
     ];
 
     [Theory]
@@ -202,6 +206,63 @@ public sealed class PoolReuseTests
                     var back = t.Transform.InverseTransformPoint(t.Transform.TransformPoint(new Vector3(1f, 1f, 0f)));
                     Assert.False(float.IsNaN(back.X) || float.IsNaN(back.Y), "the inverse of a flat scale gave NaN");
                     Assert.Equal(1f, back.X, 0.001f);
+                    break;
+                }
+            case "the twin shot's wait and pairing":
+                {
+                    var parent = new SceneObject("Parent").AddComponent<SkillTriggers>();
+                    var (t, shot) = Pooled<SkillEventConnectShot>(world, _ => { }, SkillTriggerConsts.OnCastStart);
+                    parent.AddNewTrigger(t);
+                    t.SkillCastStart();
+                    Assert.Same(shot, parent.FirstTwinShot);
+                    Reuse(t);
+                    // Its own wait goes with it, and the next use registers again.
+                    Assert.Null(parent.FirstTwinShot);
+                    t.SkillCastStart();
+                    Assert.Same(shot, parent.FirstTwinShot);
+                    break;
+                }
+            case "the link's ends":
+                {
+                    var (t, link) = Pooled<SkillEventLinkTarget>(world, _ => { }, SkillTriggerConsts.OnTriggerEnterEnemy);
+                    var first = world.Enemy(new Vector2(3f, 0f));
+                    t.OnTriggerEnterEnemy.Raise(first);
+                    Assert.Same(first, link.LinkedEnemy);
+                    Reuse(t);
+                    var second = world.Enemy(new Vector2(0f, 3f));
+                    t.OnTriggerEnterEnemy.Raise(second);
+                    Assert.Same(second, link.LinkedEnemy);
+                    break;
+                }
+            case "the activation pulse":
+                {
+                    var (t, pulse) = Pooled<SkillEventAnimationActivation>(world, _ => { }, SkillTriggerConsts.OnCastEnd);
+                    t.SkillCastEnd();
+                    Assert.True(pulse.Activated);
+                    Reuse(t);
+                    Assert.False(pulse.Activated);
+                    break;
+                }
+            case "the bounce's choices":
+                {
+                    world.Enemy(new Vector2(10f, 0f));
+                    world.Enemy(new Vector2(11f, 0f));
+                    var (t, bounce) = Pooled<SkillEventBounce>(world, b => b.SettingsBounce = new SkillSettingsBounce
+                    {
+                        SearchRadius = 3f,
+                        SearchLayers = 1 << Quillory.Core.GameLayers.Enemy,
+                        BounceAmount = 1,
+                        BounceInterval = 0.1f,
+                    });
+                    t.Transform.Position2D = new Vector2(10f, 0f);
+                    world.Host.StepSeconds(1f);
+                    Assert.False(bounce.IsBouncing);
+                    Reuse(t);
+                    Assert.True(bounce.IsBouncing);
+                    Assert.Null(bounce.CurrentTarget);
+                    world.Host.Step();
+                    // Both enemies may be chosen again: last use's list went with it.
+                    Assert.NotNull(bounce.CurrentTarget);
                     break;
                 }
         }

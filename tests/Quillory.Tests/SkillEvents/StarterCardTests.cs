@@ -140,5 +140,68 @@ public sealed class StarterCardTests
         Assert.False(card.OnCoolDown);
         Assert.Equal(charges, card.Charges);
     }
+
+    [Fact]
+    public void BlinkJumpsPastAPortalPair_ThatCarriesTheHeroBackWhenItStepsIntoTheFarOne()
+    {
+        using var world = new CardWorld(heroCaster: true);
+        var hero = world.Enemies.Hero!;
+        var card = world.Card("templates/skills/Blink/Blink", Vector2.UnitX);
+        var from = hero.Hero.Transform.Position2D;
+        CardFixture.Cast(card);
+        world.Host.StepSeconds(0.4f);
+        var portals = SceneManager.ActiveScene!.RootObjects.Where(o => o.Name == "Blink_Portal" && o.ActiveSelf)
+            .Select(o => o.GetComponent<Quillory.SkillEvents.SkillEventPortal>()!).ToList();
+        Assert.Equal(2, portals.Count);
+        Assert.Same(portals[1], portals[0].OtherPortal);
+        var near = portals.OrderBy(p => Vector2.Distance(p.Transform.Position2D, from)).First();
+        var far = portals.OrderByDescending(p => Vector2.Distance(p.Transform.Position2D, from)).First();
+        Assert.Equal(4f, Vector2.Distance(far.Transform.Position2D, from), 0.1f);
+        // The jump lands a step past the far portal, so the pair does not carry the hero straight back.
+        var landed = hero.Hero.Transform.Position2D;
+        Assert.True(landed.X > far.Transform.Position2D.X + 0.8f, $"the hero landed at {landed}");
+        world.Host.StepSeconds(1f);
+        Assert.Equal(landed, hero.Hero.Transform.Position2D);
+
+        // Stepping back into the far portal once it is open carries the hero to the start.
+        hero.Body.Position = far.Transform.Position2D;
+        hero.Hero.Transform.Position2D = far.Transform.Position2D;
+        world.Host.StepSeconds(0.5f);
+        Assert.True(Vector2.Distance(hero.Hero.Transform.Position2D, near.Transform.Position2D) < 0.1f,
+            $"the hero at {hero.Hero.Transform.Position2D} was not carried to {near.Transform.Position2D}");
+        world.Host.StepSeconds(5f);
+        Assert.DoesNotContain(SceneManager.ActiveScene.RootObjects, o => o.Name == "Blink_Portal" && o.ActiveSelf);
+    }
+
+    public static TheoryData<string, string[]> CardSounds => new()
+    {
+        { "Firebolt", ["Skill_Fire_Cast", "Skill_Hit"] },
+        { "TwinDarts", ["Skill_Dart_Cast", "Skill_Hit"] },
+        { "ChargedShot", ["Skill_Heavy_Cast", "Skill_Hit"] },
+        { "SearingBeam", ["Skill_Beam_Loop"] },
+        { "Quake", ["Skill_Heavy_Cast", "Skill_Hit"] },
+        { "StormMark", ["Skill_Heavy_Cast", "Skill_Hit"] },
+        { "BladeFlurry", ["Skill_Dart_Cast", "Skill_Hit"] },
+        { "Blink", ["Skill_Portal"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(CardSounds))]
+    public void EachStarterCardIsHeard_ThroughEventsTheSoundBanksHold(string name, string[] heard)
+    {
+        using var world = new CardWorld();
+        world.Enemy(new Vector2(1.0f, 0f));
+        var card = world.Card($"templates/skills/{name}/{name}", Vector2.UnitX);
+        var audio = Quillory.Services.AudioManager.Instance!;
+        CastTwice(world, card);
+        Assert.All(heard, e => Assert.Contains(e, audio.PostedEvents));
+        var banks = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(Engine.Assets.ContentRoot.Path, "audio", "banks", "SFX.json")))
+            .RootElement.GetProperty("events").EnumerateArray().Select(e => e.GetProperty("name").GetString()).ToHashSet();
+        var keys = card.SceneObject.GetComponentsInChildren<Quillory.SkillEvents.SkillEventSound>(includeInactive: true).Select(e => e.AudioKey)
+            .Concat(card.SceneObject.GetComponentsInChildren<Quillory.SkillEvents.SkillEventStopSound>(includeInactive: true).Select(e => e.AudioKey));
+        Assert.All(keys, k => Assert.Contains(k, banks));
+        if (name == "SearingBeam")
+            Assert.Contains("Skill_Beam_Loop", audio.StoppedEvents);
+    }
 }
 

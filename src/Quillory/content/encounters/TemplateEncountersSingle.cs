@@ -183,10 +183,32 @@ public sealed class TemplateEncountersSingle : TemplateEncounters
             if (UIGameplayManager.Instance?.LevelMap is { } map)
                 map.CanTeleport = false;
         }
+        // The open gates change where enemies can walk: the arena's and its neighbours' graphs follow.
+        if (!active && playOpenSound)
+            StartRoutine(RefreshGraphsLater(doors));
         if (destroy)
             foreach (var door in doors)
                 if (door.IsAlive())
                     Destroy(door.SceneObject);
+    }
+
+    /// <summary>After an arena opens, its graphs and its neighbours' are scanned again once a second of real time has passed.</summary>
+    public const float GraphRefreshDelay = 1f;
+
+    private IEnumerator RefreshGraphsLater(List<ArenaDoor> doors)
+    {
+        yield return new WaitRealSeconds(GraphRefreshDelay);
+        if (GetComponent<Template>() is { } template)
+            Engine.Navigation.Pathfinding.UpdateGraphs(template.Guo);
+        foreach (var door in doors)
+        {
+            if (door.Exit is not { } exit)
+                continue;
+            if (exit.ConnectedTemplate.IsAlive())
+                Engine.Navigation.Pathfinding.UpdateGraphs(exit.ConnectedTemplate!.Guo);
+            if (exit.NextTemplate.IsAlive())
+                Engine.Navigation.Pathfinding.UpdateGraphs(exit.NextTemplate!.Guo);
+        }
     }
 
     /// <summary>Every gate's killer follows the fight: on until it is won. The argument is not consulted.</summary>

@@ -25,6 +25,9 @@ public static class GameLayers
     public const int PlayerBoundary = 17;
     public const int Invisibility = 18;
     public const int PlayerDash = 19;
+
+    /// <summary>The level map's teleport targets, which its search finds.</summary>
+    public const int MapIcon = 20;
     public const int EnemyBoundary = 23;
     public const int Obstacle = 28;
 
@@ -46,6 +49,7 @@ public static class GameLayers
         (PlayerBoundary, "PlayerBoundary"),
         (Invisibility, "Invisibility"),
         (PlayerDash, "PlayerDash"),
+        (MapIcon, "MapIcon"),
         (EnemyBoundary, "EnemyBoundary"),
         (Obstacle, "Obstacle"),
     ];

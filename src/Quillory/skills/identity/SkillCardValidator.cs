@@ -18,6 +18,7 @@ public static class SkillCardValidator
     {
         var problems = 0;
         var owners = new Dictionary<string, int>(StringComparer.Ordinal);
+        var conditions = new List<SkillDamageIncreaseCondition?>();
         foreach (var (card, templates) in cards)
         {
             problems += ValidateData(card, tiers);
@@ -25,9 +26,25 @@ public static class SkillCardValidator
             {
                 problems += ValidateTemplate(card, root, tiers);
                 problems += ClaimNames(card, root, owners);
+                CollectConditions(root, conditions);
             }
         }
-        return problems;
+        SkillConditionValidator.ValidateIds(conditions, out var refused);
+        return problems + refused;
+    }
+
+    /// <summary>The condition assets a template's events match by: every one must own its id.</summary>
+    private static void CollectConditions(SceneObject root, List<SkillDamageIncreaseCondition?> into)
+    {
+        foreach (var skillEvent in root.GetComponentsInChildren<SkillEvent>(includeInactive: true))
+        {
+            switch (skillEvent)
+            {
+                case SkillEvents.SkillEventDamage damage: into.AddRange(damage.DamageIncreaseConditions); break;
+                case SkillEvents.SkillEventDispelBuff dispel: into.Add(dispel.BuffToDispel); break;
+                case SkillEvents.SkillEventInvulnerability invulnerability: into.Add(invulnerability.TypeOfBuff); break;
+            }
+        }
     }
 
     /// <summary>The card's own data: its description's lists and damage entries.</summary>

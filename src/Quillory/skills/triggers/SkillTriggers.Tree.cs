@@ -223,6 +223,8 @@ public partial class SkillTriggers
     /// <summary>The pool takes the object back: end its events and forget its children.</summary>
     public virtual void OnObjectReturned()
     {
+        // A child's touch heal blocks its parent's later heals for one use, not for the object's whole life.
+        HealBlocked = false;
         if (SkillEvents is null)
             return;
         foreach (var skillEvent in SkillEvents)

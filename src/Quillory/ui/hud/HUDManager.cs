@@ -12,7 +12,7 @@ namespace Quillory.UI.Hud;
 /// potion icon, the four skill slots, the status icons and the run clock. It owns the gold, shard
 /// and health events that the writers of those values raise.
 /// </summary>
-public sealed class HUDManager : Component
+public sealed partial class HUDManager : Component
 {
     private const float CountSeconds = 0.5f;
     private const string SpendingGoldEvent = "Level_SpendingGold";
@@ -162,6 +162,25 @@ public sealed class HUDManager : Component
         _potionShown = charges;
         if (PotionImage is not null)
             PotionImage.Sprite = charges < 1 ? EmptyPotionSprite ?? PotionImage.Sprite : FullPotionSprite ?? PotionImage.Sprite;
+    }
+
+    /// <summary>One image per branch key of the slot, in the run's key order.</summary>
+    public Image?[] Keys = [];
+
+    /// <summary>The found look of each key, same index.</summary>
+    public Sprite?[] KeysFoundSprite = [];
+
+    /// <summary>Each key the slot has found shows its found sprite; keys not found keep their look.</summary>
+    public void UpdateHUDKeys()
+    {
+        if (Persistence.DataManager.Existing?.Data?.keys is not { } keys)
+            return;
+        for (var i = 0; i < keys.Length; i++)
+        {
+            if (keys[i] is not { wasFound: true } || i >= Keys.Length || i >= KeysFoundSprite.Length || Keys[i] is not { } image)
+                continue;
+            image.Sprite = KeysFoundSprite[i];
+        }
     }
 
     /// <summary>The value the gold counter shows now.</summary>

@@ -25,7 +25,7 @@ public sealed class EnemyStatusController : Component
     private StatusOverTime?[] _ccList = [];
     private StatusOverTime?[] _modList = [];
     private DamageOverTime?[] _dotList = [];
-    private DeathDebuff?[] _deathList = [];
+    private readonly DeathDebuff?[] _deathList = new DeathDebuff?[18];
     private bool _listsBuilt;
 
     /// <summary>The owning enemy: the authored one, else the controller on this object.</summary>
@@ -41,12 +41,31 @@ public sealed class EnemyStatusController : Component
 
     public Modifiers Modifiers => _mods ??= new Modifiers();
 
-    /// <summary>The on-death debuff slots in the order the death releases them.</summary>
+    /// <summary>The on-death debuff slots in the order the death releases them, read afresh at every death.</summary>
     public ReadOnlySpan<DeathDebuff?> DeathReleaseOrder
     {
         get
         {
-            BuildLists();
+            var d = Debuffs;
+            var o = _deathList;
+            o[0] = d.DeathBurn;
+            o[1] = d.DeathBleed;
+            o[2] = d.DeathPoison;
+            o[3] = d.DeathRoot;
+            o[4] = d.DeathExplosion;
+            o[5] = d.DeathWeakness;
+            o[6] = d.DeathCurse;
+            o[7] = d.DeathFear;
+            o[8] = d.DeathStun;
+            o[9] = d.DeathSlow;
+            o[10] = d.DeathCharm;
+            o[11] = d.DeathSleep;
+            o[12] = d.DeathVulnerable;
+            o[13] = d.DeathHex;
+            o[14] = d.DeathConfusion;
+            o[15] = d.DeathToxic;
+            o[16] = d.DeathMarked;
+            o[17] = d.DeathWildDebuff;
             return _deathList;
         }
     }
@@ -73,9 +92,6 @@ public sealed class EnemyStatusController : Component
         _debuffList = [d.Weakness, d.Vulnerability, d.Bait, d.Curse, d.Hex, d.DeathBleed, d.DeathBurn, d.DeathPoison, d.DeathExplosion,
             d.DeathWeakness, d.DeathRoot, d.DeathCurse, d.DeathFear, d.DeathStun, d.DeathSlow, d.DeathCharm, d.DeathSleep, d.DeathVulnerable,
             d.Toxic, d.DeathWildDebuff, d.DeathToxic, d.DeathHex, d.DeathMarked, d.DeathConfusion];
-        _deathList = [d.DeathBurn, d.DeathBleed, d.DeathPoison, d.DeathRoot, d.DeathExplosion, d.DeathWeakness, d.DeathCurse, d.DeathFear,
-            d.DeathStun, d.DeathSlow, d.DeathCharm, d.DeathSleep, d.DeathVulnerable, d.DeathHex, d.DeathConfusion, d.DeathToxic, d.DeathMarked,
-            d.DeathWildDebuff];
         _ccList = [CrowdControls.Stun, CrowdControls.Freeze, CrowdControls.Sleep, CrowdControls.Root, CrowdControls.Pull, CrowdControls.Charm, CrowdControls.Fear, CrowdControls.Slow, CrowdControls.Knock];
         _modList = [Modifiers.DelayedBomb, Modifiers.DelayedDamage];
         _dotList = [Dots.Bleed, Dots.Burn, Dots.Poison];

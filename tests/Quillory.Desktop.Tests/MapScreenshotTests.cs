@@ -1,0 +1,59 @@
+namespace Quillory.Desktop.Tests;
+
+/// <summary>
+/// The minimap at the top right clears its fog as the hero walks; the level map opens over the
+/// level with the explored rooms and its centre marker, and its stick pan moves the view.
+/// </summary>
+[Collection(DisplayCollection.Name)]
+public sealed class MapScreenshotTests(DisplayFixture display)
+{
+    // Explored floor on the maps: a light blue-grey that neither the walls nor the HUD show.
+    private static bool Floor((byte R, byte G, byte B) p) => p.R is > 125 and < 155 && p.G is > 125 and < 155 && p.B is > 138 and < 168 && p.B > p.R + 5;
+
+    private static bool Hero((byte R, byte G, byte B) p) => p.R > 235 && p.G is > 195 and < 235 && p.B < 80;
+
+    private static Picture Shoot(DisplayFixture display, TempFolder temp, string name, int frames, string? script)
+    {
+        var shot = temp.File(name + ".png");
+        var args = new List<string> { "--scene", "SCN_Gameplay", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--fixed-step", "--screenshot", shot };
+        if (script is not null)
+        {
+            var file = temp.File(name + ".json");
+            File.WriteAllText(file, "{\"entries\": [" + script + "]}");
+            args.AddRange(["--input-script", file]);
+        }
+        var run = GameProcess.Run(display.Display, temp.File("data-" + name), null, [.. args]);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+        return Picture.Load(shot);
+    }
+
+    private const string Walk = "{\"time\": 3.5, \"action\": \"Move_Horizontal\", \"value\": 1}, {\"time\": 3.5, \"action\": \"Move_Vertical\", \"value\": 0.5}, "
+        + "{\"time\": 5.5, \"action\": \"Move_Horizontal\", \"value\": 0}, {\"time\": 5.5, \"action\": \"Move_Vertical\", \"value\": 0}";
+
+    [Fact]
+    public void The_minimap_clears_its_fog_along_the_hero_s_walk_and_the_level_map_shows_the_explored_rooms()
+    {
+        using var temp = new TempFolder();
+        var still = Shoot(display, temp, "still", 420, null);
+        var walked = Shoot(display, temp, "walked", 420, Walk);
+        var mapped = Shoot(display, temp, "mapped", 480, Walk + ", {\"time\": 6.0, \"action\": \"ShowMap\", \"value\": 1}, {\"time\": 6.1, \"action\": \"ShowMap\", \"value\": 0}");
+
+        int Mini(Picture p, Func<(byte R, byte G, byte B), bool> test) =>
+            p.Count((int)(p.Width * 0.8f), (int)(p.Height * 0.03f), (int)(p.Width * 0.98f), (int)(p.Height * 0.33f), test);
+        var stillFloor = Mini(still, Floor);
+        var walkedFloor = Mini(walked, Floor);
+        Assert.True(stillFloor > 100, $"no explored floor on the minimap: {stillFloor}");
+        Assert.True(walkedFloor > stillFloor + 50, $"the walk cleared no fog: {walkedFloor} explored pixels against {stillFloor} standing still");
+        Assert.True(Mini(walked, Hero) > 4, "no hero marker on the minimap");
+        // The minimap stands over the hero: the marker is at the middle of its box.
+        var (cx, cy) = ((int)(walked.Width * 0.89f), (int)(walked.Height * 0.18f));
+        Assert.True(walked.Count(cx - 8, cy - 8, cx + 8, cy + 8, Hero) > 4, "the hero marker is not at the minimap's middle");
+
+        // The level map: a dark panel over most of the screen, the explored rooms on it, the minimap put away.
+        var panel = mapped.Count((int)(mapped.Width * 0.1f), (int)(mapped.Height * 0.15f), (int)(mapped.Width * 0.3f), (int)(mapped.Height * 0.3f), p => p.R < 30 && p.G < 30 && p.B < 40);
+        Assert.True(panel > mapped.Width * mapped.Height * 0.02f * 0.6f, $"no map panel: {panel}");
+        var mapFloor = mapped.Count((int)(mapped.Width * 0.05f), (int)(mapped.Height * 0.08f), (int)(mapped.Width * 0.95f), (int)(mapped.Height * 0.92f), Floor);
+        Assert.True(mapFloor > walkedFloor, $"the level map shows {mapFloor} explored pixels, the minimap {walkedFloor}");
+        Assert.True(mapped.Count(0, 0, mapped.Width, mapped.Height, Hero) > 8, "no hero marker on the level map");
+    }
+}
