@@ -163,7 +163,7 @@ public sealed class Label : Graphic
         _laidMax = _maxVisible;
         _laidMeasure = measure;
         // An unwrapped, uncut text lays out the same at any width: a text shown again reuses its layout.
-        if (!WordWrap && _maxVisible == int.MaxValue && LaidTexts.TryGetValue(_parsed, out var laid) && laid.Matches(measure, Font, Face, FontSize))
+        if (!WordWrap && _maxVisible == int.MaxValue && LaidTexts.TryGetValue(_parsed, out var variants) && variants.Find(measure, Font, Face, FontSize) is { } laid)
         {
             (_wrapped, _lineCount, _widest, _lineHeight, _shown) = (laid.Wrapped, laid.Lines, laid.Widest, laid.LineHeight, laid.Shown);
             return;
@@ -183,10 +183,34 @@ public sealed class Label : Graphic
         var runs = _maxVisible < TextLayout.CountVisible(_wrapped) ? TextLayout.Truncate(_wrapped, _maxVisible) : _wrapped;
         _shown = new RichText(_parsed.Source, runs);
         if (reusable)
-            LaidTexts.AddOrUpdate(_parsed, new LaidText(measure, font, face, fontSize, _wrapped, _lineCount, _widest, _lineHeight, _shown));
+            LaidTexts.GetOrCreateValue(_parsed).Add(new LaidText(measure, font, face, fontSize, _wrapped, _lineCount, _widest, _lineHeight, _shown));
     }
 
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<RichText, LaidText> LaidTexts = new();
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<RichText, LaidVariants> LaidTexts = new();
+
+    /// <summary>
+    /// The layouts of one text at a few sizes and faces: the same digits show on counters, timers and
+    /// numbers of different sizes, and one layout per text made them lay out again on every change.
+    /// </summary>
+    private sealed class LaidVariants
+    {
+        private readonly LaidText?[] _variants = new LaidText?[4];
+        private int _next;
+
+        public LaidText? Find(ITextMeasure measure, FontStyle font, FontAsset? face, float size)
+        {
+            foreach (var laid in _variants)
+                if (laid is not null && laid.Matches(measure, font, face, size))
+                    return laid;
+            return null;
+        }
+
+        public void Add(LaidText laid)
+        {
+            _variants[_next] = laid;
+            _next = (_next + 1) % _variants.Length;
+        }
+    }
 
     private sealed record LaidText(ITextMeasure Measure, FontStyle Font, FontAsset? Face, float Size, List<TextRun> Wrapped, int Lines, float Widest, float LineHeight, RichText Shown)
     {

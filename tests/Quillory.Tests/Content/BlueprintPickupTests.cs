@@ -15,6 +15,7 @@ public sealed class BlueprintPickupTests
     {
         GameTypes.Register();
         var tooltip = new SceneObject("Tooltip").AddComponent<HUDTooltip>();
+        tooltip.BlueprintText = new SceneObject("BlueprintText").AddComponent<Quillory.Engine.UI.Label>();
         UIGameplayManager.Instance!.HUDManager!.HUDTooltip = tooltip;
         var pickup = Templates.Instantiate(Resources.Load<SceneObject>(template)!, null).GetComponent<BlueprintPickable>()!;
         pickup.SetBlueprint(blueprint);
@@ -44,7 +45,7 @@ public sealed class BlueprintPickupTests
         pickup.PickInteractable();
 
         Assert.Equal([blueprint.UnlockableId], GameManager.Instance!.NewBlueprintsIDs.Where(id => id == blueprint.UnlockableId));
-        Assert.Equal(title + " Found", UIGameplayManager.Instance!.HUDManager!.HUDTooltip!.BlueprintText);
+        Assert.Equal(title + " Found", UIGameplayManager.Instance!.HUDManager!.HUDTooltip!.BlueprintText!.Text);
         Assert.False(pickup.col!.Enabled);
         Assert.DoesNotContain(pickup, f.Level.SpawnedPickables);
         Assert.DoesNotContain(pickup, f.Level.SpawnedBlueprints);

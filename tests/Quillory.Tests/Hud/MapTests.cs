@@ -107,6 +107,55 @@ public sealed class MapTests
         Assert.Equal(1f, Clock.TimeScale);
     }
 
+    [Fact]
+    public void A_tap_chooses_a_point_and_glides_to_it_a_second_tap_teleports_and_a_drag_moves_the_view()
+    {
+        using var f = new HeroFixture();
+        _ = new SceneObject("Level").AddComponent<LevelManager>();
+        var map = Map(f);
+        map.View = map.SceneObject.AddComponent<MapView>();
+        // Beyond the search radius of the hero's point, so the open map does not choose it by itself.
+        var target = Target("Portal", new Vector2(15f, 2f));
+        f.Host.Step();
+        map.OpenMap();
+        f.Host.Step();
+        var snap = HeroFixture.Snap;
+        void Press(Vector2 screen)
+        {
+            (snap.MouseX, snap.MouseY) = (screen.X, screen.Y);
+            snap.SetMouseButton(Engine.Input.MouseButton.Left, true);
+            f.Host.Step();
+            snap.SetMouseButton(Engine.Input.MouseButton.Left, false);
+            f.Host.Step();
+        }
+
+        Press(map.View.ToScreen(new Vector2(15f, 2f)));
+        Assert.Same(target, map.CurrentTarget);
+        Assert.True(map.MovingToTeleport);
+        Assert.True(f.Host.StepUntil(() => !map.MovingToTeleport, 120));
+        Assert.True(Vector2.Distance(map.ViewCenter, new Vector2(15f, 2f)) <= LevelMap.ArrivalDistance);
+
+        Press(map.View.ToScreen(new Vector2(15f, 2f)));
+        Assert.True(f.Host.StepUntil(() => !map.IsTeleporting, 60));
+        Assert.Equal(new Vector2(15f, 2f), f.Hero.Transform.Position2D);
+
+        // A press on empty map that moves drags the view by the pointer's travel.
+        map.OpenMap();
+        f.Host.Step();
+        var start = map.ViewCenter;
+        var from = map.View.ToScreen(start + new Vector2(-14f, -9f));
+        (snap.MouseX, snap.MouseY) = (from.X, from.Y);
+        snap.SetMouseButton(Engine.Input.MouseButton.Left, true);
+        f.Host.Step();
+        (snap.MouseX, snap.MouseY) = (from.X + 40f, from.Y);
+        f.Host.Step();
+        snap.SetMouseButton(Engine.Input.MouseButton.Left, false);
+        f.Host.Step();
+        Assert.True(map.ViewCenter.X < start.X - 1f, $"the view stayed at {map.ViewCenter}");
+        Assert.Equal(start.Y, map.ViewCenter.Y, 3);
+        map.CloseMap();
+    }
+
     [Theory]
     [InlineData(5, new[] { 0, 5, 10 })]
     [InlineData(-1, new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11 })]

@@ -203,10 +203,62 @@ public sealed class LevelMap : SceneSingleton<LevelMap>
         }
     }
 
-    /// <summary>The view glides after a chosen target on real time, as the game is stopped.</summary>
+    /// <summary>The view glides after a chosen target on real time, as the game is stopped; then the pointer.</summary>
     protected override void LateUpdate()
     {
-        if (!IsOpen || _follow is null || !_follow.SceneObject.IsAlive())
+        if (!IsOpen)
+            return;
+        Follow();
+        if (!IsTeleporting)
+            Pointer();
+    }
+
+    private bool _pointerHeld, _dragging;
+    private Vector2 _pointerStart, _dragOrigin;
+
+    /// <summary>
+    /// The first touch, or the mouse's primary button: a press on the map taps it (choose a target,
+    /// or teleport to the chosen one), a press that moves drags the view.
+    /// </summary>
+    private void Pointer()
+    {
+        var snapshot = InputManager.Snapshot;
+        var touching = snapshot.TouchCount > 0;
+        var held = touching || snapshot.IsMouseDown(MouseButton.Left);
+        var at = touching ? new Vector2(snapshot.Touch(0).X, snapshot.Touch(0).Y) : new Vector2(snapshot.MouseX, snapshot.MouseY);
+        if (View is null || MovingToTeleport)
+        {
+            _pointerHeld = held;
+            return;
+        }
+        if (held && !_pointerHeld && View.Contains(at))
+        {
+            _pointerStart = at;
+            _dragOrigin = View.ToWorld(at);
+            _dragging = false;
+            Tap(_dragOrigin);
+        }
+        else if (held && _pointerHeld)
+        {
+            if (!_dragging && Vector2.Distance(at, _pointerStart) > DragThreshold)
+                _dragging = true;
+            if (_dragging)
+                Drag(_dragOrigin, View.ToWorld(at));
+        }
+        else if (!held && _pointerHeld)
+        {
+            _dragging = false;
+            _smoothness = ReleasedSmoothness;
+        }
+        _pointerHeld = held;
+    }
+
+    /// <summary>Screen pixels a press may move before it counts as a drag.</summary>
+    public const float DragThreshold = 6f;
+
+    private void Follow()
+    {
+        if (_follow is null || !_follow.SceneObject.IsAlive())
             return;
         var dt = Clock.UnscaledDeltaTime;
         var goal = _follow.Position2D;

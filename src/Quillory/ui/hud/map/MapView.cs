@@ -100,6 +100,21 @@ public sealed class MapView : Renderer
         return min + size / 2f + new Vector2(world.X - Center.X, Center.Y - world.Y) * Scale;
     }
 
+    /// <summary>The world point under a screen point.</summary>
+    public Vector2 ToWorld(Vector2 screen)
+    {
+        var (min, size) = Box();
+        var d = (screen - (min + size / 2f)) / Scale;
+        return new Vector2(Center.X + d.X, Center.Y - d.Y);
+    }
+
+    /// <summary>Whether a screen point falls inside the box.</summary>
+    public bool Contains(Vector2 screen)
+    {
+        var (min, size) = Box();
+        return screen.X >= min.X && screen.Y >= min.Y && screen.X <= min.X + size.X && screen.Y <= min.Y + size.Y;
+    }
+
     private float Scale => PixelsPerUnit * Screen.Height / 1080f;
 
     private (Vector2 Min, Vector2 Size) Box()

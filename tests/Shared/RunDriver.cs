@@ -170,8 +170,10 @@ internal sealed class RunDriver(Action stepFrame, int seed)
         {
             if (encounter.HasBegun || encounter.WasDefeated || !trigger.IsAlive())
                 continue;
-            // A key room's fight starts when its key is picked up.
-            if (encounters is TemplateEncountersSingle { HasCustomTrigger: true })
+            // A key room's fight starts when its key is picked up; once the key was found in the slot,
+            // no key lies there and the start boxes stand in for it.
+            if (encounters is TemplateEncountersSingle { HasCustomTrigger: true }
+                && room.GetComponentInChildren<Quillory.Content.Key>() is { SceneObject.ActiveInHierarchy: true })
                 break;
             Goto(trigger.Transform.Position2D + trigger.Offset, exact: false);
             // The first wave comes a second after the hero walks in.
@@ -193,6 +195,17 @@ internal sealed class RunDriver(Action stepFrame, int seed)
             StepUntil(() => encounter.HasBegun, 120);
         }
         Assert.True(encounter.HasBegun || encounter.WasDefeated, Failure($"walking into {room.Name} never began its encounter"));
+    }
+
+    /// <summary>The first encounter room of the critical path, entered and fought for a while: the enemies are out and the cards fly.</summary>
+    public void FightAWhile(float seconds)
+    {
+        var room = CriticalPath().First(t => t.GetComponent<TemplateEncounters>() is { SelectedEncounter: not null });
+        var encounters = room.GetComponent<TemplateEncounters>()!;
+        EnterRoom(room, encounters, encounters.SelectedEncounter!);
+        Assert.True(StepUntil(() => encounters.SelectedEncounter!.CurrentGroupEnemies.Count > 0, 300), Failure($"no enemy came in {room.Name}"));
+        for (var frame = 0; frame < seconds * 60f && !encounters.SelectedEncounter!.WasDefeated; frame++)
+            FightFrame();
     }
 
     private void FightRoom(Template room, TemplateEncounters encounters, CombatEncounter encounter)
