@@ -7,7 +7,7 @@ namespace Quillory.Desktop.Tests;
 
 /// <summary>
 /// A run played in the window by the run driver: on each level the hero takes the way in, fights in the
-/// first combat room and takes the exit; a picture of each fight is kept. With QUILLORY_RUN_PICTURES
+/// first combat room until it is won and takes the exit; a picture of each fight is kept. With QUILLORY_RUN_PICTURES
 /// set to a folder the pictures are written there (the README's pictures come from this run).
 /// </summary>
 [Collection(DisplayCollection.Name)]
@@ -37,6 +37,7 @@ public sealed class RunWindowTests(DisplayFixture display)
         var driver = new RunDriver(game.RunOneFrame, Seed);
         driver.StartNewRun();
         driver.TakeStartingCard();
+        driver.MakeHeroUntouchable();
         var last = GameManager.Instance!.LevelInfos[^1].Id;
         while (true)
         {
@@ -51,6 +52,7 @@ public sealed class RunWindowTests(DisplayFixture display)
             Assert.True(shot.Count(0, 0, Width - 1, Height - 1, p => p.R + p.G + p.B > 60) > Width * Height / 2, $"level {level}'s fight drew little");
             if (level == last)
                 break;
+            driver.FinishFight();
             driver.TakeExit();
         }
     }

@@ -32,6 +32,8 @@ internal sealed class RunDriver(Action stepFrame, int seed)
 
     public List<string> Journal { get; } = [];
 
+    private static readonly string[] PreferredCards = ["StormMark", "Firebolt", "TwinDarts", "ChargedShot", "Quake", "SearingBeam", "BladeFlurry"];
+
     /// <summary>The boss the hero fought, once one came.</summary>
     public BossController? Boss { get; private set; }
 
@@ -91,9 +93,28 @@ internal sealed class RunDriver(Action stepFrame, int seed)
         Assert.True(StepUntil(() => LevelManager.Instance is { } m && m != previous && LevelGeneratorBase.Instance is { IsGenerating: false }
             && m.Player is { } p && p.SceneObject.ActiveInHierarchy && !p.GetInputBlocked(), 40_000), Failure("the level never became playable"));
         Note($"playable: {Generator.AddedTemplates.Count} rooms");
+        if (Untouchable)
+            MakeHeroUntouchable();
     }
 
     public static LevelGeneratorBase Generator => LevelGeneratorBase.Instance!;
+
+    /// <summary>
+    /// The hero's own invulnerability, without end: the critical path is then fought to its end whatever
+    /// the roster's balance; the damage the hero would have taken is still counted room by room.
+    /// </summary>
+    public void MakeHeroUntouchable()
+    {
+        // The hero carries the status only from cards that give it: it is added as such a card would find it.
+        var status = Hero.GetComponent<Quillory.Combat.InvulnerablePlayer>() ?? Hero.SceneObject.AddComponent<Quillory.Combat.InvulnerablePlayer>();
+        Step();
+        status.ApplyStatus(0f);
+        Assert.True(Hero.PlayerHealth!.IsInvulnerable(), Failure("the hero's invulnerability did not take"));
+        Untouchable = true;
+    }
+
+    /// <summary>Set by <see cref="MakeHeroUntouchable"/>; every new level's hero is made untouchable again.</summary>
+    public bool Untouchable { get; private set; }
 
     /// <summary>The entrance room's starting cards: the first is taken with the interaction key.</summary>
     public void TakeStartingCard()
@@ -101,7 +122,10 @@ internal sealed class RunDriver(Action stepFrame, int seed)
         var group = Generator.AddedTemplates[0].GetComponentInChildren<PickableSkillGroupEntrance>();
         Assert.True(group is not null, Failure("the entrance room has no starting cards"));
         Assert.True(StepUntil(() => group!.IsFilled, 2_000), Failure("the starting cards never appeared"));
-        var card = group!.PickedSkills.First(c => c is { SceneObject.ActiveInHierarchy: true })!;
+        var offered = group!.PickedSkills.Where(c => c is { SceneObject.ActiveInHierarchy: true }).Select(c => c!).ToList();
+        Note("offered: " + string.Join(", ", offered.Select(c => c.SkillId?.Name)));
+        // A player's pick: a card that finds its own target, else one that fires straight.
+        var card = offered.OrderBy(c => Array.FindIndex(PreferredCards, n => c.SkillId?.Name?.StartsWith(n, StringComparison.Ordinal) == true) is var i and >= 0 ? i : PreferredCards.Length).First();
         Interact(card, card.Transform.Position2D);
         Assert.True(StepUntil(() => Hero.PlayerSkillManager!.SkillSlots[0].MainSkill?.SkillID == card.SkillId, 300),
             Failure($"the starting card {card.SkillId?.Name} was not equipped"));
@@ -168,11 +192,9 @@ internal sealed class RunDriver(Action stepFrame, int seed)
         // The boxes are destroyed once the fight starts: a copy is walked.
         foreach (var trigger in Triggers(encounters).ToList())
         {
-            if (encounter.HasBegun || encounter.WasDefeated || !trigger.IsAlive())
+            // A key room's boxes are off while its key lies there: the fight starts when the key is picked up.
+            if (encounter.HasBegun || encounter.WasDefeated || !trigger.IsAlive() || !trigger.SceneObject.ActiveInHierarchy)
                 continue;
-            // A key room's fight starts when its key is picked up.
-            if (encounters is TemplateEncountersSingle { HasCustomTrigger: true })
-                break;
             Goto(trigger.Transform.Position2D + trigger.Offset, exact: false);
             // The first wave comes a second after the hero walks in.
             StepUntil(() => encounter.HasBegun, 120);
@@ -204,22 +226,48 @@ internal sealed class RunDriver(Action stepFrame, int seed)
         Assert.True(StepUntil(() => encounters.SelectedEncounter!.CurrentGroupEnemies.Count > 0, 300), Failure($"no enemy came in {room.Name}"));
         for (var frame = 0; frame < seconds * 60f && !encounters.SelectedEncounter!.WasDefeated; frame++)
             FightFrame();
+        _unfinished = encounters.SelectedEncounter;
+    }
+
+    private CombatEncounter? _unfinished;
+
+    /// <summary>The fight <see cref="FightAWhile"/> left, fought until the room's encounter is won.</summary>
+    public void FinishFight()
+    {
+        for (var frame = 0; _unfinished is { WasDefeated: false }; frame++)
+        {
+            Assert.True(frame < FightFramesPerRoom, Failure($"the fight was not won in {FightFramesPerRoom / 60} s"));
+            FightFrame();
+        }
+        ReleaseAll();
+        _unfinished = null;
     }
 
     private void FightRoom(Template room, TemplateEncounters encounters, CombatEncounter encounter)
     {
         EnterRoom(room, encounters, encounter);
+        _damage.Clear();
+        Progression.GearManager.Instance!.PlayerDamagedByListeners -= CountDamage;
+        Progression.GearManager.Instance!.PlayerDamagedByListeners += CountDamage;
         var frames = 0;
         _fought.Clear();
         while (!encounter.WasDefeated)
         {
             Assert.True(frames++ < FightFramesPerRoom, Failure($"{room.Name} was not won in {FightFramesPerRoom / 60} s; enemies left: {Left(encounter)}; hero at {Hero.Transform.Position2D}, {Hero.PlayerHealth!.CurrentHP} HP"));
-            Assert.False(Level.WasPlayerDefeated, Failure($"the hero died in {room.Name}"));
+            Assert.False(Level.WasPlayerDefeated, Failure($"the hero died in {room.Name}; damage taken: {string.Join(", ", _damage.Select(d => $"{d.Key} {d.Value:0}"))}"));
             FightFrame();
         }
         ReleaseAll();
         Note($"won {room.Name} after {frames / 60f:0.0} s, {_fought.Count} enemies, hero at {Hero.PlayerHealth!.CurrentHP:0} HP");
         Step(30);
+    }
+
+    private readonly Dictionary<string, float> _damage = [];
+
+    private void CountDamage(EnemyController? dealer, float amount)
+    {
+        var name = dealer?.SceneObject.Name ?? "no enemy";
+        _damage[name] = _damage.GetValueOrDefault(name) + amount;
     }
 
     private static string Left(CombatEncounter encounter) => string.Join(", ", encounter.CurrentGroupEnemies.Select(e =>
@@ -245,6 +293,9 @@ internal sealed class RunDriver(Action stepFrame, int seed)
 
     private readonly HashSet<EnemyController> _fought = [];
     private int _castFrame;
+    private int _castPhase;
+    private int _slideFrames;
+    private float _slideSide = 1f;
     private int _stuckFrames;
     private int _missedFrames;
     private int _turns;
@@ -278,13 +329,40 @@ internal sealed class RunDriver(Action stepFrame, int seed)
         }
         var toward = target.Transform.Position2D - at;
         Aim(target.Transform.Position2D);
-        // A cast goes the way the hero last faced (bent by the auto-aim): a frame of the direction keys
-        // turns it before each press; further away the hero walks in.
-        var cycle = _castFrame++ % 24;
-        Steer(best > 5f || cycle == 0 ? toward : Vector2.Zero);
-        // Held long enough for a charged card, released long enough for a tap card to fire again.
-        Input.SetMouseButton(MouseButton.Left, cycle is >= 1 and <= 16);
-        Input.SetKey(Key.R, hero.PlayerHealth!.CurrentHP < hero.PlayerHealth.MaxHP * 0.35f && cycle == 20);
+        var card = hero.PlayerCast?.Skills[0].Skill;
+        if (_castPhase == 0 && card is not null && !card.CantCastSkill() && best < 7f)
+            _castPhase = 1;
+        if (_castPhase > 0)
+        {
+            // A cast goes the way the hero last faced (bent by the auto-aim): two frames of the direction
+            // keys turn the hero, then the button is held long enough for a charged card.
+            Steer(_castPhase <= 2 ? toward : Vector2.Zero);
+            Input.SetMouseButton(MouseButton.Left, _castPhase is >= 2 and <= 17);
+            _castPhase = _castPhase >= 20 ? 0 : _castPhase + 1;
+        }
+        else
+        {
+            // While the card cools down the hero keeps away from the enemies close by, sliding along
+            // a wall that stops the retreat; far off it walks in.
+            Input.SetMouseButton(MouseButton.Left, false);
+            var away = Vector2.Zero;
+            foreach (var enemy in Level.Enemies)
+            {
+                var from = at - enemy.Transform.Position2D;
+                var d = from.Length();
+                if (!enemy.IsDead && enemy.SceneObject.ActiveInHierarchy && d is > 0.01f and < 5f)
+                    away += from / (d * d);
+            }
+            var blocked = Vector2.Distance(_lastHeroPosition, at) < 0.005f;
+            _slideFrames = blocked ? _slideFrames + 1 : Math.Max(0, _slideFrames - 1);
+            if (away != Vector2.Zero)
+                Steer(_slideFrames > 10 ? new Vector2(-away.Y, away.X) * _slideSide : away);
+            else
+                Steer(best > 6.5f ? toward : Vector2.Zero);
+            if (_slideFrames > 90)
+                (_slideFrames, _slideSide) = (0, -_slideSide);
+        }
+        Input.SetKey(Key.R, hero.PlayerHealth!.CurrentHP < hero.PlayerHealth.MaxHP * 0.35f && _castFrame++ % 30 == 0);
         Step();
         // Blocked by a wall for two seconds, or six seconds of casts that a pillar takes: the hero
         // teleports next to the enemy, a quarter turn round it each time.

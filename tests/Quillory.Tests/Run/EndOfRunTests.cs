@@ -46,9 +46,10 @@ public sealed class EndOfRunTests : GameTest
         var before = new SceneObject("Before Boss Colliders");
         var after = new SceneObject("After Boss Colliders");
         after.SetActive(false);
-        var events = new SceneObject("Vazo Defeated Events").AddComponent<VazoDefeatedEvents>();
+        // The gameplay scene's own defeat events, set on the first level's entrance, which has no boss arena.
+        var events = SceneManager.FindComponent<VazoDefeatedEvents>()!;
+        Assert.NotNull(events.MirrorObject);
         events.Parent = room;
-        events.MirrorObject = Resources.Load<SceneObject>("templates/levelgen/MirrorExit");
         events.MirrorPosition = point.Transform;
         (events.BeforeBossColliders, events.AfterBossColliders) = (before, after);
         Host.Step();

@@ -48,6 +48,8 @@ public sealed class WholeRunTests : GameTest
         var driver = new RunDriver(Host, seed);
         driver.StartNewRun();
         driver.TakeStartingCard();
+        // The run's flow is under test here, not the roster's balance: a hero killed mid-run is the next test.
+        driver.MakeHeroUntouchable();
         var last = GameManager.Instance!.LevelInfos[^1].Id;
         while (driver.LevelId != last)
         {
@@ -75,12 +77,11 @@ public sealed class WholeRunTests : GameTest
         var encounters = room.GetComponent<TemplateEncounters>()!;
         driver.EnterRoom(room, encounters, encounters.SelectedEncounter!);
         Assert.True(Host.StepUntil(() => encounters.SelectedEncounter!.CurrentGroupEnemies.Count > 0, 300), driver.Failure("no enemy came"));
-        var killer = encounters.SelectedEncounter!.CurrentGroupEnemies[0];
         var level = RunDriver.Level;
         var ui = UIGameplayManager.Instance!;
 
-        // The enemies' own attacks carry no damage yet: the killing blow is dealt in the killer's name.
-        RunDriver.Hero.PlayerHealth!.TakeDamage(10_000f, killer, isCritical: false, isBossAttack: false);
+        // The hero stands among the enemies without fighting back until they kill him.
+        Assert.True(Host.StepUntil(() => ui.IsGameOver, 60 * 300), driver.Failure($"the enemies of {room.Name} never killed the hero; he has {RunDriver.Hero.PlayerHealth!.CurrentHP} HP"));
         Host.Step(5);
 
         Assert.True(ui.IsGameOver);
@@ -89,7 +90,7 @@ public sealed class WholeRunTests : GameTest
         Assert.True(level.WasPlayerDefeated);
         Assert.Equal(4, game.LostShards);
         var info = ui.PanelGameOver.GetComponent<UIGameOverInfo>()!;
-        Assert.Contains(killer.EnemySkeletonData!.Name, info.TextEnemy!.Text);
+        Assert.Contains(RunDriver.Hero.EnemySkeletonData!.DisplayName.ToString(), info.TextEnemy!.Text);
 
         // Restart is the panel's selected button: the submit key presses it.
         InputManager.Snapshot.SetKey(Key.Enter, true);

@@ -54,6 +54,9 @@ public sealed class CinematicManager : SceneSingleton<CinematicManager>
         boss.GetComponent<SummonController>()?.KillAllSummons();
         Existing?.EndBossEncounter();
         boss.EndEncounter();
+        // The outro of the run's last boss ends with the final level's defeat events.
+        if (GameManager.Existing is { LevelInfos.Count: > 0 } game && ReferenceEquals(game.CurrentLevel, game.LevelInfos[^1]))
+            SceneManager.FindComponent<VazoDefeatedEvents>()?.InstantiateMirror();
     }
 
     /// <summary>Ends the playing cinematic and fires its end event; nothing while none plays.</summary>

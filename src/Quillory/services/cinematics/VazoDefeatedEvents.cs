@@ -52,6 +52,10 @@ public sealed class VazoDefeatedEvents : Component
     /// <summary>Places the mirror exit back to the first level and swaps the room into its after-fight layout.</summary>
     public void InstantiateMirror()
     {
+        // The gameplay scene serves every level: the room and the spot are the boss arena's unless set.
+        var arena = CinematicManager.Existing?.FindBossRoom();
+        Parent ??= arena?.GetComponent<Template>();
+        MirrorPosition ??= arena?.SelectedEncounter?.Transform;
         if (MirrorObject is null || Parent is null)
         {
             Log.Error(Source, $"{SceneObject.Name} has no mirror or no room to put it in; the run has no way back to the first level.");
