@@ -22,6 +22,7 @@ public static class GameSetup
         Demo.TemplateViewerScene.Register();
         Demo.HeroRoomScene.Register();
         Demo.CombatSandboxScene.Register();
+        Demo.LevelObjectsTourScene.Register();
         Demo.LanguageScene.Register();
         Demo.SoundScene.Register();
         RenderSystem.Install();

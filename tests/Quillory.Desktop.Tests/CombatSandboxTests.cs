@@ -103,6 +103,8 @@ public sealed class CombatSandboxTests : IDisposable
         var card = hero.Skills[0].Skill;
         Assert.NotNull(card);
         var pool = SkillPooling.Instance!;
+        // The enemies' hits share the pool: only the card's own objects are counted, each back in the pool by the time it is counted.
+        int CardObjects() => pool.SkillPool!.Where(kv => kv.Key.StartsWith(card!.SceneObject.Name, StringComparison.Ordinal)).Sum(kv => kv.Value.Count);
         var madeAfterFirst = -1;
         for (var cast = 0; cast < 20; cast++)
         {
@@ -113,10 +115,10 @@ public sealed class CombatSandboxTests : IDisposable
             _held.Clear();
             _host.StepSeconds(1.6f);
             if (cast == 0)
-                madeAfterFirst = pool.InstancesCreated;
+                madeAfterFirst = CardObjects();
         }
         Assert.True(madeAfterFirst > 0, "the first cast put nothing into the world");
-        Assert.Equal(madeAfterFirst, pool.InstancesCreated);
+        Assert.Equal(madeAfterFirst, CardObjects());
         Assert.Contains(Sandbox.Living.Concat(Sandbox.Pool!.Pool!.Values.SelectMany(q => q).OfType<EnemyController>()),
             e => e.EnemyHealth!.NumberIndicator!.DamageShown.Count > 0);
     }

@@ -35,10 +35,12 @@ public sealed class GeneratedLevelScreenshotTests(DisplayFixture display)
         Assert.DoesNotContain("[LevelManager]: Level begin phase ended", run.Output);
         var shot = Picture.Load(path);
 
-        // The loading panel covers the level, writing only the level's name and the run time in its middle band.
+        // The loading panel covers the level, writing only the level's name and the run time in its middle band
+        // and a tip near the bottom.
         static bool Lit((byte R, byte G, byte B) p) => p.R + p.G + p.B > 30;
-        var drawn = shot.Count(0, 0, 1279, 279, Lit) + shot.Count(0, 401, 1279, 719, Lit);
+        var drawn = shot.Count(0, 0, 1279, 279, Lit) + shot.Count(0, 401, 1279, 594, Lit) + shot.Count(0, 661, 1279, 719, Lit);
         Assert.True(drawn < 100, $"{drawn} pixels of a level that is not ready were drawn");
         Assert.True(shot.Count(0, 280, 1279, 400, Lit) > 500, "the loading panel shows no level name");
+        Assert.True(shot.Count(0, 595, 1279, 660, p => p.R > 150 && p.G > 140 && p.B < 170) > 300, "the loading panel shows no tip");
     }
 }

@@ -45,4 +45,17 @@ public sealed class MainMenuScreenshotTests(DisplayFixture display)
         Assert.True(quit.Count(460, 415, 550, 450, White) > 100, "no Yes");
         Assert.True(quit.Count(730, 415, 815, 450, White) > 100, "no No");
     }
+
+    [Fact]
+    public void NewRunThenTheFirstDifficultyStartsARun()
+    {
+        using var temp = new TempFolder();
+        var script = temp.File("run.json");
+        File.WriteAllText(script, "{\"entries\": [{\"time\": 0.5, \"action\": \"UISubmit\", \"value\": 1}, {\"time\": 0.6, \"action\": \"UISubmit\", \"value\": 0}, "
+            + "{\"time\": 1.0, \"action\": \"UISubmit\", \"value\": 1}, {\"time\": 1.1, \"action\": \"UISubmit\", \"value\": 0}]}");
+        var run = GameProcess.Run(display.Display, temp.File("data"), null, "--scene", "SCN_MainMenu", "--frames", "240", "--fixed-step", "--mouse-at", "10,10", "--input-script", script);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+        Assert.Contains("Loaded scene SCN_Gameplay", run.Output);
+        Assert.Contains("New run starting at level 0", run.Output);
+    }
 }

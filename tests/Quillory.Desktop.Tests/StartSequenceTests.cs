@@ -28,7 +28,7 @@ public sealed class StartSequenceTests(DisplayFixture display)
     }
 
     [Fact]
-    public void WithConsentStored_TheIntroPlaysWithSubtitles_ThenTheRunStarts()
+    public void WithConsentStored_TheIntroPlaysWithSubtitles_ThenTheMainMenuOpens()
     {
         using var temp = new TempFolder();
         var path = temp.File("intro.png");
@@ -43,12 +43,12 @@ public sealed class StartSequenceTests(DisplayFixture display)
         Assert.True(shot.Count(200, 600, 1080, 650, p => p.R + p.G + p.B > 600) > 300, $"no subtitle drawn\n{run.Output}");
 
         // Played to its end (4 s at 60 frames a second), the intro counts as seen and the run starts.
-        var after = GameProcess.Run(display.Display, data, null, "--frames", "420", "--fixed-step");
+        var after = GameProcess.Run(display.Display, data, null, "--frames", "660", "--fixed-step");
         Assert.True(after.ExitCode == 0, $"exit code {after.ExitCode}\n{after.Output}");
-        Assert.Contains("Loaded scene SCN_Gameplay", after.Output);
-        var again = GameProcess.Run(display.Display, data, null, "--frames", "20", "--fixed-step");
+        Assert.Contains("Loaded scene SCN_MainMenu", after.Output);
+        var again = GameProcess.Run(display.Display, data, null, "--frames", "240", "--fixed-step");
         Assert.DoesNotContain("VideoPlayer", again.Output);
-        Assert.Contains("Loaded scene SCN_Gameplay", again.Output);
+        Assert.Contains("Loaded scene SCN_MainMenu", again.Output);
     }
 
     [Fact]
@@ -59,22 +59,22 @@ public sealed class StartSequenceTests(DisplayFixture display)
         var script = temp.File("hold.json");
         File.WriteAllText(script, """{"entries":[{"time":0.5,"action":"UISubmit","value":1},{"time":2.2,"action":"UISubmit","value":0}]}""");
         // 2.5 s of a 4 s intro: only the hold can have ended it.
-        var run = GameProcess.Run(display.Display, data, null, "--frames", "150", "--fixed-step", "--input-script", script);
+        var run = GameProcess.Run(display.Display, data, null, "--frames", "390", "--fixed-step", "--input-script", script);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
-        Assert.Contains("Loaded scene SCN_Gameplay", run.Output);
+        Assert.Contains("Loaded scene SCN_MainMenu", run.Output);
         Assert.Contains("KEY_SPLASH_CINEMATIC", File.ReadAllText(Path.Combine(data, "prefs.json")));
     }
 
     [Fact]
-    public void WithoutFfmpeg_TheIntroLogsItsError_AndTheRunStillStarts()
+    public void WithoutFfmpeg_TheIntroLogsItsError_AndTheMainMenuStillOpens()
     {
         using var temp = new TempFolder();
         var data = Consented(temp);
         var run = GameProcess.Run(display.Display, data, new Dictionary<string, string> { ["QUILLORY_FFMPEG"] = "/nonexistent/ffmpeg" },
-            "--frames", "60", "--fixed-step");
+            "--frames", "300", "--fixed-step");
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
         Assert.Contains("[VideoManager]: Error: Video couldn't be loaded !", run.Output);
-        Assert.Contains("Loaded scene SCN_Gameplay", run.Output);
+        Assert.Contains("Loaded scene SCN_MainMenu", run.Output);
     }
 
     [Fact]
@@ -86,10 +86,10 @@ public sealed class StartSequenceTests(DisplayFixture display)
         CopyFolder(Path.Combine(AppContext.BaseDirectory, "content"), content);
         File.WriteAllText(Path.Combine(content, "Video", "quillory_introcinematic.mp4"), "not a video at all");
         var run = GameProcess.Run(display.Display, data, new Dictionary<string, string> { ["QUILLORY_CONTENT_DIR"] = content },
-            "--frames", "60", "--fixed-step");
+            "--frames", "300", "--fixed-step");
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
         Assert.Contains("[VideoManager]: Error: Video couldn't be loaded !", run.Output);
-        Assert.Contains("Loaded scene SCN_Gameplay", run.Output);
+        Assert.Contains("Loaded scene SCN_MainMenu", run.Output);
     }
 
     private static void CopyFolder(string from, string to)

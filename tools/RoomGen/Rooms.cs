@@ -82,7 +82,8 @@ public static class Rooms
         yield return Combat("level0", "Cellar_Vats", 12, 10, 4, [(8, 6, 'o'), (9, 6, 'o'), (8, 7, 'o'), (9, 7, 'o'), (2, 7, 'o'), (3, 7, 'o')], 3, arena: true);
         yield return Combat("level0", "Cellar_Long_Hall", 16, 8, 5, [(9, 2, 'o'), (9, 3, 'o'), (12, 4, 'o'), (12, 5, 'o')], 2, spread: true, fight: Fight.TriggerGroups);
         yield return Combat("level0", "Cellar_Crypt", 10, 14, 4, Wall(5, 7, 5, 10), 2);
-        yield return Plain("level0", "Generic_Garden", "Generic", 10, 8, [(4, 3, 'o')], PortalAt(6, 4));
+        yield return Plain("level0", "Generic_Garden", "Generic", 10, 8, [(4, 3, 'o')],
+            [.. PortalAt(6, 4), new("Storyteller", 2, 5, Usable(Storyteller, Art("npc")))]);
         yield return Plain("level0", "Cellar_Store_Room", "Generic", 8, 10, [(3, 5, 'o'), (4, 5, 'o')], [.. Crates(8, 10), .. PortalAt(4, 3)]);
 
         // Level 1, the forges: big halls split by inner walls, narrow bellows rooms.
@@ -175,6 +176,8 @@ public static class Rooms
              {"$type": "BreakableObject", "HpQuality": 0, "_hpMultiplier": 0.5, "Spr": {"$obj": "Crate {{{i}}}", "$component": "SpriteRenderer"}},
              {"$type": "Hittable"}, {"$type": "SpriteRenderer", "Sprite": {"atlas": "art/items.json", "frame": "chest"}, "Color": "#CC9966FF"}]
             """))];
+    /// <summary>A character who talks as the hero comes near: her sequence's wiring begins, advances and ends it.</summary>
+    private const string Storyteller = """{"$type": "DialogueNPC", "InteractionType": "Talk", "DefaultCharacterDialogue": {"$ref": "assets/dialogue/storyteller/Storyteller"}, "LeftCharacterDialogueSetup": {"$ref": "assets/dialogue/storyteller/SpeakerStoryteller"}, "RightCharacterDialogueSetup": {"$ref": "assets/dialogue/storyteller/SpeakerHero"}, "OnDialogueBegun": [{"target": "Storyteller", "component": "DialogueNPC", "method": "PlayDialogue"}], "OnNextDialogue": [{"target": "Storyteller", "component": "DialogueNPC", "method": "NextDialogue"}], "OnDialogueEnded": [{"target": "Storyteller", "component": "DialogueNPC", "method": "EndDialogue"}, {"target": "Storyteller", "component": "DialogueNPC", "method": "SetCinematicPlaying", "arg": false}]}""";
 
     /// <summary>
     /// One path per opening. The generator never leaves a room by the path it entered on, so one

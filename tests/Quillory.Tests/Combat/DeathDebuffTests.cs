@@ -13,7 +13,7 @@ namespace Quillory.Tests.Combat;
 /// <summary>On-death debuffs: arming, what the death releases and in which order, the random kind and the kind tags.</summary>
 public sealed class DeathDebuffTests : IDisposable
 {
-    private readonly EnemyFixture _f = new(withHero: true);
+    private readonly EnemyFixture _f = new(withHero: true, configureHero: o => o.AddComponent<Damage>());
     private readonly SkillPooling _pool;
 
     public DeathDebuffTests()
@@ -171,6 +171,26 @@ public sealed class DeathDebuffTests : IDisposable
             Assert.Null(wild.GetDeathTrigger());
         }
         Assert.Equal(3, log.Lines.Count(l => l.Contains("random on-death entry", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void TheReleasedObjectPricesItsDamageAndForgetsWhomItsDebuffHit()
+    {
+        var enemy = Marked(out var kinds);
+        var template = kinds[1].OnDeathAction!.SceneObject;
+        template.AddComponent<Quillory.SkillEvents.SkillEventDamageTargetHit>();
+        template.AddComponent<Quillory.SkillEvents.SkillEventDeathWildDebuff>();
+        // A pooled copy that still remembers an enemy its debuff hit.
+        var queued = (SkillTriggers)_pool.AddSkillToPool(template.Name, template, null)!;
+        queued.GetComponent<Quillory.SkillEvents.SkillEventDeathWildDebuff>()!.enemiesHit.Add(_f.Enemy("Other"));
+        kinds[1].ApplyStatus(5f, 2);
+
+        enemy.EnemyHealth!.Death(null);
+
+        var released = Assert.Single(Released());
+        Assert.Same(queued, released);
+        Assert.Empty(released.GetComponent<Quillory.SkillEvents.SkillEventDeathWildDebuff>()!.enemiesHit);
+        Assert.True(released.GetComponent<Quillory.SkillEvents.SkillEventDamageTargetHit>()!.WasDamageSet);
     }
 
     [Fact]

@@ -22,7 +22,7 @@ public sealed class BootSceneTests
         ContentScenes.Install();
         var load = SceneManager.LoadScene(0);
 
-        Assert.Equal(["SCN_Boot", "SCN_IntroCinematic", "SCN_Gameplay", "SCN_Splash", "SCN_MainMenu"], SceneManager.BuildList);
+        Assert.Equal(["SCN_Boot", "SCN_IntroCinematic", "SCN_Gameplay", "SCN_Splash", "SCN_MainMenu", "SCN_Loading"], SceneManager.BuildList);
         Assert.True(load.IsDone);
         Assert.Equal([0, 1, 2], GameManager.Existing!.LevelInfos.Select(l => l.Id));
         Assert.Equal([false, false, true], GameManager.Existing.LevelInfos.Select(l => l.HasBoss));

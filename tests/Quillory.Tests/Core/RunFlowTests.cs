@@ -94,6 +94,25 @@ public sealed class RunFlowTests : GameTest
     }
 
     [Fact]
+    public void AContinuedRunsCameraAlsoStartsOnTheHero()
+    {
+        LoadScene("SCN_Boot");
+        ReplaceBootDataManager();
+        new SceneObject("Data Manager").AddComponent<DataManager>().GameState = new GameState { _levelInfo = { levelId = 1 } };
+        var load = SceneManager.LoadSceneAsync("SCN_Gameplay");
+        Assert.True(Host.StepUntil(() => load.IsDone));
+        var manager = LevelManager.Instance!;
+
+        Assert.True(Host.StepUntil(() => !Engine.Rendering.RenderSystem.WorldHidden, 1200), "the level never showed");
+
+        Assert.True(manager.RunIsContinued);
+        Assert.Equal(1, Game.CurrentLevel!.Id);
+        var hero = manager.Player!.Transform.Position2D;
+        var camera = Engine.Rendering.Camera.Main!.Transform.Position2D;
+        Assert.True(System.Numerics.Vector2.Distance(hero, camera) < 0.01f, $"camera at {camera}, hero at {hero}");
+    }
+
+    [Fact]
     public void TheBeginPhase_CountsScaledTime_AndEndsInTheFourthQuarterSecondFrame()
     {
         var manager = new SceneObject("Level").AddComponent<LevelManager>();

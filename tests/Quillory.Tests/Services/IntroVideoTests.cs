@@ -46,7 +46,7 @@ public sealed class IntroVideoTests : IDisposable
     public void Dispose()
     {
         VideoPlayer.DecoderFactory = _decoders;
-        VideoManager.NextScene = SceneHelper.Gameplay;
+        VideoManager.NextScene = SceneHelper.MainMenu;
         _host.Dispose();
         _folder.Dispose();
     }

@@ -179,7 +179,7 @@ public sealed class DebuffEventTests
     }
 
     [Fact]
-    public void AHazardsSlowIsScaledByTheTrinketFactor()
+    public void AHazardsSlowIsSoftenedByTheTrinketFactor_InDurationAndStrength()
     {
         using var world = new CardWorld();
         var gear = new SceneObject("Gear").AddComponent<Quillory.Progression.GearManager>();
@@ -197,8 +197,9 @@ public sealed class DebuffEventTests
         });
         slow.ApplyDebuff(foe);
         var status = foe.StatusController!.CrowdControls.Slow!;
-        Assert.Equal(0.3f, status.MoveSpeedMultiplier, 3);
-        Assert.Equal(0.4f, status.CastSpeedMultiplier, 3);
+        // Half the factor takes away half as much speed: 0.6 becomes 0.8, 0.8 becomes 0.9.
+        Assert.Equal(0.8f, status.MoveSpeedMultiplier, 3);
+        Assert.Equal(0.9f, status.CastSpeedMultiplier, 3);
         Assert.Equal(2f * status.DurationMultiplier, Assert.Single(status.StatusTimers).StatusDuration, 3);
     }
 

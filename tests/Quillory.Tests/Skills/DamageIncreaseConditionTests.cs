@@ -113,7 +113,7 @@ public sealed class DamageIncreaseConditionTests
         using var host = new HeadlessHost();
         GameManager.Instance!.Tiers = Support.Build.Tiers();
         var settings = new SkillSettingsDamage { DamageQuality = 2 };
-        SkillDamageCondition condition = family == "crowd control"
+        SkillDamageConditionState condition = family == "crowd control"
             ? new SkillDamageConditionCC { DamageSettings = settings }
             : new SkillDamageConditionDot { DamageSettings = settings };
         var enemy = Enemy();
@@ -146,10 +146,9 @@ public sealed class DamageIncreaseConditionTests
 
         // Tier 3, quality 2 of the test table is 32.
         Assert.Equal(32f, condition.GetDamage(3, 999f));
-        var extra = () => condition is SkillDamageConditionCC cc ? cc.ExtraDamage : ((SkillDamageConditionDot)condition).ExtraDamage;
-        Assert.Equal(32f, extra());
+        Assert.Equal(32f, condition.ExtraDamage);
         condition.Initialize();
-        Assert.Equal(0f, extra());
+        Assert.Equal(0f, condition.ExtraDamage);
     }
 
     [Theory]

@@ -32,8 +32,8 @@ public sealed class VideoManager : SceneSingleton<VideoManager>
     /// <summary>The video is playing; the subtitles run only while it is.</summary>
     public bool IsPlaying { get; private set; }
 
-    /// <summary>The scene that follows the intro (there is no main menu yet: the run).</summary>
-    public static string NextScene { get; set; } = SceneHelper.Gameplay;
+    /// <summary>The scene that follows the intro: the main menu, reached through the loading scene.</summary>
+    public static string NextScene { get; set; } = SceneHelper.MainMenu;
 
     protected override void OnEnable() => HoldToSkipGo?.SetActive(false);
 
@@ -137,6 +137,13 @@ public sealed class VideoManager : SceneSingleton<VideoManager>
         if (_ended)
             return;
         _ended = true;
-        SceneManager.LoadScene(NextScene);
+        if (NextScene != SceneHelper.MainMenu)
+        {
+            SceneManager.LoadScene(NextScene);
+            return;
+        }
+        // The switch waits in game time.
+        Clock.TimeScale = 1f;
+        UI.Menus.LoadingManager.Instance?.LoadMainMenu(true);
     }
 }

@@ -504,12 +504,18 @@ public sealed class SkillEventSlow : SkillEventDebuffOf<ISlowable>
 
     private static float Value(SkillSettingsFloat? setting) => setting?.Value ?? 1f;
 
+    /// <summary>
+    /// A speed multiplier under the hazard factor: the factor scales how much the slow takes away, so a
+    /// trinket's factor below 1 softens a hazard's slow (multiplying the multiplier itself would deepen it).
+    /// </summary>
+    private static float Scaled(float h, SkillSettingsFloat? setting) => 1f - h * (1f - Value(setting));
+
     public override void ApplyDebuff(EnemyController enemy)
     {
         if (Takes(enemy) is not { CrowdControls.Slow: { } slow } || !FirstTime(enemy))
             return;
         var h = HazardFactor(onHero: false);
-        slow.ApplyStatus(Duration * h, h * Value(MoveSpeedMultiplierSettings), h * Value(AttackSpeedMultiplierSettings));
+        slow.ApplyStatus(Duration * h, Scaled(h, MoveSpeedMultiplierSettings), Scaled(h, AttackSpeedMultiplierSettings));
     }
 
     public override void ApplyDebuff(PlayerBase player, EnemyController? enemy)
@@ -519,7 +525,7 @@ public sealed class SkillEventSlow : SkillEventDebuffOf<ISlowable>
         if (registry.CrowdControls.Slow is not { } slow)
             return;
         var h = HazardFactor(onHero: true);
-        slow.ApplyStatus(Duration * h, h * Value(MoveSpeedMultiplierSettings), h * Value(CastingMultiplierSettings), h * Value(CastMultiplierSettings), h * Value(RecoveryMultiplierSettings));
+        slow.ApplyStatus(Duration * h, Scaled(h, MoveSpeedMultiplierSettings), Scaled(h, CastingMultiplierSettings), Scaled(h, CastMultiplierSettings), Scaled(h, RecoveryMultiplierSettings));
     }
 
     /// <summary>Skill objects carry no slow status of their own here: a touched skill object is left as it is.</summary>

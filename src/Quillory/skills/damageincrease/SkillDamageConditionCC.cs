@@ -1,35 +1,18 @@
 using Quillory.Combat;
-using Quillory.Engine.Assets;
 using Quillory.Engine.Scenes;
 
 namespace Quillory.Skills;
 
 /// <summary>Holds while any crowd control on the hit enemy is on.</summary>
-public sealed class SkillDamageConditionCC : SkillDamageCondition
+public sealed class SkillDamageConditionCC : SkillDamageConditionState
 {
-    [NotAuthored] public override int TierIndex { get; set; }
-
-    [NotAuthored] public float ExtraDamage { get; set; }
-
-    public override void Initialize() => ExtraDamage = 0f;
-
-    public override bool Verify(Component? target)
+    protected override bool AnyOn(SceneObject registry)
     {
-        if (target is null || SkillDamageIncreaseCondition.Registry(target) is not { } registry)
-            return false;
         foreach (var control in registry.GetComponents<ICrowdControl>())
         {
             if (control.IsOnStatus)
                 return true;
         }
         return false;
-    }
-
-    /// <summary>The bonus at the tier; the damage so far plays no part.</summary>
-    public override float GetDamage(int tier, float currentDamage)
-    {
-        ExtraDamage = 0f;
-        ExtraDamage = DamageSettings?.GetDamageValue(tier) ?? 0f;
-        return ExtraDamage;
     }
 }

@@ -108,7 +108,11 @@ public abstract class DeathDebuff : Debuff, IDeathDebuff
             }
         }
         EndStatus();
-        spawned?.GetComponent<SkillEventDamage>()?.SetDamage();
+        if (spawned is null)
+            return null;
+        spawned.GetComponent<SkillEventDamageTargetOT>()?.SetDamage();
+        spawned.GetComponent<SkillEventDamage>()?.SetDamage();
+        spawned.GetComponent<SkillEventDebuff>()?.enemiesHit.Clear();
         return spawned;
     }
 }

@@ -1,0 +1,207 @@
+using Quillory.Content;
+using Quillory.Core;
+using Quillory.Engine.Assets;
+using Quillory.Engine.Scenes;
+using Quillory.Services;
+using Quillory.Tests.Player;
+using Quillory.UI.Hud;
+
+namespace Quillory.Tests.Content;
+
+/// <summary>The talking characters, driven through the skip key (Space) with the shipped storyteller's sequence.</summary>
+public sealed class DialogueTests
+{
+    private sealed class Fixed(bool value) : ConditionVariable
+    {
+        public override bool Verify() => value;
+    }
+
+    private static UIDialogue Box(HeroFixture f)
+    {
+        var ui = new SceneObject("UI");
+        var manager = ui.AddComponent<UIGameplayManager>();
+        var box = new SceneObject("Dialogue Box");
+        box.SetActive(false);
+        var dialogue = ui.AddComponent<UIDialogue>();
+        dialogue.Box = box;
+        dialogue.LetterByLetterText = ui.AddComponent<LetterByLetterText>();
+        dialogue.LetterByLetterText.LettersPerSecond = 400f;
+        manager.Dialogue = dialogue;
+        new SceneObject("Level").AddComponent<LevelManager>().Player = f.Hero;
+        return dialogue;
+    }
+
+    private static CharacterDialogueArray Sequence(bool canSkip)
+    {
+        var storyteller = Resources.Load<CharacterDialogueArray>("assets/dialogue/storyteller/Storyteller")!;
+        return new CharacterDialogueArray { Values = storyteller.Values, CanSkip = canSkip };
+    }
+
+    /// <summary>A character wired as the shipped one is: begun plays, next advances, ended ends.</summary>
+    private static T Character<T>(HeroFixture f, CharacterDialogueArray sequence, Action<T>? setup = null) where T : DialogueNPCBase, new()
+    {
+        var obj = new SceneObject("Talker");
+        obj.SetActive(false);
+        var npc = obj.AddComponent<T>();
+        npc.DefaultCharacterDialogue = sequence;
+        npc.LeftCharacterDialogueSetup = Resources.Load<CharacterDialogueSetup>("assets/dialogue/storyteller/SpeakerStoryteller");
+        npc.RightCharacterDialogueSetup = Resources.Load<CharacterDialogueSetup>("assets/dialogue/storyteller/SpeakerHero");
+        var (begun, next, ended) = (new WiredEvent(), new WiredEvent(), new WiredEvent());
+        (npc.OnDialogueBegun, npc.OnNextDialogue, npc.OnDialogueEnded) = (begun, next, ended);
+        switch (npc)
+        {
+            case DialogueNPC talker:
+                begun.AddListener(talker.PlayDialogue);
+                next.AddListener(talker.NextDialogue);
+                ended.AddListener(talker.EndDialogue);
+                break;
+            case SingleDialogueNPC single:
+                begun.AddListener(single.StartPlayDialogue);
+                next.AddListener(single.NextDialogue);
+                ended.AddListener(single.EndDialogue);
+                break;
+        }
+        setup?.Invoke(npc);
+        obj.SetActive(true);
+        f.Host.Step(1);
+        npc.Player = f.Interactions;
+        return npc;
+    }
+
+    /// <summary>Waits for the line to be written out, then presses and releases the skip key.</summary>
+    private static void Tap(HeroFixture f)
+    {
+        f.Host.StepSeconds(0.4f);
+        HeroFixture.Snap.SetKey(Engine.Input.Key.Space, true);
+        f.Host.Step(1);
+        HeroFixture.Snap.SetKey(Engine.Input.Key.Space, false);
+        f.Host.Step(2);
+    }
+
+    [Fact]
+    public void TheStoryteller_TalksOnceAsTheHeroComesNear_LineByLine_WithTheHeroHeld()
+    {
+        using var f = new HeroFixture();
+        var box = Box(f);
+        var npc = Character<DialogueNPC>(f, Sequence(canSkip: false));
+        var begun = 0;
+        npc.OnDialogueBegun!.AddListener(() => begun++);
+
+        for (var i = 0; i < 10; i++)
+            npc.OnHighlight?.Invoke();
+        f.Host.Step(2);
+        Assert.Equal(1, begun);
+        Assert.True(f.Hero.GetInputBlocked());
+        Assert.True(box.IsOpen);
+        Assert.Equal("Another one come to climb the tower? Mind the cellars, dear.", box.CurrentText);
+        Assert.False(box.IsRightSpeaking);
+
+        var seen = new List<bool> { box.IsRightSpeaking };
+        for (var line = 1; line < 4; line++)
+        {
+            Tap(f);
+            seen.Add(box.IsRightSpeaking);
+        }
+        Assert.Equal([false, true, false, true], seen);
+        Tap(f);
+
+        Assert.True(npc.WasDialoguePlayed);
+        Assert.False(box.IsOpen);
+        Assert.False(f.Hero.GetInputBlocked());
+        npc.OnHighlight?.Invoke();
+        npc.OnHighlight?.Invoke();
+        Assert.Equal(1, begun);
+    }
+
+    [Theory]
+    [InlineData(true, null, true)]
+    [InlineData(false, null, false)]
+    [InlineData(false, false, false)]
+    [InlineData(false, true, true)]
+    public void HoldingSkip_EndsASequence_OnlyWhenItOrTheLevelAllowsIt(bool canSkip, bool? skipAll, bool ends)
+    {
+        using var f = new HeroFixture();
+        Box(f);
+        if (skipAll is { } value)
+            LevelManager.Instance!.SkipAllDialogues = new BoolVariable { Value = value };
+        var npc = Character<DialogueNPC>(f, Sequence(canSkip));
+        npc.OnHighlight!();
+        f.Host.Step(2);
+
+        HeroFixture.Snap.SetKey(Engine.Input.Key.Space, true);
+        f.Host.StepSeconds(0.2f + npc._skipDialogueTime + 0.2f);
+
+        Assert.Equal(ends, npc.WasDialoguePlayed);
+        HeroFixture.Snap.SetKey(Engine.Input.Key.Space, false);
+    }
+
+    [Fact]
+    public void OfTwoAlternativesThatBothVerify_TheFirstIsPlayed_AndADoNotPlayConditionSilencesIt()
+    {
+        using var f = new HeroFixture();
+        var box = Box(f);
+        var (first, second) = (Sequence(false), Sequence(false));
+        first.Values = [first.Values[2]];
+        var npc = Character<DialogueNPC>(f, Sequence(false), n => n.SecondaryDialogues =
+        [
+            new DialogueCondition { Condition = new Fixed(true), NewDialogue = first },
+            new DialogueCondition { Condition = new Fixed(true), NewDialogue = second },
+        ]);
+        Assert.Same(first, npc.SelectedDialogue);
+
+        var silenced = 0;
+        var quiet = Character<DialogueNPC>(f, Sequence(false), n =>
+        {
+            n.DontPlayDialogueCondition = new Fixed(true);
+            n.DontPlayHasPriority = true;
+            n.OnDialogueNotPlayed = new WiredEvent();
+            n.OnDialogueNotPlayed.AddListener(() => silenced++);
+        });
+        quiet.OnHighlight!();
+        f.Host.Step(2);
+        Assert.Equal(1, silenced);
+        Assert.False(quiet.IsDialogueActive);
+        Assert.False(box.IsOpen);
+    }
+
+    [Fact]
+    public void ASingleDialogueCharacter_TalksOnTheButton_AndCanBeTalkedToAgain()
+    {
+        using var f = new HeroFixture();
+        var box = Box(f);
+        var npc = Character<SingleDialogueNPC>(f, Sequence(false));
+        Assert.Equal(4, npc.DialogueTexts.Count);
+
+        for (var round = 0; round < 2; round++)
+        {
+            npc.OnButtonDown!();
+            f.Host.Step(3);
+            Assert.True(box.IsOpen);
+            for (var line = 0; line < 4; line++)
+                Tap(f);
+            Assert.False(npc.IsDialogueActive);
+            Assert.False(box.IsOpen);
+            Assert.NotNull(npc.OnButtonDown);
+        }
+        Assert.True(npc.WasDialoguePlayed);
+    }
+
+    [Fact]
+    public void ACharactersGreeting_PlaysOncePerApproach()
+    {
+        using var f = new HeroFixture();
+        var obj = new SceneObject("Villager");
+        var npc = obj.AddComponent<NPC>();
+        npc.AnimInteract = obj.AddComponent<Engine.Animation.Animator>();
+        npc.DialogueOpenAudioKey = "UI_NPC_Greeting";
+        f.Host.Step(1);
+        AudioManager.Instance!.PostedEvents.Clear();
+
+        for (var i = 0; i < 20; i++)
+            npc.OnHighlight!();
+        npc.OnReturnToNormal!();
+        npc.OnHighlight!();
+
+        Assert.Equal(2, AudioManager.Instance.PostedEvents.Count(e => e == "UI_NPC_Greeting"));
+    }
+}
