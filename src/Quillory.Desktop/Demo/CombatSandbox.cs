@@ -35,14 +35,14 @@ public sealed class CombatSandbox : Component
     public const string BombTemplate = "templates/sandbox/SandboxBomb";
 
     /// <summary>The roster the waves draw on, one pool entry per kind.</summary>
-    public static readonly string[] Kinds = ["Slime", "SkeletonMage", "Turret", "Boar", "Bat", "Bomb", "Brute", "Imp"];
+    public static readonly string[] Kinds = ["Slime", "SkeletonMage", "Turret", "Boar", "Bat", "Bomb", "Brute", "Imp", "Acolyte", "Drummer", "Necromancer"];
 
     /// <summary>The waves in turn, each a list of kinds with their cell offsets from the hero's spawn cell.</summary>
     private static readonly (string Kind, int X, int Y)[][] Waves =
     [
         [("Slime", 4, 0), ("Slime", -4, 1), ("SkeletonMage", 0, 5), ("Turret", -3, -4)],
         [("Boar", 5, 2), ("Bat", -4, 3), ("Bomb", 3, -4), ("Brute", -4, -3)],
-        [("Imp", 4, 1), ("Imp", 3, -2), ("Bat", -5, 0), ("Bomb", 0, 5), ("SkeletonMage", -2, -5)],
+        [("Acolyte", 4, 3), ("Drummer", -4, 2), ("Necromancer", 0, -5), ("Imp", 3, -2), ("Slime", -3, -3)],
     ];
 
     private static readonly (int Action, int Key)[] StatusKeys =

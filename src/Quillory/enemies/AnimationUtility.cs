@@ -5,7 +5,7 @@ using Quillory.UI.Hud;
 
 namespace Quillory.Enemies;
 
-/// <summary>The hooks a boss's animation events call: the cinematic's end, particles at the boss, the death tweens.</summary>
+/// <summary>The hooks a boss's animation events call: the cinematic's end, the boss bar and HUD, particles at the boss, the death tweens.</summary>
 public sealed class AnimationUtility : Component
 {
     /// <summary>The death tweens, by index.</summary>
@@ -16,6 +16,33 @@ public sealed class AnimationUtility : Component
     public void EndCinematic() => CinematicManager.Existing?.EndCurrentCinematic();
 
     public void EndCinematicAsCr() => CinematicManager.Existing?.EndCurrentCinematicWithVfx();
+
+    public void EnableBossLifebar() => CinematicManager.Existing?.ToggleBossLifebar(true);
+
+    public void DisableBossLifebar() => CinematicManager.Existing?.ToggleBossLifebar(false);
+
+    public void EnableBossHud() => CinematicManager.Existing?.EnableBossHud(true);
+
+    public void DisableBossHud() => CinematicManager.Existing?.EnableBossHud(false);
+
+    public void EnableBossHudAnimator() => SetBossHudAnimator(true);
+
+    public void DisableBossHudAnimator() => SetBossHudAnimator(false);
+
+    private static void SetBossHudAnimator(bool on)
+    {
+        if (HUDBoss.Instance?.BossAnim is { } anim)
+            anim.Enabled = on;
+    }
+
+    /// <summary>The boss bar's white flash; nothing, not even its animator, while no cinematic plays.</summary>
+    public void ActivateWhiteScreen()
+    {
+        if (CinematicManager.Existing?.CurrentCinematic is not { } cinematic)
+            return;
+        EnableBossHudAnimator();
+        cinematic.ActivateWhiteScreen();
+    }
 
     /// <summary>A copy of the object at the fight's boss, switched on; nothing without a boss.</summary>
     public void InstantiateParticle(SceneObject? particle)

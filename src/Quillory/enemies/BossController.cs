@@ -28,6 +28,9 @@ public class BossController : EnemyController
 
     public bool StayOnScreenAfterDeath;
 
+    /// <summary>The boss health bar; told the boss at creation.</summary>
+    public HUDBoss? HUDBoss;
+
     /// <summary>The boss's dialogue, started by the cinematic service.</summary>
     public DialogueNPC? DialogueNpc;
 
@@ -59,6 +62,8 @@ public class BossController : EnemyController
     protected override void Awake()
     {
         base.Awake();
+        if (HUDBoss is not null)
+            HUDBoss.BossTr = Transform;
         if (AnimationUtility is not null)
             AnimationUtility.BossController = this;
         EnableArtFlip = false;

@@ -174,4 +174,43 @@ public sealed class BossTests
         hooks.EndCinematic();
         Assert.Equal(2, moments.Count);
     }
+
+    [Fact]
+    public void TheBossBarHooksGoThroughTheCinematicService_AndTheWhiteScreenWaitsForACinematic()
+    {
+        using var f = new EnemyFixture();
+        var cinematics = new SceneObject("Cinematics").AddComponent<CinematicManager>();
+        var barObject = new SceneObject("Boss Bar");
+        var animObject = new SceneObject("Boss Anim");
+        animObject.SetParent(barObject);
+        var anim = animObject.AddComponent<Engine.UI.UIAnimator>();
+        var bar = barObject.AddComponent<HUDBoss>();
+        bar.BossAnim = anim;
+        cinematics.HudBoss = barObject;
+        AnimationUtility? hooks = null;
+        var boss = f.Enemy<BossController>("Boss", hp: 10_000f, before: o =>
+        {
+            o.GetComponent<BossController>()!.HUDBoss = bar;
+            hooks = o.AddComponent<AnimationUtility>();
+        });
+        Assert.Same(boss.Transform, bar.BossTr);
+
+        hooks!.DisableBossHud();
+        Assert.False(animObject.ActiveSelf);
+        hooks.EnableBossHud();
+        Assert.True(animObject.ActiveSelf);
+        hooks.DisableBossHudAnimator();
+        hooks.ActivateWhiteScreen();
+        Assert.False(anim.Enabled);
+        Assert.True(barObject.ActiveSelf);
+
+        cinematics.CurrentCinematic = new LevelCinematic();
+        hooks.ActivateWhiteScreen();
+        Assert.True(anim.Enabled);
+        Assert.False(barObject.ActiveSelf);
+        hooks.EnableBossLifebar();
+        Assert.True(barObject.ActiveSelf);
+        hooks.DisableBossLifebar();
+        Assert.False(barObject.ActiveSelf);
+    }
 }

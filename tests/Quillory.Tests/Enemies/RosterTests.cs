@@ -6,6 +6,7 @@ using Quillory.Engine.Assets;
 using Quillory.Engine.Diagnostics;
 using Quillory.Engine.Navigation;
 using Quillory.Engine.Scenes;
+using Quillory.SkillEvents;
 using Quillory.Skills;
 using Quillory.Tests.Player;
 
@@ -262,5 +263,38 @@ public sealed class RosterTests : IDisposable
 
         Assert.True(bit);
         Assert.True(slime.EnemyHealth!.CurrentHP < slime.EnemyHealth.MaxHP, "the fox never hurt the slime");
+    }
+
+    [Fact]
+    public void TheHealerMendsAWoundedAllyBesideIt()
+    {
+        var slime = Spawn("Slime", new Vector2(6f, 1f));
+        var acolyte = Spawn("Acolyte", new Vector2(6f, 0f));
+        _f.Health.SetHealthValues(new Quillory.Core.FloatReference(10_000f), new Quillory.Core.FloatReference(10_000f));
+        _f.Host.StepSeconds(0.7f);
+        slime.TakeDamage(slime.EnemyHealth!.MaxHP * 0.6f, false, false, null, false, false);
+        _f.Host.Step();
+        var wounded = slime.EnemyHealth.CurrentHP;
+        var mended = false;
+        Run(6f, acolyte, state => mended |= state == "AcolyteMendCast");
+
+        Assert.True(mended);
+        Assert.True(slime.EnemyHealth.CurrentHP > wounded, $"the slime stayed at {slime.EnemyHealth.CurrentHP} of {slime.EnemyHealth.MaxHP}");
+    }
+
+    [Fact]
+    public void TheSummonerCallsImpsThatFightBesideIt()
+    {
+        var necromancer = Spawn("Necromancer", new Vector2(7f, 0f));
+        _f.Health.SetHealthValues(new Quillory.Core.FloatReference(10_000f), new Quillory.Core.FloatReference(10_000f));
+        var called = false;
+        Run(6f, necromancer, state => called |= state == "NecromancerCallCast");
+
+        Assert.True(called);
+        var imps = necromancer.Skills[0]!.GetComponent<SkillEventSummon>()!.summonsAlive
+            .Select(o => o.GetComponent<EnemyController>()!).Where(e => e.SceneObject.ActiveInHierarchy).ToList();
+        Assert.InRange(imps.Count, 2, 4);
+        Assert.All(imps, imp => Assert.StartsWith("Imp", imp.SceneObject.Name, StringComparison.Ordinal));
+        Assert.All(imps, imp => Assert.Same(necromancer.Transform, imp.Summoner));
     }
 }

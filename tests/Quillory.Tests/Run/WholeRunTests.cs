@@ -26,7 +26,7 @@ public sealed class WholeRunTests : GameTest
     [InlineData(7)]
     public void ANewRun_IsPlayedThroughEveryLevel(int seed) => PlayToTheLastLevelsEnd(seed);
 
-    [Theory(Skip = "No level holds a boss yet: the last level's arena spawns no boss kind.")]
+    [Theory(Skip = "The last level holds no boss yet: no room has a boss spawn point, and nothing spawns the Warden when a new level starts.")]
     [InlineData(1)]
     [InlineData(7)]
     public void TheLastBossDies_AndItsMirrorStartsTheRunAgainAtTheFirstLevel_KeepingTheShards(int seed)

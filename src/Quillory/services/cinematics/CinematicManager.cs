@@ -59,6 +59,12 @@ public sealed class CinematicManager : SceneSingleton<CinematicManager>
             SceneManager.FindComponent<VazoDefeatedEvents>()?.InstantiateMirror();
     }
 
+    /// <summary>Shows or hides the boss bar's object.</summary>
+    public void ToggleBossLifebar(bool value) => HudBoss?.SetActive(value);
+
+    /// <summary>Shows or hides the boss HUD's animated object.</summary>
+    public void EnableBossHud(bool enabled) => UI.Hud.HUDBoss.Instance?.BossAnim?.SceneObject.SetActive(enabled);
+
     /// <summary>Ends the playing cinematic and fires its end event; nothing while none plays.</summary>
     public void EndCurrentCinematic()
     {

@@ -18,6 +18,9 @@ public sealed class UIControllerSpriteVariable : DataAsset
     /// <summary>The action has a glyph of its own for mouse and keyboard (a mouse button); else its key is written as text.</summary>
     public bool HasMouseAndKeyboardSprite => _mouseAndKeyboardSprite is not null;
 
+    /// <summary>The action has a touch glyph; a touch prompt without one shows nothing.</summary>
+    public bool HasTouchSprite => _touchSprite is not null;
+
     /// <summary>Puts the kind's glyph on the image; the Xbox glyph stands in for a missing one or an unknown kind.</summary>
     public void ChangeSprite(UIInputController controller, Image image)
     {
