@@ -9,7 +9,7 @@ public sealed record Opening(string Name, Side Side, int First, int Width, bool 
 public sealed record RoomPath(bool NotCritical, params string[] Openings);
 
 /// <summary>A child object at a cell with one component written as JSON.</summary>
-public sealed record Child(string Name, int X, int Y, string ComponentJson, int? Layer = null);
+public sealed record Child(string Name, int X, int Y, string ComponentJson, int? Layer = null, bool Active = true);
 
 public sealed class Room
 {

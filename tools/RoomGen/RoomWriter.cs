@@ -114,6 +114,8 @@ public static class RoomWriter
             };
             if (child.Layer is { } layer)
                 written["layer"] = layer;
+            if (!child.Active)
+                written["active"] = false;
             children.Add(written);
         }
         return new JsonObject { ["components"] = components, ["children"] = children };

@@ -1,3 +1,4 @@
+using Quillory.Core;
 namespace Quillory.Tools.RoomGen;
 
 /// <summary>The authored rooms. Every opening is two cells wide, so any two facing openings line up; openings on one path are never both used by the walk through a room.</summary>
@@ -143,10 +144,22 @@ public static class Rooms
                   "TriggerIds": [{"$ref": "assets/skills/triggers/{{trigger}}"}],
                   "OnHazardActivated": [{{string.Join(", ", activated)}}], "OnHazardRecovering": [{{string.Join(", ", recovering)}}]}{{extra}}]
                 """);
-            yield return new($"{name} Skill", x, y, """
-                [{"$type": "SkillTriggers"}, {"$type": "SkillEnemy", "CastingTime": 0.6, "CastDuration": 0.4, "RecoveryTime": 0.3, "CoolDownTime": 2},
+            // The cast puts a short-lived hit box over the spikes: it hurts whoever stands in it, once per cast.
+            yield return new($"{name} Skill", x, y, $$"""
+                [{"$type": "SkillTriggers", "BaseSkillKey": "Spikes", "Duration": 0.5},
+                 {"$type": "SkillEnemy", "CastingTime": 0.6, "CastDuration": 0.4, "RecoveryTime": 0.3, "CoolDownTime": 2},
+                 {"$type": "SkillEventHitBox", "TriggersIds": [{"$ref": "assets/skills/triggers/OnCastStart"}],
+                  "NewEvent": {"$obj": "{{name}} Skill", "$component": "NewSkillEvent"}, "Distance": 0},
+                 {"$type": "NewSkillEvent", "EventTrigger": {"$obj": "{{name}} Hit", "$component": "SkillTriggers"}, "UsePooling": true, "NewEventDuration": 0.4},
                  {"$type": "SpriteRenderer", "Sprite": {"atlas": "art/fx.json", "frame": "particle_spark"}, "Color": "#FFFFFF00"}]
                 """);
+            yield return new($"{name} Hit", x, y, """
+                [{"$type": "SkillTriggers", "BaseSkillKey": "Spikes Hit"}, {"$type": "Rigidbody2D", "BodyType": "Kinematic"},
+                 {"$type": "BoxCollider2D", "IsTrigger": true, "Size": [1.4, 0.8]},
+                 {"$type": "SkillEventHazardDamage", "TriggersIds": [{"$ref": "assets/skills/triggers/OnTriggerEnterPlayer"}, {"$ref": "assets/skills/triggers/OnTriggerEnterEnemy"}],
+                  "DamageSettings": {"$ref": "assets/hazards/SpikesDamage"}, "OneHitPerEnemy": true},
+                 {"$type": "SkillEventDestroySelf", "TriggersIds": [{"$ref": "assets/skills/triggers/OnDurationEnd"}]}]
+                """, Layer: GameLayers.EnemySkill, Active: false);
         }
     }
 

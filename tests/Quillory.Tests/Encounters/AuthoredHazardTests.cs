@@ -64,6 +64,31 @@ public sealed class AuthoredHazardTests
     }
 
     [Theory]
+    [InlineData("level0/Combat_Small_Moss")]
+    [InlineData("level1/Forge_Bellows")]
+    [InlineData("level2/Spire_Chapel")]
+    public void The_shipped_spikes_hurt_the_hero_standing_on_them_once_a_cast(string path)
+    {
+        using var f = new HeroFixture();
+        new SceneObject("Skill Pool").AddComponent<Quillory.Core.SkillPooling>();
+        // The spikes' damage comes from the tier table.
+        var game = Quillory.Core.GameManager.Instance ?? new SceneObject("Game Manager").AddComponent<Quillory.Core.GameManager>();
+        game.Tiers = Resources.Load<Quillory.Core.TiersDB>("assets/tiers/TiersDB");
+        var room = Room(path);
+        f.Host.Step();
+        var spikes = Spikes(room, 0);
+        var start = f.Health.CurrentHP;
+        f.Hero.Transform.Position2D = spikes.Transform.Position2D;
+        f.Body.Position = spikes.Transform.Position2D;
+        f.Host.StepSeconds(1.2f);
+        var hurt = f.Health.CurrentHP;
+        Assert.True(hurt < start, $"{path}: the hero kept {hurt} of {start} HP on the spikes");
+        // One cast hits once: standing on through the rest of its hit box's life costs nothing more.
+        f.Host.StepSeconds(0.3f);
+        Assert.Equal(hurt, f.Health.CurrentHP);
+    }
+
+    [Theory]
     [InlineData("level0/Cellar_Store_Room")]
     [InlineData("level1/Forge_Gallery")]
     [InlineData("level2/Generic_Hall")]
