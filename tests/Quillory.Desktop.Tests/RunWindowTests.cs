@@ -43,7 +43,7 @@ public sealed class RunWindowTests(DisplayFixture display)
         {
             var level = driver.LevelId;
             if (level > 0)
-                driver.FillTrinketSlots();
+                driver.PassEntranceGates();
             driver.FightAWhile(6f);
             var path = Path.Combine(pictures, $"run-level{level}-fight.png");
             Assert.True(ScreenCapture.Request(path));

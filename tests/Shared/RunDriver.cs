@@ -134,18 +134,15 @@ internal sealed class RunDriver(Action stepFrame, int seed)
     }
 
     /// <summary>
-    /// Beyond the first level the entrance gates open once every trinket slot of the level is filled. No
-    /// trinket can be equipped in the game yet, so the slots are marked filled and the gates asked to open,
-    /// as equipping the last trinket does.
+    /// Beyond the first level the entrance gates open once every trinket slot the hero can fill is filled;
+    /// with no trinket to equip they stand open as the level begins.
     /// </summary>
-    public void FillTrinketSlots()
+    public void PassEntranceGates()
     {
         var gears = Progression.GearManager.Instance!;
-        Note($"the level asks for {gears.MaxGearCount} trinkets; none can be equipped, the slots are marked filled");
-        gears.HasEquippedAllTrinkets = true;
-        Level.OpenEntranceGates();
-        Step();
-        Assert.True(Level.EntranceGates.All(g => g.IsOpen), Failure("the entrance gates stayed shut with every trinket slot filled"));
+        Note($"the level allows {gears.MaxGearCount} trinkets; {gears.ActiveGears.Count} equipped, {gears.EquippableTrinketCount} to equip");
+        Assert.True(StepUntil(() => Level.EntranceGates.All(g => g.IsOpen), 300),
+            Failure("the entrance gates stayed shut with no trinket slot the hero can fill"));
     }
 
     /// <summary>Stands the hero on an interactable until it is the selected one, then taps the interaction key.</summary>
@@ -201,17 +198,7 @@ internal sealed class RunDriver(Action stepFrame, int seed)
         }
         if (!encounter.HasBegun && room.GetComponentInChildren<Quillory.Content.Key>() is { SceneObject.ActiveInHierarchy: true } key)
         {
-            if (key.GetComponent<Collider2D>() is null)
-            {
-                // The key is authored without a body to stand in or art to see: its button-down stands for the tap.
-                Goto(key.Transform.Position2D, exact: false);
-                Note($"{key.SceneObject.Name} has no collider; its button-down is called for the tap");
-                key.OnButtonDown?.Invoke();
-            }
-            else
-            {
-                Interact(key, key.Transform.Position2D);
-            }
+            Interact(key, key.Transform.Position2D);
             StepUntil(() => encounter.HasBegun, 120);
         }
         Assert.True(encounter.HasBegun || encounter.WasDefeated, Failure($"walking into {room.Name} never began its encounter"));

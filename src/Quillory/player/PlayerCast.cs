@@ -317,9 +317,15 @@ public sealed partial class PlayerCast : Component
         }
     }
 
+    /// <summary>
+    /// The cast goes where the aim indicator points: toward the mouse while the mouse aims, else the
+    /// stick's or keys' last direction.
+    /// </summary>
     private void RefreshDirection()
     {
-        var last = PlayerBase?.LastDirection ?? Vector2.Zero;
+        var hero = PlayerBase;
+        var mouse = hero is { PlayerInput.IsUsingMouseDirection: true } ? hero.MouseVector() : Vector2.Zero;
+        var last = mouse != Vector2.Zero ? mouse : hero?.LastDirection ?? Vector2.Zero;
         direction = last.Length() <= 0.00001f ? Vector2.Zero : Vector2.Normalize(last);
     }
 

@@ -76,6 +76,10 @@ public sealed class EntranceGateTests
         using var f = new CardFixture();
         var (_, _, gate) = Room(f, 1, deactivateOthers: false);
         GameManager.Instance!.CurrentLevel = new Level { Id = 1 };
+        // Two slots and a trinket the hero could put in one.
+        var gears = Quillory.Progression.GearManager.Instance!;
+        gears.EquippableTrinketCount = 1;
+        gears.SetLevelLimit(2);
         f.Level.ActivateGates(false);
         Assert.False(gate.IsOpen);
         gate.AttemptOpen(true);

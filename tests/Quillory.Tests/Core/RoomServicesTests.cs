@@ -127,6 +127,30 @@ public sealed class RoomServicesTests : IDisposable
     }
 
     [Theory]
+    [InlineData(2, 0, 0, true)] // no trinket to equip: the slots cannot hold the hero at the entrance
+    [InlineData(2, 1, 0, false)]
+    [InlineData(2, 1, 1, false)]
+    [InlineData(2, 0, 2, true)]
+    [InlineData(1, 3, 1, true)]
+    [InlineData(0, 3, 0, true)]
+    public void ALevelsTrinketLimit_CountsOnlyTheSlotsTheHeroCanFill(int limit, int equippable, int equipped, bool allFilled)
+    {
+        var gears = GearManager.Instance!;
+        gears.ActiveGears.Clear();
+        var blueprint = new GearBlueprint();
+        for (var i = 0; i < equipped; i++)
+            gears.ActiveGears.Add(new ActiveGear(blueprint, i, i, null));
+        gears.EquippableTrinketCount = equippable;
+        GameManager.Instance!.CurrentLevel = new Level { Id = 1 };
+        var gate = Gate();
+
+        gears.SetLevelLimit(limit);
+        _level.ActivateGates(false);
+
+        Assert.Equal((limit, allFilled, allFilled), (gears.MaxGearCount, gears.HasEquippedAllTrinkets, gate.IsOpen));
+    }
+
+    [Theory]
     [InlineData(false, false)]
     [InlineData(true, true)]
     public void OpeningTheEntranceGates_OpensThemOnlyWithEveryTrinketSlotFilled(bool allTrinkets, bool open)
@@ -148,6 +172,8 @@ public sealed class RoomServicesTests : IDisposable
         var gears = GearManager.Instance!;
         gears.ResetCosts.Values = costs;
         gears.CurrentResetIndex = 0;
+        // The returned trinkets can be equipped again.
+        gears.EquippableTrinketCount = 3;
         GameManager.Instance!.PlayerCurrentGold.Value = gold;
         GameManager.Instance.CurrentLevel = new Level { Id = 1, GearCountLimit = 3 };
         return (panel, gears);

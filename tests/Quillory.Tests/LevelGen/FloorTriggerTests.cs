@@ -67,7 +67,10 @@ public sealed class FloorTriggerTests
         var level = Resources.Load<Level>($"assets/levelgen/levels/Level{levelId}")!;
         var game = new SceneObject("Game Manager").AddComponent<GameManager>();
         game.CurrentLevel = level;
-        new SceneObject("Gears").AddComponent<GearManager>().HasEquippedAllTrinkets = allTrinkets;
+        // A free slot is one the hero has a trinket for.
+        var gears = new SceneObject("Gears").AddComponent<GearManager>();
+        gears.EquippableTrinketCount = allTrinkets ? 0 : 1;
+        gears.HasEquippedAllTrinkets = allTrinkets;
         var generator = GenerationFixture.Generator();
         new SceneObject("Level Manager").AddComponent<LevelManager>().Generator = generator;
         var vars = Resources.Load<LevelGeneratorVars>(level.BuilderVariablesPath + level.BuilderVariablesAssetName)!;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillory.Core;
 using Quillory.Engine.Input;
 using Quillory.Engine.Physics;
+using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
 using Quillory.Player;
 using Quillory.Skills;
@@ -123,6 +124,45 @@ public sealed class CastPipelineTests
         HeroFixture.Snap.SetKey(Key.J, false);
         f.Host.Step(2);
         Assert.Equal(PlayerState.Recovery, f.Hero.CurrentPlayerState);
+    }
+
+    public static TheoryData<bool, float, float> Aims => new()
+    {
+        // mouse aims, the cursor's side: the cast follows the cursor, not the way the hero last faced
+        { true, -3f, 0f },
+        { true, 3f, 0f },
+        { true, 0f, 3f },
+        // keys or stick: the cast follows the last direction wherever the cursor lies
+        { false, -3f, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Aims))]
+    public void ACastGoesWhereTheAimIndicatorPoints(bool mouseAims, float cursorX, float cursorY)
+    {
+        using var f = new HeroFixture();
+        var camera = new SceneObject("Main Camera").AddComponent<Camera>();
+        camera.IsMain = true;
+        var card = f.Card(0, casting: 0.04f);
+        var cast = Vector2.Zero;
+        card.Triggers!.OnCastStart.Add(() => cast = card.Triggers.Direction);
+        f.Host.Step();
+        var cursor = new Vector2(cursorX, cursorY);
+        var screen = camera.WorldToScreen(f.Hero.Transform.Position2D + cursor);
+        HeroFixture.Snap.MouseX = screen.X;
+        HeroFixture.Snap.MouseY = screen.Y;
+        f.Input.IsUsingMouseDirection = mouseAims;
+        // The hero last faced away from the cursor.
+        var faced = -Vector2.Normalize(cursor);
+        f.Hero.LastDirection = faced;
+        HeroFixture.Snap.SetMouseButton(MouseButton.Left, true);
+        f.Host.StepSeconds(0.1f);
+        HeroFixture.Snap.SetMouseButton(MouseButton.Left, false);
+        f.Host.Step();
+        var expected = mouseAims ? Vector2.Normalize(cursor) : faced;
+        Assert.True(Vector2.Dot(cast, expected) > 0.99f, $"the cast went {cast}, the aim pointed {expected}");
+        var indicator = MathF.Atan2(expected.Y, expected.X) * (180f / MathF.PI) - 90f;
+        Assert.Equal(indicator, f.Indicator.Transform.Rotation, 2);
     }
 
     [Fact]

@@ -68,6 +68,34 @@ public sealed class InputAndInteractionTests
     }
 
     [Fact]
+    public void TheShippedBranchKeyIsChosenWhenTheHeroWalksOntoIt_AndTheInteractionKeyTakesIt()
+    {
+        using var f = new HeroFixture();
+        var template = Quillory.Engine.Assets.Resources.Load<SceneObject>("templates/levelgen/IronKey")!;
+        var obj = Quillory.Engine.Assets.Templates.Instantiate(template, new SceneObject("Room"));
+        obj.Transform.Position2D = new Vector2(3f, 0f);
+        var key = obj.GetComponent<Quillory.Content.Key>()!;
+        f.Host.Step(2);
+        Assert.Null(f.Interactions.SelectedInteraction);
+
+        f.Hero.Transform.Position2D = new Vector2(3f, 0.2f);
+        f.Host.Step(3);
+        Assert.Same(key, f.Interactions.SelectedInteraction);
+
+        try
+        {
+            f.Tap(Quillory.Engine.Input.Key.F);
+            Assert.True(key.KeySO!.WasFound);
+            Assert.False(key.KeySpriteGo!.ActiveSelf);
+        }
+        finally
+        {
+            // The key asset is shared with every later load in this process.
+            key.KeySO!.WasFound = false;
+        }
+    }
+
+    [Fact]
     public void TheNearestInteractableByWorldPositionIsChosen()
     {
         using var f = new HeroFixture();

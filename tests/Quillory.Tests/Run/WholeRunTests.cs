@@ -57,7 +57,7 @@ public sealed class WholeRunTests : GameTest
             driver.ClearCriticalPath();
             driver.TakeExit();
             Assert.True(driver.LevelId == from + 1, driver.Failure($"the exit of level {from} led to level {driver.LevelId}"));
-            driver.FillTrinketSlots();
+            driver.PassEntranceGates();
         }
         driver.ClearCriticalPath();
         return driver;

@@ -188,7 +188,7 @@ public sealed partial class LevelManager
         var panel = UICanvasNpcsManager.Instance?.PanelTrinketsCollector;
         panel?.ToggleMinimapIcons(false);
         gears.ClearAndReturnTrinkets();
-        gears.MaxGearCount = GameManager.Instance?.CurrentLevel?.GearCountLimit ?? 0;
+        gears.SetLevelLimit(GameManager.Instance?.CurrentLevel?.GearCountLimit ?? 0);
         ActivateGates(false);
         var placed = PlacedTemplates();
         if (placed.Count > 0)

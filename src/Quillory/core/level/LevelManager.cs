@@ -115,7 +115,7 @@ public sealed partial class LevelManager : SceneSingleton<LevelManager>
         LoadPlayerSkills();
         ChooseStartBranch();
         var level = GameManager.Instance!.CurrentLevel;
-        GearManager.Instance!.MaxGearCount = level?.GearCountLimit ?? 0;
+        GearManager.Instance!.SetLevelLimit(level?.GearCountLimit ?? 0);
         var ui = UIGameplayManager.Instance;
         ui?.MapsCamera?.SceneObject.SetActive(false);
         ui?.HUDManager?.OnGoldUpdatedEvent?.CallListeners();

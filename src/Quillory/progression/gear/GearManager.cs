@@ -59,6 +59,20 @@ public class GearManager : PersistentService<GearManager>
     /// <summary>Every trinket slot holds a trinket; the trinket service keeps it in step.</summary>
     public bool HasEquippedAllTrinkets { get; set; }
 
+    /// <summary>Trinkets the hero could still put in a slot, counted by whatever offers them to equip.</summary>
+    [NotAuthored] public int EquippableTrinketCount { get; set; }
+
+    /// <summary>
+    /// Sets the level's trinket limit and whether every slot the hero can fill is filled. A slot no trinket
+    /// can fill does not count, so a level never holds the hero at its entrance for a trinket he cannot get.
+    /// </summary>
+    public void SetLevelLimit(int limit)
+    {
+        MaxGearCount = limit;
+        var fillable = Math.Min(limit, ActiveGears.Count + EquippableTrinketCount);
+        HasEquippedAllTrinkets = ActiveGears.Count >= fillable;
+    }
+
     /// <summary>Moves to the next step unless it is the last, and gives the new cost.</summary>
     public int IncrementCost()
     {
