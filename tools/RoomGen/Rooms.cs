@@ -96,7 +96,7 @@ public static class Rooms
         yield return Plain("level1", "Forge_Gallery", "Generic", 14, 8, [(6, 3, 'o'), (7, 4, 'o')], [.. Crates(14, 8), .. PortalAt(10, 4)], spread: true);
 
         // Level 2, the spire: cloisters round an inner court, chapels with pews, tall stairs.
-        yield return Combat("level2", "Combat_Large_Arena", 18, 16, 7, [(5, 5, 'o'), (12, 5, 'o'), (5, 10, 'o'), (12, 10, 'o')], 6, arena: true);
+        yield return Combat("level2", "Combat_Large_Arena", 18, 16, 7, [(5, 5, 'o'), (12, 5, 'o'), (5, 10, 'o'), (12, 10, 'o')], 6, arena: true, boss: true);
         yield return Combat("level2", "Spire_Cloister", 16, 16, 6, [.. Wall(10, 10, 12, 10), .. Wall(10, 12, 12, 12), (10, 11, 'o')], 3);
         yield return Combat("level2", "Spire_Chapel", 12, 14, 5, [.. Wall(7, 8, 9, 8), .. Wall(7, 10, 9, 10), (3, 9, 'h')], 2, spread: true, hazards: Hazards.Contact);
         yield return Combat("level2", "Spire_Stair", 8, 12, 3, [(3, 8, 'o'), (4, 8, 'o')], 2);
@@ -233,10 +233,17 @@ public static class Rooms
 
     private static Room Combat(string folder, string name, int sx, int sy, int spawns, List<(int, int, char)> marks, int firstSpawn,
         bool arena = false, bool branchPath = false, Hazards hazards = Hazards.None, bool keyRoom = false, bool spread = false, Fight fight = Fight.KillWaves,
-        bool crates = false, bool portal = false)
+        bool crates = false, bool portal = false, bool boss = false)
     {
         var children = new List<Child>();
         var points = new List<string>();
+        // A boss level's arena holds one wave, its boss, which the level spawns ahead of the fight.
+        if (boss)
+        {
+            children.Add(new("Spawn Boss", sx / 2, sy / 2 - 2, "{\"$type\": \"EnemySpawn\", \"Enemy\": {\"$ref\": \"assets/levelgen/spawntypes/Boss\"}}"));
+            points.Add("Spawn Boss");
+            spawns = 0;
+        }
         for (var i = 0; i < spawns; i++)
         {
             var type = i % 3 == 2 ? "B" : "A";

@@ -26,12 +26,14 @@ public sealed class WholeRunTests : GameTest
     [InlineData(7)]
     public void ANewRun_IsPlayedThroughEveryLevel(int seed) => PlayToTheLastLevelsEnd(seed);
 
-    [Theory(Skip = "The last level holds no boss yet: no room has a boss spawn point, and nothing spawns the Warden when a new level starts.")]
+    [Theory]
     [InlineData(1)]
     [InlineData(7)]
     public void TheLastBossDies_AndItsMirrorStartsTheRunAgainAtTheFirstLevel_KeepingTheShards(int seed)
     {
         var driver = PlayToTheLastLevelsEnd(seed);
+        // The last level's arena held the Warden as its fight, spawned when the level was made.
+        Assert.Contains("Warden", driver.Boss?.SceneObject.Name ?? "no boss");
         var shards = GameManager.Instance!.PlayerCurrentShards.Value;
         Assert.False(CinematicManager.Instance!.HasBossEncounterBegun);
         driver.TakeTheMirror();

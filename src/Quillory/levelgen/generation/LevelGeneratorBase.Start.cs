@@ -54,6 +54,9 @@ public abstract partial class LevelGeneratorBase
         CalculateCurrencyPerEnemy();
         CalculateEnemyFoodDrops();
         EnemyPooling.Instance?.AddEnemiesToPool();
+        // A boss level's boss stands in its arena from the start, untouchable until the fight begins.
+        if (level is { HasBoss: true })
+            Services.CinematicManager.Instance?.SpawnBoss();
         LevelManager.Instance?.ActivateGates(false);
         var levelId = level?.Id ?? -1;
         if (levelId == 0 || (levelId >= 1 && GearManager.Existing is not { HasEquippedAllTrinkets: true }))

@@ -112,11 +112,7 @@ public sealed class CinematicManager : SceneSingleton<CinematicManager>
     {
         if (FindBossRoom() is not { } room)
             return;
-        if (room.GetComponent<Template>() is { } template)
-        {
-            template.WasGroundActive = false;
-            template.GroundTriggerTilemap?.SceneObject.SetActive(false);
-        }
+        // The room's floor stays live: with no intro cinematic to switch it back on, the hero would fall through the arena.
         room.GetComponent<EncounterHazards>()?.Deactivate();
         room.SpawnBoss();
         room.OnEncounterStarted ??= new Engine.Assets.WiredEvent();
