@@ -18,27 +18,13 @@ namespace Quillory.Tests.Enemies;
 /// </summary>
 public sealed class RosterTests : IDisposable
 {
-    private readonly HeroFixture _f = new();
+    private readonly PooledArena _arena = new();
+    private readonly HeroFixture _f;
     private readonly EnemyPooling _pool;
 
-    public RosterTests()
-    {
-        var game = GameManager.Instance ?? new SceneObject("Game Manager").AddComponent<GameManager>();
-        game.Tiers = Resources.Load<TiersDB>("assets/tiers/TiersDB");
-        _pool = new SceneObject("Enemy Pool").AddComponent<EnemyPooling>();
-        _ = new SceneObject("Skill Pool").AddComponent<SkillPooling>();
-        var graph = Pathfinding.AddGridGraph("Arena");
-        graph.SetDimensions(60, 60, 0.5f);
-        graph.Collision.Mask = 1 << GameLayers.Obstacle;
-        Pathfinding.Scan();
-        _f.Host.Step();
-    }
+    public RosterTests() => (_f, _pool) = (_arena.Hero, _arena.Pool);
 
-    public void Dispose()
-    {
-        Pathfinding.RemoveAllGraphs();
-        _f.Dispose();
-    }
+    public void Dispose() => _arena.Dispose();
 
     /// <summary>Every kind of the catalogue, with the template its identity names.</summary>
     public static TheoryData<string> Catalogue()

@@ -12,27 +12,13 @@ namespace Quillory.Tests.Enemies;
 /// <summary>The combat sandbox's two-phase boss, from its authored template: cap, phase change and the end of its fight.</summary>
 public sealed class SandboxBossTests : IDisposable
 {
-    private readonly HeroFixture _f = new();
+    private readonly PooledArena _arena = new();
+    private readonly HeroFixture _f;
     private readonly EnemyPooling _pool;
 
-    public SandboxBossTests()
-    {
-        var game = GameManager.Instance ?? new SceneObject("Game Manager").AddComponent<GameManager>();
-        game.Tiers = Resources.Load<TiersDB>("assets/tiers/TiersDB");
-        _pool = new SceneObject("Enemy Pool").AddComponent<EnemyPooling>();
-        _ = new SceneObject("Skill Pool").AddComponent<SkillPooling>();
-        var graph = Pathfinding.AddGridGraph("Arena");
-        graph.SetDimensions(60, 60, 0.5f);
-        graph.Collision.Mask = 1 << GameLayers.Obstacle;
-        Pathfinding.Scan();
-        _f.Host.Step();
-    }
+    public SandboxBossTests() => (_f, _pool) = (_arena.Hero, _arena.Pool);
 
-    public void Dispose()
-    {
-        Pathfinding.RemoveAllGraphs();
-        _f.Dispose();
-    }
+    public void Dispose() => _arena.Dispose();
 
     [Fact]
     public void NoHitTakesMoreThanTheCap_HalfItsHitPointsStartTheSecondPhase_AndTheFightEndsInOrder()
