@@ -174,23 +174,49 @@ public sealed class DeathDebuffTests : IDisposable
     }
 
     [Fact]
-    public void TheReleasedObjectPricesItsDamageAndForgetsWhomItsDebuffHit()
+    public void TheReleasedObjectPricesEveryDamageEventAtItsTierAndEveryDebuffEventForgetsWhomItHit()
     {
+        var game = GameManager.Instance ?? new SceneObject("Game Manager").AddComponent<GameManager>();
+        game.Tiers = Engine.Assets.Resources.Load<TiersDB>("assets/tiers/TiersDB");
         var enemy = Marked(out var kinds);
         var template = kinds[1].OnDeathAction!.SceneObject;
-        template.AddComponent<Quillory.SkillEvents.SkillEventDamageTargetHit>();
+        var burn = new SkillSettingsDamageOT { DamageQuality = 1, FrequencyValue = new SkillSettingsFrequency { Time = 2f, Frequency = 0.5f } };
+        template.AddComponent<Quillory.SkillEvents.SkillEventDamageTargetHit>().DamageSettings = new SkillSettingsDamage { DamageQuality = 1 };
+        template.AddComponent<Quillory.SkillEvents.SkillEventDamageTargetHit>().DamageSettings = new SkillSettingsDamage { DamageQuality = 2 };
+        template.AddComponent<Quillory.SkillEvents.SkillEventBurnDot>().DamageSettings = burn;
+        template.AddComponent<Quillory.SkillEvents.SkillEventBurnDot>().DamageSettings = burn;
         template.AddComponent<Quillory.SkillEvents.SkillEventDeathWildDebuff>();
-        // A pooled copy that still remembers an enemy its debuff hit.
+        template.AddComponent<Quillory.SkillEvents.SkillEventDeathWildDebuff>();
+        // A pooled copy that still holds its last use: low-tier figures and enemies its debuffs hit.
         var queued = (SkillTriggers)_pool.AddSkillToPool(template.Name, template, null)!;
-        queued.GetComponent<Quillory.SkillEvents.SkillEventDeathWildDebuff>()!.enemiesHit.Add(_f.Enemy("Other"));
-        kinds[1].ApplyStatus(5f, 2);
+        foreach (var debuff in queued.SceneObject.GetComponents<Quillory.SkillEvents.SkillEventDebuff>())
+            debuff.enemiesHit.Add(_f.Enemy("Other"));
+        queued.Tier = 0;
+        foreach (var hit in queued.SceneObject.GetComponents<Quillory.SkillEvents.SkillEventDamage>())
+            hit.SetDamage();
+        foreach (var applier in queued.SceneObject.GetComponents<Quillory.SkillEvents.SkillEventDamageTargetOT>())
+            applier.SetDamage();
+        var lowHits = queued.SceneObject.GetComponents<Quillory.SkillEvents.SkillEventDamage>().Select(h => h.BaseDamage).ToArray();
+        var lowBurns = queued.SceneObject.GetComponents<Quillory.SkillEvents.SkillEventDamageTargetOT>().Select(a => a.FinalDamage).ToArray();
+        kinds[1].ApplyStatus(5f, 4);
 
         enemy.EnemyHealth!.Death(null);
 
         var released = Assert.Single(Released());
         Assert.Same(queued, released);
-        Assert.Empty(released.GetComponent<Quillory.SkillEvents.SkillEventDeathWildDebuff>()!.enemiesHit);
-        Assert.True(released.GetComponent<Quillory.SkillEvents.SkillEventDamageTargetHit>()!.WasDamageSet);
+        Assert.Equal(4, released.Tier);
+        Assert.All(released.SceneObject.GetComponents<Quillory.SkillEvents.SkillEventDebuff>(), d => Assert.Empty(d.enemiesHit));
+        var hits = released.SceneObject.GetComponents<Quillory.SkillEvents.SkillEventDamage>();
+        var burns = released.SceneObject.GetComponents<Quillory.SkillEvents.SkillEventDamageTargetOT>();
+        Assert.Equal(2, hits.Length);
+        Assert.Equal(2, burns.Length);
+        for (var i = 0; i < 2; i++)
+        {
+            Assert.True(hits[i].WasDamageSet);
+            Assert.True(hits[i].BaseDamage > lowHits[i], $"hit {i}: {hits[i].BaseDamage} at tier 4, {lowHits[i]} at tier 0");
+            Assert.True(burns[i].WasDamageSet);
+            Assert.True(burns[i].FinalDamage > lowBurns[i], $"burn {i}: {burns[i].FinalDamage} at tier 4, {lowBurns[i]} at tier 0");
+        }
     }
 
     [Fact]

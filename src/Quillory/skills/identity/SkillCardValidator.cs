@@ -40,6 +40,14 @@ public static class SkillCardValidator
         {
             switch (skillEvent)
             {
+                case SkillEvents.SkillEventDamageRemoveStatus cleanse:
+                    into.AddRange(cleanse.DamageIncreaseConditions);
+                    into.AddRange(cleanse.CleanseStatuses?.Conditions ?? []);
+                    break;
+                case SkillEvents.SkillEventDamageDispelBuffs consume:
+                    into.AddRange(consume.DamageIncreaseConditions);
+                    into.AddRange(consume.BuffsToDispel?.Conditions ?? []);
+                    break;
                 case SkillEvents.SkillEventDamage damage: into.AddRange(damage.DamageIncreaseConditions); break;
                 case SkillEvents.SkillEventDispelBuff dispel: into.Add(dispel.BuffToDispel); break;
                 case SkillEvents.SkillEventInvulnerability invulnerability: into.Add(invulnerability.TypeOfBuff); break;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillory.Core;
 using Quillory.Engine.Assets;
 using Quillory.Engine.Physics;
+using Quillory.Engine.Scenes;
 using Quillory.SkillEvents;
 using Quillory.Skills;
 
@@ -110,9 +111,35 @@ public abstract class DeathDebuff : Debuff, IDeathDebuff
         EndStatus();
         if (spawned is null)
             return null;
-        spawned.GetComponent<SkillEventDamageTargetOT>()?.SetDamage();
-        spawned.GetComponent<SkillEventDamage>()?.SetDamage();
-        spawned.GetComponent<SkillEventDebuff>()?.enemiesHit.Clear();
+        PriceAndForget(spawned.SceneObject);
         return spawned;
+    }
+
+    private static readonly List<SkillEventDamageTargetOT> OverTimeAppliers = [];
+    private static readonly List<SkillEventDamage> Hits = [];
+    private static readonly List<SkillEventDebuff> DebuffEvents = [];
+
+    /// <summary>
+    /// Every damage event of the released object prices its damage at the debuff's tier, and every debuff
+    /// event forgets whom it hit: an object that carries a hit and a burn, or a stun and a slow, would
+    /// otherwise release with all but its first event still on the last use's figures and targets.
+    /// </summary>
+    private static void PriceAndForget(SceneObject released)
+    {
+        OverTimeAppliers.Clear();
+        Hits.Clear();
+        DebuffEvents.Clear();
+        released.GetComponents(OverTimeAppliers);
+        foreach (var applier in OverTimeAppliers)
+            applier.SetDamage();
+        released.GetComponents(Hits);
+        foreach (var hit in Hits)
+            hit.SetDamage();
+        released.GetComponents(DebuffEvents);
+        foreach (var debuff in DebuffEvents)
+            debuff.enemiesHit.Clear();
+        OverTimeAppliers.Clear();
+        Hits.Clear();
+        DebuffEvents.Clear();
     }
 }
