@@ -70,7 +70,9 @@ public static class Rooms
                 new("Shop Card 2", 6, 4, ""),
                 new("Reshuffle Stand", 7, 6, Usable("""{"$type": "ReshuffleInteractable", "InteractionType": "Pick", "SkillsShop": {"$obj": "Shop Cards"}, "Shopkeeper": {"$obj": "Shopkeeper"}, "ReshuffleText": {"$obj": "Reshuffle Text", "$component": "TextRenderer"}, "NormalColor": "#FFE9A0FF", "CantAffordColor": "#E04848FF"}""", Art("stand"))),
                 new("Reshuffle Text", 7, 5, """{"$type": "TextRenderer", "FontSize": 0.25, "SortingOrder": 3}"""),
-                new("Forge", 7, 2, Usable("""{"$type": "Forge", "InteractionType": "Pick", "TextBoxDescription": {"$obj": "Forge Text", "$component": "TextRenderer"}}""", Art("anvil"))),
+                // The forge works only once its upgrade is unlocked in the slot; until then it says how to unlock it.
+                new("Forge", 7, 2, Usable("""{"$type": "Forge", "InteractionType": "Pick", "TextBoxDescription": {"$obj": "Forge Text", "$component": "TextRenderer"}, "UiInteractButton": {"$obj": "Forge Button"}}, {"$type": "ConditionBasedAction", "Call": "Start", "Condition": {"$ref": "assets/conditions/ForgeUnlockedCondition"}, "OnConditionMet": [{"target": "Forge", "component": "Forge", "method": "Activate"}], "OnConditionFailed": [{"target": "Forge", "component": "Forge", "method": "Deactivate"}]}""", Art("anvil"))),
+                new("Forge Button", 8, 2, """{"$type": "SpriteRenderer", "Sprite": {"atlas": "art/ui.json", "frame": "glyph_key"}, "SortingOrder": 3}"""),
                 new("Forge Text", 7, 1, """{"$type": "TextRenderer", "FontSize": 0.25, "SortingOrder": 3}"""),
                 new("Food Stand", 2, 4, """{"$type": "PickableFoodGroupShop", "FoodsPool": {"$ref": "assets/consumables/ShopFoodPool"}, "Spawns": [{"$obj": "Food Spot 0"}, {"$obj": "Food Spot 1"}, {"$obj": "Food Spot 2"}]}"""),
                 new("Food Spot 0", 2, 3, ""),

@@ -14,7 +14,7 @@ namespace Quillory.Persistence;
 /// copies the current slot into the live catalogues.
 /// </summary>
 [FallbackObject("Data Manager")]
-public class DataManager : PersistentService<DataManager>
+public partial class DataManager : PersistentService<DataManager>
 {
     public const int SlotCount = 3;
     public const string EnemiesPath = "Unlockables System/Enemies Database";

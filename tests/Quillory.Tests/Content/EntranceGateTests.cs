@@ -2,6 +2,9 @@ using Quillory.Content;
 using Quillory.Core;
 using Quillory.Engine.Scenes;
 using Quillory.LevelGen;
+using Quillory.Persistence;
+using Quillory.Tests.Support;
+using Quillory.UI.Hud;
 
 namespace Quillory.Tests.Content;
 
@@ -84,5 +87,74 @@ public sealed class EntranceGateTests
         Assert.False(gate.IsOpen);
         gate.AttemptOpen(true);
         Assert.False(gate.IsOpen);
+    }
+
+    /// <summary>The run knows the three levels, so a written state fits the content and reads back.</summary>
+    private static (DataManager Data, GameManager Game) BossLevel(int levelId, bool boss)
+    {
+        var data = new SceneObject("Data").AddComponent<DataManager>();
+        var game = GameManager.Instance!;
+        game.LevelInfos = [.. Enumerable.Range(0, 3).Select(id => new Level { Id = id, HasBoss = boss && id == levelId })];
+        game.CurrentLevel = game.LevelInfos[levelId];
+        return (data, game);
+    }
+
+    public static TheoryData<bool, int, int, bool, bool, bool> GateSaves => new()
+    {
+        // boss level, level id, shards, boss encounter begun, walked through (not rebuilt), state written
+        { true, 2, 0, false, true, true },
+        { false, 2, 0, false, true, false },
+        { true, 0, 0, false, true, false },
+        { true, 0, 5, false, true, true },
+        { true, 2, 0, true, true, false },
+        { true, 2, 0, false, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(GateSaves))]
+    public void WalkingThroughTheEntrance_WritesTheMidRunStateOnlyOnABossLevelWorthResuming(bool boss, int levelId, int shards, bool bossBegun, bool walked, bool written)
+    {
+        using var folder = new TempDataFolder();
+        using var f = new CardFixture();
+        var (_, _, gate) = Room(f, 1, deactivateOthers: false);
+        var (data, game) = BossLevel(levelId, boss);
+        game.PlayerCurrentShards.Value = shards;
+        new SceneObject("Cinematics").AddComponent<Quillory.Services.CinematicManager>().HasBossEncounterBegun = bossBegun;
+        gate.Open(false);
+
+        gate.CloseAndDisable(walked, walked);
+
+        Assert.Null(data.GameState);
+        Assert.Equal(written, data.FileManager.LoadStateFile(data.CurrentSaveFileIndex) is not null);
+        Assert.False(gate.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheBossLevelsEntranceState_HoldsTheHerosRunAndTheLevel_AndReadsBack()
+    {
+        using var folder = new TempDataFolder();
+        using var f = new CardFixture();
+        var (_, _, gate) = Room(f, 1, deactivateOthers: false);
+        var (data, game) = BossLevel(2, boss: true);
+        game.LevelRuntimes[game.LevelInfos[0]] = 61;
+        game.PlayerCurrentGold.Value = 40;
+        game.PlayerCurrentShards.Value = 7;
+        game.PlayerCurrentPotionCharges.Value = 3;
+        game.PlayerExtraPotionCharges.Value = 1;
+        f.Hero.PlayerSkillManager!.SetSkillSlots(1, new MenuSkill(2, f.Skills[1]), new MenuSkill(0, f.Skills[2]));
+        f.Hero.Transform.Position = new System.Numerics.Vector3(3f, -2f, 0f);
+        gate.Open(false);
+
+        gate.CloseAndDisable(true, true);
+
+        var state = data.FileManager.LoadStateFile(data.CurrentSaveFileIndex)!;
+        var player = state.PlayerInfo!;
+        Assert.Equal((40, 7, 2), (player.gold, player.shards, player.potionCharges));
+        Assert.Equal((3f, -2f), (player.position.x, player.position.y));
+        Assert.Equal([(-1, 0, -1, 0), (2, 2, 3, 0), (-1, 0, -1, 0), (-1, 0, -1, 0)],
+            player.skills!.Select(s => (s!.skillId, s.skillTier, s.upgradeId, s.upgradeTier)));
+        Assert.Equal([(0, 61)], player.levelRuntimes!.Select(t => (t!.levelId, t.time)));
+        // The rooms are not captured: a continue lays the level out anew.
+        Assert.Equal((2, false, null), (state.LevelInfo!.levelId, state.LevelInfo.wasLevelGenerated, state.LevelInfo.graphInfo));
     }
 }

@@ -1,6 +1,9 @@
 using Quillory.Content;
 using Quillory.Core;
+using Quillory.Engine.Assets;
 using Quillory.Engine.Scenes;
+using Quillory.Persistence;
+using Quillory.Progression;
 using Quillory.UI.Hud;
 
 namespace Quillory.Tests.Content;
@@ -69,5 +72,26 @@ public sealed class ForgeTests
         f.Menu.SceneObject.SetActive(true);
         forge.OnButtonDown!();
         Assert.False(panel.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheShopRoom_ChoosesTheForgesLook_ByWhetherItsUpgradeIsUnlocked(bool unlocked)
+    {
+        GameTypes.Register();
+        using var f = new CardFixture();
+        var upgrade = Resources.Load<UnlockableCondition>("assets/conditions/ForgeUnlockedCondition")!.Unlockable!;
+        Assert.IsType<PermanentUpgrade>(upgrade);
+        new SceneObject("Data").AddComponent<DataManager>().Database = new UnlockablesDatabase { Unlockables = [new Unlockable { UnlockableId = upgrade.UnlockableId, IsUnlocked = unlocked }] };
+        f.Level.VozevudMaxTier = 1;
+
+        var room = Templates.Instantiate(Resources.Load<SceneObject>("templates/rooms/special/Special_Shop")!);
+        f.Host.Step(2);
+        var forge = room.GetComponentInChildren<Forge>()!;
+
+        Assert.Equal(unlocked, forge.OnButtonDown is not null);
+        Assert.Equal(unlocked, forge.UiInteractButton!.ActiveSelf);
+        Assert.Equal(unlocked ? "Increases your card’s tier.\nMaximum Tier: II" : Forge.DeactivatedDefault, forge.TextBoxDescription!.Text);
     }
 }

@@ -102,7 +102,11 @@ public sealed class EntranceBarrierTrigger : Component, ITriggerHandler2D
             foreach (var gear in gears.ActiveGears)
                 if (gear is not null)
                     database.UpdateBlueprintItemUsed(gear.UnlockableId);
-        // The boss level's mid-run save at this moment comes with the state writer.
-        _ = saveGameState;
+        // Reaching a boss level is one of the two moments a run can be resumed from.
+        if (saveGameState && GameManager.Existing?.CurrentLevel is { HasBoss: true } && DataManager.Existing is { } data)
+        {
+            data.SaveGameState(true, false);
+            data.GameState = null;
+        }
     }
 }

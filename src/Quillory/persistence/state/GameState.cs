@@ -36,6 +36,71 @@ public sealed class GameState
     /// <summary>A shallow copy, used to copy a slot.</summary>
     public GameState Clone() => (GameState)MemberwiseClone();
 
+    public void SavePlayerHp(float hp) => _playerInfo.hp = hp;
+
+    public void SavePotionCharges(int charges) => _playerInfo.potionCharges = charges;
+
+    public void SavePlayerGold(int gold) => _playerInfo.gold = gold;
+
+    public void SavePlayerShards(int shards) => _playerInfo.shards = shards;
+
+    public void SavePlayerPosition(System.Numerics.Vector3 position) => _playerInfo.position = position;
+
+    /// <summary>One record per skill slot, in order; an empty card place keeps id -1 and tier 0.</summary>
+    public void SavePlayerSkills(IReadOnlyList<Skills.SkillSlot?> skills)
+    {
+        var records = new GameStatePlayerSkillSlot?[skills.Count];
+        for (var i = 0; i < records.Length; i++)
+        {
+            var record = new GameStatePlayerSkillSlot { slotIndex = i };
+            if (skills[i]?.MainSkill is { SkillID: { } main } mainSkill)
+                (record.skillId, record.skillTier) = (main.Id, mainSkill.Tier);
+            if (skills[i]?.UpgradeSkill is { SkillID: { } upgrade } upgradeSkill)
+                (record.upgradeId, record.upgradeTier) = (upgrade.Id, upgradeSkill.Tier);
+            records[i] = record;
+        }
+        _playerInfo.skills = records;
+    }
+
+    /// <summary>One record per found blueprint; -99 where the catalogue holds no blueprint of that unlockable id.</summary>
+    public void SavePlayerBlueprints(IReadOnlyList<int> blueprintUnlockableIds)
+    {
+        var database = DataManager.Existing?.Database;
+        var records = new GameStateHeldBlueprintInfo?[blueprintUnlockableIds.Count];
+        for (var i = 0; i < records.Length; i++)
+        {
+            var id = blueprintUnlockableIds[i];
+            records[i] = new GameStateHeldBlueprintInfo
+            {
+                unlockableId = id,
+                blueprintId = database?.Find(id) is Progression.Blueprint blueprint ? blueprint.BlueprintId : -99,
+            };
+        }
+        _playerInfo.heldBlueprints = records;
+    }
+
+    public void SaveLevelTimes(IReadOnlyDictionary<LevelGen.Level, int> levelTimes)
+    {
+        var records = new List<GameStateLevelTimeInfo?>(levelTimes.Count);
+        foreach (var (level, seconds) in levelTimes)
+            records.Add(new GameStateLevelTimeInfo(level.Id, seconds));
+        _playerInfo.levelRuntimes = [.. records];
+    }
+
+    public void SavePlayerGears(GameStateTrinketInfo?[] trinketsInfo, int resetCostIndex)
+    {
+        _playerInfo.activeTrinkets = trinketsInfo;
+        _playerInfo.trinketResetCostIndex = resetCostIndex;
+    }
+
+    /// <summary>The generator's index of the graph this level was laid out from; none when no graph was chosen.</summary>
+    public void SaveGraphInfo()
+    {
+        var index = LevelManager.Existing?.Generator?.IndexOfGraph ?? -1;
+        // A negative index names no graph and would make the whole state unreadable.
+        _levelInfo.graphInfo = index >= 0 ? new GameStateGraphInfo { graphIndex = index, isSpecialGraph = false } : null;
+    }
+
     /// <summary>The run-clock text of the per-level times' sum; "0" without a player part.</summary>
     public string GetTotalRuntime()
     {
