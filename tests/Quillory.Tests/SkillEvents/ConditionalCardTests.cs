@@ -62,4 +62,25 @@ public sealed class ConditionalCardTests
         Assert.Equal(2f * once, CardWorld.Lost(foe), 2);
         Assert.Equal(1, world.Pool.SkillPool!.Values.Sum(q => q.Count));
     }
+
+    [Fact]
+    public void CrescendoPiercesAndEachFoeItPassesMakesTheNextHitHalfAgainStronger_ThreeTimesAtMost_AgainFromTheStartEachCast()
+    {
+        using var world = new CardWorld();
+        var line = Enumerable.Range(0, 5).Select(i => world.Enemy(new Vector2(1.5f + 1.2f * i, 0f))).ToList();
+        var card = world.Card("templates/skills/Crescendo/Crescendo", Vector2.UnitX);
+        float[] shares = [1f, 1.5f, 2.25f, 3.375f, 3.375f];
+        for (var cast = 1; cast <= 2; cast++)
+        {
+            var before = line.Select(CardWorld.Lost).ToArray();
+            card.ResetTimer();
+            card.OnCoolDown = false;
+            CardFixture.Cast(card);
+            world.Host.StepSeconds(2f);
+            var dealt = line.Select((e, i) => CardWorld.Lost(e) - before[i]).ToArray();
+            Assert.True(dealt[0] > 0f, $"cast {cast}: the bolt missed the first foe");
+            for (var i = 0; i < line.Count; i++)
+                Assert.True(MathF.Abs(dealt[0] * shares[i] - dealt[i]) < 0.05f, $"cast {cast}, foe {i}: {dealt[i]} against a first hit of {dealt[0]}");
+        }
+    }
 }
