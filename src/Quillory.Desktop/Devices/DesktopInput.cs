@@ -103,10 +103,12 @@ public sealed class DesktopInput : IInputBackend
         pad.SetAxis(PadAxis.RightTrigger, state.Triggers.Right);
     }
 
-    private static void ReadTouch(InputSnapshot snapshot)
+    private void ReadTouch(InputSnapshot snapshot)
     {
         snapshot.ClearTouches();
-        if (!TouchPanel.GetCapabilities().IsConnected)
+        // A window in the background keeps no fingers: the system took them, they were not lifted.
+        snapshot.TouchesCanceled = !_game.IsActive;
+        if (!_game.IsActive || !TouchPanel.GetCapabilities().IsConnected)
             return;
         foreach (var touch in TouchPanel.GetState())
             if (touch.State is TouchLocationState.Pressed or TouchLocationState.Moved)

@@ -10,7 +10,7 @@ namespace Quillory.Engine.Animation;
 /// Plays a controller on its object: each frame it takes at most one transition (from any state
 /// first, then from the current state), advances the state's clip by scaled time times
 /// <see cref="Speed"/>, fires the clip's events it passed, and writes the clip to the object's
-/// sprite renderer, light, transform or skeleton. Disabling it (or its object) returns parameters
+/// sprite renderer, light, text, transform or skeleton. Disabling it (or its object) returns parameters
 /// and state to their defaults unless <see cref="KeepStateOnDisable"/> is set.
 /// </summary>
 public sealed class Animator : Component
@@ -28,6 +28,7 @@ public sealed class Animator : Component
     private int _entries;
     private SpriteRenderer? _sprite;
     private Light2D? _light;
+    private TextRenderer? _text;
     private Skeleton? _skeleton;
 
     static Animator() => EngineRuntime.Resetting += Warned.Clear;
@@ -127,6 +128,7 @@ public sealed class Animator : Component
     {
         _sprite = GetComponent<SpriteRenderer>();
         _light = GetComponent<Light2D>();
+        _text = GetComponent<TextRenderer>();
         _skeleton = GetComponent<Skeleton>();
     }
 
@@ -293,7 +295,7 @@ public sealed class Animator : Component
         if (_sprite is not null && clip.FrameAt(time) is { } frame)
             _sprite.Sprite = frame;
         foreach (var curve in clip.Curves)
-            ClipWriter.Write(curve.Property, curve.Evaluate(time), Transform, _sprite, _light);
+            ClipWriter.Write(curve.Property, curve.Evaluate(time), Transform, _sprite, _light, _text);
         if (_skeleton is not null && clip.SkeletonAnimation.Length > 0)
             _skeleton.Pose(time);
     }

@@ -27,6 +27,8 @@ internal sealed class DeviceSet
 
     public TouchControls TouchControls { get; } = new();
 
+    public TouchPhases TouchPhases { get; } = new();
+
     public bool MouseAsTouch { get; set; }
 
     /// <summary>Updates the pad controllers from the snapshot; the lists hold this frame's arrivals and departures.</summary>

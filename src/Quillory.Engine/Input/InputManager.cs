@@ -7,7 +7,7 @@ namespace Quillory.Engine.Input;
 /// <summary>
 /// The input layer's entry point: the map, the players (0 and the system player), the devices and what the
 /// host applies back (rumble, cursor). <see cref="Initialize"/> puts its stage first in the frame; each frame
-/// the backend fills the snapshot, pads are checked for arrival and departure, the touch controls, script
+/// the backend fills the snapshot, pads are checked for arrival and departure, the touch phases and controls, script
 /// and players update, and then the players' input events run.
 /// </summary>
 public static class InputManager
@@ -44,6 +44,15 @@ public static class InputManager
     public static InputController Pad(int index) => _devices.Pads[index];
 
     public static TouchControls TouchControls => _devices.TouchControls;
+
+    /// <summary>This frame's fingers with their phases, the ones lifted this frame included.</summary>
+    public static int TouchCount => _devices.TouchPhases.Count;
+
+    /// <summary>A finger of this frame; the first (0) stays first for as long as it is held.</summary>
+    public static TouchContact GetTouch(int index) => _devices.TouchPhases[index];
+
+    /// <summary>The phase of the first finger, or none when no finger is down or was lifted this frame.</summary>
+    public static TouchPhase? FirstTouchPhase => _devices.TouchPhases.Count > 0 ? _devices.TouchPhases[0].Phase : null;
 
     /// <summary>The left mouse button acts as the first finger on the touch controls (and no longer as itself).</summary>
     public static bool MouseAsTouch
@@ -134,6 +143,7 @@ public static class InputManager
         foreach (var pad in _devices.JustConnected)
             ControllerConnected?.Invoke(pad);
 
+        _devices.TouchPhases.Update(_devices.Snapshot, _devices.MouseAsTouch);
         _devices.TouchControls.Update(_devices.Snapshot, _devices.MouseAsTouch);
         _script?.Advance(Clock.UnscaledDeltaTime);
         foreach (var player in PlayerList)

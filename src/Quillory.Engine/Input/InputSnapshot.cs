@@ -37,6 +37,9 @@ public sealed class InputSnapshot
 
     public int TouchCount { get; private set; }
 
+    /// <summary>Fingers that left this frame were taken by the system (the window lost its focus), not lifted.</summary>
+    public bool TouchesCanceled { get; set; }
+
     public bool IsKeyDown(Key key) => _keys[(int)key];
 
     public void SetKey(Key key, bool down) => _keys[(int)key] = down;
@@ -68,6 +71,7 @@ public sealed class InputSnapshot
         Array.Clear(_mouseButtons);
         MouseDeltaX = MouseDeltaY = MouseWheel = 0f;
         TouchCount = 0;
+        TouchesCanceled = false;
         foreach (var pad in _pads)
             pad.ClearState();
     }

@@ -30,6 +30,20 @@ public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>
 
     protected bool IsInstance => ReferenceEquals(_instance, this);
 
+    /// <summary>
+    /// Makes this the instance before its object first wakes, as for a screen made inactive from a
+    /// template; false while another instance lives.
+    /// </summary>
+    public bool Publish()
+    {
+        if (Existing is { } other)
+            return ReferenceEquals(other, this);
+        if (SceneObject.Scene is not { IsLoaded: true })
+            return false;
+        _instance = (T)this;
+        return true;
+    }
+
     protected internal sealed override void Awake()
     {
         if (Existing is { } other && !ReferenceEquals(other, this))

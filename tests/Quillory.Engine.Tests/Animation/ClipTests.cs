@@ -64,18 +64,32 @@ public sealed class ClipTests : IDisposable
         Assert.Equal(1f, light.Intensity, 4);
     }
 
-    [Fact]
-    public void Alpha_curves_keep_the_sprite_colour()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Alpha_curves_keep_the_sprite_or_text_colour(bool text)
     {
         var clip = new AnimationClip
         {
             Name = "fade",
             Curves = [new() { Property = AnimatedProperty.Alpha, Keys = [new() { Time = 0f, Value = [1f] }, new() { Time = 1f, Value = [0f] }] }],
         };
-        var sprite = new SceneObject("ghost").AddComponent<SpriteRenderer>();
-        sprite.Color = new Color(0.2f, 0.4f, 0.6f);
-        sprite.SceneObject.AddComponent<Animator>().Controller = Controllers.Playing(clip);
+        var obj = new SceneObject("ghost");
+        Func<Color> color;
+        if (text)
+        {
+            var label = obj.AddComponent<TextRenderer>();
+            label.Color = new Color(0.2f, 0.4f, 0.6f);
+            color = () => label.Color;
+        }
+        else
+        {
+            var sprite = obj.AddComponent<SpriteRenderer>();
+            sprite.Color = new Color(0.2f, 0.4f, 0.6f);
+            color = () => sprite.Color;
+        }
+        obj.AddComponent<Animator>().Controller = Controllers.Playing(clip);
         _host.Step(2);
-        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0.75f), sprite.Color);
+        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0.75f), color());
     }
 }

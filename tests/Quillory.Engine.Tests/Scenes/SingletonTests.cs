@@ -55,6 +55,25 @@ public sealed class SingletonTests : EngineTest
     }
 
     [Fact]
+    public void ADormantSceneSingletonCanBePublished_OnlyWhileNoOtherLives_AndKeepsItsPlaceWhenItWakes()
+    {
+        var obj = new SceneObject("Screen");
+        obj.SetActive(false);
+        var dormant = obj.AddComponent<LevelThing>();
+        Assert.Null(LevelThing.Existing);
+
+        Assert.True(dormant.Publish());
+        Assert.Same(dormant, LevelThing.Existing);
+        var other = new SceneObject("Other");
+        other.SetActive(false);
+        Assert.False(other.AddComponent<LevelThing>().Publish());
+
+        obj.SetActive(true);
+        Assert.True(obj.IsAlive());
+        Assert.Same(dormant, LevelThing.Existing);
+    }
+
+    [Fact]
     public void SceneSingletonReadsAbsentOnceItsSceneIsUnloaded()
     {
         SceneManager.LoadScene("SCN_Level");

@@ -204,4 +204,96 @@ public sealed class DialogueTests
 
         Assert.Equal(2, AudioManager.Instance.PostedEvents.Count(e => e == "UI_NPC_Greeting"));
     }
+
+    /// <summary>Begins a sequence the way each kind begins: the storyteller as the hero comes near, the other on the button.</summary>
+    private static DialogueNPCBase Talk(HeroFixture f, bool single, bool canSkip)
+    {
+        DialogueNPCBase npc = single ? Character<SingleDialogueNPC>(f, Sequence(canSkip)) : Character<DialogueNPC>(f, Sequence(canSkip));
+        if (single)
+            npc.OnButtonDown!();
+        else
+            npc.OnHighlight!();
+        f.Host.Step(2);
+        Assert.True(npc.IsDialogueActive);
+        return npc;
+    }
+
+    private static void Finger(bool down)
+    {
+        HeroFixture.Snap.ClearTouches();
+        if (down)
+            HeroFixture.Snap.AddTouch(new Engine.Input.TouchPoint(7, 640f, 360f));
+    }
+
+    /// <summary>A finger put down for one frame and lifted.</summary>
+    private static void TapScreen(HeroFixture f)
+    {
+        Finger(true);
+        f.Host.Step(1);
+        Finger(false);
+        f.Host.Step(2);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ATapOnTheScreen_AdvancesAWrittenLine_AndEndsTheSequenceAfterTheLast(bool single)
+    {
+        using var f = new HeroFixture();
+        var box = Box(f);
+        var npc = Talk(f, single, canSkip: false);
+        var lines = new List<string> { box.CurrentText };
+
+        for (var line = 1; line < 4; line++)
+        {
+            f.Host.StepSeconds(0.4f);
+            TapScreen(f);
+            lines.Add(box.CurrentText);
+        }
+        f.Host.StepSeconds(0.4f);
+        TapScreen(f);
+
+        Assert.Equal(4, lines.Distinct().Count());
+        Assert.False(npc.IsDialogueActive);
+        Assert.False(box.IsOpen);
+        Assert.False(f.Hero.GetInputBlocked());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ATapWhileTheLineIsWritten_ShowsTheWholeLine_WithoutMovingOn(bool single)
+    {
+        using var f = new HeroFixture();
+        var box = Box(f);
+        box.LetterByLetterText!.LettersPerSecond = 5f;
+        var npc = Talk(f, single, canSkip: false);
+        f.Host.StepSeconds(0.2f);
+        Assert.False(box.LetterByLetterText.IsEnded);
+
+        TapScreen(f);
+
+        Assert.True(box.LetterByLetterText.IsEnded);
+        Assert.Equal(0, npc.DialogueIndex);
+        Assert.True(npc.IsDialogueActive);
+    }
+
+    [Theory]
+    [InlineData(false, 1.4f, true)]
+    [InlineData(true, 1.4f, false)]
+    [InlineData(true, 1.7f, true)]
+    [InlineData(false, 0.9f, false)]
+    public void AFingerHeldOnTheScreen_EndsASkippableSequence_AfterTheHoldDelayAndTheSkipTime(bool single, float seconds, bool ends)
+    {
+        using var f = new HeroFixture();
+        var box = Box(f);
+        var npc = Talk(f, single, canSkip: true);
+
+        Finger(true);
+        f.Host.StepSeconds(seconds);
+
+        Assert.Equal(ends, !npc.IsDialogueActive);
+        Assert.Equal(ends, !box.IsOpen);
+        Finger(false);
+    }
 }

@@ -186,4 +186,81 @@ public sealed class DoorAndKeyTests
         f.Host.Step(1);
         Assert.False(obj.ActiveSelf);
     }
+
+    /// <summary>A room far from the hero, so no trigger contact highlights its objects behind the test's back.</summary>
+    private static SceneObject FarRoom()
+    {
+        var room = new SceneObject("Room");
+        room.Transform.Position2D = new Vector2(40f, 40f);
+        return room;
+    }
+
+    private static float Alpha(SceneObject popUp) =>
+        popUp.GetComponent<Engine.Rendering.SpriteRenderer>()?.Color.A ?? popUp.GetComponent<Engine.Rendering.TextRenderer>()!.Color.A;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheShippedDoor_ShowsThePopUpOfTheKeyState_AndHidesItWhenTheHeroLeaves(bool hasKey)
+    {
+        using var f = new HeroFixture();
+        var asset = Resources.Load<BranchDoor>("assets/levelgen/doors/IronDoor")!;
+        GameManager.Instance!.Keys = [asset.Key!];
+        var obj = Templates.Instantiate(Resources.Load<SceneObject>("templates/levelgen/IronDoor")!, FarRoom());
+        var door = obj.GetComponent<BranchDoorInteractable>()!;
+        door.SetDoorProperties(new SceneObject("Parent").AddComponent<Template>(), ExitDirection.West, spawnedBeforeCorridor: false);
+        f.Host.Step(2);
+        var (keyPopUp, noKeyPopUp) = (door.AnimInteractKey!.SceneObject, door.AnimInteractNoKey!.SceneObject);
+        Assert.Equal((0f, 0f), (Alpha(keyPopUp), Alpha(noKeyPopUp)));
+        try
+        {
+            asset.Key!.WasFound = hasKey;
+            door.Player = f.Interactions;
+            door.OnHighlight!();
+            f.Host.StepSeconds(0.3f);
+
+            Assert.Equal(hasKey ? (1f, 0f) : (0f, 1f), (Alpha(keyPopUp), Alpha(noKeyPopUp)));
+            Assert.Equal(hasKey ? "" : "You must get the <color=#B0B8C8>Iron Key</color> to pass !", door.PopUpNoKeyText!.Text);
+            // The door is mirrored in a West exit; its pop-ups are mirrored back so they read the right way.
+            Assert.Equal(1f, door.Transform.LocalScale.X * door.PopUpCanvas!.Transform.LocalScale.X);
+
+            door.OnReturnToNormal!();
+            f.Host.Step(2);
+            Assert.Equal((0f, 0f), (Alpha(keyPopUp), Alpha(noKeyPopUp)));
+        }
+        finally
+        {
+            // The key asset is shared with every later load in this process.
+            asset.Key!.WasFound = false;
+        }
+    }
+
+    [Fact]
+    public void TheShippedKey_ShowsItsPopUpWhileSelected_AndKeepsClosingItOnceTaken()
+    {
+        using var f = new HeroFixture();
+        var asset = Resources.Load<BranchKey>("assets/levelgen/doors/IronKey")!;
+        GameManager.Instance!.Keys = [asset];
+        var obj = Templates.Instantiate(Resources.Load<SceneObject>("templates/levelgen/IronKey")!, FarRoom());
+        var key = obj.GetComponent<Key>()!;
+        f.Host.Step(2);
+        var popUp = key.PopUpAnimInteract!.SceneObject;
+        try
+        {
+            key.Player = f.Interactions;
+            key.OnHighlight!();
+            f.Host.StepSeconds(0.3f);
+            Assert.Equal(1f, Alpha(popUp));
+
+            key.OnButtonDown!();
+            key.OnReturnToNormal!();
+            f.Host.Step(2);
+            Assert.True(asset.WasFound);
+            Assert.Equal(0f, Alpha(popUp));
+        }
+        finally
+        {
+            asset.WasFound = false;
+        }
+    }
 }

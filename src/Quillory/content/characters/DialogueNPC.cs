@@ -110,14 +110,14 @@ public class DialogueNPC : DialogueNPCBase
     {
         if (!IsDialogueActive || WasDialoguePlayed)
             return;
-        if (CanHoldToSkip && SkipHeld && AdvanceHold(0.2f))
+        if (CanHoldToSkip && (SkipHeld || TouchHeld) && AdvanceHold(0.2f))
             return;
         if (IsLineShown)
         {
-            if (SkipReleased)
+            if (SkipReleased || FirstTouch is Engine.Input.TouchPhase.Ended or Engine.Input.TouchPhase.Canceled)
                 OnNextDialogue?.Invoke();
         }
-        else if (SkipReleased && Box is { CanSkip: true })
+        else if ((SkipReleased || FirstTouch is Engine.Input.TouchPhase.Ended) && Box is { CanSkip: true })
         {
             ResetInputTimers();
             SkipLine();

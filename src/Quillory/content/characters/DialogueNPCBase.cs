@@ -106,6 +106,11 @@ public abstract class DialogueNPCBase : NPC
 
     protected bool SkipReleased => _player?.GetButtonUp(InputActions.UISubmit) == true;
 
+    /// <summary>The first finger's phase this frame, or none without a finger.</summary>
+    protected static TouchPhase? FirstTouch => InputManager.FirstTouchPhase;
+
+    protected static bool TouchHeld => FirstTouch is TouchPhase.Stationary or TouchPhase.Moved;
+
     protected static bool IsLineShown => Box?.LetterByLetterText is not { } text || text.IsEnded;
 
     protected static void SkipLine() => Box?.LetterByLetterText?.SkipText();

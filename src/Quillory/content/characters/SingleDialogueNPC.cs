@@ -69,19 +69,38 @@ public sealed class SingleDialogueNPC : DialogueNPCBase
     {
         if (!IsDialogueActive)
             return;
-        if (SelectedDialogue?.CanSkip == true && SkipHeld && AdvanceHold(0.5f))
-            return;
+        if (SelectedDialogue?.CanSkip == true)
+        {
+            if (SkipHeld || TouchHeld)
+            {
+                if (AdvanceHold(0.5f))
+                    return;
+            }
+            else if (FirstTouch is not null)
+                ResetInputTimers();
+        }
+        var began = FirstTouch is Engine.Input.TouchPhase.Began;
         if (!IsLineShown)
         {
-            if (SkipReleased && Box is { CanSkip: true })
+            if (SkipReleased)
+            {
+                if (Box is { CanSkip: true })
+                    SkipLine();
+            }
+            else if (began)
                 SkipLine();
-            else if (!SkipHeld && !SkipReleased)
+            else if (!SkipHeld && FirstTouch is null)
                 ResetInputTimers();
         }
         else if (SkipReleased)
         {
             OnNextDialogue?.Invoke();
             ResetInputTimers();
+        }
+        else if (began && Box is { CanSkip: true })
+        {
+            ResetInputTimers();
+            OnNextDialogue?.Invoke();
         }
     }
 }
