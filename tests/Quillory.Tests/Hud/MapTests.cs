@@ -1,11 +1,13 @@
 using System.Numerics;
 using Quillory.Content;
 using Quillory.Core;
+using Quillory.Engine.Assets;
 using Quillory.Engine.Fog;
 using Quillory.Engine.Hosting;
 using Quillory.Engine.Physics;
 using Quillory.Engine.Scenes;
 using Quillory.Engine.Timing;
+using Quillory.Engine.UI;
 using Quillory.Tests.Player;
 using Quillory.UI.Hud;
 
@@ -78,6 +80,28 @@ public sealed class MapTests
     }
 
     [Fact]
+    public void While_the_map_is_open_the_shipped_hud_is_faded_out_and_the_touch_controls_are_hidden()
+    {
+        using var f = new HeroFixture();
+        var ui = new SceneObject("UI Gameplay").AddComponent<UIGameplayManager>();
+        ui.HUDManager = Templates.Instantiate(Resources.Load<SceneObject>("templates/ui/HUD")!).GetComponent<HUDManager>()!;
+        var stick = new SceneObject(UIVirtualJoystick.CanvasName).AddComponent<UIVirtualJoystick>();
+        var map = Map(f);
+        f.Host.Step();
+        var gold = ui.HUDManager.GoldHUD!.SceneObject;
+
+        map.OpenMap();
+        CanvasGroup.Effective(gold, out var alpha, out _, out _);
+        Assert.Equal(0f, alpha);
+        Assert.False(stick.IsShown);
+
+        map.CloseMap();
+        CanvasGroup.Effective(gold, out alpha, out _, out _);
+        Assert.Equal(1f, alpha);
+        Assert.True(stick.IsShown);
+    }
+
+    [Fact]
     public void Teleport_moves_the_hero_to_the_chosen_point_after_the_white_fade_and_an_arena_refuses_it()
     {
         using var f = new HeroFixture();
@@ -93,6 +117,7 @@ public sealed class MapTests
         Assert.True(target.IsHighlighted);
         map.Tap(new Vector2(6f, 2f));
         map.Teleport();
+        new SceneObject("Teleport Button").AddComponent<UITeleportButton>().OnPointerDown(new PointerEventData(null));
         Assert.False(map.IsTeleporting);
 
         map.CanTeleport = true;

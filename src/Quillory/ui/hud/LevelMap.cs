@@ -133,6 +133,7 @@ public sealed class LevelMap : SceneSingleton<LevelMap>
         _follow = null;
         if (Hero is { } hero)
             MoveView(hero.Transform.Position2D);
+        UIVirtualJoystick.Existing?.Deactivate();
         MapPanel?.SetActive(true);
         Clock.TimeScale = 0f;
         ToggleMusic();
@@ -144,6 +145,7 @@ public sealed class LevelMap : SceneSingleton<LevelMap>
 
     public void CloseMap()
     {
+        UIVirtualJoystick.Existing?.Activate();
         SetHudShown(true);
         MapPanel?.SetActive(false);
         Clock.TimeScale = 1f;
