@@ -10,6 +10,9 @@ public sealed class MapScreenshotTests(DisplayFixture display)
     // Explored floor on the maps: a light blue-grey that neither the walls nor the HUD show.
     private static bool Floor((byte R, byte G, byte B) p) => p.R is > 125 and < 155 && p.G is > 125 and < 155 && p.B is > 138 and < 168 && p.B > p.R + 5;
 
+    // The gold coin of the HUD's counter at the top left.
+    private static bool Coin((byte R, byte G, byte B) p) => p.R > 200 && p.G is > 140 and < 225 && p.B < 90;
+
     private static bool Hero((byte R, byte G, byte B) p) => p.R > 235 && p.G is > 195 and < 235 && p.B < 80;
 
     private static Picture Shoot(DisplayFixture display, TempFolder temp, string name, int frames, string? script)
@@ -55,5 +58,10 @@ public sealed class MapScreenshotTests(DisplayFixture display)
         var mapFloor = mapped.Count((int)(mapped.Width * 0.05f), (int)(mapped.Height * 0.08f), (int)(mapped.Width * 0.95f), (int)(mapped.Height * 0.92f), Floor);
         Assert.True(mapFloor > walkedFloor, $"the level map shows {mapFloor} explored pixels, the minimap {walkedFloor}");
         Assert.True(mapped.Count(0, 0, mapped.Width, mapped.Height, Hero) > 8, "no hero marker on the level map");
+
+        // The HUD fades out while the map is open: its gold coin is gone.
+        int Gold(Picture p) => p.Count(0, 0, (int)(p.Width * 0.15f), (int)(p.Height * 0.12f), Coin);
+        Assert.True(Gold(still) > 20, $"no gold coin on the HUD: {Gold(still)}");
+        Assert.True(Gold(mapped) == 0, $"the HUD still shows over the open map: {Gold(mapped)} coin pixels");
     }
 }

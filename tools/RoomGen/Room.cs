@@ -25,4 +25,6 @@ public sealed class Room
     /// <summary>Interior cells as (x, y, character): pillars 'o', floor triggers 'g', hazards 'h'.</summary>
     public List<(int X, int Y, char C)> Marks { get; init; } = [];
     public string? Encounter { get; init; }
+    /// <summary>The room's hazard list for the mid-run state, when it has hazards.</summary>
+    public string? HazardList { get; init; }
 }

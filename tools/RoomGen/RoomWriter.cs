@@ -71,6 +71,8 @@ public static class RoomWriter
         };
         if (room.Encounter is not null)
             components.Add(JsonNode.Parse(room.Encounter));
+        if (room.HazardList is not null)
+            components.Add(JsonNode.Parse(room.HazardList));
 
         var children = new JsonArray
         {

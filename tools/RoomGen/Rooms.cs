@@ -137,6 +137,9 @@ public static class Rooms
                 activated.Add($$"""{"target": "{{name}}", "component": "HazardOthers", "method": "ActivateOtherHazards"}""");
                 extra = """, {"$type": "HazardOthers", "OtherHazards": [{"$obj": "Spikes 1", "$component": "HazardActivationSingle"}]}""";
             }
+            // A one-shot hazard that went off is saved as spent in the mid-run state.
+            if (kind == Hazards.OneShot)
+                activated.Add($$"""{"target": "{{name}}", "component": "HazardTriggers", "method": "SetWasActivated", "arg": true}""");
             if (kind == Hazards.OneShot)
                 recovering.Add($$"""{"target": "{{name}}", "component": "HazardActivationSingle", "method": "DeactivateHazard"}""");
             yield return new(name, x, y, $$"""
@@ -257,7 +260,10 @@ public static class Rooms
             return TriggerGroupRoom(folder, name, sx, sy, marks, children, points, spread);
         children.AddRange(Waves(points, fight, sx, sy));
         var hazardCells = marks.Where(m => m.Item3 == 'h').Select(m => (m.Item1, m.Item2)).ToList();
-        children.AddRange(HazardChildren(hazards, hazardCells));
+        var hazardChildren = HazardChildren(hazards, hazardCells).ToList();
+        children.AddRange(hazardChildren);
+        var hazardTriggers = hazardChildren.Where(c => c.ComponentJson.Contains("\"HazardTriggers\"", StringComparison.Ordinal))
+            .Select(c => $$"""{"$obj": "{{c.Name}}", "$component": "HazardTriggers"}""").ToList();
         if (crates)
             children.AddRange(Crates(sx, sy));
         if (portal)
@@ -296,6 +302,7 @@ public static class Rooms
             Marks = marks,
             // Only key rooms, which their own node definition places where a graph node brings a key, claim a custom trigger.
             // An arena drops one of the treasure cards at the hero when it is won, on the rewards point when he is in the air.
+            HazardList = hazardTriggers.Count == 0 ? null : $$"""{"$type": "GameStateHazards", "TemplateHazards": [{{string.Join(", ", hazardTriggers)}}]}""",
             Encounter = $$$"""{"$type": "TemplateEncountersSingle", "IsArena": {{{(arena ? "true" : "false")}}}, {{{(arena ? "\"Reward\": {\"$ref\": \"assets/pickables/TreasureCards\"}, \"RewardSpawnTr\": {\"$obj\": \"Arena Rewards\"}, " : "")}}}"IsTriggerActivated": true, "HasCustomTrigger": {{{(keyRoom ? "true" : "false")}}}, "CustomTriggerSpawn": {"$obj": "{{{(keyRoom ? "Trigger Spawn" : children[0].Name)}}}"}, "EncounterTriggers": [{"$obj": "{{{trigger}}}", "$component": "BoxCollider2D"}], "Encounters": [{"$obj": "Encounter"}]}""",
         };
     }

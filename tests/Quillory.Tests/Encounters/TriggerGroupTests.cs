@@ -103,6 +103,27 @@ public sealed class TriggerGroupTests
     }
 
     [Fact]
+    public void A_group_saved_twice_as_defeated_counts_once_and_the_room_is_won_only_when_the_others_are()
+    {
+        using var f = new EncounterFixture();
+        var (room, encounter) = Make(f, "A", "A", "A");
+        f.Step();
+        room.LoadEncounter(new GameStateEncounterInfo { encounterIndex = 0, wasStarted = true, defeatedGroupsIndexes = [0, 0], triggeredGroupsIndexes = [0] });
+
+        Assert.Single(encounter.DefeatedGroups);
+        Assert.Empty(encounter.TriggeredGroups);
+        for (var g = 1; g <= 2; g++)
+        {
+            Assert.False(encounter.WasDefeated);
+            Assert.True(encounter.TriggerGroup(Group(encounter, g)));
+            f.Step(51);
+            Assert.Single(encounter.CurrentGroupEnemies);
+            EncounterFixture.KillAll(encounter);
+        }
+        Assert.True(encounter.WasDefeated);
+    }
+
+    [Fact]
     public void The_authored_trigger_group_room_links_each_group_to_its_own_trigger()
     {
         using var f = new EncounterFixture();

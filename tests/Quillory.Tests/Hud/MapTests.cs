@@ -1,11 +1,16 @@
 using System.Numerics;
 using Quillory.Content;
 using Quillory.Core;
+using Quillory.Engine.Assets;
 using Quillory.Engine.Fog;
 using Quillory.Engine.Hosting;
+using Quillory.Engine.Input;
 using Quillory.Engine.Physics;
+using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
 using Quillory.Engine.Timing;
+using Quillory.Engine.UI;
+using Quillory.Services;
 using Quillory.Tests.Player;
 using Quillory.UI.Hud;
 
@@ -78,6 +83,37 @@ public sealed class MapTests
     }
 
     [Fact]
+    public void While_the_map_is_open_the_shipped_hud_is_faded_out_and_the_touch_controls_are_hidden()
+    {
+        using var f = new HeroFixture();
+        var ui = new SceneObject("UI Gameplay").AddComponent<UIGameplayManager>();
+        ui.HUDManager = Templates.Instantiate(Resources.Load<SceneObject>("templates/ui/HUD")!).GetComponent<HUDManager>()!;
+        var stick = new SceneObject(UIVirtualJoystick.CanvasName).AddComponent<UIVirtualJoystick>();
+        ui.MapsCamera = new SceneObject("Maps Camera").AddComponent<Camera>();
+        var mapsListener = ui.MapsCamera.SceneObject.AddComponent<AudioListener>();
+        var mainListener = new SceneObject("Main Camera").AddComponent<AudioListener>();
+        mainListener.SetAsDefault();
+        var map = Map(f);
+        f.Host.Step();
+        var gold = ui.HUDManager.GoldHUD!.SceneObject;
+
+        for (var round = 0; round < 2; round++)
+        {
+            map.OpenMap();
+            CanvasGroup.Effective(gold, out var alpha, out _, out _);
+            Assert.Equal(0f, alpha);
+            Assert.False(stick.IsShown);
+            Assert.Same(mapsListener, AudioListener.Default);
+
+            map.CloseMap();
+            CanvasGroup.Effective(gold, out alpha, out _, out _);
+            Assert.Equal(1f, alpha);
+            Assert.True(stick.IsShown);
+            Assert.Same(mainListener, AudioListener.Default);
+        }
+    }
+
+    [Fact]
     public void Teleport_moves_the_hero_to_the_chosen_point_after_the_white_fade_and_an_arena_refuses_it()
     {
         using var f = new HeroFixture();
@@ -93,6 +129,7 @@ public sealed class MapTests
         Assert.True(target.IsHighlighted);
         map.Tap(new Vector2(6f, 2f));
         map.Teleport();
+        new SceneObject("Teleport Button").AddComponent<UITeleportButton>().OnPointerDown(new PointerEventData(null));
         Assert.False(map.IsTeleporting);
 
         map.CanTeleport = true;
@@ -153,6 +190,69 @@ public sealed class MapTests
         f.Host.Step();
         Assert.True(map.ViewCenter.X < start.X - 1f, $"the view stayed at {map.ViewCenter}");
         Assert.Equal(start.Y, map.ViewCenter.Y, 3);
+        map.CloseMap();
+    }
+
+    [Fact]
+    public void A_finger_taps_and_drags_the_map_a_drag_ends_on_the_nearest_point_and_a_finger_on_the_stick_only_pans_by_the_stick()
+    {
+        using var f = new HeroFixture();
+        Assert.True(InputManager.TouchControls.LoadLayout(ContentRoot.Resolve(TouchControls.LayoutFile)));
+        _ = new SceneObject("Level").AddComponent<LevelManager>();
+        var map = Map(f);
+        // The shipped map's box, which covers the on-screen stick.
+        map.View = map.SceneObject.AddComponent<MapView>();
+        (map.View.BoxMin, map.View.BoxSize, map.View.PixelsPerUnit) = (new Vector2(0.05f, 0.08f), new Vector2(0.9f, 0.84f), 9f);
+        var target = Target("Portal", new Vector2(15f, 2f));
+        f.Host.Step();
+        map.OpenMap();
+        f.Host.Step();
+        var snap = HeroFixture.Snap;
+        void Finger(int id, Vector2 screen)
+        {
+            snap.ClearTouches();
+            snap.AddTouch(new TouchPoint(id, screen.X, screen.Y));
+            f.Host.Step();
+        }
+        void Lift()
+        {
+            snap.ClearTouches();
+            f.Host.Step();
+        }
+
+        // A tap on empty map chooses nothing; a tap on the point chooses it and glides there.
+        Finger(1, map.View.ToScreen(new Vector2(-5f, -5f)));
+        Lift();
+        Assert.Null(map.CurrentTarget);
+        Finger(2, map.View.ToScreen(new Vector2(15f, 2f)));
+        Lift();
+        Assert.Same(target, map.CurrentTarget);
+        Assert.True(f.Host.StepUntil(() => !map.MovingToTeleport, 120));
+
+        // A drag that starts beyond the search radius of the point (a press near it would teleport) moves the view by
+        // the finger's travel; letting go chooses the point again and glides back.
+        var start = map.ViewCenter;
+        var from = map.View.ToScreen(start + new Vector2(-12f, -6f));
+        Finger(3, from);
+        Finger(3, from + new Vector2(36f, 0f));
+        Assert.True(map.ViewCenter.X < start.X - 2f, $"the view stayed at {map.ViewCenter}");
+        Assert.Null(map.CurrentTarget);
+        Lift();
+        Assert.Same(target, map.CurrentTarget);
+        Assert.True(f.Host.StepUntil(() => Vector2.Distance(map.ViewCenter, new Vector2(15f, 2f)) < 0.1f, 120));
+
+        // A finger landing on the on-screen stick pans by the stick, even as it moves: no tap, no drag.
+        var stick = InputManager.TouchControls.GetStick("MoveStick")!;
+        var centre = new Vector2(stick.X * snap.ScreenWidth, stick.Y * snap.ScreenHeight);
+        Assert.True(map.View.Contains(centre));
+        var before = map.ViewCenter;
+        Finger(4, centre - new Vector2(stick.Radius * snap.ScreenHeight * 0.5f, 0f));
+        Finger(4, centre - new Vector2(stick.Radius * snap.ScreenHeight * 2f, 0f));
+        Assert.Equal(4, stick.TouchId);
+        // Half tilt, then full tilt.
+        Assert.Equal(before.X - 1.5f * map.SpeedMultiplier * HeroFixture.Frame * 60f, map.ViewCenter.X, 3);
+        Assert.Equal(before.Y, map.ViewCenter.Y, 3);
+        Lift();
         map.CloseMap();
     }
 

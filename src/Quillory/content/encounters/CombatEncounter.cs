@@ -164,6 +164,8 @@ public abstract class CombatEncounter : Component
                 new Vector3(point.SpawnPosition, 0f), null)?.GetComponent<EnemyController>() is not { } enemy)
             return null;
         enemy.Group = group;
+        // A pooled copy may have stood as a summoned creature before.
+        enemy.IsSummonedEnemy = false;
         enemy.ShardsReward = point.ShardsReward;
         enemy.SetGoldDrop(point.GoldReward);
         enemy.SpawnId = point.Enemy;
@@ -172,11 +174,7 @@ public abstract class CombatEncounter : Component
         if (restoreSaved)
             enemy.LastGroundedPosition = enemy.Transform.Position2D;
         enemy.ResourcesId = id;
-        if (point.FoodDrop is { } path && Resources.Load<SceneObject>(path)?.GetComponent<FoodPickable>() is { } food)
-        {
-            var consumable = point.Consumable;
-            enemy.OnEnemyDeath.Add(() => enemy.DropFood(food, consumable));
-        }
+        AddFoodDrop(enemy, point);
         if (restoreSaved && point.StateInfoHp > 0f && enemy.EnemyHealth is { } health)
         {
             health.CurrentHP = point.StateInfoHp;
@@ -187,6 +185,32 @@ public abstract class CombatEncounter : Component
         if (findPlayer && ParentTemplate is { IsArenaEncounter: true })
             EnemyFindPlayer(enemy);
         return enemy;
+    }
+
+    private static void AddFoodDrop(EnemyController enemy, EnemySpawn point)
+    {
+        if (point.FoodDrop is { } path && Resources.Load<SceneObject>(path)?.GetComponent<FoodPickable>() is { } food)
+        {
+            var consumable = point.Consumable;
+            enemy.OnEnemyDeath.Add(() => enemy.DropFood(food, consumable));
+        }
+    }
+
+    /// <summary>
+    /// Enemies already standing take their points' rewards: a rebuilt room gets its saved rewards
+    /// after a timed wave has already come back. Summoned enemies and bosses keep their own.
+    /// </summary>
+    public void RefreshSpawnedRewards()
+    {
+        foreach (var enemy in CurrentGroupEnemies)
+        {
+            if (!enemy.IsAlive() || enemy.IsSummonedEnemy || enemy is BossController || enemy.Group is not { } group
+                || (uint)enemy.IndexOfSpawn >= (uint)group.Enemies.Count || group.Enemies[enemy.IndexOfSpawn] is not { } point)
+                continue;
+            enemy.ShardsReward = point.ShardsReward;
+            enemy.SetGoldDrop(point.GoldReward);
+            AddFoodDrop(enemy, point);
+        }
     }
 
     /// <summary>A saved summoned enemy brought back at its summoner's point.</summary>
@@ -201,6 +225,7 @@ public abstract class CombatEncounter : Component
             return null;
         enemy.Group = group;
         enemy.SetGoldDrop(record.summonedGoldReward);
+        enemy.IsSummonedEnemy = true;
         enemy.SpawnId = spawnGroup.SpawnType;
         enemy.IndexOfSpawn = group.Enemies.IndexOf(point);
         enemy.InitialPosition = enemy.LastGroundedPosition = enemy.Transform.Position2D;

@@ -107,9 +107,12 @@ public class EnemyGroup : Component
                 Log.Warning(Source, Log.Format("{0}: saved spawn type {1} is not in this level; point {2} starts empty.", SceneObject.Name, record.spawnTypeId, i));
                 continue;
             }
-            var id = group.EnemyIds.Contains(record.spawnedEnemyId)
-                ? record.spawnedEnemyId
-                : (group.SpawnType ?? point.Enemy)!.GetRandomEnemy(group.EnemyIds);
+            var id = record.spawnedEnemyId;
+            if (!group.EnemyIds.Contains(id))
+            {
+                Log.Warning(Source, Log.Format("{0}: saved enemy {1} is not of spawn type {2} in this level; point {3} chooses afresh.", SceneObject.Name, id, record.spawnTypeId, i));
+                id = (group.SpawnType ?? point.Enemy)!.GetRandomEnemy(group.EnemyIds);
+            }
             point.SetGroup(this);
             point.SetEnemy(EnemyCatalogue.Find(id));
             point.StateInfoHp = record.enemyHp;

@@ -55,4 +55,27 @@ public sealed class EnemySpawn : Component
     public void SetGroup(EnemyGroup? group) => Group = group;
 
     public void SetEnemy(EnemyID? enemy) => SelectedEnemy = enemy;
+
+    /// <summary>The point takes back its saved gold, shards and food; a food id no consumable has drops nothing.</summary>
+    public void SetSavedRewards(GameStateSpawnInfo record)
+    {
+        GoldReward = record.gold;
+        ShardsReward = record.shards;
+        (Consumable, FoodDrop) = SavedFood(record);
+    }
+
+    /// <summary>The consumable of a saved food drop and the pickup it falls as; none for no drop or an unknown food id.</summary>
+    public static (ConsumableInfo? Consumable, string? Path) SavedFood(GameStateSpawnInfo record)
+    {
+        if (record.foodDrop is not { Length: > 0 } || record.foodDrop[0] is not { } food)
+            return (null, null);
+        foreach (var entry in GameManager.Instance?.ConsumablesRepository?.Consumables ?? [])
+        {
+            if (entry?.Id != food.foodId)
+                continue;
+            var drops = LevelManager.Instance?.FoodDrops;
+            return (entry, entry.IsPotion ? drops?.TeaChargePrefab : drops?.FoodPrefab);
+        }
+        return (null, null);
+    }
 }

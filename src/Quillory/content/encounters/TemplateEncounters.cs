@@ -107,6 +107,28 @@ public abstract class TemplateEncounters : Component
     {
     }
 
+    /// <summary>
+    /// What in a saved record does not fit the encounter it names: a wave, group or spawn point it
+    /// cannot have. Null when the record fits; a room whose record does not fit starts fresh. Saved
+    /// trigger-group indexes are not judged here: one that does not fit is only skipped.
+    /// </summary>
+    public static string? RecordMisfit(GameStateEncounterInfo info, CombatEncounter encounter)
+    {
+        var groups = encounter.Groups;
+        if (info.currentGroupIndex < 0 || info.currentGroupIndex > groups.Count)
+            return Engine.Diagnostics.Log.Format("wave {0} of {1}", info.currentGroupIndex, groups.Count);
+        foreach (var enemy in info.enemiesInfo ?? [])
+        {
+            if (enemy is null)
+                continue;
+            if (enemy.groupIndex < 0 || enemy.groupIndex >= groups.Count || groups[enemy.groupIndex] is not { } group)
+                return Engine.Diagnostics.Log.Format("an enemy of group {0} of {1}", enemy.groupIndex, groups.Count);
+            if (enemy.indexOfSpawn < 0 || enemy.indexOfSpawn >= group.Enemies.Count)
+                return Engine.Diagnostics.Log.Format("an enemy of spawn point {0} of {1} in group {2}", enemy.indexOfSpawn, group.Enemies.Count, enemy.groupIndex);
+        }
+        return null;
+    }
+
     public virtual void ToggleArenaColliders(bool active, bool destroy, bool playOpenSound)
     {
     }

@@ -27,6 +27,11 @@ public sealed class TemplateEncountersMultiple : TemplateEncounters
             Log.Warning(Source, Log.Format("{0}: saved encounter {1} is not a trigger-group encounter of this room; it starts fresh.", SceneObject.Name, info.encounterIndex));
             return;
         }
+        if (RecordMisfit(info, encounter) is { } misfit)
+        {
+            Log.Warning(Source, Log.Format("{0}: the saved encounter names {1}, which this encounter lacks; it starts fresh.", SceneObject.Name, misfit));
+            return;
+        }
         SelectedEncounter = encounter;
         encounter.ParentTemplate = this;
         if (info.wasDefeated)
@@ -44,7 +49,13 @@ public sealed class TemplateEncountersMultiple : TemplateEncounters
             return;
         foreach (var index in info.defeatedGroupsIndexes ?? [])
         {
-            if (index < 0 || index >= encounter.EnemyGroups.Count || encounter.EnemyGroups[index] is not { EnemyGroup: { } group } entry)
+            if (index < 0 || index >= encounter.EnemyGroups.Count)
+            {
+                Log.Warning(Source, Log.Format("{0}: saved defeated group {1} does not exist in this encounter; skipped.", SceneObject.Name, index));
+                continue;
+            }
+            // A group listed twice must not count twice towards the win.
+            if (encounter.EnemyGroups[index] is not { EnemyGroup: { } group } entry || encounter.DefeatedGroups.Contains(group))
                 continue;
             group.WasGroupDefeated = true;
             encounter.DefeatedGroups.Add(group);
@@ -52,7 +63,12 @@ public sealed class TemplateEncountersMultiple : TemplateEncounters
         }
         foreach (var index in info.triggeredGroupsIndexes ?? [])
         {
-            if (index < 0 || index >= encounter.EnemyGroups.Count || encounter.EnemyGroups[index] is not { TriggerGroup: not null, EnemyGroup: { } group } entry)
+            if (index < 0 || index >= encounter.EnemyGroups.Count)
+            {
+                Log.Warning(Source, Log.Format("{0}: saved triggered group {1} does not exist in this encounter; skipped.", SceneObject.Name, index));
+                continue;
+            }
+            if (encounter.EnemyGroups[index] is not { TriggerGroup: not null, EnemyGroup: { } group } entry || encounter.TriggeredGroups.Contains(group))
                 continue;
             encounter.TriggeredGroups.Add(group);
             RemoveTriggers(entry);

@@ -274,9 +274,9 @@ public sealed class TemplateEncountersSingle : TemplateEncounters
             Log.Warning(Source, Log.Format("{0}: saved encounter {1} does not exist in this room; it starts fresh.", SceneObject.Name, info.encounterIndex));
             return;
         }
-        if (info.currentGroupIndex < 0 || info.currentGroupIndex > encounter.Groups.Count)
+        if (RecordMisfit(info, encounter) is { } misfit)
         {
-            Log.Warning(Source, Log.Format("{0}: saved wave {1} does not exist in this encounter; it starts fresh.", SceneObject.Name, info.currentGroupIndex));
+            Log.Warning(Source, Log.Format("{0}: the saved encounter names {1}, which this encounter lacks; it starts fresh.", SceneObject.Name, misfit));
             return;
         }
         SelectedEncounter = encounter;
@@ -398,20 +398,8 @@ public sealed class TemplateEncountersSingle : TemplateEncounters
             return;
         boss.SetGoldDrop(record.gold);
         boss.ShardsReward = record.shards;
-        if (record.foodDrop is not { Length: > 0 } || record.foodDrop[0] is not { } food)
-            return;
-        ConsumableInfo? consumable = null;
-        foreach (var entry in GameManager.Instance?.ConsumablesRepository?.Consumables ?? [])
-            if (entry?.Id == food.foodId)
-            {
-                consumable = entry;
-                break;
-            }
-        if (consumable is null)
-            return;
-        var drops = LevelManager.Instance?.FoodDrops;
-        var path = food.isPotion ? drops?.TeaChargePrefab : drops?.FoodPrefab;
-        if (path is not null && Resources.Load<SceneObject>(path)?.GetComponent<FoodPickable>() is { } template)
+        var (consumable, path) = EnemySpawn.SavedFood(record);
+        if (consumable is not null && path is not null && Resources.Load<SceneObject>(path)?.GetComponent<FoodPickable>() is { } template)
             boss.OnEnemyDeath.Add(() => boss.DropFood(template, consumable));
     }
 

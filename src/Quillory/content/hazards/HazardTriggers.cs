@@ -16,6 +16,9 @@ public sealed class HazardTriggers : Component, ITriggerHandler2D
     /// <summary>Set by scene wiring on a one-shot hazard that went off.</summary>
     [NotAuthored] public bool WasActivated { get; set; }
 
+    /// <summary>The wiring's way to mark a one-shot hazard that went off.</summary>
+    public void SetWasActivated(bool value) => WasActivated = value;
+
     [NotAuthored] public Rigidbody2D? Rb2D { get; private set; }
 
     [NotAuthored] public Collider2D? Col2D { get; private set; }

@@ -71,7 +71,7 @@ public abstract partial class LevelGeneratorBase
         StopAllRoutines();
     }
 
-    private void PlaceCustomTrigger(Template template, TemplateEncountersSingle single)
+    internal void PlaceCustomTrigger(Template template, TemplateEncountersSingle single)
     {
         if (SelectedGraph?.FindNode(template.Info.NodeId) is not { } node)
             return;

@@ -131,8 +131,11 @@ public sealed class LevelMap : SceneSingleton<LevelMap>
         }
         MovingToTeleport = false;
         _follow = null;
+        // A press still down from opening the map (its button, a portal) is not a press on the map.
+        (_pointerHeld, _pressOnMap, _dragging) = (true, false, false);
         if (Hero is { } hero)
             MoveView(hero.Transform.Position2D);
+        UIVirtualJoystick.Existing?.Deactivate();
         MapPanel?.SetActive(true);
         Clock.TimeScale = 0f;
         ToggleMusic();
@@ -144,6 +147,7 @@ public sealed class LevelMap : SceneSingleton<LevelMap>
 
     public void CloseMap()
     {
+        UIVirtualJoystick.Existing?.Activate();
         SetHudShown(true);
         MapPanel?.SetActive(false);
         Clock.TimeScale = 1f;
@@ -161,12 +165,28 @@ public sealed class LevelMap : SceneSingleton<LevelMap>
 
     private void ToggleMusic()
     {
+        ToggleListener();
         if (AudioManager.Instance is not { } audio)
             return;
         if (IsOpen)
             audio.PauseBackgroundMusic();
         else
             audio.UnpauseBackgroundMusic();
+    }
+
+    private AudioListener? _portalCameraListener, _listenerBefore;
+
+    /// <summary>The maps camera's listener is the default listener exactly while the map is open.</summary>
+    private void ToggleListener()
+    {
+        if (!_portalCameraListener.IsAlive())
+            _portalCameraListener = UIGameplayManager.Instance?.MapsCamera?.GetComponent<AudioListener>();
+        if (_portalCameraListener is not { } listener)
+            return;
+        if (!IsOpen)
+            listener.YieldDefault(_listenerBefore);
+        else if (!listener.IsDefault)
+            _listenerBefore = listener.SetAsDefault();
     }
 
     protected override void Update()
@@ -213,44 +233,75 @@ public sealed class LevelMap : SceneSingleton<LevelMap>
             Pointer();
     }
 
-    private bool _pointerHeld, _dragging;
+    private bool _pointerHeld, _pressOnMap, _dragging;
     private Vector2 _pointerStart, _dragOrigin;
 
     /// <summary>
-    /// The first touch, or the mouse's primary button: a press on the map taps it (choose a target,
-    /// or teleport to the chosen one), a press that moves drags the view.
+    /// The first finger no on-screen stick holds, or the mouse's primary button: a press on the map
+    /// taps it (choose a target, or teleport to the chosen one), a press that moves drags the view,
+    /// and letting go of a drag chooses the point nearest the middle of the view. A press that began
+    /// off the map does nothing here; a finger held by a stick pans by the stick, never twice.
     /// </summary>
     private void Pointer()
     {
         var snapshot = InputManager.Snapshot;
-        var touching = snapshot.TouchCount > 0;
-        var held = touching || snapshot.IsMouseDown(MouseButton.Left);
-        var at = touching ? new Vector2(snapshot.Touch(0).X, snapshot.Touch(0).Y) : new Vector2(snapshot.MouseX, snapshot.MouseY);
-        if (View is null || MovingToTeleport)
+        var held = FreeFinger(snapshot, out var at);
+        if (!held && snapshot.IsMouseDown(MouseButton.Left))
         {
-            _pointerHeld = held;
-            return;
+            held = true;
+            at = new Vector2(snapshot.MouseX, snapshot.MouseY);
         }
-        if (held && !_pointerHeld && View.Contains(at))
+        var pressed = held && !_pointerHeld;
+        var released = !held && _pointerHeld;
+        _pointerHeld = held;
+        if (View is null || MovingToTeleport)
+            return;
+        if (pressed)
         {
+            _pressOnMap = View.Contains(at);
+            _dragging = false;
+            if (!_pressOnMap)
+                return;
             _pointerStart = at;
             _dragOrigin = View.ToWorld(at);
-            _dragging = false;
             Tap(_dragOrigin);
         }
-        else if (held && _pointerHeld)
+        else if (held && _pressOnMap)
         {
             if (!_dragging && Vector2.Distance(at, _pointerStart) > DragThreshold)
                 _dragging = true;
             if (_dragging)
                 Drag(_dragOrigin, View.ToWorld(at));
         }
-        else if (!held && _pointerHeld)
+        else if (released)
         {
-            _dragging = false;
+            if (_pressOnMap && _dragging && SearchTargets(ViewCenter) is { } found)
+            {
+                AddTarget(found);
+                SetButtonInteractable(true);
+            }
+            _pressOnMap = _dragging = false;
             _smoothness = ReleasedSmoothness;
         }
-        _pointerHeld = held;
+    }
+
+    /// <summary>The first finger on the screen that no on-screen stick holds.</summary>
+    private static bool FreeFinger(InputSnapshot snapshot, out Vector2 at)
+    {
+        var sticks = InputManager.TouchControls.Sticks;
+        for (var i = 0; i < snapshot.TouchCount; i++)
+        {
+            var touch = snapshot.Touch(i);
+            var claimed = false;
+            foreach (var stick in sticks)
+                claimed |= stick.TouchId == touch.Id;
+            if (claimed)
+                continue;
+            at = new Vector2(touch.X, touch.Y);
+            return true;
+        }
+        at = default;
+        return false;
     }
 
     /// <summary>Screen pixels a press may move before it counts as a drag.</summary>
