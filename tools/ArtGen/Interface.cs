@@ -109,6 +109,27 @@ public static class Interface
         Glyph(b, "glyph_pad_y", Rgba.Hex(0xF0D040), Rgba.Hex(0x302A10));
         b.Add("glyph_mouse_left", 32, 32, 0.5f, 0.5f, c => Mouse(c, left: true));
         b.Add("glyph_mouse_right", 32, 32, 0.5f, 0.5f, c => Mouse(c, left: false));
+        b.Add("glyph_mouse_middle", 32, 32, 0.5f, 0.5f, c => MouseWheel(c, 0));
+        b.Add("glyph_mouse_wheel_up", 32, 32, 0.5f, 0.5f, c => MouseWheel(c, -1));
+        b.Add("glyph_mouse_wheel_down", 32, 32, 0.5f, 0.5f, c => MouseWheel(c, 1));
+        TouchButton(b, "touch_map", c =>
+        {
+            c.Rect(Rgba.Hex(0xD8C890), 18f, 20f, 28f, 24f);
+            c.Line(Rgba.Hex(0x5A4A30), 27f, 20f, 27f, 44f, 1.5f);
+            c.Line(Rgba.Hex(0x5A4A30), 37f, 20f, 37f, 44f, 1.5f);
+            c.Line(Rgba.Hex(0x5A4A30), 18f, 32f, 46f, 32f, 1.5f);
+        });
+        TouchButton(b, "touch_close", c =>
+        {
+            c.Line(Rgba.Hex(0xF0F0F4), 22f, 22f, 42f, 42f, 4f);
+            c.Line(Rgba.Hex(0xF0F0F4), 42f, 22f, 22f, 42f, 4f);
+        });
+        TouchButton(b, "touch_teleport", c =>
+        {
+            c.Ellipse(Rgba.Hex(0x9A6CF0), 32f, 32f, 14f, 14f);
+            c.Ellipse(Rgba.Hex(0x1E1E30), 32f, 32f, 9f, 9f);
+            c.Ellipse(Rgba.Hex(0xD8C8FF), 32f, 32f, 4f, 4f);
+        });
         return b;
     }
 
@@ -133,6 +154,27 @@ public static class Interface
         c.Line(Rgba.Hex(0x30303C), 16f, 3f, 16f, 13f, 1.5f);
         c.Line(Rgba.Hex(0x30303C), 7f, 13f, 25f, 13f, 1.5f);
         c.RoundRect(Rgba.Hex(0xF08A2A), left ? 8f : 17f, 4f, 7f, 8f, 3f);
+    }
+
+    // A round, dark touch button with its sign drawn on top.
+    private static void TouchButton(AtlasBuilder b, string name, Action<Canvas> sign) =>
+        b.Add(name, 64, 64, 0.5f, 0.5f, c =>
+        {
+            c.Ellipse(Rgba.Hex(0x0A0A12, 200), 32f, 32f, 31f, 31f);
+            c.Ellipse(Rgba.Hex(0x2A2A40, 220), 32f, 32f, 28f, 28f);
+            sign(c);
+        });
+
+    // The wheel lit, with an arrow above it (up, -1) or below it (down, 1) for its two turns.
+    private static void MouseWheel(Canvas c, int turn)
+    {
+        c.RoundRect(Rgba.Hex(0xD8D8E0), 7f, 3f, 18f, 26f, 8f);
+        c.Line(Rgba.Hex(0x30303C), 7f, 13f, 25f, 13f, 1.5f);
+        c.RoundRect(Rgba.Hex(0xF08A2A), 14f, 5f, 4f, 7f, 2f);
+        if (turn < 0)
+            c.Polygon(Rgba.Hex(0xF08A2A), (16f, 15f), (21f, 21f), (11f, 21f));
+        else if (turn > 0)
+            c.Polygon(Rgba.Hex(0xF08A2A), (11f, 16f), (21f, 16f), (16f, 22f));
     }
 
     private static void Card(AtlasBuilder b, string name, Rgba accent) =>

@@ -38,7 +38,8 @@ public sealed class GameOverTests
         Assert.Equal(0f, Clock.TimeScale);
         Assert.Equal(("Defeated by Undefined", "Run time: 01:02:05", "Shards lost: 7"), (info.TextEnemy.Text, info.TextRuntime.Text, info.TextShardsLost.Text));
         Assert.Equal(7, game.LostShards);
-        Assert.Equal(0f, info.EnemyPortrait.Color.A);
+        // Without a killer the portrait keeps what the scene gave it.
+        Assert.Equal(Color.White, info.EnemyPortrait.Color);
 
         hub.Restart();
         Assert.Equal(1f, Clock.TimeScale);
@@ -59,5 +60,102 @@ public sealed class GameOverTests
         Assert.Equal("Defeated by Slime", info.TextEnemy.Text);
         Assert.Same(data!.Portrait, info.EnemyPortrait.Sprite);
         Assert.Equal(Color.White, info.EnemyPortrait.Color);
+    }
+
+    private static UIGameOverInfo Panel(int blueprintElements)
+    {
+        var panel = new SceneObject("Game Over");
+        panel.AddComponent<CanvasGroup>();
+        panel.AddComponent<UIAnimator>();
+        var info = panel.AddComponent<UIGameOverInfo>();
+        info.EnemyPortrait = new SceneObject("Portrait").AddComponent<Image>();
+        info.BlueprintsContainer = new SceneObject("Blueprints");
+        info.BlueprintElements = Enumerable.Range(0, blueprintElements).Select(i =>
+        {
+            var element = new SceneObject($"Blueprint {i}");
+            element.SetParent(info.BlueprintsContainer);
+            element.SetActive(false);
+            return (Image?)element.AddComponent<Image>();
+        }).ToArray();
+        return info;
+    }
+
+    public static TheoryData<int?, int, int> BlueprintRows => new()
+    {
+        // blueprints lost (none: no list given), elements of the row, elements shown
+        { null, 4, 0 },
+        { 0, 4, 0 },
+        { 2, 4, 2 },
+        { 6, 4, 4 },
+    };
+
+    [Theory]
+    [MemberData(nameof(BlueprintRows))]
+    public void TheRowOfLostBlueprintsFillsOnlyTheElementsItHas(int? lost, int elements, int shown)
+    {
+        using var host = new HeadlessHost();
+        GameTypes.Register();
+        var icons = Atlas.Load("art/ui.json").Sprites.Take(6).ToArray();
+        var info = Panel(elements);
+        host.Step(1);
+
+        info.EnableGameOverInfo(null, "00:00:01", 0, lost is { } n ? icons.Take(n).ToArray() : null);
+
+        Assert.Equal(lost is not null, info.BlueprintsContainer!.ActiveSelf);
+        for (var i = 0; i < elements; i++)
+        {
+            var element = info.BlueprintElements[i]!;
+            Assert.Equal(i < shown, element.SceneObject.ActiveSelf);
+            if (i < shown)
+                Assert.Same(icons[i], element.Sprite);
+        }
+    }
+
+    [Fact]
+    public void AKillerWithAReadyMadePortraitShowsThatObjectAndHidesThePicture()
+    {
+        using var host = new HeadlessHost();
+        GameTypes.Register();
+        var info = Panel(0);
+        var extra = new SceneObject("Boss Portrait");
+        extra.AddComponent<Image>();
+        extra.SetActive(false);
+        var data = new UIEnemySkeletonData { EnemySkeletonExtra = extra };
+        host.Step(1);
+
+        info.EnableGameOverInfo(data, "00:00:01", 0, null, data.EnemySkeletonExtra);
+
+        Assert.False(info.EnemyPortrait!.Enabled);
+        Assert.NotNull(info.PortraitExtra);
+        Assert.NotSame(extra, info.PortraitExtra);
+        Assert.Same(info.EnemyPortrait.SceneObject, info.PortraitExtra!.Parent);
+        Assert.True(info.PortraitExtra.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void RestartFadesThePanelOutAndStartsTheRunAtItsEnd_ButNotWhileACinematicHoldsTheScreen()
+    {
+        using var host = new HeadlessHost(frameSeconds: 0.05f);
+        GameTypes.Register();
+        var hub = new SceneObject("UI Gameplay").AddComponent<UIGameplayManager>();
+        var info = Panel(0);
+        hub.PanelGameOver = info.SceneObject;
+        var group = info.GetComponent<CanvasGroup>()!;
+        host.Step(1);
+        hub.GameOver();
+        Assert.Equal(0f, Clock.TimeScale);
+
+        hub.IsCinematicPlaying = true;
+        info.PlayRestartAnimation();
+        host.StepSeconds(1f);
+        Assert.Equal((1f, 0f), (group.Alpha, Clock.TimeScale));
+
+        hub.IsCinematicPlaying = false;
+        info.PlayRestartAnimation();
+        host.StepSeconds(UIGameOverInfo.RestartSeconds / 2f);
+        Assert.InRange(group.Alpha, 0.1f, 0.9f);
+        Assert.Equal(0f, Clock.TimeScale);
+        host.StepSeconds(UIGameOverInfo.RestartSeconds);
+        Assert.Equal(1f, Clock.TimeScale);
     }
 }

@@ -1,5 +1,7 @@
 using Quillory.Core;
+using Quillory.Engine.Assets;
 using Quillory.Engine.Hosting;
+using Quillory.Engine.Input;
 using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
 using Quillory.Engine.UI;
@@ -61,5 +63,44 @@ public sealed class TouchPromptTests : IDisposable
         Assert.Equal(withTouchGlyph, prompt.Image!.Enabled);
         if (withTouchGlyph)
             Assert.Same(_glyphs[4], prompt.Image.Sprite);
+    }
+
+    [Fact]
+    public void TheTouchControlsAppearOnlyOnceAFingerTouches_ThePromptsOnScreenTurnToTouch_AndTheMapButtonsWork()
+    {
+        var hub = new SceneObject("UI Gameplay").AddComponent<UIGameplayManager>();
+        hub.PanelMaps = new SceneObject("Maps");
+        hub.PanelMaps.AddComponent<CanvasGroup>();
+        hub.PanelMaps.SetActive(false);
+        hub.TouchControlsTemplate = Resources.Load<SceneObject>("templates/ui/VirtualJoystickCanvas");
+        var prompt = Prompt(withTouchGlyph: true);
+        _host.Step(10);
+        Assert.Null(UIVirtualJoystick.Existing);
+        Assert.False(prompt.IsTouchPrompt);
+        Assert.Same(_glyphs[0], prompt.Image!.Sprite);
+
+        InputManager.Snapshot.AddTouch(new TouchPoint(1, 640f, 360f));
+        _host.Step();
+        InputManager.Snapshot.ClearTouches();
+        _host.Step();
+
+        var controls = UIVirtualJoystick.Existing;
+        Assert.NotNull(controls);
+        Assert.Equal(UIVirtualJoystick.CanvasName, controls.SceneObject.Name);
+        Assert.True(prompt.IsTouchPrompt);
+        Assert.Same(_glyphs[4], prompt.Image.Sprite);
+
+        controls.GetComponentInChildren<UITouchMinimapOpen>()!.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.True(hub.PanelMaps.ActiveSelf);
+        controls.GetComponentInChildren<UICloseMapButton>()!.GetComponent<Button>()!.OnClick.Invoke();
+        _host.StepSeconds(1f);
+        Assert.False(hub.PanelMaps.ActiveSelf);
+        Assert.NotNull(controls.GetComponentInChildren<UITeleportButton>());
+
+        // A second touch makes no second set.
+        InputManager.Snapshot.AddTouch(new TouchPoint(2, 640f, 360f));
+        _host.Step();
+        InputManager.Snapshot.ClearTouches();
+        Assert.Single(SceneManager.ActiveScene!.RootObjects, o => o.Name == UIVirtualJoystick.CanvasName);
     }
 }

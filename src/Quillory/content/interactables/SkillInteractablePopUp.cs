@@ -59,9 +59,15 @@ public sealed class SkillInteractablePopUp : Component
         }
         Position = card.Transform.Position2D;
         IsShown = true;
+        // A mouse player sees where this card would go; a pad player's menu picks the slot itself.
+        UI.Hud.UIGameplayManager.Existing?.HUDManager?.ShowOpenSlot(Persistence.Prefs.EnableMouseKeyboard ? SkillId : null);
     }
 
-    public void CanvasFadeOut() => IsShown = false;
+    public void CanvasFadeOut()
+    {
+        IsShown = false;
+        UI.Hud.UIGameplayManager.Existing?.HUDManager?.HideOpenSlot();
+    }
 
     public void SetSellText(string text, bool sellable)
     {

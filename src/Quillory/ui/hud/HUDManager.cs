@@ -201,7 +201,7 @@ public sealed partial class HUDManager : Component
     public int ShownPotionCharges => _potionShown;
 
     /// <summary>The first main slot without a card, or -1 when every slot holds one.</summary>
-    public static int EmptySkillSlotIndex(Player.PlayerSkillManager? skills)
+    public static int FirstEmptyMainSlot(Player.PlayerSkillManager? skills)
     {
         if (skills is null)
             return -1;
@@ -225,7 +225,12 @@ public sealed partial class HUDManager : Component
             yield return new Engine.Timing.WaitRealSeconds(0.3f);
     }
 
-    protected override void Awake() => HUDClock ??= GetComponentInChildren<HUDClock>(includeInactive: true);
+    protected override void Awake()
+    {
+        HUDClock ??= GetComponentInChildren<HUDClock>(includeInactive: true);
+        AddIntroAndEnd(MinimapAnim);
+        AddIntroAndEnd(SkillSlotsAnim);
+    }
 
     protected override void Update()
     {

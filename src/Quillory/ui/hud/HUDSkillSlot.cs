@@ -143,6 +143,25 @@ public sealed class HUDSkillSlot : Component
 
     public void TriggerOnCooldown() => OnCooldownTriggers++;
 
+    /// <summary>The markers that a card can go into the main or the upgrade place.</summary>
+    public Image? MainEmptyIndicator;
+
+    public Image? UpgradeEmptyIndicator;
+
+    public void ToggleMainEmptyIndicator(bool activate) => Toggle(MainEmptyIndicator, activate);
+
+    public void ToggleUpgradeEmptyIndicator(bool activate) => Toggle(UpgradeEmptyIndicator, activate);
+
+    public bool MainEmptyIndicatorShown => MainEmptyIndicator?.SceneObject.ActiveSelf ?? false;
+
+    public bool UpgradeEmptyIndicatorShown => UpgradeEmptyIndicator?.SceneObject.ActiveSelf ?? false;
+
+    private static void Toggle(Image? marker, bool on)
+    {
+        if (marker is not null && marker.SceneObject.ActiveSelf != on)
+            marker.SceneObject.SetActive(on);
+    }
+
     public void TriggerOffCooldown() => OffCooldownTriggers++;
 
     /// <summary>The frame of the card's kind; an empty slot, a summon or no kind shows the empty frame.</summary>

@@ -21,6 +21,12 @@ public sealed class SkillMenuPanel : Component
 
     [Engine.Assets.NotAuthored] public bool UseAutoEquip;
 
+    /// <summary>The menu's places: main cards of hero slots 0 to 3, then their upgrade cards.</summary>
+    public SkillMenuSlot?[] skillMenuSlots = [];
+
+    /// <summary>The place a press acts on; the HUD's open-slot hint aims it at the slot a card would take.</summary>
+    [Engine.Assets.NotAuthored] public SkillMenuSlot? SelectedSlot;
+
     /// <summary>Opens the menu on a level card (or none) for the hero's slots.</summary>
     public void Activate(SkillInteractable? pickedUpSkill, PlayerSkillManager? playerSkillManager, bool autoEquip)
     {
@@ -30,7 +36,7 @@ public sealed class SkillMenuPanel : Component
         ChangeButtons(!(Persistence.Prefs.EnableMouseKeyboard));
         if (autoEquip && pickedUpSkill is not null)
         {
-            var slot = HUDManager.EmptySkillSlotIndex(playerSkillManager);
+            var slot = HUDManager.FirstEmptyMainSlot(playerSkillManager);
             // With every slot full the hero chooses the slot in the menu.
             if (slot >= 0)
                 EquipLevelSkill(slot);

@@ -12,6 +12,12 @@ public sealed class UIEnemySkeletonData : DataAsset
     /// <summary>The killer's portrait on the game-over panel.</summary>
     public Sprite? Portrait;
 
+    /// <summary>The portrait's colour; stands in for a material of its own.</summary>
+    public Color PortraitTint = Color.White;
+
+    /// <summary>A ready-made portrait object shown instead of the picture.</summary>
+    public Engine.Scenes.SceneObject? EnemySkeletonExtra;
+
     public bool IsBoss { get; set; }
 
     public bool IsHazard { get; set; }

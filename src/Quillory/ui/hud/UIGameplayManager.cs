@@ -114,14 +114,40 @@ public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
         HUDManager?.UpdateHUDKeys();
     }
 
+    /// <summary>The touch controls, made the first time a finger touches the screen.</summary>
+    public SceneObject? TouchControlsTemplate;
+
     protected override void Update()
     {
+        if (TouchControlsTemplate is not null && Engine.Input.InputManager.Snapshot.TouchCount > 0)
+            CreateTouchControls(TouchControlsTemplate);
         if (EventSystem.Current is not { } events)
             return;
         if (events.CurrentSelectedObject is { } selected)
             LastSelectedObject = selected;
         else if (LastSelectedObject is { IsDestroyed: false, ActiveInHierarchy: true } last)
             events.SetSelectedGameObject(last);
+    }
+
+    // A desktop run has no touch controls until touch is used, so its prompts keep keyboard or pad glyphs.
+    private void CreateTouchControls(SceneObject template)
+    {
+        TouchControlsTemplate = null;
+        if (UIVirtualJoystick.Existing is not null)
+            return;
+        var canvas = Engine.Assets.Templates.Instantiate(template);
+        canvas.Name = UIVirtualJoystick.CanvasName;
+        canvas.SetActive(true);
+        // Prompts already shown decide again when they are next enabled; those on screen now switch at once.
+        if (Core.ControllerManager.Existing is { } devices)
+        {
+            foreach (var prompt in devices.SpriteSetters)
+                if (prompt.IsAlive() && prompt.IsActiveAndEnabled)
+                    prompt.RefreshTouch(devices.CurrentController);
+            foreach (var prompt in devices.SpriteSettersHold)
+                if (prompt.IsAlive() && prompt.IsActiveAndEnabled)
+                    prompt.RefreshTouch(devices.CurrentController);
+        }
     }
 
     /// <summary>A modal panel or screen holds the player (own active flags, not the hierarchy).</summary>
@@ -431,7 +457,8 @@ public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
         if (game is not null)
             game.LostShards = shards;
         var runtime = TimeHelper.GetTimeText(HUDManager?.HUDClock?.ClockTimer ?? 0);
-        info.EnableGameOverInfo(Player?.EnemySkeletonData, runtime, shards);
+        var killer = Player?.EnemySkeletonData;
+        info.EnableGameOverInfo(killer, runtime, shards, null, killer?.EnemySkeletonExtra);
         Persistence.DataManager.Existing?.Data?.recordsData?.UpdateLostCurrencies(shards, 0);
     }
 
