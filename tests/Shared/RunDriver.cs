@@ -241,15 +241,44 @@ internal sealed class RunDriver(Action stepFrame, int seed)
         while (!encounter.WasDefeated)
         {
             Assert.True(frames++ < FightFramesPerRoom, Failure($"{room.Name} was not won in {FightFramesPerRoom / 60} s; enemies left: {Left(encounter)}; hero at {Hero.Transform.Position2D}, {Hero.PlayerHealth!.CurrentHP} HP"));
-            Assert.False(Level.WasPlayerDefeated, Failure($"the hero died in {room.Name}; damage taken: {string.Join(", ", _damage.Select(d => $"{d.Key} {d.Value:0}"))}"));
+            Assert.False(Level.WasPlayerDefeated, Failure($"the hero died in {room.Name}; damage taken: {Taken()}"));
             FightFrame();
         }
         ReleaseAll();
-        Note($"won {room.Name} after {frames / 60f:0.0} s, {_fought.Count} enemies, hero at {Hero.PlayerHealth!.CurrentHP:0} HP");
+        var lost = _damage.Values.Sum();
+        LostOnLevel[LevelId] = LostOnLevel.GetValueOrDefault(LevelId) + lost;
+        Note($"won {room.Name} after {frames / 60f:0.0} s, {_fought.Count} enemies, hero at {Hero.PlayerHealth!.CurrentHP:0} HP; lost {lost:0}: {Taken()}");
         Step(30);
+        EatTheFood();
+    }
+
+    /// <summary>Hit points the hero lost on each level, by level id.</summary>
+    public Dictionary<int, float> LostOnLevel { get; } = [];
+
+    /// <summary>The food the fight dropped is eaten while the hero is hurt, as a player walks over to it after a fight.</summary>
+    public void EatTheFood()
+    {
+        foreach (var food in SceneManager.FindComponents<FoodPickable>())
+        {
+            var health = Hero.PlayerHealth!;
+            if (food is PotionPickable or FoodPickableShop || !food.SceneObject.ActiveInHierarchy || health.CurrentHP >= health.MaxHP)
+                continue;
+            var (before, name) = (health.CurrentHP, food.Info?.Name);
+            Goto(food.Transform.Position2D, exact: true);
+            if (!StepUntil(() => ReferenceEquals(Hero.PlayerInteractions!.SelectedInteraction, food), 120))
+            {
+                Note($"could not reach the {name} at {food.Transform.Position2D}");
+                continue;
+            }
+            Tap(Key.F);
+            Step(10);
+            Note($"ate the {name}: {before:0} -> {health.CurrentHP:0} HP");
+        }
     }
 
     private readonly Dictionary<string, float> _damage = [];
+
+    private string Taken() => string.Join(", ", _damage.Select(d => $"{d.Key} {d.Value:0}"));
 
     private void CountDamage(EnemyController? dealer, float amount)
     {
@@ -279,7 +308,9 @@ internal sealed class RunDriver(Action stepFrame, int seed)
     }
 
     private readonly HashSet<EnemyController> _fought = [];
-    private int _castFrame;
+    private bool _drinking;
+    private int _chargesBefore;
+    private int _drinkFrames;
     private int _castPhase;
     private int _slideFrames;
     private float _slideSide = 1f;
@@ -317,7 +348,8 @@ internal sealed class RunDriver(Action stepFrame, int seed)
         var toward = target.Transform.Position2D - at;
         Aim(target.Transform.Position2D);
         var card = hero.PlayerCast?.Skills[0].Skill;
-        if (_castPhase == 0 && card is not null && !card.CantCastSkill() && best < 7f)
+        // An enemy at arm's length is stepped away from before the cast, unless a wall holds the hero there.
+        if (_castPhase == 0 && !_drinking && card is not null && !card.CantCastSkill() && best < 7f && (best > 2.2f || _slideFrames > 20))
             _castPhase = 1;
         if (_castPhase > 0)
         {
@@ -349,7 +381,18 @@ internal sealed class RunDriver(Action stepFrame, int seed)
             if (_slideFrames > 90)
                 (_slideFrames, _slideSide) = (0, -_slideSide);
         }
-        Input.SetKey(Key.R, hero.PlayerHealth!.CurrentHP < hero.PlayerHealth.MaxHP * 0.35f && _castFrame++ % 30 == 0);
+        // A potion is drunk by holding its key until the drink is done; low on health the hero drinks before casting.
+        var charges = hero.PotionChargesReference.Value;
+        if (!_drinking && charges > 0 && hero.PlayerHealth!.CurrentHP < hero.PlayerHealth.MaxHP * 0.35f && _castPhase == 0)
+            (_drinking, _chargesBefore, _drinkFrames) = (true, charges, 0);
+        if (_drinking && (charges < _chargesBefore || ++_drinkFrames > 120))
+        {
+            Note($"drank a potion: {hero.PlayerHealth!.CurrentHP:0} HP, {charges} left");
+            _drinking = false;
+        }
+        Input.SetKey(Key.R, _drinking);
+        if (_drinking)
+            Steer(Vector2.Zero);
         Step();
         // Blocked by a wall for two seconds, or six seconds of casts that a pillar takes: the hero
         // teleports next to the enemy, a quarter turn round it each time.

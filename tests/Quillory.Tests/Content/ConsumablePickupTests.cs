@@ -1,5 +1,6 @@
 using Quillory.Content;
 using Quillory.Core;
+using Quillory.Engine.Assets;
 using Quillory.Engine.Scenes;
 using Quillory.Services;
 using Quillory.Tests.Player;
@@ -55,6 +56,31 @@ public sealed class ConsumablePickupTests
         food.OnButtonUp!();
         Assert.True(food.SceneObject.ActiveSelf);
         Assert.DoesNotContain(FoodPickable.UnavailableEvent, AudioManager.Instance.PostedEvents);
+    }
+
+    /// <summary>
+    /// The authored food as an enemy drops it, out of the pickup pool: the wired heal still knows the hero
+    /// and the consumable when it runs, though the pool forgets both as the item goes back.
+    /// </summary>
+    [Fact]
+    public void PooledFood_HealsTheHurtHeroByItsAmount_ThenGoesBackToThePool()
+    {
+        using var f = new HeroFixture();
+        new SceneObject("InteractablePooling").AddComponent<InteractablePooling>().PoolContainer = new SceneObject("Pool Container");
+        new SceneObject("Level").AddComponent<LevelManager>().Player = f.Hero;
+        var template = Resources.Load<SceneObject>("templates/pickables/Food")!;
+        var dropped = InteractablePooling.Instance!.SpawnFromPool("PickableFood", template, System.Numerics.Vector3.Zero, null)!;
+        var food = dropped.GetComponent<FoodPickable>()!;
+        f.Host.Step(1);
+        food.SetInformation(Resources.Load<ConsumableInfo>("assets/consumables/Apple"));
+        food.Player = f.Interactions;
+        f.Health.SetHealthValues(new FloatReference(100f), new FloatReference(40f));
+
+        food.OnButtonUp!();
+
+        Assert.Equal(40f + Resources.Load<ConsumableInfo>("assets/consumables/Apple")!.HealAmount, f.Health.CurrentHP);
+        Assert.False(dropped.ActiveSelf);
+        Assert.Null(food.Information);
     }
 
     public static TheoryData<int, int, int, int, bool, int> PotionCases => new()

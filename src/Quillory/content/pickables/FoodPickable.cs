@@ -96,8 +96,9 @@ public class FoodPickable : Pickable
     {
         if (RestrictPickup())
             return;
-        ReturnToPool();
+        // The heal reads the hero link and the consumable, which the pool clears on return.
         InteractionEvent?.Invoke();
+        ReturnToPool();
         LevelManager.Instance?.RemovePickable(this);
     }
 
