@@ -98,6 +98,11 @@ public sealed class SkillContentTests(ITestOutputHelper output)
         var templates = paths.Select(p => Resources.Load<SceneObject>(p)!).ToList();
         Assert.All(templates, t => Assert.Same(card, t.GetComponent<SkillPlayer>()!.SkillId));
         Assert.Equal(card.Combinations.Count, card.Combinations.Select(c => c.SkillUpgradeId).Distinct().Count());
+        // Any card can upgrade any other, so a card added to the catalogue needs a combination with every card there.
+        var catalogue = Resources.Load<SkillIDContainer>("assets/skills/AllSkills")!;
+        Assert.Equal(
+            catalogue.AllSkills.Where(other => other != card).Select(other => other.Id).Order(),
+            card.Combinations.Select(c => c.SkillUpgradeId).Order());
         return templates;
     }
 }
