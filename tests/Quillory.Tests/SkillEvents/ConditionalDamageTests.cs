@@ -63,17 +63,19 @@ public sealed class ConditionalDamageTests
         Assert.Equal(expected, Hit(world, t, foe), 3);
     }
 
-    public static TheoryData<int, int> Crowds => new()
+    public static TheoryData<int, int, float> Crowds => new()
     {
-        // enemies inside the radius (the struck one included), count damages added
-        { 1, 0 },
-        { 2, 1 },
-        { 4, 3 },
+        // enemies inside the radius (the struck one included), count damages added, the object's horizontal scale
+        { 1, 0, 1f },
+        { 2, 1, 1f },
+        { 4, 3, 1f },
+        // Flipped to face left, it searches as far as facing right.
+        { 4, 3, -1f },
     };
 
     [Theory]
     [MemberData(nameof(Crowds))]
-    public void ACountHitAddsTheCountDamageForEveryOtherEnemyAround(int inside, int shares)
+    public void ACountHitAddsTheCountDamageForEveryOtherEnemyAround(int inside, int shares, float scaleX)
     {
         using var world = new CardWorld();
         var foes = Enumerable.Range(0, inside).Select(i => world.Enemy(new Vector2(40f + 0.5f * i, 40f))).ToList();
@@ -86,6 +88,7 @@ public sealed class ConditionalDamageTests
             c.SearchRadius = 3f;
             c.SearchLayers = 1 << GameLayers.Enemy;
         }, "OnTriggerEnterEnemy");
+        e.Transform.LocalScale = new Vector3(scaleX, 1f, 1f);
         Move(e, new Vector2(40.5f, 40f));
         world.Host.Step();
         Assert.Equal(e.BaseDamage + shares * count.GetDamageValue(0), Hit(world, t, foes[0]), 3);
