@@ -91,6 +91,18 @@ public sealed class SkillContentTests(ITestOutputHelper output)
         Assert.Empty(ended);
     }
 
+    /// <summary>A slot holding a card with another as its upgrade stays empty when the pair has no combination.</summary>
+    [Fact]
+    public void EveryCardHasACombinationWithEveryOtherCardAsItsUpgrade()
+    {
+        using var host = new HeadlessHost();
+        GameTypes.Register();
+        var cards = Resources.Load<SkillIDContainer>("assets/skills/AllSkills")!.AllSkills;
+        var missing = cards.SelectMany(main => cards.Where(upgrade => upgrade != main && main.GetCombinationPrefab(upgrade.Id) is null)
+            .Select(upgrade => $"{main.SkillName}_{upgrade.SkillName}"));
+        Assert.Empty(missing);
+    }
+
     /// <summary>The base template first, then one per combination, each as a card of this card.</summary>
     private static List<SceneObject> LoadTemplates(SkillID card)
     {

@@ -63,17 +63,19 @@ public sealed class ConditionalDamageTests
         Assert.Equal(expected, Hit(world, t, foe), 3);
     }
 
-    public static TheoryData<int, int> Crowds => new()
+    public static TheoryData<int, int, float> Crowds => new()
     {
-        // enemies inside the radius (the struck one included), count damages added
-        { 1, 0 },
-        { 2, 1 },
-        { 4, 3 },
+        // enemies inside the radius (the struck one included), count damages added, the object's horizontal scale
+        { 1, 0, 1f },
+        { 2, 1, 1f },
+        { 4, 3, 1f },
+        // Flipped to face left, it searches as far as facing right.
+        { 4, 3, -1f },
     };
 
     [Theory]
     [MemberData(nameof(Crowds))]
-    public void ACountHitAddsTheCountDamageForEveryOtherEnemyAround(int inside, int shares)
+    public void ACountHitAddsTheCountDamageForEveryOtherEnemyAround(int inside, int shares, float scaleX)
     {
         using var world = new CardWorld();
         var foes = Enumerable.Range(0, inside).Select(i => world.Enemy(new Vector2(40f + 0.5f * i, 40f))).ToList();
@@ -86,6 +88,7 @@ public sealed class ConditionalDamageTests
             c.SearchRadius = 3f;
             c.SearchLayers = 1 << GameLayers.Enemy;
         }, "OnTriggerEnterEnemy");
+        e.Transform.LocalScale = new Vector3(scaleX, 1f, 1f);
         Move(e, new Vector2(40.5f, 40f));
         world.Host.Step();
         Assert.Equal(e.BaseDamage + shares * count.GetDamageValue(0), Hit(world, t, foes[0]), 3);
@@ -277,6 +280,56 @@ public sealed class ConditionalDamageTests
         e.IsUpgradeCooldown = false;
         Assert.Equal(e.BaseDamage, Hit(world, t, foe), 3);
         Assert.Equal(0f, Hit(world, t, foe));
+    }
+
+    /// <summary>Each conditional hit set up to strike, on an area that touches only what the test touches.</summary>
+    private static SkillTriggers Striker(CardWorld world, string kind, Rigidbody2D caster)
+    {
+        void Wire(SkillTriggers t) => t.CasterRb2D = caster;
+        return kind switch
+        {
+            "back stab" => Area<SkillEventDamageBackStab>(world, Far, 0.3f, e => { e.DamageSettings = Flat(); e.BackStabDamage = Flat(); e.BackStabAngle = 90f; }, Wire, "OnTriggerEnterEnemy").Triggers,
+            "count" => Area<SkillEventDamageEnemyCount>(world, Far, 0.3f, e => { e.DamageSettings = Flat(); e.EnemyCountDamageSettings = Flat(); e.SearchRadius = 2f; e.SearchLayers = 1 << GameLayers.Enemy; }, Wire, "OnTriggerEnterEnemy").Triggers,
+            "growing" => Area<SkillEventDamageIncreaseHit>(world, Far, 0.3f, e => { e.DamageSettings = Flat(); e.HitLimit = 3; e.HitIncreaseMultiplier = 0.5f; }, Wire, "OnTriggerEnterEnemy").Triggers,
+            "mark" => Area<SkillEventDamageMark>(world, Far, 0.3f, e => e.DamageSettings = Flat(), Wire, "OnTriggerEnterEnemy").Triggers,
+            "strip" => Area<SkillEventDamageRemoveStatus>(world, Far, 0.3f, e => { e.DamageSettings = Flat(); e.CleanseDamage = Flat(); e.CleanseStatuses = new DamageIncreaseMultipleCondition { Conditions = [Burning] }; }, Wire, "OnTriggerEnterEnemy").Triggers,
+            _ => Area<SkillEventDamageDispelBuffs>(world, Far, 0.3f, e => { e.DamageSettings = Flat(); e.DispelDamage = Flat(); e.BuffsToDispel = new DamageIncreaseMultipleCondition { Conditions = [Hasted] }; }, Wire, "OnCastStart", "OnTriggerEnterEnemy").Triggers,
+        };
+    }
+
+    [Theory]
+    [InlineData("back stab", false, 4)]
+    [InlineData("back stab", true, 0)]
+    [InlineData("count", false, 4)]
+    [InlineData("count", true, 0)]
+    [InlineData("growing", false, 4)]
+    [InlineData("growing", true, 0)]
+    [InlineData("strip", false, 4)]
+    [InlineData("strip", true, 0)]
+    [InlineData("dispel", false, 4)]
+    [InlineData("dispel", true, 0)]
+    // The mark hands over no boss flag: a boss's mark takes one hit like anyone's.
+    [InlineData("mark", false, 4)]
+    [InlineData("mark", true, 4)]
+    public void OnANumberOfHitsEnemyEachHitTakesOneHit_AndABossCastersHitEmptiesTheBar(string kind, bool bossCaster, int remaining)
+    {
+        using var world = new CardWorld();
+        var foe = world.Enemies.Enemy("Counted", 100f, o =>
+        {
+            o.Transform.Position2D = new Vector2(5f, 5f);
+            var health = o.GetComponent<Quillory.Enemies.EnemyHealth>()!;
+            health.UseNumberOfHits = true;
+            health.NumberOfHits = 5;
+        });
+        foe.EnemyHealth!.SetNumberOfHits();
+        var caster = bossCaster ? world.Enemies.Enemy<Quillory.Enemies.BossController>("Boss", 1000f, o => o.Transform.Position2D = new Vector2(-20f, -20f)).GetComponent<Rigidbody2D>()! : world.Caster;
+        var t = Striker(world, kind, caster);
+
+        Touch(t, foe);
+        world.Host.Step(2);
+
+        Assert.Equal(remaining, foe.EnemyHealth.RemainingHits);
+        Assert.Equal(remaining == 0, foe.IsDead);
     }
 
     public static TheoryData<Action<SceneObject>, string> BadContent => new()

@@ -99,10 +99,13 @@ public sealed class SkillEventDamageEnemyCount : SkillEventDamage, ISkillEventCo
     public int SearchLayers;
     public SkillSettingsDamage? EnemyCountDamageSettings;
 
-    /// <summary>Colliders within the radius, scaled by the object's horizontal scale; the buffer caps the count.</summary>
+    /// <summary>
+    /// Colliders within the radius, scaled by the size of the object's horizontal scale: an object flipped to
+    /// face left (negative scale) counts as far as one facing right. The buffer caps the count.
+    /// </summary>
     public int CountAround()
     {
-        var radius = SearchRadius * Transform.LossyScale.X;
+        var radius = SearchRadius * MathF.Abs(Transform.LossyScale.X);
         var count = Physics2D.OverlapCircle(Transform.Position2D, radius, Found, SearchLayers);
         Array.Clear(Found, 0, count);
         return count;
