@@ -206,6 +206,34 @@ public sealed class StatusCardRunTests : GameTest
         Assert.Equal(before, Scaled(), 3);
     }
 
+    public static TheoryData<string> SharedConditions => ["Burning", "Poisoned", "Bleeding", "Stunned", "Slowed", "Frozen", "Rooted", "Marked"];
+
+    /// <summary>Conditional damage matches a status by its condition's id, so a shipped enemy's statuses carry the shared assets.</summary>
+    [Theory]
+    [MemberData(nameof(SharedConditions))]
+    public void AShippedEnemysStatusAnswersItsSharedCondition_OnlyWhileItIsOn(string condition)
+    {
+        var foe = Enemy("Brute", new Vector2(3f, 0f));
+        var kind = Resources.Load<Quillory.Skills.SkillDamageIncreaseCondition>("assets/skills/conditions/" + condition)!;
+        var registry = foe.StatusController!;
+        Assert.False(kind.Verify(foe));
+        switch (condition)
+        {
+            case "Burning": registry.Dots.Burn!.OnDotApplied(2f, 1f, 1f); break;
+            case "Poisoned": registry.Dots.Poison!.OnDotApplied(2f, 1f, 1f); break;
+            case "Bleeding": registry.Dots.Bleed!.OnDotApplied(2f, 1f, 1f); break;
+            case "Stunned": registry.CrowdControls.Stun!.ApplyStatus(2f); break;
+            case "Slowed": registry.CrowdControls.Slow!.ApplyStatus(2f, 0.5f, 0.5f); break;
+            case "Frozen": registry.CrowdControls.Freeze!.ApplyStatus(2f); break;
+            case "Rooted": registry.CrowdControls.Root!.ApplyStatus(2f); break;
+            default: registry.Debuffs.Mark!.ApplyStatus(2f, 2f); break;
+        }
+        _run.Step();
+        Assert.True(kind.Verify(foe), $"a {condition.ToLowerInvariant()} brute does not read as {condition}");
+        _run.StepSeconds(3f);
+        Assert.False(kind.Verify(foe));
+    }
+
     [Fact]
     public void AHexBoltHurtsAHexableEnemyForEveryPeriodItMoves()
     {
