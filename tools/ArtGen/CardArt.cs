@@ -60,6 +60,18 @@ public static class CardArt
             c.Ellipse(Rgba.Hex(0x1A1010), 24f, 36f, 3f, 3f);
             c.Ellipse(Rgba.Hex(0x1A1010), 40f, 36f, 3f, 3f);
         });
+        Card(b, "card_cinderfield", Rgba.Hex(0x3A1608), c =>
+        {
+            c.Ellipse(Rgba.Hex(0x8A2A0A), 32f, 46f, 24f, 9f);
+            c.Polygon(Rgba.Hex(0xFF7A2A), (14f, 46f), (20f, 24f), (26f, 36f), (32f, 12f), (38f, 36f), (44f, 22f), (50f, 46f));
+            c.Polygon(Rgba.Hex(0xFFD060), (24f, 46f), (28f, 34f), (32f, 24f), (36f, 34f), (40f, 46f));
+        });
+        Card(b, "card_frost_hook", Rgba.Hex(0x102A3A), c =>
+        {
+            c.Line(Rgba.Hex(0x8AA0B0), 14f, 54f, 40f, 14f, 3f);
+            c.Outline(Rgba.Hex(0xBFE8FF), 4f, (40f, 14f), (50f, 22f), (50f, 36f), (40f, 44f), (32f, 40f));
+            c.Polygon(Rgba.Hex(0xFFFFFF), (30f, 36f), (36f, 40f), (30f, 46f));
+        });
         Icon(b, "buff_haste", c =>
         {
             c.Polygon(Rgba.Hex(0x5CE0C0), (6f, 8f), (18f, 16f), (6f, 24f));

@@ -30,9 +30,8 @@ public sealed class SkillContentTests(ITestOutputHelper output)
         var cards = catalogue.AllSkills.Select(card => (card, Templates: LoadTemplates(card))).ToList();
         Assert.Equal(0, SkillCardValidator.ValidateAll(cards.Select(c => (c.card, (IReadOnlyList<SceneObject>)c.Templates)), tiers));
         Assert.True(cards.Count >= 8);
-        // Every cast type but the repeat card, which nothing in a card's own events can cool down (its type is tested on its own).
         Assert.Equal(
-            [typeof(SkillActivation), typeof(SkillActivationTarget), typeof(SkillChannel), typeof(SkillComboBase), typeof(SkillHold), typeof(SkillSimple)],
+            [typeof(SkillActivation), typeof(SkillActivationTarget), typeof(SkillChannel), typeof(SkillComboBase), typeof(SkillHold), typeof(SkillRepeat), typeof(SkillSimple)],
             cards.Select(c => c.Templates[0].GetComponent<SkillPlayer>()!.GetType()).Distinct().OrderBy(t => t.Name, StringComparer.Ordinal));
         Assert.Equal(3, cards.Select(c => c.card.Color!.Id).Distinct().Count());
 

@@ -5,6 +5,7 @@ using Quillory.Enemies;
 using Quillory.Engine.Assets;
 using Quillory.Engine.Audio;
 using Quillory.Engine.Input;
+using Quillory.Engine.Physics;
 using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
 using Quillory.Player;
@@ -99,6 +100,140 @@ public sealed class StatusCardRunTests : GameTest
         Assert.True(Lost(foe) > afterHit, $"the {dot} never ticked after the hit");
     }
 
+    /// <summary>Hit points after each frame for a while, and the frames on which they fell.</summary>
+    private int Drops(EnemyController enemy, float seconds)
+    {
+        var drops = 0;
+        var last = enemy.EnemyHealth!.CurrentHP;
+        for (var i = 0; i < (int)(seconds * 60f); i++)
+        {
+            _run.Step();
+            if (enemy.EnemyHealth.CurrentHP < last)
+                drops++;
+            last = enemy.EnemyHealth.CurrentHP;
+        }
+        return drops;
+    }
+
+    [Fact]
+    public void ACinderfieldTicksEveryHalfSecondOnAnEnemyInside_UntilItBurnsOut()
+    {
+        Equip("Cinderfield");
+        var foe = Enemy("Brute", new Vector2(2.5f, 0f));
+        foe.EnemyHealth!.SetCurrentHp(10_000f);
+        // Without its burn slot the enemy takes only the field's own ticks, so they can be counted.
+        foe.StatusController!.Dots.Burn = null;
+        CastAt(foe.Transform.Position2D);
+        // Three seconds at one tick every half second, the first as the enemy is found inside.
+        Assert.Equal(6, Drops(foe, 4f));
+        Assert.Equal(0, Drops(foe, 1f));
+    }
+
+    [Fact]
+    public void ACinderfieldSlowsAnEnemyOnlyWhileItStandsInside_AndEachFieldAddsOneBurningStack()
+    {
+        Equip("Cinderfield");
+        var foe = Enemy("Brute", new Vector2(2.5f, 0f));
+        foe.EnemyHealth!.SetCurrentHp(10_000f);
+        var body = foe.GetComponent<Rigidbody2D>()!;
+        var inside = body.Position;
+        var slow = foe.StatusController!.CrowdControls.Slow!;
+        var burn = foe.StatusController.Dots.Burn!;
+        CastAt(inside);
+        _run.StepSeconds(0.8f);
+        Assert.True(slow.IsOnStatus, "the enemy inside was not slowed");
+        Assert.Single(burn.DotTimings);
+
+        body.Position = inside + new Vector2(4f, 0f);
+        _run.Step(4);
+        Assert.False(slow.IsOnStatus, "the slow outlasted the enemy's way out");
+        body.Position = inside;
+        _run.Step(4);
+        Assert.True(slow.IsOnStatus, "walking back in did not slow it again");
+        Assert.Single(burn.DotTimings);
+
+        _run.StepSeconds(0.6f);
+        CastAt(inside);
+        _run.StepSeconds(0.8f);
+        Assert.Equal(2, burn.DotTimings.Count);
+        _run.StepSeconds(3.5f);
+        Assert.False(slow.IsOnStatus, "the slow stayed on after both fields burnt out");
+    }
+
+    /// <summary>The light's target hit points, the hero's before the cast and after it: the cast heals 15, a kill 6 more.</summary>
+    public static TheoryData<float, float, float> KillHeals => new()
+    {
+        { 1f, 40f, 61f },
+        { 1f, 90f, 100f },
+        { 10_000f, 40f, 55f },
+    };
+
+    [Theory]
+    [MemberData(nameof(KillHeals))]
+    public void AMendingLightKillHealsTheHeroAgain_NeverPastItsMaximum(float foeHp, float heroHp, float expected)
+    {
+        Equip("MendingLight");
+        var foe = Enemy("Brute", new Vector2(1f, 0f));
+        foe.EnemyHealth!.SetCurrentHp(foeHp);
+        Health.SetCurrentHp(heroHp);
+        CastAt(At + Vector2.UnitX);
+        _run.StepSeconds(1f);
+        Assert.Equal(foeHp <= 1f, foe.IsDead);
+        Assert.Equal(expected, Health.CurrentHP, 3);
+    }
+
+    /// <summary>The roster's casters that put a status on the hero, and the hero's factor it scales.</summary>
+    public static TheoryData<string, float> HeroStatuses => new()
+    {
+        { "Necromancer", 0.7f },
+        { "SkeletonMage", 0.6f },
+    };
+
+    [Theory]
+    [MemberData(nameof(HeroStatuses))]
+    public void AnEnemyBoltPutsItsStatusOnTheHero_AndTheHeroIsItselfAgainWhenItEnds(string kind, float factor)
+    {
+        Health.SetHealthValues(new FloatReference(10_000f), new FloatReference(10_000f));
+        StatusOverTime status = kind == "Necromancer" ? Hero.GetComponent<WeakanablePlayer>()! : Hero.GetComponent<SlowablePlayer>()!;
+        float Scaled() => kind == "Necromancer" ? Hero.GetComponent<Damage>()!.DamageMultiplier : Hero.PlayerMovement!.MoveSpeedMultiplier;
+        var before = Scaled();
+        var caster = Enemy(kind, new Vector2(3.5f, 0f), hold: false);
+        Assert.True(_run.StepUntil(() => status.IsOnStatus, 12 * 60), $"the {kind}'s bolt never put its status on the hero");
+        Assert.Equal(before * factor, Scaled(), 3);
+        // The caster falls, so no later bolt renews the status.
+        caster.TakeDamage(1_000_000f, false, false, null, false, false);
+        Assert.True(_run.StepUntil(() => !status.IsOnStatus, 6 * 60), "the status never ended");
+        Assert.Equal(before, Scaled(), 3);
+    }
+
+    public static TheoryData<string> SharedConditions => ["Burning", "Poisoned", "Bleeding", "Stunned", "Slowed", "Frozen", "Rooted", "Marked"];
+
+    /// <summary>Conditional damage matches a status by its condition's id, so a shipped enemy's statuses carry the shared assets.</summary>
+    [Theory]
+    [MemberData(nameof(SharedConditions))]
+    public void AShippedEnemysStatusAnswersItsSharedCondition_OnlyWhileItIsOn(string condition)
+    {
+        var foe = Enemy("Brute", new Vector2(3f, 0f));
+        var kind = Resources.Load<Quillory.Skills.SkillDamageIncreaseCondition>("assets/skills/conditions/" + condition)!;
+        var registry = foe.StatusController!;
+        Assert.False(kind.Verify(foe));
+        switch (condition)
+        {
+            case "Burning": registry.Dots.Burn!.OnDotApplied(2f, 1f, 1f); break;
+            case "Poisoned": registry.Dots.Poison!.OnDotApplied(2f, 1f, 1f); break;
+            case "Bleeding": registry.Dots.Bleed!.OnDotApplied(2f, 1f, 1f); break;
+            case "Stunned": registry.CrowdControls.Stun!.ApplyStatus(2f); break;
+            case "Slowed": registry.CrowdControls.Slow!.ApplyStatus(2f, 0.5f, 0.5f); break;
+            case "Frozen": registry.CrowdControls.Freeze!.ApplyStatus(2f); break;
+            case "Rooted": registry.CrowdControls.Root!.ApplyStatus(2f); break;
+            default: registry.Debuffs.Mark!.ApplyStatus(2f, 2f); break;
+        }
+        _run.Step();
+        Assert.True(kind.Verify(foe), $"a {condition.ToLowerInvariant()} brute does not read as {condition}");
+        _run.StepSeconds(3f);
+        Assert.False(kind.Verify(foe));
+    }
+
     [Fact]
     public void AHexBoltHurtsAHexableEnemyForEveryPeriodItMoves()
     {
@@ -136,6 +271,26 @@ public sealed class StatusCardRunTests : GameTest
         _run.StepSeconds(1f);
         Assert.False(near.StatusController!.CrowdControls.Stun!.IsOnStatus);
         Assert.True(near.StatusController.CrowdControls.Slow!.IsOnStatus);
+    }
+
+    [Fact]
+    public void AFrostHookDragsTheEnemyItCatchesTowardsTheHero_AndFreezesIt()
+    {
+        Equip("FrostHook");
+        var foe = Enemy("Brute", new Vector2(4f, 0f));
+        var behind = Enemy("Brute", new Vector2(5.5f, 0f));
+        var start = Vector2.Distance(foe.Transform.Position2D, At);
+        CastAt(foe.Transform.Position2D);
+        _run.StepSeconds(0.5f);
+        var freeze = foe.StatusController!.CrowdControls.Freeze!;
+        Assert.True(freeze.IsOnStatus, "the hooked enemy was not frozen");
+        Assert.True(Lost(foe) > 0f);
+        _run.StepSeconds(0.6f);
+        var now = Vector2.Distance(foe.Transform.Position2D, At);
+        Assert.True(now < start - 1.5f, $"the hook dragged the enemy from {start} to {now} away");
+        Assert.False(behind.StatusController!.CrowdControls.Freeze!.IsOnStatus, "the hook went on past the first enemy");
+        _run.StepSeconds(1.5f);
+        Assert.False(freeze.IsOnStatus, "the freeze outlasted its time");
     }
 
     [Fact]
@@ -179,9 +334,11 @@ public sealed class StatusCardRunTests : GameTest
     }
 
     [Fact]
-    public void AShadowDashCarriesTheHeroAlongTheAim_AndStrikesWhatItPasses()
+    public void AShadowDashCarriesTheHeroAlongTheAim_StrikesWhatItPasses_AndLeavesTheHeroBerserkForAMoment()
     {
         Equip("ShadowDash");
+        var damage = Hero.GetComponent<Damage>()!;
+        var dealt = damage.DamageMultiplier;
         var from = At;
         var foe = Enemy("Brute", new Vector2(2f, 0.9f));
         var far = Enemy("Brute", new Vector2(0f, 4f));
@@ -191,6 +348,16 @@ public sealed class StatusCardRunTests : GameTest
         Assert.True(Lost(foe) > 0f, $"nothing was struck on the way: hero from {from} to {At}, foe at {foe.Transform.Position2D}");
         Assert.Equal(0f, Lost(far));
         Assert.False(Hero.GetInputBlocked(), "the dash left the hero locked");
+
+        Assert.True(Hero.GetComponent<Berserk>()!.IsOnStatus);
+        Assert.Contains("buff_berserk", Icons());
+        Assert.Equal(dealt * 1.3f, damage.DamageMultiplier, 3);
+        Assert.Equal(1.25f, Health.IncomingDamageMultiplier, 3);
+        _run.StepSeconds(2.5f);
+        Assert.False(Hero.GetComponent<Berserk>()!.IsOnStatus);
+        Assert.DoesNotContain("buff_berserk", Icons());
+        Assert.Equal(dealt, damage.DamageMultiplier, 3);
+        Assert.Equal(1f, Health.IncomingDamageMultiplier, 3);
     }
 
     [Fact]
@@ -212,5 +379,22 @@ public sealed class StatusCardRunTests : GameTest
             bit = Lost(foe) > 0f;
         }
         Assert.True(bit, $"the fox never bit; it stood at {fox.Transform.Position2D} in {fox.CurrentState?.Name}");
+
+        // One fox at a time: a second call while it lives brings none, a call after it died brings a new one.
+        var card = Hero.PlayerCast!.Skills[0].Skill!;
+        _run.StepSeconds(0.5f);
+        card.ResetTimer();
+        card.OnCoolDown = false;
+        CastAt(At + Vector2.UnitX);
+        _run.Step(10);
+        Assert.Equal(1, summon.summonsAlive.Count(o => o.ActiveInHierarchy));
+        fox.TakeDamage(100_000f, false, false, null, false, false);
+        _run.StepSeconds(0.5f);
+        card.ResetTimer();
+        card.OnCoolDown = false;
+        CastAt(At + Vector2.UnitX);
+        _run.Step(10);
+        var alive = summon.summonsAlive.Where(o => o.ActiveInHierarchy && o.GetComponent<EnemyController>() is { IsDead: false }).ToList();
+        Assert.Single(alive);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillory.Combat;
+using Quillory.Engine.Diagnostics;
 using Quillory.Engine.Physics;
 using Quillory.Engine.Scenes;
 using Quillory.SkillEvents;
@@ -76,6 +77,17 @@ public sealed class DebuffEventTests
             _ => Debuff<SkillEventSlow>(world, time, c, selfUpgrade),
         };
         Assert.Equal(duration, e.Duration, 3);
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(2f, false)]
+    public void ASlowWarnsOnlyWhenItFallsBackToTheBaseDuration(float? time, bool warns)
+    {
+        using var world = new CardWorld();
+        using var log = new LogCapture();
+        Debuff<SkillEventSlow>(world, time, null, false);
+        Assert.Equal(warns, log.Contains("has no slow time of its own", LogLevel.Warning));
     }
 
     [Fact]

@@ -43,6 +43,35 @@ public sealed class StarterCardTests
         Assert.True(pooled >= made, $"{name}: a skill object stayed out of the pool");
     }
 
+    /// <summary>The status cards with how far ahead an enemy stands for their hit to reach it.</summary>
+    public static TheoryData<string, float> StatusCards => new()
+    {
+        { "SerratedFang", 2f },
+        { "VenomSpit", 2f },
+        { "HexBolt", 2f },
+        { "FrostHook", 2f },
+        { "FrostNova", 1f },
+        { "Tailwind", 1f },
+        { "MendingLight", 1f },
+        { "ShadowDash", 1.7f },
+        { "FoxCall", 1f },
+        { "Cinderfield", 2.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(StatusCards))]
+    public void EachStatusCardDamagesAnEnemyWithinItsReach_AndItsObjectsGoBackToThePool(string name, float ahead)
+    {
+        using var world = new CardWorld();
+        var enemy = world.Enemy(new Vector2(ahead, 0f));
+        var card = world.Card($"templates/skills/{name}/{name}", Vector2.UnitX);
+        CastTwice(world, card);
+        world.Host.StepSeconds(1.5f);
+        Assert.True(CardWorld.Lost(enemy) > 0f, $"{name} did no damage");
+        var pooled = world.Pool.SkillPool!.Values.Sum(q => q.Count);
+        Assert.True(pooled >= world.Pool.SkillPool.Keys.Count, $"{name}: a skill object stayed out of the pool");
+    }
+
     [Fact]
     public void AFireboltFliesHitsOnceAndStopsAtTheFirstEnemy()
     {

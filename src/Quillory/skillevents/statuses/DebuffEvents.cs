@@ -484,7 +484,12 @@ public sealed class SkillEventSlow : SkillEventDebuffOf<ISlowable>
             Duration = time.Time;
         if (Duration > 0f)
             return;
-        Duration = SkillSettingsTime is { Time: > 0f } authored ? authored.Time : DefaultDuration;
+        if (SkillSettingsTime is { Time: > 0f } authored)
+        {
+            Duration = authored.Time;
+            return;
+        }
+        Duration = DefaultDuration;
         Log.Warning(Source, Log.Format("{0} has no slow time of its own; it slows for {1}s", SceneObject.Name, Duration));
     }
 
