@@ -49,6 +49,28 @@ public sealed class ContinuedRunTests
         Assert.True(log.Contains("blueprint 987654", LogLevel.Warning));
     }
 
+    private sealed class Runner : Component
+    {
+        public void Run(System.Collections.IEnumerator routine) => StartRoutine(routine);
+    }
+
+    [Theory]
+    [InlineData(55f, 55f)]
+    [InlineData(250f, 100f)]
+    [InlineData(0f, 100f)]
+    public void TheHerosHitPoints_ComeBack_WithinHisMaximum_AndANonPositiveSavedValueKeepsHisOwn(float saved, float expected)
+    {
+        using var f = new Quillory.Tests.Player.HeroFixture();
+        new SceneObject("Level").AddComponent<LevelManager>().Player = f.Hero;
+        var data = new SceneObject("Data").AddComponent<DataManager>();
+        data.GameState = new GameState { _playerInfo = new GameStatePlayerInfo { hp = saved } };
+
+        new SceneObject("Runner").AddComponent<Runner>().Run(data.LoadPlayerGameState());
+        f.Host.StepSeconds(DataManager.PlayerStateDelay + 0.1f);
+
+        Assert.Equal(expected, f.Health.CurrentHP);
+    }
+
     [Fact]
     public void WithoutASavedRun_NothingChanges()
     {
