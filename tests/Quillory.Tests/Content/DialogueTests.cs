@@ -278,6 +278,23 @@ public sealed class DialogueTests
         Assert.True(npc.IsDialogueActive);
     }
 
+    [Fact]
+    public void TheFingerThatPressedTheButtonAtTheCharacter_DoesNotSkipItsFirstLine()
+    {
+        using var f = new HeroFixture();
+        var box = Box(f);
+        box.LetterByLetterText!.LettersPerSecond = 5f;
+        var npc = Character<SingleDialogueNPC>(f, Sequence(canSkip: false));
+
+        Finger(true);
+        npc.OnButtonDown!();
+        f.Host.Step(3);
+
+        Assert.True(npc.IsDialogueActive);
+        Assert.False(box.LetterByLetterText.IsEnded);
+        Finger(false);
+    }
+
     [Theory]
     [InlineData(false, 1.4f, true)]
     [InlineData(true, 1.4f, false)]

@@ -129,6 +129,26 @@ public sealed class EntranceGateTests
         Assert.False(gate.SceneObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void OfTheShippedLevels_OnlyTheBossLevelsEntrance_WritesTheState(int levelId, bool written)
+    {
+        GameTypes.Register();
+        using var folder = new TempDataFolder();
+        using var f = new CardFixture();
+        var (_, _, gate) = Room(f, 1, deactivateOthers: false);
+        var data = new SceneObject("Data").AddComponent<DataManager>();
+        var game = GameManager.Instance!;
+        game.LevelInfos = [.. Enumerable.Range(0, 3).Select(i => Quillory.Engine.Assets.Resources.Load<Level>($"assets/levelgen/levels/Level{i}")!)];
+        game.CurrentLevel = game.LevelInfos[levelId];
+        gate.Open(false);
+
+        gate.CloseAndDisable(true, true);
+
+        Assert.Equal(written, data.FileManager.LoadStateFile(data.CurrentSaveFileIndex) is { LevelInfo.levelId: var id } && id == levelId);
+    }
+
     [Fact]
     public void TheBossLevelsEntranceState_HoldsTheHerosRunAndTheLevel_AndReadsBack()
     {

@@ -5,6 +5,9 @@ namespace Quillory.Content;
 /// <summary>A character who talks when the hero presses the button at it, always its default sequence, and can be talked to again.</summary>
 public sealed class SingleDialogueNPC : DialogueNPCBase
 {
+    // The finger that pressed the button at the character begins in the frame the sequence begins; it is not a tap on the line.
+    private int _beganFrame = -1;
+
     protected override void StartNpc()
     {
         TakeInputPlayer();
@@ -21,6 +24,7 @@ public sealed class SingleDialogueNPC : DialogueNPCBase
             PrepareTexts();
         IsDialogueActive = true;
         HasDialogueBegun = true;
+        _beganFrame = Engine.Timing.Clock.FrameCount;
         OnDialogueBegun?.Invoke();
         OnButtonDown = null;
         ShowBox();
@@ -79,7 +83,7 @@ public sealed class SingleDialogueNPC : DialogueNPCBase
             else if (FirstTouch is not null)
                 ResetInputTimers();
         }
-        var began = FirstTouch is Engine.Input.TouchPhase.Began;
+        var began = FirstTouch is Engine.Input.TouchPhase.Began && Engine.Timing.Clock.FrameCount != _beganFrame;
         if (!IsLineShown)
         {
             if (SkipReleased)

@@ -97,9 +97,18 @@ public partial class PathBasedLevelGenerator : LevelGeneratorBase
     public bool LoadGameStateRun() =>
         LevelManager.Instance is { AlwaysStartNewRun: false } && DataManager.Existing is { GameState: not null, WasGameStateLoaded: false };
 
-    /// <summary>A saved level's layout is not stored yet, so the level is generated anew and the state counts as consumed.</summary>
+    /// <summary>
+    /// A continued run: its difficulty and hero come back from the state; a saved level's layout is not
+    /// stored yet, so the level is generated anew and the state counts as consumed.
+    /// </summary>
     public IEnumerator BuildStateLevelCr()
     {
+        if (DataManager.Existing is { GameState: { } state } data)
+        {
+            if (DifficultyManager.Instance is { } difficulties && difficulties.Difficulties.Find(d => d is not null && d.Id == state._levelInfo?.difficultyId) is { } difficulty)
+                difficulties.SetDifficulty(difficulty);
+            yield return data.LoadPlayerGameState();
+        }
         Log.Warning(GenSource, "Saved levels can't be rebuilt yet; generating the level anew.");
         SelectGraphAndReorder();
         if (SelectedGraph is null)
