@@ -136,6 +136,28 @@ public sealed class SavedRoomTests
         Assert.True(log.Contains("it starts fresh"));
     }
 
+    [Theory]
+    [InlineData(5f, false, false)]
+    [InlineData(1e6f, true, false)]
+    [InlineData(float.NaN, true, true)]
+    [InlineData(float.PositiveInfinity, true, true)]
+    [InlineData(-3f, true, true)]
+    public void A_saved_enemy_comes_back_with_its_hit_points_capped_at_its_maximum_and_whole_when_they_are_no_positive_number(float saved, bool whole, bool logged)
+    {
+        using var f = new EncounterFixture();
+        using var log = new LogCapture();
+        var room = f.Room("Room", onTemplate: true);
+        var waves = f.KillWaves(room, "A");
+        f.Step();
+        room.LoadEncounter(new GameStateEncounterInfo { wasStarted = true, enemiesInfo = [Grunt(0, 0, saved)] });
+        f.Step(60);
+
+        var health = Assert.Single(waves.CurrentGroupEnemies).EnemyHealth!;
+        Assert.True(health.MaxHP > 5f);
+        Assert.Equal(whole ? health.MaxHP : saved, health.CurrentHP);
+        Assert.Equal(logged, log.Contains("are no positive number"));
+    }
+
     private static SceneObject Room(string path) => Templates.Instantiate(Resources.Load<SceneObject>("templates/rooms/" + path)!);
 
     private static HazardActivationSingle Spikes(SceneObject room) =>

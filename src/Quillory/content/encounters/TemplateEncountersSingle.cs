@@ -339,11 +339,7 @@ public sealed class TemplateEncountersSingle : TemplateEncounters
                     bar.Enabled = false;
                 // Set rather than dealt: the boss's cap on one hit and a mark would change a restore dealt as damage.
                 var hp = saved.enemyHp;
-                boss.DelayedCoroutine(() =>
-                {
-                    health.CurrentHP = hp;
-                    health.UpdateHealthBarHUD();
-                }, BossHealthRestoreDelay);
+                boss.DelayedCoroutine(() => CombatEncounter.RestoreHp(health, hp, boss.SceneObject.Name), BossHealthRestoreDelay);
             }
         }
         else
