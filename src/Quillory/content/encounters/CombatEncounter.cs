@@ -239,7 +239,7 @@ public abstract class CombatEncounter : Component
                 new Vector3(point.SpawnPosition, 0f), null)?.GetComponent<EnemyController>() is not { } enemy)
             return null;
         enemy.Group = group;
-        enemy.SetGoldDrop(record.summonedGoldReward);
+        enemy.SetGoldDrop(EnemySpawn.SavedReward(record.summonedGoldReward, "gold"));
         enemy.IsSummonedEnemy = true;
         enemy.SpawnId = spawnGroup.SpawnType;
         enemy.IndexOfSpawn = group.Enemies.IndexOf(point);

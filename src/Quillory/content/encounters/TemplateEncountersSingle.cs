@@ -392,8 +392,8 @@ public sealed class TemplateEncountersSingle : TemplateEncounters
     {
         if (record is null)
             return;
-        boss.SetGoldDrop(record.gold);
-        boss.ShardsReward = record.shards;
+        boss.SetGoldDrop(EnemySpawn.SavedReward(record.gold, "gold"));
+        boss.ShardsReward = EnemySpawn.SavedReward(record.shards, "shards");
         var (consumable, path) = EnemySpawn.SavedFood(record);
         if (consumable is not null && path is not null && Resources.Load<SceneObject>(path)?.GetComponent<FoodPickable>() is { } template)
             boss.OnEnemyDeath.Add(() => boss.DropFood(template, consumable));
