@@ -56,7 +56,7 @@ public sealed class SavedRoomTests
                 new GameStateEncounterInfo
                 {
                     templateId = "kill", wasStarted = true, enemiesInfo = [Grunt(0, 1, 5f)],
-                    spawnsInfo = [new GameStateSpawnInfo { index = 1, gold = 7, shards = 3 }, new GameStateSpawnInfo { index = 4, gold = 99 }],
+                    spawnsInfo = [new GameStateSpawnInfo { index = 1, gold = 7, shards = 3 }, new GameStateSpawnInfo { index = 4, gold = 99 }, new GameStateSpawnInfo { index = 2, gold = -5, shards = -1 }],
                 },
                 // A timed wave comes back the moment its room is rebuilt, before the rewards are handed out.
                 new GameStateEncounterInfo
@@ -93,8 +93,9 @@ public sealed class SavedRoomTests
         var survivor = Assert.Single(killWaves.CurrentGroupEnemies);
         Assert.Equal((7, 3, 5f, 1), (survivor.GoldReward, survivor.ShardsReward, survivor.EnemyHealth!.CurrentHP, survivor.IndexOfSpawn));
         Assert.Empty(damaged.SelectedEncounter!.CurrentGroupEnemies);
+        Assert.Equal((0, 0), (kill.GetAllEnemySpawns[2].GoldReward, kill.GetAllEnemySpawns[2].ShardsReward));
         foreach (var line in new[] { "'damaged' has no saved encounter that fits", "'unsaved' has no saved encounter that fits", "room 'nowhere'",
-                     "'kill' has a second saved encounter", "Saved spawn 4 is not a spawn point of room 'kill'", "group 4 of 1" })
+                     "'kill' has a second saved encounter", "Saved spawn 4 is not a spawn point of room 'kill'", "group 4 of 1", "A saved gold reward of -5 is below 0", "A saved shards reward of -1 is below 0" })
             Assert.True(log.Contains(line), line);
     }
 
@@ -134,6 +135,28 @@ public sealed class SavedRoomTests
         Assert.Empty(room.SelectedEncounter!.CurrentGroupEnemies);
         Assert.All(room.GetAllEnemySpawns, p => Assert.False(p.WasPreviouslyDead));
         Assert.True(log.Contains("it starts fresh"));
+    }
+
+    [Theory]
+    [InlineData(5f, false, false)]
+    [InlineData(1e6f, true, false)]
+    [InlineData(float.NaN, true, true)]
+    [InlineData(float.PositiveInfinity, true, true)]
+    [InlineData(-3f, true, true)]
+    public void A_saved_enemy_comes_back_with_its_hit_points_capped_at_its_maximum_and_whole_when_they_are_no_positive_number(float saved, bool whole, bool logged)
+    {
+        using var f = new EncounterFixture();
+        using var log = new LogCapture();
+        var room = f.Room("Room", onTemplate: true);
+        var waves = f.KillWaves(room, "A");
+        f.Step();
+        room.LoadEncounter(new GameStateEncounterInfo { wasStarted = true, enemiesInfo = [Grunt(0, 0, saved)] });
+        f.Step(60);
+
+        var health = Assert.Single(waves.CurrentGroupEnemies).EnemyHealth!;
+        Assert.True(health.MaxHP > 5f);
+        Assert.Equal(whole ? health.MaxHP : saved, health.CurrentHP);
+        Assert.Equal(logged, log.Contains("are no positive number"));
     }
 
     private static SceneObject Room(string path) => Templates.Instantiate(Resources.Load<SceneObject>("templates/rooms/" + path)!);

@@ -3,6 +3,7 @@ using System.Numerics;
 using Quillory.Core;
 using Quillory.Enemies;
 using Quillory.Engine.Assets;
+using Quillory.Engine.Diagnostics;
 using Quillory.Engine.Scenes;
 using Quillory.Engine.Timing;
 using Quillory.LevelGen;
@@ -17,6 +18,8 @@ public abstract class CombatEncounter : Component
 {
     /// <summary>Arena enemies wait this long after spawning before they chase the hero.</summary>
     public const float ArenaChaseDelay = 1.2f;
+
+    private const string Source = "CombatEncounter";
 
     [NotAuthored] public TemplateEncounters? ParentTemplate { get; set; }
 
@@ -175,16 +178,28 @@ public abstract class CombatEncounter : Component
             enemy.LastGroundedPosition = enemy.Transform.Position2D;
         enemy.ResourcesId = id;
         AddFoodDrop(enemy, point);
-        if (restoreSaved && point.StateInfoHp > 0f && enemy.EnemyHealth is { } health)
-        {
-            health.CurrentHP = point.StateInfoHp;
-            health.UpdateHealthBarHUD();
-        }
+        if (restoreSaved && point.StateInfoHp != 0f && enemy.EnemyHealth is { } health)
+            RestoreHp(health, point.StateInfoHp, enemy.SceneObject.Name);
         CurrentGroupEnemies.Add(enemy);
         LevelManager.Instance?.Enemies.Add(enemy);
         if (findPlayer && ParentTemplate is { IsArenaEncounter: true })
             EnemyFindPlayer(enemy);
         return enemy;
+    }
+
+    /// <summary>
+    /// Gives a rebuilt enemy its saved hit points, at most its maximum. A saved value that is no
+    /// positive number is damaged: the enemy keeps full health, with a log line.
+    /// </summary>
+    public static void RestoreHp(EnemyHealth health, float saved, string who)
+    {
+        if (!float.IsFinite(saved) || saved <= 0f)
+        {
+            Log.Warning(Source, Log.Format("{0}: saved hit points {1} are no positive number; it comes back whole.", who, saved));
+            return;
+        }
+        health.CurrentHP = health.MaxHP > 0f ? MathF.Min(saved, health.MaxHP) : saved;
+        health.UpdateHealthBarHUD();
     }
 
     private static void AddFoodDrop(EnemyController enemy, EnemySpawn point)
@@ -224,7 +239,7 @@ public abstract class CombatEncounter : Component
                 new Vector3(point.SpawnPosition, 0f), null)?.GetComponent<EnemyController>() is not { } enemy)
             return null;
         enemy.Group = group;
-        enemy.SetGoldDrop(record.summonedGoldReward);
+        enemy.SetGoldDrop(EnemySpawn.SavedReward(record.summonedGoldReward, "gold"));
         enemy.IsSummonedEnemy = true;
         enemy.SpawnId = spawnGroup.SpawnType;
         enemy.IndexOfSpawn = group.Enemies.IndexOf(point);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillory.Core;
 using Quillory.Enemies;
 using Quillory.Engine.Assets;
+using Quillory.Engine.Diagnostics;
 using Quillory.Engine.Scenes;
 using Quillory.LevelGen;
 using Quillory.Persistence;
@@ -59,9 +60,18 @@ public sealed class EnemySpawn : Component
     /// <summary>The point takes back its saved gold, shards and food; a food id no consumable has drops nothing.</summary>
     public void SetSavedRewards(GameStateSpawnInfo record)
     {
-        GoldReward = record.gold;
-        ShardsReward = record.shards;
+        GoldReward = SavedReward(record.gold, "gold");
+        ShardsReward = SavedReward(record.shards, "shards");
         (Consumable, FoodDrop) = SavedFood(record);
+    }
+
+    /// <summary>A saved reward below 0 is damaged: none is given, with a log line.</summary>
+    public static int SavedReward(int value, string what)
+    {
+        if (value >= 0)
+            return value;
+        Log.Warning("EnemySpawn", Log.Format("A saved {0} reward of {1} is below 0; none is given.", what, value));
+        return 0;
     }
 
     /// <summary>The consumable of a saved food drop and the pickup it falls as; none for no drop or an unknown food id.</summary>

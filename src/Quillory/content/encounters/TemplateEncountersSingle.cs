@@ -339,11 +339,7 @@ public sealed class TemplateEncountersSingle : TemplateEncounters
                     bar.Enabled = false;
                 // Set rather than dealt: the boss's cap on one hit and a mark would change a restore dealt as damage.
                 var hp = saved.enemyHp;
-                boss.DelayedCoroutine(() =>
-                {
-                    health.CurrentHP = hp;
-                    health.UpdateHealthBarHUD();
-                }, BossHealthRestoreDelay);
+                boss.DelayedCoroutine(() => CombatEncounter.RestoreHp(health, hp, boss.SceneObject.Name), BossHealthRestoreDelay);
             }
         }
         else
@@ -396,8 +392,8 @@ public sealed class TemplateEncountersSingle : TemplateEncounters
     {
         if (record is null)
             return;
-        boss.SetGoldDrop(record.gold);
-        boss.ShardsReward = record.shards;
+        boss.SetGoldDrop(EnemySpawn.SavedReward(record.gold, "gold"));
+        boss.ShardsReward = EnemySpawn.SavedReward(record.shards, "shards");
         var (consumable, path) = EnemySpawn.SavedFood(record);
         if (consumable is not null && path is not null && Resources.Load<SceneObject>(path)?.GetComponent<FoodPickable>() is { } template)
             boss.OnEnemyDeath.Add(() => boss.DropFood(template, consumable));

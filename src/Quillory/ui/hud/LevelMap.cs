@@ -273,9 +273,9 @@ public sealed class LevelMap : SceneSingleton<LevelMap>
             if (_dragging)
                 Drag(_dragOrigin, View.ToWorld(at));
         }
-        else if (released)
+        else if (released && _pressOnMap)
         {
-            if (_pressOnMap && _dragging && SearchTargets(ViewCenter) is { } found)
+            if (_dragging && SearchTargets(ViewCenter) is { } found)
             {
                 AddTarget(found);
                 SetButtonInteractable(true);
