@@ -52,12 +52,41 @@ public sealed class FrameDrawer : IDisposable
             var camera = list.Camera!;
             var target = camera.TargetTexture is { } t ? _textures.Target(t) : null;
             _device.SetRenderTarget(target);
+            var part = target is null ? PartOfScreen(camera) : null;
+            if (target is null)
+                _device.Viewport = new Viewport(part ?? _device.PresentationParameters.Bounds);
             if (camera.ClearBackground)
-                _device.Clear(TextDrawer.Premultiplied(camera.BackgroundColor));
+                ClearView(camera, part);
             DrawList(list, camera);
         }
+        // Setting no target while already on the screen keeps a letterboxed camera's viewport; the overlay spans the window.
         _device.SetRenderTarget(null);
+        _device.Viewport = new Viewport(_device.PresentationParameters.Bounds);
         DrawList(RenderSystem.Overlay, null);
+    }
+
+    /// <summary>A camera drawing into part of the screen (a letterboxed view), or none for the whole of it.</summary>
+    private Rectangle? PartOfScreen(Camera camera)
+    {
+        var (x, y, w, h) = camera.ScreenRect;
+        var screen = _device.PresentationParameters.Bounds;
+        if (x == 0 && y == 0 && w == screen.Width && h == screen.Height)
+            return null;
+        return Rectangle.Intersect(new Rectangle(x, y, w, h), screen);
+    }
+
+    /// <summary>The camera's background over its own part only, so the bars beside it stay black.</summary>
+    private void ClearView(Camera camera, Rectangle? part)
+    {
+        var color = TextDrawer.Premultiplied(camera.BackgroundColor);
+        if (part is not { } rect)
+        {
+            _device.Clear(color);
+            return;
+        }
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque);
+        _batch.Draw(_textures.Pixel, new Rectangle(0, 0, rect.Width, rect.Height), color);
+        _batch.End();
     }
 
     public void Dispose()

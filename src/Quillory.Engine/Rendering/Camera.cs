@@ -57,9 +57,29 @@ public sealed class Camera : Component
 
     public static IReadOnlyList<Camera> AllCameras => Active;
 
-    public int PixelWidth => TargetTexture?.Width ?? Screen.Width;
+    /// <summary>The size of what the camera draws into: its texture, or its part of the screen.</summary>
+    public int PixelWidth => TargetTexture?.Width ?? ScreenRect.Width;
 
-    public int PixelHeight => TargetTexture?.Height ?? Screen.Height;
+    public int PixelHeight => TargetTexture?.Height ?? ScreenRect.Height;
+
+    /// <summary>The camera's part of the screen in pixels, from the top left, y down; the whole target for a texture.</summary>
+    public (int X, int Y, int Width, int Height) ScreenRect
+    {
+        get
+        {
+            if (TargetTexture is { } t)
+                return (0, 0, t.Width, t.Height);
+            var (x, y, w, h) = Viewport;
+            int sw = Screen.Width, sh = Screen.Height;
+            var left = Pixel(x * sw);
+            var right = Pixel((x + w) * sw);
+            var top = Pixel((1f - y - h) * sh);
+            var bottom = Pixel((1f - y) * sh);
+            return (left, top, Math.Max(1, right - left), Math.Max(1, bottom - top));
+        }
+    }
+
+    private static int Pixel(float value) => (int)MathF.Round(value, MidpointRounding.ToEven);
 
     public float PixelsPerUnit => PixelHeight / (2f * _size / _zoom);
 
@@ -77,19 +97,21 @@ public sealed class Camera : Component
         }
     }
 
-    /// <summary>World point to pixels from the target's top left, y down.</summary>
+    /// <summary>World point to pixels from the target's top left, y down (inside the camera's part of the screen).</summary>
     public Vector2 WorldToScreen(Vector2 world)
     {
         var ppu = PixelsPerUnit;
         var c = Center;
-        return new Vector2((world.X - c.X) * ppu + PixelWidth / 2f, (c.Y - world.Y) * ppu + PixelHeight / 2f);
+        var (x, y, w, h) = ScreenRect;
+        return new Vector2((world.X - c.X) * ppu + x + w / 2f, (c.Y - world.Y) * ppu + y + h / 2f);
     }
 
     public Vector2 ScreenToWorld(Vector2 screen)
     {
         var ppu = PixelsPerUnit;
         var c = Center;
-        return new Vector2((screen.X - PixelWidth / 2f) / ppu + c.X, c.Y - (screen.Y - PixelHeight / 2f) / ppu);
+        var (x, y, w, h) = ScreenRect;
+        return new Vector2((screen.X - x - w / 2f) / ppu + c.X, c.Y - (screen.Y - y - h / 2f) / ppu);
     }
 
     public bool Sees(SceneObject obj) => (CullingMask & (1 << obj.Layer)) != 0;

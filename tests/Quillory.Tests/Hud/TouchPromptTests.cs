@@ -66,16 +66,24 @@ public sealed class TouchPromptTests : IDisposable
     }
 
     [Fact]
-    public void TheTouchControlsAppearOnlyOnceAFingerTouches_ThePromptsOnScreenTurnToTouch_AndTheMapButtonsWork()
+    public void TheTouchControlsAppearOnlyOnceAFingerTouches_ThePromptsOnScreenTurnToTouch_AndTheMapButtonsShowAndWork()
     {
         var hub = new SceneObject("UI Gameplay").AddComponent<UIGameplayManager>();
         hub.PanelMaps = new SceneObject("Maps");
         hub.PanelMaps.AddComponent<CanvasGroup>();
         hub.PanelMaps.SetActive(false);
         hub.TouchControlsTemplate = Resources.Load<SceneObject>("templates/ui/VirtualJoystickCanvas");
+        hub.TouchMapButtons = new SceneObject("Touch Buttons");
+        hub.TouchMapButtons.SetParent(hub.PanelMaps);
+        hub.TouchMapButtons.SetActive(false);
+        var close = new SceneObject("Close Map");
+        close.SetParent(hub.TouchMapButtons);
+        close.AddComponent<Button>();
+        close.AddComponent<UICloseMapButton>();
         var prompt = Prompt(withTouchGlyph: true);
         _host.Step(10);
         Assert.Null(UIVirtualJoystick.Existing);
+        Assert.False(hub.TouchMapButtons.ActiveSelf);
         Assert.False(prompt.IsTouchPrompt);
         Assert.Same(_glyphs[0], prompt.Image!.Sprite);
 
@@ -92,10 +100,12 @@ public sealed class TouchPromptTests : IDisposable
 
         controls.GetComponentInChildren<UITouchMinimapOpen>()!.GetComponent<Button>()!.OnClick.Invoke();
         Assert.True(hub.PanelMaps.ActiveSelf);
-        controls.GetComponentInChildren<UICloseMapButton>()!.GetComponent<Button>()!.OnClick.Invoke();
+        _host.Step();
+        Assert.True(hub.TouchMapButtons.ActiveSelf);
+        Assert.True(close.ActiveInHierarchy);
+        close.GetComponent<Button>()!.OnClick.Invoke();
         _host.StepSeconds(1f);
         Assert.False(hub.PanelMaps.ActiveSelf);
-        Assert.NotNull(controls.GetComponentInChildren<UITeleportButton>());
 
         // A second touch makes no second set.
         InputManager.Snapshot.AddTouch(new TouchPoint(2, 640f, 360f));

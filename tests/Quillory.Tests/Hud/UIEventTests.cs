@@ -88,6 +88,28 @@ public sealed class UIEventTests : IDisposable
     }
 
     [Fact]
+    public void TheCameraIsFittedAgainWhenTheWindowChangesSize()
+    {
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        camera.SceneObject.AddComponent<ForceAspectRatio>();
+        try
+        {
+            // A desktop window gets its size after the scene has started.
+            Screen.SetCurrent(1280, 720, false);
+            _host.Step();
+            Assert.Equal((0f, 0f, 1f, 1f), camera.Viewport);
+            Screen.SetCurrent(1024, 768, false);
+            _host.Step();
+            Assert.Equal((0f, 0.125f, 1f, 0.75f), camera.Viewport);
+            Assert.Equal((0, 96, 1024, 576), camera.ScreenRect);
+        }
+        finally
+        {
+            Screen.SetCurrent(Screen.DefaultWidth, Screen.DefaultHeight, false);
+        }
+    }
+
+    [Fact]
     public void AnOpeningAnimationPlayedTwiceLeavesTheAnimatorOff()
     {
         var obj = new SceneObject("Panel");

@@ -117,6 +117,9 @@ public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
     /// <summary>The touch controls, made the first time a finger touches the screen.</summary>
     public SceneObject? TouchControlsTemplate;
 
+    /// <summary>The level map's close and teleport buttons, shown from then on; they live on the map, which hides the touch controls while it is open.</summary>
+    public SceneObject? TouchMapButtons;
+
     protected override void Update()
     {
         if (TouchControlsTemplate is not null && Engine.Input.InputManager.Snapshot.TouchCount > 0)
@@ -133,6 +136,7 @@ public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
     private void CreateTouchControls(SceneObject template)
     {
         TouchControlsTemplate = null;
+        TouchMapButtons?.SetActive(true);
         if (UIVirtualJoystick.Existing is not null)
             return;
         var canvas = Engine.Assets.Templates.Instantiate(template);
