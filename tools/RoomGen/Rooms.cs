@@ -291,7 +291,8 @@ public static class Rooms
         {
             Folder = folder,
             Name = name,
-            Node = keyRoom ? "CombatKey" : "Combat",
+            // A boss arena is placed only by the boss node, so a level holds it once, just before its exit.
+            Node = boss ? "Boss" : keyRoom ? "CombatKey" : "Combat",
             SizeX = sx,
             SizeY = sy,
             Openings = openings,

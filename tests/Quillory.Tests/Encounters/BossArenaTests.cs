@@ -50,6 +50,107 @@ public sealed class BossArenaTests
         Assert.True(waves.WasDefeated);
     }
 
+    /// <summary>Gives the pool's boss its own bar, as the authored boss carries one.</summary>
+    private static void GiveTheBossABar(EncounterFixture f)
+    {
+        var boss = (BossController)f.Pool.EnemyPrefabs![f.Boss];
+        var hud = new SceneObject("Boss HUD").AddComponent<UI.Hud.HUDBoss>();
+        hud.SceneObject.SetParent(boss.SceneObject);
+        hud.BossAnim = new SceneObject("Bar").AddComponent<Engine.UI.UIAnimator>();
+        hud.BossAnim.SceneObject.SetParent(hud.SceneObject);
+        boss.HUDBoss = hud;
+    }
+
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(1, false)]
+    public void The_levels_intro_shows_the_boss_bar_then_starts_the_fight_and_its_outro_ends_the_encounter_a_moment_after_the_boss_dies(int levelId, bool hasCinematics)
+    {
+        using var f = new EncounterFixture();
+        var (room, waves, cinematics) = BossRoom(f, levelId);
+        GiveTheBossABar(f);
+        // The shipped cinematics belong to level 2; on another boss level none matches and the fight runs without them.
+        cinematics.IntroCinematics = [Engine.Assets.Resources.Load<LevelCinematic>("assets/cinematics/Level2Intro")];
+        cinematics.OutroCinematics = [Engine.Assets.Resources.Load<LevelCinematic>("assets/cinematics/Level2Outro")];
+        room.InitEncounter(NodeDifficulty.Normal);
+        cinematics.SpawnBoss();
+        var boss = Assert.IsType<BossController>(Assert.Single(waves.CurrentGroupEnemies));
+        var bar = boss.HUDBoss!.BossAnim!.SceneObject;
+        Assert.NotSame(f.Pool.EnemyPrefabs![f.Boss].SceneObject, boss.SceneObject);
+        Assert.Equal(hasCinematics, cinematics.CurrentCinematic is not null);
+        // An intro brings the bar up itself; without one the bar stands from the start.
+        Assert.Equal(!hasCinematics, bar.ActiveSelf);
+        Assert.False(cinematics.HasBossEncounterBegun);
+
+        room.TriggerEncounter();
+        room.OnEncounterStarted!.Invoke();
+        if (hasCinematics)
+        {
+            // The intro shows the boss and its bar; the fight waits for the intro's end.
+            Assert.True(bar.ActiveSelf);
+            Assert.False(cinematics.HasBossEncounterBegun);
+            Assert.False(boss.Col2D!.Enabled);
+            f.Enemies.Host.StepSeconds(1.5f);
+            Assert.False(cinematics.HasBossEncounterBegun);
+            f.Enemies.Host.StepSeconds(0.2f);
+        }
+        Assert.True(cinematics.HasBossEncounterBegun);
+        Assert.True(boss.Col2D!.Enabled);
+        Assert.Null(cinematics.CurrentCinematic);
+
+        CinematicManager.SetOutroCinematic(boss);
+        if (hasCinematics)
+        {
+            Assert.Same(cinematics.OutroCinematics[0], cinematics.CurrentCinematic);
+            Assert.False(boss.HUDBoss.SceneObject.ActiveSelf);
+            f.Enemies.Host.StepSeconds(2.6f);
+            Assert.True(boss.IsAlive());
+            Assert.False(waves.WasDefeated);
+            Assert.True(cinematics.HasBossEncounterBegun);
+            f.Enemies.Host.StepSeconds(0.2f);
+        }
+        Assert.True(waves.WasDefeated);
+        Assert.False(cinematics.HasBossEncounterBegun);
+        Assert.Null(cinematics.CurrentCinematic);
+        f.Step();
+        Assert.False(boss.IsAlive());
+    }
+
+    [Fact]
+    public void The_cinematic_camera_glides_to_the_boss_follows_it_and_goes_back_to_the_hero_at_the_given_size()
+    {
+        using var f = new EncounterFixture();
+        var (room, waves, cinematics) = BossRoom(f);
+        var cameraObject = new SceneObject("Main Camera");
+        var camera = cameraObject.AddComponent<Engine.Rendering.Camera>();
+        camera.IsMain = true;
+        camera.OrthographicSize = 12f;
+        var control = cameraObject.AddComponent<Engine.Rendering.CameraController>();
+        room.InitEncounter(NodeDifficulty.Normal);
+        cinematics.SpawnBoss();
+        var boss = Assert.IsType<BossController>(Assert.Single(waves.CurrentGroupEnemies));
+        boss.Transform.Position2D = new System.Numerics.Vector2(6f, -4f);
+
+        cinematics.TweenCameraToBoss();
+        Assert.False(control.Enabled);
+        Assert.Same(boss.Transform, Assert.Single(control.CameraTargets).Transform);
+        f.Enemies.Host.StepSeconds(cinematics.CameraTweenTime + 0.1f);
+        Assert.True(control.Enabled);
+        Assert.Equal(boss.Transform.Position2D, cameraObject.Transform.Position2D);
+
+        // Sent back halfway through a second glide: the glide's end must not take the camera to the boss again.
+        cinematics.ReturnCameraToPlayer(0f);
+        control.MoveCameraInstantlyToPosition(System.Numerics.Vector2.Zero);
+        cinematics.TweenCameraToBoss();
+        f.Enemies.Host.StepSeconds(0.5f);
+        cinematics.ReturnCameraToPlayer(8f);
+        f.Enemies.Host.StepSeconds(cinematics.CameraTweenTime + 0.1f);
+        Assert.True(control.Enabled);
+        Assert.Empty(control.CameraTargets);
+        Assert.NotEqual(boss.Transform.Position2D, cameraObject.Transform.Position2D);
+        Assert.Equal(8f, camera.OrthographicSize, 0.01f);
+    }
+
     [Fact]
     public void A_started_boss_fight_is_rebuilt_at_its_saved_hit_points_half_a_second_after_load_with_its_saved_drops()
     {

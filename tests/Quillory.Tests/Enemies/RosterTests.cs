@@ -175,6 +175,27 @@ public sealed class RosterTests : IDisposable
     }
 
     [Fact]
+    public void TheBossStandsGuardWhereItSpawned_UntilItsFightStarts_ThenMarchesOnTheHero()
+    {
+        var boss = (BossController)Spawn("Warden", new Vector2(9f, 0f));
+        var cinematics = new SceneObject("Cinematics").AddComponent<Quillory.Services.CinematicManager>();
+        cinematics.Boss = boss;
+        var spawned = boss.Transform.Position2D;
+        var states = new HashSet<string>();
+        Run(4f, boss, state => states.Add(state));
+
+        // The fight is the arena's: the boss never goes looking for the hero across the level first.
+        Assert.Equal("WardenGuard", boss.CurrentState!.Name);
+        Assert.DoesNotContain("WardenMarch", states);
+        Assert.True(Vector2.Distance(spawned, boss.Transform.Position2D) < 0.05f, $"the boss walked to {boss.Transform.Position2D}");
+
+        cinematics.BossStart();
+        Assert.Equal("WardenMarch", boss.CurrentState!.Name);
+        Run(2f, boss, _ => { });
+        Assert.True(DistanceToHero(boss) < 8.5f, $"the boss stayed {DistanceToHero(boss)} away");
+    }
+
+    [Fact]
     public void TheBossCapsEachHit_TakesItsSecondFormAtHalf_AndCastsItsNovaOnlyThen()
     {
         var boss = (BossController)Spawn("Warden", new Vector2(5f, 0f));

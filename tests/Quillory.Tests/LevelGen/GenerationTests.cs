@@ -72,6 +72,8 @@ public sealed class GenerationTests
                 Assert.All(Pathfinding.Graphs, g => Assert.True(Enumerable.Range(0, g.NodeCount).Any(i => !g.IsWalkable(i)), $"{where}: {g.Name} sees no wall"));
                 // No key has been found in this run, so the graph's key room holds the key.
                 Assert.Contains(generator.AddedTemplates, t => t.SceneObject.GetComponentInChildren<Key>() is not null);
+                if (level.HasBoss)
+                    AssertOneBossRoomGuardsTheExit(generator, where);
                 LayoutShape.CriticalSteps(generator, steps.TryGetValue(graph.Name, out var list) ? list : steps[graph.Name] = []);
                 (exits.TryGetValue(level.Name, out var around) ? around : exits[level.Name] = new HashSet<string>(StringComparer.Ordinal))
                     .Add(LayoutShape.ExitQuadrant(generator)!);
@@ -92,6 +94,37 @@ public sealed class GenerationTests
         // ... and each level's graphs lead to exits all round the entrance, not always the same way.
         foreach (var (level, around) in exits)
             Assert.True(around.Count >= 3, $"{level}: exits only {string.Join(", ", around)} of the entrance");
+    }
+
+    /// <summary>
+    /// The boss level's layout holds one boss arena, on the critical path, and the passages from the
+    /// entrance reach the exit only through it.
+    /// </summary>
+    private static void AssertOneBossRoomGuardsTheExit(PathBasedLevelGenerator generator, string where)
+    {
+        var arenas = generator.AddedTemplates.Where(t => t.GetComponent<TemplateEncountersSingle>() is { IsArena: true }).ToList();
+        Assert.True(arenas.Count == 1, $"{where}: {arenas.Count} boss arenas: {string.Join(", ", arenas.Select(a => a.Name))}");
+        var boss = arenas[0];
+        Assert.True(generator.SelectedGraph!.FindNode(boss.Info.NodeId)?.IsInCriticalPath, $"{where}: the boss arena is off the critical path");
+        var entrance = generator.AddedTemplates.Single(t => t.Info.TemplateType == NodeType.Entrance);
+        var exit = generator.AddedTemplates.Single(t => t.Info.TemplateType == NodeType.Exit);
+        Assert.True(Reaches(generator, entrance, exit, avoiding: null), $"{where}: the exit can't be reached at all");
+        Assert.False(Reaches(generator, entrance, exit, avoiding: boss), $"{where}: the exit can be reached around the boss arena");
+    }
+
+    /// <summary>Whether the used passages lead from one placed room to another without entering the avoided one.</summary>
+    private static bool Reaches(PathBasedLevelGenerator generator, Template from, Template to, Template? avoiding)
+    {
+        var links = generator.AddedTemplates
+            .SelectMany(t => t.Sides().Where(s => s.WasUsed && s.NextTemplate is not null).SelectMany(s => new[] { (t, s.NextTemplate!), (s.NextTemplate!, t) }))
+            .ToLookup(p => p.Item1, p => p.Item2);
+        var seen = new HashSet<Template> { from };
+        var queue = new Queue<Template>(seen);
+        while (queue.TryDequeue(out var at))
+            foreach (var next in links[at])
+                if (!ReferenceEquals(next, avoiding) && seen.Add(next))
+                    queue.Enqueue(next);
+        return seen.Contains(to);
     }
 
     // The level files sit beside their builder variables; only the levels themselves are generated.

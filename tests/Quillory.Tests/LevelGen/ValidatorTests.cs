@@ -111,6 +111,56 @@ public sealed class ValidatorTests
         Assert.Contains("Room: opening 1 of the North side has no anchor", errors);
     }
 
+    private const int BossNodeId = 11;
+
+    private static RoomNode Boss(string name = "Boss") => Room(name, NodeType.Combat, BossNodeId);
+
+    private static RoomNode[] BossLine => [Room("Entrance", NodeType.Entrance, 1), Room("A"), Boss(), Room("Exit", NodeType.Exit, 2)];
+
+    public static TheoryData<string?, LevelGraph> BossGraphs => new()
+    {
+        { null, Graph(BossLine, Link("Entrance", "A"), Link("A", "Boss"), Link("Boss", "Exit")) },
+        { "needs exactly one boss node, and this one has 0", Graph(Line, Link("Entrance", "A"), Link("A", "B"), Link("B", "Exit")) },
+        { "needs exactly one boss node, and this one has 2", Graph([.. BossLine, Boss("Second")], Link("Entrance", "A"), Link("A", "Boss"), Link("Boss", "Second"), Link("Second", "Exit")) },
+        { "reached only through the boss node", Graph(BossLine, Link("Entrance", "A"), Link("A", "Exit"), Link("A", "Boss", branch: true)) },
+        { "reached only through the boss node", Graph([.. BossLine, Room("B")], Link("Entrance", "A"), Link("A", "Boss"), Link("Boss", "Exit"), Link("A", "B", branch: true), Entering(Link("B", "Exit", branch: true), ConnectionPointType.InUp)) },
+        { "is not on the critical path", Graph([.. BossLine, Room("B")], Link("Entrance", "A"), Link("A", "B"), Link("A", "Boss", branch: true), Link("Boss", "Exit")) },
+    };
+
+    [Theory]
+    [MemberData(nameof(BossGraphs))]
+    public void A_boss_level_graph_needs_one_boss_room_on_the_critical_path_as_the_exits_only_way_in(string? fault, LevelGraph graph)
+    {
+        using var host = new HeadlessHost();
+        using var cap = new LogCapture();
+        var arena = Template("Arena", TemplateFixture.Node(NodeType.Combat, BossNodeId), 8, 8);
+        arena.SceneObject.AddComponent<Quillory.Content.TemplateEncountersSingle>().IsArena = true;
+        var vars = new LevelGeneratorVars { Name = "Vars", LevelGraphs = [graph], NodesTemplates = [new NodeTemplates { Node = arena.Node, Templates = [arena] }] };
+
+        var errors = LevelContentValidator.ValidateBossRoom(vars);
+
+        if (fault is null)
+            Assert.Empty(errors);
+        else
+            Assert.Contains(errors, e => e.Contains(fault, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_node_definition_that_mixes_boss_arenas_with_other_rooms_is_an_error()
+    {
+        using var host = new HeadlessHost();
+        using var cap = new LogCapture();
+        var node = TemplateFixture.Node(NodeType.Combat, BossNodeId);
+        var arena = Template("Arena", node, 8, 8);
+        arena.SceneObject.AddComponent<Quillory.Content.TemplateEncountersSingle>().IsArena = true;
+        var vars = new LevelGeneratorVars { Name = "Vars", NodesTemplates = [new NodeTemplates { Node = node, Templates = [arena, Template("Room", node, 8, 8)] }] };
+
+        var errors = LevelContentValidator.ValidateBossRoom(vars);
+
+        Assert.Contains("Vars: node definition Combat mixes boss arenas with other rooms, so its boss room is a draw", errors);
+        Assert.Contains("Vars: a boss level needs a node definition whose rooms are boss arenas", errors);
+    }
+
     private static GraphLink Entering(GraphLink link, ConnectionPointType point)
     {
         link.ToPoint = point;

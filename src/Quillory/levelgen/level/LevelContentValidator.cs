@@ -7,7 +7,7 @@ namespace Quillory.LevelGen;
 /// Checks levels, graphs and templates before anything is generated from them, with one error line
 /// per fault. Graph cycles and sides without a direction would hang generation, so they are caught here.
 /// </summary>
-public static class LevelContentValidator
+public static partial class LevelContentValidator
 {
     private const string Source = "LevelValidator";
 
@@ -17,7 +17,11 @@ public static class LevelContentValidator
         var errors = new List<string>();
         var path = level.BuilderVariablesPath + level.BuilderVariablesAssetName;
         if (Resources.Load<LevelGeneratorVars>(path) is { } vars)
+        {
             errors.AddRange(Validate(vars));
+            if (level.HasBoss)
+                errors.AddRange(ValidateBossRoom(vars));
+        }
         else
             Report(errors, $"{level.Name}: no builder variables at {path}");
         return errors;

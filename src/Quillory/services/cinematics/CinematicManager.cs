@@ -10,11 +10,12 @@ using Quillory.LevelGen;
 namespace Quillory.Services;
 
 /// <summary>
-/// The boss fight's cinematic service. Until outro cinematics exist, an outro ends at once: the
-/// boss's summons die and the boss's encounter ends, in that order. Until intro cinematics exist,
-/// the fight starts when the hero starts the boss room's encounter.
+/// The boss fight's cinematic service. On a boss level the boss stands in its room ahead of the fight;
+/// the level's intro begins when the hero starts the room's encounter and its steps start the fight.
+/// The boss's death begins the level's outro, whose steps end the encounter. A level without an intro
+/// starts the fight with the encounter, and one without an outro ends it at the boss's death.
 /// </summary>
-public sealed class CinematicManager : SceneSingleton<CinematicManager>
+public sealed partial class CinematicManager : SceneSingleton<CinematicManager>
 {
     /// <summary>How long the death burst plays before the cinematic ends.</summary>
     public const float VfxEndDelay = 2.7f;
@@ -22,6 +23,15 @@ public sealed class CinematicManager : SceneSingleton<CinematicManager>
     public const string BigDeathSound = "Enemy_DeathBig";
 
     [NotAuthored] public bool HasBossEncounterBegun { get; set; }
+
+    /// <summary>Intro cinematics, one per boss level; the first whose level is the current one plays.</summary>
+    public List<LevelCinematic?> IntroCinematics { get; set; } = [];
+
+    /// <summary>Outro cinematics, one per boss level.</summary>
+    public List<LevelCinematic?> OutroCinematics { get; set; } = [];
+
+    /// <summary>A boss cinematic plays: the hub's cinematic flag, which also holds the hero's input.</summary>
+    public bool IsCinematicPlaying => UI.Hud.UIGameplayManager.Existing?.IsCinematicPlaying == true;
 
     [NotAuthored] public BossController? Boss { get; set; }
 
@@ -49,21 +59,49 @@ public sealed class CinematicManager : SceneSingleton<CinematicManager>
             UI.Hud.UIGameplayManager.Existing?.MoveMainCamera(mirror.Position2D);
     }
 
+    /// <summary>
+    /// The boss died: the level's outro begins, with the hero invincible and the boss's summons gone,
+    /// unless a cinematic still plays. Without an outro the fight ends at once.
+    /// </summary>
     public static void SetOutroCinematic(BossController boss)
     {
+        var manager = Existing;
+        if (manager?.FindCinematic(manager.OutroCinematics) is not { } outro)
+        {
+            boss.GetComponent<SummonController>()?.KillAllSummons();
+            FinishBoss(boss, manager);
+            return;
+        }
+        if (manager.IsCinematicPlaying)
+            return;
+        manager.Boss ??= boss;
+        manager.SetCinematicPlaying(true);
+        manager.CurrentCinematic = outro;
+        outro.OnCinematicBegun?.Invoke();
+        if (LevelManager.Existing?.Player is { } hero)
+            hero.IsInvincible = true;
         boss.GetComponent<SummonController>()?.KillAllSummons();
-        Existing?.EndBossEncounter();
-        boss.EndEncounter();
-        // The outro of the run's last boss ends with the final level's defeat events.
-        if (GameManager.Existing is { LevelInfos.Count: > 0 } game && ReferenceEquals(game.CurrentLevel, game.LevelInfos[^1]))
-            SceneManager.FindComponent<VazoDefeatedEvents>()?.InstantiateMirror();
+    }
+
+    /// <summary>Sets the cinematic flag, which holds the hero while it is set.</summary>
+    public void SetCinematicPlaying(bool value) => UI.Hud.UIGameplayManager.Existing?.SetCinematicBool(value);
+
+    /// <summary>The first cinematic of the list whose level is the current boss level, or none.</summary>
+    public LevelCinematic? FindCinematic(List<LevelCinematic?> cinematics)
+    {
+        if (GameManager.Instance?.CurrentLevel is not { HasBoss: true } level)
+            return null;
+        foreach (var cinematic in cinematics)
+            if (cinematic?.Level is { } of && of.Id == level.Id)
+                return cinematic;
+        return null;
     }
 
     /// <summary>Shows or hides the boss bar's object.</summary>
     public void ToggleBossLifebar(bool value) => HudBoss?.SetActive(value);
 
-    /// <summary>Shows or hides the boss HUD's animated object.</summary>
-    public void EnableBossHud(bool enabled) => UI.Hud.HUDBoss.Instance?.BossAnim?.SceneObject.SetActive(enabled);
+    /// <summary>Shows or hides the boss HUD's animated object: the cached boss's own, else the last one made.</summary>
+    public void EnableBossHud(bool enabled) => (Boss?.HUDBoss ?? UI.Hud.HUDBoss.Instance)?.BossAnim?.SceneObject.SetActive(enabled);
 
     /// <summary>Ends the playing cinematic and fires its end event; nothing while none plays.</summary>
     public void EndCurrentCinematic()
@@ -71,7 +109,15 @@ public sealed class CinematicManager : SceneSingleton<CinematicManager>
         if (CurrentCinematic is not { } cinematic)
             return;
         CurrentCinematic = null;
+        SetCinematicPlaying(false);
         cinematic.OnCinematicEnded?.Invoke();
+    }
+
+    /// <summary>The pre-end event, then the end after the given seconds.</summary>
+    public void EndCurrentCinematicAsCr(float delay)
+    {
+        CurrentCinematic?.OnCinematicPreEnded?.Invoke();
+        StartRoutine(EndAfter(delay));
     }
 
     /// <summary>The boss's death burst and sound, the pre-end event, and the end a moment later.</summary>
@@ -107,18 +153,32 @@ public sealed class CinematicManager : SceneSingleton<CinematicManager>
         return null;
     }
 
-    /// <summary>The boss stands in its room ahead of the fight, untouchable until the fight starts.</summary>
+    /// <summary>
+    /// The boss stands in its room ahead of the fight, untouchable until the fight starts, and the
+    /// level's intro is armed to begin with the room's encounter.
+    /// </summary>
     public void SpawnBoss()
     {
         if (FindBossRoom() is not { } room)
             return;
-        // The room's floor stays live: with no intro cinematic to switch it back on, the hero would fall through the arena.
+        var intro = FindCinematic(IntroCinematics);
+        // The room's floor stays live: the hero walks in over it before the intro begins.
         room.GetComponent<EncounterHazards>()?.Deactivate();
         room.SpawnBoss();
+        CurrentCinematic = intro;
         room.OnEncounterStarted ??= new Engine.Assets.WiredEvent();
         if (_bossStart is null)
-            room.OnEncounterStarted.AddListener(_bossStart = BossStart);
+            room.OnEncounterStarted.AddListener(_bossStart = intro is null ? BossStart : BeginIntro);
         KeepBoss(room);
+        intro?.OnBossSpawned?.Invoke();
+        if (intro is not null)
+            EnableBossHud(false);
+    }
+
+    private void BeginIntro()
+    {
+        SetCinematicPlaying(true);
+        CurrentCinematic?.OnCinematicBegun?.Invoke();
     }
 
     /// <summary>A fresh choice of the boss room's enemies and its boss, without cinematic.</summary>
@@ -131,17 +191,41 @@ public sealed class CinematicManager : SceneSingleton<CinematicManager>
         KeepBoss(room);
     }
 
-    /// <summary>The fight starts: the boss can be hit and the room's hazards go live.</summary>
+    /// <summary>The fight starts: the boss can be hit, leaves its guard for its chase, and the room's hazards go live.</summary>
     public void BossStart()
     {
         HasBossEncounterBegun = true;
-        if (Boss.IsAlive() && Boss!.Col2D is { } collider)
-            collider.Enabled = true;
+        if (Boss.IsAlive())
+        {
+            if (Boss!.Col2D is { } collider)
+                collider.Enabled = true;
+            Boss.TransitionToState(Boss.SpawnChaseState);
+        }
         BossRoom?.GetComponent<EncounterHazards>()?.Activate();
     }
 
-    /// <summary>The fight is over: the room's hazards stop.</summary>
-    public void EndBossEncounter() => BossRoom?.GetComponent<EncounterHazards>()?.Deactivate();
+    /// <summary>The outro's end of the fight: the hero can be hurt again and the boss's encounter ends.</summary>
+    public void EndBossEncounter()
+    {
+        if (Boss is not { } boss || !boss.IsAlive())
+            return;
+        if (LevelManager.Existing?.Player is { } hero)
+            hero.IsInvincible = false;
+        FinishBoss(boss, this);
+    }
+
+    // The room's hazards stop and the boss's encounter ends; the run's last boss leaves the way back to the first level.
+    private static void FinishBoss(BossController boss, CinematicManager? manager)
+    {
+        if (manager is not null)
+        {
+            manager.HasBossEncounterBegun = false;
+            manager.BossRoom?.GetComponent<EncounterHazards>()?.Deactivate();
+        }
+        boss.EndEncounter();
+        if (GameManager.Existing is { LevelInfos.Count: > 0 } game && ReferenceEquals(game.CurrentLevel, game.LevelInfos[^1]))
+            SceneManager.FindComponent<VazoDefeatedEvents>()?.InstantiateMirror();
+    }
 
     private void KeepBoss(TemplateEncounters room)
     {
@@ -151,6 +235,8 @@ public sealed class CinematicManager : SceneSingleton<CinematicManager>
             if (enemy is BossController boss && boss.IsAlive())
             {
                 Boss = boss;
+                BossPosition = boss.Transform.Position2D;
+                HudBoss = boss.HUDBoss?.SceneObject;
                 if (boss.Col2D is { } collider)
                     collider.Enabled = false;
                 return;
