@@ -57,12 +57,19 @@ public abstract class DamageOverTime : Component, IDot
     {
         if (TargetIsDead)
             return;
-        DotTimings.Add(new DOTTiming(dotTime, frequency, tickDamage, totalDamage));
+        DotTimings.Add(_spareStacks.TryPop(out var spare)
+            ? spare.Restart(dotTime, frequency, tickDamage, totalDamage)
+            : new DOTTiming(dotTime, frequency, tickDamage, totalDamage));
     }
+
+    // Ended stacks, taken again by the next applications: a fight applies stacks many times a second.
+    private readonly Stack<DOTTiming> _spareStacks = new();
 
     public virtual void OnDotEnd()
     {
         IsOnDot = false;
+        foreach (var stack in DotTimings)
+            _spareStacks.Push(stack);
         DotTimings.Clear();
         StatusHUD?.DeactivateStatus();
     }
@@ -104,6 +111,7 @@ public abstract class DamageOverTime : Component, IDot
             if (i >= DotTimings.Count || !ReferenceEquals(DotTimings[i], stack))
                 break;
             DotTimings.RemoveAt(i);
+            _spareStacks.Push(stack);
             StatusHUD?.RemoveStack();
             if (DotTimings.Count == 0)
             {
