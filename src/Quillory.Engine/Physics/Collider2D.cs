@@ -16,6 +16,21 @@ public abstract class Collider2D : Component
     private bool _isTrigger;
 
     internal readonly List<Fixture> Fixtures = [];
+
+    /// <summary>
+    /// The shapes taken off the body when the collider left the world, put back as they are when it
+    /// comes back unchanged, in the same place on its body: a pooled object's return builds nothing.
+    /// </summary>
+    internal readonly List<Fixture> KeptFixtures = [];
+
+    /// <summary>Where the kept shapes were built in their body's space.</summary>
+    internal ColliderFrame KeptFrame { get; set; }
+
+    /// <summary>The collider's own static body while it is out of the world, added back on its return.</summary>
+    internal Body? KeptStaticBody { get; set; }
+
+    /// <summary>False for a collider whose shape can change while it is out of the world without marking it dirty.</summary>
+    internal virtual bool KeepsShapes => true;
     internal readonly ContactHandlers Handlers = new();
 
     internal int Id { get; } = Interlocked.Increment(ref _nextId);
@@ -94,6 +109,7 @@ public abstract class Collider2D : Component
     protected void MarkShapeDirty()
     {
         ShapeDirty = true;
+        KeptFixtures.Clear();
         Physics2D.World.Request(this);
     }
 
@@ -103,6 +119,8 @@ public abstract class Collider2D : Component
 
     protected internal override void OnDestroy()
     {
+        KeptFixtures.Clear();
+        KeptStaticBody = null;
         Physics2D.World.Request(this);
         Physics2D.World.PairIgnores.Forget(this);
     }

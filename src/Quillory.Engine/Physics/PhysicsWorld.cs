@@ -417,8 +417,8 @@ internal sealed class PhysicsWorld : IPhysicsSimulation
     {
         var transform = rb.Transform;
         var position = transform.Position;
-        var body = World.CreateBody(new nkast.Aether.Physics2D.Common.Vector2(position.X, position.Y),
-            transform.Rotation * AetherVectors.DegToRad);
+        var body = TakeBody(rb.KeptBody, position, transform.Rotation);
+        rb.KeptBody = null;
         rb.Configure(body);
         rb.SyncedPosition = position;
         rb.SyncedRotation = transform.Rotation;
@@ -439,7 +439,9 @@ internal sealed class PhysicsWorld : IPhysicsSimulation
         RemoveAt(_bodies, rb.WorldSlot);
         rb.WorldSlot = -1;
         rb.Release();
-        World.Remove(body);
+        Remove(body, keep: !rb.IsDestroyed);
+        if (!rb.IsDestroyed)
+            rb.KeptBody = body;
         // Colliders still live fall back to a parent body or a static body of their own.
         RehomeColliders(rb.SceneObject);
     }
@@ -529,8 +531,8 @@ internal sealed class PhysicsWorld : IPhysicsSimulation
         if (rb is null)
         {
             var position = transform.Position;
-            body = World.CreateBody(new nkast.Aether.Physics2D.Common.Vector2(position.X, position.Y),
-                transform.Rotation * AetherVectors.DegToRad, BodyType.Static);
+            body = TakeBody(c.KeptStaticBody, position, transform.Rotation);
+            c.KeptStaticBody = null;
             c.OwnStaticBody = body;
             c.SyncedPosition = position;
             c.SyncedRotation = transform.Rotation;
@@ -546,7 +548,20 @@ internal sealed class PhysicsWorld : IPhysicsSimulation
         c.CachedLayer = c.SceneObject.Layer;
         c.CachedParent = c.SceneObject.Parent;
         c.Attached = true;
-        c.BuildFixtures(body, frame);
+        if (c.KeptFixtures.Count > 0 && c.KeptFrame == frame)
+        {
+            foreach (var f in c.KeptFixtures)
+            {
+                body.Add(f);
+                c.Fixtures.Add(f);
+            }
+        }
+        else
+        {
+            c.BuildFixtures(body, frame);
+        }
+        c.KeptFixtures.Clear();
+        c.KeptFrame = frame;
         c.WorldSlot = _colliders.Count;
         _colliders.Add(c);
         if (rb is not null)
@@ -554,6 +569,36 @@ internal sealed class PhysicsWorld : IPhysicsSimulation
             rb.Colliders.Add(c);
             rb.ApplyMass();
         }
+    }
+
+    /// <summary>A new body at the pose, or the kept one put back there: the library places it as it does a new one.</summary>
+    private Body TakeBody(Body? kept, Vector3 position, float rotation)
+    {
+        var at = new nkast.Aether.Physics2D.Common.Vector2(position.X, position.Y);
+        var angle = rotation * AetherVectors.DegToRad;
+        if (kept is null)
+            return World.CreateBody(at, angle, BodyType.Static);
+        // Out of the world these only set the pose; adding the body places it and its mass centre from them.
+        kept.Position = at;
+        kept.Rotation = angle;
+        World.Add(kept);
+        return kept;
+    }
+
+    /// <summary>
+    /// Takes an empty body out of the world. One kept for its object's return is first brought back to
+    /// what a new body is: static, at rest, awake, with no force and no sleep time from this life.
+    /// </summary>
+    private void Remove(Body body, bool keep)
+    {
+        if (keep)
+        {
+            body.BodyType = BodyType.Static;
+            body.Awake = false;
+            body.Awake = true;
+            body.Enabled = true;
+        }
+        World.Remove(body);
     }
 
     private static ColliderFrame FrameInBody(Collider2D c, Rigidbody2D rb, Vector3 scale)
@@ -576,11 +621,18 @@ internal sealed class PhysicsWorld : IPhysicsSimulation
         var body = c.Body!;
         foreach (var f in c.Fixtures)
             body.Remove(f);
+        // A changed shape is built again on the way back; an unchanged one is kept for it.
+        var keep = c.KeepsShapes && !c.ShapeDirty && !c.IsDestroyed;
+        c.KeptFixtures.Clear();
+        if (keep)
+            c.KeptFixtures.AddRange(c.Fixtures);
         c.Fixtures.Clear();
         if (c.OwnStaticBody is { } own)
         {
-            World.Remove(own);
+            Remove(own, keep: !c.IsDestroyed);
             c.OwnStaticBody = null;
+            if (!c.IsDestroyed)
+                c.KeptStaticBody = own;
         }
         if (c.AttachedRigidbody is { } rb)
         {

@@ -261,6 +261,9 @@ public sealed class Rigidbody2D : Component
     internal bool IsContinuousInWorld =>
         Body is not null && _bodyType == RigidbodyType2D.Dynamic && _detection == CollisionDetectionMode2D.Continuous;
 
+    /// <summary>The body while this rigidbody is out of the world, added back on its return.</summary>
+    internal Body? KeptBody { get; set; }
+
     internal void Configure(Body body)
     {
         body.Tag = this;

@@ -32,6 +32,9 @@ public sealed class TilemapCollider2D : Collider2D
         }
     }
 
+    // Tiles changed while the collider is out of the world only mark it when it comes back: it always rebuilds.
+    internal override bool KeepsShapes => false;
+
     /// <summary>How many convex pieces the last build made.</summary>
     public int ShapeCount => _rectangles.Count;
 

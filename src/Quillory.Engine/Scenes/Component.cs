@@ -70,7 +70,27 @@ public abstract class Component
             Diagnostics.Log.Warning("Routine", $"Couldn't start a routine on {Name} because the object is inactive !");
             return Routine.Finished;
         }
-        var handle = new Routine(this, routine);
+        return Run(new Routine(this, routine));
+    }
+
+    /// <summary>
+    /// Runs a reusable body as <see cref="StartRoutine"/> does, on a handle the engine uses again, so no
+    /// handle is given out; the body hears <see cref="IReusableRoutine.Ended"/> when the run ends, and at
+    /// once when the object is inactive.
+    /// </summary>
+    public void StartReusableRoutine(IReusableRoutine routine)
+    {
+        if (IsDestroyed || !SceneObject.ActiveInHierarchy)
+        {
+            Diagnostics.Log.Warning("Routine", $"Couldn't start a routine on {Name} because the object is inactive !");
+            routine.Ended();
+            return;
+        }
+        Run(Routine.ForReusable(this, routine));
+    }
+
+    private Routine Run(Routine handle)
+    {
         (_routines ??= []).Add(handle);
         RoutineScheduler.Start(handle);
         return handle;

@@ -18,7 +18,7 @@ public abstract class PersistentService<T> : Component where T : PersistentServi
             if (_instance.IsAlive())
                 return _instance;
             _instance = null;
-            if (SingletonSlot.FallbackName(typeof(T)) is not { } name)
+            if (SingletonSlot.FallbackName<T>() is not { } name)
                 return null;
             var obj = SceneObject.CreateIn(name, SceneManager.KeptScene);
             obj.AddComponent(typeof(T));

@@ -17,7 +17,7 @@ public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>
             if (_instance.IsAlive() && _instance.SceneObject.Scene is { IsLoaded: true })
                 return _instance;
             _instance = null;
-            if (SingletonSlot.FallbackName(typeof(T)) is not { } name)
+            if (SingletonSlot.FallbackName<T>() is not { } name)
                 return null;
             var obj = SceneObject.CreateIn(name, SceneManager.ActiveOrDefaultScene);
             obj.AddComponent(typeof(T));

@@ -21,5 +21,11 @@ internal static class SingletonSlot
             slot = null;
     }
 
-    public static string? FallbackName(Type type) => type.GetCustomAttribute<FallbackObjectAttribute>()?.ObjectName;
+    /// <summary>The name of the object made when <typeparamref name="T"/> is asked for before one exists; read once per type.</summary>
+    public static string? FallbackName<T>() => FallbackNames<T>.Name;
+
+    private static class FallbackNames<T>
+    {
+        internal static readonly string? Name = typeof(T).GetCustomAttribute<FallbackObjectAttribute>()?.ObjectName;
+    }
 }

@@ -40,7 +40,13 @@ public sealed class PreferenceStore
     public string GetString(string key, string defaultValue = "") =>
         _values.TryGetValue(key, out var value) && value is string text ? text : defaultValue;
 
-    public void SetInt(string key, int value) => _values[key] = value;
+    /// <summary>Writing the value the key holds keeps the stored one: settings written on every device switch box nothing.</summary>
+    public void SetInt(string key, int value)
+    {
+        if (_values.TryGetValue(key, out var old) && old is int held && held == value)
+            return;
+        _values[key] = value;
+    }
 
     /// <summary>NaN and infinities have no JSON form, so they are refused rather than breaking the next save.</summary>
     public void SetFloat(string key, float value)

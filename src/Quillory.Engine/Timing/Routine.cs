@@ -12,8 +12,16 @@ public sealed class Routine
     /// <summary>The handle given when a routine could not start; it reads as already finished.</summary>
     internal static readonly Routine Finished = new();
 
-    private readonly IEnumerator? _root;
+    private IEnumerator? _root;
     private List<IEnumerator>? _nested;
+    // Counts the handle's runs: a reused handle must not let a finished run's Advance go on with the next run.
+    private int _run;
+    private bool _reused;
+
+    /// <summary>How many end-of-frame queue entries still name this handle; it is taken again only once none do.</summary>
+    internal int EndOfFrameEntries;
+
+    internal bool SpareWhenDequeued;
 
     internal WaitKind Wait;
     internal double WaitTime;
@@ -30,7 +38,20 @@ public sealed class Routine
         IsRunning = true;
     }
 
-    public Component? Owner { get; }
+    /// <summary>A handle for a reusable body: the engine keeps it and gives it out again once the run ends.</summary>
+    internal static Routine ForReusable(Component owner, IReusableRoutine root)
+    {
+        var handle = RoutineScheduler.TakeSpare() ?? new Routine();
+        handle.Owner = owner;
+        handle._root = root;
+        handle._reused = true;
+        handle._run++;
+        handle.Wait = WaitKind.None;
+        handle.IsRunning = true;
+        return handle;
+    }
+
+    public Component? Owner { get; private set; }
 
     public bool IsRunning { get; private set; }
 
@@ -43,11 +64,20 @@ public sealed class Routine
         _nested?.Clear();
         RoutineScheduler.Remove(this);
         Owner?.ForgetRoutine(this);
+        if (!_reused)
+            return;
+        var body = (IReusableRoutine)_root!;
+        _root = null;
+        Owner = null;
+        _reused = false;
+        RoutineScheduler.Spare(this);
+        body.Ended();
     }
 
     /// <summary>Runs the routine until it yields a wait, finishes or throws.</summary>
     internal void Advance()
     {
+        var run = _run;
         while (IsRunning)
         {
             var current = _nested is { Count: > 0 } ? _nested[^1] : _root!;
@@ -62,7 +92,7 @@ public sealed class Routine
                 Stop();
                 return;
             }
-            if (!IsRunning)
+            if (!IsRunning || run != _run)
                 return;
             if (!moved)
             {

@@ -17,6 +17,7 @@ internal static class RoutineScheduler
     // The frame pass's position, so a fault can be reported and stepped over.
     private static int _cursor;
     private static bool _physicsStepWaits;
+    private static readonly Stack<Routine> _spare = new();
 
     public static int PhysicsSteps { get; private set; }
 
@@ -40,7 +41,22 @@ internal static class RoutineScheduler
         _holes++;
     }
 
-    public static void QueueEndOfFrame(Routine routine) => (_inEndOfFrame ? _nextEndOfFrame : _endOfFrame).Add(routine);
+    public static void QueueEndOfFrame(Routine routine)
+    {
+        routine.EndOfFrameEntries++;
+        (_inEndOfFrame ? _nextEndOfFrame : _endOfFrame).Add(routine);
+    }
+
+    /// <summary>A handle of an ended reusable run, kept for the next; one still in the end-of-frame queue waits until it leaves it.</summary>
+    public static void Spare(Routine routine)
+    {
+        if (routine.EndOfFrameEntries > 0)
+            routine.SpareWhenDequeued = true;
+        else
+            _spare.Push(routine);
+    }
+
+    public static Routine? TakeSpare() => _spare.TryPop(out var routine) ? routine : null;
 
     public static void QueueEndOfFrame(Action work) => _endOfFrame.Add(work);
 
@@ -116,8 +132,10 @@ internal static class RoutineScheduler
             {
                 switch (_endOfFrame[i])
                 {
-                    case Routine r when r.IsRunning && r.Wait == Routine.WaitKind.EndOfFrame:
-                        r.Advance();
+                    case Routine r:
+                        Dequeued(r);
+                        if (r.IsRunning && r.Wait == Routine.WaitKind.EndOfFrame)
+                            r.Advance();
                         break;
                     case Action work:
                         try
@@ -141,8 +159,20 @@ internal static class RoutineScheduler
         Compact();
     }
 
+    private static void Dequeued(Routine r)
+    {
+        if (--r.EndOfFrameEntries == 0 && r.SpareWhenDequeued)
+        {
+            r.SpareWhenDequeued = false;
+            _spare.Push(r);
+        }
+    }
+
     public static void Reset()
     {
+        ForgetQueued(_endOfFrame);
+        ForgetQueued(_nextEndOfFrame);
+        _spare.Clear();
         Array.Clear(_routines, 0, _count);
         _count = 0;
         _holes = 0;
@@ -151,6 +181,13 @@ internal static class RoutineScheduler
         _inEndOfFrame = false;
         _physicsStepWaits = false;
         PhysicsSteps = 0;
+    }
+
+    private static void ForgetQueued(List<object> queue)
+    {
+        foreach (var entry in queue)
+            if (entry is Routine r)
+                r.EndOfFrameEntries = 0;
     }
 
     private static void Compact()

@@ -15,7 +15,11 @@ public partial class EnemyController
         if (DebugActionText is not null && !ReferenceEquals(_shownState, CurrentState))
         {
             _shownState = CurrentState;
-            DebugActionText.Text = CurrentState?.Name ?? string.Empty;
+            // A state's label is parsed once: enemies change state many times a second in a fight.
+            if (CurrentState is { } state)
+                DebugActionText.Parsed = state.Label;
+            else
+                DebugActionText.Text = string.Empty;
         }
         var dt = Clock.DeltaTime;
         if (UseDeathTimer)

@@ -61,7 +61,8 @@ public sealed class EnemyHealth : Component, IHealth
     private bool _damageCapLooked;
     private bool _hurtShaderApplied;
 
-    private readonly List<PendingHit> _pendingHits = [];
+    // Room for a few hits a frame from the start: an enemy's first hit in a fight allocates nothing.
+    private readonly List<PendingHit> _pendingHits = new(4);
     private bool _flushQueued;
     private Action _flush = null!;
     private bool _hurtRunning;

@@ -108,14 +108,18 @@ public sealed class PlayerHealth : Component, IHealth, IPlayerHealth
             MaxHpReference.Value = value;
     }
 
+    // Asked on every hit the hero takes: the statuses are gathered into a kept list.
+    private readonly List<IInvulnerability> _invulnerabilities = [];
+
     public bool IsInvulnerable()
     {
-        foreach (var status in SceneObject.GetComponents<IInvulnerability>())
-        {
-            if (status.IsOnStatus)
-                return true;
-        }
-        return _isHitInvulnerable;
+        _invulnerabilities.Clear();
+        SceneObject.GetComponents(_invulnerabilities);
+        var on = false;
+        for (var i = 0; i < _invulnerabilities.Count && !on; i++)
+            on = _invulnerabilities[i].IsOnStatus;
+        _invulnerabilities.Clear();
+        return on || _isHitInvulnerable;
     }
 
     public void TakeDamage(float amount, bool isCritical, bool isBossAttack, SkillTriggers? damageTriggers, bool overrideParticle, bool isDot)

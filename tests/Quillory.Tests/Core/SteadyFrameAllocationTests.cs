@@ -6,14 +6,14 @@ using Quillory.Engine.Input;
 using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
 using Quillory.LevelGen;
+using Quillory.Tests.Run;
 using Quillory.Tests.Support;
 
 namespace Quillory.Tests.Core;
 
 /// <summary>
-/// The whole gameplay frame on the generated first level, the hero walking a square into walls and
-/// rooms: once the level start has settled and the walk has gone round once, a frame allocates
-/// nothing (no collections mid-fight).
+/// The whole gameplay frame on a generated level allocates nothing once it has settled (no collections
+/// mid-fight): the hero walking a square into walls and rooms, and a combat room in full fight.
 /// </summary>
 public sealed class SteadyFrameAllocationTests : GameTest
 {
@@ -63,6 +63,48 @@ public sealed class SteadyFrameAllocationTests : GameTest
         Assert.True(walked > 5f, $"The hero walked only {walked} units.");
         Assert.True(allocating.Count == 0, "Steady frames allocated: " + string.Join(", ", allocating.Take(10).Select(a => $"frame {a.Frame}: {a.Bytes} B")));
     }
+
+    /// <summary>
+    /// The busiest combat room of a level in a fight that goes on: the wave chasing, telegraphing and casting
+    /// at the hero, the hero casting its card back, hits both ways, skill objects leaving and coming back from
+    /// their pools. After half a minute of it, a frame allocates nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void ACombatRoomFrame_InAFightThatGoesOn_AllocatesNothing_AfterTheWarmUp(int levelIndex)
+    {
+        var fight = new BusyRoomFight(() => Host.Step());
+        fight.StartRun(levelIndex);
+        fight.EnterBusiestRoom();
+        for (var frame = 0; frame < WarmUpFrames; frame++)
+            fight.FightFrame();
+        var (heroHits, enemyHits) = (fight.HeroHitFrames, fight.EnemyHitFrames);
+
+        var allocating = new List<(int Frame, long Bytes)>();
+        var fewestEnemies = int.MaxValue;
+
+        for (var frame = 0; frame < MeasuredFrames; frame++)
+        {
+            fewestEnemies = Math.Min(fewestEnemies, fight.LivingEnemies);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            fight.FightFrame();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes > 0)
+                allocating.Add((frame, bytes));
+        }
+
+        var where = $"level {levelIndex}, {fight.Room!.Name}, seed {Seed}";
+        Assert.True(fewestEnemies >= 2, $"The fight thinned out to {fewestEnemies} enemies ({where}).");
+        Assert.True(fight.HeroHitFrames - heroHits > 5, $"The enemies hit the hero on only {fight.HeroHitFrames - heroHits} frames ({where}).");
+        Assert.True(fight.EnemyHitFrames - enemyHits > 5, $"The hero hit the enemies on only {fight.EnemyHitFrames - enemyHits} frames ({where}).");
+        Assert.True(allocating.Count == 0, $"Combat frames allocated ({where}): " + string.Join(", ", allocating.Take(10).Select(a => $"frame {a.Frame}: {a.Bytes} B")));
+    }
+
+    /// <summary>Half a minute of fighting first: pools, lists and the physics library's contacts grow to what the fight needs.</summary>
+    private const int WarmUpFrames = 30 * 60;
+
+    private const int MeasuredFrames = 30 * 60;
 
     /// <summary>Right, up, left and down for two seconds each.</summary>
     private static InputScript WalkingSquare(int legs)

@@ -11,12 +11,25 @@ public sealed class ArtObject : Component
 
     public Collider2D[] Colliders { get; private set; } = [];
 
+    // Gathered into shared lists: most art has no collider, and its room turns it on again and again.
+    private static readonly List<Renderer> FoundRenderers = [];
+    private static readonly List<Collider2D> FoundColliders = [];
+
     protected override void OnEnable()
     {
         if (Renderers.Length == 0)
-            Renderers = SceneObject.GetComponentsInChildren<Renderer>(includeInactive: true);
+            Renderers = Gather(FoundRenderers);
         if (Colliders.Length == 0)
-            Colliders = SceneObject.GetComponentsInChildren<Collider2D>(includeInactive: true);
+            Colliders = Gather(FoundColliders);
+    }
+
+    private T[] Gather<T>(List<T> found) where T : class
+    {
+        found.Clear();
+        SceneObject.GetComponentsInChildren(found, includeInactive: true);
+        var all = found.Count == 0 ? [] : found.ToArray();
+        found.Clear();
+        return all;
     }
 
     public void ToggleAssets(bool value)

@@ -141,10 +141,27 @@ public class SkillEventHitBox : SkillEvent
             _hitboxInitialAngle = MathF.Atan2(_direction.Y, _direction.X) * (180f / MathF.PI) - ArcRange * 0.5f;
     }
 
-    // Each routine keeps its own copy of the aim: a later activation would otherwise turn the hit boxes
-    // an earlier routine still has to spawn.
-    private void Begin(Vector2 position, EnemyController? passedEnemy) =>
-        StartRoutine(SkillCastCoroutine(SkillTriggers?.IsUpgradeOnCooldown ?? false, position, passedEnemy, _direction, _hitboxInitialAngle));
+    // Each run keeps its own copy of the aim: a later activation would otherwise turn the hit boxes
+    // an earlier run still has to spawn. Runs are kept and started again: enemies cast many times a second.
+    private void Begin(Vector2 position, EnemyController? passedEnemy)
+    {
+        var run = _spareRuns.Count > 0 ? _spareRuns.Pop() : new HitBoxCastRun(this, _spareRuns);
+        run.Set(SkillTriggers?.IsUpgradeOnCooldown ?? false, position, passedEnemy, _direction, _hitboxInitialAngle);
+        StartReusableRoutine(run);
+    }
+
+    private readonly Stack<HitBoxCastRun> _spareRuns = new();
+    private WaitSeconds? _delayWait, _quantityWait, _repetitionWait;
+
+    internal WaitSeconds DelayWait => Cached(ref _delayWait, Delay);
+
+    internal WaitSeconds QuantityWait => Cached(ref _quantityWait, TimeBetweenQuantity);
+
+    internal WaitSeconds RepetitionWait => Cached(ref _repetitionWait, TimeBetweenRepetitions);
+
+    // A wait is immutable and yielded by every run alike; a changed time makes a new one.
+    private static WaitSeconds Cached(ref WaitSeconds? slot, float seconds) =>
+        slot is { } wait && wait.Seconds == seconds ? wait : slot = new WaitSeconds(seconds);
 
     public Vector2 GetSpawnPosition(Vector2 damagedPosition) => SpawnOnDamaged ? damagedPosition : GetSpawnPosition();
 
@@ -158,36 +175,17 @@ public class SkillEventHitBox : SkillEvent
         return Transform.Position2D;
     }
 
-    public IEnumerator SkillCastCoroutine(bool upgradeOnCoolDown, Vector2 position, EnemyController? passedEnemy) =>
-        SkillCastCoroutine(upgradeOnCoolDown, position, passedEnemy, _direction, _hitboxInitialAngle);
-
-    private IEnumerator SkillCastCoroutine(bool upgradeOnCoolDown, Vector2 position, EnemyController? passedEnemy, Vector2 direction, float initialAngle)
+    /// <summary>One run of the hit boxes from this position, for a caller that runs it itself.</summary>
+    public IEnumerator SkillCastCoroutine(bool upgradeOnCoolDown, Vector2 position, EnemyController? passedEnemy)
     {
-        if (Delay > 0f)
-            yield return new WaitSeconds(Delay);
-        if (Repetitions >= 1)
-        {
-            for (var j = 0; j < Repetitions; j++)
-            {
-                for (var i = 0; i < HitBoxQuantity; i++)
-                {
-                    InstantiateHitBox(i, j, upgradeOnCoolDown, position, HitBoxQuantity, passedEnemy, direction, ref initialAngle);
-                    if (TimeBetweenQuantity > 0f)
-                        yield return new WaitSeconds(TimeBetweenQuantity);
-                }
-                if (TimeBetweenRepetitions > 0f)
-                    yield return new WaitSeconds(TimeBetweenRepetitions);
-            }
-        }
-        else
-        {
-            for (var i = 0; i < HitBoxQuantity; i++)
-            {
-                InstantiateHitBox(i, 0, upgradeOnCoolDown, position, HitBoxQuantity, passedEnemy, direction, ref initialAngle);
-                if (TimeBetweenQuantity > 0f)
-                    yield return new WaitSeconds(TimeBetweenQuantity);
-            }
-        }
+        var run = new HitBoxCastRun(this, spares: null);
+        run.Set(upgradeOnCoolDown, position, passedEnemy, _direction, _hitboxInitialAngle);
+        return run;
+    }
+
+    /// <summary>The end of a run: the bonus damage was for this activation only.</summary>
+    internal void EndCast()
+    {
         if (SkillTriggers is { } t)
             t.BonusDamage = 0f;
     }
@@ -198,7 +196,7 @@ public class SkillEventHitBox : SkillEvent
         InstantiateHitBox(hitboxIndex, repetitions, upgradeOnCoolDown, position, quantity, passedEnemy, _direction, ref angle);
     }
 
-    private void InstantiateHitBox(int i, int j, bool upgradeOnCoolDown, Vector2 position, int quantity, EnemyController? passedEnemy,
+    internal void InstantiateHitBox(int i, int j, bool upgradeOnCoolDown, Vector2 position, int quantity, EnemyController? passedEnemy,
         Vector2 direction, ref float initialAngle)
     {
         if (QuantityLimit > 0)

@@ -15,13 +15,20 @@ public sealed class DOTTiming
     {
     }
 
-    public DOTTiming(float dotTime, float damageFrequency, float damage, float totalDamage)
+    public DOTTiming(float dotTime, float damageFrequency, float damage, float totalDamage) =>
+        Restart(dotTime, damageFrequency, damage, totalDamage);
+
+    /// <summary>Makes this a new stack: a status keeps its ended stacks for its next applications.</summary>
+    internal DOTTiming Restart(float dotTime, float damageFrequency, float damage, float totalDamage)
     {
         DOTTime = dotTime;
+        DOTTimer = 0f;
         DamageFrequency = damageFrequency;
         DamageTimer = damageFrequency;
         TickDamage = damage;
         TotalDamage = totalDamage;
+        DealtDamage = 0f;
+        return this;
     }
 
     public bool DealDamage() => DamageTimer <= 0f;

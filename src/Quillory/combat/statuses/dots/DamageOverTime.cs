@@ -20,7 +20,10 @@ public abstract class DamageOverTime : Component, IDot
 
     public DamageIncreaseStatusDot? DamageIncreaseType;
 
-    [Engine.Assets.NotAuthored] public List<DOTTiming> DotTimings { get; set; } = [];
+    [Engine.Assets.NotAuthored] public List<DOTTiming> DotTimings { get; set; } = new(StartingStacks);
+
+    // Room for a few stacks from the start: an enemy's first burn in a fight then allocates nothing.
+    private const int StartingStacks = 4;
 
     [Engine.Assets.NotAuthored] public virtual bool IsOnDot { get; set; }
 
@@ -32,7 +35,7 @@ public abstract class DamageOverTime : Component, IDot
     protected override void Awake()
     {
         Target = GetComponent<EnemyStatusController>()?.Owner;
-        DotTimings = [];
+        DotTimings = new(StartingStacks);
     }
 
     protected virtual bool TargetIsDead => Target is { IsDead: true };
@@ -57,12 +60,20 @@ public abstract class DamageOverTime : Component, IDot
     {
         if (TargetIsDead)
             return;
-        DotTimings.Add(new DOTTiming(dotTime, frequency, tickDamage, totalDamage));
+        DotTimings.Add(_spareStacks.TryPop(out var spare)
+            ? spare.Restart(dotTime, frequency, tickDamage, totalDamage)
+            : new DOTTiming(dotTime, frequency, tickDamage, totalDamage));
     }
+
+    // Ended stacks of every status, taken again by the next applications: a fight applies stacks many
+    // times a second, and an enemy's first stack comes from the ones other enemies no longer need.
+    private static readonly Stack<DOTTiming> _spareStacks = new();
 
     public virtual void OnDotEnd()
     {
         IsOnDot = false;
+        foreach (var stack in DotTimings)
+            _spareStacks.Push(stack);
         DotTimings.Clear();
         StatusHUD?.DeactivateStatus();
     }
@@ -104,6 +115,7 @@ public abstract class DamageOverTime : Component, IDot
             if (i >= DotTimings.Count || !ReferenceEquals(DotTimings[i], stack))
                 break;
             DotTimings.RemoveAt(i);
+            _spareStacks.Push(stack);
             StatusHUD?.RemoveStack();
             if (DotTimings.Count == 0)
             {

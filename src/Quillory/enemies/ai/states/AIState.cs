@@ -13,6 +13,11 @@ public sealed class AIState : DataAsset
 
     public List<AITransition> Transitions { get; set; } = [];
 
+    private RichText? _label;
+
+    /// <summary>The name parsed once for the debug labels of every enemy in this state.</summary>
+    internal RichText Label => _label is { } label && ReferenceEquals(label.Source, Name) ? label : _label = new RichText(Name);
+
     public Color SceneGizmoColor { get; set; } = new(0.5f, 0.5f, 0.5f, 1f);
 
     public void OnStateEnter(EnemyController controller)

@@ -1,0 +1,196 @@
+using System.Numerics;
+using Quillory.Content;
+using Quillory.Core;
+using Quillory.Enemies;
+using Quillory.Engine.Input;
+using Quillory.Engine.Rendering;
+using Quillory.Engine.Scenes;
+using Quillory.LevelGen;
+using Quillory.Player;
+using Key = Quillory.Engine.Input.Key;
+
+namespace Quillory.Tests.Run;
+
+/// <summary>
+/// A fight that does not end, for measuring frames: a new run through the game's own entry points, the
+/// first starting card taken with the interaction key, the level stepped to the one asked for, and the
+/// hero teleported into that level's busiest combat room (the most enemies in one wave). The enemies
+/// and the hero are kept alive, so the wave stays; the hero aims at the nearest enemy with the mouse and
+/// casts its card again and again. Needs no test framework: the benchmarks run it too.
+/// </summary>
+internal sealed class BusyRoomFight(Action stepFrame)
+{
+    // Large, yet small enough for a hit of a few points to show in a float.
+    private const float Durable = 1e6f;
+    private int _frame;
+
+    public static PlayerBase Hero => LevelManager.Instance!.Player!;
+
+    public static LevelGeneratorBase Generator => LevelGeneratorBase.Instance!;
+
+    /// <summary>The room fought, with its encounter, once <see cref="EnterBusiestRoom"/> ran.</summary>
+    public Template? Room { get; private set; }
+
+    public CombatEncounter? Encounter { get; private set; }
+
+    private static InputSnapshot Input => InputManager.Snapshot;
+
+    /// <summary>Boot, then the gameplay scene at level 0; the first starting card; then the level at <paramref name="levelIndex"/>.</summary>
+    public void StartRun(int levelIndex)
+    {
+        foreach (var scene in new[] { "SCN_Boot", SceneHelper.Gameplay })
+        {
+            var load = SceneManager.LoadSceneAsync(scene);
+            Require(StepUntil(() => load.IsDone, 10_000), $"{scene} never finished loading");
+            stepFrame();
+        }
+        WaitUntilPlayable(null);
+        TakeFirstStartingCard();
+        if (levelIndex == 0)
+            return;
+        var level = LevelManager.Instance!;
+        // The developer step to a later level, then the gameplay scene again, as the exit does.
+        for (var i = 0; i < levelIndex; i++)
+            level.NextLevel();
+        var reload = SceneManager.LoadSceneAsync(SceneHelper.Gameplay);
+        Require(StepUntil(() => reload.IsDone, 10_000), "the gameplay scene never loaded again");
+        WaitUntilPlayable(level);
+    }
+
+    /// <summary>The combat room whose largest wave is the largest of the level; its fight is begun.</summary>
+    public void EnterBusiestRoom()
+    {
+        var best = Generator.AddedTemplates
+            .Select(t => (Room: t, Encounters: t.GetComponent<TemplateEncounters>()))
+            .Where(r => r.Encounters is { SelectedEncounter: { Groups.Count: > 0 } })
+            .OrderByDescending(r => r.Encounters!.SelectedEncounter!.Groups.Max(WaveSize))
+            .ThenByDescending(r => r.Encounters!.SelectedEncounter!.Groups.Sum(WaveSize))
+            .FirstOrDefault();
+        Require(best.Room is not null, "the level has no combat room");
+        (Room, Encounter) = (best.Room, best.Encounters!.SelectedEncounter);
+        foreach (var box in StartBoxes(best.Encounters!).ToList())
+        {
+            if (Encounter!.HasBegun || !box.IsAlive() || !box.SceneObject.ActiveInHierarchy)
+                continue;
+            Teleport(box.Transform.Position2D + box.Offset);
+            StepUntil(() => Encounter.HasBegun, 180);
+        }
+        Require(Encounter!.HasBegun, $"walking into {Room!.Name} never began its fight");
+        Require(StepUntil(() => Encounter.CurrentGroupEnemies.Count > 0, 600), $"no enemy came in {Room.Name}");
+    }
+
+    /// <summary>Frames on which the hero had been hit since the frame before, and on which an enemy had.</summary>
+    public int HeroHitFrames { get; private set; }
+
+    public int EnemyHitFrames { get; private set; }
+
+    /// <summary>Enemies of the room's wave alive now.</summary>
+    public int LivingEnemies => Encounter?.CurrentGroupEnemies.Count(e => !e.IsDead && e.SceneObject.ActiveInHierarchy) ?? 0;
+
+    private static int WaveSize(EnemyGroup? group) => group?.Enemies.Count(p => p?.Enemy is not null) ?? 0;
+
+    /// <summary>Keeps everyone alive, aims at the nearest enemy and holds the cast button a moment every 40 frames; then one frame.</summary>
+    public void FightFrame()
+    {
+        var hero = Hero;
+        if (hero.PlayerHealth is { } health)
+        {
+            if (health.CurrentHP < Durable && health.MaxHP == Durable)
+                HeroHitFrames++;
+            health.MaxHP = Durable;
+            health.CurrentHP = Durable;
+        }
+        var enemyHit = false;
+        EnemyController? target = null;
+        var nearest = float.MaxValue;
+        foreach (var enemy in LevelManager.Instance!.Enemies)
+        {
+            if (enemy.EnemyHealth is { } h && h.CurrentHP < Durable)
+            {
+                enemyHit |= h.MaxHP == Durable;
+                h.MaxHP = h.CurrentHP = Durable;
+            }
+            if (enemy.IsDead || !enemy.SceneObject.ActiveInHierarchy)
+                continue;
+            var d = Vector2.Distance(hero.Transform.Position2D, enemy.Transform.Position2D);
+            if (d < nearest)
+                (nearest, target) = (d, enemy);
+        }
+        if (enemyHit)
+            EnemyHitFrames++;
+        if (target is not null && Camera.Main is { } camera)
+        {
+            var screen = camera.WorldToScreen(target.Transform.Position2D);
+            Input.MouseX = screen.X;
+            Input.MouseY = screen.Y;
+        }
+        Input.SetMouseButton(MouseButton.Left, target is not null && _frame % 40 < 16);
+        _frame++;
+        stepFrame();
+    }
+
+    private void TakeFirstStartingCard()
+    {
+        var group = Generator.AddedTemplates[0].GetComponentInChildren<PickableSkillGroupEntrance>();
+        Require(group is not null, "the entrance room has no starting cards");
+        Require(StepUntil(() => group!.IsFilled, 2_000), "the starting cards never appeared");
+        var card = group!.PickedSkills.First(c => c is { SceneObject.ActiveInHierarchy: true })!;
+        Teleport(card.Transform.Position2D);
+        Require(StepUntil(() => ReferenceEquals(Hero.PlayerInteractions!.SelectedInteraction, card), 300), "the starting card never became the hero's interaction");
+        Input.SetKey(Key.F, true);
+        stepFrame();
+        stepFrame();
+        Input.SetKey(Key.F, false);
+        Require(StepUntil(() => Hero.PlayerSkillManager!.SkillSlots[0].MainSkill?.SkillID == card.SkillId, 300), "the starting card was not equipped");
+        Require(StepUntil(() => !Hero.GetInputBlocked(), 300), "the hero stayed locked after the card");
+    }
+
+    /// <summary>The hero's own teleport, then the wait until the hero may move again.</summary>
+    private void Teleport(Vector2 to)
+    {
+        Hero.TeleportToPortal(to);
+        Require(StepUntil(() => !Hero.GetInputBlocked(), 120), $"the hero stayed locked after the teleport to {to}");
+    }
+
+    private void WaitUntilPlayable(LevelManager? previous) =>
+        Require(StepUntil(() => LevelManager.Instance is { } m && m != previous && LevelGeneratorBase.Instance is { IsGenerating: false }
+            && m.Player is { } p && p.SceneObject.ActiveInHierarchy && !p.GetInputBlocked(), 40_000), "the level never became playable");
+
+    private bool StepUntil(Func<bool> condition, int maxFrames)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+                return true;
+            stepFrame();
+            // The level start waits on real seconds and background reads: give them a moment instead of spinning.
+            if (i > 100)
+                Thread.Sleep(1);
+        }
+        return condition();
+    }
+
+    /// <summary>The boxes that start a room's fight: the room's own, or the ones of its trigger groups.</summary>
+    private static IEnumerable<Engine.Physics.BoxCollider2D> StartBoxes(TemplateEncounters encounters)
+    {
+        if (encounters is TemplateEncountersSingle single)
+        {
+            foreach (var box in single.EncounterTriggers)
+                yield return box;
+        }
+        foreach (var group in encounters.SceneObject.GetComponentsInChildren<EncounterTriggerGroup>())
+        {
+            foreach (var box in group.GroupTriggers)
+            {
+                if (box is { SceneObject.ActiveInHierarchy: true })
+                    yield return box;
+            }
+        }
+    }
+
+    private static void Require(bool condition, string what)
+    {
+        if (!condition)
+            throw new InvalidOperationException($"Busy-room fight: {what} (level {GameManager.Instance?.CurrentLevel?.Id}).");
+    }
+}
