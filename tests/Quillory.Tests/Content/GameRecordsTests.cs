@@ -35,6 +35,8 @@ public sealed class GameRecordsTests
 
         for (var i = 0; i < characters; i++)
             new SceneObject("Archivist " + i).AddComponent<GameRecordsInteractable>();
+        // The screen's template loads on worker threads, which a busy machine may hold up for a few frames.
+        Assert.True(f.Host.StepUntil(() => UICanvasGameRecords.Existing is not null, 600));
         f.Host.Step(5);
 
         var screen = Assert.Single(Screens());
@@ -58,6 +60,8 @@ public sealed class GameRecordsTests
         new SceneObject(GameRecordsInteractable.CanvasName).AddComponent<Canvas>();
         new SceneObject("UI Gameplay").AddComponent<UIGameplayManager>().UsePlayer(f.Hero);
         var npc = new SceneObject("Archivist").AddComponent<GameRecordsInteractable>();
+        // The screen's template loads on worker threads, which a busy machine may hold up for a few frames.
+        Assert.True(f.Host.StepUntil(() => UICanvasGameRecords.Existing is not null, 600));
         f.Host.Step(5);
         var screen = UICanvasGameRecords.Existing!;
 
@@ -80,6 +84,8 @@ public sealed class GameRecordsTests
         using var f = new HeroFixture();
         using var log = new LogCapture();
         new SceneObject("Archivist").AddComponent<GameRecordsInteractable>();
+        // The screen's template loads on worker threads, which a busy machine may hold up for a few frames.
+        Assert.True(f.Host.StepUntil(() => UICanvasGameRecords.Existing is not null, 600));
         f.Host.Step(5);
 
         var screen = UICanvasGameRecords.Existing!;
