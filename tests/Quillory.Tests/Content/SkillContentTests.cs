@@ -90,7 +90,10 @@ public sealed class SkillContentTests(ITestOutputHelper output)
         Assert.Empty(ended);
     }
 
-    /// <summary>A slot holding a card with another as its upgrade stays empty when the pair has no combination.</summary>
+    /// <summary>
+    /// A slot holding a card with another as its upgrade stays empty when the pair has no combination.
+    /// After adding a card, /usr/bin/python3 tools/CardCombos/write_combos.py writes the missing pairs.
+    /// </summary>
     [Fact]
     public void EveryCardHasACombinationWithEveryOtherCardAsItsUpgrade()
     {

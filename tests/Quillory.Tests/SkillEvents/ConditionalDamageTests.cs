@@ -282,6 +282,35 @@ public sealed class ConditionalDamageTests
         Assert.Equal(0f, Hit(world, t, foe));
     }
 
+    [Fact]
+    public void ADispelHitTellsTheTrinketsOfItOnce_AndItsBonusDoesNotCarryToTheNextEnemy()
+    {
+        using var world = new CardWorld();
+        var gear = Quillory.Progression.GearManager.Instance ?? new SceneObject("Gear Manager").AddComponent<Quillory.Progression.GearManager>();
+        var trinket = Flat(2);
+        var told = 0;
+        gear.EnemyDamagedHooks += (float _, float _, float _, float _, ref SkillSettingsDamage? damage) =>
+        {
+            told++;
+            damage = trinket;
+        };
+        var first = world.Enemy(new Vector2(5f, 5f));
+        var second = world.Enemy(new Vector2(8f, 5f));
+        var (t, e) = Area<SkillEventDamageDispelBuffs>(world, Far, 0.3f, d =>
+        {
+            d.DamageSettings = Flat();
+            d.DispelDamage = Flat(2);
+            d.BuffsToDispel = new DamageIncreaseMultipleCondition { Conditions = [Hasted] };
+        }, "OnCastStart", "OnTriggerEnterEnemy");
+
+        var expected = e.BaseDamage + trinket.GetDamageValue(0);
+        Assert.Equal(expected, Hit(world, t, first), 3);
+        Assert.Equal(1, told);
+        Assert.Equal(expected, Hit(world, t, second), 3);
+        Assert.Equal(2, told);
+        Assert.Equal(0f, e.damageIncreaseDamage);
+    }
+
     /// <summary>Each conditional hit set up to strike, on an area that touches only what the test touches.</summary>
     private static SkillTriggers Striker(CardWorld world, string kind, Rigidbody2D caster)
     {
