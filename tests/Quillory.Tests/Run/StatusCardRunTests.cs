@@ -206,7 +206,7 @@ public sealed class StatusCardRunTests : GameTest
         Assert.Equal(before, Scaled(), 3);
     }
 
-    public static TheoryData<string> SharedConditions => ["Burning", "Poisoned", "Bleeding", "Stunned", "Slowed", "Frozen", "Rooted", "Marked"];
+    public static TheoryData<string> SharedConditions => ["Burning", "Poisoned", "Bleeding", "Stunned", "Slowed", "Frozen", "Rooted", "Marked", "Hexed"];
 
     /// <summary>Conditional damage matches a status by its condition's id, so a shipped enemy's statuses carry the shared assets.</summary>
     [Theory]
@@ -226,7 +226,8 @@ public sealed class StatusCardRunTests : GameTest
             case "Slowed": registry.CrowdControls.Slow!.ApplyStatus(2f, 0.5f, 0.5f); break;
             case "Frozen": registry.CrowdControls.Freeze!.ApplyStatus(2f); break;
             case "Rooted": registry.CrowdControls.Root!.ApplyStatus(2f); break;
-            default: registry.Debuffs.Mark!.ApplyStatus(2f, 2f); break;
+            case "Marked": registry.Debuffs.Mark!.ApplyStatus(2f, 2f); break;
+            default: registry.Debuffs.Hex!.ApplyStatus(2f, 1f, 0.5f); break;
         }
         _run.Step();
         Assert.True(kind.Verify(foe), $"a {condition.ToLowerInvariant()} brute does not read as {condition}");
@@ -235,19 +236,18 @@ public sealed class StatusCardRunTests : GameTest
     }
 
     [Fact]
-    public void AHexBoltHurtsAHexableEnemyForEveryPeriodItMoves()
+    public void AHexBoltHurtsAShippedEnemyForEveryPeriodItMoves_AndNotWhileItStandsStill()
     {
         Equip("HexBolt");
         var foe = Enemy("Slime", new Vector2(2.5f, 0f));
-        // The roster's templates carry no hex slot: the one a hexable kind would carry is added here.
-        foe.StatusController!.SceneObject.AddComponent<Hexable>();
-        _run.Step();
         CastAt(foe.Transform.Position2D);
         _run.StepSeconds(0.5f);
-        var hex = foe.StatusController.Debuffs.Hex!;
+        var hex = foe.StatusController!.Debuffs.Hex!;
         Assert.True(hex.IsOnStatus);
         var afterHit = Lost(foe);
         Assert.True(afterHit > 0f);
+        _run.StepSeconds(1f);
+        Assert.Equal(afterHit, Lost(foe));
         foe.AI!.IsStopped = false;
         _run.StepSeconds(2f);
         Assert.True(Lost(foe) > afterHit, "the hexed slime walked without harm");
