@@ -315,21 +315,27 @@ public sealed class StatusCardRunTests : GameTest
             .Where(i => i.SceneObject.ActiveInHierarchy && i.isTime).Select(i => i.IconImage!.Name).Order(StringComparer.Ordinal)];
 
     [Fact]
-    public void AMendingLightHealsItsAmount_AndCleansesThePoisonAndTheSlowOnTheHero()
+    public void AMendingLightHealsItsAmount_AndCleansesThePoisonTheSlowAndTheCurseOnTheHero()
     {
         Equip("MendingLight");
         Health.SetCurrentHp(40f);
+        var damage = Hero.GetComponent<Damage>()!;
+        var dealt = damage.DamageMultiplier;
         var poison = Hero.GetComponent<PoisonablePlayer>()!;
         poison.OnDotApplied(20f, 1f, 1f);
         var slow = Hero.GetComponent<SlowablePlayer>()!;
         slow.ApplyStatus(20f, 0.5f, 1f, 1f, 1f);
+        var weak = Hero.GetComponent<WeakanablePlayer>()!;
+        weak.ApplyStatus(20f, 0.7f);
         _run.Step();
-        Assert.True(poison.IsOnDot && slow.IsOnStatus);
+        Assert.True(poison.IsOnDot && slow.IsOnStatus && weak.IsOnStatus);
         var before = Health.CurrentHP;
         CastAt(At + Vector2.UnitX);
         _run.Step(10);
         Assert.False(poison.IsOnDot, "the poison stayed on");
         Assert.False(slow.IsOnStatus, "the slow stayed on");
+        Assert.False(weak.IsOnStatus, "the curse stayed on");
+        Assert.Equal(dealt, damage.DamageMultiplier, 3);
         Assert.Equal(before + 15f, Health.CurrentHP, 0);
     }
 
