@@ -206,7 +206,7 @@ public sealed class StatusCardRunTests : GameTest
         Assert.Equal(before, Scaled(), 3);
     }
 
-    public static TheoryData<string> SharedConditions => ["Burning", "Poisoned", "Bleeding", "Stunned", "Slowed", "Frozen", "Rooted", "Marked"];
+    public static TheoryData<string> SharedConditions => ["Burning", "Poisoned", "Bleeding", "Stunned", "Slowed", "Frozen", "Rooted", "Marked", "Hexed"];
 
     /// <summary>Conditional damage matches a status by its condition's id, so a shipped enemy's statuses carry the shared assets.</summary>
     [Theory]
@@ -226,7 +226,8 @@ public sealed class StatusCardRunTests : GameTest
             case "Slowed": registry.CrowdControls.Slow!.ApplyStatus(2f, 0.5f, 0.5f); break;
             case "Frozen": registry.CrowdControls.Freeze!.ApplyStatus(2f); break;
             case "Rooted": registry.CrowdControls.Root!.ApplyStatus(2f); break;
-            default: registry.Debuffs.Mark!.ApplyStatus(2f, 2f); break;
+            case "Marked": registry.Debuffs.Mark!.ApplyStatus(2f, 2f); break;
+            default: registry.Debuffs.Hex!.ApplyStatus(2f, 1f, 0.5f); break;
         }
         _run.Step();
         Assert.True(kind.Verify(foe), $"a {condition.ToLowerInvariant()} brute does not read as {condition}");
@@ -235,19 +236,18 @@ public sealed class StatusCardRunTests : GameTest
     }
 
     [Fact]
-    public void AHexBoltHurtsAHexableEnemyForEveryPeriodItMoves()
+    public void AHexBoltHurtsAShippedEnemyForEveryPeriodItMoves_AndNotWhileItStandsStill()
     {
         Equip("HexBolt");
         var foe = Enemy("Slime", new Vector2(2.5f, 0f));
-        // The roster's templates carry no hex slot: the one a hexable kind would carry is added here.
-        foe.StatusController!.SceneObject.AddComponent<Hexable>();
-        _run.Step();
         CastAt(foe.Transform.Position2D);
         _run.StepSeconds(0.5f);
-        var hex = foe.StatusController.Debuffs.Hex!;
+        var hex = foe.StatusController!.Debuffs.Hex!;
         Assert.True(hex.IsOnStatus);
         var afterHit = Lost(foe);
         Assert.True(afterHit > 0f);
+        _run.StepSeconds(1f);
+        Assert.Equal(afterHit, Lost(foe));
         foe.AI!.IsStopped = false;
         _run.StepSeconds(2f);
         Assert.True(Lost(foe) > afterHit, "the hexed slime walked without harm");
@@ -315,21 +315,27 @@ public sealed class StatusCardRunTests : GameTest
             .Where(i => i.SceneObject.ActiveInHierarchy && i.isTime).Select(i => i.IconImage!.Name).Order(StringComparer.Ordinal)];
 
     [Fact]
-    public void AMendingLightHealsItsAmount_AndCleansesThePoisonAndTheSlowOnTheHero()
+    public void AMendingLightHealsItsAmount_AndCleansesThePoisonTheSlowAndTheCurseOnTheHero()
     {
         Equip("MendingLight");
         Health.SetCurrentHp(40f);
+        var damage = Hero.GetComponent<Damage>()!;
+        var dealt = damage.DamageMultiplier;
         var poison = Hero.GetComponent<PoisonablePlayer>()!;
         poison.OnDotApplied(20f, 1f, 1f);
         var slow = Hero.GetComponent<SlowablePlayer>()!;
         slow.ApplyStatus(20f, 0.5f, 1f, 1f, 1f);
+        var weak = Hero.GetComponent<WeakanablePlayer>()!;
+        weak.ApplyStatus(20f, 0.7f);
         _run.Step();
-        Assert.True(poison.IsOnDot && slow.IsOnStatus);
+        Assert.True(poison.IsOnDot && slow.IsOnStatus && weak.IsOnStatus);
         var before = Health.CurrentHP;
         CastAt(At + Vector2.UnitX);
         _run.Step(10);
         Assert.False(poison.IsOnDot, "the poison stayed on");
         Assert.False(slow.IsOnStatus, "the slow stayed on");
+        Assert.False(weak.IsOnStatus, "the curse stayed on");
+        Assert.Equal(dealt, damage.DamageMultiplier, 3);
         Assert.Equal(before + 15f, Health.CurrentHP, 0);
     }
 
