@@ -62,21 +62,26 @@ public sealed class GameState
         _playerInfo.skills = records;
     }
 
-    /// <summary>One record per found blueprint; -99 where the catalogue holds no blueprint of that unlockable id.</summary>
+    /// <summary>
+    /// One record per found blueprint, in list order; -99 where the catalogue's entry of that unlockable id
+    /// is no blueprint. An id the catalogue does not hold at all is left out with a log line: a state naming
+    /// it would be refused whole when it is read.
+    /// </summary>
     public void SavePlayerBlueprints(IReadOnlyList<int> blueprintUnlockableIds)
     {
         var database = DataManager.Existing?.Database;
-        var records = new GameStateHeldBlueprintInfo?[blueprintUnlockableIds.Count];
-        for (var i = 0; i < records.Length; i++)
+        var records = new List<GameStateHeldBlueprintInfo?>(blueprintUnlockableIds.Count);
+        foreach (var id in blueprintUnlockableIds)
         {
-            var id = blueprintUnlockableIds[i];
-            records[i] = new GameStateHeldBlueprintInfo
+            var entry = database?.Find(id);
+            if (database is not null && entry is null)
             {
-                unlockableId = id,
-                blueprintId = database?.Find(id) is Progression.Blueprint blueprint ? blueprint.BlueprintId : -99,
-            };
+                Engine.Diagnostics.Log.Warning("GameState", $"The run's found blueprint {id} is not in the catalogue; it is not saved");
+                continue;
+            }
+            records.Add(new GameStateHeldBlueprintInfo { unlockableId = id, blueprintId = entry is Progression.Blueprint blueprint ? blueprint.BlueprintId : -99 });
         }
-        _playerInfo.heldBlueprints = records;
+        _playerInfo.heldBlueprints = [.. records];
     }
 
     public void SaveLevelTimes(IReadOnlyDictionary<LevelGen.Level, int> levelTimes)
