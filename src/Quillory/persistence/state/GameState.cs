@@ -46,37 +46,67 @@ public sealed class GameState
 
     public void SavePlayerPosition(System.Numerics.Vector3 position) => _playerInfo.position = position;
 
-    /// <summary>One record per skill slot, in order; an empty card place keeps id -1 and tier 0.</summary>
+    /// <summary>
+    /// One record per skill slot, in order; an empty card place keeps id -1 and tier 0. A card the game's
+    /// card list does not hold is saved as an empty place, with a log line: a state naming it would be
+    /// refused whole when it is read.
+    /// </summary>
     public void SavePlayerSkills(IReadOnlyList<Skills.SkillSlot?> skills)
     {
+        var known = GameManager.Existing?.SkillsRepository?.AllSkills;
         var records = new GameStatePlayerSkillSlot?[skills.Count];
         for (var i = 0; i < records.Length; i++)
         {
             var record = new GameStatePlayerSkillSlot { slotIndex = i };
-            if (skills[i]?.MainSkill is { SkillID: { } main } mainSkill)
-                (record.skillId, record.skillTier) = (main.Id, mainSkill.Tier);
-            if (skills[i]?.UpgradeSkill is { SkillID: { } upgrade } upgradeSkill)
-                (record.upgradeId, record.upgradeTier) = (upgrade.Id, upgradeSkill.Tier);
+            if (Saved(skills[i]?.MainSkill, known, i) is { } main)
+                (record.skillId, record.skillTier) = main;
+            if (Saved(skills[i]?.UpgradeSkill, known, i) is { } upgrade)
+                (record.upgradeId, record.upgradeTier) = upgrade;
             records[i] = record;
         }
         _playerInfo.skills = records;
     }
 
-    /// <summary>One record per found blueprint; -99 where the catalogue holds no blueprint of that unlockable id.</summary>
+    private static (int Id, int Tier)? Saved(UI.Hud.MenuSkill? card, IReadOnlyList<Skills.SkillID?>? known, int slot)
+    {
+        if (card?.SkillID is not { } id)
+            return null;
+        if (known is { Count: > 0 } && !Holds(known, id.Id))
+        {
+            Engine.Diagnostics.Log.Warning("GameState", $"The card {id.Id} of slot {slot} is not in the game's card list; its place is saved empty");
+            return null;
+        }
+        return (id.Id, card.Tier);
+    }
+
+    private static bool Holds(IReadOnlyList<Skills.SkillID?> known, int id)
+    {
+        foreach (var skill in known)
+            if (skill is not null && skill.Id == id)
+                return true;
+        return false;
+    }
+
+    /// <summary>
+    /// One record per found blueprint, in list order; -99 where the catalogue's entry of that unlockable id
+    /// is no blueprint. An id the catalogue does not hold at all is left out with a log line: a state naming
+    /// it would be refused whole when it is read.
+    /// </summary>
     public void SavePlayerBlueprints(IReadOnlyList<int> blueprintUnlockableIds)
     {
         var database = DataManager.Existing?.Database;
-        var records = new GameStateHeldBlueprintInfo?[blueprintUnlockableIds.Count];
-        for (var i = 0; i < records.Length; i++)
+        var records = new List<GameStateHeldBlueprintInfo?>(blueprintUnlockableIds.Count);
+        foreach (var id in blueprintUnlockableIds)
         {
-            var id = blueprintUnlockableIds[i];
-            records[i] = new GameStateHeldBlueprintInfo
+            var entry = database?.Find(id);
+            if (database is not null && entry is null)
             {
-                unlockableId = id,
-                blueprintId = database?.Find(id) is Progression.Blueprint blueprint ? blueprint.BlueprintId : -99,
-            };
+                Engine.Diagnostics.Log.Warning("GameState", $"The run's found blueprint {id} is not in the catalogue; it is not saved");
+                continue;
+            }
+            records.Add(new GameStateHeldBlueprintInfo { unlockableId = id, blueprintId = entry is Progression.Blueprint blueprint ? blueprint.BlueprintId : -99 });
         }
-        _playerInfo.heldBlueprints = records;
+        _playerInfo.heldBlueprints = [.. records];
     }
 
     public void SaveLevelTimes(IReadOnlyDictionary<LevelGen.Level, int> levelTimes)
