@@ -3,11 +3,12 @@ using Quillory.Content;
 using Quillory.Core;
 using Quillory.Enemies;
 using Quillory.Engine.Input;
+using Quillory.Engine.Physics;
 using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
 using Quillory.LevelGen;
 using Quillory.Player;
-using Key = Quillory.Engine.Input.Key;
+using InputKey = Quillory.Engine.Input.Key;
 
 namespace Quillory.Tests.Run;
 
@@ -72,7 +73,13 @@ internal sealed class BusyRoomFight(Action stepFrame)
         {
             if (Encounter!.HasBegun || !box.IsAlive() || !box.SceneObject.ActiveInHierarchy)
                 continue;
-            Teleport(box.Transform.Position2D + box.Offset);
+            Teleport(FreeGround(box.Transform.Position2D + box.Offset));
+            StepUntil(() => Encounter.HasBegun, 180);
+        }
+        // A key room's boxes are off while its key lies there: the fight starts when the key is picked up.
+        if (!Encounter!.HasBegun && Room!.GetComponentInChildren<Quillory.Content.Key>() is { SceneObject.ActiveInHierarchy: true } key)
+        {
+            Interact(key);
             StepUntil(() => Encounter.HasBegun, 180);
         }
         Require(Encounter!.HasBegun, $"walking into {Room!.Name} never began its fight");
@@ -135,15 +142,42 @@ internal sealed class BusyRoomFight(Action stepFrame)
         Require(group is not null, "the entrance room has no starting cards");
         Require(StepUntil(() => group!.IsFilled, 2_000), "the starting cards never appeared");
         var card = group!.PickedSkills.First(c => c is { SceneObject.ActiveInHierarchy: true })!;
-        Teleport(card.Transform.Position2D);
-        Require(StepUntil(() => ReferenceEquals(Hero.PlayerInteractions!.SelectedInteraction, card), 300), "the starting card never became the hero's interaction");
-        Input.SetKey(Key.F, true);
-        stepFrame();
-        stepFrame();
-        Input.SetKey(Key.F, false);
+        Interact(card);
         Require(StepUntil(() => Hero.PlayerSkillManager!.SkillSlots[0].MainSkill?.SkillID == card.SkillId, 300), "the starting card was not equipped");
         Require(StepUntil(() => !Hero.GetInputBlocked(), 300), "the hero stayed locked after the card");
     }
+
+    /// <summary>Stands the hero on an interactable until it is the selected one, then taps the interaction key.</summary>
+    private void Interact(Interactable target)
+    {
+        Teleport(target.Transform.Position2D);
+        Require(StepUntil(() => ReferenceEquals(Hero.PlayerInteractions!.SelectedInteraction, target), 300), $"{target.SceneObject.Name} never became the hero's interaction");
+        Input.SetKey(InputKey.F, true);
+        stepFrame();
+        stepFrame();
+        Input.SetKey(InputKey.F, false);
+        stepFrame();
+    }
+
+    /// <summary>The point, or the nearest ground around it that no wall or obstacle covers.</summary>
+    private Vector2 FreeGround(Vector2 point)
+    {
+        const int blocking = (1 << GameLayers.Wall) | (1 << GameLayers.Obstacle);
+        for (var ring = 0; ring < 12; ring++)
+        {
+            var steps = ring == 0 ? 1 : ring * 8;
+            for (var i = 0; i < steps; i++)
+            {
+                var angle = MathF.Tau * i / steps;
+                var p = point + ring * 0.5f * new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+                if (Hero.GroundCheck(new Vector3(p, 0f)) && Physics2D.OverlapCircle(p, 0.4f, _blockers, blocking) == 0)
+                    return p;
+            }
+        }
+        return point;
+    }
+
+    private readonly Collider2D[] _blockers = new Collider2D[8];
 
     /// <summary>The hero's own teleport, then the wait until the hero may move again.</summary>
     private void Teleport(Vector2 to)
@@ -171,7 +205,7 @@ internal sealed class BusyRoomFight(Action stepFrame)
     }
 
     /// <summary>The boxes that start a room's fight: the room's own, or the ones of its trigger groups.</summary>
-    private static IEnumerable<Engine.Physics.BoxCollider2D> StartBoxes(TemplateEncounters encounters)
+    private static IEnumerable<BoxCollider2D> StartBoxes(TemplateEncounters encounters)
     {
         if (encounters is TemplateEncountersSingle single)
         {

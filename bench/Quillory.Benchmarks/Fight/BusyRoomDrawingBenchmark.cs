@@ -44,16 +44,26 @@ public class BusyRoomDrawingBenchmark
     [Benchmark(Baseline = true)]
     public void DrawingWithTheLogicPaused()
     {
-        RenderSystem.Build();
-        _drawer.Draw();
-        _game.GraphicsDevice.Present();
+        BuildList();
+        Draw();
+        Present();
     }
 
     [Benchmark]
     public void WholeFrame()
     {
-        _session.Fight.FightFrame();
-        _drawer.Draw();
-        _game.GraphicsDevice.Present();
+        FrameWithList();
+        Draw();
+        Present();
     }
+
+    /// <summary>The render list built again from the standing scene.</summary>
+    public void BuildList() => RenderSystem.Build();
+
+    /// <summary>One frame of the fight: logic, physics and the render list's build.</summary>
+    public void FrameWithList() => _session.Fight.FightFrame();
+
+    public void Draw() => _drawer.Draw();
+
+    public void Present() => _game.GraphicsDevice.Present();
 }

@@ -12,6 +12,7 @@ internal static class RatioPairs
         var walls = new LevelWallsPhysicsBenchmark();
         var hud = new HudCanvasBenchmark();
         var drawing = new FrameBenchmark();
+        var busyRoom = new Fight.BusyRoomDrawingBenchmark();
         return
         [
             new RatioPair("engine frame / bare loop", 1.30,
@@ -36,6 +37,15 @@ internal static class RatioPairs
                 () => [drawing.NoList, drawing.BareSubmit, drawing.Present], () => [drawing.BuildList, drawing.EngineBatch, drawing.Present],
                 ["render-list build, cull, sort", "batching into GL", "GL present"],
                 (nameof(FrameBenchmark), nameof(drawing.BareSpriteBatch), nameof(drawing.EngineFrame)))
+            {
+                NeedsDisplay = true,
+            },
+            // No target: what the logic adds to a drawn frame, with its own absolute target in the logic benchmark.
+            new RatioPair("busy room whole frame / its drawing with the logic paused", double.NaN,
+                () => Opened(busyRoom.Setup, busyRoom.Cleanup),
+                () => [busyRoom.BuildList, busyRoom.Draw, busyRoom.Present], () => [busyRoom.FrameWithList, busyRoom.Draw, busyRoom.Present],
+                ["logic and render list (paused: list only)", "drawing", "GL present"],
+                ("Fight." + nameof(Fight.BusyRoomDrawingBenchmark), nameof(busyRoom.DrawingWithTheLogicPaused), nameof(busyRoom.WholeFrame)))
             {
                 NeedsDisplay = true,
             },

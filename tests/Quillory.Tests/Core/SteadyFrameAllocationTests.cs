@@ -70,10 +70,13 @@ public sealed class SteadyFrameAllocationTests : GameTest
     /// their pools. After half a minute of it, a frame allocates nothing.
     /// </summary>
     [Theory]
-    [InlineData(0)]
-    [InlineData(2)]
-    public void ACombatRoomFrame_InAFightThatGoesOn_AllocatesNothing_AfterTheWarmUp(int levelIndex)
+    [InlineData(0, Seed)]
+    [InlineData(2, Seed)]
+    [InlineData(1, 7)]
+    [InlineData(2, 7)]
+    public void ACombatRoomFrame_InAFightThatGoesOn_AllocatesNothing_AfterTheWarmUp(int levelIndex, int seed)
     {
+        RandomSources.SetSeed(seed);
         var fight = new BusyRoomFight(() => Host.Step());
         fight.StartRun(levelIndex);
         fight.EnterBusiestRoom();
@@ -94,7 +97,7 @@ public sealed class SteadyFrameAllocationTests : GameTest
                 allocating.Add((frame, bytes));
         }
 
-        var where = $"level {levelIndex}, {fight.Room!.Name}, seed {Seed}";
+        var where = $"level {levelIndex}, {fight.Room!.Name}, seed {seed}";
         Assert.True(fewestEnemies >= 2, $"The fight thinned out to {fewestEnemies} enemies ({where}).");
         Assert.True(fight.HeroHitFrames - heroHits > 5, $"The enemies hit the hero on only {fight.HeroHitFrames - heroHits} frames ({where}).");
         Assert.True(fight.EnemyHitFrames - enemyHits > 5, $"The hero hit the enemies on only {fight.EnemyHitFrames - enemyHits} frames ({where}).");
