@@ -92,7 +92,7 @@ internal sealed class RunDriver(Action stepFrame, int seed)
     {
         Assert.True(StepUntil(() => LevelManager.Instance is { } m && m != previous && LevelGeneratorBase.Instance is { IsGenerating: false }
             && m.Player is { } p && p.SceneObject.ActiveInHierarchy && !p.GetInputBlocked(), 40_000), Failure("the level never became playable"));
-        Note($"playable: {Generator.AddedTemplates.Count} rooms");
+        Note($"playable: {Generator.AddedTemplates.Count} rooms, hero at {Hero.PlayerHealth?.CurrentHP:0} HP");
         if (Untouchable)
             MakeHeroUntouchable();
     }
@@ -100,8 +100,8 @@ internal sealed class RunDriver(Action stepFrame, int seed)
     public static LevelGeneratorBase Generator => LevelGeneratorBase.Instance!;
 
     /// <summary>
-    /// The hero's own invulnerability, without end: the critical path is then fought to its end whatever
-    /// the roster's balance; the damage the hero would have taken is still counted room by room.
+    /// The hero's own invulnerability, without end, for runs that show the levels rather than play them
+    /// (the window's picture run); the damage the hero would have taken is still counted room by room.
     /// </summary>
     public void MakeHeroUntouchable()
     {
@@ -205,14 +205,17 @@ internal sealed class RunDriver(Action stepFrame, int seed)
     }
 
     /// <summary>The first encounter room of the critical path, entered and fought for a while: the enemies are out and the cards fly.</summary>
-    public void FightAWhile(float seconds)
+    public void FightAWhile(float seconds, Action? eachFrame = null)
     {
         var room = CriticalPath().First(t => t.GetComponent<TemplateEncounters>() is { SelectedEncounter: not null });
         var encounters = room.GetComponent<TemplateEncounters>()!;
         EnterRoom(room, encounters, encounters.SelectedEncounter!);
         Assert.True(StepUntil(() => encounters.SelectedEncounter!.CurrentGroupEnemies.Count > 0, 300), Failure($"no enemy came in {room.Name}"));
         for (var frame = 0; frame < seconds * 60f && !encounters.SelectedEncounter!.WasDefeated; frame++)
+        {
             FightFrame();
+            eachFrame?.Invoke();
+        }
         _unfinished = encounters.SelectedEncounter;
     }
 
@@ -255,13 +258,18 @@ internal sealed class RunDriver(Action stepFrame, int seed)
     /// <summary>Hit points the hero lost on each level, by level id.</summary>
     public Dictionary<int, float> LostOnLevel { get; } = [];
 
-    /// <summary>The food the fight dropped is eaten while the hero is hurt, as a player walks over to it after a fight.</summary>
+    /// <summary>
+    /// Food lying in the level is eaten once the hero misses most of what it heals, or is low: a player walks
+    /// back to it between fights rather than wasting it at nearly full health.
+    /// </summary>
     public void EatTheFood()
     {
-        foreach (var food in SceneManager.FindComponents<FoodPickable>())
+        foreach (var food in SceneManager.FindComponents<FoodPickable>().OrderByDescending(f => f.Info?.HealAmount ?? 0))
         {
             var health = Hero.PlayerHealth!;
-            if (food is PotionPickable or FoodPickableShop || !food.SceneObject.ActiveInHierarchy || health.CurrentHP >= health.MaxHP)
+            var missing = health.MaxHP - health.CurrentHP;
+            if (food is PotionPickable or FoodPickableShop || !food.SceneObject.ActiveInHierarchy || missing <= 0f
+                || (missing < 0.8f * (food.Info?.HealAmount ?? 0) && health.CurrentHP > 0.5f * health.MaxHP))
                 continue;
             var (before, name) = (health.CurrentHP, food.Info?.Name);
             Goto(food.Transform.Position2D, exact: true);
@@ -374,8 +382,12 @@ internal sealed class RunDriver(Action stepFrame, int seed)
             }
             var blocked = Vector2.Distance(_lastHeroPosition, at) < 0.005f;
             _slideFrames = blocked ? _slideFrames + 1 : Math.Max(0, _slideFrames - 1);
+            // The pull away is weighed by nearness, then walked at full speed: a far enemy still starts the retreat.
             if (away != Vector2.Zero)
+            {
+                away = Vector2.Normalize(away);
                 Steer(_slideFrames > 10 ? new Vector2(-away.Y, away.X) * _slideSide : away);
+            }
             else
                 Steer(best > 6.5f ? toward : Vector2.Zero);
             if (_slideFrames > 90)

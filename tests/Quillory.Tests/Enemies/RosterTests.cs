@@ -6,6 +6,7 @@ using Quillory.Engine.Assets;
 using Quillory.Engine.Diagnostics;
 using Quillory.Engine.Navigation;
 using Quillory.Engine.Scenes;
+using Quillory.LevelGen;
 using Quillory.SkillEvents;
 using Quillory.Skills;
 using Quillory.Tests.Player;
@@ -246,6 +247,52 @@ public sealed class RosterTests : IDisposable
 
         Assert.Contains(support, seen);
         Assert.Contains(attack, seen);
+    }
+
+    /// <summary>
+    /// The drummer's beat raises the attack of the allies inside its circle for the beat's time, and of
+    /// no ally beyond it; the multiplier reaches the ally's own damage and comes off when the beat ends.
+    /// </summary>
+    [Fact]
+    public void TheDrummersBeatRaisesTheAttackOfTheAlliesBesideIt_AndOfNoneBeyondItsCircle()
+    {
+        // Turrets stand still, so who stood inside the circle is known; the hero is out of the turrets' sight.
+        var drummer = Spawn("Drummer", new Vector2(10f, 0f));
+        var near = Spawn("Turret", new Vector2(10.5f, 1.2f));
+        var far = Spawn("Turret", new Vector2(10f, -9f));
+        _f.Health.SetHealthValues(new Quillory.Core.FloatReference(10_000f), new Quillory.Core.FloatReference(10_000f));
+        var beat = Resources.Load<SkillSettingsFloat>("assets/enemies/skills/DrummerBeatAttack")!.Value;
+        var time = Resources.Load<SkillSettingsTime>("assets/enemies/skills/DrummerBeatTime")!.Time;
+        var nearDamage = near.GetComponent<Damage>()!;
+        var farDamage = far.GetComponent<Damage>()!;
+        var beatAt = (Vector2?)null;
+        Run(4f, drummer, state => beatAt ??= state == "DrummerBeatCast" ? drummer.Transform.Position2D : null);
+        Assert.True(beatAt is not null, "the drummer never beat its drum");
+        Assert.InRange(Vector2.Distance(beatAt!.Value, near.Transform.Position2D), 0f, 3.5f);
+
+        Assert.True(near.GetComponent<AttackIncrease>()!.IsOnStatus, "the ally beside the drummer got no beat");
+        Assert.Equal(beat, nearDamage.DamageMultiplier, 3);
+        Assert.False(far.GetComponent<AttackIncrease>()!.IsOnStatus, "the ally beyond the circle got the beat");
+        Assert.Equal(1f, farDamage.DamageMultiplier, 3);
+
+        // Later beats renew the raise rather than stack on it, and it comes off once the beats stop reaching it.
+        var seen = new HashSet<float>();
+        Run(3f * time, drummer, _ => seen.Add(MathF.Round(nearDamage.DamageMultiplier, 3)));
+        Assert.Subset(new HashSet<float> { 1f, MathF.Round(beat, 3) }, seen);
+    }
+
+    /// <summary>Every kind a level spawns carries the raised-attack status, so a drummer beside it can raise it.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void EveryKindALevelSpawns_CanTakeTheDrummersBeat(int level)
+    {
+        var ids = Resources.Load<Level>($"assets/levelgen/levels/Level{level}")!.SpawnGroups.SelectMany(g => g.EnemyIds).ToHashSet();
+        var kinds = Resources.Load<EnemiesDatabase>(Quillory.Persistence.DataManager.EnemiesPath)!.AllEnemies.Where(e => ids.Contains(e!.Id)).ToList();
+        Assert.Equal(ids.Count, kinds.Count);
+        var missing = kinds.Where(k => Resources.Load<SceneObject>(k!.PrefabPath)!.GetComponent<AttackIncrease>() is null).Select(k => k!.PrefabPath);
+        Assert.Empty(missing);
     }
 
     [Fact]

@@ -1,20 +1,34 @@
 using Quillory.Content;
 using Quillory.Core;
+using Quillory.Engine.Assets;
 using Quillory.Engine.Audio;
+using Quillory.Engine.Hosting;
 using Quillory.Engine.Input;
 using Quillory.Engine.Rendering;
 using Quillory.Engine.Timing;
 using Quillory.Services;
 using Quillory.Tests.Support;
 using Quillory.UI.Hud;
+using Xunit.Abstractions;
 using Key = Quillory.Engine.Input.Key;
 
 namespace Quillory.Tests.Run;
 
-/// <summary>A whole run from a new start at level 0, played through the game's own entry points on fixed seeds.</summary>
+/// <summary>
+/// A whole run from a new start at level 0, played through the game's own entry points on fixed seeds by a
+/// fresh hero with its own hit points: the starting card, the food the fights drop, no help from the test.
+/// </summary>
 public sealed class WholeRunTests : GameTest
 {
-    public WholeRunTests()
+    private readonly ITestOutputHelper _output;
+
+    public WholeRunTests(ITestOutputHelper output)
+    {
+        _output = output;
+        InstallDevices();
+    }
+
+    private static void InstallDevices()
     {
         RenderSystem.Install();
         InputManager.Initialize(ActionMap.LoadDefault());
@@ -50,8 +64,8 @@ public sealed class WholeRunTests : GameTest
         var driver = new RunDriver(Host, seed);
         driver.StartNewRun();
         driver.TakeStartingCard();
-        // The run's flow is under test here, not the roster's balance: a hero killed mid-run is the next test.
-        driver.MakeHeroUntouchable();
+        Assert.Equal(RunDriver.Hero.PlayerHealth!.MaxHP, RunDriver.Hero.PlayerHealth.CurrentHP);
+        Assert.False(RunDriver.Hero.PlayerHealth.IsInvulnerable());
         var last = GameManager.Instance!.LevelInfos[^1].Id;
         while (driver.LevelId != last)
         {
@@ -62,7 +76,52 @@ public sealed class WholeRunTests : GameTest
             driver.PassEntranceGates();
         }
         driver.ClearCriticalPath();
+        foreach (var line in driver.Journal)
+            _output.WriteLine(line);
+        _output.WriteLine("hit points lost per level: " + string.Join(", ", driver.LostOnLevel.Select(l => $"{l.Key}: {l.Value:0}")));
         return driver;
+    }
+
+    /// <summary>
+    /// The same seed twice gives the same fight, frame for frame: the hero's moves and hit points and every
+    /// enemy's place and hit points.
+    /// </summary>
+    [Fact]
+    public void AFightOnOneSeed_RepeatsFrameForFrame()
+    {
+        const int seed = 3;
+        var first = FightTrace(Host, seed);
+        // The second game starts cold, as a new launch does: engine, services and save folder afresh.
+        Host.Dispose();
+        using var folder = new TempDataFolder();
+        using var host = new HeadlessHost { WaitsForBackgroundReads = true };
+        GameTypes.Register();
+        ContentScenes.Install();
+        InstallDevices();
+        var second = FightTrace(host, seed);
+
+        Assert.True(first.Count > 300, $"the fight lasted only {first.Count} frames");
+        Assert.True(first.Select(f => f.Split('|').Length).Max() > 1, "no enemy came to the fight");
+        var split = first.Zip(second).TakeWhile(p => p.First == p.Second).Count();
+        Assert.True(first.SequenceEqual(second), $"the fights parted at frame {split}:\n{first.ElementAtOrDefault(split)}\n{second.ElementAtOrDefault(split)}");
+    }
+
+    private static List<string> FightTrace(HeadlessHost host, int seed)
+    {
+        RandomSources.SetSeed(seed);
+        var driver = new RunDriver(host, seed);
+        driver.StartNewRun();
+        driver.TakeStartingCard();
+        var trace = new List<string>();
+        driver.FightAWhile(15f, () =>
+        {
+            var hero = RunDriver.Hero;
+            var line = new System.Text.StringBuilder(FormattableString.Invariant($"{hero.Transform.Position2D.X:0.0000},{hero.Transform.Position2D.Y:0.0000},{hero.PlayerHealth!.CurrentHP}"));
+            foreach (var enemy in RunDriver.Level.Enemies)
+                line.Append(FormattableString.Invariant($"|{enemy.SceneObject.Name},{enemy.Transform.Position2D.X:0.0000},{enemy.Transform.Position2D.Y:0.0000},{enemy.EnemyHealth?.CurrentHP}"));
+            trace.Add(line.ToString());
+        });
+        return trace;
     }
 
     [Fact]
