@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Quillory.Desktop.Tests;
 
@@ -46,6 +47,21 @@ public sealed class DisplayFixture : IDisposable
     }
 
     public string Display { get; }
+
+    /// <summary>
+    /// Points a window opened inside this process at the display. The runtime keeps its own copy of the
+    /// environment, so setting DISPLAY through it alone never reaches the native windowing library, which
+    /// then quietly draws off screen into a surface fixed at the window's first size.
+    /// </summary>
+    public void UseInThisProcess()
+    {
+        Environment.SetEnvironmentVariable("DISPLAY", Display);
+        if (!OperatingSystem.IsWindows() && setenv("DISPLAY", Display, 1) != 0)
+            throw new InvalidOperationException($"DISPLAY={Display} could not be set for this process (errno {Marshal.GetLastPInvokeError()})");
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int setenv([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
 
     public void Dispose()
     {

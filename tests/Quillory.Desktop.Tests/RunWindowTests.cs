@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Quillory.Content;
 using Quillory.Core;
 using Quillory.Engine.Hosting;
@@ -79,11 +80,12 @@ public sealed class RunWindowTests(DisplayFixture display) : IDisposable
 
     private QuilloryGame StartRun(TempFolder temp, out RunDriver driver)
     {
-        Environment.SetEnvironmentVariable("DISPLAY", display.Display);
+        display.UseInThisProcess();
         EngineRuntime.Reset();
         DataFolder.Override(temp.File("data"));
         var game = new QuilloryGame(new LaunchOptions { Scene = SceneHelper.Gameplay, FixedStep = true, Seed = Seed, WindowSize = (Width, Height) });
         game.RunOneFrame();
+        Assert.True(WindowVideoDriver() == "x11", $"the window opened on the {WindowVideoDriver()} video driver, not on display {display.Display}");
         // The driver plays through the input map itself: the window's idle keyboard and mouse stay out of
         // it, and the run starts again so that the hero reads the new map.
         InputManager.Initialize(ActionMap.LoadDefault());
@@ -94,6 +96,11 @@ public sealed class RunWindowTests(DisplayFixture display) : IDisposable
         driver.MakeHeroUntouchable();
         return game;
     }
+
+    private static string? WindowVideoDriver() => Marshal.PtrToStringUTF8(SDL_GetCurrentVideoDriver());
+
+    [DllImport("libSDL2-2.0.so.0")]
+    private static extern IntPtr SDL_GetCurrentVideoDriver();
 
     private static void GoDownTo(RunDriver driver, int level)
     {
