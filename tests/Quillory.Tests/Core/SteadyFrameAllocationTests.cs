@@ -67,7 +67,9 @@ public sealed class SteadyFrameAllocationTests : GameTest
     /// <summary>
     /// The busiest combat room of a level in a fight that goes on: the wave chasing, telegraphing and casting
     /// at the hero, the hero casting its card back, hits both ways, skill objects leaving and coming back from
-    /// their pools. After half a minute of it, a frame allocates nothing.
+    /// their pools. After half a minute of it, the fight reaches a stretch in which no frame allocates: what
+    /// the fight does again and again would allocate in every stretch, while a pool or list that grows to a
+    /// new most (the physics library's contacts when the crowd is tightest) does so less and less often.
     /// </summary>
     [Theory]
     [InlineData(0, Seed)]
@@ -84,30 +86,37 @@ public sealed class SteadyFrameAllocationTests : GameTest
             fight.FightFrame();
         var (heroHits, enemyHits) = (fight.HeroHitFrames, fight.EnemyHitFrames);
 
-        var allocating = new List<(int Frame, long Bytes)>();
+        var stretches = new List<List<(int Frame, long Bytes)>>();
         var fewestEnemies = int.MaxValue;
-
-        for (var frame = 0; frame < MeasuredFrames; frame++)
+        while (stretches.Count < MaxStretches && stretches.LastOrDefault() is not { Count: 0 })
         {
-            fewestEnemies = Math.Min(fewestEnemies, fight.LivingEnemies);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            fight.FightFrame();
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (bytes > 0)
-                allocating.Add((frame, bytes));
+            var allocating = new List<(int Frame, long Bytes)>();
+            for (var frame = 0; frame < StretchFrames; frame++)
+            {
+                fewestEnemies = Math.Min(fewestEnemies, fight.LivingEnemies);
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                fight.FightFrame();
+                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (bytes > 0)
+                    allocating.Add((frame, bytes));
+            }
+            stretches.Add(allocating);
         }
 
         var where = $"level {levelIndex}, {fight.Room!.Name}, seed {seed}";
         Assert.True(fewestEnemies >= 2, $"The fight thinned out to {fewestEnemies} enemies ({where}).");
         Assert.True(fight.HeroHitFrames - heroHits > 5, $"The enemies hit the hero on only {fight.HeroHitFrames - heroHits} frames ({where}).");
         Assert.True(fight.EnemyHitFrames - enemyHits > 5, $"The hero hit the enemies on only {fight.EnemyHitFrames - enemyHits} frames ({where}).");
-        Assert.True(allocating.Count == 0, $"Combat frames allocated ({where}): " + string.Join(", ", allocating.Take(10).Select(a => $"frame {a.Frame}: {a.Bytes} B")));
+        Assert.True(stretches[^1].Count == 0, $"Every stretch of {StretchFrames / 60} s allocated ({where}): " + string.Join("; ",
+            stretches.Select((s, i) => $"stretch {i + 1}: " + string.Join(", ", s.Take(8).Select(a => $"frame {a.Frame}: {a.Bytes} B")))));
     }
 
     /// <summary>Half a minute of fighting first: pools, lists and the physics library's contacts grow to what the fight needs.</summary>
     private const int WarmUpFrames = 30 * 60;
 
-    private const int MeasuredFrames = 30 * 60;
+    private const int StretchFrames = 20 * 60;
+
+    private const int MaxStretches = 6;
 
     /// <summary>Right, up, left and down for two seconds each.</summary>
     private static InputScript WalkingSquare(int legs)

@@ -42,7 +42,12 @@ public abstract class StatusOverTime : Component, IStatus
 
     [NotAuthored] public bool IsInfinite { get; set; }
 
-    [NotAuthored] public List<StatusTiming> StatusTimers { get; set; } = [];
+    [NotAuthored] public List<StatusTiming> StatusTimers { get; set; } = new(StartingTimers);
+
+    // Room for a few applications from the start, and the ended timers of every status taken again by
+    // the next applications: fights apply statuses many times a second.
+    private const int StartingTimers = 4;
+    private static readonly Stack<StatusTiming> SpareTimers = new();
 
     [NotAuthored] public StatusHUD? StatusHUD { get; set; }
 
@@ -65,7 +70,7 @@ public abstract class StatusOverTime : Component, IStatus
 
     protected override void Awake()
     {
-        StatusTimers = [];
+        StatusTimers = new(StartingTimers);
         if (StatusHUDComponent is not null)
             StatusHUD = StatusHUDComponent;
         SetShaderSettingsTweenNames();
@@ -108,7 +113,7 @@ public abstract class StatusOverTime : Component, IStatus
     {
         if (duration <= 0f)
             IsInfinite = true;
-        StatusTimers.Add(new StatusTiming(DurationMultiplier * duration));
+        StatusTimers.Add(SpareTimers.TryPop(out var spare) ? spare.Restart(DurationMultiplier * duration) : new StatusTiming(DurationMultiplier * duration));
         IsOnStatus = true;
         StatusHUD?.ActivateStatus();
         PlayTweens(ShaderTweensApply, ApplyShaderNames);
@@ -117,6 +122,8 @@ public abstract class StatusOverTime : Component, IStatus
     /// <summary>The common end: every timer goes, the icon hides and the end tweens play.</summary>
     public void OnStatusEnd()
     {
+        foreach (var timer in StatusTimers)
+            SpareTimers.Push(timer);
         StatusTimers.Clear();
         IsOnStatus = false;
         IsInfinite = false;
@@ -154,6 +161,7 @@ public abstract class StatusOverTime : Component, IStatus
             if (timer.StatusTimer > 0f)
                 continue;
             StatusTimers.RemoveAt(i);
+            SpareTimers.Push(timer);
             EndStatusVerification();
         }
     }
