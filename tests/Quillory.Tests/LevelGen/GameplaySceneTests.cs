@@ -45,7 +45,8 @@ public sealed class GameplaySceneTests
         });
         // The level's food drop range puts food on some of its enemies.
         var spawns = generator.AddedTemplates.SelectMany(t => t.GetComponent<Quillory.Content.TemplateEncounters>()?.GetAllEnemySpawns ?? []).ToList();
-        Assert.InRange(spawns.Count(s => s.Consumable is not null), 1, 3);
+        var dropsRange = GameManager.Instance!.CurrentLevel!.FoodDropsRange!.Variable!;
+        Assert.InRange(spawns.Count(s => s.Consumable is not null), 1, dropsRange.MaxValue);
         Assert.Equal(new Vector2(map.BoundsX.min, map.BoundsY.min), fog.BoundsMin);
         Assert.Equal(new Vector2(map.BoundsX.max, map.BoundsY.max), fog.BoundsMax);
 
