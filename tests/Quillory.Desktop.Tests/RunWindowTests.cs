@@ -1,7 +1,9 @@
 using Quillory.Content;
 using Quillory.Core;
+using Quillory.Engine.Hosting;
 using Quillory.Engine.Input;
 using Quillory.Engine.Rendering;
+using Quillory.Engine.Storage;
 using Quillory.Services;
 using Quillory.Tests.Run;
 
@@ -14,9 +16,19 @@ namespace Quillory.Desktop.Tests;
 /// set to a folder the pictures are written there (the README's pictures come from these runs, one display each).
 /// </summary>
 [Collection(DisplayCollection.Name)]
-public sealed class RunWindowTests(DisplayFixture display)
+public sealed class RunWindowTests(DisplayFixture display) : IDisposable
 {
     private const int Seed = 1;
+
+    // The runs share this process: each starts from a clean engine and its own data folder, or it would
+    // continue the last one's saved run.
+    private readonly string _dataFolder = DataFolder.Path;
+
+    public void Dispose()
+    {
+        EngineRuntime.Reset();
+        DataFolder.Override(_dataFolder);
+    }
 
     // Stepped frame by frame, the window never runs the loop that would carry a resize to its drawing
     // surface, so it keeps the size it opens at.
@@ -68,7 +80,8 @@ public sealed class RunWindowTests(DisplayFixture display)
     private QuilloryGame StartRun(TempFolder temp, out RunDriver driver)
     {
         Environment.SetEnvironmentVariable("DISPLAY", display.Display);
-        Environment.SetEnvironmentVariable("QUILLORY_DATA_DIR", temp.File("data"));
+        EngineRuntime.Reset();
+        DataFolder.Override(temp.File("data"));
         var game = new QuilloryGame(new LaunchOptions { Scene = SceneHelper.Gameplay, FixedStep = true, Seed = Seed, WindowSize = (Width, Height) });
         game.RunOneFrame();
         // The driver plays through the input map itself: the window's idle keyboard and mouse stay out of

@@ -237,6 +237,7 @@ internal sealed class RunDriver(Action stepFrame, int seed)
     {
         EnterRoom(room, encounters, encounter);
         _damage.Clear();
+        _hits.Clear();
         Progression.GearManager.Instance!.PlayerDamagedByListeners -= CountDamage;
         Progression.GearManager.Instance!.PlayerDamagedByListeners += CountDamage;
         var frames = 0;
@@ -285,13 +286,15 @@ internal sealed class RunDriver(Action stepFrame, int seed)
     }
 
     private readonly Dictionary<string, float> _damage = [];
+    private readonly Dictionary<string, int> _hits = [];
 
-    private string Taken() => string.Join(", ", _damage.Select(d => $"{d.Key} {d.Value:0}"));
+    private string Taken() => string.Join(", ", _damage.Select(d => $"{d.Key} {d.Value:0} in {_hits[d.Key]}"));
 
     private void CountDamage(EnemyController? dealer, float amount)
     {
         var name = dealer?.SceneObject.Name ?? "no enemy";
         _damage[name] = _damage.GetValueOrDefault(name) + amount;
+        _hits[name] = _hits.GetValueOrDefault(name) + 1;
     }
 
     private static string Left(CombatEncounter encounter) => string.Join(", ", encounter.CurrentGroupEnemies.Select(e =>

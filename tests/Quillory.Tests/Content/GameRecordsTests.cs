@@ -14,6 +14,16 @@ public sealed class GameRecordsTests
 {
     private static List<UICanvasGameRecords> Screens() => SceneManager.FindComponents<UICanvasGameRecords>(includeInactive: true);
 
+    /// <summary>Frames until the screen's template has arrived and been placed (a read in the background), then a few more.</summary>
+    private static void StepUntilLoaded(HeroFixture f)
+    {
+        using var log = new LogCapture();
+        for (var i = 0; i < 300 && UICanvasGameRecords.Existing is null; i++)
+            f.Host.Step(1);
+        Assert.True(UICanvasGameRecords.Existing is not null, "no records screen after 300 frames:\n" + string.Join("\n", log.Lines));
+        f.Host.Step(3);
+    }
+
     public static TheoryData<int, bool> Setups => new()
     {
         // records characters, a screen already in the scene
@@ -35,9 +45,7 @@ public sealed class GameRecordsTests
 
         for (var i = 0; i < characters; i++)
             new SceneObject("Archivist " + i).AddComponent<GameRecordsInteractable>();
-        // The screen's template loads on worker threads, which a busy machine may hold up for a few frames.
-        Assert.True(f.Host.StepUntil(() => UICanvasGameRecords.Existing is not null, 600));
-        f.Host.Step(5);
+        StepUntilLoaded(f);
 
         var screen = Assert.Single(Screens());
         Assert.Same(screen, UICanvasGameRecords.Existing);
@@ -60,9 +68,7 @@ public sealed class GameRecordsTests
         new SceneObject(GameRecordsInteractable.CanvasName).AddComponent<Canvas>();
         new SceneObject("UI Gameplay").AddComponent<UIGameplayManager>().UsePlayer(f.Hero);
         var npc = new SceneObject("Archivist").AddComponent<GameRecordsInteractable>();
-        // The screen's template loads on worker threads, which a busy machine may hold up for a few frames.
-        Assert.True(f.Host.StepUntil(() => UICanvasGameRecords.Existing is not null, 600));
-        f.Host.Step(5);
+        StepUntilLoaded(f);
         var screen = UICanvasGameRecords.Existing!;
 
         npc.OnButtonDown!();
@@ -84,9 +90,7 @@ public sealed class GameRecordsTests
         using var f = new HeroFixture();
         using var log = new LogCapture();
         new SceneObject("Archivist").AddComponent<GameRecordsInteractable>();
-        // The screen's template loads on worker threads, which a busy machine may hold up for a few frames.
-        Assert.True(f.Host.StepUntil(() => UICanvasGameRecords.Existing is not null, 600));
-        f.Host.Step(5);
+        StepUntilLoaded(f);
 
         var screen = UICanvasGameRecords.Existing!;
         Assert.NotNull(screen.SceneObject.Parent?.GetComponent<Canvas>());

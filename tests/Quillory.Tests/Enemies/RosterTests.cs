@@ -281,6 +281,22 @@ public sealed class RosterTests : IDisposable
         Assert.Subset(new HashSet<float> { 1f, MathF.Round(beat, 3) }, seen);
     }
 
+    /// <summary>
+    /// An enemy's hits read the tier table's enemy column, the hero's summons the hero's own: a damage
+    /// setting that forgot its flag would hit with card damage.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Catalogue))]
+    public void EveryKindsHitsReadTheEnemyColumnOfTheTierTable(string path)
+    {
+        var template = Resources.Load<SceneObject>(path)!;
+        var ownTier = template.GetComponent<EnemyController>()!.UseEnemyTier;
+        var wrong = template.GetComponentsInChildren<SkillEventDamageTargetHit>(true)
+            .Where(hit => hit.DamageSettings is { } settings && settings.IsEnemy != ownTier)
+            .Select(hit => hit.SceneObject.Name).ToList();
+        Assert.Empty(wrong);
+    }
+
     /// <summary>Every kind a level spawns carries the raised-attack status, so a drummer beside it can raise it.</summary>
     [Theory]
     [InlineData(0)]
