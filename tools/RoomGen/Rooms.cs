@@ -2,7 +2,7 @@ using Quillory.Core;
 namespace Quillory.Tools.RoomGen;
 
 /// <summary>The authored rooms. Every opening is two cells wide, so any two facing openings line up; openings on one path are never both used by the walk through a room.</summary>
-public static class Rooms
+public static partial class Rooms
 {
     private const int W = 2;
 
@@ -84,7 +84,7 @@ public static class Rooms
         yield return Combat("level0", "Combat_Small_Moss", 10, 10, 3, [(3, 6, 'h'), (6, 3, 'h')], 3, hazards: Hazards.ChainedPair);
         yield return Combat("level0", "Cellar_Vats", 12, 10, 4, [(8, 6, 'o'), (9, 6, 'o'), (8, 7, 'o'), (9, 7, 'o'), (2, 7, 'o'), (3, 7, 'o')], 3, arena: true);
         yield return Combat("level0", "Cellar_Long_Hall", 16, 8, 5, [(9, 2, 'o'), (9, 3, 'o'), (12, 4, 'o'), (12, 5, 'o')], 2, spread: true, fight: Fight.TriggerGroups);
-        yield return Combat("level0", "Cellar_Crypt", 10, 14, 4, Wall(5, 7, 5, 10), 2);
+        yield return Combat("level0", "Cellar_Crypt", 10, 14, 4, [.. Wall(5, 7, 5, 10), (3, 10, 'h')], 2, hazards: Hazards.Puddle);
         yield return Plain("level0", "Generic_Garden", "Generic", 10, 8, [(4, 3, 'o')],
             [.. PortalAt(6, 4), new("Storyteller", 2, 5, Usable(Storyteller, Art("npc")))]);
         yield return Plain("level0", "Cellar_Store_Room", "Generic", 8, 10, [(3, 5, 'o'), (4, 5, 'o')], [.. Crates(8, 10), .. PortalAt(4, 3)]);
@@ -94,14 +94,14 @@ public static class Rooms
         yield return Combat("level1", "Combat_Large_Crossroads", 18, 16, 7, [(8, 7, 'o'), (9, 8, 'o')], 6);
         yield return Combat("level1", "Forge_Anvil_Hall", 14, 14, 5, [.. Wall(9, 8, 11, 8), .. Wall(9, 9, 9, 11)], 3, arena: true);
         yield return Combat("level1", "Forge_Bellows", 12, 8, 4, [(9, 3, 'o'), (9, 4, 'o'), (6, 5, 'h')], 2, spread: true, hazards: Hazards.OneShot);
-        yield return Combat("level1", "Forge_Furnace", 10, 12, 4, [(6, 7, 'o'), (7, 7, 'o'), (6, 8, 'o'), (7, 8, 'o')], 2, fight: Fight.TimedWaves);
+        yield return Combat("level1", "Forge_Furnace", 10, 12, 4, [(6, 7, 'o'), (7, 7, 'o'), (6, 8, 'o'), (7, 8, 'o'), (3, 8, 'h')], 2, fight: Fight.TimedWaves, hazards: Hazards.SlowField);
         yield return Plain("level1", "Forge_Gallery", "Generic", 14, 8, [(6, 3, 'o'), (7, 4, 'o')], [.. Crates(14, 8), .. PortalAt(10, 4)], spread: true);
 
         // Level 2, the spire: cloisters round an inner court, chapels with pews, tall stairs.
         yield return Combat("level2", "Combat_Large_Arena", 18, 16, 7, [(5, 5, 'o'), (12, 5, 'o'), (5, 10, 'o'), (12, 10, 'o')], 6, arena: true, boss: true);
         yield return Combat("level2", "Spire_Cloister", 16, 16, 6, [.. Wall(10, 10, 12, 10), .. Wall(10, 12, 12, 12), (10, 11, 'o')], 3);
         yield return Combat("level2", "Spire_Chapel", 12, 14, 5, [.. Wall(7, 8, 9, 8), .. Wall(7, 10, 9, 10), (3, 9, 'h')], 2, spread: true, hazards: Hazards.Contact);
-        yield return Combat("level2", "Spire_Stair", 8, 12, 3, [(3, 8, 'o'), (4, 8, 'o')], 2);
+        yield return Combat("level2", "Spire_Stair", 8, 12, 3, [(3, 8, 'o'), (4, 8, 'o'), (4, 5, 'h')], 2, hazards: Hazards.Puddle);
         yield return Plain("level2", "Generic_Hall", "Generic", 12, 8, [(5, 3, 'o'), (6, 4, 'o')], [.. Crates(12, 8), .. PortalAt(8, 4)]);
         yield return Plain("level2", "Spire_Vestibule", "Generic", 10, 8, [(4, 4, 'o')], PortalAt(6, 3), spread: true);
 
@@ -112,7 +112,7 @@ public static class Rooms
     }
 
     /// <summary>Which hazards a combat room carries on its 'h' cells.</summary>
-    private enum Hazards { None, Contact, ChainedPair, OneShot }
+    private enum Hazards { None, Contact, ChainedPair, OneShot, Puddle, SlowField }
 
     /// <summary>
     /// Spikes on the room's hazard cells. A contact hazard goes off while the hero stands on it; the
@@ -123,6 +123,12 @@ public static class Rooms
     {
         if (kind == Hazards.None)
             yield break;
+        if (kind is Hazards.Puddle or Hazards.SlowField)
+        {
+            foreach (var child in AreaHazardChildren(kind, cells))
+                yield return child;
+            yield break;
+        }
         var count = kind == Hazards.ChainedPair ? 2 : 1;
         for (var i = 0; i < count && i < cells.Count; i++)
         {

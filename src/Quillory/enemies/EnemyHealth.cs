@@ -77,7 +77,8 @@ public sealed class EnemyHealth : Component, IHealth
 
     public int MaxNumberOfHits => _maxNumberOfHits;
 
-    private readonly record struct PendingHit(float Amount, bool IsCritical, SkillTriggers? Triggers);
+    // The dealer's kill credit is taken at the hit: by the end of the frame it may have switched itself off.
+    private readonly record struct PendingHit(float Amount, bool IsCritical, KillCredit Credit);
 
     protected override void Awake()
     {
@@ -164,7 +165,7 @@ public sealed class EnemyHealth : Component, IHealth
         {
             amount = GetCappedDamage(amount);
             if (SceneObject.ActiveInHierarchy)
-                QueueHit(new PendingHit(amount, isCritical, damageTriggers));
+                QueueHit(new PendingHit(amount, isCritical, KillCredit.Of(damageTriggers)));
         }
         if (registry?.Debuffs.Mark is { IsOnStatus: true } mark)
         {
@@ -223,7 +224,7 @@ public sealed class EnemyHealth : Component, IHealth
             foreach (var callback in OnDamageTaken)
                 callback();
             if (UseNumberOfHits ? _numberOfHits <= 0 : CurrentHP <= 0f)
-                Death(hit.Triggers);
+                Death(hit.Credit);
         }
         _pendingHits.Clear();
     }
@@ -296,7 +297,9 @@ public sealed class EnemyHealth : Component, IHealth
     }
 
     /// <summary>The death sequence: once per life it ends every status and tells the killing skill object.</summary>
-    public void Death(SkillTriggers? damageTriggers)
+    public void Death(SkillTriggers? damageTriggers) => Death(KillCredit.Of(damageTriggers));
+
+    private void Death(in KillCredit credit)
     {
         DeathDisable();
         if (_enemy is null || _enemy.IsDead)
@@ -309,7 +312,7 @@ public sealed class EnemyHealth : Component, IHealth
                 status.EndStatus();
         }
         _enemy.IsDead = true;
-        damageTriggers?.EnemyDeath();
+        credit.Report();
         if (_enemy.IsBoss)
             _enemy.StatusHUD?.Hide();
     }

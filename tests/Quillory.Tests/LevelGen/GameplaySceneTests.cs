@@ -43,10 +43,11 @@ public sealed class GameplaySceneTests
             Assert.InRange(p.X, map.BoundsX.min - 1e-3f, map.BoundsX.max + 1e-3f);
             Assert.InRange(p.Y, map.BoundsY.min - 1e-3f, map.BoundsY.max + 1e-3f);
         });
-        // The level's food drop range puts food on some of its enemies.
+        // The level's food drop range puts food on some of its enemies: at most the range's top, which a
+        // clock-seeded level may draw.
         var spawns = generator.AddedTemplates.SelectMany(t => t.GetComponent<Quillory.Content.TemplateEncounters>()?.GetAllEnemySpawns ?? []).ToList();
-        var dropsRange = GameManager.Instance!.CurrentLevel!.FoodDropsRange!.Variable!;
-        Assert.InRange(spawns.Count(s => s.Consumable is not null), 1, dropsRange.MaxValue);
+        var most = GameManager.Instance!.CurrentLevel!.FoodDropsRange!.Variable!.MaxValue;
+        Assert.InRange(spawns.Count(s => s.Consumable is not null), 1, most);
         Assert.Equal(new Vector2(map.BoundsX.min, map.BoundsY.min), fog.BoundsMin);
         Assert.Equal(new Vector2(map.BoundsX.max, map.BoundsY.max), fog.BoundsMax);
 

@@ -83,6 +83,22 @@ public partial class SkillTriggers
     {
         if (TriggersDisabled)
             return;
+        ReportKill();
+    }
+
+    /// <summary>
+    /// A kill whose hit was handed over while the triggers were on, in this same use: reported even
+    /// though the object has switched itself off since (a projectile ends on the hit that kills, and
+    /// the hit lands at the end of the frame).
+    /// </summary>
+    public void EnemyDeath(in KillCredit credit)
+    {
+        if (credit.Earned && credit.Use == UseCount)
+            ReportKill();
+    }
+
+    private void ReportKill()
+    {
         Forward(static c => c.EnemyDeath(), drop: true, skipDisabled: false);
         if (skillBase is SkillPlayer { SkillId: { } id } && GearManager.Instance is { } gear)
         {

@@ -177,6 +177,7 @@ public partial class SkillTriggers
     /// <summary>The pool hands the object out: reset in place and restart its events (the first take only collects).</summary>
     public virtual void OnObjectSpawned()
     {
+        UseCount++;
         if (Particles is null)
         {
             Particles = SceneObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true);

@@ -65,6 +65,9 @@ public partial class SkillTriggers : Component, IPooledTriggers, ITriggerHandler
     /// <summary>Set while the object is being removed: casting, cast start and enemy death do nothing.</summary>
     [NotAuthored] public bool TriggersDisabled;
 
+    /// <summary>Counts the pool's hand-outs, so a kill earned in one use is not credited to a later one.</summary>
+    [NotAuthored] public int UseCount { get; private set; }
+
     [NotAuthored] public Vector2 Direction;
     [NotAuthored] public Rigidbody2D? CasterRb2D;
     [NotAuthored] public Collider2D? Col;
