@@ -69,7 +69,7 @@ internal sealed class BusyRoomFight(Action stepFrame)
             .FirstOrDefault();
         Require(best.Room is not null, "the level has no combat room");
         (Room, Encounter) = (best.Room, best.Encounters!.SelectedEncounter);
-        foreach (var box in StartBoxes(best.Encounters!).ToList())
+        foreach (var box in RunSteps.StartBoxes(best.Encounters!).ToList())
         {
             if (Encounter!.HasBegun || !box.IsAlive() || !box.SceneObject.ActiveInHierarchy)
                 continue;
@@ -190,37 +190,7 @@ internal sealed class BusyRoomFight(Action stepFrame)
         Require(StepUntil(() => LevelManager.Instance is { } m && m != previous && LevelGeneratorBase.Instance is { IsGenerating: false }
             && m.Player is { } p && p.SceneObject.ActiveInHierarchy && !p.GetInputBlocked(), 40_000), "the level never became playable");
 
-    private bool StepUntil(Func<bool> condition, int maxFrames)
-    {
-        for (var i = 0; i < maxFrames; i++)
-        {
-            if (condition())
-                return true;
-            stepFrame();
-            // The level start waits on real seconds and background reads: give them a moment instead of spinning.
-            if (i > 100)
-                Thread.Sleep(1);
-        }
-        return condition();
-    }
-
-    /// <summary>The boxes that start a room's fight: the room's own, or the ones of its trigger groups.</summary>
-    private static IEnumerable<BoxCollider2D> StartBoxes(TemplateEncounters encounters)
-    {
-        if (encounters is TemplateEncountersSingle single)
-        {
-            foreach (var box in single.EncounterTriggers)
-                yield return box;
-        }
-        foreach (var group in encounters.SceneObject.GetComponentsInChildren<EncounterTriggerGroup>())
-        {
-            foreach (var box in group.GroupTriggers)
-            {
-                if (box is { SceneObject.ActiveInHierarchy: true })
-                    yield return box;
-            }
-        }
-    }
+    private bool StepUntil(Func<bool> condition, int maxFrames) => RunSteps.StepUntil(stepFrame, condition, maxFrames);
 
     private static void Require(bool condition, string what)
     {

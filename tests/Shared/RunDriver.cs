@@ -60,19 +60,7 @@ internal sealed class RunDriver(Action stepFrame, int seed)
 
     public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds * 60f));
 
-    public bool StepUntil(Func<bool> condition, int maxFrames = 10_000)
-    {
-        for (var i = 0; i < maxFrames; i++)
-        {
-            if (condition())
-                return true;
-            stepFrame();
-            // The level start waits on real seconds and background reads: give them a moment instead of spinning.
-            if (i > 100)
-                Thread.Sleep(1);
-        }
-        return condition();
-    }
+    public bool StepUntil(Func<bool> condition, int maxFrames = 10_000) => RunSteps.StepUntil(stepFrame, condition, maxFrames);
 
     /// <summary>A new run as the game starts one: the boot scene, then the gameplay scene at level 0.</summary>
     public void StartNewRun()
@@ -187,7 +175,7 @@ internal sealed class RunDriver(Action stepFrame, int seed)
     {
         Note($"entering {room.Name} ({encounter.GetType().Name}) at {room.Transform.Position2D}");
         // The boxes are destroyed once the fight starts: a copy is walked.
-        foreach (var trigger in Triggers(encounters).ToList())
+        foreach (var trigger in RunSteps.StartBoxes(encounters).ToList())
         {
             // A key room's boxes are off while its key lies there: the fight starts when the key is picked up.
             if (encounter.HasBegun || encounter.WasDefeated || !trigger.IsAlive() || !trigger.SceneObject.ActiveInHierarchy)
@@ -299,24 +287,6 @@ internal sealed class RunDriver(Action stepFrame, int seed)
 
     private static string Left(CombatEncounter encounter) => string.Join(", ", encounter.CurrentGroupEnemies.Select(e =>
         $"{e.SceneObject.Name} at {e.Transform.Position2D} {e.EnemyHealth?.CurrentHP}/{e.EnemyHealth?.MaxHP} HP dead {e.IsDead} active {e.SceneObject.ActiveInHierarchy} hittable {e.Col2D?.Enabled}"));
-
-    /// <summary>The boxes that start a room's fight: the room's own, or the ones of its trigger groups.</summary>
-    private static IEnumerable<BoxCollider2D> Triggers(TemplateEncounters encounters)
-    {
-        if (encounters is TemplateEncountersSingle single)
-        {
-            foreach (var box in single.EncounterTriggers)
-                yield return box;
-        }
-        foreach (var group in encounters.SceneObject.GetComponentsInChildren<EncounterTriggerGroup>())
-        {
-            foreach (var box in group.GroupTriggers)
-            {
-                if (box is { SceneObject.ActiveInHierarchy: true })
-                    yield return box;
-            }
-        }
-    }
 
     private readonly HashSet<EnemyController> _fought = [];
     private bool _drinking;
