@@ -20,8 +20,8 @@ namespace Quillory.Desktop.Tests;
 /// <summary>
 /// Every card of the catalogue in the hero's first slot in the combat sandbox window: aimed at the nearest
 /// enemy with the mouse and cast with the slot's button, held as long as a charged or channelled card wants.
-/// The card does its work in the game (an enemy is hurt, or the hero is moved, healed, buffed or joined by a
-/// creature) and the picture round the hero changes.
+/// The card does in the game each thing its events promise (hurts an enemy, moves, heals or buffs the hero,
+/// brings a creature) and the picture round the hero changes while it is cast.
 /// </summary>
 [Collection(DisplayCollection.Name)]
 public sealed class CardsInTheWindowTests(DisplayFixture display, ITestOutputHelper output) : IDisposable
@@ -81,9 +81,8 @@ public sealed class CardsInTheWindowTests(DisplayFixture display, ITestOutputHel
         // the mouse, then the button is held, a second and a half for a charged or channelled card.
         var hold = placed is SkillHold or SkillChannel;
         Picture? during = null;
-        var start = hero.Transform.Position2D;
-        var farthest = 0f;
         var cast = false;
+        var castMoved = 0f;
         for (var frame = 0; frame < 150; frame++)
         {
             if (Nearest(sandbox, hero) is { } enemy)
@@ -93,27 +92,54 @@ public sealed class CardsInTheWindowTests(DisplayFixture display, ITestOutputHel
             var phase = hold ? frame : frame % 30;
             Steer(phase < 2 ? target.Transform.Position2D - hero.Transform.Position2D : Vector2.Zero);
             InputManager.Snapshot.SetMouseButton(MouseButton.Left, hold ? phase is >= 2 and < 92 : phase is >= 2 and <= 14);
+            var (wasCasting, from) = (Casting(hero), hero.Transform.Position2D);
             if (frame == 20)
                 during = Take(game, temp.File("cast.png"));
             else
                 game.RunOneFrame();
-            // A jump may be walked back through its own portal: the farthest point the hero reached counts.
-            farthest = Math.Max(farthest, Vector2.Distance(start, hero.Transform.Position2D));
             cast |= hero.CurrentPlayerState is PlayerState.Casting or PlayerState.Cast;
+            if (wasCasting && Casting(hero))
+                castMoved += Vector2.Distance(from, hero.Transform.Position2D);
         }
         InputManager.Snapshot.SetMouseButton(MouseButton.Left, false);
         Steer(Vector2.Zero);
         Step(game, 30);
-        var after = Measure(sandbox, hero) with { Farthest = farthest };
+        var after = Measure(sandbox, hero) with { MovedWhileCasting = castMoved };
 
         var did = after.Work(before);
-        output.WriteLine($"{card.Name}: {did}");
-        Assert.True(did.Length > 0, $"{card.Name} did nothing (cast seen: {cast}): before {before}, after {after}");
+        var promised = Promised(placed);
+        output.WriteLine($"{card.Name}: did {string.Join(", ", did)}; promised {string.Join(", ", promised)}; moved {castMoved:0.00} while casting");
+        Assert.NotEmpty(promised);
+        var missing = promised.Except(did).ToList();
+        Assert.True(missing.Count == 0,
+            $"{card.Name} never {string.Join(", nor ", missing)} (cast seen: {cast}, did: {string.Join(", ", did)}): before {before}, after {after}");
 
         // The cast is drawn: the picture round the hero differs from the one before it.
         var centre = Camera.Main!.WorldToScreen(hero.Transform.Position2D);
         var changed = Changed(still, during!, (int)centre.X, (int)centre.Y, 260);
-        Assert.True(changed > 150, $"{card.Name} ({did}) changed only {changed} pixels round the hero");
+        Assert.True(changed > 150, $"{card.Name} changed only {changed} pixels round the hero");
+    }
+
+    /// <summary>The work a card's events promise, by the event's type; every card is held to each its template holds.</summary>
+    private static readonly (string Event, string Work)[] Promises =
+    [
+        ("SkillEventDamageTargetHit", Hurt), ("SkillEventDamageIncreaseHit", Hurt), ("SkillEventDamageBackStab", Hurt), ("SkillEventDamageAreaOT", Hurt),
+        ("SkillEventDash", Moved), ("SkillEventBlink", Moved),
+        ("SkillEventHeal", Healed),
+        ("SkillEventBuffMoveSpeed", Buffed), ("SkillEventShield", Buffed),
+        ("SkillEventSummon", Brought),
+    ];
+
+    private const string Hurt = "hurt an enemy";
+    private const string Moved = "moved the hero";
+    private const string Healed = "healed the hero";
+    private const string Buffed = "buffed the hero";
+    private const string Brought = "brought a creature";
+
+    private static string[] Promised(SkillPlayer card)
+    {
+        var events = card.SceneObject.GetComponentsInChildren<SkillEvent>(includeInactive: true).Select(e => e.GetType().Name).ToHashSet();
+        return [.. Promises.Where(p => events.Contains(p.Event)).Select(p => p.Work).Distinct()];
     }
 
     private QuilloryGame Open(TempFolder temp, out CombatSandbox sandbox)
@@ -137,6 +163,8 @@ public sealed class CardsInTheWindowTests(DisplayFixture display, ITestOutputHel
         return game;
     }
 
+    private static bool Casting(PlayerBase hero) => hero.CurrentPlayerState is PlayerState.Casting or PlayerState.Cast or PlayerState.Recovery;
+
     private static void Steer(Vector2 direction)
     {
         var keys = InputManager.Snapshot;
@@ -156,17 +184,18 @@ public sealed class CardsInTheWindowTests(DisplayFixture display, ITestOutputHel
         sandbox.Living.Where(e => !e.IsDead && e.SceneObject.ActiveInHierarchy)
             .OrderBy(e => Vector2.Distance(e.Transform.Position2D, hero.Transform.Position2D)).FirstOrDefault();
 
-    private sealed record State(float EnemyHp, int Deaths, Vector2 At, float Hp, int Statuses, int Creatures, float Farthest = 0f)
+    private sealed record State(float EnemyHp, int Deaths, Vector2 At, float Hp, int Statuses, int Creatures, float MovedWhileCasting = 0f)
     {
-        /// <summary>What the card did between the two states, or an empty text.</summary>
-        public string Work(State before) => string.Join(", ", new[]
+        /// <summary>What the card did between the two states. Walking to turn the hero happens outside the casts,
+        /// so a move made while casting is the card's own.</summary>
+        public string[] Work(State before) => [.. new[]
         {
-            EnemyHp < before.EnemyHp - 0.5f || Deaths > before.Deaths ? "hurt an enemy" : null,
-            Farthest > 2f ? "moved the hero" : null,
-            Hp > before.Hp + 0.5f ? "healed the hero" : null,
-            Statuses > before.Statuses ? "buffed the hero" : null,
-            Creatures > before.Creatures ? "brought a creature" : null,
-        }.Where(w => w is not null));
+            EnemyHp < before.EnemyHp - 0.5f || Deaths > before.Deaths ? Hurt : null,
+            MovedWhileCasting > 0.5f ? Moved : null,
+            Hp > before.Hp + 0.5f ? Healed : null,
+            Statuses > before.Statuses ? Buffed : null,
+            Creatures > before.Creatures ? Brought : null,
+        }.OfType<string>()];
     }
 
     private static State Measure(CombatSandbox sandbox, PlayerBase hero)
