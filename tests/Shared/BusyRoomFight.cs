@@ -160,22 +160,7 @@ internal sealed class BusyRoomFight(Action stepFrame)
     }
 
     /// <summary>The point, or the nearest ground around it that no wall or obstacle covers.</summary>
-    private Vector2 FreeGround(Vector2 point)
-    {
-        const int blocking = (1 << GameLayers.Wall) | (1 << GameLayers.Obstacle);
-        for (var ring = 0; ring < 12; ring++)
-        {
-            var steps = ring == 0 ? 1 : ring * 8;
-            for (var i = 0; i < steps; i++)
-            {
-                var angle = MathF.Tau * i / steps;
-                var p = point + ring * 0.5f * new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-                if (Hero.GroundCheck(new Vector3(p, 0f)) && Physics2D.OverlapCircle(p, 0.4f, _blockers, blocking) == 0)
-                    return p;
-            }
-        }
-        return point;
-    }
+    private Vector2 FreeGround(Vector2 point) => RunSteps.TryFreeGround(Hero, point, _blockers, out var spot) ? spot : point;
 
     private readonly Collider2D[] _blockers = new Collider2D[8];
 

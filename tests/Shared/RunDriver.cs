@@ -433,18 +433,8 @@ internal sealed class RunDriver(Action stepFrame, int seed)
 
     public Vector2 FreeGround(Vector2 point)
     {
-        const int blocking = (1 << GameLayers.Wall) | (1 << GameLayers.Obstacle);
-        for (var ring = 0; ring < 12; ring++)
-        {
-            var steps = ring == 0 ? 1 : ring * 8;
-            for (var i = 0; i < steps; i++)
-            {
-                var angle = MathF.Tau * i / steps;
-                var p = point + ring * 0.5f * new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-                if (Hero.GroundCheck(new Vector3(p, 0f)) && Physics2D.OverlapCircle(p, 0.4f, _blockers, blocking) == 0)
-                    return p;
-            }
-        }
+        if (RunSteps.TryFreeGround(Hero, point, _blockers, out var spot))
+            return spot;
         Note($"no free ground near {point}");
         return point;
     }

@@ -1,9 +1,12 @@
+using System.Numerics;
 using Quillory.Content;
+using Quillory.Core;
 using Quillory.Engine.Physics;
+using Quillory.Player;
 
 namespace Quillory.Tests.Run;
 
-/// <summary>What the run driver and the busy-room fight both do: step a run until something holds, and find a room's start boxes.</summary>
+/// <summary>What the run driver and the busy-room fight both do: step a run until something holds, find a room's start boxes and free ground.</summary>
 internal static class RunSteps
 {
     public static bool StepUntil(Action stepFrame, Func<bool> condition, int maxFrames)
@@ -36,5 +39,24 @@ internal static class RunSteps
                     yield return box;
             }
         }
+    }
+
+    /// <summary>The point, or the nearest ground around it that no wall or obstacle covers; false when none is near.</summary>
+    public static bool TryFreeGround(PlayerBase hero, Vector2 point, Collider2D[] buffer, out Vector2 spot)
+    {
+        const int blocking = (1 << GameLayers.Wall) | (1 << GameLayers.Obstacle);
+        for (var ring = 0; ring < 12; ring++)
+        {
+            var steps = ring == 0 ? 1 : ring * 8;
+            for (var i = 0; i < steps; i++)
+            {
+                var angle = MathF.Tau * i / steps;
+                spot = point + ring * 0.5f * new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+                if (hero.GroundCheck(new Vector3(spot, 0f)) && Physics2D.OverlapCircle(spot, 0.4f, buffer, blocking) == 0)
+                    return true;
+            }
+        }
+        spot = point;
+        return false;
     }
 }
