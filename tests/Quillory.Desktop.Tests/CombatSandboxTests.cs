@@ -50,7 +50,11 @@ public sealed class CombatSandboxTests : IDisposable
         Assert.Contains("TurretRecovery", states);
         Assert.True(flashed, "no attack flash showed");
         foreach (var enemy in enemies)
+        {
             Assert.Equal(enemy.CurrentState!.Name, enemy.DebugActionText!.Text);
+            // The label is drawn over the enemy here; a run's enemies carry it switched off.
+            Assert.True(enemy.DebugActionText.IsVisible, $"{enemy.SceneObject.Name}'s label is not drawn");
+        }
     }
 
     [Fact]

@@ -72,6 +72,90 @@ public static class CardArt
             c.Outline(Rgba.Hex(0xBFE8FF), 4f, (40f, 14f), (50f, 22f), (50f, 36f), (40f, 44f), (32f, 40f));
             c.Polygon(Rgba.Hex(0xFFFFFF), (30f, 36f), (36f, 40f), (30f, 46f));
         });
+        Card(b, "card_firebolt", Rgba.Hex(0x3A1010), c =>
+        {
+            c.Polygon(Rgba.Hex(0xC8321A), (8f, 54f), (30f, 24f), (40f, 36f));
+            c.Polygon(Rgba.Hex(0xFF8A2A), (16f, 50f), (32f, 28f), (38f, 38f));
+            c.Glow(Rgba.Hex(0xFF7A1A), 40f, 24f, 18f);
+            c.Ellipse(Rgba.Hex(0xFFB43A), 40f, 24f, 10f, 10f);
+            c.Ellipse(Rgba.Hex(0xFFF2B0), 42f, 22f, 4.5f, 4.5f);
+        });
+        Card(b, "card_ambush_strike", Rgba.Hex(0x12142C), c =>
+        {
+            c.Ellipse(Rgba.Hex(0x06060E), 24f, 40f, 16f, 14f);
+            c.Polygon(Rgba.Hex(0xD8DCE6), (24f, 40f), (50f, 10f), (54f, 14f), (28f, 44f));
+            c.Line(Rgba.Hex(0x8A5A2B), 14f, 50f, 24f, 40f, 5f);
+            c.Line(Rgba.Hex(0xE5B93C), 18f, 36f, 28f, 46f, 3f);
+            c.Ellipse(Rgba.Hex(0xE04848), 16f, 34f, 2.5f, 2f);
+            c.Ellipse(Rgba.Hex(0xE04848), 24f, 32f, 2.5f, 2f);
+        });
+        Card(b, "card_crescendo", Rgba.Hex(0x2E0E2A), c =>
+        {
+            for (var i = 0; i < 4; i++)
+            {
+                var h = 10f + i * 9f;
+                c.RoundRect(Rgba.Hex(0xF0609A).Shade(0.7f + i * 0.15f), 10f + i * 12f, 54f - h, 8f, h, 3f);
+            }
+            c.Line(Rgba.Hex(0xFFD0E8), 8f, 22f, 30f, 14f, 2f);
+            c.Line(Rgba.Hex(0xFFD0E8), 30f, 14f, 54f, 8f, 2f);
+        });
+        Card(b, "card_twin_darts", Rgba.Hex(0x301028), c =>
+        {
+            foreach (var dx in new[] { -9f, 9f })
+            {
+                c.Line(Rgba.Hex(0x8A5A2B), 32f + dx, 52f, 32f + dx, 20f, 3f);
+                c.Polygon(Rgba.Hex(0xC8CCD4), (26f + dx, 22f), (32f + dx, 8f), (38f + dx, 22f));
+                c.Polygon(Rgba.Hex(0xF0609A), (27f + dx, 56f), (32f + dx, 46f), (37f + dx, 56f));
+            }
+            c.Line(Rgba.Hex(0xFF90D0, 180), 23f, 34f, 41f, 34f, 2f);
+        });
+        Card(b, "card_searing_beam", Rgba.Hex(0x3A2A08), c =>
+        {
+            c.Ellipse(Rgba.Hex(0xFFF0A0), 12f, 50f, 6f, 6f);
+            c.Line(Rgba.Hex(0xF0C83A), 12f, 50f, 56f, 10f, 10f);
+            c.Line(Rgba.Hex(0xFFF8D0), 12f, 50f, 56f, 10f, 4f);
+            c.Glow(Rgba.Hex(0xFFB43A), 50f, 16f, 12f);
+        });
+        Card(b, "card_charged_shot", Rgba.Hex(0x0E2036), c =>
+        {
+            c.Outline(Rgba.Hex(0x5CD6F0, 150), 2f, (32f, 6f), (56f, 32f), (32f, 58f), (8f, 32f));
+            c.Polygon(Rgba.Hex(0x5CD6F0), (32f, 12f), (44f, 32f), (32f, 52f), (20f, 32f));
+            c.Polygon(Rgba.Hex(0xC8F6FF), (32f, 18f), (37f, 32f), (32f, 44f));
+            c.Ellipse(Rgba.Hex(0xF0609A), 50f, 12f, 4f, 4f);
+            c.Ellipse(Rgba.Hex(0xF0609A), 14f, 52f, 3f, 3f);
+        });
+        Card(b, "card_quake", Rgba.Hex(0x2E2410), c =>
+        {
+            c.Rect(Rgba.Hex(0x7A5A30), 6f, 36f, 52f, 18f);
+            c.Rect(Rgba.Hex(0x9A7440), 6f, 36f, 52f, 4f);
+            c.Outline(Rgba.Hex(0x1A120A), 3f, (32f, 36f), (26f, 44f), (34f, 48f), (28f, 54f));
+            c.Line(Rgba.Hex(0x1A120A), 32f, 36f, 44f, 46f, 3f);
+            c.Polygon(Rgba.Hex(0xF0C83A), (14f, 30f), (20f, 14f), (24f, 30f));
+            c.Polygon(Rgba.Hex(0xF0C83A), (40f, 30f), (46f, 10f), (52f, 30f));
+        });
+        Card(b, "card_storm_mark", Rgba.Hex(0x1A1A3A), c =>
+        {
+            c.Outline(Rgba.Hex(0xF0C83A), 3f, (32f, 8f), (54f, 32f), (32f, 56f), (10f, 32f));
+            c.Polygon(Rgba.Hex(0xFFF060), (36f, 10f), (22f, 34f), (31f, 34f), (26f, 54f), (42f, 28f), (33f, 28f));
+        });
+        Card(b, "card_blade_flurry", Rgba.Hex(0x0E1E3A), c =>
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                var y = 16f + i * 14f;
+                c.Polygon(Rgba.Hex(0xD8E8FF), (8f, y + 8f), (48f, y - 4f), (56f, y - 2f), (14f, y + 12f));
+            }
+            c.Line(Rgba.Hex(0x4A9CF0), 10f, 54f, 54f, 54f, 3f);
+        });
+        Card(b, "card_blink", Rgba.Hex(0x10243A), c =>
+        {
+            c.Ellipse(Rgba.Hex(0x4A9CF0, 120), 18f, 42f, 10f, 6f);
+            c.Ellipse(Rgba.Hex(0x4A9CF0), 44f, 22f, 14f, 14f);
+            c.Ellipse(Rgba.Hex(0x10243A), 44f, 22f, 9f, 9f);
+            c.Ellipse(Rgba.Hex(0xD8F0FF), 44f, 22f, 4f, 4f);
+            c.Line(Rgba.Hex(0xD8F0FF, 160), 18f, 42f, 36f, 28f, 2f);
+            c.Line(Rgba.Hex(0xD8F0FF, 110), 14f, 36f, 32f, 22f, 2f);
+        });
         Icon(b, "buff_haste", c =>
         {
             c.Polygon(Rgba.Hex(0x5CE0C0), (6f, 8f), (18f, 16f), (6f, 24f));

@@ -12,11 +12,12 @@ public static class Effects
             c.Ellipse(Rgba.Hex(0xFFB43A), 18f, 18f, 9f, 9f);
             c.Ellipse(Rgba.Hex(0xFFF2B0), 18f, 18f, 4f, 4f);
         });
-        b.Add("proj_arrow", 52, 12, 0.5f, 0.5f, c =>
+        // Pointing up, as every shot is drawn: a spawned shot is turned to its flight angle less a quarter turn.
+        b.Add("proj_arrow", 12, 52, 0.5f, 0.5f, c =>
         {
-            c.Line(Rgba.Hex(0x8A5A2B), 4f, 6f, 42f, 6f, 3f);
-            c.Polygon(Rgba.Hex(0xC8CCD4), (40f, 1f), (51f, 6f), (40f, 11f));
-            c.Polygon(Rgba.Hex(0xE8E8E8), (0f, 2f), (8f, 6f), (0f, 10f));
+            c.Line(Rgba.Hex(0x8A5A2B), 6f, 10f, 6f, 48f, 3f);
+            c.Polygon(Rgba.Hex(0xC8CCD4), (1f, 12f), (6f, 1f), (11f, 12f));
+            c.Polygon(Rgba.Hex(0xE8E8E8), (2f, 52f), (6f, 44f), (10f, 52f));
         });
         b.Add("proj_ice", 26, 42, 0.5f, 0.5f, c =>
         {

@@ -39,7 +39,8 @@ public static partial class Rooms
             SizeY = 10,
             Openings = [new("W0", Side.West, 4, W), new("S0", Side.South, 4, W), new("E0", Side.East, 4, W), new("N0", Side.North, 4, W)],
             Paths = Apart("W0", "S0", "E0", "N0"),
-            Children = [new("Level Exit", 5, 5, Usable("""{"$type": "Exit"}"""))],
+            // The stairwell is sunk into the floor: drawn over the floor and its borders, under whoever stands on it.
+            Children = [new("Level Exit", 5, 5, Usable("""{"$type": "Exit"}""", """{"$type": "SpriteRenderer", "Sprite": {"atlas": "art/items.json", "frame": "exit_stairs"}, "SortingLayerName": "Floor", "SortingOrder": 2}"""))],
         };
 
         // Shared by every level.
@@ -51,7 +52,9 @@ public static partial class Rooms
         // has its own node definition, so the graph says which one a branch leads to.
         yield return Plain("special", "Special_Chest", "Treasure", 8, 8, [],
             [
-                new("Treasure Chest", 4, 4, Usable("""{"$type": "TreasureChest", "InteractionType": "Pick", "SkillsTier": 1, "Skills": {"$ref": "assets/pickables/TreasureCards"}, "CardStartPositionTr": {"$obj": "Treasure Chest"}, "CardEndPositionTr": {"$obj": "Chest Card Landing"}}""", Art("chest"))),
+                // The chest's animator shows it shut or open; an open chest stays open whatever switches its room off and on.
+                new("Treasure Chest", 4, 4, Usable("""{"$type": "TreasureChest", "InteractionType": "Pick", "SkillsTier": 1, "Skills": {"$ref": "assets/pickables/TreasureCards"}, "CardStartPositionTr": {"$obj": "Treasure Chest"}, "CardEndPositionTr": {"$obj": "Chest Card Landing"}, "AnimChest": {"$obj": "Treasure Chest", "$component": "Animator"}}""",
+                    Art("chest") + """, {"$type": "Animator", "Controller": {"$ref": "assets/animation/chest/chest"}, "KeepStateOnDisable": true}""")),
                 new("Chest Card Landing", 3, 4, ""),
                 // The tent offers its teapot, and the run's extra cards once the hero has unlocked them.
                 new("Reward Tent", 5, 2, With("""{"$type": "PickableGroupRewards", "Skills": {"$ref": "assets/pickables/TreasureCards"}, "ExtraRewards": [{"$ref": "templates/levelgen/TeapotFountain"}], "Spawns": [{"$obj": "Tent Spot 0"}, {"$obj": "Tent Spot 1"}, {"$obj": "Tent Spot 2"}]}""", Art("tent"))),
@@ -69,11 +72,11 @@ public static partial class Rooms
                 new("Shop Card 1", 5, 4, ""),
                 new("Shop Card 2", 6, 4, ""),
                 new("Reshuffle Stand", 7, 6, Usable("""{"$type": "ReshuffleInteractable", "InteractionType": "Pick", "SkillsShop": {"$obj": "Shop Cards"}, "Shopkeeper": {"$obj": "Shopkeeper"}, "ReshuffleText": {"$obj": "Reshuffle Text", "$component": "TextRenderer"}, "NormalColor": "#FFE9A0FF", "CantAffordColor": "#E04848FF"}""", Art("stand"))),
-                new("Reshuffle Text", 7, 5, """{"$type": "TextRenderer", "FontSize": 0.25, "SortingOrder": 3}"""),
+                new("Reshuffle Text", 7, 5, """{"$type": "TextRenderer", "FontSize": 0.5, "SortingOrder": 3}"""),
                 // The forge works only once its upgrade is unlocked in the slot; until then it says how to unlock it.
                 new("Forge", 7, 2, Usable("""{"$type": "Forge", "InteractionType": "Pick", "TextBoxDescription": {"$obj": "Forge Text", "$component": "TextRenderer"}, "UiInteractButton": {"$obj": "Forge Button"}}, {"$type": "ConditionBasedAction", "Call": "Start", "Condition": {"$ref": "assets/conditions/ForgeUnlockedCondition"}, "OnConditionMet": [{"target": "Forge", "component": "Forge", "method": "Activate"}], "OnConditionFailed": [{"target": "Forge", "component": "Forge", "method": "Deactivate"}]}""", Art("anvil"))),
                 new("Forge Button", 8, 2, """{"$type": "SpriteRenderer", "Sprite": {"atlas": "art/ui.json", "frame": "glyph_key"}, "SortingOrder": 3}"""),
-                new("Forge Text", 7, 1, """{"$type": "TextRenderer", "FontSize": 0.25, "SortingOrder": 3}"""),
+                new("Forge Text", 7, 1, """{"$type": "TextRenderer", "FontSize": 0.5, "SortingOrder": 3}"""),
                 new("Food Stand", 2, 4, """{"$type": "PickableFoodGroupShop", "FoodsPool": {"$ref": "assets/consumables/ShopFoodPool"}, "Spawns": [{"$obj": "Food Spot 0"}, {"$obj": "Food Spot 1"}, {"$obj": "Food Spot 2"}]}"""),
                 new("Food Spot 0", 2, 3, ""),
                 new("Food Spot 1", 3, 4, ""),
@@ -198,7 +201,7 @@ public static partial class Rooms
         [.. new[] { (1, 1), (sx - 2, sy - 2) }.Select((c, i) => new Child($"Crate {i}", c.Item1, c.Item2, $$$"""
             [{"$type": "Rigidbody2D", "BodyType": "Static"}, {"$type": "CircleCollider2D", "Radius": 0.35},
              {"$type": "BreakableObject", "HpQuality": 0, "_hpMultiplier": 0.5, "Spr": {"$obj": "Crate {{{i}}}", "$component": "SpriteRenderer"}},
-             {"$type": "Hittable"}, {"$type": "SpriteRenderer", "Sprite": {"atlas": "art/items.json", "frame": "chest"}, "Color": "#CC9966FF"}]
+             {"$type": "Hittable"}, {"$type": "SpriteRenderer", "Sprite": {"atlas": "art/items.json", "frame": "crate"}}]
             """))];
     /// <summary>A character who talks as the hero comes near: her sequence's wiring begins, advances and ends it.</summary>
     private const string Storyteller = """{"$type": "DialogueNPC", "InteractionType": "Talk", "DefaultCharacterDialogue": {"$ref": "assets/dialogue/storyteller/Storyteller"}, "LeftCharacterDialogueSetup": {"$ref": "assets/dialogue/storyteller/SpeakerStoryteller"}, "RightCharacterDialogueSetup": {"$ref": "assets/dialogue/storyteller/SpeakerHero"}, "OnDialogueBegun": [{"target": "Storyteller", "component": "DialogueNPC", "method": "PlayDialogue"}], "OnNextDialogue": [{"target": "Storyteller", "component": "DialogueNPC", "method": "NextDialogue"}], "OnDialogueEnded": [{"target": "Storyteller", "component": "DialogueNPC", "method": "EndDialogue"}, {"target": "Storyteller", "component": "DialogueNPC", "method": "SetCinematicPlaying", "arg": false}]}""";

@@ -146,6 +146,8 @@ public sealed class CombatSandbox : Component
         if (Pool.SpawnFromPool(kind, template, new Vector3(at, 0f), null)?.GetComponent<EnemyController>() is not { } enemy)
             return null;
         enemy.Player = Hero.GetComponent<PlayerBase>();
+        // The behaviour label is the sandbox's: the enemy templates carry it switched off for the run.
+        enemy.DebugActionText?.SceneObject.SetActive(true);
         enemy.GoldReward = GoldPerEnemy;
         enemy.ShardsReward = ShardsPerEnemy;
         var name = enemy.SceneObject.Name;

@@ -4,6 +4,7 @@ using Quillory.Content;
 using Quillory.Core;
 using Quillory.Engine.Assets;
 using Quillory.Engine.Diagnostics;
+using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
 using Quillory.LevelGen;
 
@@ -12,13 +13,15 @@ namespace Quillory.Desktop.Demo;
 /// <summary>
 /// A guided stop in a generated level: once the level is playable it stands the hero at one object
 /// (a priced shop card, or the key and then its branch door) so an input script can use it, and logs
-/// what came of it. The run's own level, hero, interface and shop code do the rest.
+/// what came of it; or, for pictures, gathers the level's way on (its exit, the last boss's mirror)
+/// and a priced card in one view and logs where each is drawn. The run's own level, hero, interface
+/// and shop code do the rest.
 /// </summary>
 public sealed class LevelObjectsTour : Component
 {
     private const string Source = nameof(LevelObjectsTour);
 
-    /// <summary>"shop" or "door".</summary>
+    /// <summary>"shop", "door" or "sights".</summary>
     public string Stop = "shop";
 
     public const int ShopGold = 100;
@@ -41,6 +44,8 @@ public sealed class LevelObjectsTour : Component
         }
         if (Stop == "door")
             yield return Door(LevelManager.Instance.Player!);
+        else if (Stop == "sights")
+            yield return Sights(LevelManager.Instance.Player!);
         else
             yield return Shop(LevelManager.Instance.Player!);
     }
@@ -55,31 +60,79 @@ public sealed class LevelObjectsTour : Component
         hero.Transform.Position2D = at;
     }
 
-    /// <summary>A shop of one card beside the hero; the script's tap buys it.</summary>
-    private IEnumerator Shop(Player.PlayerBase hero)
+    /// <summary>A shop of one shipped card at a point, as a shop room lays its cards out; the card joins the list.</summary>
+    private IEnumerator SpawnShopCard(Vector2 at, List<SkillShopInteractable> made)
     {
         GameManager.Instance!.PlayerCurrentGold.Value = ShopGold;
         var shopObject = new SceneObject("Tour Shop");
-        shopObject.Transform.Position2D = hero.Transform.Position2D + new Vector2(0f, 0.6f);
+        shopObject.Transform.Position2D = at;
         var shop = shopObject.AddComponent<PickableSkillGroupShop>();
         shop.Skills = Resources.Load<PickableItemPool>("assets/pickables/ShopCardsA");
         var point = new SceneObject("Tour Card");
         point.SetParent(shopObject, keepWorldPosition: false);
         shop.Spawns.Add(point);
         yield return shop.Spawn();
-        if (shop.PickedSkills.Count == 0 || shop.PickedSkills[0] is not SkillShopInteractable card)
-        {
+        if (shop.PickedSkills.Count > 0 && shop.PickedSkills[0] is SkillShopInteractable card)
+            made.Add(card);
+        else
             Log.Error(Source, "the tour shop made no card");
+    }
+
+    /// <summary>A shop of one card beside the hero; the script's tap buys it.</summary>
+    private IEnumerator Shop(Player.PlayerBase hero)
+    {
+        var made = new List<SkillShopInteractable>();
+        yield return SpawnShopCard(hero.Transform.Position2D + new Vector2(0f, 0.6f), made);
+        if (made.Count == 0)
             yield break;
-        }
+        var card = made[0];
         StandAt(hero, card.Transform.Position2D);
-        Log.Info(Source, $"at {Engine.Timing.Clock.Time:0.0} s: shop card {card.SkillId?.SkillName} costs {card.SkillCost}, gold {GameManager.Instance.PlayerCurrentGold.Value}");
+        Log.Info(Source, $"at {Engine.Timing.Clock.Time:0.0} s: shop card {card.SkillId?.SkillName} costs {card.SkillCost}, gold {GameManager.Instance!.PlayerCurrentGold.Value}");
         // Bought means equipped: the card goes back to its pool at once, so the slot tells.
         var slots = hero.PlayerSkillManager?.SkillSlots;
         while (slots is not { Length: > 0 } || slots[0].MainSkill is null)
             yield return null;
         var equipped = slots[0].MainSkill?.SkillID?.SkillName;
         Log.Info(Source, $"bought {equipped}, gold {GameManager.Instance.PlayerCurrentGold.Value}");
+    }
+
+    /// <summary>
+    /// The exit, the mirror the last boss leaves and a priced card, one cell apart in the exit's room, with
+    /// the hero in front: once a second, where each is drawn on the screen and how high the price's line is.
+    /// </summary>
+    private IEnumerator Sights(Player.PlayerBase hero)
+    {
+        var exit = LevelManager.Instance?.Generator?.AddedTemplates.Select(t => t.GetComponentInChildren<Exit>()).FirstOrDefault(e => e is not null);
+        var mirrorObject = SceneManager.FindComponent<Services.VazoDefeatedEvents>()?.MirrorObject;
+        if (exit?.GetComponentInParent<Template>() is not { } room || mirrorObject is null)
+        {
+            Log.Error(Source, $"no exit ({exit is not null}) or no mirror ({mirrorObject is not null}) in this level");
+            yield break;
+        }
+        // As if the starting card were taken: the gates open and the path's floors come back, so the hero may stand there.
+        LevelManager.Instance!.ActivateGates(true);
+        yield return null;
+        var at = exit.Transform.Position2D;
+        var mirror = Templates.Instantiate(mirrorObject, room.SceneObject);
+        mirror.Transform.Position2D = at + 2f * IsoGrid.West;
+        var made = new List<SkillShopInteractable>();
+        yield return SpawnShopCard(at + 2f * IsoGrid.North, made);
+        if (made.Count == 0)
+            yield break;
+        var price = made[0].CostText!;
+        StandAt(hero, at - IsoGrid.North - IsoGrid.West);
+        while (true)
+        {
+            var camera = Engine.Rendering.Camera.Main;
+            if (camera is not null)
+            {
+                var (e, m, p) = (camera.WorldToScreen(at), camera.WorldToScreen(mirror.Transform.Position2D), camera.WorldToScreen(price.Transform.Position2D));
+                Log.Info(Source, FormattableString.Invariant(
+                    $"sights: exit at {e.X:0},{e.Y:0} px, mirror at {m.X:0},{m.Y:0} px, price \"{price.Text}\" at {p.X:0},{p.Y:0} px, {price.FontSize * camera.PixelsPerUnit:0.0} px high"));
+            }
+            for (var i = 0; i < 60; i++)
+                yield return null;
+        }
     }
 
     /// <summary>The key first, then its door; the script's presses take the one and open the other.</summary>

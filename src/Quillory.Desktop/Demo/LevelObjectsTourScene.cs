@@ -7,11 +7,13 @@ public static class LevelObjectsTourScene
 {
     public const string Shop = "SCN_TourShop";
     public const string Door = "SCN_TourDoor";
+    public const string Sights = "SCN_TourSights";
 
     public static void Register()
     {
         SceneManager.RegisterScene(Shop, _ => Build("shop"));
         SceneManager.RegisterScene(Door, _ => Build("door"));
+        SceneManager.RegisterScene(Sights, _ => Build("sights"));
     }
 
     /// <summary>Not from inside this scene's own load: once it has finished, the gameplay scene and then the tour.</summary>

@@ -51,5 +51,9 @@ public struct DrawItem
     public int SortingOrder;
     /// <summary>The point whose height orders items inside a layer and order: higher is further back.</summary>
     public float SortY;
+    /// <summary>The sorting group the item was drawn in (0 for none), which keeps a group's items together.</summary>
+    public int SortGroup;
+    /// <summary>The item's own order inside its sorting group.</summary>
+    public int GroupOrder;
     public Renderer? Source;
 }

@@ -47,21 +47,22 @@ public sealed class RenderList
 
     /// <summary>
     /// Back to front: sorting layer, then order in layer, then higher world y first (isometric
-    /// depth), then submission order so equal items never flicker.
+    /// depth), then the sorting group and the order inside it, then submission order so equal items
+    /// never flicker.
     /// </summary>
     public void Sort()
     {
         for (var i = 0; i < Count; i++)
         {
             ref readonly var it = ref _items[i];
-            _keys[i] = new SortKey(it.SortingLayer, it.SortingOrder, it.SortY, i);
+            _keys[i] = new SortKey(it.SortingLayer, it.SortingOrder, it.SortY, it.SortGroup, it.GroupOrder, i);
             _order[i] = i;
         }
         Array.Sort(_keys, _order, 0, Count, SortKeyComparer.Instance);
         _sorted = true;
     }
 
-    private readonly record struct SortKey(int Layer, int Order, float Y, int Sequence);
+    private readonly record struct SortKey(int Layer, int Order, float Y, int Group, int GroupOrder, int Sequence);
 
     private sealed class SortKeyComparer : IComparer<SortKey>
     {
@@ -75,6 +76,10 @@ public sealed class RenderList
                 return a.Order < b.Order ? -1 : 1;
             if (a.Y != b.Y)
                 return a.Y > b.Y ? -1 : 1;
+            if (a.Group != b.Group)
+                return a.Group < b.Group ? -1 : 1;
+            if (a.GroupOrder != b.GroupOrder)
+                return a.GroupOrder < b.GroupOrder ? -1 : 1;
             return a.Sequence.CompareTo(b.Sequence);
         }
     }

@@ -14,6 +14,7 @@ public abstract class Renderer : Component
     private int _layerIndex = SortingLayers.DefaultIndex;
     private string _layerName = "Default";
     private int _seenBuild;
+    private SortingGroup? _group;
 
     public string SortingLayerName
     {
@@ -50,6 +51,21 @@ public abstract class Renderer : Component
     {
         _activeSlot = Active.Count;
         Active.Add(this);
+        FindSortingGroup();
+    }
+
+    /// <summary>The nearest enabled group on this object or above it; none sorts on its own.</summary>
+    internal void FindSortingGroup()
+    {
+        _group = null;
+        for (var o = SceneObject; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<SortingGroup>() is { Enabled: true } group)
+            {
+                _group = group;
+                return;
+            }
+        }
     }
 
     protected internal override void OnDisable()
@@ -74,6 +90,8 @@ public abstract class Renderer : Component
         var p = Properties;
         var c = color * p.TintValue;
         c = c.WithAlpha(c.A * p.AlphaValue);
+        // A grouped renderer sorts at its group's place; its own order only stacks it inside the group.
+        var group = _group is { IsActiveAndEnabled: true } g ? g : null;
         return new DrawItem
         {
             Kind = kind,
@@ -83,9 +101,11 @@ public abstract class Renderer : Component
             FlashColor = p.FlashColorValue,
             FlashAmount = p.FlashAmountValue,
             Fill = p.FillValue,
-            SortingLayer = _layerIndex,
-            SortingOrder = SortingOrder,
-            SortY = SortY,
+            SortingLayer = group?.SortingLayerIndex ?? _layerIndex,
+            SortingOrder = group?.SortingOrder ?? SortingOrder,
+            SortY = group is null ? SortY : group.Transform.Position.Y,
+            SortGroup = group?.Id ?? 0,
+            GroupOrder = group is null ? 0 : SortingOrder,
             Source = this,
         };
     }

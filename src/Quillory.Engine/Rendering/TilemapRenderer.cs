@@ -88,7 +88,8 @@ public sealed class TilemapRenderer : Renderer
                 item.Position = center;
                 item.Size = size;
                 item.Color = template.Color * tile!.Color;
-                if (Mode == TilemapMode.Individual)
+                // Inside a sorting group the cells sort at the group's place, as one piece.
+                if (Mode == TilemapMode.Individual && item.SortGroup == 0)
                     item.SortY = center.Y;
                 list.Add(item);
                 SubmittedTiles++;

@@ -24,6 +24,35 @@ public sealed class RenderListTests
     }
 
     [Fact]
+    public void AGroupSortsAsOnePieceAtItsDepth_ItsOwnOrdersStackingItsPiecesOnly()
+    {
+        using var s = new RenderScene();
+        var card = Grouped(s, "card", new Vector2(0f, 1f));
+        var second = Grouped(s, "second", new Vector2(0f, 1f));
+        s.Sprite("in front", new Vector2(0.2f, 0.8f));
+        s.Sprite("behind", new Vector2(-0.2f, 1.2f));
+        s.Sprite("ordered", new Vector2(0f, 4f), order: 1);
+
+        Assert.Equal(["behind", "card", "card icon", "second", "second icon", "in front", "ordered"], RenderScene.Names(s.Frame()));
+
+        // Turned off, the group lets its pieces sort on their own again: the icon's order lifts it over everything.
+        card.Enabled = false;
+        Assert.Equal(["behind", "card", "second", "second icon", "in front", "ordered", "card icon"], RenderScene.Names(s.Frame()));
+        card.Enabled = true;
+        second.SortingOrder = 1;
+        Assert.Equal(["behind", "card", "card icon", "in front", "ordered", "second", "second icon"], RenderScene.Names(s.Frame()));
+    }
+
+    /// <summary>A picture with an icon over it by order, the icon on a child made before the group is added.</summary>
+    private static SortingGroup Grouped(RenderScene s, string name, Vector2 at)
+    {
+        var root = s.Sprite(name, at);
+        var icon = s.Sprite(name + " icon", at, order: 5);
+        icon.SceneObject.SetParent(root.SceneObject);
+        return root.SceneObject.AddComponent<SortingGroup>();
+    }
+
+    [Fact]
     public void WallPiecesInFrontOfACharacter_FadeAndTheOthersStaySolid()
     {
         using var s = new RenderScene();
