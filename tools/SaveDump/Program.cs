@@ -1,7 +1,7 @@
 using System.Globalization;
 using Quillory.Engine.Storage;
-using Quillory.Tests.Persistence.Golden;
 using Quillory.Tools.SaveDump;
+using Quillory.Tools.SaveDump.Golden;
 
 // Prints save slot and mid-run state files (any MS-NRBF stream) as JSON, one document per file; with
 // --mutate N, feeds N damaged copies of the given slot (save_*) and state files to the reader instead;
