@@ -1,13 +1,23 @@
 using System.Globalization;
 using Quillory.Engine.Storage;
 using Quillory.Tools.SaveDump;
+using Quillory.Tools.SaveDump.Golden;
 
 // Prints save slot and mid-run state files (any MS-NRBF stream) as JSON, one document per file; with
-// --mutate N, feeds N damaged copies of the given slot (save_*) and state files to the reader instead.
+// --mutate N, feeds N damaged copies of the given slot (save_*) and state files to the reader instead;
+// with --write-golden DIR, writes the hand-built slot and state streams the save-format tests compare with.
 if (args.Length == 0)
 {
-    Console.Error.WriteLine("usage: SaveDump FILE.sav [FILE.sav ...] | SaveDump --mutate N SLOT.sav STATE.sav ...");
+    Console.Error.WriteLine("usage: SaveDump FILE.sav [FILE.sav ...] | SaveDump --mutate N SLOT.sav STATE.sav ... | SaveDump --write-golden DIR");
     return 2;
+}
+if (args[0] == "--write-golden" && args.Length == 2)
+{
+    Directory.CreateDirectory(args[1]);
+    File.WriteAllBytes(Path.Combine(args[1], "slot.sav"), GoldenSlot.Bytes());
+    File.WriteAllBytes(Path.Combine(args[1], "state.sav"), GoldenState.Bytes());
+    Console.WriteLine($"wrote slot.sav and state.sav to {Path.GetFullPath(args[1])}");
+    return 0;
 }
 if (args[0] == "--mutate" && args.Length >= 3)
 {

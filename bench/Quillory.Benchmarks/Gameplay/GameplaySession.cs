@@ -50,7 +50,8 @@ internal sealed class GameplaySession : IDisposable
         if (BenchSeed.Value is { } seed)
             RandomSources.SetSeed(seed);
         InputManager.PlayScript(WalkingSquare());
-        StartScene.Load(null);
+        // The run it measures, straight away: the default start stops at the main menu.
+        StartScene.Load(SceneHelper.Gameplay);
         Step();
         FirstFrameMs = watch.Elapsed.TotalMilliseconds;
     }

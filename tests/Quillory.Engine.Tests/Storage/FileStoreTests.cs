@@ -49,7 +49,11 @@ public sealed class FileStoreTests : IDisposable
         Assert.True(log.Contains("'/dev/zero' is not a regular file", LogLevel.Warning));
         var open = Task.Run(() => new PreferenceStore("prefs.json"));
         Assert.Same(open, await Task.WhenAny(open, Task.Delay(TimeSpan.FromSeconds(10))));
-        Assert.True((await open).Save());
+        // The save replaces the pipe; a write path that opened it would wait for a reader for ever.
+        var store = await open;
+        var save = Task.Run(store.Save);
+        Assert.Same(save, await Task.WhenAny(save, Task.Delay(TimeSpan.FromSeconds(10))));
+        Assert.True(await save);
         Assert.NotNull(FileStore.ReadText("prefs.json"));
     }
 

@@ -26,6 +26,7 @@ public class NrbfTests
     {
         public Mood mood = Mood.Calm;
         public Derived?[]? items;
+        public string?[]? names;
     }
 
     private static NrbfSchema Schema() => new NrbfSchema("Tests").Add<Base>().Add<Derived>().Add<Mood>().Add<Holder>();
@@ -78,5 +79,37 @@ public class NrbfTests
     {
         Assert.False(NrbfReader.TryRead<Holder>(Schema(), new byte[NrbfReader.MaxStreamBytes + 1], out _, out var error));
         Assert.Contains("at most", error);
+    }
+    // Runs of nulls change form at 256 (a one-byte count below, a four-byte count from there on).
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(255)]
+    [InlineData(256)]
+    [InlineData(257)]
+    [InlineData(65_536)]
+    public void A_run_of_nulls_reads_back_as_written_in_every_kind_of_array(int nulls)
+    {
+        var schema = Schema();
+        var last = new Derived { first = 5 };
+        var items = new Derived?[nulls * 2 + 1];
+        items[nulls] = last;
+        var names = new string?[nulls + 1];
+        names[nulls] = "end";
+        var list = new List<Derived?>(new Derived?[nulls]) { last };
+        var root = new Derived { list = list, next = last };
+        var holder = new Holder { items = items, names = names };
+
+        Assert.True(NrbfReader.TryRead<Holder>(schema, NrbfWriter.Write(schema, holder), out var readHolder, out var error), $"{nulls} nulls: {error}");
+        Assert.True(NrbfReader.TryRead<Derived>(schema, NrbfWriter.Write(schema, root), out var readRoot, out error), $"{nulls} nulls: {error}");
+
+        Assert.Equal(items.Length, readHolder!.items!.Length);
+        Assert.Equal(nulls, Array.FindIndex(readHolder.items, item => item is not null));
+        Assert.Equal(5, readHolder.items[nulls]!.first);
+        Assert.All(readHolder.items.Skip(nulls + 1), Assert.Null);
+        Assert.Equal(names, readHolder.names);
+        Assert.Equal(nulls + 1, readRoot!.list!.Count);
+        Assert.Same(readRoot.next, readRoot.list[nulls]);
+        Assert.All(readRoot.list.Take(nulls), Assert.Null);
     }
 }

@@ -40,6 +40,33 @@ public sealed class EnemyDebuffTests
         Assert.Equal(1f, damage.DamageMultiplier, 5);
     }
 
+    // An open-ended application (no duration) must not leave the status open-ended for the next one.
+    [Theory]
+    [InlineData("weakness")]
+    [InlineData("vulnerability")]
+    public void ATimedApplicationAfterAnEndedOpenEndedOneEndsOnTime(string debuff)
+    {
+        using var f = new EnemyFixture();
+        var enemy = Debuffed(f);
+        var debuffs = enemy.StatusController!.Debuffs;
+        StatusOverTime status = debuff == "weakness" ? debuffs.Weakness! : debuffs.Vulnerability!;
+        float Effect() => debuff == "weakness" ? enemy.GetComponent<Damage>()!.DamageMultiplier : enemy.EnemyHealth!.IncomingDamageMultiplier;
+        var neutral = Effect();
+
+        status.ApplyStatus(0f, 0.5f);
+        f.Host.StepSeconds(3f);
+        Assert.True(status.IsOnStatus, "an open-ended application ended by itself");
+        status.EndStatus();
+        Assert.Equal(neutral, Effect(), 5);
+
+        status.ApplyStatus(1f, 0.5f);
+        f.Host.StepSeconds(0.5f);
+        Assert.True(status.IsOnStatus);
+        f.Host.StepSeconds(0.6f);
+        Assert.False(status.IsOnStatus, "the timed application after an ended open-ended one never ended");
+        Assert.Equal(neutral, Effect(), 5);
+    }
+
     [Fact]
     public void AReappliedVulnerabilityReplacesTheIncomingMultiplierAndItsEndRestoresOne()
     {

@@ -10,7 +10,7 @@ namespace Quillory.Tests.Content;
 /// <summary>The card shop: tier prices, buying by equipping, and the reshuffle stand's free and paid refills.</summary>
 public sealed class CardShopTests
 {
-    /// <summary>Two tiers whose quality 1 costs 15.5 and 40; every skill prices at quality 1.</summary>
+    /// <summary>Three tiers whose quality 1 costs 15.5, 40 and 14.5; every skill prices at quality 1.</summary>
     private static void PriceTable(CardFixture f, int levelTier = 0)
     {
         var (q0, q1) = (new Quality { Id = 0 }, new Quality { Id = 1 });
@@ -18,6 +18,7 @@ public sealed class CardShopTests
         {
             new() { Id = 0, SkillCostValues = [new QualityValue(q0, 5f), new QualityValue(q1, 15.5f)] },
             new() { Id = 1, SkillCostValues = [new QualityValue(q0, 9f), new QualityValue(q1, 40f)] },
+            new() { Id = 2, SkillCostValues = [new QualityValue(q0, 9f), new QualityValue(q1, 14.5f)] },
         };
         GameManager.Instance!.Tiers = new TiersDB { TierValues = tiers };
         GameManager.Instance.CurrentTier = tiers[levelTier];
@@ -47,6 +48,8 @@ public sealed class CardShopTests
     [Theory]
     [InlineData(0, 16)]
     [InlineData(1, 40)]
+    // Halves go to even: 14.5 costs 14, where rounding away from zero would ask 15.
+    [InlineData(2, 14)]
     public void ShopCards_CostTheirQualityAtTheLevelsTier_AndCannotBeSoldUnpaid(int levelTier, int price)
     {
         using var f = new CardFixture();

@@ -1,6 +1,6 @@
 using Quillory.Persistence;
 using Quillory.Progression;
-using Quillory.Tests.Persistence.Golden;
+using Quillory.Tools.SaveDump.Golden;
 using static Quillory.Persistence.GameStateValidator;
 
 namespace Quillory.Tests.Persistence;

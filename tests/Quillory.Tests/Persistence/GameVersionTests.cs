@@ -102,11 +102,12 @@ public sealed class BundleManagerTests
     [Fact]
     public void AKeyWithNoPack_IsAClearError_AndTheGroupStillFinishes()
     {
-        using var host = new HeadlessHost();
+        // Each frame waits for the reads in flight, so the group ends in the same frames on any machine.
+        using var host = new HeadlessHost { WaitsForBackgroundReads = true };
         using var log = new LogCapture();
         var bundles = BundleManager.Instance!;
         bundles.StartRoutine(bundles.LoadLevelBundles());
-        Assert.True(host.StepUntil(() => { Thread.Sleep(1); return bundles.LevelBundlesLoaded; }, 2000));
+        Assert.True(host.StepUntil(() => bundles.LevelBundlesLoaded, 30), "the bundle group never finished");
         Assert.True(log.Contains("Couldn't load bundle levels/level_generic: no pack at", LogLevel.Error));
         Assert.Empty(bundles.LevelBundles!);
 

@@ -1,4 +1,4 @@
-using Quillory.Tests.Persistence.Golden;
+using Quillory.Tools.SaveDump.Golden;
 using Quillory.Tools.SaveDump;
 
 namespace Quillory.Tests.Persistence;

@@ -1,6 +1,6 @@
 using Quillory.Engine.Storage;
 using Quillory.Persistence;
-using Quillory.Tests.Persistence.Golden;
+using Quillory.Tools.SaveDump.Golden;
 
 namespace Quillory.Tests.Persistence;
 

@@ -35,15 +35,14 @@ public sealed class WholeRunTests : GameTest
         AudioSystem.Install();
     }
 
+    /// <summary>
+    /// Each seed's run is played once, and every stage is checked on it: each level's exit leads to the next,
+    /// the last level's arena held the Warden, and its mirror starts the run again at the first level with the shards kept.
+    /// </summary>
     [Theory]
     [InlineData(1)]
     [InlineData(7)]
-    public void ANewRun_IsPlayedThroughEveryLevel(int seed) => PlayToTheLastLevelsEnd(seed);
-
-    [Theory]
-    [InlineData(1)]
-    [InlineData(7)]
-    public void TheLastBossDies_AndItsMirrorStartsTheRunAgainAtTheFirstLevel_KeepingTheShards(int seed)
+    public void ANewRun_IsPlayedThroughEveryLevel_AndTheLastBossesMirrorStartsItAgainAtTheFirstLevel_KeepingTheShards(int seed)
     {
         var driver = PlayToTheLastLevelsEnd(seed);
         // The last level's arena held the Warden as its fight, spawned when the level was made.

@@ -145,6 +145,49 @@ public sealed class CasterMotionTests
         Assert.NotNull(other);
     }
 
+    public static TheoryData<bool, bool> DashSkips => new()
+    {
+        // skip over gaps, dash on both cast start and cast end (the second starts on the dash layer)
+        { false, false },
+        { false, true },
+        { true, false },
+        { true, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(DashSkips))]
+    public void ADashGivesTheHeroHisOwnLayerBackAtRecovery(bool skip, bool twice)
+    {
+        using var hero = Strip(groundEnd: 10f, farStart: 20f);
+        // Ground all round, whichever way the hero aims.
+        Box("Round", new Vector2(-10f, -10f), new Vector2(10f, 10f));
+        hero.Host.Step();
+        var card = hero.Card(0, casting: 0.05f, duration: 0.2f, recovery: 0.3f, cooldown: 0.1f);
+        var dash = card.SceneObject.AddComponent<SkillEventDash>();
+        dash.DashForceSettings = new SkillSettingsFloat { Value = 2f };
+        dash.UseDashSkip = skip;
+        dash.TriggersIds.Add(Trigger("OnCastStart"));
+        if (twice)
+            dash.TriggersIds.Add(Trigger("OnCastEnd"));
+        dash.AddEventToTriggers();
+        card.Triggers!.SetCasterRB2D(hero.Body);
+        card.Triggers.Direction = Vector2.UnitX;
+
+        var layers = new HashSet<int>();
+        HeroFixture.Snap.SetKey(Engine.Input.Key.J, true);
+        hero.Host.Step();
+        HeroFixture.Snap.SetKey(Engine.Input.Key.J, false);
+        for (var i = 0; i < 60; i++)
+        {
+            hero.Host.Step();
+            layers.Add(hero.Hero.SceneObject.Layer);
+        }
+
+        Assert.Equal(skip, layers.Contains(GameLayers.PlayerDash));
+        Assert.Equal(GameLayers.Player, hero.Hero.SceneObject.Layer);
+        Assert.Equal(Quillory.Player.PlayerState.Idle, hero.Hero.CurrentPlayerState);
+    }
+
     [Fact]
     public void ARunIntoAWallStopsAndEndsItsObjectsDuration_AndGivesBackItsPassThroughOnce()
     {

@@ -194,8 +194,22 @@ public sealed class PoolReuseTests
             case "empty random spawner list":
                 {
                     var (t, random) = Pooled<SkillEventRandomHitBox>(world, _ => { }, SkillTriggerConsts.OnCastStart);
+                    var enemy = world.Enemy(new Vector2(9f, 9f));
                     t.SkillCastStart();
-                    random.RandomizeHitBox(world.Enemy(new Vector2(9f, 9f)));
+                    random.RandomizeHitBox(enemy);
+                    world.Host.StepSeconds(0.5f);
+                    // Nothing to choose from spawns nothing, rather than an out-of-range pick.
+                    Assert.Equal(0, SpawnedArcBoxes());
+                    var box = t.SceneObject.AddComponent<SkillEventHitBox>();
+                    box.HitBoxQuantity = 2;
+                    box.TimeBetweenQuantity = 0.1f;
+                    box.NewEvent = CopyingSpawner(t);
+                    random.EventHitBoxes = [box];
+                    Reuse(t);
+                    random.RandomizeHitBox(enemy);
+                    world.Host.StepSeconds(0.5f);
+                    // The one hit box of the list is the pick.
+                    Assert.Equal(2, SpawnedArcBoxes());
                     break;
                 }
             case "zero z scale keeps the inverse finite":
@@ -267,6 +281,8 @@ public sealed class PoolReuseTests
                 }
         }
     }
+
+    private static int SpawnedArcBoxes() => SceneManager.ActiveScene!.RootObjects.Count(o => o.Name == "ArcBox" && o.ActiveSelf);
 
     /// <summary>A copying spawner whose child template turns to each hit box's arc angle minus 90 degrees.</summary>
     private static NewSkillEvent CopyingSpawner(SkillTriggers t)

@@ -1,7 +1,7 @@
 using Quillory.Persistence;
-using static Quillory.Tests.Persistence.Golden.NrbfBytes;
+using static Quillory.Tools.SaveDump.Golden.NrbfBytes;
 
-namespace Quillory.Tests.Persistence.Golden;
+namespace Quillory.Tools.SaveDump.Golden;
 
 /// <summary>How a hand-built slot stream differs from what our writer writes.</summary>
 public enum SlotForm

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Quillory.Tests.Persistence.Golden;
+namespace Quillory.Tools.SaveDump.Golden;
 
 /// <summary>
 /// Writes MS-NRBF records one by one straight from the format's description, with every id given by the

@@ -1,8 +1,8 @@
 using Quillory.LevelGen;
 using Quillory.Persistence;
-using static Quillory.Tests.Persistence.Golden.NrbfBytes;
+using static Quillory.Tools.SaveDump.Golden.NrbfBytes;
 
-namespace Quillory.Tests.Persistence.Golden;
+namespace Quillory.Tools.SaveDump.Golden;
 
 /// <summary>A mid-run state and its stream, written out record by record as the format describes it.</summary>
 public static class GoldenState
