@@ -79,17 +79,21 @@ internal sealed class CardPlay
         InputManager.Snapshot.MouseY = screen.Y;
     }
 
+    /// <summary>Frames a press holds its button: a tap lasts two.</summary>
+    public static int HeldFrames(float heldSeconds) => Math.Max(2, (int)MathF.Ceiling(heldSeconds * 60f));
+
     /// <summary>Presses a slot's button for a few frames (or holds it for a while) and lets it go.</summary>
     public void Press(int slot, Vector2 aimAt, float heldSeconds = 0.1f)
     {
         Aim(aimAt);
         Button(slot, true);
-        Run.Step(Math.Max(2, (int)MathF.Ceiling(heldSeconds * 60f)));
+        Run.Step(HeldFrames(heldSeconds));
         Button(slot, false);
         Run.Step();
     }
 
-    private static void Button(int slot, bool down)
+    /// <summary>A slot's button down or up, as the player's hand leaves it until the next call.</summary>
+    public static void Button(int slot, bool down)
     {
         if (slot == 0)
             InputManager.Snapshot.SetMouseButton(MouseButton.Left, down);
