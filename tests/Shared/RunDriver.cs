@@ -62,14 +62,19 @@ internal sealed class RunDriver(Action stepFrame, int seed)
 
     public bool StepUntil(Func<bool> condition, int maxFrames = 10_000) => RunSteps.StepUntil(stepFrame, condition, maxFrames);
 
-    /// <summary>A new run as the game starts one: the boot scene, then the gameplay scene at level 0.</summary>
-    public void StartNewRun()
+    /// <summary>
+    /// A new run as the game starts one: the boot scene, then the gameplay scene at level 0;
+    /// <paramref name="afterBoot"/> runs between them, as a player's settings made before the run.
+    /// </summary>
+    public void StartNewRun(Action? afterBoot = null)
     {
         foreach (var scene in new[] { "SCN_Boot", SceneHelper.Gameplay })
         {
             var load = SceneManager.LoadSceneAsync(scene);
             Assert.True(StepUntil(() => load.IsDone), Failure($"{scene} never finished loading"));
             Step();
+            if (scene == "SCN_Boot")
+                afterBoot?.Invoke();
         }
         WaitUntilPlayable();
         Assert.Equal(0, LevelId);
@@ -142,7 +147,34 @@ internal sealed class RunDriver(Action stepFrame, int seed)
         Tap(Key.F);
     }
 
-    private void Tap(Key key)
+    /// <summary>
+    /// Walks the hero to the point with the direction keys, as a player steers, and lets go there; false
+    /// when the hero does not get within the tolerance on each axis (a wall in the way).
+    /// </summary>
+    public bool WalkTo(Vector2 point, float tolerance = 0.1f, int maxFrames = 900)
+    {
+        for (var frame = 0; frame < maxFrames; frame++)
+        {
+            var d = point - Hero.Transform.Position2D;
+            bool x = MathF.Abs(d.X) > tolerance, y = MathF.Abs(d.Y) > tolerance;
+            if (!x && !y)
+            {
+                ReleaseAll();
+                Step(2);
+                return true;
+            }
+            Input.SetKey(Key.D, x && d.X > 0f);
+            Input.SetKey(Key.A, x && d.X < 0f);
+            Input.SetKey(Key.W, y && d.Y > 0f);
+            Input.SetKey(Key.S, y && d.Y < 0f);
+            Step();
+        }
+        ReleaseAll();
+        return false;
+    }
+
+    /// <summary>A key pressed for two frames and let go.</summary>
+    public void Tap(Key key)
     {
         Input.SetKey(key, true);
         Step(2);

@@ -18,6 +18,9 @@ public sealed class HealthFountain : Interactable
     public const string KeyOne = "keyHUDRewardTentRefillDescription2";
     public const string KeyHeal = "keyTeapotHeal";
 
+    /// <summary>Refills several charges without healing: its own text, since the default row's says it heals.</summary>
+    public const string KeyRefill = "keyHUDRewardTentRefillDescription3";
+
     public float CastingTime;
 
     public float RecoveryTime;
@@ -122,9 +125,8 @@ public sealed class HealthFountain : Interactable
             }
             else
             {
-                NumberOfChargesKey = KeyDefault;
-                var format = Text(KeyDefault, "Replenish up to {0} potions !");
-                ShowDescription(format.Replace("{0}", NumberOfCharges.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
+                NumberOfChargesKey = HealPlayer ? KeyDefault : KeyRefill;
+                ShowDescription(WithCharges(Text(NumberOfChargesKey, "Replenish up to {0} potions !")));
             }
             return;
         }
@@ -137,6 +139,9 @@ public sealed class HealthFountain : Interactable
         else
             SceneObject.SetActive(false);
     }
+
+    private string WithCharges(string format) =>
+        format.Replace("{0}", NumberOfCharges.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
 
     public int GetPotions()
     {
@@ -151,8 +156,9 @@ public sealed class HealthFountain : Interactable
         if (language != _currentLanguage)
         {
             _currentLanguage = language;
+            // The new language's text takes the count as the first one did; an unformatted fallback would show "{0}".
             if (NumberOfChargesKey.Length > 0)
-                ShowDescription(Text(NumberOfChargesKey, Description));
+                ShowDescription(WithCharges(Text(NumberOfChargesKey, Description)));
         }
         AnimInteract?.SetBool("IsOpen", true);
     }

@@ -17,7 +17,7 @@ namespace Quillory.Content;
 public class SkillInteractable : Interactable
 {
     public const string TierKey = "keyUICardLevel";
-    public const string SellKey = "Vendre pour {0} pièces";
+    public const string SellKey = "keyUISellCard";
     public const string SellDefault = "to sell the card\nfor {0} gold";
 
     /// <summary>Counts raised activation notices, over every card.</summary>
@@ -319,7 +319,7 @@ public class SkillInteractable : Interactable
         if (!string.IsNullOrEmpty(_sellText))
             return _sellText;
         var format = LocalizationManager.Existing?.GetCommonTexts(SellKey, SellDefault) ?? SellDefault;
-        if (string.IsNullOrEmpty(format) || format == SellKey)
+        if (string.IsNullOrEmpty(format))
             format = SellDefault;
         _sellText = format.Replace("{0}", GetSellValue().ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
         return _sellText;

@@ -14,6 +14,12 @@ public sealed class SkillInteractablePopUp : Component
 
     public SceneObject? SellCardGo;
 
+    /// <summary>The interaction key's prompt, shown over the card while the pop-up shows it.</summary>
+    public SceneObject? KeyPrompt;
+
+    /// <summary>Where the prompt stands from the card's position: above the drawn card.</summary>
+    public System.Numerics.Vector2 KeyPromptOffset = new(0f, 1.75f);
+
     [Engine.Assets.NotAuthored] public SkillInteractable? CurrentSkill;
 
     [Engine.Assets.NotAuthored] public string SellCardText = "";
@@ -59,6 +65,12 @@ public sealed class SkillInteractablePopUp : Component
         }
         Position = card.Transform.Position2D;
         IsShown = true;
+        if (KeyPrompt is { } prompt)
+        {
+            prompt.Transform.Position2D = Position + KeyPromptOffset;
+            if (!prompt.ActiveSelf)
+                prompt.SetActive(true);
+        }
         // A mouse player sees where this card would go; a pad player's menu picks the slot itself.
         UI.Hud.UIGameplayManager.Existing?.HUDManager?.ShowOpenSlot(Persistence.Prefs.EnableMouseKeyboard ? SkillId : null);
     }
@@ -66,6 +78,8 @@ public sealed class SkillInteractablePopUp : Component
     public void CanvasFadeOut()
     {
         IsShown = false;
+        if (KeyPrompt is { ActiveSelf: true } prompt)
+            prompt.SetActive(false);
         UI.Hud.UIGameplayManager.Existing?.HUDManager?.HideOpenSlot();
     }
 

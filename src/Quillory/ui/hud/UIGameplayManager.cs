@@ -177,12 +177,13 @@ public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
 
     private static bool Active(SceneObject? obj) => obj is { IsDestroyed: false, ActiveSelf: true };
 
-    /// <summary>Opens the skill menu unless another panel holds the player; the hero's input stays locked while it is open.</summary>
+    /// <summary>Opens the skill menu unless another panel holds the player; the hero's input stays locked, by the menu's own block, until it closes.</summary>
     public void OpenSkillPickUpPanel(SkillInteractable? pickedUpSkill, PlayerSkillManager? playerSkillManager, bool autoEquip)
     {
         if (PanelSkillPickUp is not { } panel || ActivePanelChecker())
             return;
-        Player?.SetInputBlocked(true);
+        if (Player is { } hero)
+            _blocks.Take(panel, hero);
         panel.SceneObject.SetActive(true);
         panel.Activate(pickedUpSkill, playerSkillManager, autoEquip);
     }
@@ -324,8 +325,10 @@ public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
     {
         if (PanelMaps?.GetComponent<CanvasGroup>() is not { } group)
         {
-            if (hideAtEnd)
-                PanelMaps?.SetActive(false);
+            // With nothing to fade the panel still stays up for the fade's time: while it is up the
+            // key that closed it (Escape is also the pause key) is not read again by the level behind.
+            if (hideAtEnd && PanelMaps is { } panel)
+                StartRoutine(HideAfter(panel, seconds));
             return;
         }
         Tween.Kill(group);
@@ -335,6 +338,13 @@ public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
         var fade = Tween.Fade(group, to, seconds).SetClock(TweenClock.Unscaled);
         if (hideAtEnd)
             fade.OnComplete(() => maps.SetActive(false));
+    }
+
+    private static IEnumerator HideAfter(SceneObject panel, float seconds)
+    {
+        yield return new WaitRealSeconds(seconds);
+        if (panel.IsAlive())
+            panel.SetActive(false);
     }
 
     private void SwitchCameras(bool maps)
