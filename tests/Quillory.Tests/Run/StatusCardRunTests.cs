@@ -367,6 +367,36 @@ public sealed class StatusCardRunTests : GameTest
     }
 
     [Fact]
+    public void UnderShadowDashsBerserkTheBonusHandedToItsStrikeCountsTwice_CastAfterCast()
+    {
+        Equip("ShadowDash");
+        var card = Hero.PlayerCast!.Skills[0].Skill!;
+        var from = At;
+        var bonus = Hero.GetComponent<NextAttackIncrease>()!;
+        var struck = new List<float>();
+        // The plain dash, then two dashes with the hero's next-attack bonus of 14 on them; berserk runs out in between.
+        foreach (var withBonus in new[] { false, true, true })
+        {
+            _run.Goto(from, exact: true);
+            card.ResetTimer();
+            card.OnCoolDown = false;
+            if (withBonus)
+                bonus.ApplyStatus(10f, 14f);
+            var foe = Enemy("Brute", new Vector2(2f, 0.9f));
+            foe.EnemyHealth!.SetCurrentHp(10_000f);
+            CastAt(from + 4f * Vector2.UnitX);
+            _run.StepSeconds(0.8f);
+            Assert.True(Hero.GetComponent<Berserk>()!.IsOnStatus, "the dash did not make the hero berserk");
+            struck.Add(Lost(foe));
+            _run.StepSeconds(2.5f);
+            Assert.False(Hero.GetComponent<Berserk>()!.IsOnStatus);
+        }
+        Assert.True(struck[0] > 0f, "the plain dash struck nothing");
+        Assert.Equal(struck[0] + 28f, struck[1], 2);
+        Assert.Equal(struck[1], struck[2], 2);
+    }
+
+    [Fact]
     public void AFoxCallBringsTheSpiritFox_WhichBitesTheNearestEnemy()
     {
         Equip("FoxCall");
