@@ -182,6 +182,32 @@ public sealed class StatusCardRunTests : GameTest
         Assert.Equal(expected, Health.CurrentHP, 3);
     }
 
+    [Fact]
+    public void ABlockingTouchHealOnMendingLightsStrikeHealsOnEveryCast()
+    {
+        Equip("MendingLight");
+        var card = Hero.PlayerCast!.Skills[0].Skill!;
+        // The light's kill heal made a touch heal that blocks its siblings' later ones, as a card may author it.
+        var strike = card.SceneObject.Children.First(c => c.Name == "MendingLight_Hit");
+        var heal = strike.GetComponents<SkillEventHeal>().Single();
+        heal.TriggersIds = [Resources.Load<Quillory.Skills.SkillTriggerTypeID>("assets/skills/triggers/OnTriggerEnterEnemy")];
+        heal.BlockParentTriggerHeal = true;
+        var foe = Enemy("Brute", new Vector2(1f, 0f));
+        foe.EnemyHealth!.SetCurrentHp(10_000f);
+        // The Brute beside the hero swings back; only the heals may move the hero's hit points.
+        _run.MakeHeroUntouchable();
+        for (var cast = 1; cast <= 3; cast++)
+        {
+            card.ResetTimer();
+            card.OnCoolDown = false;
+            Health.SetCurrentHp(40f);
+            CastAt(At + Vector2.UnitX);
+            _run.StepSeconds(1f);
+            // 15 from the cast, 6 from the strike's touch.
+            Assert.True(Math.Abs(Health.CurrentHP - 61f) < 1e-3f, $"cast {cast} left the hero at {Health.CurrentHP} of 61");
+        }
+    }
+
     /// <summary>The roster's casters that put a status on the hero, and the hero's factor it scales.</summary>
     public static TheoryData<string, float> HeroStatuses => new()
     {
