@@ -81,23 +81,36 @@ public sealed class StatusCardRunTests : GameTest
     {
         { "SerratedFang", "bleed" },
         { "VenomSpit", "poison" },
+        { "Firebolt", "burn" },
     };
 
     [Theory]
     [MemberData(nameof(DotCards))]
-    public void ADotCardHitsOnce_ThenItsStackKeepsTicking(string card, string dot)
+    public void ADotCardHitsOnce_ThenItsStackKeepsTicking_AndDealsItsWholeTotal_CastAfterCast(string card, string dot)
     {
         Equip(card);
+        var skill = Hero.PlayerCast!.Skills[0].Skill!;
         var foe = Enemy("Brute", new Vector2(2.5f, 0f));
-        CastAt(foe.Transform.Position2D);
-        _run.StepSeconds(0.5f);
+        foe.EnemyHealth!.SetCurrentHp(10_000f);
         var dots = foe.StatusController!.Dots;
-        var status = dot == "bleed" ? (DamageOverTime)dots.Bleed! : dots.Poison!;
-        Assert.Single(status.DotTimings);
-        var afterHit = Lost(foe);
-        Assert.True(afterHit > 0f, $"{card} never hit");
-        _run.StepSeconds(2.5f);
-        Assert.True(Lost(foe) > afterHit, $"the {dot} never ticked after the hit");
+        var status = dot switch { "bleed" => (DamageOverTime)dots.Bleed!, "burn" => dots.Burn!, _ => dots.Poison! };
+        for (var cast = 1; cast <= 3; cast++)
+        {
+            skill.ResetTimer();
+            skill.OnCoolDown = false;
+            var before = Lost(foe);
+            CastAt(foe.Transform.Position2D);
+            // The hit lands and the stack goes on before its first tick.
+            Assert.True(_run.StepUntil(() => status.DotTimings.Count == 1, 60), $"cast {cast} of {card} put no {dot} on");
+            var stack = status.DotTimings[0];
+            var (time, total) = (stack.DOTTime, stack.TotalDamage);
+            _run.Step(2);
+            var afterHit = Lost(foe);
+            Assert.True(afterHit > before, $"cast {cast} of {card} never hit");
+            _run.StepSeconds(time + 0.5f);
+            Assert.False(status.IsOnDot, $"the {dot} of cast {cast} outlived its {time} s");
+            Assert.True(MathF.Abs(Lost(foe) - afterHit - total) < 0.01f, $"the {dot} of cast {cast} dealt {Lost(foe) - afterHit} of its {total}");
+        }
     }
 
     /// <summary>Hit points after each frame for a while, and the frames on which they fell.</summary>
