@@ -74,6 +74,9 @@ public partial class EnemyController
                 DataManager.Instance?.IncreaseKillCount(EnemyId, ResourcesId);
             BlueprintManager.Instance?.OnEnemyKilled(ResourcesId, Tr.Position2D);
         }
+        // A summoning destroyed with its caster hears of nothing any more.
+        if (SkillSummonPosition is Component summoning && summoning.IsAlive())
+            SkillSummonPosition.SummonDeath();
         ApplyAttackEndTweens();
         IsAttackShaderOn = false;
         _previewRunning = false;
