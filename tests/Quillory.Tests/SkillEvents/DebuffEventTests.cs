@@ -224,4 +224,65 @@ public sealed class DebuffEventTests
         var table = Quillory.Core.GameManager.Instance!.Tiers!.TierValues[0].SkillDamageValues[1]!.Value;
         Assert.Equal(table * 0.5f, curse.FinalDamage, 3);
     }
+    /// <summary>A toxic area as a card would author it: a ticking area, an end animation and a return to the pool when its time is up.</summary>
+    private static SkillTriggers ToxicArea()
+    {
+        var obj = new SceneObject("Toxic Cloud") { Layer = Quillory.Core.GameLayers.PlayerSkill };
+        obj.SetActive(false);
+        var t = obj.AddComponent<SkillTriggers>();
+        obj.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        var circle = obj.AddComponent<CircleCollider2D>();
+        circle.Radius = 0.5f;
+        circle.IsTrigger = true;
+        var anim = obj.AddComponent<Quillory.Engine.Animation.Animator>();
+        // It keeps its look while parked in the pool, so its end is still set when it is taken again.
+        anim.KeepStateOnDisable = true;
+        anim.Controller = new Quillory.Engine.Animation.AnimatorController
+        {
+            Parameters = [new Quillory.Engine.Animation.AnimatorParameter { Name = "IsEnd", Type = Quillory.Engine.Animation.AnimatorParameterType.Bool }],
+        };
+        var area = obj.AddComponent<SkillEventDamageAreaOT>();
+        area.DamageSettings = OverTime(2f, 0.5f);
+        area.TriggersIds.Add(Trigger("OnTriggerStayEnemy"));
+        var end = obj.AddComponent<SkillEventAnimationEnd>();
+        end.Anim = anim;
+        end.AnimationEndDuration = 0.2f;
+        end.TriggersIds.Add(Trigger("OnDurationEnd"));
+        obj.AddComponent<SkillEventDestroySelf>().TriggersIds.Add(Trigger("OnDurationEnd"));
+        return t;
+    }
+
+    [Fact]
+    public void AToxicAreaStartsAfreshAtEveryApplication_ItsEndAnimationOff_AndItsDamageAtTheApplyingTier()
+    {
+        using var world = new CardWorld(heroCaster: true);
+        var level = new SceneObject("Level").AddComponent<Quillory.Core.LevelManager>();
+        level.Player = world.Enemies.Hero!.Hero;
+        var foe = Enemy(world, new Vector2(5f, 5f), 1000f, o => o.AddComponent<Toxicable>());
+        foe.Player = world.Enemies.Hero.Hero;
+        var template = ToxicArea();
+        var (t, toxic) = Area<SkillEventToxic>(world, new Vector2(40f, 40f), 0.5f, d =>
+        {
+            d.SkillSettingsTime = new SkillSettingsTime { Time = 1f };
+            d.ToxicArea = template;
+        }, "OnTriggerEnterEnemy");
+        var status = foe.StatusController!.Debuffs.Toxic!;
+        foreach (var tier in new[] { 0, 4, 4, 1 })
+        {
+            t.Tier = tier;
+            toxic.ApplyDebuff(foe);
+            world.Host.Step();
+            var cloud = status.SpawnedToxic!;
+            Assert.Same(foe.SceneObject, cloud.SceneObject.Parent);
+            Assert.Equal(tier, cloud.Tier);
+            Assert.False(cloud.GetComponent<Quillory.Engine.Animation.Animator>()!.GetBool("IsEnd"), $"the cloud at tier {tier} came back ending");
+            var expected = OverTime(2f, 0.5f).GetDamageValue(tier) / 4f;
+            Assert.Equal(expected, cloud.GetComponent<SkillEventDamageAreaOT>()!.BaseDamage, 3);
+            world.Host.StepSeconds(1.1f);
+            Assert.False(status.IsOnStatus);
+            Assert.True(cloud.GetComponent<Quillory.Engine.Animation.Animator>()!.GetBool("IsEnd"), "the cloud's end did not play");
+            world.Host.StepSeconds(0.5f);
+            Assert.False(cloud.SceneObject.ActiveInHierarchy, "the cloud never went back to the pool");
+        }
+    }
 }
