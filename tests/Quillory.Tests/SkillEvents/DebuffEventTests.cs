@@ -285,4 +285,70 @@ public sealed class DebuffEventTests
             Assert.False(cloud.SceneObject.ActiveInHierarchy, "the cloud never went back to the pool");
         }
     }
+    /// <summary>A flying skill object that can be slowed: a mover, a growth over time and the slow status.</summary>
+    private static (SkillTriggers T, SkillEventMovementSimple Mover, SkillEventIncreaseSizeOT Growth, Slowable Slow) Bolt(CardWorld world, bool enemys)
+    {
+        var obj = new SceneObject("Bolt") { Layer = enemys ? Quillory.Core.GameLayers.EnemySkill : Quillory.Core.GameLayers.PlayerSkill };
+        obj.SetActive(false);
+        obj.Transform.Position2D = new Vector2(-30f, -30f);
+        var t = obj.AddComponent<SkillTriggers>();
+        obj.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        obj.AddComponent<CircleCollider2D>().IsTrigger = true;
+        var mover = obj.AddComponent<SkillEventMovementSimple>();
+        mover.Speed = new Vector2(4f, 4f);
+        mover.Duration = 30f;
+        mover.TriggersIds.Add(Trigger("OnCastStart"));
+        var growth = obj.AddComponent<SkillEventIncreaseSizeOT>();
+        growth.SizeIncrease = 0.1f;
+        growth.SizeIncreaseLimit = 100f;
+        var slow = obj.AddComponent<Slowable>();
+        obj.SetActive(true);
+        t.skillBase = enemys ? new SceneObject("Enemy Skill").AddComponent<SkillEnemy>() : new SceneObject("Card").AddComponent<SkillSimple>();
+        t.CasterRb2D = world.Caster;
+        t.Duration = 20f;
+        world.Host.Step();
+        t.SkillCastStart();
+        return (t, mover, growth, slow);
+    }
+
+    [Theory]
+    [InlineData("OnTriggerEnterPlayerSkill", false)]
+    [InlineData("OnTriggerEnterEnemySkill", true)]
+    public void ASlowFieldSlowsAFlyingSkillObjectWhileItIsInside_PassAfterPass(string trigger, bool enemys)
+    {
+        using var world = new CardWorld();
+        var (_, field) = Area<SkillEventSlow>(world, new Vector2(40f, 40f), 2f, d =>
+        {
+            d.SkillSettingsTime = new SkillSettingsTime { Time = 3f };
+            d.MoveSpeedMultiplierSettings = new SkillSettingsFloat { Value = 0.5f };
+        }, trigger);
+        var (bolt, mover, growth, slow) = Bolt(world, enemys);
+        var body = bolt.GetComponent<Rigidbody2D>()!;
+        var collider = bolt.GetComponent<Collider2D>()!;
+        var fieldTriggers = field.SkillTriggers!;
+        world.Host.Step(2);
+        var free = body.Velocity.Length();
+        Assert.True(free > 1f, "the bolt never flew");
+        for (var pass = 1; pass <= 3; pass++)
+        {
+            // In: entered, then a stay step, as the physics reports a contact.
+            fieldTriggers.OnTriggerEnter2D(collider);
+            fieldTriggers.OnTriggerStay2D(collider);
+            world.Host.Step(2);
+            Assert.True(slow.IsOnStatus, $"pass {pass}: the bolt was not slowed");
+            Assert.Equal(free * 0.5f, body.Velocity.Length(), 2);
+            Assert.Equal(0.5f, bolt.DurationTimerMultiplier, 3);
+            Assert.Equal(0.5f, mover.DurationMultiplier, 3);
+            Assert.True(growth.IsSlowed);
+            Assert.All(slow.StatusTimers, timer => Assert.Equal(9999f, timer.StatusDuration, 1));
+            // Out: the exit ends it and the bolt is itself again.
+            fieldTriggers.OnTriggerExit2D(collider);
+            world.Host.Step(2);
+            Assert.False(slow.IsOnStatus, $"pass {pass}: the slow outlived the field");
+            Assert.Equal(free, body.Velocity.Length(), 2);
+            Assert.Equal(1f, bolt.DurationTimerMultiplier, 3);
+            Assert.Equal(1f, mover.DurationMultiplier, 3);
+            Assert.False(growth.IsSlowed);
+        }
+    }
 }
