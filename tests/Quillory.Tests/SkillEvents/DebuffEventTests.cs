@@ -340,7 +340,7 @@ public sealed class DebuffEventTests
             Assert.Equal(0.5f, bolt.DurationTimerMultiplier, 3);
             Assert.Equal(0.5f, mover.DurationMultiplier, 3);
             Assert.True(growth.IsSlowed);
-            Assert.All(slow.StatusTimers, timer => Assert.Equal(9999f, timer.StatusDuration, 1));
+            Assert.Equal(9999f, Assert.Single(slow.StatusTimers).StatusDuration, 1);
             // Out: the exit ends it and the bolt is itself again.
             fieldTriggers.OnTriggerExit2D(collider);
             world.Host.Step(2);

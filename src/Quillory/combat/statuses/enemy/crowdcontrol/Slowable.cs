@@ -35,7 +35,9 @@ public sealed class Slowable : CrowdControl, ISlowable
     /// <summary>Slows a skill object: its movers fly and count their time at the multiplier, its growth slows.</summary>
     public void ApplyStatusProjectile(SkillEventMovement[] eventMovements, float mSpeedMultiplier)
     {
-        OnStatusApplied(ProjectileSlowTime);
+        // A field applies it at every contact step; the one long timer already running is enough.
+        if (!IsOnStatus)
+            OnStatusApplied(ProjectileSlowTime);
         foreach (var mover in eventMovements)
         {
             mover.SkillTriggers?.ChangeTimerMultiplier(mSpeedMultiplier);
