@@ -253,7 +253,7 @@ internal sealed class RunDriver(Action stepFrame, int seed)
         _unfinished = null;
     }
 
-    private void FightRoom(Template room, TemplateEncounters encounters, CombatEncounter encounter)
+    public void FightRoom(Template room, TemplateEncounters encounters, CombatEncounter encounter)
     {
         EnterRoom(room, encounters, encounter);
         _damage.Clear();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quillory.Combat;
 using Quillory.Core;
 using Quillory.Engine.Animation;
@@ -31,6 +32,7 @@ public static class EnemyContentValidator
         CheckReachable(enemy, problems);
         CheckSkills(enemy, graph, problems);
         CheckTier(enemy, tiers, problems);
+        CheckHits(enemy, problems);
         CheckAnimator(enemy, graph, problems);
         foreach (var problem in problems)
             Log.Error(Source, $"Enemy {name} {problem}; the enemy kind is refused.");
@@ -208,6 +210,18 @@ public static class EnemyContentValidator
                 return;
             }
         }
+    }
+
+    /// <summary>An enemy that counts hits survives at least one, and its invulnerability after each lasts 0 s or more.</summary>
+    private static void CheckHits(EnemyController enemy, List<string> problems)
+    {
+        if (enemy.GetComponent<EnemyHealth>() is not { UseNumberOfHits: true } health)
+            return;
+        if (health.NumberOfHits < 1)
+            problems.Add($"counts hits but survives {health.NumberOfHits} hits");
+        var time = health.NOHInvulnerabilityTime;
+        if (!(time >= 0f) || float.IsInfinity(time))
+            problems.Add(string.Create(CultureInfo.InvariantCulture, $"has an invulnerability time of {time}s after each hit (0 s or more: 0 s is none)"));
     }
 
     /// <summary>Every animator bool the behaviour sets on this enemy is a parameter of its controller.</summary>

@@ -215,7 +215,8 @@ public partial class EnemyController : Component, IPooledObject, IKillable, IAoe
     /// <summary>Counts the enemy's lives from the pool, so records of an earlier life can tell they are stale.</summary>
     [NotAuthored] public int PoolLife { get; private set; }
 
-    [NotAuthored] public Component? SkillSummonPosition;
+    /// <summary>The summoning that brought this enemy and counts it, or none.</summary>
+    [NotAuthored] public ICountsSummons? SkillSummonPosition;
 
     [NotAuthored] public bool IsSummonedEnemy;
 
@@ -380,6 +381,7 @@ public partial class EnemyController : Component, IPooledObject, IKillable, IAoe
         ReleaseAllCollisionRequests();
         CastSpeedMultiplier = MoveSpeedMultiplier = 1f;
         Summoner = null;
+        SkillSummonPosition = null;
         if (Anim is not null)
             Anim.Controller = _initialAnimator;
         ArtScale = _initialScale;

@@ -30,6 +30,8 @@ public sealed class EnemyValidatorTests
         { "unreachable chase", "can't reach its spawn-chase state" },
         { "missing skill", "names skill 0 but has 0 skills" },
         { "quality outside the table", "hit-point quality 9" },
+        { "number of hits below one", "survives 0 hits" },
+        { "negative invulnerability after a hit", "invulnerability time of -1" },
         { "missing animator bool", "sets animator bool IsCasting0" },
     };
 
@@ -69,6 +71,15 @@ public sealed class EnemyValidatorTests
                 break;
             case "quality outside the table":
                 enemy.HpId = 9;
+                break;
+            case "number of hits below one":
+                enemy.EnemyHealth!.UseNumberOfHits = true;
+                enemy.EnemyHealth.NumberOfHits = 0;
+                break;
+            case "negative invulnerability after a hit":
+                enemy.EnemyHealth!.UseNumberOfHits = true;
+                enemy.EnemyHealth.NumberOfHits = 3;
+                enemy.EnemyHealth.NOHInvulnerabilityTime = -1f;
                 break;
             case "missing animator bool":
                 var animator = enemy.Skeleton!.GetComponent<Animator>()!;

@@ -367,4 +367,39 @@ public sealed class RosterTests : IDisposable
         Assert.All(imps, imp => Assert.StartsWith("Imp", imp.SceneObject.Name, StringComparison.Ordinal));
         Assert.All(imps, imp => Assert.Same(necromancer.Transform, imp.Summoner));
     }
+    [Fact]
+    public void ASummoningThatCountsItsImpsHearsEachDeath_AndTellsWhenTheLastFalls()
+    {
+        var necromancer = Spawn("Necromancer", new Vector2(7f, 0f));
+        _f.Health.SetHealthValues(new Quillory.Core.FloatReference(10_000f), new Quillory.Core.FloatReference(10_000f));
+        // The call counts its imps as a marker summoning does: the same imps, laid down by the counting event.
+        var call = necromancer.Skills[0]!;
+        call.GetComponent<SkillEventSummon>()!.CantSummon = true;
+        var imp = Templates.Instantiate(Resources.Load<SceneObject>("templates/enemies/Imp")!);
+        imp.SetActive(false);
+        imp.GetComponent<EnemyController>()!.SetThingsOnStart = true;
+        var counting = call.SceneObject.AddComponent<SkillEventSummonPosition>();
+        counting.TriggersIds.Add(Resources.Load<SkillTriggerTypeID>("assets/skills/triggers/OnCastStart")!);
+        counting.SummonGameObjects.Add(new SummonAttributes { SummonGO = imp, SummonQuantity = 2 });
+        counting.AddEventToTriggers();
+        var allDead = 0;
+        counting.OnAllSummonsDead.AddListener(() => allDead++);
+
+        Assert.True(_f.Host.StepUntil(() => counting._summonsAlive.Count == 2, 600), "the necromancer never called its imps");
+        var imps = counting._summonsAlive.Select(o => o.GetComponent<EnemyController>()!).ToList();
+        // No further imps: the two called are the ones counted.
+        counting.SummonGameObjects.Clear();
+        Assert.Equal(2, counting.SummonCounter);
+        foreach (var (one, left) in new[] { (imps[0], 1), (imps[1], 0) })
+        {
+            Assert.True(_f.Host.StepUntil(() => one.CurrentState is not null && !one.CurrentState.Name.Contains("Spawn", StringComparison.Ordinal), 300), $"{one.SceneObject.Name} never came out of its spawn");
+            one.TakeDamage(one.EnemyHealth!.CurrentHP + 1f, false, false, null, false, false);
+            Assert.True(_f.Host.StepUntil(() => one.RewardsPaid, 300), $"{one.SceneObject.Name} never died");
+            _f.Host.Step();
+            Assert.Equal(left, counting.SummonCounter);
+            Assert.Equal(left == 0 ? 1 : 0, allDead);
+        }
+        _f.Host.StepSeconds(1f);
+        Assert.Equal(1, allDead);
+    }
 }

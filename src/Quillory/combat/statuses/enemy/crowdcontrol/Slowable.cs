@@ -1,10 +1,11 @@
 using System.Numerics;
+using Quillory.SkillEvents;
 
 namespace Quillory.Combat;
 
 /// <summary>
 /// A slow on an enemy: its move and cast speeds take the multipliers multiplied in and divided back out at
-/// the end. Projectiles are slowed by the skill-object path.
+/// the end. On a skill object it slows the object's movers and growth instead.
 /// </summary>
 public sealed class Slowable : CrowdControl, ISlowable
 {
@@ -17,11 +18,46 @@ public sealed class Slowable : CrowdControl, ISlowable
 
     [Engine.Assets.NotAuthored] public float CastSpeedMultiplier = 1f;
 
+    // A slow on a skill object holds until the object leaves what slows it; the timer only bounds it.
+    private const float ProjectileSlowTime = 9999f;
+    private SkillEventMovement[] _skill = [];
+    private SkillEventIncreaseSizeOT? _growth;
+
     protected override void Awake()
     {
         base.Awake();
+        _skill = SceneObject.GetComponents<SkillEventMovement>();
+        _growth = GetComponent<SkillEventIncreaseSizeOT>();
         if (EnemyStatus is { } registry)
             registry.CrowdControls.Slow = this;
+    }
+
+    /// <summary>Slows a skill object: its movers fly and count their time at the multiplier, its growth slows.</summary>
+    public void ApplyStatusProjectile(SkillEventMovement[] eventMovements, float mSpeedMultiplier)
+    {
+        // A field applies it at every contact step; the one long timer already running is enough.
+        if (!IsOnStatus)
+            OnStatusApplied(ProjectileSlowTime);
+        foreach (var mover in eventMovements)
+        {
+            mover.SkillTriggers?.ChangeTimerMultiplier(mSpeedMultiplier);
+            mover.DurationMultiplier = mSpeedMultiplier;
+            mover.ChangeSpeed(mover.InitialSpeed * mSpeedMultiplier);
+        }
+        if (_growth is not null)
+            _growth.IsSlowed = true;
+    }
+
+    public void EndProjectileStatus()
+    {
+        foreach (var mover in _skill)
+        {
+            mover.ReturnSpeed();
+            mover.SkillTriggers?.ChangeTimerMultiplier(1f);
+            mover.DurationMultiplier = 1f;
+        }
+        if (_growth is not null)
+            _growth.IsSlowed = false;
     }
 
     public override void ApplyStatus(float duration, float mSpeedMultiplier, float atkSpeedMultiplier)
@@ -67,7 +103,10 @@ public sealed class Slowable : CrowdControl, ISlowable
     {
         OnStatusEnd();
         if (Controller is not { } enemy)
+        {
+            EndProjectileStatus();
             return;
+        }
         UndoFactors(enemy);
         enemy.SetMoveSpeed(_previousMoveSpeed);
         if (enemy.Anim is { } anim)
