@@ -1,6 +1,7 @@
 using FontStashSharp;
 using Quillory.Engine.Assets;
 using Quillory.Engine.Diagnostics;
+using Quillory.Engine.Storage;
 using EngineFontStyle = Quillory.Engine.Rendering.FontStyle;
 using FontAsset = Quillory.Engine.Rendering.FontAsset;
 
@@ -94,7 +95,7 @@ public sealed class FontStore : IDisposable
     {
         try
         {
-            return FromBytes(File.ReadAllBytes(ContentRoot.Resolve(contentPath)), contentPath);
+            return FromBytes(RegularFile.ReadAllBytes(ContentRoot.Resolve(contentPath)), contentPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
         {

@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework.Graphics;
 using Quillory.Engine.Diagnostics;
+using Quillory.Engine.Storage;
 using Quillory.Engine.Rendering;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
@@ -87,7 +88,7 @@ public sealed class TextureStore : IDisposable
             return (null, null);
         try
         {
-            using var stream = File.OpenRead(atlas.ImagePath);
+            using var stream = RegularFile.OpenRead(atlas.ImagePath);
             var picture = Texture2D.FromStream(_device, stream, DefaultColorProcessors.PremultiplyAlpha);
             var pixels = new XnaColor[picture.Width * picture.Height];
             picture.GetData(pixels);

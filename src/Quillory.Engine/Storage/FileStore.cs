@@ -33,7 +33,7 @@ public static class FileStore
             Log.Warning(Source, $"No file at '{full}'");
             return null;
         }
-        if (!FileKind.IsRegular(full))
+        if (!RegularFile.Is(full))
         {
             Log.Warning(Source, $"'{full}' is not a regular file; not reading it");
             return null;
