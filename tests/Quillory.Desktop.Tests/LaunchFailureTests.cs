@@ -135,6 +135,55 @@ public sealed class LaunchFailureTests(DisplayFixture display)
         Assert.DoesNotContain("No unlocked", run.Output, StringComparison.Ordinal);
     }
 
+    /// <summary>A game that opened one of these pipes would wait for ever, and so would a run without a time limit.</summary>
+    private static readonly TimeSpan PipeLimit = TimeSpan.FromSeconds(40);
+
+    private const string NewRunScript = "{\"entries\": [{\"time\": 0.5, \"action\": \"UISubmit\", \"value\": 1}, {\"time\": 0.6, \"action\": \"UISubmit\", \"value\": 0}, "
+        + "{\"time\": 1.0, \"action\": \"UISubmit\", \"value\": 1}, {\"time\": 1.1, \"action\": \"UISubmit\", \"value\": 0}]}";
+
+    [Theory]
+    [InlineData("save_2.sav")]
+    [InlineData("state_1.sav")]
+    [InlineData("save_0.sav")]
+    [InlineData("state_0.sav")]
+    public void ANamedPipeInPlaceOfASlotOrStateFile_IsPassedOver_AndTheMenuAndANewRunGoOn(string file)
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        using var temp = new TempFolder();
+        var data = temp.File("data");
+        Directory.CreateDirectory(Path.Combine(data, "SaveData"));
+        var pipe = Path.Combine(data, "SaveData", file);
+        Assert.Equal(0, mkfifo(pipe, Convert.ToUInt32("600", 8)));
+        var script = temp.File("run.json");
+        File.WriteAllText(script, NewRunScript);
+
+        var run = GameProcess.Run(display.Display, data, null, PipeLimit,
+            "--headless", "--scene", "SCN_MainMenu", "--frames", "300", "--input-script", script);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+        Assert.Contains($"'{pipe}' is not a regular file", run.Output, StringComparison.Ordinal);
+        Assert.Contains("New run starting at level 0", run.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AnInputScriptThatIsANamedPipe_IsRefused_AndTheRunGoesOn()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        using var temp = new TempFolder();
+        var pipe = temp.File("script.json");
+        Assert.Equal(0, mkfifo(pipe, Convert.ToUInt32("600", 8)));
+
+        foreach (var window in new[] { false, true })
+        {
+            string[] args = window ? ["--scene", "SCN_UISample", "--frames", "5", "--input-script", pipe] : ["--headless", "--scene", "SCN_UISample", "--frames", "2", "--input-script", pipe];
+            var run = GameProcess.Run(display.Display, temp.File("data"), null, PipeLimit, args);
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+            Assert.Contains($"'{pipe}' is not a regular file", run.Output, StringComparison.Ordinal);
+        }
+    }
+
     [Fact]
     public void APreferencesFileThatIsANamedPipe_IsSkipped_AndTheGameStarts()
     {
