@@ -1,7 +1,7 @@
 using Microsoft.Xna.Framework.Graphics;
 using Quillory.Engine.Diagnostics;
-using Quillory.Engine.Storage;
 using Quillory.Engine.Rendering;
+using Quillory.Engine.Storage;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Quillory.Desktop.Graphics;
