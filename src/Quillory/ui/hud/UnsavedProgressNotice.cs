@@ -35,7 +35,12 @@ public sealed class UnsavedProgressNotice : Component
             || UILoading.Existing is { SceneObject.ActiveInHierarchy: true })
             return;
         data.ProgressNoticeShown = true;
-        var group = Group;
+        Show(Group);
+    }
+
+    // Apart from the per-frame check, so the callback's captured group is made only when the notice plays.
+    private void Show(CanvasGroup group)
+    {
         group.SceneObject.SetActive(true);
         Tween.Sequence().SetTarget(group).SetClock(TweenClock.Unscaled)
             .Append(Tween.Fade(group, 1f, FadeSeconds))
