@@ -30,7 +30,7 @@ public static class HeadlessRun
         // A game that asks to quit (the report scene once it has measured everything) ends before the frame limit.
         for (var i = 0; i < frames && !EngineRuntime.QuitRequested; i++)
             FrameLoop.Step(1f / 60f);
-        var failed = GameSetup.SceneLoadFailures > 0;
+        var failed = GameSetup.RunFailed;
         EngineRuntime.Reset();
         return failed ? GameSetup.FailureExitCode : 0;
     }

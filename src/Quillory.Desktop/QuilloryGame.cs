@@ -91,8 +91,9 @@ public sealed class QuilloryGame : Game
         {
             if (_options.ScreenshotPath is { } path && !Screenshot.Save(GraphicsDevice, path))
                 ExitCode = 1;
-            // An automated run reports a scene that failed to load; a player sees it on screen.
-            else if (GameSetup.SceneLoadFailures > 0)
+            // An automated run reports a scene that failed to load or a level that could not be
+            // generated; a player sees either on screen.
+            else if (GameSetup.RunFailed)
                 ExitCode = GameSetup.FailureExitCode;
             Exit();
         }

@@ -115,7 +115,9 @@ public abstract class TemplateEncounters : Component
     public static string? RecordMisfit(GameStateEncounterInfo info, CombatEncounter encounter)
     {
         var groups = encounter.Groups;
-        if (info.currentGroupIndex < 0 || info.currentGroupIndex > groups.Count)
+        // Past the last wave only a won encounter stands: one not won would have nothing left to spawn.
+        var lastIndex = info.wasDefeated || groups.Count == 0 ? groups.Count : groups.Count - 1;
+        if (info.currentGroupIndex < 0 || info.currentGroupIndex > lastIndex)
             return Engine.Diagnostics.Log.Format("wave {0} of {1}", info.currentGroupIndex, groups.Count);
         foreach (var enemy in info.enemiesInfo ?? [])
         {

@@ -409,11 +409,26 @@ public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
     /// <summary>Shown when no graph of the level could be laid out.</summary>
     public SceneObject? GenerationErrorPanel;
 
-    /// <summary>Generation gave up: the error panel replaces the loading wait.</summary>
+    /// <summary>The common-table key of the generation error, shown here and by the main menu.</summary>
+    public const string GenerationErrorKey = "keyGenerationError";
+
+    public const string GenerationErrorText = "This level could not be laid out, so the run was stopped.";
+
+    /// <summary>
+    /// Generation gave up: the loading screen gives way to the error, and the game goes back to the main
+    /// menu, which shows the error again until the player dismisses it.
+    /// </summary>
     public void ShowGenerationError()
     {
         RenderSystem.WorldHidden = false;
+        UICanvasOthersManager.Existing?.ToggleLoadingScreen(false);
         GenerationErrorPanel?.SetActive(true);
+        if (!SceneHelper.IsGame(SceneObject.Scene, isTest: false) || LoadingManager.Instance is not { } loading)
+            return;
+        // The way to the menu waits in game time.
+        Clock.TimeScale = 1f;
+        loading.MenuWarning = new Services.LocalizedString(GenerationErrorKey, GenerationErrorText);
+        loading.LoadMainMenu(true);
     }
 
     /// <summary>The game-over panel, with its <see cref="UIGameOverInfo"/>.</summary>

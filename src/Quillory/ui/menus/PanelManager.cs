@@ -49,6 +49,9 @@ public sealed class PanelManager : SceneSingleton<PanelManager>
             return;
         panel.SceneObject.SetActive(true);
         panel.OnPanelSelected();
+        // A run that had to stop says why once the menu is up.
+        if (LoadingManager.Existing?.TakeMenuWarning() is { } warning)
+            OpenWarningPopUp(warning.ToString(), null);
     }
 
     /// <summary>The forward step: the current panel is left (deselected, then hidden) and the next one shown and selected.</summary>
