@@ -147,6 +147,9 @@ public sealed class GameManager : PersistentService<GameManager>
     /// <summary>The position of <see cref="CurrentLevel"/> in <see cref="LevelInfos"/>; -1 when absent.</summary>
     public int LevelIndex => CurrentLevel is null ? -1 : LevelInfos.IndexOf(CurrentLevel);
 
+    /// <summary>The current level is the run's last one, whose boss ends the run.</summary>
+    public bool IsOnLastLevel => CurrentLevel is not null && LevelInfos.Count > 0 && ReferenceEquals(CurrentLevel, LevelInfos[^1]);
+
     public Difficulty? CurrentDifficulty => DifficultyManager.Instance?.CurrentDifficulty;
 
     /// <summary>The position of the current difficulty's tier in the tier table; -1 with a line when there is none.</summary>
