@@ -240,6 +240,8 @@ public sealed class GameManager : PersistentService<GameManager>
             data.LoadAllData(false);
             data.LoadAllStates();
         }
+        // A run left for the menu has ended: what it settled in the settings is kept.
+        Prefs.Save();
         if (BundleManager.Instance is { UseResources: false, MainBundlesLoaded: false } bundles)
             bundles.LoadMainBundles();
     }
@@ -279,6 +281,7 @@ public sealed class GameManager : PersistentService<GameManager>
             gears.ClearAndReset();
             gears.CurrentResetIndex = 0;
         }
+        Prefs.Save();
     }
 
     /// <summary>Keeps new slot records that share the hero's cards; the cards become sellable and unused.</summary>
