@@ -174,9 +174,11 @@ public static class RoomWriter
                         ["ExitDirection"] = o.Side.ToString(),
                         ["Gate"] = Obj($"Exits/{o.Name}/{door}"),
                     },
+                    // Off until the level shows the gate: laying out the level looks for free space out there.
                     new JsonObject
                     {
                         ["$type"] = "BoxCollider2D",
+                        ["Enabled"] = false,
                         ["IsTrigger"] = true,
                         ["Size"] = new JsonArray(MathF.Round(along.Length() * o.Width, 3), GateZoneDepth),
                     }),

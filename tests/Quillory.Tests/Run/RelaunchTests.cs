@@ -1,5 +1,3 @@
-using System.Numerics;
-using Quillory.Content;
 using Quillory.Core;
 using Quillory.Engine.Assets;
 using Quillory.Engine.Audio;
@@ -9,7 +7,6 @@ using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
 using Quillory.Engine.Storage;
 using Quillory.Engine.UI;
-using Quillory.LevelGen;
 using Quillory.Persistence;
 using Quillory.Services;
 using Quillory.Tests.Support;
@@ -128,7 +125,7 @@ public sealed class RelaunchTests : IDisposable
         RunDriver.Hero.PlayerHealth!.CurrentHP = 63f;
         Assert.False(File.Exists(StateFile(0)), driver.Failure("a state was written before the boss level's gate"));
 
-        WalkThroughTheEntranceGate(driver);
+        driver.WalkThroughEntranceGate();
 
         Assert.True(File.Exists(StateFile(0)), driver.Failure("walking through the boss level's entrance gate wrote no state"));
         Relaunch();
@@ -149,50 +146,6 @@ public sealed class RelaunchTests : IDisposable
         Assert.Equal((63f, 37, cardId, cardTier), (RunDriver.Hero.PlayerHealth!.CurrentHP, GameManager.Instance!.PlayerCurrentGold.Value, slot.SkillID!.Id, slot.Tier));
     }
 
-    /// <summary>
-    /// The hero's own teleport to the ground in front of the open gate, then a walk out through it on the
-    /// direction keys; the gate closes behind him and holds when he turns back.
-    /// </summary>
-    private void WalkThroughTheEntranceGate(RunDriver driver)
-    {
-        var gate = RunDriver.Level.EntranceGates.Single(g => g.IsAlive() && g.SceneObject.ActiveInHierarchy);
-        Assert.True(gate.IsOpen, driver.Failure("the boss level's entrance gate is shut"));
-        var outward = Vector2.Normalize(IsoVector.Of(gate.ExitDirection.ToGenerationDirection()));
-        // The zone lies beyond the gap; the gap's middle is between it and the room.
-        var zone = gate.Transform.Position2D;
-        var inFront = zone - outward * 4f;
-        driver.Goto(driver.FreeGround(inFront), exact: true);
-        var hero = RunDriver.Hero;
-        for (var frame = 0; frame < 600 && gate.SceneObject.ActiveSelf; frame++)
-        {
-            Steer(outward);
-            _host.Step();
-        }
-        Steer(Vector2.Zero);
-        Assert.False(gate.SceneObject.ActiveSelf, driver.Failure($"walking out through the gate never reached its zone; hero at {hero.Transform.Position2D}, zone at {zone}"));
-        Assert.False(gate.IsOpen);
-        var beyond = Vector2.Dot(hero.Transform.Position2D - inFront, outward);
-        // Turned back, the hero stays outside: the gate's blocker stands in the gap.
-        for (var frame = 0; frame < 180; frame++)
-        {
-            Steer(-outward);
-            _host.Step();
-        }
-        Steer(Vector2.Zero);
-        Assert.True(Vector2.Dot(hero.Transform.Position2D - inFront, outward) > 1.5f,
-            driver.Failure($"the hero walked back into the entrance room through the closed gate (from {beyond:0.00} beyond to {Vector2.Dot(hero.Transform.Position2D - inFront, outward):0.00})"));
-    }
-
-    private static void Steer(Vector2 direction)
-    {
-        var input = InputManager.Snapshot;
-        var length = direction.Length();
-        input.SetKey(Key.D, direction.X > 0.35f * length && length > 0f);
-        input.SetKey(Key.A, direction.X < -0.35f * length && length > 0f);
-        input.SetKey(Key.W, direction.Y > 0.35f * length && length > 0f);
-        input.SetKey(Key.S, direction.Y < -0.35f * length && length > 0f);
-    }
-
     [Fact]
     public void ANewRun_DeletesTheSlotsSavedRun_SoTheMenuOffersNoContinueAfterARestart()
     {
@@ -205,7 +158,7 @@ public sealed class RelaunchTests : IDisposable
             driver.TakeExit();
             driver.PassEntranceGates();
         }
-        WalkThroughTheEntranceGate(driver);
+        driver.WalkThroughEntranceGate();
         Assert.True(File.Exists(StateFile(0)));
         Relaunch();
         StartOnTheMainMenu();

@@ -46,6 +46,10 @@ public sealed class EntranceBarrierTrigger : Component, ITriggerHandler2D
     public void ActivateGate(bool forceOpen)
     {
         Gate?.SetActive(true);
+        // The zone beyond the gap senses the hero only once the level is laid out: while it is, the
+        // placement probes look for free space just there.
+        if (GetComponent<Collider2D>() is { } zone)
+            zone.Enabled = true;
         if (forceOpen || Template is EntranceTemplate { StartingCardsTaken: true })
             Open(forceOpen);
         else if (GameManager.Existing?.CurrentLevel?.Id > 0 && HasEquippedAllGears)
