@@ -104,7 +104,7 @@ public sealed class QuilloryGame : Game
     {
         Engine.Rendering.Screen.ResolutionRequested -= ApplyResolution;
         Engine.Rendering.Screen.DisplaySettingsChanged -= ApplyDisplaySettings;
-        EngineRuntime.Reset();
+        EngineRuntime.Shutdown();
         AudioSystem.Output.Dispose();
         _drawer?.Dispose();
         _fonts?.Dispose();

@@ -223,7 +223,7 @@ public sealed partial class CinematicManager : SceneSingleton<CinematicManager>
             manager.BossRoom?.GetComponent<EncounterHazards>()?.Deactivate();
         }
         boss.EndEncounter();
-        if (GameManager.Existing is { LevelInfos.Count: > 0 } game && ReferenceEquals(game.CurrentLevel, game.LevelInfos[^1]))
+        if (GameManager.Existing is { IsOnLastLevel: true })
             SceneManager.FindComponent<VazoDefeatedEvents>()?.InstantiateMirror();
     }
 

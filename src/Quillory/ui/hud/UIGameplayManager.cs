@@ -461,6 +461,7 @@ public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
             records.UpdateDeaths(GameManager.Existing?.CurrentLevel?.Id ?? -1, clock.LevelTimer);
         }
         data?.SaveData();
+        Persistence.Prefs.Save();
         if (PanelGameOver?.GetComponent<CanvasGroup>() is { } group)
         {
             group.Alpha = 0f;
