@@ -42,7 +42,6 @@ public sealed class AIActionChase : AIAction
         if (controller.AI is { } ai)
         {
             ai.Enabled = true;
-            ai.CanMove = true;
             if (controller.Target is { } target)
             {
                 ai.Destination = target.Position2D;
