@@ -136,6 +136,7 @@ public sealed class CrowdControlRunTests : GameTest
         var last = held;
         var frames = 0;
         var fastest = 0f;
+        var chaseSpeeds = new HashSet<float>();
         while (status.IsOnStatus && frames++ < 60 * 8)
         {
             var wasReleasing = Releasing(enemy);
@@ -145,7 +146,10 @@ public sealed class CrowdControlRunTests : GameTest
             if (promise.HasFlag(Holds.Place) && Measured())
                 Assert.True(Vector2.Distance(held, enemy.Transform.Position2D) < 0.05f, Fail(enemy, $"moved {Vector2.Distance(held, enemy.Transform.Position2D):0.00} under the {control}"));
             if (Measured() && enemy.CurrentState?.Name.EndsWith("Chase", StringComparison.Ordinal) == true)
+            {
                 fastest = MathF.Max(fastest, Vector2.Distance(last, enemy.Transform.Position2D) / Frame);
+                chaseSpeeds.Add(MathF.Round(enemy.AI!.MaxSpeed, 3));
+            }
             last = enemy.Transform.Position2D;
         }
         Assert.False(status.IsOnStatus, Fail(enemy, $"stayed under the {control} for 8 s"));
@@ -154,7 +158,12 @@ public sealed class CrowdControlRunTests : GameTest
         if (promise.HasFlag(Holds.DrivenOff))
             Assert.True(Distance(enemy) > from + 0.5f, Fail(enemy, $"was not driven off by the {control} (from {from:0.00})"));
         if (promise.HasFlag(Holds.HalfSpeed))
-            Assert.True(fastest > 0f && fastest <= enemy.ChaseSpeed * 0.5f + 0.05f, Fail(enemy, $"walked at {fastest:0.00} under the slow, its chase speed {enemy.ChaseSpeed}"));
+        {
+            // It may stand at its place by the hero for part of the slow; whenever it walks, it walks at half speed.
+            Assert.True(chaseSpeeds.SetEquals([MathF.Round(enemy.ChaseSpeed * 0.5f, 3)]),
+                Fail(enemy, $"chased at {string.Join(", ", chaseSpeeds)} under the slow, its chase speed {enemy.ChaseSpeed}"));
+            Assert.True(fastest <= enemy.ChaseSpeed * 0.5f + 0.05f, Fail(enemy, $"walked at {fastest:0.00} under the slow, its chase speed {enemy.ChaseSpeed}"));
+        }
 
         // Free again, it goes back to the hero and strikes at him.
         var struck = _run.StepUntil(() => Releasing(enemy), 60 * 6);
