@@ -139,6 +139,9 @@ public partial class EnemyController
 
     private static PlayerBase? LevelManagerHero() => Core.LevelManager.Instance?.Player;
 
+    /// <summary>A destroyed enemy leaves no layer pair ignored: its routines stop with it, a timed pass among them.</summary>
+    protected override void OnDestroy() => ReleaseAllCollisionRequests();
+
     /// <summary>A returned enemy holds no pass-through request into its next life.</summary>
     private void ReleaseAllCollisionRequests()
     {
