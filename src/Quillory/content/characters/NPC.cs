@@ -1,5 +1,6 @@
 using Quillory.Engine.Animation;
 using Quillory.Engine.Assets;
+using Quillory.Engine.Audio;
 using Quillory.Engine.Physics;
 using Quillory.Player;
 using Quillory.Services;
@@ -17,6 +18,7 @@ public class NPC : Interactable
 
     [NotAuthored] public Language DialogueLanguage { get; set; }
 
+    [AudioEvent]
     public string? DialogueOpenAudioKey;
 
     [NotAuthored] public bool _isHighlighted;

@@ -1,6 +1,7 @@
 using System.Collections;
 using Quillory.Engine.Animation;
 using Quillory.Engine.Assets;
+using Quillory.Engine.Audio;
 using Quillory.Engine.Physics;
 using Quillory.Engine.Scenes;
 using Quillory.Engine.Timing;
@@ -39,8 +40,10 @@ public sealed class ArenaDoorInteractable : Component
 
     public Collider2D? GateKillerCollider { get; set; }
 
+    [AudioEvent]
     public string OpenSound { get; set; } = EntranceBarrierTrigger.OpenSound;
 
+    [AudioEvent]
     public string CloseSound { get; set; } = EntranceBarrierTrigger.CloseSound;
 
     public WiredEvent CloseEvent { get; set; } = new();

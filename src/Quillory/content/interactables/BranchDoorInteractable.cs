@@ -3,6 +3,7 @@ using System.Numerics;
 using Quillory.Core;
 using Quillory.Engine.Animation;
 using Quillory.Engine.Assets;
+using Quillory.Engine.Audio;
 using Quillory.Engine.Navigation;
 using Quillory.Engine.Physics;
 using Quillory.Engine.Rendering;
@@ -42,6 +43,7 @@ public sealed class BranchDoorInteractable : Interactable
 
     public float ColliderDisableDelay;
 
+    [AudioEvent]
     public string? OpenSound;
 
     public SpriteRenderer? MiniMapIconSpr;

@@ -1,6 +1,7 @@
 using Quillory.Core;
 using Quillory.Engine.Animation;
 using Quillory.Engine.Assets;
+using Quillory.Engine.Audio;
 using Quillory.Engine.Physics;
 using Quillory.Engine.Scenes;
 using Quillory.LevelGen;
@@ -14,7 +15,9 @@ namespace Quillory.Content;
 /// <summary>An entrance gate of a room, guarding one side: closed until the level lets the hero out, closed behind him.</summary>
 public sealed class EntranceBarrierTrigger : Component, ITriggerHandler2D
 {
+    [AudioEvent]
     public const string OpenSound = "Level_Gate_Open";
+    [AudioEvent]
     public const string CloseSound = "Level_Gate_Close";
 
     /// <summary>The side it guards.</summary>

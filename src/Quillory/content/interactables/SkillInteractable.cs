@@ -2,6 +2,7 @@ using System.Collections;
 using Quillory.Core;
 using Quillory.Engine.Animation;
 using Quillory.Engine.Assets;
+using Quillory.Engine.Audio;
 using Quillory.Engine.Physics;
 using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
@@ -42,8 +43,10 @@ public class SkillInteractable : Interactable
 
     public float SellParticleTime = 0.5f;
 
+    [AudioEvent]
     public string? InteractAudioKey;
 
+    [AudioEvent]
     public string? AudioKeySellCard;
 
     public SkillID? SkillId;

@@ -2,6 +2,7 @@ using System.Collections;
 using Quillory.Core;
 using Quillory.Engine.Animation;
 using Quillory.Engine.Assets;
+using Quillory.Engine.Audio;
 using Quillory.Engine.Diagnostics;
 using Quillory.Engine.Physics;
 using Quillory.Engine.Scenes;
@@ -26,6 +27,7 @@ public sealed class TreasureChest : Interactable
     /// <summary>Tiers added to the level's tier for the chest's card.</summary>
     public int SkillsTier;
 
+    [AudioEvent]
     public string? ChestOpenSound;
 
     public WiredEvent? InteractEvent;

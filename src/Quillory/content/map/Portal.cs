@@ -1,6 +1,7 @@
 using Quillory.Core;
 using Quillory.Engine.Animation;
 using Quillory.Engine.Assets;
+using Quillory.Engine.Audio;
 using Quillory.Engine.Physics;
 using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
@@ -16,6 +17,7 @@ namespace Quillory.Content;
 /// </summary>
 public sealed class Portal : Interactable
 {
+    [AudioEvent]
     public const string MapOpenSound = "UI_PortalMap_Open";
 
     public Animator? AnimInteractEnabled { get; set; }
@@ -40,8 +42,10 @@ public sealed class Portal : Interactable
     /// <summary>Layers of the line-of-sight test.</summary>
     public int LinecastLayer { get; set; } = (1 << GameLayers.Wall) | (1 << GameLayers.Player);
 
+    [AudioEvent]
     public string ActivationSound { get; set; } = "Level_Portal_Activate";
 
+    [AudioEvent]
     public string TeleportSound { get; set; } = "Level_Portal_Teleport";
 
     [NotAuthored] public bool PlayerInDistance { get; private set; }

@@ -2,6 +2,7 @@ using System.Collections;
 using Quillory.Core;
 using Quillory.Engine.Animation;
 using Quillory.Engine.Assets;
+using Quillory.Engine.Audio;
 using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
 using Quillory.Engine.Timing;
@@ -34,6 +35,7 @@ public sealed class BlueprintPickable : Pickable
 
     public float PickUpParticleTime = 0.5f;
 
+    [AudioEvent]
     public string? InteractAudioKey;
 
     [NotAuthored] public Blueprint? Blueprint { get; private set; }

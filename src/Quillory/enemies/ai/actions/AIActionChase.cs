@@ -1,4 +1,5 @@
 using Quillory.Engine.Assets;
+using Quillory.Engine.Audio;
 using Quillory.Engine.Timing;
 
 namespace Quillory.Enemies;
@@ -14,6 +15,7 @@ public sealed class AIActionChase : AIAction
 
     public float ViewRadius = 5f;
 
+    [AudioEvent]
     public string WalkSound = string.Empty;
 
     public float WalkInterval = 0.4f;
