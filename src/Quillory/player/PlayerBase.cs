@@ -234,7 +234,7 @@ public sealed partial class PlayerBase : Component
         ToIdle();
         PlayerCast?.CancelSkill();
         PlayerArt?.DisableCastAnimations();
-        PlayerArt?.Anim?.SetBool("IsIdle", true);
+        PlayerArt?.SetBool("IsIdle", true);
     }
 
     /// <summary>Back to <see cref="PlayerState.Idle"/> with the idle narration timer restarted.</summary>

@@ -17,7 +17,7 @@ internal static class MarkedContent
     private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
     /// <summary>One value found: where it came from ("templates/x: Component.Member") and what it holds.</summary>
-    public readonly record struct Found(string Where, object? Value, Attribute Mark);
+    public readonly record struct Found(string Where, object? Value, Attribute Mark, object Owner);
 
     public static IEnumerable<Assembly> GameAssemblies => [typeof(Resources).Assembly, typeof(Quillory.Core.GameTypes).Assembly];
 
@@ -25,6 +25,18 @@ internal static class MarkedContent
     public static List<Found> FromContent<TAttribute>(HeadlessHost host) where TAttribute : Attribute
     {
         var found = new List<Found>();
+        foreach (var (file, owner) in Owners(host))
+            new Walk<TAttribute>(file, found).Owner(owner);
+        return found;
+    }
+
+    /// <summary>Every component of every shipped template and scene, with its file.</summary>
+    public static IEnumerable<(string File, Component Component)> Components(HeadlessHost host) =>
+        Owners(host).Where(o => o.Owner is Component).Select(o => (o.File, (Component)o.Owner));
+
+    /// <summary>Every data asset under content/, and every component of its templates and scenes.</summary>
+    private static IEnumerable<(string File, object Owner)> Owners(HeadlessHost host)
+    {
         var root = ContentRoot.Path;
         var files = new[] { "assets", "templates" }
             .SelectMany(folder => Directory.EnumerateFiles(Path.Combine(root, folder), "*.json", SearchOption.AllDirectories))
@@ -32,11 +44,15 @@ internal static class MarkedContent
             .Order(StringComparer.Ordinal);
         foreach (var path in files)
         {
-            var walk = new Walk<TAttribute>(path, found);
             switch (Resources.Load(path))
             {
-                case SceneObject template: walk.Object(template); break;
-                case { } asset: walk.Owner(asset); break;
+                case SceneObject template:
+                    foreach (var component in template.GetComponentsInChildren<Component>(includeInactive: true))
+                        yield return (path, component);
+                    break;
+                case { } asset:
+                    yield return (path, asset);
+                    break;
             }
         }
         foreach (var scene in Directory.EnumerateFiles(Path.Combine(root, "scenes"), "*.json").Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal))
@@ -46,11 +62,10 @@ internal static class MarkedContent
             var loaded = SceneManager.LoadScene(scene).Scene;
             Assert.True(loaded is not null, $"scene {scene} does not load");
             host.Step();
-            var walk = new Walk<TAttribute>("scenes/" + scene, found);
             foreach (var obj in loaded.RootObjects)
-                walk.Object(obj);
+                foreach (var component in obj.GetComponentsInChildren<Component>(includeInactive: true))
+                    yield return ("scenes/" + scene, component);
         }
-        return found;
     }
 
     /// <summary>Marked constants and static fields, and the defaults of marked instance members on a fresh object of their type.</summary>
@@ -62,14 +77,14 @@ internal static class MarkedContent
             foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (field.GetCustomAttribute<TAttribute>() is { } mark)
-                    found.Add(new Found($"{type.Name}.{field.Name}", field.IsLiteral ? field.GetRawConstantValue() : field.GetValue(null), mark));
+                    found.Add(new Found($"{type.Name}.{field.Name}", field.IsLiteral ? field.GetRawConstantValue() : field.GetValue(null), mark, type));
             }
             var members = MarkedMembers<TAttribute>(type).Where(m => m.DeclaringType == type).ToList();
             if (members.Count == 0 || type.IsAbstract || type.ContainsGenericParameters || type.GetConstructor(Type.EmptyTypes) is null)
                 continue;
             var fresh = Activator.CreateInstance(type)!;
             foreach (var member in members)
-                found.Add(new Found($"{type.Name}.{member.Name} (default)", Read(member, fresh), member.GetCustomAttribute<TAttribute>()!));
+                found.Add(new Found($"{type.Name}.{member.Name} (default)", Read(member, fresh), member.GetCustomAttribute<TAttribute>()!, fresh));
         }
         return found;
     }
@@ -107,21 +122,13 @@ internal static class MarkedContent
     {
         private readonly HashSet<object> _seen = new(ReferenceEqualityComparer.Instance);
 
-        public void Object(SceneObject obj)
-        {
-            foreach (var component in obj.Components)
-                Owner(component);
-            foreach (var child in obj.Children)
-                Object(child);
-        }
-
         public void Owner(object owner)
         {
             if (!_seen.Add(owner))
                 return;
             var type = owner.GetType();
             foreach (var member in MarkedMembers<TAttribute>(type))
-                found.Add(new Found($"{file}: {type.Name}.{member.Name}", Read(member, owner), member.GetCustomAttribute<TAttribute>()!));
+                found.Add(new Found($"{file}: {type.Name}.{member.Name}", Read(member, owner), member.GetCustomAttribute<TAttribute>()!, owner));
             for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
             {
                 foreach (var field in t.GetFields(Instance | BindingFlags.DeclaredOnly))
@@ -155,7 +162,7 @@ internal static class MarkedContent
                     foreach (var (method, argument) in wired.MethodsAndArguments)
                     {
                         if (method.GetParameters() is [var parameter] && parameter.GetCustomAttribute<TAttribute>() is { } mark)
-                            found.Add(new Found($"{file}: wired call {method.DeclaringType?.Name}.{method.Name}", argument, mark));
+                            found.Add(new Found($"{file}: wired call {method.DeclaringType?.Name}.{method.Name}", argument, mark, wired));
                     }
                     return;
                 case IList list:

@@ -9,8 +9,12 @@ namespace Quillory.Tests.Support;
 /// </summary>
 internal static class SourceCalls
 {
-    /// <summary>One call: the file and line, the method, the literals of its first argument, and whether the argument is more than one plain literal.</summary>
-    public readonly record struct Call(string File, int Line, string Method, IReadOnlyList<string> Literals, bool Composed, string Argument);
+    /// <summary>
+    /// One call: the file and line, the method, the literals of its first argument, whether the argument is
+    /// more than one plain literal, the argument as written, and the expression the method is called on
+    /// ("" for a call on the object itself).
+    /// </summary>
+    public readonly record struct Call(string File, int Line, string Method, IReadOnlyList<string> Literals, bool Composed, string Argument, string Receiver);
 
     /// <summary>The repository's src/ folder, found above the test's output folder.</summary>
     public static string SourceRoot
@@ -52,9 +56,45 @@ internal static class SourceCalls
                 var argument = text[start..end].Trim();
                 var literals = Literals(text, code, start, end);
                 var composed = !(literals.Count == 1 && argument.StartsWith('"') && argument.EndsWith('"') && argument.Length == literals[0].Length + 2);
-                yield return new Call(file, 1 + text[..at].Count(c => c == '\n'), method, literals, composed && literals.Count > 0, argument);
+                yield return new Call(file, 1 + text[..at].Count(c => c == '\n'), method, literals, composed && literals.Count > 0, argument, Receiver(text, code, at));
             }
         }
+    }
+
+    /// <summary>The expression before ".Method(": names, member accesses, calls, generic arguments and brackets, back to where it starts.</summary>
+    private static string Receiver(string text, string code, int at)
+    {
+        var i = at - 1;
+        if (i < 0 || code[i] != '.')
+            return "";
+        var start = at;
+        while (i >= 0)
+        {
+            var c = code[i];
+            if (char.IsLetterOrDigit(c) || c is '_' or '.' or '?' or '!')
+            {
+                i--;
+                continue;
+            }
+            if (c is ')' or ']' or '>')
+            {
+                var open = c switch { ')' => '(', ']' => '[', _ => '<' };
+                var depth = 0;
+                for (; i >= 0; i--)
+                {
+                    if (code[i] == c)
+                        depth++;
+                    else if (code[i] == open && --depth == 0)
+                        break;
+                }
+                i--;
+                continue;
+            }
+            break;
+        }
+        start = i + 1;
+        var receiver = text[start..(at - 1)];
+        return receiver.TrimEnd('?');
     }
 
     /// <summary>The text with comments, string and character contents replaced by blanks, keeping every offset.</summary>

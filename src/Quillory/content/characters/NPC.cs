@@ -10,6 +10,7 @@ namespace Quillory.Content;
 /// <summary>A character the hero meets: a speech pop-up and a greeting once per approach.</summary>
 public class NPC : Interactable
 {
+    [AnimatorParameters(AnimatorParameterType.Bool, "IsOpen")]
     public Animator? AnimInteract;
 
     public WiredEvent? HighlightEvent;

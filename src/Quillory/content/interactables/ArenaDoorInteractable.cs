@@ -23,6 +23,7 @@ public sealed class ArenaDoorInteractable : Component
     /// <summary>The killer area switches this long after it is told to.</summary>
     public const float GateKillerDelay = 1f;
 
+    [AnimatorParameters(AnimatorParameterType.Bool, "IsOpen", "IsClosed", "IsDefeated")]
     public Animator? Animator { get; set; }
 
     public BranchDoor? DoorReference { get; set; }

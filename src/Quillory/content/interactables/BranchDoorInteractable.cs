@@ -24,14 +24,17 @@ public sealed class BranchDoorInteractable : Interactable
 
     public LevelGen.BranchDoor? BranchDoor { get; set; }
 
+    [AnimatorParameters(AnimatorParameterType.Bool, "IsOpen")]
     public Animator? AnimInteractKey;
 
+    [AnimatorParameters(AnimatorParameterType.Bool, "IsOpen")]
     public Animator? AnimInteractNoKey;
 
     public TextRenderer? PopUpNoKeyText;
 
     public SceneObject? PopUpCanvas;
 
+    [AnimatorParameters(AnimatorParameterType.Bool, "IsOpen", "IsClosed")]
     public Animator? Animator;
 
     /// <summary>The blocking collider's object.</summary>

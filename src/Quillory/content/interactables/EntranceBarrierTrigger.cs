@@ -24,6 +24,7 @@ public sealed class EntranceBarrierTrigger : Component, ITriggerHandler2D
     public ExitDirection ExitDirection { get; set; }
 
     /// <summary>The gate object, shown while the gate is active.</summary>
+    [AnimatorParameters(AnimatorParameterType.Bool, "IsOpen", "IsClosed")]
     public SceneObject? Gate { get; set; }
 
     /// <summary>Invoked when the gate closes behind the hero.</summary>

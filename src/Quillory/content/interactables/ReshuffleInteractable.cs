@@ -29,6 +29,7 @@ public sealed class ReshuffleInteractable : Interactable
 
     public TextRenderer? ReshuffleText;
 
+    [AnimatorParameters(AnimatorParameterType.Bool, "IsOpen")]
     public Animator? AnimInteract;
 
     public float HoldTime = 0.5f;

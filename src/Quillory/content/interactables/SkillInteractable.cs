@@ -35,6 +35,7 @@ public class SkillInteractable : Interactable
 
     public SpriteRenderer? MapIconSPR;
 
+    [AnimatorParameters(AnimatorParameterType.Trigger, "IsSpawnChest", "IsSpawnArena")]
     public Animator? Animator;
 
     public AnimatorController? AnimatorBlue, AnimatorPink, AnimatorYellow;

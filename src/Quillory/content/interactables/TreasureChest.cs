@@ -14,6 +14,7 @@ namespace Quillory.Content;
 /// <summary>A treasure room's chest: its card is chosen while the level is built and thrown out when the chest opens.</summary>
 public sealed class TreasureChest : Interactable
 {
+    [AnimatorParameters(AnimatorParameterType.Bool, "IsOpen")]
     public Animator? AnimInteract;
 
     public PickableItemPool? Skills;
@@ -22,6 +23,7 @@ public sealed class TreasureChest : Interactable
 
     public SceneObject? CardEndPositionTr;
 
+    [AnimatorParameters(AnimatorParameterType.Bool, "IsOpen")]
     public Animator? AnimChest;
 
     /// <summary>Tiers added to the level's tier for the chest's card.</summary>

@@ -20,6 +20,7 @@ public sealed class Portal : Interactable
     [AudioEvent]
     public const string MapOpenSound = "UI_PortalMap_Open";
 
+    [AnimatorParameters(AnimatorParameterType.Bool, "IsOpen")]
     public Animator? AnimInteractEnabled { get; set; }
 
     /// <summary>The portal's icon on the maps.</summary>
@@ -37,6 +38,8 @@ public sealed class Portal : Interactable
 
     public float ActivationDistance { get; set; } = 5f;
 
+    [AnimatorParameters(AnimatorParameterType.Bool, "IsActive")]
+    [AnimatorParameters(AnimatorParameterType.Trigger, "IsInteracted")]
     public Animator? Animator { get; set; }
 
     /// <summary>Layers of the line-of-sight test.</summary>

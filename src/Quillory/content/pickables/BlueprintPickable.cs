@@ -29,6 +29,7 @@ public sealed class BlueprintPickable : Pickable
 
     public SceneObject? ArtObject;
 
+    [AnimatorParameters(AnimatorParameterType.Trigger, "IsPicked")]
     public Animator? Animator;
 
     public SceneObject? PickUpParticle;
