@@ -3,6 +3,7 @@ using Quillory.Combat;
 using Quillory.Core;
 using Quillory.Enemies;
 using Quillory.Engine.Assets;
+using Quillory.Engine.Audio;
 using Quillory.Engine.Scenes;
 using Quillory.Engine.Timing;
 using Quillory.Persistence;
@@ -19,11 +20,16 @@ namespace Quillory.Player;
 /// </summary>
 public sealed class PlayerHealth : Component, IHealth, IPlayerHealth
 {
+    [AudioEvent(Narration = true)]
     public string NarrationKeyDeathNormal = string.Empty;
+    [AudioEvent(Narration = true)]
     public string NarrationKeyDeathBoss = string.Empty;
+    [AudioEvent(Narration = true)]
     public string NarrationKeyDeathHazard = string.Empty;
+    [AudioEvent(Narration = true)]
     public string NarrationKeyLowHealth = string.Empty;
     public float NarrationLowHealthCooldown = 30f;
+    [AudioEvent]
     public string AudioKeyDamageTaken = string.Empty;
     public NumberIndicator? DamageIndicator;
     public float HitInvulnerabilityTime = 0.5f;
@@ -33,7 +39,9 @@ public sealed class PlayerHealth : Component, IHealth, IPlayerHealth
     public SceneObject? HealParticleNormal;
     public SceneObject? HealParticleOverTime;
     public SceneObject? HealParticleHit;
+    [AudioEvent]
     public string HealOverTimeAudioKeyPlay = string.Empty;
+    [AudioEvent]
     public string HealOverTimeAudioKeyStop = string.Empty;
     public float LowHealthPercentage = 25f;
     public WiredEvent UsePotionEvent = new();

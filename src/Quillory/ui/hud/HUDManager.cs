@@ -1,4 +1,5 @@
 using Quillory.Core;
+using Quillory.Engine.Audio;
 using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
 using Quillory.Engine.Timing;
@@ -15,6 +16,7 @@ namespace Quillory.UI.Hud;
 public sealed partial class HUDManager : Component
 {
     private const float CountSeconds = 0.5f;
+    [AudioEvent]
     private const string SpendingGoldEvent = "Level_SpendingGold";
 
     public HUDClock? HUDClock;

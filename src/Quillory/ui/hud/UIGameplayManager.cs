@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Quillory.Content;
 using Quillory.Core;
+using Quillory.Engine.Animation;
 using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
 using Quillory.Engine.Timing;
@@ -35,6 +36,7 @@ public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
     public HUDManager? HUDManager;
 
     /// <summary>The hit overlay's animator: a trigger or boolean per overlay kind.</summary>
+    [AnimatorParameters(AnimatorParameterType.Bool, "DOTWeak", "DOTStrong")]
     public Engine.Animation.Animator? PanelHitPlayerAnim;
 
     /// <summary>The level map; the generator hands it the level's bounds and name.</summary>
