@@ -46,7 +46,7 @@ public partial class DataManager
         level.wasLevelGenerated = false;
         level.levelId = game?.CurrentLevel?.Id ?? 0;
         level.difficultyId = game?.CurrentDifficulty?.Id ?? 0;
-        FileManager.SaveStateFile(ref state);
+        WriteState(CurrentSaveFileIndex, state);
     }
 
     /// <summary>Something is worth resuming: a later level, shards held, or a card equipped in this level.</summary>

@@ -18,7 +18,24 @@ public sealed class PanelCredits : Component
 
     public WiredEvent OnCreditsEnd = new();
 
+    /// <summary>The rolling text, moved from below the window to above it when the animator has no clip of its own.</summary>
+    public RectTransform? Roll;
+
+    public float RollSeconds = 20f;
+
     private InputPlayer? _player;
+
+    protected override void Awake()
+    {
+        Anim ??= GetComponent<UIAnimator>();
+        if (Anim is null || Anim.DefaultState is not null || Roll is null)
+            return;
+        var roll = Roll;
+        var from = roll.AnchoredPosition.Y;
+        var height = roll.Size.Y;
+        var clip = new UIClip("Roll").Float(y => roll.AnchoredPosition = new System.Numerics.Vector2(roll.AnchoredPosition.X, y), from, from + height + 900f, RollSeconds);
+        Anim.AddState(clip, isDefault: true);
+    }
 
     protected override void Start()
     {

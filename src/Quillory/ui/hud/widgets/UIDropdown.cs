@@ -10,10 +10,16 @@ public sealed class UIDropdown : Dropdown
 {
     private UIButtonActions? _actions;
 
+    /// <summary>The entries as the scene writes them; a localised dropdown takes them as its keys.</summary>
+    public List<string> OptionTexts = [];
+
     protected override void Awake()
     {
         base.Awake();
         _actions = GetComponent<UIButtonActions>();
+        if (Options.Count == 0)
+            foreach (var text in OptionTexts)
+                Options.Add(new DropdownOption(text));
     }
 
     protected override void OnEnable()
