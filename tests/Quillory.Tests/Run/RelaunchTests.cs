@@ -186,4 +186,44 @@ public sealed class RelaunchTests : IDisposable
         Assert.Equal((30f, "0", "0,", 2), (Prefs.VolumeBgm, Prefs.RunPath1, Prefs.LevelsCompleted, DataManager.Instance!.CurrentSaveFileIndex));
         Assert.Equal(30f, AudioManager.Instance!.Parameters[AudioManager.RtpcBgmKey]);
     }
+
+    [Fact]
+    public void OptionsSetInTheMainMenu_ActAtOnce_AndAreKeptAfterTheGamesQuit()
+    {
+        StartOnTheMainMenu();
+        // Options, Audio: the master volume two steps down.
+        Tap(Key.Down);
+        Tap(Key.Enter);
+        Tap(Key.Enter);
+        Tap(Key.Left);
+        Tap(Key.Left);
+        Assert.Equal(80f, AudioManager.Instance!.Parameters[AudioManager.RtpcMasterKey]);
+        // Back to the options, then Controls: the potion on H.
+        Tap(Key.Escape);
+        Tap(Key.Down);
+        Tap(Key.Down);
+        Tap(Key.Down);
+        Tap(Key.Enter);
+        EventSystem.Current!.SetSelectedGameObject(SceneManager.ActiveScene!.Find("Main Menu Canvas/Controls Panel/Potion Row"));
+        _host.Step();
+        Tap(Key.Enter);
+        Tap(Key.H);
+        // Back to the first panel and Quit, answered Yes.
+        Tap(Key.Escape);
+        _host.Step(2);
+        Tap(Key.Escape);
+        Tap(Key.Escape);
+        Tap(Key.Left);
+        Tap(Key.Enter);
+        Assert.True(EngineRuntime.QuitRequested, "the quit question's Yes did not end the game");
+
+        Relaunch();
+        StartOnTheMainMenu();
+
+        Assert.Equal((80f, 80f), (Prefs.VolumeMaster, AudioManager.Instance!.Parameters[AudioManager.RtpcMasterKey]));
+        InputManager.Snapshot.SetKey(Key.H, true);
+        _host.Step();
+        Assert.True(InputManager.GetPlayer(InputManager.PlayerId)!.GetButton("Potion"), "the potion left H after the restart");
+        InputManager.Snapshot.SetKey(Key.H, false);
+    }
 }

@@ -25,6 +25,9 @@ public sealed class PanelCredits : Component
 
     private InputPlayer? _player;
 
+    // The end is raised once a play: the frames past it repeat nothing until the credits are shown again.
+    private bool _endRaised;
+
     protected override void Awake()
     {
         Anim ??= GetComponent<UIAnimator>();
@@ -35,7 +38,11 @@ public sealed class PanelCredits : Component
         var height = roll.Size.Y;
         var clip = new UIClip("Roll").Float(y => roll.AnchoredPosition = new System.Numerics.Vector2(roll.AnchoredPosition.X, y), from, from + height + 900f, RollSeconds);
         Anim.AddState(clip, isDefault: true);
+        if (Anim.CurrentState is null)
+            Anim.Play(clip.Name);
     }
+
+    protected override void OnEnable() => _endRaised = false;
 
     protected override void Start()
     {
@@ -51,8 +58,9 @@ public sealed class PanelCredits : Component
         if (!BlockedSpeedUp)
             Anim.Speed = (_player?.GetButton(InputActions.UISubmit) == true || InputManager.Snapshot.TouchCount > 0) ? 10f : 1f;
         var time = Anim.NormalizedTime;
-        if (time >= 1f)
+        if (time >= 1f && !_endRaised)
         {
+            _endRaised = true;
             OnCreditsEnd.Invoke();
             UIVirtualJoystick.Existing?.Activate();
         }

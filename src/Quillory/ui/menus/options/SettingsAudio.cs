@@ -55,10 +55,10 @@ public sealed class SettingsAudio : Component
         Listen(_bgmVolumeSlider, ChangeBgmVolume, Prefs.VolumeBgm);
         Listen(_sfxVolumeSlider, ChangeSfxVolume, Prefs.VolumeSfx);
         Listen(_narratorVolumeSlider, ChangeNarratorVolume, Prefs.VolumeNarrator);
-        _dropDownNarrationLanguage?.SetValueWithoutNotify(Prefs.VoiceLanguage);
+        _dropDownNarrationLanguage?.ShowValue(Prefs.VoiceLanguage);
         _dropDownNarrationLanguage?.RefreshShownValue();
-        _dropDownNarrationFrequency?.SetValueWithoutNotify(Prefs.NarratorFrequency);
-        _dropDownNarrationPosition?.SetValueWithoutNotify(Prefs.NarratorPosition);
+        _dropDownNarrationFrequency?.ShowValue(Prefs.NarratorFrequency);
+        _dropDownNarrationPosition?.ShowValue(Prefs.NarratorPosition);
         _isEnable = false;
     }
 

@@ -49,7 +49,7 @@ public sealed class SettingsGameplay : Component
         if (ToggleCameraShake is not null)
             ToggleCameraShake.IsOn = Prefs.EnableCameraShake;
         // The table is already in the stored language: only the shown entry follows.
-        _dropDownLanguage?.SetValueWithoutNotify(Prefs.Language);
+        _dropDownLanguage?.ShowValue(Prefs.Language);
     }
 
     protected override void Update() => _watch.Step(backgroundLayer);

@@ -55,7 +55,7 @@ public sealed class SettingsVideo : Component
         if (FullScreenDropdown is { } modes)
         {
             // The dropdown keeps its value within its entries: a stored 3 (window) shows as the last.
-            modes.SetValueWithoutNotify(Prefs.FullScreenMode);
+            modes.ShowValue(Prefs.FullScreenMode);
             modes.RefreshShownValue();
         }
         _watch.Start(this, null);
