@@ -120,6 +120,11 @@ public static class AudioEngine
                 for (var n = Playing.Count - 1; n >= 0; n--)
                     Retire(Playing[n]);
                 return id;
+            case AudioEventAction.StopBus:
+                for (var n = Playing.Count - 1; n >= 0; n--)
+                    if (n < Playing.Count && string.Equals(Playing[n].Event.Bus, e.Target, StringComparison.Ordinal))
+                        Stop(Playing[n].Event.Name, null, e.Fade);
+                return id;
             case AudioEventAction.PauseAll:
                 foreach (var i in Playing)
                     SetPaused(i, true);

@@ -86,6 +86,8 @@ public partial class DataManager : PersistentService<DataManager>
         EnemiesDatabase ??= Resources.Load<EnemiesDatabase>(EnemiesPath);
         if (Database is null)
             Log.Warning("DataManager", $"No unlockables catalogue at '{UnlockablesPath}'; nothing can be unlocked");
+        else
+            UnlockablesValidator.Validate(Database);
         GameState = null;
         WasGameStateLoaded = false;
         CurrentSaveFileIndex = SelectedSlot;

@@ -62,6 +62,9 @@ public class GearManager : PersistentService<GearManager>
     /// <summary>Trinkets the hero could still put in a slot, counted by whatever offers them to equip.</summary>
     [NotAuthored] public int EquippableTrinketCount { get; set; }
 
+    /// <summary>Trinket blueprints unlocked at a shop since the trinket panel last showed them; it marks them new.</summary>
+    [NotAuthored] public List<int> newGearsIDs { get; } = [];
+
     /// <summary>
     /// Sets the level's trinket limit and whether every slot the hero can fill is filled. A slot no trinket
     /// can fill does not count, so a level never holds the hero at its entrance for a trinket he cannot get.

@@ -20,6 +20,9 @@ public class UIGearPanel : Component
     /// <summary>The keeper's speech balloon over the panel.</summary>
     public Engine.Scenes.SceneObject? PanelNPCBalloon;
 
+    /// <summary>The keeper's speech line, written by the narration's markers.</summary>
+    public Engine.UI.Label? PanelSubtitle;
+
     /// <summary>The HUD trinket icons are shown.</summary>
     [NotAuthored] public bool MinimapIconsVisible { get; private set; }
 
