@@ -221,7 +221,7 @@ public sealed class SkillEventHitPlayer : SkillEventFeedback
 
     private string Overlay => OverlayNames[Math.Clamp((int)HitAnim, 0, OverlayNames.Length - 1)];
 
-    private static Animator? OverlayAnimator => UI.Hud.UIGameplayManager.Instance?.PanelHitPlayerAnim;
+    private static Engine.UI.UIAnimator? OverlayAnimator => UI.Hud.UIGameplayManager.Instance?.PanelHitPlayerAnim;
 
     protected override void Run() => PlayerHit();
 
