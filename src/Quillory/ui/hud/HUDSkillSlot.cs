@@ -143,15 +143,20 @@ public sealed class HUDSkillSlot : Component
         Show(UpgradeCooldownText?.SceneObject, on);
     }
 
+    /// <summary>A window shown again starts full: the fill the last window ran down to would show for a frame.</summary>
     public void ToggleActivationCooldown(bool on)
     {
+        if (on && !ActivationCooldownShown)
+            SetActivationCooldown(0f);
         ActivationCooldownShown = on;
         ActivationCooldownImage?.SceneObject.SetActive(on);
     }
 
-    /// <summary>The channel has its own overlay; the activation overlay keeps its state meanwhile.</summary>
+    /// <summary>The channel has its own overlay, which starts full; the activation overlay keeps its state meanwhile.</summary>
     public void ToggleChannelCooldown(bool on)
     {
+        if (on && !ChannelCooldownShown)
+            SetChannelCooldown(0f);
         ChannelCooldownShown = on;
         Show(ChannelCooldownImage?.SceneObject, on);
     }
