@@ -142,6 +142,8 @@ public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
         var canvas = Engine.Assets.Templates.Instantiate(template);
         canvas.Name = UIVirtualJoystick.CanvasName;
         canvas.SetActive(true);
+        // Made mid-level, the controls learn the potion charges now rather than at the next change.
+        HUDManager?.UpdatePotion();
         // Prompts already shown decide again when they are next enabled; those on screen now switch at once.
         if (Core.ControllerManager.Existing is { } devices)
         {
