@@ -18,7 +18,7 @@ public static class HudWarnings
                     var dx = (x + 0.5f - c.Width / 2f) / (c.Width / 2f);
                     var dy = (y + 0.5f - c.Height / 2f) / (c.Height / 2f);
                     var d = MathF.Sqrt(dx * dx + dy * dy) / MathF.Sqrt(2f);
-                    var t = Math.Clamp((d - 0.35f) / 0.65f, 0f, 1f);
+                    var t = Math.Clamp((d - 0.25f) / 0.55f, 0f, 1f);
                     c.Blend(x, y, Rgba.Hex(0xD01818), t * t * (3f - 2f * t));
                 }
         });

@@ -54,6 +54,9 @@ public sealed class HUDSkillSlot : Component
     public Label? UpgradeTier;
     public SceneObject? UpgradeEquipped;
 
+    /// <summary>The slot's button prompt.</summary>
+    public UIControllerSetter? UIControllerSetter;
+
     /// <summary>The card icon, which the combo card swaps.</summary>
     [NotAuthored] public Sprite? IconImage;
 

@@ -23,9 +23,9 @@ public sealed class HitPlayerOverlay : Component
     /// <summary>The image held while an over-time hit or low health lasts.</summary>
     public CanvasGroup? Held;
 
-    public float WeakPeak = 0.55f;
+    public float WeakPeak = 0.75f;
     public float WeakSeconds = 0.35f;
-    public float StrongPeak = 0.9f;
+    public float StrongPeak = 1f;
     public float StrongSeconds = 0.55f;
 
     protected override void Awake()
@@ -37,9 +37,9 @@ public sealed class HitPlayerOverlay : Component
         anim.AddState(HUDClips.Hold(Idle, flash, 0f).Alpha(held, 0f, 0f, 0f), isDefault: true);
         anim.AddState(HUDClips.Flash(NormalWeak, flash, WeakPeak, WeakSeconds));
         anim.AddState(HUDClips.Flash(NormalStrong, flash, StrongPeak, StrongSeconds));
-        anim.AddState(HUDClips.Pulse(DOTWeak, held, 0.25f, 0.5f, 0.6f).Alpha(flash, 0f, 0f, 0f));
-        anim.AddState(HUDClips.Pulse(DOTStrong, held, 0.4f, 0.8f, 0.5f).Alpha(flash, 0f, 0f, 0f));
-        anim.AddState(HUDClips.Pulse(LowHealth, held, 0.12f, 0.4f, 1.2f).Alpha(flash, 0f, 0f, 0f));
+        anim.AddState(HUDClips.Pulse(DOTWeak, held, 0.35f, 0.7f, 0.6f).Alpha(flash, 0f, 0f, 0f));
+        anim.AddState(HUDClips.Pulse(DOTStrong, held, 0.5f, 0.95f, 0.5f).Alpha(flash, 0f, 0f, 0f));
+        anim.AddState(HUDClips.Pulse(LowHealth, held, 0.3f, 0.65f, 1.2f).Alpha(flash, 0f, 0f, 0f));
         // A hit flashes from any state, the strong one first; a flash over, the held state the bools ask for comes back.
         anim.AddTransition(new UIAnimatorTransition(null, NormalStrong, UIAnimatorCondition.Trigger, NormalStrong));
         anim.AddTransition(new UIAnimatorTransition(null, NormalWeak, UIAnimatorCondition.Trigger, NormalWeak));
