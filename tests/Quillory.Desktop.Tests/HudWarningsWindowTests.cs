@@ -1,12 +1,12 @@
 using System.Numerics;
 using Quillory.Core;
+using Quillory.Enemies;
 using Quillory.Engine.Assets;
 using Quillory.Engine.Hosting;
 using Quillory.Engine.Input;
 using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
 using Quillory.Engine.Storage;
-using Quillory.Enemies;
 using Quillory.Skills;
 using Quillory.Tests.Run;
 using Quillory.UI.Hud;

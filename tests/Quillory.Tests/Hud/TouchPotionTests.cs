@@ -1,5 +1,4 @@
 using System.Numerics;
-using PotionPickable = Quillory.Content.PotionPickable;
 using Quillory.Core;
 using Quillory.Engine.Assets;
 using Quillory.Engine.Input;
@@ -7,6 +6,7 @@ using Quillory.Engine.Scenes;
 using Quillory.Tests.Run;
 using Quillory.Tests.Support;
 using Quillory.UI.Hud;
+using PotionPickable = Quillory.Content.PotionPickable;
 
 namespace Quillory.Tests.Hud;
 
