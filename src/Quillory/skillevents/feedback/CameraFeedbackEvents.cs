@@ -1,7 +1,6 @@
 using System.Collections;
 using Quillory.Core;
 using Quillory.Enemies;
-using Quillory.Engine.Animation;
 using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
 using Quillory.Engine.Timing;
