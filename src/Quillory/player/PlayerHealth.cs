@@ -350,7 +350,7 @@ public sealed class PlayerHealth : Component, IHealth, IPlayerHealth
         }
         else
         {
-            // Both warnings go, the HUD's too: a warning left on over a healed hero would tell a lie.
+            // Both warnings go: the HUD's would otherwise stay on over a healed hero.
             if (Percent > LowHealthPercentage)
                 SetLowHealthLook(false);
             CurrentHP = MathF.Min(CurrentHP + step, MaxHP);

@@ -92,11 +92,6 @@ public sealed class HUDSkillSlot : Component
     /// <summary>Times the "OffCooldown" trigger of the off-cooldown animation was set.</summary>
     [NotAuthored] public int OffCooldownTriggers { get; private set; }
 
-    /// <summary>The equipped flashes' seconds left to show, in game time.</summary>
-    [NotAuthored] public float MainEquippedTime => _mainEquippedTimer;
-
-    [NotAuthored] public float UpgradeEquippedTime => _upgradeEquippedTimer;
-
     public const string OffCooldownTrigger = "OffCooldown";
     public const string OnCooldownTrigger = "OnCooldown";
     private const float EquippedSeconds = 2f;
