@@ -140,6 +140,7 @@ public sealed partial class PlayerBase : Component
             health.SetCurrentHp(game.PreviousLevelHp);
             health.SetMaxHp(game.PlayerMaxHP.Value);
             PotionChargesReference = game.PlayerCurrentPotionCharges;
+            health.RefreshLowHealthLook();
         }
         PotionUsedEvent?.CallListeners();
         UpdateHealthEvent?.CallListeners();
