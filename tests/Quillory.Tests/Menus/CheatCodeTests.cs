@@ -2,6 +2,7 @@ using Quillory.Core;
 using Quillory.Engine.Audio;
 using Quillory.Engine.Input;
 using Quillory.Engine.Scenes;
+using Quillory.Engine.UI;
 using Quillory.Tests.Run;
 using Quillory.UI.Hud;
 using Quillory.UI.Menus;
@@ -102,6 +103,48 @@ public sealed class CheatCodeTests : MainMenuTest
             Assert.True(new string(counter.Text.Where(char.IsDigit).ToArray()) == expected.ToString(System.Globalization.CultureInfo.InvariantCulture),
                 $"seed {Seed}: the HUD shows '{counter.Text}' after press {press}, not {expected}");
         }
+    }
+
+    [Fact]
+    public void TheUpgradePanel_PausesTheRun_FlipsAnUpgradeTwiceBackToItsStart_AndComesBackToItsEntry()
+    {
+        AudioSystem.Install();
+        RandomSources.SetSeed(Seed);
+        CheatManager.TurnedOnAtLaunch = true;
+        var driver = new RunDriver(Host, Seed);
+        driver.StartNewRun();
+        var panels = UICanvasOthersManager.Instance!.CheatManager!;
+        var catalogue = Data.Database!.AllUpgrades;
+
+        Tap(Key.D3);
+        var panel = panels.UpgradesPanel!.GetComponent<UICheatPanelUpgrades>()!;
+        Assert.True(panel.SceneObject.ActiveInHierarchy, $"seed {Seed}: the upgrade panel did not open");
+        Assert.Equal(0f, Engine.Timing.Clock.TimeScale);
+        Assert.Equal(catalogue.Select(u => "UI_Unlockable_" + u.UnlockableTitle.DefaultValue), panel.Upgrades.Select(e => e.SceneObject.Name));
+
+        // The second entry: a locked upgrade, revealed or not, ends locked and unrevealed after two flips.
+        Tap(Key.Down);
+        var entry = panel.Upgrades[1];
+        Assert.Same(entry.SceneObject, EventSystem.Current!.CurrentSelectedObject);
+        var upgrade = entry.Upgrade!;
+        var unlocked = upgrade.IsUnlocked;
+        Tap(Key.Enter);
+        Assert.Equal((!unlocked, !unlocked), (upgrade.IsUnlocked, upgrade.WasRevealed));
+        Assert.Equal(!unlocked ? "Yes" : "No", entry.IsUnlocked!.Text);
+        Tap(Key.Enter);
+        Assert.Equal((unlocked, unlocked), (upgrade.IsUnlocked, upgrade.WasRevealed));
+
+        Tap(Key.Escape);
+        Assert.False(panels.IsOpen);
+        Assert.Equal(1f, Engine.Timing.Clock.TimeScale);
+        Tap(Key.D3);
+        Assert.Same(entry.SceneObject, EventSystem.Current!.CurrentSelectedObject);
+
+        // Any developer panel asked for while one is open closes them all.
+        Tap(Key.D4);
+        Assert.False(panels.IsOpen);
+        Assert.False(panels.KeysPanel!.ActiveSelf);
+        Assert.Equal(1f, Engine.Timing.Clock.TimeScale);
     }
 
     public static TheoryData<string, int[], int[], int[], bool> Combinations => new()

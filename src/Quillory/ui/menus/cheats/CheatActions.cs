@@ -20,6 +20,14 @@ public sealed class CheatActions : DataAsset
 
     public void ResetDialogues() => CheatsGameplay.Existing?.ResetDialogues();
 
+    public void OpenSkillsCheatPanel() => CheatsGameplay.Existing?.OpenSkillsCheatPanel();
+
+    public void OpenLevelsCheatPanel() => CheatsGameplay.Existing?.OpenLevelsCheatPanel();
+
+    public void OpenUpgradesPanel() => CheatsGameplay.Existing?.OpenUpgradesPanel();
+
+    public void OpenKeysPanel() => CheatsGameplay.Existing?.OpenKeysPanel();
+
     public void ResetTutorial() => CheatsMainMenu.Existing?.ResetTutorial();
 
     public void EnableAllDifficulties() => CheatsMainMenu.Existing?.EnableAllDifficulties();

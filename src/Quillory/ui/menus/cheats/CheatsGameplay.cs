@@ -69,4 +69,14 @@ public sealed class CheatsGameplay : SceneSingleton<CheatsGameplay>
         DataManager.Existing?.SaveData();
         Log.Error(nameof(CheatsGameplay), DialoguesResetLine);
     }
+
+    public void OpenSkillsCheatPanel() => Panels?.ToggleSkillsPanel();
+
+    public void OpenLevelsCheatPanel() => Panels?.ToggleLevelsPanel();
+
+    public void OpenUpgradesPanel() => Panels?.ToggleUpgradesPanel();
+
+    public void OpenKeysPanel() => Panels?.ToggleKeysPanel();
+
+    private static UICheatManager? Panels => UICanvasOthersManager.Existing?.CheatManager;
 }
