@@ -31,7 +31,7 @@ public class FrameBenchmark
         _game = new BenchGame();
         _game.Open();
         var device = _game.GraphicsDevice;
-        _fonts = new FontStore();
+        _fonts = new FontStore(device);
         _drawer = new FrameDrawer(device, _fonts);
         _batch = new SpriteBatch(device);
         var camera = LevelFrame.Build();

@@ -23,7 +23,7 @@ public class BusyRoomDrawingBenchmark
         ContentLocator.Use();
         _game = new BenchGame();
         _game.Open();
-        _fonts = new FontStore();
+        _fonts = new FontStore(_game.GraphicsDevice);
         _drawer = new FrameDrawer(_game.GraphicsDevice, _fonts);
         _session = new BusyRoomSession();
         // As the window sets it up: the interface measures its texts in the faces it draws with.
