@@ -17,7 +17,7 @@ internal sealed class ContactTracker
     private const int None = -1;
 
     private ContactPair[] _pairs = new ContactPair[64];
-    private readonly Dictionary<long, int> _index = new(64);
+    private readonly Dictionary<PairKey, int> _index = new(64);
     private int _used;
     private int _free = None;
     private int _first = None;
@@ -33,7 +33,7 @@ internal sealed class ContactTracker
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
 
     public bool IsTouching(Collider2D a, Collider2D b) =>
-        _index.TryGetValue(Key(a, b), out var i) && _pairs[i].Delivered && !_pairs[i].Broken;
+        _index.TryGetValue(new PairKey(Key(a, b)), out var i) && _pairs[i].Delivered && !_pairs[i].Broken;
 
     /// <summary>Reads the library's touching contacts after a step.</summary>
     public void GatherFrom(World world)
@@ -60,19 +60,29 @@ internal sealed class ContactTracker
         }
     }
 
-    /// <summary>Marks a pair already known as touching in this step; false for a pair not seen before.</summary>
-    public bool TouchKnown(Collider2D a, Collider2D b, bool trigger)
+    /// <summary>
+    /// Marks a pair already known as touching in this step; false for a pair not seen before. <paramref name="slot"/>
+    /// is where the caller last found it: looked at first, and kept up to date.
+    /// </summary>
+    public bool TouchKnown(Collider2D a, Collider2D b, bool trigger, ref int slot)
     {
-        if (!_index.TryGetValue(Key(a, b), out var i))
-            return false;
-        Refresh(ref _pairs[i], trigger);
+        var (first, second) = a.Id < b.Id ? (a, b) : (b, a);
+        if ((uint)slot >= (uint)_used || !ReferenceEquals(_pairs[slot].A, first) || !ReferenceEquals(_pairs[slot].B, second))
+        {
+            if (!_index.TryGetValue(new PairKey(Key(a, b)), out slot))
+            {
+                slot = None;
+                return false;
+            }
+        }
+        Refresh(ref _pairs[slot], trigger);
         return true;
     }
 
     /// <summary>Records a touching pair for this step.</summary>
     public ref ContactPair Touch(Collider2D a, Collider2D b, bool trigger)
     {
-        var key = Key(a, b);
+        var key = new PairKey(Key(a, b));
         if (_index.TryGetValue(key, out var i))
         {
             ref var existing = ref _pairs[i];
@@ -209,18 +219,45 @@ internal sealed class ContactTracker
         pair.Trigger = trigger;
     }
 
-    private static bool WantsCollisions(ref ContactPair p) =>
-        HasCollisionHandlers(p.A, p.BodyA) || HasCollisionHandlers(p.B, p.BodyB);
-
-    private static bool HasCollisionHandlers(Collider2D self, Rigidbody2D? body)
+    private static bool WantsCollisions(ref ContactPair p)
     {
-        self.Handlers.Refresh(self.SceneObject);
-        if (self.Handlers.Collisions.Count > 0)
+        KnowListeners(ref p);
+        return p.CollisionListeners;
+    }
+
+    /// <summary>
+    /// Whether anybody on either side would hear this pair's calls. Most pairs (a wall and whatever walks into
+    /// it) have nobody, and asking every step cost more than the step's own contact work; the answer holds
+    /// until some component list changes.
+    /// </summary>
+    private static bool Listened(ref ContactPair p)
+    {
+        KnowListeners(ref p);
+        return p.Trigger ? p.TriggerListeners : p.CollisionListeners;
+    }
+
+    private static void KnowListeners(ref ContactPair p)
+    {
+        var stamp = SceneObject.ComponentListStamp;
+        if (p.ListenersKnown && p.ListenersStamp == stamp)
+            return;
+        p.ListenersKnown = true;
+        p.ListenersStamp = stamp;
+        p.TriggerListeners = HasHandlers(p.A, p.BodyA, triggers: true) || HasHandlers(p.B, p.BodyB, triggers: true);
+        p.CollisionListeners = HasHandlers(p.A, p.BodyA, triggers: false) || HasHandlers(p.B, p.BodyB, triggers: false);
+    }
+
+    private static bool HasHandlers(Collider2D self, Rigidbody2D? body, bool triggers)
+    {
+        if (Has(self.Handlers, self.SceneObject, triggers))
             return true;
-        if (body is null || ReferenceEquals(body.SceneObject, self.SceneObject))
-            return false;
-        body.Handlers.Refresh(body.SceneObject);
-        return body.Handlers.Collisions.Count > 0;
+        return body is not null && !ReferenceEquals(body.SceneObject, self.SceneObject) && Has(body.Handlers, body.SceneObject, triggers);
+    }
+
+    private static bool Has(ContactHandlers handlers, SceneObject owner, bool triggers)
+    {
+        handlers.Refresh(owner);
+        return (triggers ? handlers.Triggers.Count : handlers.Collisions.Count) > 0;
     }
 
     /// <summary>Forgets broken pairs (and, after a step, those not seen in it); the rest keep their order.</summary>
@@ -247,7 +284,7 @@ internal sealed class ContactTracker
     private void Remove(int slot)
     {
         ref var p = ref _pairs[slot];
-        _index.Remove(Key(p.A, p.B));
+        _index.Remove(new PairKey(Key(p.A, p.B)));
         if (p.Previous == None)
             _first = p.Next;
         else
@@ -261,16 +298,32 @@ internal sealed class ContactTracker
         _free = slot;
     }
 
+    /// <summary>
+    /// A pair's key in the index. The two ids are spread over the whole hash: a long's own hash (its halves
+    /// xored) gives neighbouring pairs such as (4, 2004) and (5, 2005) the same bucket, and a room's walls and
+    /// movers have neighbouring ids.
+    /// </summary>
+    private readonly struct PairKey(long value) : IEquatable<PairKey>
+    {
+        private readonly long _value = value;
+
+        public bool Equals(PairKey other) => _value == other._value;
+
+        public override bool Equals(object? obj) => obj is PairKey other && Equals(other);
+
+        public override int GetHashCode() => (int)((ulong)(_value * unchecked((long)0x9E3779B97F4A7C15UL)) >> 32);
+    }
+
     private static void Send(ref ContactPair p, Phase phase)
     {
+        if (!Listened(ref p))
+            return;
         if (p.Trigger)
         {
             SendTrigger(p.A, p.BodyA, p.B, phase);
             SendTrigger(p.B, p.BodyB, p.A, phase);
             return;
         }
-        if (!WantsCollisions(ref p))
-            return;
         var velocityA = p.BodyA?.Velocity ?? Vector2.Zero;
         var velocityB = p.BodyB?.Velocity ?? Vector2.Zero;
         // Each side sees the normal pointing from the other collider towards itself.
