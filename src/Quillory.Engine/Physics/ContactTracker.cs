@@ -150,43 +150,57 @@ internal sealed class ContactTracker
         {
             Dispatching = false;
         }
-        Sweep(removeUnseen: false);
+        SweepBroken();
     }
 
-    /// <summary>Enter for new pairs, stay for lasting ones, exit for pairs not seen this step.</summary>
+    /// <summary>
+    /// Enter for new pairs, stay for lasting ones, exit for pairs not seen this step; a pair is forgotten
+    /// right after its exit, in the same walk (calls can't change the pairs: changes wait for the walk's end).
+    /// </summary>
     public void Dispatch()
     {
         Dispatching = true;
         try
         {
-            for (var i = _first; i != None; i = _pairs[i].Next)
+            for (var i = _first; i != None;)
             {
                 ref var p = ref _pairs[i];
+                var next = p.Next;
                 if (!p.Seen)
                 {
                     if (p.Delivered)
                         Send(ref p, Phase.Exit);
-                    continue;
                 }
                 // A side switched off during this dispatch gets nothing more; its exit follows once it leaves the world.
-                if (!p.A.IsActiveAndEnabled || !p.B.IsActiveAndEnabled)
-                    continue;
-                if (p.Delivered)
+                else if (p.A.IsActiveAndEnabled && p.B.IsActiveAndEnabled)
                 {
-                    Send(ref p, Phase.Stay);
+                    if (p.Delivered)
+                    {
+                        Send(ref p, Phase.Stay);
+                    }
+                    else
+                    {
+                        p.Delivered = true;
+                        Send(ref p, Phase.Enter);
+                    }
+                }
+                if (p.Broken || !p.Seen)
+                {
+                    if (p.Broken)
+                        _brokenCount--;
+                    Remove(i);
                 }
                 else
                 {
-                    p.Delivered = true;
-                    Send(ref p, Phase.Enter);
+                    p.Seen = false;
                 }
+                i = next;
             }
         }
         finally
         {
             Dispatching = false;
         }
-        Sweep(removeUnseen: true);
     }
 
     public void Clear()
@@ -260,22 +274,17 @@ internal sealed class ContactTracker
         return (triggers ? handlers.Triggers.Count : handlers.Collisions.Count) > 0;
     }
 
-    /// <summary>Forgets broken pairs (and, after a step, those not seen in it); the rest keep their order.</summary>
-    private void Sweep(bool removeUnseen)
+    /// <summary>Forgets broken pairs; the rest keep their order.</summary>
+    private void SweepBroken()
     {
         for (var i = _first; i != None;)
         {
             ref var p = ref _pairs[i];
             var next = p.Next;
-            if (p.Broken || (removeUnseen && !p.Seen))
+            if (p.Broken)
             {
-                if (p.Broken)
-                    _brokenCount--;
+                _brokenCount--;
                 Remove(i);
-            }
-            else if (removeUnseen)
-            {
-                p.Seen = false;
             }
             i = next;
         }

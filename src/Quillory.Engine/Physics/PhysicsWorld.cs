@@ -129,6 +129,12 @@ internal sealed class PhysicsWorld : IPhysicsSimulation
         // Bodies every time: one nested under a body moves when that body's pose is written back.
         for (var i = 0; i < _bodies.Count; i++)
             PushTransform(_bodies[i]);
+        SyncOwnStaticBodies();
+    }
+
+    /// <summary>Colliders with no body of theirs, moved by hand: skipped while nothing in the scene has moved.</summary>
+    private void SyncOwnStaticBodies()
+    {
         var stamp = Transform.ChangeStamp;
         if (stamp == _posesStamp)
             return;
@@ -160,10 +166,11 @@ internal sealed class PhysicsWorld : IPhysicsSimulation
         Flush();
         PairIgnores.Expire(Clock.Time, _ignoreEnded);
         ApplyRefilters();
-        SyncTransforms();
+        // One walk over the bodies: each pose into the world, then what the step starts from.
         for (var i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
+            PushTransform(rb);
             var body = rb.Body!;
             rb.PreviousStepPosition = body.Position.ToNumerics();
             if (!rb.HasMoveTarget || deltaTime <= 0f)
@@ -178,6 +185,7 @@ internal sealed class PhysicsWorld : IPhysicsSimulation
             body.SetTransform(rb.MoveTarget.ToAether(), body.Rotation);
             body.LinearVelocity = default;
         }
+        SyncOwnStaticBodies();
         nkast.Aether.Physics2D.Settings.ContinuousPhysics = _continuousBodies > 0;
     }
 
