@@ -4,6 +4,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Quillory.Engine.Assets;
 using Quillory.Engine.Diagnostics;
+using Quillory.Engine.Storage;
 using EngineFontStyle = Quillory.Engine.Rendering.FontStyle;
 using FontAsset = Quillory.Engine.Rendering.FontAsset;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -84,7 +85,8 @@ public sealed class FontStore : IDisposable
         return false;
     }
 
-    // A face that can't be read falls back to the default one of its style, once logged.
+    // A face that can't be read falls back to the default one of its style, once logged. Every face is
+    // checked before the rasteriser sees it: a cut-off one would send it past the end of the data.
     private SizedFace? Face(FontAsset face)
     {
         if (_faces.TryGetValue(face, out var known))
@@ -93,7 +95,7 @@ public sealed class FontStore : IDisposable
         SizedFace? sized = null;
         try
         {
-            sized = Create(face.Data);
+            sized = FromBytes(face.Data, face.Path, "Couldn't read font");
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
         {
@@ -139,7 +141,7 @@ public sealed class FontStore : IDisposable
     {
         try
         {
-            return FromBytes(File.ReadAllBytes(ContentRoot.Resolve(contentPath)), contentPath);
+            return FromBytes(RegularFile.ReadAllBytes(ContentRoot.Resolve(contentPath)), contentPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
         {
@@ -161,11 +163,11 @@ public sealed class FontStore : IDisposable
         return FromBytes(copy.ToArray(), BuiltInFace);
     }
 
-    private SizedFace? FromBytes(byte[] data, string label)
+    private SizedFace? FromBytes(byte[] data, string label, string failure = "Couldn't load font")
     {
         if (FontFileCheck.Problem(data) is { } problem)
         {
-            Log.Error("FontStore", $"Couldn't load font {label}: {problem}");
+            Log.Error("FontStore", $"{failure} {label}: {problem}");
             return null;
         }
         return Create(data);

@@ -18,6 +18,8 @@ public sealed class GameRecordsTests
     private static void StepUntilLoaded(HeroFixture f)
     {
         using var log = new LogCapture();
+        // Each frame waits for the read in flight, so a loaded machine needs no more frames than an idle one.
+        f.Host.WaitsForBackgroundReads = true;
         for (var i = 0; i < 300 && UICanvasGameRecords.Existing is null; i++)
             f.Host.Step(1);
         Assert.True(UICanvasGameRecords.Existing is not null, "no records screen after 300 frames:\n" + string.Join("\n", log.Lines));

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Quillory.Core;
 using Quillory.Enemies;
+using Quillory.Engine.Audio;
 using Quillory.Engine.Physics;
 using Quillory.Engine.Scenes;
 using Quillory.Engine.Timing;
@@ -170,6 +171,62 @@ public sealed class SkillEventDash : SkillEvent
             thrown.VelocityInfluenced = true;
             _thrown = body;
             _throwElapsed = 0f;
+            if (!_watchingThrow)
+            {
+                _watchingThrow = true;
+                StartReusableRoutine(_throwWatch ??= new ThrowWatch(this));
+            }
+        }
+    }
+
+    /// <summary>
+    /// After each physics step while the hero is thrown: the throw ends when its time is up or when
+    /// something (a wall) stopped the body, before the next step's steering could read the stopped
+    /// body as a spent knock-back and drop the hero out of its cast.
+    /// </summary>
+    private bool ThrowGoesOn()
+    {
+        if (_thrown is not { } body)
+            return false;
+        _throwElapsed += Clock.FixedDeltaTime;
+        var stopped = body.IsAlive() && MathF.Abs(body.Velocity.X) < StoppedSpeed && MathF.Abs(body.Velocity.Y) < StoppedSpeed;
+        if (!body.IsAlive() || stopped || _throwElapsed >= ThrowTime)
+        {
+            EndThrow();
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>The speed on both axes below which the hero's steering takes a thrown body as stopped.</summary>
+    private const float StoppedSpeed = 0.08f;
+
+    private ThrowWatch? _throwWatch;
+    private bool _watchingThrow;
+
+    /// <summary>Runs <see cref="ThrowGoesOn"/> after every physics step of a throw; reused from throw to throw.</summary>
+    private sealed class ThrowWatch(SkillEventDash dash) : IReusableRoutine
+    {
+        private bool _waiting;
+
+        public object? Current => WaitPhysicsStep.Instance;
+
+        public bool MoveNext()
+        {
+            if (_waiting)
+                return dash.ThrowGoesOn();
+            _waiting = true;
+            return true;
+        }
+
+        public void Reset() => _waiting = false;
+
+        /// <summary>Also when the card's object goes away mid-throw: the hero gets its steering back.</summary>
+        public void Ended()
+        {
+            _waiting = false;
+            dash._watchingThrow = false;
+            dash.EndThrow();
         }
     }
 
@@ -221,17 +278,6 @@ public sealed class SkillEventDash : SkillEvent
     /// <summary>The skip's glide, advanced with the physics steps, easing out.</summary>
     protected override void FixedUpdate()
     {
-        if (_thrown is { } thrownBody)
-        {
-            _throwElapsed += Clock.FixedDeltaTime;
-            if (!thrownBody.IsAlive())
-                _thrown = null;
-            else if (_throwElapsed >= ThrowTime)
-            {
-                _thrown = null;
-                thrownBody.Velocity = Vector2.Zero;
-            }
-        }
         if (_glider is not { } body)
             return;
         if (!body.IsAlive())
@@ -247,12 +293,27 @@ public sealed class SkillEventDash : SkillEvent
             _glider = null;
     }
 
+    /// <summary>
+    /// Stops the thrown body and hands its velocity back to the hero's steering. Left set, the flag would read
+    /// as a spent knock-back in the next cast's first physics step and drop the hero out of that cast.
+    /// </summary>
+    private void EndThrow()
+    {
+        if (_thrown is not { } body)
+            return;
+        _thrown = null;
+        if (!body.IsAlive())
+            return;
+        body.Velocity = Vector2.Zero;
+        // A knock-back that came during the throw owns the flag now; its own end clears it.
+        if (body.GetComponent<PlayerBase>() is { } hero && hero.CurrentPlayerState != PlayerState.KnockBack && hero.PlayerMovement is not { IsKnockedBack: true })
+            hero.VelocityInfluenced = false;
+    }
+
     public override void OnEventEnded()
     {
         _glider = null;
-        if (_thrown is { } body && body.IsAlive())
-            body.Velocity = Vector2.Zero;
-        _thrown = null;
+        EndThrow();
     }
 }
 
@@ -265,6 +326,7 @@ public sealed class SkillEventRun : SkillEvent
     public float RunVelocity;
     public float RunTime;
     public bool IgnoreCollision = true;
+    [AudioEvent]
     public string RunSound = string.Empty;
     public float RunInterval = 0.4f;
 

@@ -45,10 +45,14 @@ public sealed class SkillComboBase : SkillPlayer
         base.Start();
         foreach (var step in Combos)
         {
-            if (step?.Triggers is not { } stepTriggers || Triggers is null)
+            if (!step.IsAlive() || Triggers is null)
+                continue;
+            // Steps are authored switched off: switching one on creates its skill object and subscribes its
+            // events, so it has to come before the hand-over, which needs that skill object.
+            step.SceneObject.SetActive(true);
+            if (step.Triggers is not { } stepTriggers)
                 continue;
             CopyValues(stepTriggers);
-            step.SceneObject.SetActive(true);
             if (Triggers.IsUpgradeOnCooldown)
                 stepTriggers.UpgradesOnCooldown();
             else

@@ -18,7 +18,15 @@ public sealed class SkillEnemy : Skill
 
     public override float GetRecoveryTime() => RecoveryTime * RecoveryMultiplier;
 
-    public override void CastingSkill() => Triggers?.SkillCasting();
+    /// <summary>
+    /// Each cast starts with empty hit lists, as a hero card's does: a creature fighting for the hero hits
+    /// enemies through them, and without this its bites would reach each enemy once in its life.
+    /// </summary>
+    public override void CastingSkill()
+    {
+        Triggers?.ClearEnemiesList();
+        Triggers?.SkillCasting();
+    }
 
     /// <summary>An enemy restarts its timer at every cast, even while a cooldown runs.</summary>
     public override void CastSkill()
