@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Quillory.Content;
 using Quillory.Core;
@@ -7,6 +8,7 @@ using Quillory.Engine.Rendering;
 using Quillory.Engine.Storage;
 using Quillory.Services;
 using Quillory.Tests.Run;
+using Xunit.Abstractions;
 
 namespace Quillory.Desktop.Tests;
 
@@ -17,7 +19,7 @@ namespace Quillory.Desktop.Tests;
 /// set to a folder the pictures are written there (the README's pictures come from these runs, one display each).
 /// </summary>
 [Collection(DisplayCollection.Name)]
-public sealed class RunWindowTests(DisplayFixture display) : IDisposable
+public sealed class RunWindowTests(DisplayFixture display, ITestOutputHelper output) : IDisposable
 {
     private const int Seed = 1;
 
@@ -36,26 +38,30 @@ public sealed class RunWindowTests(DisplayFixture display) : IDisposable
     private const int Width = 1280;
     private const int Height = 720;
 
-    [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void ARunPlayedInTheWindow_ShowsAFightOnTheLevel(int level)
-    {
-        using var temp = new TempFolder();
-        using var game = StartRun(temp, out var driver);
-        GoDownTo(driver, level);
-        driver.FightAWhile(6f);
-        var shot = Take(game, Path.Combine(Pictures(temp), $"run-level{level}-fight.png"));
-        Assert.True(shot.Count(0, 0, Width - 1, Height - 1, p => p.R + p.G + p.B > 60) > Width * Height / 2, $"level {level}'s fight drew little");
-    }
-
+    /// <summary>
+    /// One run, down through every level: on each, a fight in its first combat room, the hero and the enemies in
+    /// view drawn where they stand; on the last, the boss's arena, the boss drawn and its bar across the top.
+    /// </summary>
     [Fact]
-    public void TheBossFightInTheWindow_ShowsTheBossWithItsBarAcrossTheTop()
+    public void ARunPlayedInTheWindow_ShowsAFightOnEachLevel_AndTheBossWithItsBarAcrossTheTop()
     {
         using var temp = new TempFolder();
         using var game = StartRun(temp, out var driver);
-        GoDownTo(driver, GameManager.Instance!.LevelInfos[^1].Id);
+        var pictures = Pictures(temp);
+        var last = GameManager.Instance!.LevelInfos[^1].Id;
+        for (var level = 0; level <= last; level++)
+        {
+            GoDownTo(driver, level);
+            driver.FightAWhile(6f);
+            var enemies = RunDriver.Level.Enemies.Where(e => !e.IsDead && e.SceneObject.ActiveInHierarchy).ToList();
+            var fight = Compare(driver, temp, pictures, $"run-level{level}-fight", enemies.Select(e => new HeldFrame.Thing(e.SceneObject.Name, e.SceneObject)));
+            var shot = fight.Shown;
+            Assert.True(shot.Count(0, 0, Width - 1, Height - 1, p => p.R + p.G + p.B > 60) > Width * Height / 2, $"level {level}'s fight drew little");
+            AssertDrawnWhereTheyStand(driver, fight, $"level {level}'s fight");
+            // The room's gates stay shut until its fight is won.
+            driver.FinishFight();
+        }
+
         var arena = RunDriver.CriticalPath().Single(t => t.GetComponent<TemplateEncountersSingle>() is { IsArena: true });
         var room = arena.GetComponent<TemplateEncountersSingle>()!;
         driver.EnterRoom(arena, room, room.SelectedEncounter!);
@@ -72,10 +78,34 @@ public sealed class RunWindowTests(DisplayFixture display) : IDisposable
         }
         InputManager.Snapshot.SetMouseButton(MouseButton.Left, false);
         Assert.True(boss.HUDBoss!.BossAnim!.SceneObject.ActiveInHierarchy, "the boss bar is hidden");
-        var shot = Take(game, Path.Combine(Pictures(temp), "run-boss-fight.png"));
+        var bossFight = Compare(driver, temp, pictures, "run-boss-fight", [new HeldFrame.Thing(boss.SceneObject.Name, boss.SceneObject, 1.4f, 3f, 0.6f)]);
+        var bossShot = bossFight.Shown;
 
         // The bar's red fill runs across the top middle of the picture.
-        Assert.True(shot.Count(300, 20, 980, 120, p => p.R > 170 && p.G < 100 && p.B < 100) > 5_000, $"no boss bar, saw {shot.At(640, 80)}");
+        Assert.True(bossShot.Count(300, 20, 980, 120, p => p.R > 170 && p.G < 100 && p.B < 100) > 5_000, $"no boss bar, saw {bossShot.At(640, 80)}");
+        AssertDrawnWhereTheyStand(driver, bossFight, "the boss fight");
+    }
+
+    /// <summary>The fight's frame held, with the hero and the given enemies among the things it must show (those on the screen).</summary>
+    private static HeldFrame.Result Compare(RunDriver driver, TempFolder temp, string pictures, string name, IEnumerable<HeldFrame.Thing> enemies)
+    {
+        var camera = Camera.Main!;
+        var things = enemies.Where(t => ClearOfTheHud(camera.WorldToScreen(t.Object.Transform.Position2D))).ToList();
+        things.Insert(0, new HeldFrame.Thing("the hero", RunDriver.Hero.SceneObject));
+        return HeldFrame.Compare(() => driver.Step(), Path.Combine(pictures, name + ".png"), i => temp.File($"{name}-without-{i}.png"), things);
+    }
+
+    /// <summary>A screen point with room round it for a character, clear of the HUD's corners, minimap and slots, which are drawn over the level.</summary>
+    private static bool ClearOfTheHud(Vector2 at) =>
+        at.X is > 60 and < Width - 60 && at.Y is > 130 and < Height - 150 && !(at.X > Width * 0.78f && at.Y < Height * 0.4f) && !(at.X < 360 && at.Y > Height - 190);
+
+    /// <summary>The hero and at least one enemy are on the screen, each drawn round its own screen point.</summary>
+    private void AssertDrawnWhereTheyStand(RunDriver driver, HeldFrame.Result fight, string what)
+    {
+        output.WriteLine($"{what}: {fight}");
+        Assert.True(fight.Things.Count > 1, driver.Failure($"{what} had no enemy on the screen: {fight}"));
+        foreach (var seen in fight.Things)
+            Assert.True(seen.Changed > seen.Area / 20, driver.Failure($"{what}: {seen.Name} is not drawn where it stands ({fight})"));
     }
 
     private QuilloryGame StartRun(TempFolder temp, out RunDriver driver)
@@ -116,12 +146,5 @@ public sealed class RunWindowTests(DisplayFixture display) : IDisposable
         var folder = Environment.GetEnvironmentVariable("QUILLORY_RUN_PICTURES") is { Length: > 0 } set ? Path.GetFullPath(set) : temp.File("pictures");
         Directory.CreateDirectory(folder);
         return folder;
-    }
-
-    private static Picture Take(QuilloryGame game, string path)
-    {
-        Assert.True(ScreenCapture.Request(path));
-        game.RunOneFrame();
-        return Picture.Load(path);
     }
 }

@@ -1,0 +1,89 @@
+using Quillory.Engine.Rendering;
+using Quillory.Engine.Scenes;
+using Quillory.Engine.Timing;
+
+namespace Quillory.Desktop.Tests;
+
+/// <summary>
+/// Whether things are drawn where the game says they stand. With the game's clock held, one frame is taken as
+/// the game draws it, and again for each thing with that thing's renderers held back: round the thing's screen
+/// point (from the main camera) the two pictures differ. A thing drawn nowhere, elsewhere or at another moment
+/// fails it, and another thing drawn close by does not stand in for it.
+/// </summary>
+internal static class HeldFrame
+{
+    /// <summary>A thing the picture must show: its name for the messages, and the box round its screen point, in world units.</summary>
+    public sealed record Thing(string Name, SceneObject Object, float HalfWidth = 0.7f, float Above = 1.6f, float Below = 0.4f);
+
+    public sealed record Seen(string Name, int X, int Y, int Changed, int Area)
+    {
+        public override string ToString() => $"{Name} at {X},{Y}: {Changed} of {Area} pixels";
+    }
+
+    public sealed record Result(Picture Shown, List<Seen> Things)
+    {
+        public override string ToString() => string.Join("; ", Things);
+    }
+
+    /// <summary>
+    /// The frame with each thing and without it, the thing's box measured. The clock is held from the frame
+    /// before, so nothing moves between the pictures; it runs on as before afterwards.
+    /// </summary>
+    public static Result Compare(Action step, string shownPath, Func<int, string> withoutPath, IReadOnlyList<Thing> things)
+    {
+        var scale = Clock.TimeScale;
+        Clock.TimeScale = 0f;
+        try
+        {
+            step();
+            var camera = Camera.Main ?? throw new InvalidOperationException("no main camera");
+            var ppu = camera.PixelsPerUnit;
+            var shown = Take(step, shownPath);
+            var seen = new List<Seen>();
+            for (var i = 0; i < things.Count; i++)
+            {
+                var thing = things[i];
+                var at = camera.WorldToScreen(thing.Object.Transform.Position2D);
+                var (x0, y0) = ((int)(at.X - thing.HalfWidth * ppu), (int)(at.Y - thing.Above * ppu));
+                var (x1, y1) = ((int)(at.X + thing.HalfWidth * ppu), (int)(at.Y + thing.Below * ppu));
+                var hidden = thing.Object.GetComponentsInChildren<Renderer>().Where(r => !r.ForceRenderingOff).ToList();
+                hidden.ForEach(r => r.ForceRenderingOff = true);
+                try
+                {
+                    var without = Take(step, withoutPath(i));
+                    seen.Add(new Seen(thing.Name, (int)at.X, (int)at.Y, Changed(shown, without, x0, y0, x1, y1), (x1 - x0 + 1) * (y1 - y0 + 1)));
+                }
+                finally
+                {
+                    hidden.ForEach(r => r.ForceRenderingOff = false);
+                }
+            }
+            return new Result(shown, seen);
+        }
+        finally
+        {
+            Clock.TimeScale = scale;
+        }
+    }
+
+    /// <summary>Pixels of the box (clipped to the pictures) that differ clearly between the two.</summary>
+    public static int Changed(Picture a, Picture b, int x0, int y0, int x1, int y1)
+    {
+        var count = 0;
+        for (var y = Math.Max(0, y0); y <= Math.Min(a.Height - 1, y1); y++)
+            for (var x = Math.Max(0, x0); x <= Math.Min(a.Width - 1, x1); x++)
+            {
+                var (p, q) = (a.At(x, y), b.At(x, y));
+                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 60)
+                    count++;
+            }
+        return count;
+    }
+
+    public static Picture Take(Action step, string path)
+    {
+        Assert.True(ScreenCapture.Request(path), $"the screenshot {path} was refused");
+        step();
+        return Picture.Load(path);
+    }
+}
