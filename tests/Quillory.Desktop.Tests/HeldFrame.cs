@@ -12,8 +12,11 @@ namespace Quillory.Desktop.Tests;
 /// </summary>
 internal static class HeldFrame
 {
-    /// <summary>A thing the picture must show: its name for the messages, and the box round its screen point, in world units.</summary>
-    public sealed record Thing(string Name, SceneObject Object, float HalfWidth = 0.7f, float Above = 1.6f, float Below = 0.4f);
+    /// <summary>
+    /// A thing the picture must show: its name for the messages, and the box round its screen point, in world
+    /// units; or, with an area, the world box the game draws it in.
+    /// </summary>
+    public sealed record Thing(string Name, SceneObject Object, float HalfWidth = 0.7f, float Above = 1.6f, float Below = 0.4f, Bounds2D? Area = null);
 
     public sealed record Seen(string Name, int X, int Y, int Changed, int Area)
     {
@@ -46,6 +49,11 @@ internal static class HeldFrame
                 var at = camera.WorldToScreen(thing.Object.Transform.Position2D);
                 var (x0, y0) = ((int)(at.X - thing.HalfWidth * ppu), (int)(at.Y - thing.Above * ppu));
                 var (x1, y1) = ((int)(at.X + thing.HalfWidth * ppu), (int)(at.Y + thing.Below * ppu));
+                if (thing.Area is { } area)
+                {
+                    var (low, high) = (camera.WorldToScreen(new(area.MinX, area.MaxY)), camera.WorldToScreen(new(area.MaxX, area.MinY)));
+                    (x0, y0, x1, y1) = ((int)low.X - 2, (int)low.Y - 2, (int)high.X + 2, (int)high.Y + 2);
+                }
                 var hidden = thing.Object.GetComponentsInChildren<Renderer>().Where(r => !r.ForceRenderingOff).ToList();
                 hidden.ForEach(r => r.ForceRenderingOff = true);
                 try
