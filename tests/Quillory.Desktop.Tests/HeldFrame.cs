@@ -32,7 +32,7 @@ internal static class HeldFrame
     /// The frame with each thing and without it, the thing's box measured. The clock is held from the frame
     /// before, so nothing moves between the pictures; it runs on as before afterwards.
     /// </summary>
-    public static Result Compare(Action step, string shownPath, Func<int, string> withoutPath, IReadOnlyList<Thing> things)
+    public static Result Compare(Action step, string shownPath, Func<int, string> withoutPath, IReadOnlyList<Thing> things, int tolerance = 60)
     {
         var scale = Clock.TimeScale;
         Clock.TimeScale = 0f;
@@ -59,7 +59,7 @@ internal static class HeldFrame
                 try
                 {
                     var without = Take(step, withoutPath(i));
-                    seen.Add(new Seen(thing.Name, (int)at.X, (int)at.Y, Changed(shown, without, x0, y0, x1, y1), (x1 - x0 + 1) * (y1 - y0 + 1)));
+                    seen.Add(new Seen(thing.Name, (int)at.X, (int)at.Y, Changed(shown, without, x0, y0, x1, y1, tolerance), (x1 - x0 + 1) * (y1 - y0 + 1)));
                 }
                 finally
                 {
@@ -74,15 +74,15 @@ internal static class HeldFrame
         }
     }
 
-    /// <summary>Pixels of the box (clipped to the pictures) that differ clearly between the two.</summary>
-    public static int Changed(Picture a, Picture b, int x0, int y0, int x1, int y1)
+    /// <summary>Pixels of the box (clipped to the pictures) that differ clearly between the two: their channels by more than the tolerance in all.</summary>
+    public static int Changed(Picture a, Picture b, int x0, int y0, int x1, int y1, int tolerance = 60)
     {
         var count = 0;
         for (var y = Math.Max(0, y0); y <= Math.Min(a.Height - 1, y1); y++)
             for (var x = Math.Max(0, x0); x <= Math.Min(a.Width - 1, x1); x++)
             {
                 var (p, q) = (a.At(x, y), b.At(x, y));
-                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 60)
+                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > tolerance)
                     count++;
             }
         return count;
