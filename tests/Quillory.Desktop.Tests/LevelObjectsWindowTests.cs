@@ -85,7 +85,7 @@ public sealed partial class LevelObjectsWindowTests(DisplayFixture display, Leve
             _game?.Dispose();
             EngineRuntime.Reset();
             DataFolder.Override(_dataFolder);
-            //DEBUG _temp.Dispose();
+            _temp.Dispose();
         }
     }
 
