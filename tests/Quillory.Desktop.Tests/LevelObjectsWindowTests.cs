@@ -151,16 +151,22 @@ public sealed partial class LevelObjectsWindowTests(DisplayFixture display, Leve
             Assert.True(cost > 0, Logged);
             Assert.Equal(gold - cost, left);
 
-            // The bought card's icon fills the first slot's well, where the empty well was; the other slots stay as they were.
+            // The bought card's icon, in its own colours, fills the first slot's well, where the empty well was;
+            // the other slots stay as they were.
             level.Step(30);
             var after = Take("shop-after");
+            var icon = RunDriver.Hero.PlayerSkillManager!.SkillSlots[0].MainSkill!.SkillID!.SkillIcon!;
+            var colours = Colours(icon);
             var boxes = slots.Select(s => ScreenBox(s!.Icon!.SceneObject)).ToArray();
             var changed = boxes.Select(b => HeldFrame.Changed(before, after, b.X0, b.Y0, b.X1, b.Y1)).ToArray();
-            var area = (boxes[0].X1 - boxes[0].X0 + 1) * (boxes[0].Y1 - boxes[0].Y0 + 1);
-            var dark = before.Count(boxes[0].X0, boxes[0].Y0, boxes[0].X1, boxes[0].Y1, p => p.R < 50 && p.G < 50 && p.B < 60);
-            output.WriteLine($"slots at {string.Join(", ", boxes)}: {string.Join(", ", changed)} pixels changed of {area}; {dark} dark before");
-            Assert.True(dark > area / 2, $"the first slot's well was not empty before the purchase: {dark} dark pixels of {area} at {boxes[0]}");
-            Assert.True(changed[0] > area / 5, $"the bought card's icon is not drawn in the first slot: {changed[0]} pixels of {area} changed at {boxes[0]}");
+            var (x0, y0, x1, y1) = boxes[0];
+            var area = (x1 - x0 + 1) * (y1 - y0 + 1);
+            bool IconColoured((byte R, byte G, byte B) p) => colours.Any(c => Math.Abs(p.R - c.R) + Math.Abs(p.G - c.G) + Math.Abs(p.B - c.B) < 60);
+            var (iconBefore, iconAfter) = (before.Count(x0, y0, x1, y1, IconColoured), after.Count(x0, y0, x1, y1, IconColoured));
+            output.WriteLine($"slots at {string.Join(", ", boxes)}: {string.Join(", ", changed)} pixels changed of {area}; "
+                + $"{icon}'s colours {string.Join(" ", colours)}: {iconBefore} pixels before, {iconAfter} after");
+            Assert.True(iconAfter > area / 8 && iconAfter > 4 * iconBefore,
+                $"the bought card's icon {icon} is not drawn in the first slot at {boxes[0]}: {iconAfter} pixels of its colours of {area}, {iconBefore} before");
             for (var i = 1; i < boxes.Length; i++)
                 Assert.True(changed[i] < area / 10, $"slot {i} changed with the purchase: {changed[i]} pixels of {area} at {boxes[i]}");
         }
@@ -284,6 +290,26 @@ public sealed partial class LevelObjectsWindowTests(DisplayFixture display, Leve
         {
             Component.Destroy(tour);
         }
+    }
+
+    /// <summary>The main colours of a sprite's opaque, not dark pixels, read from its atlas image: up to three, each the mean of its share.</summary>
+    private static (int R, int G, int B)[] Colours(Sprite sprite)
+    {
+        var image = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(sprite.Atlas.ImagePath), StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+        var shares = new Dictionary<int, (int N, int R, int G, int B)>();
+        for (var y = sprite.Y; y < sprite.Y + sprite.Height; y++)
+            for (var x = sprite.X; x < sprite.X + sprite.Width; x++)
+            {
+                var i = (y * image.Width + x) * 4;
+                var (r, g, b, a) = (image.Data[i], image.Data[i + 1], image.Data[i + 2], image.Data[i + 3]);
+                if (a < 200 || r + g + b < 150)
+                    continue;
+                var key = (r >> 5) << 6 | (g >> 5) << 3 | b >> 5;
+                var (n, sr, sg, sb) = shares.GetValueOrDefault(key);
+                shares[key] = (n + 1, sr + r, sg + g, sb + b);
+            }
+        Assert.True(shares.Count > 0, $"{sprite} has no opaque pixel in its atlas image");
+        return [.. shares.Values.OrderByDescending(v => v.N).Take(3).Select(v => (v.R / v.N, v.G / v.N, v.B / v.N))];
     }
 
     /// <summary>An object's renderers kept out of the frames until disposed.</summary>

@@ -51,7 +51,9 @@ public sealed class RunWindowTests(DisplayFixture display, ITestOutputHelper out
         var last = GameManager.Instance!.LevelInfos[^1].Id;
         for (var level = 0; level <= last; level++)
         {
+            var g0 = System.Diagnostics.Stopwatch.StartNew(); var gf = Engine.Timing.Clock.FrameCount;
             GoDownTo(driver, level);
+            output.WriteLine($"TIMING down {g0.Elapsed.TotalSeconds:0.0} s {Engine.Timing.Clock.FrameCount - gf} frames");
             driver.FightAWhile(6f);
             var enemies = RunDriver.Level.Enemies.Where(e => !e.IsDead && e.SceneObject.ActiveInHierarchy).ToList();
             var fight = Compare(driver, temp, pictures, $"run-level{level}-fight", enemies.Select(e => new HeldFrame.Thing(e.SceneObject.Name, e.SceneObject)));
@@ -59,7 +61,11 @@ public sealed class RunWindowTests(DisplayFixture display, ITestOutputHelper out
             Assert.True(shot.Count(0, 0, Width - 1, Height - 1, p => p.R + p.G + p.B > 60) > Width * Height / 2, $"level {level}'s fight drew little");
             AssertDrawnWhereTheyStand(driver, fight, $"level {level}'s fight");
             // The room's gates stay shut until its fight is won.
+            if (level == last)
+                break;
+            var t0 = System.Diagnostics.Stopwatch.StartNew(); var f0 = Engine.Timing.Clock.FrameCount;
             driver.FinishFight();
+            output.WriteLine($"TIMING finish {t0.Elapsed.TotalSeconds:0.0} s {Engine.Timing.Clock.FrameCount - f0} frames");
         }
 
         var arena = RunDriver.CriticalPath().Single(t => t.GetComponent<TemplateEncountersSingle>() is { IsArena: true });
