@@ -13,10 +13,11 @@ using Xunit.Abstractions;
 namespace Quillory.Desktop.Tests;
 
 /// <summary>
-/// A run played in the window by the run driver, at 1280 x 720: the hero takes the exits down to a level,
-/// fights in its first combat room and a picture of the fight is kept; on the last level the hero also walks
-/// into the boss's arena and a picture of the boss fight is kept, its bar on top. With QUILLORY_RUN_PICTURES
-/// set to a folder the pictures are written there (the README's pictures come from these runs, one display each).
+/// A run played in the window by the run driver, at 1280 x 720, once: the hero takes the exits down through the
+/// levels, fights in each one's first combat room and a picture of the fight is kept; on the last level the hero
+/// also walks into the boss's arena and a picture of the boss fight is kept, its bar on top. Each picture shows the
+/// hero and the enemies (the boss) drawn where the game says they stand. With QUILLORY_RUN_PICTURES set to a folder
+/// the pictures are written there (the README's pictures come from this run).
 /// </summary>
 [Collection(DisplayCollection.Name)]
 public sealed class RunWindowTests(DisplayFixture display, ITestOutputHelper output) : IDisposable
@@ -51,21 +52,16 @@ public sealed class RunWindowTests(DisplayFixture display, ITestOutputHelper out
         var last = GameManager.Instance!.LevelInfos[^1].Id;
         for (var level = 0; level <= last; level++)
         {
-            var g0 = System.Diagnostics.Stopwatch.StartNew(); var gf = Engine.Timing.Clock.FrameCount;
             GoDownTo(driver, level);
-            output.WriteLine($"TIMING down {g0.Elapsed.TotalSeconds:0.0} s {Engine.Timing.Clock.FrameCount - gf} frames");
             driver.FightAWhile(6f);
             var enemies = RunDriver.Level.Enemies.Where(e => !e.IsDead && e.SceneObject.ActiveInHierarchy).ToList();
             var fight = Compare(driver, temp, pictures, $"run-level{level}-fight", enemies.Select(e => new HeldFrame.Thing(e.SceneObject.Name, e.SceneObject)));
             var shot = fight.Shown;
             Assert.True(shot.Count(0, 0, Width - 1, Height - 1, p => p.R + p.G + p.B > 60) > Width * Height / 2, $"level {level}'s fight drew little");
             AssertDrawnWhereTheyStand(driver, fight, $"level {level}'s fight");
-            // The room's gates stay shut until its fight is won.
-            if (level == last)
-                break;
-            var t0 = System.Diagnostics.Stopwatch.StartNew(); var f0 = Engine.Timing.Clock.FrameCount;
-            driver.FinishFight();
-            output.WriteLine($"TIMING finish {t0.Elapsed.TotalSeconds:0.0} s {Engine.Timing.Clock.FrameCount - f0} frames");
+            // Once a fight is on, the other rooms' floors are off until it is won: the exit is reached after it.
+            if (level < last)
+                driver.FinishFight();
         }
 
         var arena = RunDriver.CriticalPath().Single(t => t.GetComponent<TemplateEncountersSingle>() is { IsArena: true });
