@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
 using Quillory.Content;
 using Quillory.Core;
@@ -60,24 +59,10 @@ public sealed partial class LevelObjectsWindowTests(DisplayFixture display, Leve
         {
             if (_game is not null)
                 return;
-            display.UseInThisProcess();
-            EngineRuntime.Reset();
-            DataFolder.Override(_temp.File("data"));
-            _game = new QuilloryGame(new LaunchOptions { Scene = SceneHelper.Gameplay, FixedStep = true, Seed = Seed, WindowSize = (Width, Height) });
-            _game.RunOneFrame();
-            Assert.True(Marshal.PtrToStringUTF8(SDL_GetCurrentVideoDriver()) == "x11", $"the window did not open on display {display.Display}");
-            // The test presses the keys through the input map itself, away from the window's idle devices; the
-            // run starts again so that the hero reads the new map.
-            InputManager.Initialize(ActionMap.LoadDefault());
-            RandomSources.SetSeed(Seed);
-            var driver = new RunDriver(_game.RunOneFrame, Seed);
-            driver.StartNewRun();
+            _game = WindowRun.Open(display, _temp.File("data"), Seed, (Width, Height), out var driver);
             // The key's room begins its fight when the key is taken: the hero stays standing for the stops after it.
             driver.MakeHeroUntouchable();
         }
-
-        [DllImport("libSDL2-2.0.so.0")]
-        private static extern IntPtr SDL_GetCurrentVideoDriver();
 
         public void Dispose()
         {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Quillory.Content;
 using Quillory.Core;
 using Quillory.Engine.Hosting;
@@ -112,27 +111,11 @@ public sealed class RunWindowTests(DisplayFixture display, ITestOutputHelper out
 
     private QuilloryGame StartRun(TempFolder temp, out RunDriver driver)
     {
-        display.UseInThisProcess();
-        EngineRuntime.Reset();
-        DataFolder.Override(temp.File("data"));
-        var game = new QuilloryGame(new LaunchOptions { Scene = SceneHelper.Gameplay, FixedStep = true, Seed = Seed, WindowSize = (Width, Height) });
-        game.RunOneFrame();
-        Assert.True(WindowVideoDriver() == "x11", $"the window opened on the {WindowVideoDriver()} video driver, not on display {display.Display}");
-        // The driver plays through the input map itself: the window's idle keyboard and mouse stay out of
-        // it, and the run starts again so that the hero reads the new map.
-        InputManager.Initialize(ActionMap.LoadDefault());
-        RandomSources.SetSeed(Seed);
-        driver = new RunDriver(game.RunOneFrame, Seed);
-        driver.StartNewRun();
+        var game = WindowRun.Open(display, temp.File("data"), Seed, (Width, Height), out driver);
         driver.TakeStartingCard();
         driver.MakeHeroUntouchable();
         return game;
     }
-
-    private static string? WindowVideoDriver() => Marshal.PtrToStringUTF8(SDL_GetCurrentVideoDriver());
-
-    [DllImport("libSDL2-2.0.so.0")]
-    private static extern IntPtr SDL_GetCurrentVideoDriver();
 
     private static void GoDownTo(RunDriver driver, int level)
     {

@@ -1,0 +1,38 @@
+using System.Runtime.InteropServices;
+using Quillory.Core;
+using Quillory.Engine.Hosting;
+using Quillory.Engine.Input;
+using Quillory.Engine.Storage;
+using Quillory.Tests.Run;
+
+namespace Quillory.Desktop.Tests;
+
+/// <summary>
+/// A new run in a window inside the test process, stepped frame by frame: the test waits on the game's own
+/// state (the level playable, an object the hero's) instead of a frame count or a script timed from the launch.
+/// </summary>
+internal static class WindowRun
+{
+    /// <summary>The window on the display with a new run at level 0 ready to play; the caller disposes the game and resets the engine.</summary>
+    public static QuilloryGame Open(DisplayFixture display, string dataFolder, int seed, (int Width, int Height) size, out RunDriver driver)
+    {
+        display.UseInThisProcess();
+        EngineRuntime.Reset();
+        DataFolder.Override(dataFolder);
+        var game = new QuilloryGame(new LaunchOptions { Scene = SceneHelper.Gameplay, FixedStep = true, Seed = seed, WindowSize = size });
+        game.RunOneFrame();
+        Assert.True(VideoDriver() == "x11", $"the window opened on the {VideoDriver()} video driver, not on display {display.Display}");
+        // The test plays through the input map itself: the window's idle keyboard and mouse stay out of it, and
+        // the run starts again so that the hero reads the new map.
+        InputManager.Initialize(ActionMap.LoadDefault());
+        RandomSources.SetSeed(seed);
+        driver = new RunDriver(game.RunOneFrame, seed);
+        driver.StartNewRun();
+        return game;
+    }
+
+    private static string? VideoDriver() => Marshal.PtrToStringUTF8(SDL_GetCurrentVideoDriver());
+
+    [DllImport("libSDL2-2.0.so.0")]
+    private static extern IntPtr SDL_GetCurrentVideoDriver();
+}
