@@ -43,6 +43,8 @@ public sealed class StartSequenceTests(DisplayFixture display)
             display.UseInThisProcess();
             EngineRuntime.Reset();
             DataFolder.Override(data);
+            // The preferences read here are the consent just stored, not those of a test before in this process.
+            Preferences.Reload();
             try
             {
                 using var game = new QuilloryGame(new LaunchOptions { FixedStep = true });
@@ -50,7 +52,7 @@ public sealed class StartSequenceTests(DisplayFixture display)
                     game.RunOneFrame();
                 var shot = HeldFrame.Take(game.RunOneFrame, temp.File("intro.png"));
                 var output = string.Join("\n", log.Lines);
-                Assert.Contains("Loaded scene SCN_IntroCinematic", output);
+                Assert.True(output.Contains("Loaded scene SCN_IntroCinematic", StringComparison.Ordinal), output);
                 Assert.DoesNotContain("Video couldn't be loaded", output);
                 // Video frames fill the middle (the green slimes of the character sheet), and a subtitle line sits below.
                 Assert.True(shot.Count(0, 0, 1279, 560, p => p.G > 150 && p.R < 120 && p.B < 120) > 500, $"no video frame drawn\n{output}");
@@ -65,6 +67,7 @@ public sealed class StartSequenceTests(DisplayFixture display)
             {
                 EngineRuntime.Reset();
                 DataFolder.Override(dataFolder);
+                Preferences.Reload();
             }
         }
         // Launched again, the game goes to the main menu without the intro.

@@ -19,6 +19,8 @@ internal static class WindowRun
         display.UseInThisProcess();
         EngineRuntime.Reset();
         DataFolder.Override(dataFolder);
+        // The run reads its preferences from its own folder, not those a test before it in this process left.
+        Preferences.Reload();
         var game = new QuilloryGame(new LaunchOptions { Scene = SceneHelper.Gameplay, FixedStep = true, Seed = seed, WindowSize = size });
         game.RunOneFrame();
         Assert.True(VideoDriver() == "x11", $"the window opened on the {VideoDriver()} video driver, not on display {display.Display}");
