@@ -91,7 +91,9 @@ public sealed class RunWindowTests(DisplayFixture display, ITestOutputHelper out
     private static HeldFrame.Result Compare(RunDriver driver, TempFolder temp, string pictures, string name, IEnumerable<HeldFrame.Thing> enemies)
     {
         var camera = Camera.Main!;
-        var things = enemies.Where(t => ClearOfTheHud(camera.WorldToScreen(t.Object.Transform.Position2D))).ToList();
+        // An enemy still coming in (its art not yet drawn by the game) is not one the picture must show.
+        var things = enemies.Where(t => ClearOfTheHud(camera.WorldToScreen(t.Object.Transform.Position2D))
+            && t.Object.GetComponentsInChildren<Renderer>().Any(r => r.IsVisible)).ToList();
         things.Insert(0, new HeldFrame.Thing("the hero", RunDriver.Hero.SceneObject));
         return HeldFrame.Compare(() => driver.Step(), Path.Combine(pictures, name + ".png"), i => temp.File($"{name}-without-{i}.png"), things);
     }
