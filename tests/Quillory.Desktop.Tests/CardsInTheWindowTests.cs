@@ -132,7 +132,7 @@ public sealed class CardsInTheWindowTests(DisplayFixture display, ITestOutputHel
     private sealed record Drawn(HeldFrame.Result Look, bool Shows);
 
     /// <summary>A thing of the cast shows when a clear share of its box (or 40 pixels) differs without it.</summary>
-    private static bool DrawnWhereItIs(HeldFrame.Seen seen) => seen.Changed >= Math.Min(40, seen.Area / 4);
+    private static bool DrawnWhereItIs(HeldFrame.Seen seen) => seen.Shows(Math.Min(40, seen.Area / 4));
 
     /// <summary>
     /// What the cast shows of its own: the objects of the card's skill (and the particles its events spawned)

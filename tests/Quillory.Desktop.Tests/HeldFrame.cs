@@ -6,9 +6,10 @@ namespace Quillory.Desktop.Tests;
 
 /// <summary>
 /// Whether things are drawn where the game says they stand. With the game's clock held, one frame is taken as
-/// the game draws it, and again for each thing with that thing's renderers held back: round the thing's screen
-/// point (from the main camera) the two pictures differ. A thing drawn nowhere, elsewhere or at another moment
-/// fails it, and another thing drawn close by does not stand in for it.
+/// the game draws it, and again for each thing with that thing's renderers held back (then with them back, which
+/// must give the first picture again): round the thing's screen point (from the main camera) the pictures with and
+/// without it differ. A thing drawn nowhere, elsewhere or at another moment fails it, and another thing drawn close
+/// by does not stand in for it.
 /// </summary>
 internal static class HeldFrame
 {
@@ -18,9 +19,16 @@ internal static class HeldFrame
     /// </summary>
     public sealed record Thing(string Name, SceneObject Object, float HalfWidth = 0.7f, float Above = 1.6f, float Below = 0.4f, Bounds2D? Area = null);
 
-    public sealed record Seen(string Name, int X, int Y, int Changed, int Area)
+    /// <summary>
+    /// What the box round a thing showed: the pixels that changed without the thing, and those that changed
+    /// between the two pictures with it, taken before and after (none in a frame that truly held).
+    /// </summary>
+    public sealed record Seen(string Name, int X, int Y, int Changed, int Area, int Unsteady)
     {
-        public override string ToString() => $"{Name} at {X},{Y}: {Changed} of {Area} pixels";
+        /// <summary>At least so many pixels are the thing's own, far more than the held frame moved on its own.</summary>
+        public bool Shows(int least) => Changed >= least && Unsteady * 4 <= Changed;
+
+        public override string ToString() => $"{Name} at {X},{Y}: {Changed} of {Area} pixels ({Unsteady} unsteady)";
     }
 
     public sealed record Result(Picture Shown, List<Seen> Things)
@@ -56,15 +64,19 @@ internal static class HeldFrame
                 }
                 var hidden = thing.Object.GetComponentsInChildren<Renderer>().Where(r => !r.ForceRenderingOff).ToList();
                 hidden.ForEach(r => r.ForceRenderingOff = true);
+                Picture without;
                 try
                 {
-                    var without = Take(step, withoutPath(i));
-                    seen.Add(new Seen(thing.Name, (int)at.X, (int)at.Y, Changed(shown, without, x0, y0, x1, y1, tolerance), (x1 - x0 + 1) * (y1 - y0 + 1)));
+                    without = Take(step, withoutPath(i));
                 }
                 finally
                 {
                     hidden.ForEach(r => r.ForceRenderingOff = false);
                 }
+                // The thing back: the picture must be the first one again, or the pictures are not of the held frame.
+                var again = Take(step, withoutPath(i) + ".again.png");
+                seen.Add(new Seen(thing.Name, (int)at.X, (int)at.Y, Changed(shown, without, x0, y0, x1, y1, tolerance), (x1 - x0 + 1) * (y1 - y0 + 1),
+                    Changed(shown, again, x0, y0, x1, y1, tolerance)));
             }
             return new Result(shown, seen);
         }

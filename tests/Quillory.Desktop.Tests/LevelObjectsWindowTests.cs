@@ -197,7 +197,7 @@ public sealed partial class LevelObjectsWindowTests(DisplayFixture display, Leve
             var stillThere = HeldFrame.Changed(open, without, x0, y0, x1, y1, DoorTolerance);
             var gone = HeldFrame.Changed(open, closed.Shown, x0, y0, x1, y1, DoorTolerance);
             output.WriteLine($"{closed}; open: {stillThere} pixels apart from the doorless frame, {gone} from the closed one");
-            Assert.True(box.Changed > box.Area / 5, $"the closed door is not drawn in its opening: {closed}");
+            Assert.True(box.Shows(box.Area / 5), $"the closed door is not drawn in its opening: {closed}");
             Assert.True(gone > box.Changed / 2, $"the opened door still looks closed: {gone} pixels changed where the door stood ({closed})");
             Assert.True(stillThere < gone / 3, $"the opened door is still drawn: {stillThere} pixels apart from the frame without it, {gone} from the closed one");
         }

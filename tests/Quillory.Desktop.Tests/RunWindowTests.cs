@@ -108,7 +108,7 @@ public sealed class RunWindowTests(DisplayFixture display, ITestOutputHelper out
         output.WriteLine($"{what}: {fight}");
         Assert.True(fight.Things.Count > 1, driver.Failure($"{what} had no enemy on the screen: {fight}"));
         foreach (var seen in fight.Things)
-            Assert.True(seen.Changed > seen.Area / 20, driver.Failure($"{what}: {seen.Name} is not drawn where it stands ({fight})"));
+            Assert.True(seen.Shows(seen.Area / 20), driver.Failure($"{what}: {seen.Name} is not drawn where it stands ({fight})"));
     }
 
     private QuilloryGame StartRun(TempFolder temp, out RunDriver driver)
