@@ -78,6 +78,13 @@ public sealed class RunWindowTests(DisplayFixture display, ITestOutputHelper out
             driver.Step();
         }
         InputManager.Snapshot.SetMouseButton(MouseButton.Left, false);
+        // A boss standing under the minimap or off the screen is closed in on with the hero's own portal move.
+        if (!InView(boss.SceneObject))
+        {
+            var away = RunDriver.Hero.Transform.Position2D - boss.Transform.Position2D;
+            driver.Goto(boss.Transform.Position2D + 3f * Vector2.Normalize(away == Vector2.Zero ? Vector2.UnitX : away), exact: false);
+            driver.Step(30);
+        }
         Assert.True(boss.HUDBoss!.BossAnim!.SceneObject.ActiveInHierarchy, "the boss bar is hidden");
         var bossFight = Compare(driver, temp, pictures, "run-boss-fight", [new HeldFrame.Thing(boss.SceneObject.Name, boss.SceneObject, 1.4f, 3f, 0.6f)]);
         var bossShot = bossFight.Shown;
@@ -91,12 +98,17 @@ public sealed class RunWindowTests(DisplayFixture display, ITestOutputHelper out
     private static HeldFrame.Result Compare(RunDriver driver, TempFolder temp, string pictures, string name, IEnumerable<HeldFrame.Thing> enemies)
     {
         var camera = Camera.Main!;
-        // An enemy still coming in (its art not yet drawn by the game) is not one the picture must show.
-        var things = enemies.Where(t => ClearOfTheHud(camera.WorldToScreen(t.Object.Transform.Position2D))
-            && t.Object.GetComponentsInChildren<Renderer>().Any(r => r.IsVisible)).ToList();
+        var things = enemies.Where(t => InView(t.Object)).ToList();
         things.Insert(0, new HeldFrame.Thing("the hero", RunDriver.Hero.SceneObject));
         return HeldFrame.Compare(() => driver.Step(), Path.Combine(pictures, name + ".png"), i => temp.File($"{name}-without-{i}.png"), things);
     }
+
+    /// <summary>
+    /// A character the picture must show: drawn by the game in the last frame (not one still coming in) and
+    /// standing in view, clear of the HUD.
+    /// </summary>
+    private static bool InView(Engine.Scenes.SceneObject character) =>
+        ClearOfTheHud(Camera.Main!.WorldToScreen(character.Transform.Position2D)) && character.GetComponentsInChildren<Renderer>().Any(r => r.IsVisible);
 
     /// <summary>A screen point with room round it for a character, clear of the HUD's corners, minimap and slots, which are drawn over the level.</summary>
     private static bool ClearOfTheHud(Vector2 at) =>
@@ -106,7 +118,8 @@ public sealed class RunWindowTests(DisplayFixture display, ITestOutputHelper out
     private void AssertDrawnWhereTheyStand(RunDriver driver, HeldFrame.Result fight, string what)
     {
         output.WriteLine($"{what}: {fight}");
-        Assert.True(fight.Things.Count > 1, driver.Failure($"{what} had no enemy on the screen: {fight}"));
+        Assert.True(fight.Things.Count > 1, driver.Failure($"{what} had no enemy in view: {fight}; enemies at "
+            + string.Join(", ", RunDriver.Level.Enemies.Where(e => !e.IsDead).Select(e => $"{e.SceneObject.Name} {Camera.Main!.WorldToScreen(e.Transform.Position2D)}"))));
         foreach (var seen in fight.Things)
             Assert.True(seen.Shows(seen.Area / 20), driver.Failure($"{what}: {seen.Name} is not drawn where it stands ({fight})"));
     }
