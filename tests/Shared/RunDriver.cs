@@ -62,14 +62,19 @@ internal sealed class RunDriver(Action stepFrame, int seed)
 
     public bool StepUntil(Func<bool> condition, int maxFrames = 10_000) => RunSteps.StepUntil(stepFrame, condition, maxFrames);
 
-    /// <summary>A new run as the game starts one: the boot scene, then the gameplay scene at level 0.</summary>
-    public void StartNewRun()
+    /// <summary>
+    /// A new run as the game starts one: the boot scene, then the gameplay scene at level 0;
+    /// <paramref name="afterBoot"/> runs between them, as a player's settings made before the run.
+    /// </summary>
+    public void StartNewRun(Action? afterBoot = null)
     {
         foreach (var scene in new[] { "SCN_Boot", SceneHelper.Gameplay })
         {
             var load = SceneManager.LoadSceneAsync(scene);
             Assert.True(StepUntil(() => load.IsDone), Failure($"{scene} never finished loading"));
             Step();
+            if (scene == "SCN_Boot")
+                afterBoot?.Invoke();
         }
         WaitUntilPlayable();
         Assert.Equal(0, LevelId);
@@ -133,6 +138,38 @@ internal sealed class RunDriver(Action stepFrame, int seed)
             Failure("the entrance gates stayed shut with no trinket slot the hero can fill"));
     }
 
+    /// <summary>
+    /// The hero's own teleport to the ground in front of the open entrance gate, then a walk out through it
+    /// on the direction keys until the zone beyond it closes the gate behind him; turned back, he stays out.
+    /// </summary>
+    public void WalkThroughEntranceGate()
+    {
+        var gate = Level.EntranceGates.Single(g => g.IsAlive() && g.SceneObject.ActiveInHierarchy);
+        Assert.True(gate.IsOpen, Failure("the entrance gate is shut"));
+        var outward = Vector2.Normalize(IsoVector.Of(gate.ExitDirection.ToGenerationDirection()));
+        // The zone lies beyond the gap; the ground in front of the gap is inside the room.
+        var zone = gate.Transform.Position2D;
+        var inFront = zone - outward * 4f;
+        Goto(FreeGround(inFront), exact: true);
+        for (var frame = 0; frame < 600 && gate.SceneObject.ActiveSelf; frame++)
+        {
+            Steer(outward);
+            Step();
+        }
+        Steer(Vector2.Zero);
+        Assert.False(gate.SceneObject.ActiveSelf, Failure($"walking out through the gate never reached its zone; hero at {Hero.Transform.Position2D}, zone at {zone}"));
+        Assert.False(gate.IsOpen, Failure("the gate stayed open behind the hero"));
+        Note($"walked out through the {gate.ExitDirection} gate");
+        for (var frame = 0; frame < 180; frame++)
+        {
+            Steer(-outward);
+            Step();
+        }
+        Steer(Vector2.Zero);
+        var beyond = Vector2.Dot(Hero.Transform.Position2D - inFront, outward);
+        Assert.True(beyond > 1.5f, Failure($"the hero walked back through the closed gate ({beyond:0.00} beyond the ground in front of it)"));
+    }
+
     /// <summary>Stands the hero on an interactable until it is the selected one, then taps the interaction key.</summary>
     public void Interact(Interactable target, Vector2 at)
     {
@@ -142,7 +179,34 @@ internal sealed class RunDriver(Action stepFrame, int seed)
         Tap(Key.F);
     }
 
-    private void Tap(Key key)
+    /// <summary>
+    /// Walks the hero to the point with the direction keys, as a player steers, and lets go there; false
+    /// when the hero does not get within the tolerance on each axis (a wall in the way).
+    /// </summary>
+    public bool WalkTo(Vector2 point, float tolerance = 0.1f, int maxFrames = 900)
+    {
+        for (var frame = 0; frame < maxFrames; frame++)
+        {
+            var d = point - Hero.Transform.Position2D;
+            bool x = MathF.Abs(d.X) > tolerance, y = MathF.Abs(d.Y) > tolerance;
+            if (!x && !y)
+            {
+                ReleaseAll();
+                Step(2);
+                return true;
+            }
+            Input.SetKey(Key.D, x && d.X > 0f);
+            Input.SetKey(Key.A, x && d.X < 0f);
+            Input.SetKey(Key.W, y && d.Y > 0f);
+            Input.SetKey(Key.S, y && d.Y < 0f);
+            Step();
+        }
+        ReleaseAll();
+        return false;
+    }
+
+    /// <summary>A key pressed for two frames and let go.</summary>
+    public void Tap(Key key)
     {
         Input.SetKey(key, true);
         Step(2);
@@ -221,7 +285,7 @@ internal sealed class RunDriver(Action stepFrame, int seed)
         _unfinished = null;
     }
 
-    private void FightRoom(Template room, TemplateEncounters encounters, CombatEncounter encounter)
+    public void FightRoom(Template room, TemplateEncounters encounters, CombatEncounter encounter)
     {
         EnterRoom(room, encounters, encounter);
         _damage.Clear();

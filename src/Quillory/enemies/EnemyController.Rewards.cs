@@ -15,6 +15,7 @@ namespace Quillory.Enemies;
 // What an enemy pays out and tells the game when it dies, and the food it drops for encounters.
 public partial class EnemyController
 {
+    [AudioEvent]
     private const string FoodRewardSound = "Level_Food_Reward";
 
     /// <summary>The rewards of a death: shards, gold, death callbacks, trinket events, the kill count; once per life.</summary>
@@ -74,6 +75,9 @@ public partial class EnemyController
                 DataManager.Instance?.IncreaseKillCount(EnemyId, ResourcesId);
             BlueprintManager.Instance?.OnEnemyKilled(ResourcesId, Tr.Position2D);
         }
+        // A summoning destroyed with its caster hears of nothing any more.
+        if (SkillSummonPosition is Component summoning && summoning.IsAlive())
+            SkillSummonPosition.SummonDeath();
         ApplyAttackEndTweens();
         IsAttackShaderOn = false;
         _previewRunning = false;
@@ -96,7 +100,12 @@ public partial class EnemyController
             food.SetInformation(info);
             LevelManager.Instance?.AddPickable(food);
         }
-        AudioManager.Instance?.PlayEvent(FoodRewardSound);
+        if (AudioManager.Instance is not { } audio)
+            return;
+        audio.PlayEvent(FoodRewardSound);
+        // The narrator speaks of an ordinary enemy's drop, never of a boss's.
+        if (!IsBoss)
+            audio.PlayFoodDropNarration();
     }
 
     /// <summary>A copy of the component's object under the level grid at the enemy; its first component of that kind.</summary>

@@ -152,7 +152,9 @@ public sealed class EnemyHealth : Component, IHealth
             else
             {
                 _numberOfHits = Math.Max(_numberOfHits - 1, 0);
-                registry?.Buffs.Invulnerability?.ApplyStatus(NOHInvulnerabilityTime);
+                // A status of 0 s runs until ended: no invulnerability time means no invulnerability at all.
+                if (NOHInvulnerabilityTime > 0f)
+                    registry?.Buffs.Invulnerability?.ApplyStatus(NOHInvulnerabilityTime);
             }
             CurrentHP = _maxNumberOfHits > 0 ? MaxHP * _numberOfHits / _maxNumberOfHits : 0f;
             UpdateHealthBarHUD();

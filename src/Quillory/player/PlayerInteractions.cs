@@ -27,6 +27,23 @@ public sealed class PlayerInteractions : Component
         nearInteractables.Remove(obj);
     }
 
+    /// <summary>
+    /// An interactable switched off (taken, pooled, used up) is out of reach at once: it leaves the list and,
+    /// when it was the selection, goes back to normal and stops being the selection.
+    /// </summary>
+    public void Forget(Interactable obj)
+    {
+        var listed = nearInteractables.Remove(obj);
+        if (ReferenceEquals(SelectedInteraction, obj))
+        {
+            SelectedInteraction = null;
+            HideButtons(UIVirtualJoystick.Existing);
+        }
+        else if (!listed)
+            return;
+        obj.OnReturnToNormal?.Invoke();
+    }
+
     public void RemoveAllInteractivity()
     {
         foreach (var obj in nearInteractables)

@@ -55,6 +55,7 @@ public sealed class PlayerSkillManager : Component
     private void PlaceSlot(int index)
     {
         var slot = SkillSlots[index];
+        BindHud(slot, index);
         if (slot.SlotTr is { ChildCount: > 0 } parent)
         {
             if (slot.MainSkill is not null)
@@ -97,6 +98,19 @@ public sealed class PlayerSkillManager : Component
             return;
         }
         OnSkillLoaded(Templates.Instantiate(template, slot.SlotTr), index);
+    }
+
+    /// <summary>
+    /// The hero comes into the level from its own template, which can't name the level's HUD: a slot with no
+    /// HUD view of its own (or one gone with its level) takes the HUD's view of the same index, so the card's
+    /// cooldown and charges show on it.
+    /// </summary>
+    private static void BindHud(SkillSlot slot, int index)
+    {
+        if (slot.HUDSkillSlot.IsAlive())
+            return;
+        var views = UIGameplayManager.Existing?.HUDManager?.SkillSlots;
+        slot.HUDSkillSlot = views is not null && (uint)index < (uint)views.Length ? views[index] : null;
     }
 
     /// <summary>The pipeline forgets the slot's old card; a cast of it in progress ends here.</summary>

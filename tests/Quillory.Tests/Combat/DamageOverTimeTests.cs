@@ -1,6 +1,9 @@
 using Quillory.Combat;
+using Quillory.Core;
+using Quillory.Engine.Assets;
 using Quillory.Engine.Scenes;
 using Quillory.Engine.Timing;
+using Quillory.SkillEvents;
 using Quillory.Tests.Enemies;
 using Quillory.UI.Hud;
 
@@ -44,6 +47,69 @@ public sealed class DamageOverTimeTests
         f.Host.StepSeconds(later);
 
         Assert.Equal(1000f - taken, enemy.EnemyHealth!.CurrentHP, 2);
+    }
+
+    /// <summary>Every bleed, burn and poison the content applies: where it is authored, its time, its period and its amount at each tier.</summary>
+    private static List<(string Where, float Time, float Frequency, float Total)> ShippedStacks()
+    {
+        var tiers = Resources.Load<TiersDB>("assets/tiers/TiersDB")!;
+        (GameManager.Instance ?? new SceneObject("Game Manager").AddComponent<GameManager>()).Tiers = tiers;
+        var stacks = new List<(string, float, float, float)>();
+        var root = Path.Combine(ContentRoot.Path, "templates");
+        foreach (var file in Directory.EnumerateFiles(root, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            var text = File.ReadAllText(file);
+            if (!text.Contains("BleedDot", StringComparison.Ordinal) && !text.Contains("BurnDot", StringComparison.Ordinal) && !text.Contains("PoisonDot", StringComparison.Ordinal))
+                continue;
+            var path = "templates/" + Path.GetRelativePath(root, file).Replace('\\', '/')[..^".json".Length];
+            var template = Resources.Load<SceneObject>(path)!;
+            foreach (var applier in template.GetComponentsInChildren<SkillEventDamageTargetOT>(includeInactive: true))
+            {
+                if (applier is SkillEventHex || applier.DamageSettings?.FrequencyValue is not { } timing)
+                    continue;
+                for (var tier = 0; tier < tiers.TierValues.Count; tier++)
+                {
+                    var total = (applier.AdditionalDamageSettings?.GetDamageValue(tier) ?? 0f) + applier.DamageSettings.GetDamageValue(tier);
+                    stacks.Add(($"{path} {applier.GetType().Name} tier {tier}", timing.Time, timing.Frequency, total));
+                }
+            }
+        }
+        return stacks;
+    }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(50)]
+    [InlineData(60)]
+    [InlineData(240)]
+    public void EveryShippedStackDealsItsWholeTotalInItsTicks_AtEveryFrameRate(int fps)
+    {
+        using var f = new EnemyFixture();
+        f.Host.FrameSeconds = 1f / fps;
+        var stacks = ShippedStacks();
+        Assert.True(stacks.Select(s => s.Where.Split(' ')[0]).Distinct().Count() >= 5, "the content's bleeds, burns and poisons were not found");
+        // The amount that once came out as 26.72 in 7 ticks.
+        stacks.Add(("a burn of 22.9 over 3 s", 3f, 0.5f, 22.9f));
+        var taken = new List<(Quillory.Enemies.EnemyController Enemy, int[] Ticks)>();
+        foreach (var (_, time, frequency, total) in stacks)
+        {
+            var enemy = f.Enemy(hp: 10_000f, before: o => o.AddComponent<Burnable>());
+            var ticks = new int[1];
+            enemy.EnemyHealth!.OnDamageTaken.Add(() => ticks[0]++);
+            enemy.StatusController!.Dots.Burn!.OnDotApplied(time, total, frequency);
+            taken.Add((enemy, ticks));
+        }
+
+        f.Host.StepSeconds(stacks.Max(s => s.Time) + 0.5f);
+
+        for (var i = 0; i < stacks.Count; i++)
+        {
+            var (where, time, frequency, total) = stacks[i];
+            var (enemy, ticks) = taken[i];
+            var dealt = 10_000f - enemy.EnemyHealth!.CurrentHP;
+            Assert.True(MathF.Abs(dealt - total) < 0.05f && ticks[0] == (int)MathF.Round(time / frequency),
+                $"{where} at {fps} fps: {total} over {time} s every {frequency} s dealt {dealt} in {ticks[0]} ticks");
+        }
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Quillory.Content;
 using Quillory.Core;
 using Quillory.Engine.Scenes;
 using Quillory.LevelGen;
+using Quillory.Services;
 using Quillory.Tests.Player;
 
 namespace Quillory.Tests.Content;
@@ -23,7 +24,8 @@ public sealed class HealthFountainTests
         // hidden, heals, recharges, stays, charges, description
         { true, true, 2, false, 0, "" },
         { false, true, 1, true, 1, "keyHUDRewardTentRefillDescription1" },
-        { false, false, 3, true, 3, "keyHUDRewardTentRefillDescription0" },
+        // A teapot that only refills has a text of its own: the first row's says it heals.
+        { false, false, 3, true, 3, "keyHUDRewardTentRefillDescription3" },
         { false, false, 0, false, 0, "" },
         { false, true, 0, true, 0, "" },
     };
@@ -53,6 +55,56 @@ public sealed class HealthFountainTests
         finally
         {
             difficulty.TeapotModifiers.Clear();
+        }
+    }
+
+    public static TheoryData<Language> Languages() => [.. Enum.GetValues<Language>()];
+
+    /// <summary>
+    /// In every shipped table: a teapot that only refills three charges says so with its count, and one that
+    /// also heals says it heals; after a change of language the hero walking up reads the new language's text,
+    /// the count still in it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void TheTeapotsText_SaysWhatItDoes_InEveryLanguage_AndKeepsItsCountAcrossAChange(Language language)
+    {
+        using var f = new HeroFixture();
+        var level = new Level { Id = 0 };
+        GameManager.Instance!.CurrentLevel = level;
+        var localization = LocalizationManager.Instance!;
+        var other = language == Language.English ? Language.Português : Language.English;
+        localization.ChangeLanguage((int)other);
+        f.Host.Step(3);
+        var difficulty = DifficultyManager.Instance!;
+        try
+        {
+            var heal = localization.GetCommonTexts(HealthFountain.KeyHeal, "?");
+            difficulty.TeapotModifiers.Clear();
+            difficulty.TeapotModifiers.Add(new LevelTeapots { Level = level, HealPlayer = false, NumberOfRecharges = new IntVariable { Value = 3 } });
+            var refill = Fountain(f);
+            Assert.Contains("3", refill.Description);
+            Assert.DoesNotContain(heal, refill.Description);
+            Assert.NotEqual(localization.GetCommonTexts(HealthFountain.KeyDefault, "?"), refill.Description);
+            var before = refill.Description;
+
+            localization.ChangeLanguage((int)language);
+            f.Host.Step(3);
+            refill.Player = f.Interactions;
+            refill.OnHighlight!();
+            Assert.Contains("3", refill.Description);
+            Assert.DoesNotContain("{0}", refill.Description);
+            Assert.NotEqual(before, refill.Description);
+
+            difficulty.TeapotModifiers[0] = new LevelTeapots { Level = level, HealPlayer = true, NumberOfRecharges = new IntVariable { Value = 3 } };
+            var healing = Fountain(f);
+            Assert.Equal(localization.GetCommonTexts(HealthFountain.KeyDefault, "?"), healing.Description);
+        }
+        finally
+        {
+            difficulty.TeapotModifiers.Clear();
+            localization.ChangeLanguage((int)Language.English);
+            f.Host.Step(3);
         }
     }
 

@@ -142,6 +142,32 @@ public sealed class DamageIntakeTests
         Assert.Equal(1f, enemy.MoveSpeedMultiplier);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    public void NumberOfHitsModeWithoutAnInvulnerabilityTime_TakesEveryHit_FrameAfterFrame(float time)
+    {
+        using var f = new EnemyFixture();
+        var enemy = f.Enemy(before: o =>
+        {
+            var health = o.GetComponent<EnemyHealth>()!;
+            health.UseNumberOfHits = true;
+            health.NumberOfHits = 3;
+            health.NOHInvulnerabilityTime = time;
+        });
+        enemy.EnemyHealth!.SetNumberOfHits();
+
+        for (var hit = 1; hit <= 3; hit++)
+        {
+            enemy.TakeDamage(1f, false, false, null, false, false);
+            f.Host.Step();
+            Assert.False(enemy.EnemyHealth.IsInvulnerable(), $"hit {hit} left the enemy invulnerable");
+            Assert.Equal(3 - hit, enemy.EnemyHealth.RemainingHits);
+        }
+        Assert.True(enemy.IsDead);
+    }
+
     [Fact]
     public void ABossAttackEmptiesANumberOfHitsBarAtOnce()
     {

@@ -60,18 +60,22 @@ public sealed class DeathRewardTests
     }
 
     [Theory]
-    [InlineData(true, "PickablePotion")]
-    [InlineData(false, "PickableFood")]
-    public void AFoodDropComesFromItsPoolKeyAtTheEnemyWithItsInformation(bool potion, string key)
+    [InlineData(true, "PickablePotion", false)]
+    [InlineData(false, "PickableFood", false)]
+    [InlineData(false, "PickableFood", true)]
+    public void AFoodDropComesFromItsPoolKeyAtTheEnemyWithItsInformation_NarratedUnlessABossDropsIt(bool potion, string key, bool boss)
     {
-        using var f = new EnemyFixture();
+        // With the hero comes the settings service, whose first-run narrator settings let the narration speak.
+        using var f = new EnemyFixture(withHero: true);
         var pool = new SceneObject("Interactables").AddComponent<InteractablePooling>();
         var template = new SceneObject("Apple");
         template.SetActive(false);
         var food = template.AddComponent<FoodPickable>();
         var info = new ConsumableInfo { IsPotion = potion };
         f.Host.Step();
-        var enemy = f.Enemy(before: o => o.Transform.Position2D = new Vector2(3f, 2f));
+        EnemyController enemy = boss
+            ? f.Enemy<BossController>(before: o => o.Transform.Position2D = new Vector2(3f, 2f))
+            : f.Enemy(before: o => o.Transform.Position2D = new Vector2(3f, 2f));
 
         enemy.DropFood(food, info);
 
@@ -83,5 +87,6 @@ public sealed class DeathRewardTests
         Assert.Same(info, dropped.Information);
         Assert.Equal(new Vector2(3f, 2f), dropped.Transform.Position2D);
         Assert.Contains("Level_Food_Reward", AudioManager.Instance!.PostedEvents);
+        Assert.Equal(boss ? [] : ["NarCupcakeDrop"], AudioManager.Instance.PlayedNarrations);
     }
 }

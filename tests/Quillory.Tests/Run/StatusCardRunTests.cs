@@ -81,23 +81,36 @@ public sealed class StatusCardRunTests : GameTest
     {
         { "SerratedFang", "bleed" },
         { "VenomSpit", "poison" },
+        { "Firebolt", "burn" },
     };
 
     [Theory]
     [MemberData(nameof(DotCards))]
-    public void ADotCardHitsOnce_ThenItsStackKeepsTicking(string card, string dot)
+    public void ADotCardHitsOnce_ThenItsStackKeepsTicking_AndDealsItsWholeTotal_CastAfterCast(string card, string dot)
     {
         Equip(card);
+        var skill = Hero.PlayerCast!.Skills[0].Skill!;
         var foe = Enemy("Brute", new Vector2(2.5f, 0f));
-        CastAt(foe.Transform.Position2D);
-        _run.StepSeconds(0.5f);
+        foe.EnemyHealth!.SetCurrentHp(10_000f);
         var dots = foe.StatusController!.Dots;
-        var status = dot == "bleed" ? (DamageOverTime)dots.Bleed! : dots.Poison!;
-        Assert.Single(status.DotTimings);
-        var afterHit = Lost(foe);
-        Assert.True(afterHit > 0f, $"{card} never hit");
-        _run.StepSeconds(2.5f);
-        Assert.True(Lost(foe) > afterHit, $"the {dot} never ticked after the hit");
+        var status = dot switch { "bleed" => (DamageOverTime)dots.Bleed!, "burn" => dots.Burn!, _ => dots.Poison! };
+        for (var cast = 1; cast <= 3; cast++)
+        {
+            skill.ResetTimer();
+            skill.OnCoolDown = false;
+            var before = Lost(foe);
+            CastAt(foe.Transform.Position2D);
+            // The hit lands and the stack goes on before its first tick.
+            Assert.True(_run.StepUntil(() => status.DotTimings.Count == 1, 60), $"cast {cast} of {card} put no {dot} on");
+            var stack = status.DotTimings[0];
+            var (time, total) = (stack.DOTTime, stack.TotalDamage);
+            _run.Step(2);
+            var afterHit = Lost(foe);
+            Assert.True(afterHit > before, $"cast {cast} of {card} never hit");
+            _run.StepSeconds(time + 0.5f);
+            Assert.False(status.IsOnDot, $"the {dot} of cast {cast} outlived its {time} s");
+            Assert.True(MathF.Abs(Lost(foe) - afterHit - total) < 0.01f, $"the {dot} of cast {cast} dealt {Lost(foe) - afterHit} of its {total}");
+        }
     }
 
     /// <summary>Hit points after each frame for a while, and the frames on which they fell.</summary>
@@ -180,6 +193,32 @@ public sealed class StatusCardRunTests : GameTest
         _run.StepSeconds(1f);
         Assert.Equal(foeHp <= 1f, foe.IsDead);
         Assert.Equal(expected, Health.CurrentHP, 3);
+    }
+
+    [Fact]
+    public void ABlockingTouchHealOnMendingLightsStrikeHealsOnEveryCast()
+    {
+        Equip("MendingLight");
+        var card = Hero.PlayerCast!.Skills[0].Skill!;
+        // The light's kill heal made a touch heal that blocks its siblings' later ones, as a card may author it.
+        var strike = card.SceneObject.Children.First(c => c.Name == "MendingLight_Hit");
+        var heal = strike.GetComponents<SkillEventHeal>().Single();
+        heal.TriggersIds = [Resources.Load<Quillory.Skills.SkillTriggerTypeID>("assets/skills/triggers/OnTriggerEnterEnemy")];
+        heal.BlockParentTriggerHeal = true;
+        var foe = Enemy("Brute", new Vector2(1f, 0f));
+        foe.EnemyHealth!.SetCurrentHp(10_000f);
+        // The Brute beside the hero swings back; only the heals may move the hero's hit points.
+        _run.MakeHeroUntouchable();
+        for (var cast = 1; cast <= 3; cast++)
+        {
+            card.ResetTimer();
+            card.OnCoolDown = false;
+            Health.SetCurrentHp(40f);
+            CastAt(At + Vector2.UnitX);
+            _run.StepSeconds(1f);
+            // 15 from the cast, 6 from the strike's touch.
+            Assert.True(Math.Abs(Health.CurrentHP - 61f) < 1e-3f, $"cast {cast} left the hero at {Health.CurrentHP} of 61");
+        }
     }
 
     /// <summary>The roster's casters that put a status on the hero, and the hero's factor it scales.</summary>
@@ -364,6 +403,36 @@ public sealed class StatusCardRunTests : GameTest
         Assert.DoesNotContain("buff_berserk", Icons());
         Assert.Equal(dealt, damage.DamageMultiplier, 3);
         Assert.Equal(1f, Health.IncomingDamageMultiplier, 3);
+    }
+
+    [Fact]
+    public void UnderShadowDashsBerserkTheBonusHandedToItsStrikeCountsTwice_CastAfterCast()
+    {
+        Equip("ShadowDash");
+        var card = Hero.PlayerCast!.Skills[0].Skill!;
+        var from = At;
+        var bonus = Hero.GetComponent<NextAttackIncrease>()!;
+        var struck = new List<float>();
+        // The plain dash, then two dashes with the hero's next-attack bonus of 14 on them; berserk runs out in between.
+        foreach (var withBonus in new[] { false, true, true })
+        {
+            _run.Goto(from, exact: true);
+            card.ResetTimer();
+            card.OnCoolDown = false;
+            if (withBonus)
+                bonus.ApplyStatus(10f, 14f);
+            var foe = Enemy("Brute", new Vector2(2f, 0.9f));
+            foe.EnemyHealth!.SetCurrentHp(10_000f);
+            CastAt(from + 4f * Vector2.UnitX);
+            _run.StepSeconds(0.8f);
+            Assert.True(Hero.GetComponent<Berserk>()!.IsOnStatus, "the dash did not make the hero berserk");
+            struck.Add(Lost(foe));
+            _run.StepSeconds(2.5f);
+            Assert.False(Hero.GetComponent<Berserk>()!.IsOnStatus);
+        }
+        Assert.True(struck[0] > 0f, "the plain dash struck nothing");
+        Assert.Equal(struck[0] + 28f, struck[1], 2);
+        Assert.Equal(struck[1], struck[2], 2);
     }
 
     [Fact]

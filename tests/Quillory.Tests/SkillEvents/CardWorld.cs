@@ -17,9 +17,10 @@ namespace Quillory.Tests.SkillEvents;
 internal sealed class CardWorld : IDisposable
 {
     /// <param name="heroCaster">Cast by the hero of the enemy fixture instead of a bare caster body.</param>
-    public CardWorld(bool heroCaster = false)
+    /// <param name="configureHero">Adds to that hero's object before it wakes.</param>
+    public CardWorld(bool heroCaster = false, Action<SceneObject>? configureHero = null)
     {
-        Enemies = new EnemyFixture(withHero: heroCaster);
+        Enemies = new EnemyFixture(withHero: heroCaster, configureHero: configureHero);
         var game = GameManager.Instance ?? new SceneObject("Game Manager").AddComponent<GameManager>();
         game.Tiers = Resources.Load<TiersDB>("assets/tiers/TiersDB");
         Pool = new SceneObject("Skill Pool").AddComponent<SkillPooling>();

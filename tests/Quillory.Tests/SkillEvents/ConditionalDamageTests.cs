@@ -396,6 +396,41 @@ public sealed class ConditionalDamageTests
         Assert.Contains(log.Lines, l => l.Contains("is refused", StringComparison.Ordinal) && l.Contains(problem, StringComparison.Ordinal));
     }
 
+    public static TheoryData<bool, bool, float> BerserkExtras => new()
+    {
+        // the extra is the spawner's bonus (else a flat extra of the event), the hero is berserk, the extra each hit adds
+        { false, false, 14f },
+        { false, true, 28f },
+        { true, false, 14f },
+        { true, true, 28f },
+    };
+
+    [Theory]
+    [MemberData(nameof(BerserkExtras))]
+    public void AHeroCastersBerserkDoublesThePerTargetExtraAndTheSpawnersBonus_HitAfterHit(bool spawnerBonus, bool berserk, float extra)
+    {
+        using var world = new CardWorld(heroCaster: true);
+        var hero = world.Enemies.Hero!.Hero;
+        var rage = hero.SceneObject.AddComponent<Berserk>();
+        world.Host.Step();
+        var foe = world.Enemy(new Vector2(5f, 5f), hp: 10_000f);
+        var (t, e) = Area<SkillEventDamageTargetHit>(world, Far, 0.3f, h =>
+        {
+            h.DamageSettings = Flat();
+            if (!spawnerBonus)
+                h.DamageIncreaseDamage = new SkillSettingsDamage { DamageQuality = 1, DamageMultiplier = 14f / Flat().GetDamageValue(0) };
+        }, "OnTriggerEnterEnemy");
+        if (spawnerBonus)
+            e.ApplyDamageBuff(14f, 1);
+        if (berserk)
+            rage.ApplyStatus(30f);
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Equal(e.BaseDamage + extra, Hit(world, t, foe), 2);
+            Assert.Equal(extra, e.ExtraDamage, 2);
+        }
+    }
+
     [Fact]
     public void BrokenConditionalHitsDealANeutralResultInPlay()
     {

@@ -224,4 +224,131 @@ public sealed class DebuffEventTests
         var table = Quillory.Core.GameManager.Instance!.Tiers!.TierValues[0].SkillDamageValues[1]!.Value;
         Assert.Equal(table * 0.5f, curse.FinalDamage, 3);
     }
+    /// <summary>A toxic area as a card would author it: a ticking area, an end animation and a return to the pool when its time is up.</summary>
+    private static SkillTriggers ToxicArea()
+    {
+        var obj = new SceneObject("Toxic Cloud") { Layer = Quillory.Core.GameLayers.PlayerSkill };
+        obj.SetActive(false);
+        var t = obj.AddComponent<SkillTriggers>();
+        obj.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        var circle = obj.AddComponent<CircleCollider2D>();
+        circle.Radius = 0.5f;
+        circle.IsTrigger = true;
+        var anim = obj.AddComponent<Quillory.Engine.Animation.Animator>();
+        // It keeps its look while parked in the pool, so its end is still set when it is taken again.
+        anim.KeepStateOnDisable = true;
+        anim.Controller = new Quillory.Engine.Animation.AnimatorController
+        {
+            Parameters = [new Quillory.Engine.Animation.AnimatorParameter { Name = "IsEnd", Type = Quillory.Engine.Animation.AnimatorParameterType.Bool }],
+        };
+        var area = obj.AddComponent<SkillEventDamageAreaOT>();
+        area.DamageSettings = OverTime(2f, 0.5f);
+        area.TriggersIds.Add(Trigger("OnTriggerStayEnemy"));
+        var end = obj.AddComponent<SkillEventAnimationEnd>();
+        end.Anim = anim;
+        end.AnimationEndDuration = 0.2f;
+        end.TriggersIds.Add(Trigger("OnDurationEnd"));
+        obj.AddComponent<SkillEventDestroySelf>().TriggersIds.Add(Trigger("OnDurationEnd"));
+        return t;
+    }
+
+    [Fact]
+    public void AToxicAreaStartsAfreshAtEveryApplication_ItsEndAnimationOff_AndItsDamageAtTheApplyingTier()
+    {
+        using var world = new CardWorld(heroCaster: true);
+        var level = new SceneObject("Level").AddComponent<Quillory.Core.LevelManager>();
+        level.Player = world.Enemies.Hero!.Hero;
+        var foe = Enemy(world, new Vector2(5f, 5f), 1000f, o => o.AddComponent<Toxicable>());
+        foe.Player = world.Enemies.Hero.Hero;
+        var template = ToxicArea();
+        var (t, toxic) = Area<SkillEventToxic>(world, new Vector2(40f, 40f), 0.5f, d =>
+        {
+            d.SkillSettingsTime = new SkillSettingsTime { Time = 1f };
+            d.ToxicArea = template;
+        }, "OnTriggerEnterEnemy");
+        var status = foe.StatusController!.Debuffs.Toxic!;
+        foreach (var tier in new[] { 0, 4, 4, 1 })
+        {
+            t.Tier = tier;
+            toxic.ApplyDebuff(foe);
+            world.Host.Step();
+            var cloud = status.SpawnedToxic!;
+            Assert.Same(foe.SceneObject, cloud.SceneObject.Parent);
+            Assert.Equal(tier, cloud.Tier);
+            Assert.False(cloud.GetComponent<Quillory.Engine.Animation.Animator>()!.GetBool("IsEnd"), $"the cloud at tier {tier} came back ending");
+            var expected = OverTime(2f, 0.5f).GetDamageValue(tier) / 4f;
+            Assert.Equal(expected, cloud.GetComponent<SkillEventDamageAreaOT>()!.BaseDamage, 3);
+            world.Host.StepSeconds(1.1f);
+            Assert.False(status.IsOnStatus);
+            Assert.True(cloud.GetComponent<Quillory.Engine.Animation.Animator>()!.GetBool("IsEnd"), "the cloud's end did not play");
+            world.Host.StepSeconds(0.5f);
+            Assert.False(cloud.SceneObject.ActiveInHierarchy, "the cloud never went back to the pool");
+        }
+    }
+    /// <summary>A flying skill object that can be slowed: a mover, a growth over time and the slow status.</summary>
+    private static (SkillTriggers T, SkillEventMovementSimple Mover, SkillEventIncreaseSizeOT Growth, Slowable Slow) Bolt(CardWorld world, bool enemys)
+    {
+        var obj = new SceneObject("Bolt") { Layer = enemys ? Quillory.Core.GameLayers.EnemySkill : Quillory.Core.GameLayers.PlayerSkill };
+        obj.SetActive(false);
+        obj.Transform.Position2D = new Vector2(-30f, -30f);
+        var t = obj.AddComponent<SkillTriggers>();
+        obj.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        obj.AddComponent<CircleCollider2D>().IsTrigger = true;
+        var mover = obj.AddComponent<SkillEventMovementSimple>();
+        mover.Speed = new Vector2(4f, 4f);
+        mover.Duration = 30f;
+        mover.TriggersIds.Add(Trigger("OnCastStart"));
+        var growth = obj.AddComponent<SkillEventIncreaseSizeOT>();
+        growth.SizeIncrease = 0.1f;
+        growth.SizeIncreaseLimit = 100f;
+        var slow = obj.AddComponent<Slowable>();
+        obj.SetActive(true);
+        t.skillBase = enemys ? new SceneObject("Enemy Skill").AddComponent<SkillEnemy>() : new SceneObject("Card").AddComponent<SkillSimple>();
+        t.CasterRb2D = world.Caster;
+        t.Duration = 20f;
+        world.Host.Step();
+        t.SkillCastStart();
+        return (t, mover, growth, slow);
+    }
+
+    [Theory]
+    [InlineData("OnTriggerEnterPlayerSkill", false)]
+    [InlineData("OnTriggerEnterEnemySkill", true)]
+    public void ASlowFieldSlowsAFlyingSkillObjectWhileItIsInside_PassAfterPass(string trigger, bool enemys)
+    {
+        using var world = new CardWorld();
+        var (_, field) = Area<SkillEventSlow>(world, new Vector2(40f, 40f), 2f, d =>
+        {
+            d.SkillSettingsTime = new SkillSettingsTime { Time = 3f };
+            d.MoveSpeedMultiplierSettings = new SkillSettingsFloat { Value = 0.5f };
+        }, trigger);
+        var (bolt, mover, growth, slow) = Bolt(world, enemys);
+        var body = bolt.GetComponent<Rigidbody2D>()!;
+        var collider = bolt.GetComponent<Collider2D>()!;
+        var fieldTriggers = field.SkillTriggers!;
+        world.Host.Step(2);
+        var free = body.Velocity.Length();
+        Assert.True(free > 1f, "the bolt never flew");
+        for (var pass = 1; pass <= 3; pass++)
+        {
+            // In: entered, then a stay step, as the physics reports a contact.
+            fieldTriggers.OnTriggerEnter2D(collider);
+            fieldTriggers.OnTriggerStay2D(collider);
+            world.Host.Step(2);
+            Assert.True(slow.IsOnStatus, $"pass {pass}: the bolt was not slowed");
+            Assert.Equal(free * 0.5f, body.Velocity.Length(), 2);
+            Assert.Equal(0.5f, bolt.DurationTimerMultiplier, 3);
+            Assert.Equal(0.5f, mover.DurationMultiplier, 3);
+            Assert.True(growth.IsSlowed);
+            Assert.Equal(9999f, Assert.Single(slow.StatusTimers).StatusDuration, 1);
+            // Out: the exit ends it and the bolt is itself again.
+            fieldTriggers.OnTriggerExit2D(collider);
+            world.Host.Step(2);
+            Assert.False(slow.IsOnStatus, $"pass {pass}: the slow outlived the field");
+            Assert.Equal(free, body.Velocity.Length(), 2);
+            Assert.Equal(1f, bolt.DurationTimerMultiplier, 3);
+            Assert.Equal(1f, mover.DurationMultiplier, 3);
+            Assert.False(growth.IsSlowed);
+        }
+    }
 }

@@ -80,7 +80,7 @@ public sealed class HealEventTests : IDisposable
     }
 
     [Fact]
-    public void AChildsBlockingTouchHealStopsItsSiblingsForThatUseOfTheParent()
+    public void AChildsBlockingTouchHealStopsItsSiblingsForThatCastOfTheParent()
     {
         var (parent, _) = Cast<SkillEventHeal>(_f.Hero!.Body, h => HeroHeal(h, 1f));
         var (a, _) = Cast<SkillEventHeal>(_f.Hero.Body, h =>
@@ -102,6 +102,14 @@ public sealed class HealEventTests : IDisposable
         parent.OnObjectReturned();
         b.OnTriggerEnter2D(collider);
         Assert.Equal(before + 10f, HeroHp, 2);
+
+        // A card's own object never goes back to the pool: its next cast start lifts the block.
+        a.OnTriggerEnter2D(collider);
+        b.OnTriggerEnter2D(collider);
+        Assert.Equal(before + 15f, HeroHp, 2);
+        parent.SkillCastStart();
+        b.OnTriggerEnter2D(collider);
+        Assert.Equal(before + 20f, HeroHp, 2);
     }
 
     public static TheoryData<bool, float> Summons => new()

@@ -259,4 +259,43 @@ public sealed class PresentationEventTests
         hero.Host.StepSeconds(2.5f);
         Assert.Equal(started ? 1 : 0, interrupted);
     }
+    [Fact]
+    public void AChildCarryingAStatusIconLivesItsMatchingHeroBuffsExtensionLonger_CastAfterCast()
+    {
+        var condition = new DamageIncreaseBuff { Id = 7 };
+        GenericBuff? matching = null;
+        GenericBuff? other = null;
+        using var world = new CardWorld(heroCaster: true, configureHero: o =>
+        {
+            o.AddComponent<PlayerStatusController>();
+            other = o.AddComponent<GenericBuff>();
+            other.DamageIncreaseType = new DamageIncreaseBuff { Id = 8 };
+            other.IncreasedDurationVariable = new FloatVariable { Value = 5f };
+            matching = o.AddComponent<GenericBuff>();
+            matching.DamageIncreaseType = condition;
+            matching.IncreasedDurationVariable = new FloatVariable { Value = 2f };
+        });
+        // The trinket that lengthens the hero's buffs is on.
+        matching!.ChangeDuration = other!.ChangeDuration = true;
+        var card = world.Card("templates/skills/Firebolt/Firebolt", Vector2.UnitX);
+        var spawner = card.GetComponent<NewSkillEvent>()!;
+        var bolt = card.SceneObject.Children.First(c => c.Name == "Firebolt_Hit");
+        bolt.AddComponent<SkillEventStatusIcon>().BuffCondition = condition;
+        for (var cast = 1; cast <= 3; cast++)
+        {
+            card.ResetTimer();
+            card.OnCoolDown = false;
+            Skills.CardFixture.Cast(card);
+            Assert.True(spawner.NewEventTrigger is not null, $"cast {cast} spawned no bolt");
+            Assert.Equal(spawner.NewEventDuration + 2f, spawner.NewEventTrigger!.Duration, 3);
+            world.Host.StepSeconds(spawner.NewEventDuration + 2.5f);
+        }
+
+        // Without the trinket the bolt lives its own time.
+        matching.ChangeDuration = false;
+        card.ResetTimer();
+        card.OnCoolDown = false;
+        Skills.CardFixture.Cast(card);
+        Assert.Equal(spawner.NewEventDuration, spawner.NewEventTrigger!.Duration, 3);
+    }
 }

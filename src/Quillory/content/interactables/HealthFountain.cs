@@ -18,10 +18,14 @@ public sealed class HealthFountain : Interactable
     public const string KeyOne = "keyHUDRewardTentRefillDescription2";
     public const string KeyHeal = "keyTeapotHeal";
 
+    /// <summary>Refills several charges without healing: its own text, since the default row's says it heals.</summary>
+    public const string KeyRefill = "keyHUDRewardTentRefillDescription3";
+
     public float CastingTime;
 
     public float RecoveryTime;
 
+    [AnimatorParameters(AnimatorParameterType.Bool, "IsOpen")]
     public Animator? AnimInteract;
 
     public TextRenderer? DescriptionText;
@@ -122,9 +126,8 @@ public sealed class HealthFountain : Interactable
             }
             else
             {
-                NumberOfChargesKey = KeyDefault;
-                var format = Text(KeyDefault, "Replenish up to {0} potions !");
-                ShowDescription(format.Replace("{0}", NumberOfCharges.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
+                NumberOfChargesKey = HealPlayer ? KeyDefault : KeyRefill;
+                ShowDescription(WithCharges(Text(NumberOfChargesKey, "Replenish up to {0} potions !")));
             }
             return;
         }
@@ -137,6 +140,9 @@ public sealed class HealthFountain : Interactable
         else
             SceneObject.SetActive(false);
     }
+
+    private string WithCharges(string format) =>
+        format.Replace("{0}", NumberOfCharges.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
 
     public int GetPotions()
     {
@@ -151,8 +157,9 @@ public sealed class HealthFountain : Interactable
         if (language != _currentLanguage)
         {
             _currentLanguage = language;
+            // The new language's text takes the count as the first one did; an unformatted fallback would show "{0}".
             if (NumberOfChargesKey.Length > 0)
-                ShowDescription(Text(NumberOfChargesKey, Description));
+                ShowDescription(WithCharges(Text(NumberOfChargesKey, Description)));
         }
         AnimInteract?.SetBool("IsOpen", true);
     }
@@ -171,7 +178,7 @@ public sealed class HealthFountain : Interactable
             return;
         _playerHolder = hero.PlayerInteractions;
         hero.SetInputBlocked(true);
-        HeroAnim(hero)?.SetBool("IsHealCasting", true);
+        HeroArt(hero)?.SetBool("IsHealCasting", true);
         var limit = PotionPickable.ChargeLimit;
         hero.PotionChargesReference.Value = Math.Clamp(hero.PotionChargesReference.Value + charges, 0, Math.Max(0, limit));
         hero.PotionUsedEvent?.CallListeners();
@@ -186,7 +193,7 @@ public sealed class HealthFountain : Interactable
         Step(0f);
     }
 
-    private static Animator? HeroAnim(PlayerBase? hero) => hero?.GetComponent<PlayerArt>()?.Anim;
+    private static PlayerArt? HeroArt(PlayerBase? hero) => hero?.GetComponent<PlayerArt>();
 
     protected override void Update() => Step(Clock.DeltaTime);
 
@@ -205,8 +212,8 @@ public sealed class HealthFountain : Interactable
                 health.RecoverHealth(health.MaxHP, true);
                 hero.PlayPotionParticle();
             }
-            HeroAnim(hero)?.SetBool("IsHealCasting", false);
-            HeroAnim(hero)?.SetBool("IsHealRecovery", true);
+            HeroArt(hero)?.SetBool("IsHealCasting", false);
+            HeroArt(hero)?.SetBool("IsHealRecovery", true);
             ArtObject?.SetActive(false);
         }
         if (_isRecovery)
@@ -215,7 +222,7 @@ public sealed class HealthFountain : Interactable
             if (_recoveryTimer < RecoveryTime)
                 return;
             _isRecovery = false;
-            HeroAnim(hero)?.SetBool("IsHealRecovery", false);
+            HeroArt(hero)?.SetBool("IsHealRecovery", false);
             hero?.SetInputBlocked(false);
             _playerHolder = null;
             SceneObject.SetActive(false);

@@ -70,6 +70,14 @@ public abstract class Interactable : Component, IPooledObject, ITriggerHandler2D
         hero.RemoveInteractivity(this);
     }
 
+    // A switched-off object gets no contact exit of its own, so it tells the hero it is gone: a taken card's
+    // pop-up and prompt go with it instead of staying over the empty floor.
+    protected override void OnDisable()
+    {
+        if (Player.IsAlive())
+            Player!.Forget(this);
+    }
+
     /// <summary>Sends the object back to the interactable pool, or switches it off when no pool holds it.</summary>
     protected void ReturnToPool()
     {

@@ -2,6 +2,7 @@ using System.Collections;
 using Quillory.Core;
 using Quillory.Engine.Animation;
 using Quillory.Engine.Assets;
+using Quillory.Engine.Audio;
 using Quillory.Engine.Physics;
 using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
@@ -17,7 +18,7 @@ namespace Quillory.Content;
 public class SkillInteractable : Interactable
 {
     public const string TierKey = "keyUICardLevel";
-    public const string SellKey = "Vendre pour {0} pièces";
+    public const string SellKey = "keyUISellCard";
     public const string SellDefault = "to sell the card\nfor {0} gold";
 
     /// <summary>Counts raised activation notices, over every card.</summary>
@@ -34,6 +35,7 @@ public class SkillInteractable : Interactable
 
     public SpriteRenderer? MapIconSPR;
 
+    [AnimatorParameters(AnimatorParameterType.Trigger, "IsSpawnChest", "IsSpawnArena")]
     public Animator? Animator;
 
     public AnimatorController? AnimatorBlue, AnimatorPink, AnimatorYellow;
@@ -42,8 +44,10 @@ public class SkillInteractable : Interactable
 
     public float SellParticleTime = 0.5f;
 
+    [AudioEvent]
     public string? InteractAudioKey;
 
+    [AudioEvent]
     public string? AudioKeySellCard;
 
     public SkillID? SkillId;
@@ -319,7 +323,7 @@ public class SkillInteractable : Interactable
         if (!string.IsNullOrEmpty(_sellText))
             return _sellText;
         var format = LocalizationManager.Existing?.GetCommonTexts(SellKey, SellDefault) ?? SellDefault;
-        if (string.IsNullOrEmpty(format) || format == SellKey)
+        if (string.IsNullOrEmpty(format))
             format = SellDefault;
         _sellText = format.Replace("{0}", GetSellValue().ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
         return _sellText;

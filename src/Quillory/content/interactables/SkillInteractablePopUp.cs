@@ -1,3 +1,4 @@
+using Quillory.Engine.Audio;
 using Quillory.Engine.Scenes;
 using Quillory.Services;
 
@@ -6,13 +7,21 @@ namespace Quillory.Content;
 /// <summary>The one card pop-up of the gameplay scene: shows the selected card and counts the pick and sell holds.</summary>
 public sealed class SkillInteractablePopUp : Component
 {
+    [AudioEvent]
     public const string HoldSound = "UIHoldButtom";
+    [AudioEvent]
     public const string HoldStopSound = "UIHoldButtom_Stop";
 
     /// <summary>Seconds of hold needed to pick and to sell.</summary>
     public float HoldTime = 0.6f;
 
     public SceneObject? SellCardGo;
+
+    /// <summary>The interaction key's prompt, shown over the card while the pop-up shows it.</summary>
+    public SceneObject? KeyPrompt;
+
+    /// <summary>Where the prompt stands from the card's position: above the drawn card.</summary>
+    public System.Numerics.Vector2 KeyPromptOffset = new(0f, 1.75f);
 
     [Engine.Assets.NotAuthored] public SkillInteractable? CurrentSkill;
 
@@ -59,6 +68,12 @@ public sealed class SkillInteractablePopUp : Component
         }
         Position = card.Transform.Position2D;
         IsShown = true;
+        if (KeyPrompt is { } prompt)
+        {
+            prompt.Transform.Position2D = Position + KeyPromptOffset;
+            if (!prompt.ActiveSelf)
+                prompt.SetActive(true);
+        }
         // A mouse player sees where this card would go; a pad player's menu picks the slot itself.
         UI.Hud.UIGameplayManager.Existing?.HUDManager?.ShowOpenSlot(Persistence.Prefs.EnableMouseKeyboard ? SkillId : null);
     }
@@ -66,6 +81,8 @@ public sealed class SkillInteractablePopUp : Component
     public void CanvasFadeOut()
     {
         IsShown = false;
+        if (KeyPrompt is { ActiveSelf: true } prompt)
+            prompt.SetActive(false);
         UI.Hud.UIGameplayManager.Existing?.HUDManager?.HideOpenSlot();
     }
 

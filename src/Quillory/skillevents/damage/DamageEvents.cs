@@ -156,6 +156,9 @@ public abstract class SkillEventDamage : SkillEvent
         }
         if (BonusDamage > 0f)
             sum += BonusDamage / d;
+        // Berserk doubles what the conditions and the bonus add; the trinkets' extra comes after it.
+        if (SkillTriggers is { } caster && ConditionalHits.HeroCasterBerserk(caster))
+            sum *= 2f;
         if (IgnoreTrinketDamage || enemy is null)
             return sum;
         var heroAt = LevelManager.Instance?.Player is { } player ? player.Transform.Position2D : default;

@@ -1,9 +1,11 @@
 using System.Numerics;
+using Quillory.Combat;
 using Quillory.Core;
 using Quillory.Enemies;
 using Quillory.Engine.Assets;
 using Quillory.Engine.Physics;
 using Quillory.Engine.Scenes;
+using Quillory.Player;
 using Quillory.Skills;
 
 namespace Quillory.SkillEvents;
@@ -170,6 +172,25 @@ public class NewSkillEvent : Component
             child.AddDamagedEnemy(passedEnemy);
     }
 
+    /// <summary>
+    /// A child showing a hero buff's icon is lengthened as that buff is: by the trinket extension of the
+    /// hero's generic buff of the same condition, else by nothing.
+    /// </summary>
+    private static float BuffExtension(SkillTriggers child, SkillTriggers parent)
+    {
+        if (child.GetComponent<SkillEventStatusIcon>() is not { BuffCondition: { } condition })
+            return 0f;
+        if (!parent.CasterRb2D.IsAlive() || parent.CasterRb2D!.GetComponent<PlayerBase>() is not { } hero
+            || (hero.StatusController ?? hero.GetComponent<PlayerStatusController>()) is not { } registry)
+            return 0f;
+        foreach (var buff in registry.GenericBuffs)
+        {
+            if (buff.IsAlive() && buff.BuffCondition is { } kind && kind.Id == condition.Id)
+                return buff.ExtendedDuration;
+        }
+        return 0f;
+    }
+
     /// <summary>Hands the parent's values to a child and starts it; the child is linked after its cast start.</summary>
     public virtual void Execute(SkillTriggers newTriggers, bool isBuff)
     {
@@ -191,6 +212,7 @@ public class NewSkillEvent : Component
         newTriggers.BleededEnemies = parent.BleededEnemies;
         if (newTriggers.UsePooling)
             newTriggers.ResetDurationTimer();
+        var extension = BuffExtension(newTriggers, parent);
         var baseDuration = NewEventTimeSettings?.Time ?? NewEventDuration;
         if (parent is SkillTriggersHold hold && newTriggers is SkillTriggersHold childHold)
         {
@@ -203,7 +225,7 @@ public class NewSkillEvent : Component
             childHold.PassHoldAmountToChild();
         }
         else
-            newTriggers.Duration = baseDuration;
+            newTriggers.Duration = extension + baseDuration;
         if (parent.IsUpgradeOnCooldown)
             newTriggers.UpgradesOnCooldown();
         newTriggers.SkillCastStart();

@@ -202,7 +202,7 @@ public sealed class SummonAttributes
 /// Copies a list of templates onto markers laid out in the level, one after another with a pause in
 /// between. An enemy's summons are counted; the last one's death raises the all-dead event once.
 /// </summary>
-public sealed class SkillEventSummonPosition : SkillEvent
+public sealed class SkillEventSummonPosition : SkillEvent, ICountsSummons
 {
     public List<SummonAttributes?> SummonGameObjects = [];
     public int MaxSummonsAlive;
@@ -377,7 +377,7 @@ public sealed class SkillEventSummonPosition : SkillEvent
         {
             if (!summon.IsAlive())
                 continue;
-            summon.GetComponent<EnemyController>()?.Anim?.SetBool("IsDead", true);
+            summon.GetComponent<EnemyController>()?.Anim?.SetBool(EnemyController.IsDeadParameter, true);
             Destroy(summon, 0.5f);
         }
         _summonsAlive.Clear();

@@ -533,10 +533,19 @@ public sealed class SkillEventSlow : SkillEventDebuffOf<ISlowable>
         slow.ApplyStatus(Duration * h, Scaled(h, MoveSpeedMultiplierSettings), Scaled(h, CastingMultiplierSettings), Scaled(h, CastMultiplierSettings), Scaled(h, RecoveryMultiplierSettings));
     }
 
-    /// <summary>Skill objects carry no slow status of their own here: a touched skill object is left as it is.</summary>
-    public void ApplyDebuff(SceneObject skillObject) { }
+    /// <summary>A touched skill object that can be slowed: all its movers at the move multiplier.</summary>
+    public void ApplyDebuff(SceneObject skillObject)
+    {
+        if (IsUpgradeCooldown || skillObject.GetComponent<ISlowable>() is not Slowable slow)
+            return;
+        slow.ApplyStatusProjectile(skillObject.GetComponents<SkillEventMovement>(), Value(MoveSpeedMultiplierSettings));
+    }
 
-    public void EndDebuff(SceneObject skillObject) { }
+    public void EndDebuff(SceneObject skillObject)
+    {
+        if (skillObject.GetComponent<ISlowable>() is Slowable slow)
+            slow.EndStatus();
+    }
 
     public void EndDebuff(EnemyController enemy)
     {

@@ -20,6 +20,9 @@ public partial class SkillTriggers
     {
         if (TriggersDisabled)
             return;
+        // A child's touch heal blocks its parent's later heals for this cast only: a card's own object
+        // never goes back to the pool, so the block lifts when the next cast starts.
+        HealBlocked = false;
         Forward(static c => c.SkillCastStart(), drop: false, skipDisabled: true);
         OnCastStart.Raise();
     }

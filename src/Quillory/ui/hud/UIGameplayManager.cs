@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Quillory.Content;
 using Quillory.Core;
+using Quillory.Engine.Animation;
 using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
 using Quillory.Engine.Timing;
@@ -34,8 +35,8 @@ public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
 
     public HUDManager? HUDManager;
 
-    /// <summary>The hit overlay's animator: a trigger or boolean per overlay kind.</summary>
-    public Engine.Animation.Animator? PanelHitPlayerAnim;
+    /// <summary>The hit overlay's animator: a trigger or boolean per overlay kind, and "LowHealth".</summary>
+    public UIAnimator? PanelHitPlayerAnim;
 
     /// <summary>The level map; the generator hands it the level's bounds and name.</summary>
     public LevelMap? LevelMap;
@@ -142,6 +143,8 @@ public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
         var canvas = Engine.Assets.Templates.Instantiate(template);
         canvas.Name = UIVirtualJoystick.CanvasName;
         canvas.SetActive(true);
+        // Made mid-level, the controls learn the potion charges now rather than at the next change.
+        HUDManager?.UpdatePotion();
         // Prompts already shown decide again when they are next enabled; those on screen now switch at once.
         if (Core.ControllerManager.Existing is { } devices)
         {
@@ -165,6 +168,7 @@ public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
             || Active(PanelTrinkets)
             || Active(PanelSkillPickUp?.SceneObject)
             || Active(PanelForge)
+            || Active(PanelSkillPickUp?.Options?.PanelKeybindings)
             || npcs?.PanelVoduActive == true
             || Active(PanelLoading)
             || IsCinematicPlaying
@@ -177,12 +181,13 @@ public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
 
     private static bool Active(SceneObject? obj) => obj is { IsDestroyed: false, ActiveSelf: true };
 
-    /// <summary>Opens the skill menu unless another panel holds the player; the hero's input stays locked while it is open.</summary>
+    /// <summary>Opens the skill menu unless another panel holds the player; the hero's input stays locked, by the menu's own block, until it closes.</summary>
     public void OpenSkillPickUpPanel(SkillInteractable? pickedUpSkill, PlayerSkillManager? playerSkillManager, bool autoEquip)
     {
         if (PanelSkillPickUp is not { } panel || ActivePanelChecker())
             return;
-        Player?.SetInputBlocked(true);
+        if (Player is { } hero)
+            _blocks.Take(panel, hero);
         panel.SceneObject.SetActive(true);
         panel.Activate(pickedUpSkill, playerSkillManager, autoEquip);
     }
@@ -324,8 +329,10 @@ public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
     {
         if (PanelMaps?.GetComponent<CanvasGroup>() is not { } group)
         {
-            if (hideAtEnd)
-                PanelMaps?.SetActive(false);
+            // With nothing to fade the panel still stays up for the fade's time: while it is up the
+            // key that closed it (Escape is also the pause key) is not read again by the level behind.
+            if (hideAtEnd && PanelMaps is { } panel)
+                StartRoutine(HideAfter(panel, seconds));
             return;
         }
         Tween.Kill(group);
@@ -335,6 +342,13 @@ public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
         var fade = Tween.Fade(group, to, seconds).SetClock(TweenClock.Unscaled);
         if (hideAtEnd)
             fade.OnComplete(() => maps.SetActive(false));
+    }
+
+    private static IEnumerator HideAfter(SceneObject panel, float seconds)
+    {
+        yield return new WaitRealSeconds(seconds);
+        if (panel.IsAlive())
+            panel.SetActive(false);
     }
 
     private void SwitchCameras(bool maps)
@@ -399,11 +413,26 @@ public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
     /// <summary>Shown when no graph of the level could be laid out.</summary>
     public SceneObject? GenerationErrorPanel;
 
-    /// <summary>Generation gave up: the error panel replaces the loading wait.</summary>
+    /// <summary>The common-table key of the generation error, shown here and by the main menu.</summary>
+    public const string GenerationErrorKey = "keyGenerationError";
+
+    public const string GenerationErrorText = "This level could not be laid out, so the run was stopped.";
+
+    /// <summary>
+    /// Generation gave up: the loading screen gives way to the error, and the game goes back to the main
+    /// menu, which shows the error again until the player dismisses it.
+    /// </summary>
     public void ShowGenerationError()
     {
         RenderSystem.WorldHidden = false;
+        UICanvasOthersManager.Existing?.ToggleLoadingScreen(false);
         GenerationErrorPanel?.SetActive(true);
+        if (!SceneHelper.IsGame(SceneObject.Scene, isTest: false) || LoadingManager.Instance is not { } loading)
+            return;
+        // The way to the menu waits in game time.
+        Clock.TimeScale = 1f;
+        loading.MenuWarning = new Services.LocalizedString(GenerationErrorKey, GenerationErrorText);
+        loading.LoadMainMenu(true);
     }
 
     /// <summary>The game-over panel, with its <see cref="UIGameOverInfo"/>.</summary>
@@ -436,6 +465,7 @@ public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
             records.UpdateDeaths(GameManager.Existing?.CurrentLevel?.Id ?? -1, clock.LevelTimer);
         }
         data?.SaveData();
+        Persistence.Prefs.Save();
         if (PanelGameOver?.GetComponent<CanvasGroup>() is { } group)
         {
             group.Alpha = 0f;
@@ -464,6 +494,28 @@ public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
         var killer = Player?.EnemySkeletonData;
         info.EnableGameOverInfo(killer, runtime, shards, null, killer?.EnemySkeletonExtra);
         Persistence.DataManager.Existing?.Data?.recordsData?.UpdateLostCurrencies(shards, 0);
+        CountTheKill(killer?.EnemyId);
+    }
+
+    /// <summary>
+    /// The killer's kind has defeated the hero once more: a variant counts on its main enemy. The catalogue's
+    /// entry of the same id takes the count, so the slot written next keeps it.
+    /// </summary>
+    private static void CountTheKill(Enemies.EnemyID? killer)
+    {
+        if (killer is null)
+            return;
+        if (killer is { IsEnemyVariant: true, MainEnemyId: { } main })
+            killer = main;
+        killer.PlayerKillCount++;
+        if (Persistence.DataManager.Existing?.EnemiesDatabase?.AllEnemies is not { } all)
+            return;
+        foreach (var entry in all)
+            if (entry is not null && entry.Id == killer.Id)
+            {
+                entry.PlayerKillCount = killer.PlayerKillCount;
+                break;
+            }
     }
 
     /// <summary>A new run at once: time runs again, the run resets and the gameplay scene loads afresh.</summary>

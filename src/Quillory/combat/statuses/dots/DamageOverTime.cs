@@ -100,6 +100,7 @@ public abstract class DamageOverTime : Component, IDot
             {
                 stack.ResetFrequency();
                 stack.DealtDamage += stack.TickDamage;
+                stack.TicksDealt++;
                 DealTick(stack.TickDamage * DamageMultiplier);
             }
             // A tick may have killed the target and ended the component.
@@ -110,7 +111,7 @@ public abstract class DamageOverTime : Component, IDot
                 i++;
                 continue;
             }
-            if (stack.DealtDamage < stack.TotalDamage)
+            if (stack.MissedATick())
                 DealTick(stack.TickDamage * DamageMultiplier);
             if (i >= DotTimings.Count || !ReferenceEquals(DotTimings[i], stack))
                 break;

@@ -22,4 +22,13 @@ public sealed class PlayerStatusController : Component
     public DotsPlayer Dots => _dots ??= new DotsPlayer();
 
     public ModifiersPlayer Modifiers => _mods ??= new ModifiersPlayer();
+
+    /// <summary>Every generic buff on the hero, found at start: a spawned child's status icon looks its buff up here.</summary>
+    [Engine.Assets.NotAuthored] public GenericBuff[] GenericBuffs { get; set; } = [];
+
+    protected override void Start()
+    {
+        var hero = Player.IsAlive() ? Player!.SceneObject : SceneObject;
+        GenericBuffs = hero.GetComponents<GenericBuff>();
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillory.Core;
 using Quillory.Engine.Scenes;
+using Quillory.SkillEvents;
 using Quillory.Skills;
 
 namespace Quillory.Combat;
@@ -30,17 +31,28 @@ public sealed class Toxicable : Debuff, IToxicable
             return;
         var template = OnToxicSpawn.SceneObject;
         var host = Controller?.SceneObject ?? SceneObject;
-        var obj = pool.SpawnFromPool(template.Name, template, host.Transform.Position, tier, 0, Controller?.Player?.PhysicsBody, out _, host);
+        var hero = LevelManager.Instance?.Player?.PhysicsBody ?? Controller?.Player?.PhysicsBody;
+        // Handed out as the template stands: the area is priced again below when the debuff's tier differs.
+        var obj = pool.SpawnFromPool(template.Name, template, host.Transform.Position, OnToxicSpawn.Tier, 0, hero, out _, host);
         if (obj?.GetComponent<SkillTriggers>() is not { } area)
             return;
         _spawnedToxic = area;
         area.Duration = 0f;
         area.UsePooling = true;
+        var previousTier = area.Tier;
+        area.CasterRb2D = hero;
         area.Tier = tier;
         obj.Transform.LocalPosition = Vector3.Zero;
+        // An area taken again may still show the end of its last use.
+        if (area.GetComponent<SkillEventAnimationEnd>()?.Anim is { } anim)
+            anim.SetBool(EndParameter, false);
         area.SkillCastStart();
         area.CasterDeathEventCalled = false;
+        if (tier != previousTier)
+            area.GetComponent<SkillEventDamageAreaOT>()?.SetDamage();
     }
+
+    private const string EndParameter = "IsEnd";
 
     protected override void Update()
     {
