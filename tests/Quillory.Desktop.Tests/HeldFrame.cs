@@ -6,8 +6,8 @@ namespace Quillory.Desktop.Tests;
 
 /// <summary>
 /// Whether things are drawn where the game says they stand. With the game's clock held, one frame is taken as
-/// the game draws it, and again for each thing with that thing's renderers held back (then with them back, which
-/// must give the first picture again): round the thing's screen point (from the main camera) the pictures with and
+/// the game draws it, then once for each thing with that thing's renderers held back, then once more with all back
+/// (which must give the first picture again): round the thing's screen point (from the main camera) the pictures with and
 /// without it differ. A thing drawn nowhere, elsewhere or at another moment fails it, and another thing drawn close
 /// by does not stand in for it.
 /// </summary>
@@ -50,7 +50,7 @@ internal static class HeldFrame
             var camera = Camera.Main ?? throw new InvalidOperationException("no main camera");
             var ppu = camera.PixelsPerUnit;
             var shown = Take(step, shownPath);
-            var seen = new List<Seen>();
+            var boxes = new List<(int X, int Y, int X0, int Y0, int X1, int Y1, int Changed)>();
             for (var i = 0; i < things.Count; i++)
             {
                 var thing = things[i];
@@ -73,10 +73,15 @@ internal static class HeldFrame
                 {
                     hidden.ForEach(r => r.ForceRenderingOff = false);
                 }
-                // The thing back: the picture must be the first one again, or the pictures are not of the held frame.
-                var again = Take(step, withoutPath(i) + ".again.png");
-                seen.Add(new Seen(thing.Name, (int)at.X, (int)at.Y, Changed(shown, without, x0, y0, x1, y1, tolerance), (x1 - x0 + 1) * (y1 - y0 + 1),
-                    Changed(shown, again, x0, y0, x1, y1, tolerance)));
+                boxes.Add(((int)at.X, (int)at.Y, x0, y0, x1, y1, Changed(shown, without, x0, y0, x1, y1, tolerance)));
+            }
+            // Every thing back: the picture must be the first one again in each box, or the pictures are not of the held frame.
+            var again = Take(step, withoutPath(things.Count) + ".again.png");
+            var seen = new List<Seen>();
+            for (var i = 0; i < things.Count; i++)
+            {
+                var b = boxes[i];
+                seen.Add(new Seen(things[i].Name, b.X, b.Y, b.Changed, (b.X1 - b.X0 + 1) * (b.Y1 - b.Y0 + 1), Changed(shown, again, b.X0, b.Y0, b.X1, b.Y1, tolerance)));
             }
             return new Result(shown, seen);
         }
