@@ -95,13 +95,25 @@ public sealed class RunWindowTests(DisplayFixture display, ITestOutputHelper out
     }
 
     /// <summary>The fight's frame held, with the hero and the given enemies among the things it must show (those on the screen).</summary>
-    private static HeldFrame.Result Compare(RunDriver driver, TempFolder temp, string pictures, string name, IEnumerable<HeldFrame.Thing> enemies)
+    private HeldFrame.Result Compare(RunDriver driver, TempFolder temp, string pictures, string name, IEnumerable<HeldFrame.Thing> enemies)
     {
-        var camera = Camera.Main!;
         var things = enemies.Where(t => InView(t.Object)).ToList();
         things.Insert(0, new HeldFrame.Thing("the hero", RunDriver.Hero.SceneObject));
-        return HeldFrame.Compare(() => driver.Step(), Path.Combine(pictures, name + ".png"), i => temp.File($"{name}-without-{i}.png"), things);
+        _pacer.Every = 1;
+        try
+        {
+            return HeldFrame.Compare(() => driver.Step(), Path.Combine(pictures, name + ".png"), i => temp.File($"{name}-without-{i}.png"), things);
+        }
+        finally
+        {
+            _pacer.Every = UnseenFramesDrawnOneIn;
+        }
     }
+
+    // The walks and the fights between the pictures are long and no picture is taken of them: one frame in four is drawn.
+    private const int UnseenFramesDrawnOneIn = 4;
+
+    private readonly FramePacer _pacer = new() { Every = UnseenFramesDrawnOneIn };
 
     /// <summary>
     /// A character the picture must show: drawn by the game in the last frame (not one still coming in) and
@@ -126,7 +138,7 @@ public sealed class RunWindowTests(DisplayFixture display, ITestOutputHelper out
 
     private QuilloryGame StartRun(TempFolder temp, out RunDriver driver)
     {
-        var game = WindowRun.Open(display, temp.File("data"), Seed, (Width, Height), out driver);
+        var game = WindowRun.Open(display, temp.File("data"), Seed, (Width, Height), _pacer, out driver);
         driver.TakeStartingCard();
         driver.MakeHeroUntouchable();
         return game;

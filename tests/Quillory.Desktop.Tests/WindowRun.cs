@@ -14,7 +14,11 @@ namespace Quillory.Desktop.Tests;
 internal static class WindowRun
 {
     /// <summary>The window on the display with a new run at level 0 ready to play; the caller disposes the game and resets the engine.</summary>
-    public static QuilloryGame Open(DisplayFixture display, string dataFolder, int seed, (int Width, int Height) size, out RunDriver driver)
+    public static QuilloryGame Open(DisplayFixture display, string dataFolder, int seed, (int Width, int Height) size, out RunDriver driver) =>
+        Open(display, dataFolder, seed, size, null, out driver);
+
+    /// <summary>As above, the driver's frames drawn as the pacer says.</summary>
+    public static QuilloryGame Open(DisplayFixture display, string dataFolder, int seed, (int Width, int Height) size, FramePacer? pacer, out RunDriver driver)
     {
         display.UseInThisProcess();
         EngineRuntime.Reset();
@@ -28,7 +32,8 @@ internal static class WindowRun
         // the run starts again so that the hero reads the new map.
         InputManager.Initialize(ActionMap.LoadDefault());
         RandomSources.SetSeed(seed);
-        driver = new RunDriver(game.RunOneFrame, seed);
+        var step = pacer is null ? game.RunOneFrame : (Action)(() => pacer.Step(game));
+        driver = new RunDriver(step, seed);
         driver.StartNewRun();
         return game;
     }
@@ -37,4 +42,25 @@ internal static class WindowRun
 
     [DllImport("libSDL2-2.0.so.0")]
     private static extern IntPtr SDL_GetCurrentVideoDriver();
+}
+
+/// <summary>
+/// Which of the driver's frames the window draws. The game's state does not hang on drawing (the frame's render
+/// lists are built in its update), so stretches that no picture is taken of (walks, fights played to their end)
+/// can be drawn one frame in <see cref="Every"/>: each still goes through the drawing, at a share of its cost. A frame
+/// with a screenshot asked for is always drawn.
+/// </summary>
+internal sealed class FramePacer
+{
+    private int _frame;
+
+    /// <summary>One frame drawn in so many; 1 draws every frame.</summary>
+    public int Every { get; set; } = 1;
+
+    public void Step(QuilloryGame game)
+    {
+        if (Every > 1 && ++_frame % Every != 0 && Quillory.Engine.Rendering.ScreenCapture.PendingCount == 0)
+            game.SuppressDraw();
+        game.RunOneFrame();
+    }
 }
