@@ -23,7 +23,8 @@ internal static class NewRunPicture
         using var log = new LogCapture();
         try
         {
-            using var game = WindowRun.Open(display, temp.File("data"), Seed, (width, height), out var driver);
+            // The level's making and begin phase are not looked at: one frame in four is drawn until the picture.
+            using var game = WindowRun.Open(display, temp.File("data"), Seed, (width, height), new FramePacer { Every = 4 }, out var driver);
             Assert.True(driver.StepUntil(() => log.Contains("[LevelManager]: Level begin phase ended"), 3_000),
                 $"the level's begin phase never ended (seed {Seed}):\n{string.Join("\n", log.Lines)}");
             // A second on, the camera has settled on the hero and the HUD's counters have come in.
