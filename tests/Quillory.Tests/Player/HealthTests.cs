@@ -6,9 +6,8 @@ using Quillory.Persistence;
 using Quillory.Progression;
 using Quillory.Services;
 using Quillory.Tests.Core;
-using Quillory.UI.Hud;
-
 using Quillory.Tests.Support;
+using Quillory.UI.Hud;
 
 namespace Quillory.Tests.Player;
 

@@ -5,9 +5,8 @@ using Quillory.Engine.Physics;
 using Quillory.Engine.Scenes;
 using Quillory.SkillEvents;
 using Quillory.Skills;
-using static Quillory.Tests.SkillEvents.StatusEventKit;
-
 using Quillory.Tests.Support;
+using static Quillory.Tests.SkillEvents.StatusEventKit;
 
 namespace Quillory.Tests.SkillEvents;
 

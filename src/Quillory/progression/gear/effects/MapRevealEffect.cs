@@ -1,6 +1,6 @@
 using Quillory.Core;
-using Quillory.Engine.Scenes;
 using Quillory.Engine.Fog;
+using Quillory.Engine.Scenes;
 using Quillory.UI.Hud;
 
 namespace Quillory.Progression;
