@@ -127,6 +127,9 @@ public abstract class GearEffect : DataAsset
 
     private static float TierLookup(float[]? values) => values is { Length: > 0 } ? values[Math.Min(LevelTierIndex, values.Length - 1)] : 0f;
 
+    /// <summary>How long a trinket's one-off particle stays before it is destroyed.</summary>
+    public const float ParticleLifetime = 2f;
+
     /// <summary>A copy of a visual template under the hero; none without either.</summary>
     protected static SceneObject? SpawnOnHero(SceneObject? template)
     {
@@ -135,6 +138,13 @@ public abstract class GearEffect : DataAsset
         return Templates.Instantiate(template, hero.Transform.Position, 0f, hero.SceneObject);
     }
 
-    /// <summary>A multiplier's change as a percentage: 0.8 and 1.2 both show 20.</summary>
-    protected static float Percent(float multiplier) => MathF.Abs(multiplier - 1f) * 100f;
+    /// <summary>A one-off particle under the hero, gone after <see cref="ParticleLifetime"/>.</summary>
+    protected static void PlayOnHero(SceneObject? template)
+    {
+        if (SpawnOnHero(template) is { } particle)
+            Component.Destroy(particle, ParticleLifetime);
+    }
+
+    /// <summary>A multiplier's change as a percentage: 0.8 and 1.2 both show 20 (the float's last digits dropped).</summary>
+    protected static float Percent(float multiplier) => MathF.Round(MathF.Abs(multiplier - 1f) * 100f, 3, MidpointRounding.ToEven);
 }

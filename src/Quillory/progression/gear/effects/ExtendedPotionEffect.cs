@@ -23,7 +23,7 @@ public sealed class ExtendedPotionEffect : GearEffect
         boolean = true;
         floatValue *= HealAmountMultiplier;
         secondaryValue = HealDuration;
-        SpawnOnHero(MerrowParticle);
+        PlayOnHero(MerrowParticle);
         Slot?.PlayTrinketParticle(HealDuration);
     }
 

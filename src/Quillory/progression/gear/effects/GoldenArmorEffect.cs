@@ -46,7 +46,7 @@ public sealed class GoldenArmorEffect : GearEffect
             level?.SpendGold(price);
             outValue = kept;
             indicator?.DamageTakenAsSubtractGold(price);
-            SpawnOnHero(MerrowParticle);
+            PlayOnHero(MerrowParticle);
             return;
         }
         indicator?.DamageTakenAsSubtractGold(gold);

@@ -35,7 +35,7 @@ public sealed class LawsuitEffect : GearEffect
         var gold = (int)MathF.Floor(TierLookup(DamageToGoldRatios) * floatValue);
         LevelManager.Existing?.EarnGold(gold);
         _player.PlayerHealth?.DamageIndicator?.DamageTakenAsGainGold(gold);
-        SpawnOnHero(MerrowParticle);
+        PlayOnHero(MerrowParticle);
     }
 
     public override void Reload()

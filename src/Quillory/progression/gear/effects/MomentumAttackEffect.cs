@@ -104,7 +104,7 @@ public sealed class MomentumAttackEffect : GearEffect
             return;
         Timer = 0f;
         CurrentStacks++;
-        SpawnOnHero(MerrowParticle);
+        PlayOnHero(MerrowParticle);
         CurrentStacks = Math.Min(CurrentStacks, MaxStacks);
     }
 

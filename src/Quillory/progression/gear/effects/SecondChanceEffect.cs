@@ -41,8 +41,9 @@ public sealed class SecondChanceEffect : GearEffect
                 slot.PlayTrinketParticle(InvulnerabilityDuration);
                 slot.SetTrinketIconColor(TrinketDisabledColor);
             }
+            // Left where the hero fell, not carried with him.
             if (MerrowParticle is not null && Hero is { } hero)
-                Templates.Instantiate(MerrowParticle, hero.Transform.Position);
+                Component.Destroy(Templates.Instantiate(MerrowParticle, hero.Transform.Position), ParticleLifetime);
             OnEffectActivated?.Invoke();
         }
         boolean = !used;
