@@ -14,6 +14,7 @@ namespace Quillory.Tests.Support;
 internal sealed class ProbeEffect : GearEffect
 {
     public delegate void RefValue(ref float value);
+    public delegate void FlagValue(bool flag, ref float value);
     public delegate void RefFlagValue(ref bool flag, ref float value);
     public delegate void Positions(Vector2 hero, Vector2 enemy, ref SkillSettingsDamage? damage);
     public delegate void Factor(ref float factor, Type[] kinds);
@@ -27,6 +28,7 @@ internal sealed class ProbeEffect : GearEffect
     public List<string> Calls { get; init; } = [];
 
     public RefValue? Form2;
+    public FlagValue? Form3;
     public RefFlagValue? Form4;
     public Positions? Form8;
     public Func<float, float>? Form10;
@@ -66,6 +68,7 @@ internal sealed class ProbeEffect : GearEffect
     public override void ApplyEffect(bool boolean, ref float floatValue)
     {
         Note(3);
+        Form3?.Invoke(boolean, ref floatValue);
     }
 
     public override void ApplyEffect(ref bool boolean, ref float floatValue)
