@@ -30,6 +30,7 @@ internal sealed class ProbeEffect : GearEffect
     public RefValue? Form2;
     public FlagValue? Form3;
     public RefFlagValue? Form4;
+    public Action<EnemyController?, float>? Form5;
     public Positions? Form8;
     public Func<float, float>? Form10;
     public Factor? Form11;
@@ -80,6 +81,7 @@ internal sealed class ProbeEffect : GearEffect
     public override void ApplyEffect(EnemyController? e, float damage)
     {
         Note(5);
+        Form5?.Invoke(e, damage);
     }
 
     public override void ApplyEffect(EnemyController? e)

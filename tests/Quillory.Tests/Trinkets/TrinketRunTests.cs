@@ -159,4 +159,149 @@ public sealed class TrinketRunTests : GameTest
         }
         Assert.True(ofKind >= 3, _run.Failure($"only {ofKind} hits of the armour's kind came ({others} others)"));
     }
+
+    /// <summary>The hero walks into the first combat room of the way on and lets its enemies come, each frame running the given step.</summary>
+    private void StandInTheFirstFight(float seconds, Func<bool>? done = null, Action? eachFrame = null)
+    {
+        var room = RunDriver.CriticalPath().First(t => t.GetComponent<TemplateEncounters>() is { SelectedEncounter: not null });
+        var encounters = room.GetComponent<TemplateEncounters>()!;
+        _run.EnterRoom(room, encounters, encounters.SelectedEncounter!);
+        for (var frame = 0; frame < seconds * 60f && done?.Invoke() != true; frame++)
+        {
+            eachFrame?.Invoke();
+            _run.Step();
+        }
+    }
+
+    private static SecondChanceEffect Revive => (SecondChanceEffect)TrinketRun.Blueprint(TrinketRun.SecondWind).Effects[0]!;
+
+    private static KillCountEffect KillsToRearm => (KillCountEffect)TrinketRun.Blueprint(TrinketRun.SecondWind).Effects[1]!;
+
+    /// <summary>Brought to 1 hit point, the hero dies at the next hit the roster lands: Second Wind saves him once.</summary>
+    private void DieOnceAndBeRevived()
+    {
+        var health = RunDriver.Hero.PlayerHealth!;
+        StandInTheFirstFight(60f, () => Revive.WasEffectApplied, () =>
+        {
+            if (!health.IsInvulnerable())
+                health.SetCurrentHp(1f);
+        });
+        Assert.True(Revive.WasEffectApplied, _run.Failure("no enemy hit the hero in a minute"));
+    }
+
+    [Fact]
+    public void SecondWind_SavesTheHeroOnce_GreysItsSlot_ShowsTheKillCounter_AndTheNextDeathEndsTheRun()
+    {
+        _run.StartNewRun();
+        _run.TakeStartingCard();
+        TrinketRun.Equip(TrinketRun.SecondWind);
+        var slot = TrinketRun.Slots[0];
+        Assert.Equal(Color.White, slot.TrinketIcon!.Color);
+
+        DieOnceAndBeRevived();
+
+        var health = RunDriver.Hero.PlayerHealth!;
+        Assert.False(LevelManager.Instance!.WasPlayerDefeated, _run.Failure("the revive did not save the hero"));
+        Assert.True(health.CurrentHP >= 1f && health.IsInvulnerable(), _run.Failure($"revived at {health.CurrentHP} HP, invulnerable {health.IsInvulnerable()}"));
+        Assert.Equal(Revive.TrinketDisabledColor, slot.TrinketIcon.Color);
+        var counter = KillsToRearm.ScoreInstance;
+        Assert.True(counter is { SceneObject.ActiveSelf: true }, _run.Failure("no kill counter came up on the slot"));
+        Assert.Same(slot.SceneObject, counter!.SceneObject.Parent);
+
+        StandInTheFirstFight(60f, () => LevelManager.Instance.WasPlayerDefeated, () =>
+        {
+            if (!health.IsInvulnerable())
+                health.SetCurrentHp(1f);
+        });
+        Assert.True(LevelManager.Instance.WasPlayerDefeated || RunDriver.Hero.LockInputAfterDead, _run.Failure("a second deadly blow did not end the run"));
+    }
+
+    [Fact]
+    public void SecondWind_AfterTheRevive_CountsTheKills_AndTheTenthReadiesItAgain()
+    {
+        _run.StartNewRun();
+        _run.TakeStartingCard();
+        TrinketRun.Equip(TrinketRun.SecondWind);
+        DieOnceAndBeRevived();
+        // The revive's own invulnerability runs out first; then the hero is kept out of harm to count kills.
+        RunDriver.Hero.PlayerHealth!.SetCurrentHp(100f);
+        Assert.True(_run.StepUntil(() => !RunDriver.Hero.PlayerHealth.IsInvulnerable(), 300), _run.Failure("the revive's invulnerability never ended"));
+        _run.MakeHeroUntouchable();
+        var counted = new List<int>();
+        foreach (var room in RunDriver.CriticalPath())
+        {
+            if (!Revive.WasEffectApplied || room.GetComponent<TemplateEncounters>() is not { SelectedEncounter: { WasDefeated: false } encounter } encounters)
+                continue;
+            _run.FightRoom(room, encounters, encounter);
+            counted.Add(KillsToRearm.CurrentScore);
+        }
+        Assert.False(Revive.WasEffectApplied, _run.Failure($"the revive was not readied again; counts after each room: {string.Join(", ", counted)}"));
+        Assert.Equal(Color.White, TrinketRun.Slots[0].TrinketIcon!.Color);
+        Assert.False(KillsToRearm.ScoreInstance!.SceneObject.ActiveSelf);
+        Assert.True(counted.Count > 0 && counted.Take(counted.Count - 1).All(c => c is > 0 and < 10), _run.Failure("the counter did not count: " + string.Join(", ", counted)));
+    }
+
+    [Fact]
+    public void TheLuckyCoin_PaysForEveryHitTheRosterLands_AtTheFirstTiersRate()
+    {
+        _run.StartNewRun();
+        _run.TakeStartingCard();
+        TrinketRun.Equip(TrinketRun.LuckyCoin);
+        var game = GameManager.Instance!;
+        var indicator = RunDriver.Hero.PlayerHealth!.DamageIndicator!;
+        indicator.DamageShown.Clear();
+        var gold = game.PlayerCurrentGold.Value;
+        StandInTheFirstFight(20f, () => indicator.DamageShown.Count >= 4, () => RunDriver.Hero.PlayerHealth!.SetCurrentHp(100f));
+        Assert.True(indicator.DamageShown.Count >= 4, _run.Failure("the roster hardly hit the hero"));
+        Assert.Equal(indicator.DamageShown.Select(d => (int)MathF.Floor(d)), indicator.TrinketGoldShown);
+        Assert.Equal(gold + indicator.TrinketGoldShown.Sum(), game.PlayerCurrentGold.Value);
+    }
+
+    [Fact]
+    public void TheBrambleVest_HurtsEveryEnemyThatHits_ByHalfItsHit_OnTheSecondLevel()
+    {
+        _run.StartNewRun();
+        _run.TakeStartingCard();
+        _run.TakeExit();
+        TrinketRun.Equip(TrinketRun.BrambleVest);
+        var hits = new List<(global::Quillory.Enemies.EnemyController Dealer, float Damage)>();
+        TestTrinkets.Equip(new ProbeEffect("dealers", Gear.OnPlayerDamaged) { Form5 = (dealer, d) => { if (dealer is not null) hits.Add((dealer, d)); } });
+        _run.PassEntranceGates();
+        StandInTheFirstFight(30f, () => hits.Count >= 3, () => RunDriver.Hero.PlayerHealth!.SetCurrentHp(100f));
+        _run.Step(2);
+        Assert.True(hits.Count >= 3, _run.Failure("the roster hardly hit the hero"));
+        foreach (var (dealer, damage) in hits)
+            Assert.Contains(dealer.EnemyHealth!.NumberIndicator!.DamageShown, shown => MathF.Abs(shown - 0.5f * damage) < 0.01f);
+    }
+
+    [Fact]
+    public void TheTeaThermos_TurnsAPotionIntoALargerHealOverFourSeconds()
+    {
+        _run.StartNewRun();
+        _run.TakeStartingCard();
+        TrinketRun.Equip(TrinketRun.TeaThermos);
+        var hero = RunDriver.Hero;
+        hero.PotionChargesReference.Value = 1;
+        hero.PlayerHealth!.SetCurrentHp(20f);
+        InputManager.Snapshot.SetKey(Key.R, true);
+        Assert.True(_run.StepUntil(() => hero.PotionChargesReference.Value == 0, 120), _run.Failure("the potion was not drunk"));
+        InputManager.Snapshot.SetKey(Key.R, false);
+        Assert.True(hero.PlayerHealth.IsHealingOverTime);
+        _run.StepSeconds(4.5f);
+        Assert.Equal(20f + hero.PotionHp * 1.25f, hero.PlayerHealth.CurrentHP, 0);
+    }
+
+    [Fact]
+    public void TheSwiftBoots_SpeedTheHeroUpAMomentIntoEveryLevel()
+    {
+        _run.StartNewRun();
+        _run.TakeStartingCard();
+        TrinketRun.Equip(TrinketRun.SwiftBoots);
+        Assert.Equal(1f, RunDriver.Hero.PlayerMovement!.MoveSpeedMultiplier);
+        _run.StepSeconds(1.6f);
+        Assert.Equal(1.15f, RunDriver.Hero.PlayerMovement.MoveSpeedMultiplier, 3);
+        _run.TakeExit();
+        _run.StepSeconds(1.6f);
+        Assert.Equal(1.15f, RunDriver.Hero.PlayerMovement!.MoveSpeedMultiplier, 3);
+    }
 }
