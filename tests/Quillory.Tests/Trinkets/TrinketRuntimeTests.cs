@@ -343,4 +343,27 @@ public sealed class TrinketRuntimeTests : IDisposable
         Assert.Equal(cleared ? 0 : 1, effects.IncreasedDebuffs.Count);
         Assert.Equal(cleared ? 0f : 3f, effects.IncreasedCCDuration.Value);
     }
+
+    /// <summary>An authored description asking for more values than its effects give still shows, its missing placeholder as authored, and says so.</summary>
+    [Fact]
+    public void ADescriptionWithMorePlaceholdersThanValues_StillShows_AndIsLogged()
+    {
+        var blueprint = new GearBlueprint
+        {
+            UnlockableDescription = new global::Quillory.Services.LocalizedString(string.Empty, "Hits deal {0}% less, {1} times."),
+            Effects = [new ArmorEffect { DamageReduction = 0.8f, UseValuesInDescription = true }],
+        };
+        using var log = new global::Quillory.Engine.Diagnostics.LogCapture();
+        Assert.Equal("Hits deal 20% less, {1} times.", blueprint.GetDescription());
+        Assert.True(log.Contains("Couldn't fill", global::Quillory.Engine.Diagnostics.LogLevel.Warning));
+    }
+
+    [Fact]
+    public void ADescriptionWhoseEffectsLendNoValues_IsThePlainText_AndAnEffectKeepingTheBaseLendsZero()
+    {
+        var plain = new GearBlueprint { UnlockableDescription = new global::Quillory.Services.LocalizedString(string.Empty, "Plain."), Effects = [new RevengeEffect()] };
+        Assert.Equal("Plain.", plain.GetDescription());
+        var zero = new GearBlueprint { UnlockableDescription = new global::Quillory.Services.LocalizedString(string.Empty, "{0} more."), Effects = [new RevengeEffect { UseValuesInDescription = true }] };
+        Assert.Equal("0 more.", zero.GetDescription());
+    }
 }
