@@ -32,7 +32,7 @@ public static class HeadlessRun
         for (var i = 0; i < frames && !EngineRuntime.QuitRequested; i++)
             FrameLoop.Step(1f / 60f);
         var failed = GameSetup.RunFailed;
-        EngineRuntime.Reset();
+        EngineRuntime.Shutdown();
         return failed ? GameSetup.FailureExitCode : 0;
     }
 }
