@@ -18,6 +18,7 @@ internal sealed class ProbeEffect : GearEffect
     public delegate void RefFlagValue(ref bool flag, ref float value);
     public delegate void Positions(Vector2 hero, Vector2 enemy, ref SkillSettingsDamage? damage);
     public delegate void Factor(ref float factor, Type[] kinds);
+    public delegate void RefFlagTwoValues(ref bool flag, ref float value, ref float second);
 
     public ProbeEffect(string name, GearEvent? listensTo)
     {
@@ -32,6 +33,7 @@ internal sealed class ProbeEffect : GearEffect
     public RefFlagValue? Form4;
     public Action<EnemyController?, float>? Form5;
     public Positions? Form8;
+    public RefFlagTwoValues? Form9;
     public Func<float, float>? Form10;
     public Factor? Form11;
 
@@ -98,6 +100,7 @@ internal sealed class ProbeEffect : GearEffect
     public override void ApplyEffect(ref bool boolean, ref float floatValue, ref float secondaryValue)
     {
         Note(9);
+        Form9?.Invoke(ref boolean, ref floatValue, ref secondaryValue);
     }
 
     public override void ApplyEffect(float floatValue, out float outValue)

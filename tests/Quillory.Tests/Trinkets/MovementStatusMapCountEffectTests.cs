@@ -179,4 +179,20 @@ public sealed class MovementStatusMapCountEffectTests : IDisposable
         Assert.Same(next.SceneObject, count.ScoreInstance!.SceneObject.Parent);
         Assert.Equal("2", count.ScoreInstance.SceneObject.Children.Single(c => c.Name == "Current").GetComponent<Label>()!.Text);
     }
+
+    /// <summary>A run ended mid-count (quit, menu) leaves its count on the asset: the next run's reset starts it from 0.</summary>
+    [Fact]
+    public void ARunReset_DropsACountLeftMidWay_SoTheNextRunCountsFromZero()
+    {
+        var (count, _) = Counter(10, startActivated: true);
+        _t.Equip(count);
+        for (var kill = 0; kill < 3; kill++)
+            Gear.OnEnemyDeath!.CallListeners();
+        Gear.ActiveGears.Clear();
+        count.Reset();
+        Assert.Equal((0, false), (count.CurrentScore, count.WasEffectApplied));
+        _t.Equip(count);
+        Gear.OnEnemyDeath!.CallListeners();
+        Assert.Equal(1, count.CurrentScore);
+    }
 }
