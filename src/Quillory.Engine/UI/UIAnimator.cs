@@ -135,6 +135,15 @@ public sealed class UIAnimator : Component
 
     public void SetTrigger(string name) => _triggers.Add(name);
 
+    /// <summary>A transition waits on this parameter: setting it can change the state.</summary>
+    public bool Listens(string parameter)
+    {
+        foreach (var t in _transitions)
+            if (t.Parameter == parameter)
+                return true;
+        return false;
+    }
+
     public void ResetTrigger(string name) => _triggers.Remove(name);
 
     public void Play(string state, float normalizedTime = 0f)
