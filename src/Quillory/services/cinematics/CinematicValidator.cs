@@ -56,20 +56,31 @@ public static class CinematicValidator
         return null;
     }
 
-    /// <summary>The boss templates of the level's spawn groups, found through the enemy catalogue.</summary>
+    /// <summary>The boss templates of the level's spawn groups, found through the enemy catalogue (the shipped one when none is loaded).</summary>
     public static List<SceneObject> BossTemplates(Level level)
     {
         var bosses = new List<SceneObject>();
         foreach (var group in level.SpawnGroups)
             foreach (var id in group?.EnemyIds ?? [])
-                if (EnemyCatalogue.Find(id) is { Type: EnemyCategory.Boss, PrefabPath.Length: > 0 } identity
+                if ((EnemyCatalogue.Find(id) ?? Shipped(id)) is { Type: EnemyCategory.Boss, PrefabPath.Length: > 0 } identity
                     && Resources.Load<SceneObject>(identity.PrefabPath) is { } template && template.GetComponent<BossController>() is not null
                     && !bosses.Contains(template))
                     bosses.Add(template);
         return bosses;
     }
 
-    /// <summary>The problems of one cinematic played with these bosses.</summary>
+    private static EnemyID? Shipped(int id)
+    {
+        foreach (var known in Resources.Load<EnemiesDatabase>(Persistence.DataManager.EnemiesPath)?.AllEnemies ?? [])
+            if (known is not null && known.Id == id)
+                return known;
+        return null;
+    }
+
+    /// <summary>
+    /// The problems of one cinematic played with these bosses. An outro must reach the encounter's end
+    /// under every animator the boss may die with: its own and those its phase changes switch to.
+    /// </summary>
     public static List<string> Validate(LevelCinematic cinematic, bool isIntro, IReadOnlyList<SceneObject> bosses)
     {
         var problems = new List<string>();
@@ -77,23 +88,32 @@ public static class CinematicValidator
         foreach (var (label, wired) in Events(cinematic))
             foreach (var entry in wired?.Unresolved ?? [])
                 problems.Add($"{name}: the call {entry} of {label} does not resolve");
+        var forms = new List<(SceneObject Obj, AnimatorController Controller, bool First)>();
         foreach (var boss in bosses)
-            foreach (var (obj, controller) in Animators(boss))
-                foreach (var state in controller.States)
-                    foreach (var e in state.Clip?.Events ?? [])
-                        if (!Animator.AnswersEvent(obj, e.Function))
-                            problems.Add($"{name}: the event {e.Function} of {boss.Name}'s clip {state.Clip!.Name} has nothing to call");
+            forms.AddRange(Animators(boss));
+        foreach (var (obj, controller, _) in forms)
+            foreach (var state in controller.States)
+                foreach (var e in state.Clip?.Events ?? [])
+                    if (!Animator.AnswersEvent(obj, e.Function))
+                        problems.Add($"{name}: the event {e.Function} of the clip {state.Clip!.Name} ({controller.Name} on {obj.Name}) has nothing to call");
 
-        var reached = Reached(cinematic, isIntro, bosses);
-        var has = (string[] names) => names.Any(n => reached.Any(c => c.Method == n));
-        if (isIntro && !has(Ends))
-            problems.Add($"{name}: the intro never ends");
-        if (isIntro && !has(BossStarts))
-            problems.Add($"{name}: the intro never starts the boss");
-        if (!isIntro && !reached.Any(c => c.Method == nameof(LevelCinematic.EndBossEncounter)))
-            problems.Add($"{name}: the outro never reaches the end of the boss encounter");
-        if (reached.Any(c => IsInputToggle(c, false)) && !reached.Any(c => IsInputToggle(c, true)))
-            problems.Add($"{name}: the hero's input is taken and never given back");
+        List<AnimatorController> played = isIntro ? [.. forms.Where(f => f.First).Select(f => f.Controller)] : [.. forms.Select(f => f.Controller).Distinct()];
+        // An intro plays under the boss's first animators together; without one, the cinematic's own events are all there is.
+        List<AnimatorController?> each = isIntro || played.Count == 0 ? [null] : [.. played];
+        foreach (var form in each)
+        {
+            var reached = Reached(cinematic, isIntro, form is null ? played : [form]);
+            var under = form is null ? "" : $" when the boss dies with {form.Name}";
+            var has = (string[] names) => names.Any(n => reached.Any(c => c.Method == n));
+            if (isIntro && !has(Ends))
+                problems.Add($"{name}: the intro never ends");
+            if (isIntro && !has(BossStarts))
+                problems.Add($"{name}: the intro never starts the boss");
+            if (!isIntro && !reached.Any(c => c.Method == nameof(LevelCinematic.EndBossEncounter)))
+                problems.Add($"{name}: the outro never reaches the end of the boss encounter{under}");
+            if (reached.Any(c => IsInputToggle(c, false)) && !reached.Any(c => IsInputToggle(c, true)))
+                problems.Add($"{name}: the hero's input is taken and never given back{under}");
+        }
         return problems;
     }
 
@@ -110,7 +130,7 @@ public static class CinematicValidator
 
     // What the cinematic reaches once it begins: its spawn and begin events, the pre-end and end events
     // once something reached ends it, and the boss's animation events of the states reached triggers play.
-    private static List<Call> Reached(LevelCinematic cinematic, bool isIntro, IReadOnlyList<SceneObject> bosses)
+    private static List<Call> Reached(LevelCinematic cinematic, bool isIntro, IReadOnlyList<AnimatorController> controllers)
     {
         var reached = new List<Call>();
         Add(reached, cinematic.OnBossSpawned);
@@ -129,14 +149,13 @@ public static class CinematicValidator
                 if (IntroStarters.Contains(call.Method))
                     changed |= triggers.Add(CinematicManager.IntroStartTrigger);
             }
-            foreach (var boss in bosses)
-                foreach (var (_, controller) in Animators(boss))
-                    foreach (var function in EventsOfReachedStates(controller, triggers))
-                        if (!reached.Contains(new Call(function, null)))
-                        {
-                            reached.Add(new Call(function, null));
-                            changed = true;
-                        }
+            foreach (var controller in controllers)
+                foreach (var function in EventsOfReachedStates(controller, triggers))
+                    if (!reached.Contains(new Call(function, null)))
+                    {
+                        reached.Add(new Call(function, null));
+                        changed = true;
+                    }
             if (!preEnded && reached.Any(c => c.Method == nameof(LevelCinematic.EndCinematicAsCr)))
             {
                 preEnded = changed = true;
@@ -162,11 +181,49 @@ public static class CinematicValidator
         }
     }
 
-    private static IEnumerable<(SceneObject Obj, AnimatorController Controller)> Animators(SceneObject boss)
+    // The boss's animators with their controllers, then the controllers its phase changes give them.
+    private static IEnumerable<(SceneObject Obj, AnimatorController Controller, bool First)> Animators(SceneObject boss)
     {
-        foreach (var animator in boss.GetComponentsInChildren<Animator>(includeInactive: true))
+        var animators = boss.GetComponentsInChildren<Animator>(includeInactive: true);
+        foreach (var animator in animators)
             if (animator.Controller is { } controller)
-                yield return (animator.SceneObject, controller);
+                yield return (animator.SceneObject, controller, true);
+        if (boss.GetComponent<EnemyController>() is not { } enemy || animators.Length == 0)
+            yield break;
+        var art = enemy.Anim?.SceneObject ?? animators[0].SceneObject;
+        foreach (var next in PhaseControllers(enemy))
+            yield return (art, next, false);
+    }
+
+    private static IEnumerable<AnimatorController> PhaseControllers(EnemyController enemy)
+    {
+        var seen = new HashSet<AIState>();
+        var queue = new Queue<AIState>();
+        void Visit(AIState? state)
+        {
+            if (state is not null && seen.Add(state))
+                queue.Enqueue(state);
+        }
+        Visit(enemy.FirstState);
+        Visit(enemy.AnyState);
+        Visit(enemy.SpawnChaseState);
+        Visit(enemy.ReturnToStartState);
+        if (enemy is BossController boss)
+            Visit(boss.CustomBossStartState);
+        var found = new List<AnimatorController>();
+        while (queue.Count > 0)
+        {
+            var state = queue.Dequeue();
+            foreach (var action in state.Actions)
+                if (action is AIActionPhaseTransition { NextPhaseAnimator: { } next } && !found.Contains(next))
+                    found.Add(next);
+            foreach (var transition in state.Transitions)
+            {
+                Visit(transition.TrueState);
+                Visit(transition.FalseState);
+            }
+        }
+        return found;
     }
 
     // The states a transition on one of the parameters enters, and those they lead on to without a condition.

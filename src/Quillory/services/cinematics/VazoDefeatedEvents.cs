@@ -60,9 +60,10 @@ public sealed class VazoDefeatedEvents : Component
             Log.Info(Source, $"The mirror {MirrorExit!.SceneObject.Name} already stands; no second one is placed.");
             return;
         }
-        // The gameplay scene serves every level: the room and the spot are the boss arena's unless set.
+        // The gameplay scene serves every level: the room, its points and its two layouts are the boss arena's unless set.
         var arena = CinematicManager.Existing?.FindBossRoom();
         Parent ??= arena?.GetComponent<Template>();
+        FindArenaParts();
         MirrorPosition ??= arena?.SelectedEncounter?.Transform;
         if (MirrorObject is null || Parent is null)
         {
@@ -98,6 +99,24 @@ public sealed class VazoDefeatedEvents : Component
         AfterBossColliders?.SetActive(true);
         AfterBossGroundTriggers?.SetActive(true);
         InstantiateEndCinematic();
+    }
+
+    /// <summary>The arena's own objects, by name, that the fields left unset stand for.</summary>
+    public const string HeroPointName = "Hero Point", BossPointName = "Boss Point", MirrorPointName = "Mirror Point",
+        BeforeCollidersName = "Before Boss Colliders", BeforeGroundTriggersName = "Before Boss Ground Triggers",
+        AfterCollidersName = "After Boss Colliders", AfterGroundTriggersName = "After Boss Ground Triggers";
+
+    private void FindArenaParts()
+    {
+        if (Parent?.SceneObject is not { } room)
+            return;
+        PlayerPosition ??= room.Find(HeroPointName)?.Transform;
+        VazoPosition ??= room.Find(BossPointName)?.Transform;
+        MirrorPosition ??= room.Find(MirrorPointName)?.Transform;
+        BeforeBossColliders ??= room.Find(BeforeCollidersName);
+        BeforeBossGroundTriggers ??= room.Find(BeforeGroundTriggersName);
+        AfterBossColliders ??= room.Find(AfterCollidersName);
+        AfterBossGroundTriggers ??= room.Find(AfterGroundTriggersName);
     }
 
     // The last level's stairs lead back into the level itself: once the mirror stands, taking them would
@@ -171,12 +190,14 @@ public sealed class VazoDefeatedEvents : Component
     /// <summary>The hero stands where the after-fight layout wants him.</summary>
     public void RepositionPlayer()
     {
+        FindArenaParts();
         if (PlayerPosition is not null && LevelManager.Existing?.Player is { } hero)
             hero.Transform.LocalPosition = PlayerPosition.Position;
     }
 
     public void RepositionBoss()
     {
+        FindArenaParts();
         if (VazoPosition is not null && CinematicManager.Existing?.Boss is { } boss)
             boss.Transform.Position = VazoPosition.Position;
     }
