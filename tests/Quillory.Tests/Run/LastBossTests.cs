@@ -139,6 +139,8 @@ public sealed class LastBossTests : GameTest
         Assert.True(box.IsOpen);
         Assert.Equal("So the little climber has reached the top of my keep.", box.CurrentText);
         Assert.False(Cinematics.HasBossEncounterBegun);
+        // Sent back to its start when the hero walked in, the boss keeps its guard while it talks.
+        Assert.Equal("WardenGuard", boss.CurrentState?.Name);
         Assert.True(PlayUntil(driver, () => box.CurrentText.StartsWith("No one leaves", StringComparison.Ordinal), 3f), "the key did not move the talk on");
         Assert.True(PlayUntil(driver, () => !box.IsOpen, 3f), "the key did not end the talk");
 
@@ -199,12 +201,12 @@ public sealed class LastBossTests : GameTest
         // The mirror is the way out now: the stairs beyond the arena, which led to this level again, are shut.
         var mirror = SceneManager.FindComponent<VazoDefeatedEvents>()!.MirrorExit!;
         Assert.Equal(0, mirror.NextLevel!.Id);
-        Assert.False(stairs.SceneObject.ActiveInHierarchy);
         var level = RunDriver.Level;
         driver.Goto(stairs.Transform.Position2D, exact: true);
         driver.Tap(Key.F);
         Host.StepSeconds(1f);
         Assert.False(level.IsLevelFinishing, "the stairs started the level's finish");
+        Assert.False(stairs.SceneObject.ActiveInHierarchy);
         driver.Interact(mirror, mirror.Transform.Position2D);
         Assert.True(level.IsLevelFinishing, "the mirror started no finish");
     }
@@ -212,9 +214,10 @@ public sealed class LastBossTests : GameTest
     private static LevelGeneratorBase Generator() => LevelGeneratorBase.Instance!;
 
     /// <summary>Down to the last level, through the intro and the fight's end as shipped, the mirror ready.</summary>
-    private (RunDriver Driver, Exit Mirror) ToTheMirror()
+    private (RunDriver Driver, Exit Mirror) ToTheMirror(Action? beforeTheFight = null)
     {
         var driver = ToTheLastLevel();
+        beforeTheFight?.Invoke();
         var arena = Arena();
         EnterArena(driver, arena);
         Assert.True(PlayUntil(driver, () => Cinematics.HasBossEncounterBegun, 20f), "the intro never started the fight");
@@ -268,5 +271,128 @@ public sealed class LastBossTests : GameTest
         driver.WaitUntilPlayable(level);
         Assert.Equal(0, driver.LevelId);
         Assert.Equal(12, game.PlayerCurrentShards.Value);
+    }
+
+    /// <summary>
+    /// However the boss dies, its fight ends once and leaves nothing holding the hero, and the last level's
+    /// mirror stands: with its outro; without one; 0.5 s into its intro, when no outro can follow and the
+    /// intro's own late end must not start the fight again; and under a cinematic flag that a talking
+    /// character left set. Ten seconds later all of it still holds.
+    /// </summary>
+    [Theory]
+    [InlineData("outro")]
+    [InlineData("no outro")]
+    [InlineData("killed in the intro")]
+    [InlineData("stuck flag")]
+    public void ABossDeath_EndsItsFightOnce_LeavesNoFlagOrBlock_AndTheMirrorStands(string how)
+    {
+        var driver = ToTheLastLevel();
+        var arena = Arena();
+        var boss = Cinematics.Boss!;
+        var ended = 0;
+        boss.OnBossDefeated ??= new Engine.Assets.WiredEvent();
+        boss.OnBossDefeated.AddListener(() => ended++);
+        if (how == "no outro")
+            Cinematics.OutroCinematics = [];
+        EnterArena(driver, arena);
+        if (how == "killed in the intro")
+        {
+            var begun = Engine.Timing.Clock.Time;
+            Assert.True(PlayUntil(driver, () => Engine.Timing.Clock.Time - begun >= 0.5f, 2f));
+            Assert.True(Cinematics.IsCinematicPlaying);
+        }
+        else
+            Assert.True(PlayUntil(driver, () => Cinematics.HasBossEncounterBegun, 20f), "the intro never started the fight");
+        if (how == "stuck flag")
+            Hub.IsCinematicPlaying = true;
+        using var log = new LogCapture();
+
+        KillTheBoss(boss);
+        Assert.True(Host.StepUntil(() => arena.SelectedEncounter!.WasDefeated, 60 * 5), $"{how}: the boss's death never ended its fight");
+        if (how is "killed in the intro" or "stuck flag")
+            Assert.True(log.Contains("the fight ends without its outro"), how);
+        Host.StepSeconds(10f);
+
+        Assert.Equal(1, ended);
+        Assert.True(arena.SelectedEncounter!.WasDefeated);
+        Assert.False(Cinematics.HasBossEncounterBegun, $"{how}: the fight began again after the boss's death");
+        Assert.Null(Cinematics.CurrentCinematic);
+        NoHoldOnTheHero($"10 s after the boss's death ({how})");
+        Assert.False(RunDriver.Hero.IsInvincible);
+        var control = Camera.Main!.GetComponent<CameraController>()!;
+        Assert.True(control.Enabled && control.CameraTargets.Single().Transform == RunDriver.Hero.Transform, $"{how}: the camera is not back on the hero");
+        var mirror = SceneManager.FindComponent<VazoDefeatedEvents>()!.MirrorExit;
+        Assert.True(mirror is not null && mirror.IsAlive(), $"{how}: no mirror");
+        Assert.Equal(0, mirror.NextLevel!.Id);
+    }
+
+    /// <summary>
+    /// The end of the game's finish runs 200 s; the credits' end ends it first. Either way the first level
+    /// loads once: credits left to roll at their own pace end it near a minute in and nothing loads again at
+    /// 210 s; without credits it ends at 200 s; the credits' end raised twice loads once.
+    /// </summary>
+    [Theory]
+    [InlineData("credits", 60f, 70f)]
+    [InlineData("no credits", 199.9f, 200.2f)]
+    [InlineData("two calls", 0f, 70f)]
+    public void TheEndOfTheGamesFinish_LoadsTheFirstLevelOnce_AtTheCreditsEndOrAt200Seconds(string how, float earliest, float latest)
+    {
+        var (driver, mirror) = ToTheMirror(() =>
+        {
+            if (how == "no credits")
+                SceneManager.FindComponent<VazoDefeatedEvents>()!.PanelEndCinematic = null;
+        });
+        var level = RunDriver.Level;
+        using var log = new LogCapture();
+        int Loads() => log.Lines.Count(l => l.Contains("Loading SCN_Gameplay for level 0", StringComparison.Ordinal));
+        driver.Interact(mirror, mirror.Transform.Position2D);
+        var start = Engine.Timing.Clock.Time;
+        if (how == "two calls")
+        {
+            Assert.True(Host.StepUntil(() => UICanvasOthersManager.Existing?.PanelCreditsActive == true, 60 * 10));
+            var credits = UICanvasOthersManager.Instance!.PanelCredits!;
+            credits.CallLevelFinish();
+            credits.CallLevelFinish();
+        }
+        Assert.True(Host.StepUntil(() => LevelManager.Instance != level, 60 * 210), $"{how}: nothing loaded");
+        var loadedAt = Engine.Timing.Clock.Time - start;
+        Assert.InRange(loadedAt, earliest, latest);
+        driver.WaitUntilPlayable(level);
+        var first = LevelManager.Instance;
+        // On to 210 s after the mirror: the finish that was cut short raises nothing more.
+        var left = 210f - (Engine.Timing.Clock.Time - start);
+        if (left > 0f)
+            Host.StepSeconds(left);
+        Assert.Equal(1, Loads());
+        Assert.Same(first, LevelManager.Instance);
+        Assert.Equal(0, driver.LevelId);
+    }
+
+    /// <summary>
+    /// The mirror closes the run: its records, the carried shards and the deleted saved run are on disk as the
+    /// credits start, so a program killed in the credits (nothing more written) keeps them.
+    /// </summary>
+    [Fact]
+    public void AProgramKilledInTheCredits_HasKeptTheRunsRecordsAndShards_AndNoSavedRun()
+    {
+        var (driver, mirror) = ToTheMirror();
+        var game = GameManager.Instance!;
+        game.PlayerCurrentShards.Value = 17;
+        Hub.HUDManager!.HUDClock!.ClockTimer = 900;
+        var records = DataManager.Instance!.Data!.recordsData;
+        (records.fastestRun, records.slowestRun) = (0, 300);
+        DataManager.Instance.SaveGameState(wasLevelGenerated: true, saveClockTime: true);
+        Assert.True(File.Exists(Persistence.SlotFixture.StatePath(0)));
+
+        driver.Interact(mirror, mirror.Transform.Position2D);
+        Assert.True(Host.StepUntil(() => UICanvasOthersManager.Existing?.PanelCreditsActive == true, 60 * 10), "no credits rolled");
+        Host.StepSeconds(5f);
+
+        // Killed here: what is on disk is what the next start finds.
+        var slot = Persistence.SlotFixture.ReadSlot(0);
+        Assert.InRange(slot.recordsData.fastestRun, 900, 920);
+        Assert.Equal(slot.recordsData.fastestRun, slot.recordsData.slowestRun);
+        Assert.Equal(17, new Engine.Storage.PreferenceStore(Engine.Storage.Preferences.FileName).GetInt(Prefs.KeyNewRunShards));
+        Assert.False(File.Exists(Persistence.SlotFixture.StatePath(0)), "the saved run outlived the run's end");
     }
 }
