@@ -239,6 +239,7 @@ public sealed class LastBossTests : GameTest
         var camera = Camera.Main!;
         // The letterbox gave way to the end cinematic when the mirror was placed: hidden, its credits with it.
         Assert.NotNull(others.CinematicAnim);
+        Assert.Null(SceneManager.ActiveScene!.Find("UI Others/Letterbox"));
         Assert.False(others.CinematicAnim!.SceneObject.ActiveSelf);
         Assert.False(others.PanelCreditsActive);
 
