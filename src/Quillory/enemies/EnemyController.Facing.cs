@@ -11,6 +11,9 @@ public partial class EnemyController
 {
     private const string IsLookingUpParameter = "IsLookingUp";
     private const string IsIdleParameter = "IsIdle";
+
+    /// <summary>Set on a summon whose summoner fell or whose summoning ended, as it goes.</summary>
+    public const string IsDeadParameter = "IsDead";
     private bool _layersIgnored;
 
     /// <summary>The art's horizontal and vertical scale; the sign of x is the facing (negative mirrors the art).</summary>

@@ -88,6 +88,7 @@ public partial class EnemyController : Component, IPooledObject, IKillable, IAoe
 
     [NotAuthored] public Transform? PreviousTarget;
 
+    [AnimatorParameters(AnimatorParameterType.Bool, IsLookingUpParameter, IsIdleParameter, IsDeadParameter)]
     [NotAuthored] public Animator? Anim;
 
     private AnimatorController? _initialAnimator;

@@ -25,7 +25,10 @@ public partial class DataManager
             yield break;
         var level = LevelManager.Existing;
         if (level?.Player?.PlayerHealth is { } health && player.hp > 0f)
+        {
             health.SetCurrentHp(Math.Min(player.hp, health.MaxHP));
+            health.RefreshLowHealthLook();
+        }
         game.PlayerCurrentPotionCharges.Value = Math.Max(0, player.potionCharges);
         game.PreviousPotionCharges = game.PlayerCurrentPotionCharges.Value;
         game.PlayerCurrentGold.Value = Math.Max(0, player.gold);

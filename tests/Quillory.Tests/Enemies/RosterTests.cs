@@ -409,4 +409,26 @@ public sealed class RosterTests : IDisposable
         _f.Host.StepSeconds(1f);
         Assert.Equal(1, allDead);
     }
+
+    [Fact]
+    public void WhenTheSummonerFalls_ItsImpsFallWithIt_AndTheirArtPlaysTheEnd_WithoutAWarning()
+    {
+        var necromancer = Spawn("Necromancer", new Vector2(7f, 0f));
+        _f.Health.SetHealthValues(new Quillory.Core.FloatReference(10_000f), new Quillory.Core.FloatReference(10_000f));
+        Run(6f, necromancer, _ => { });
+        var imps = necromancer.Skills[0]!.GetComponent<SkillEventSummon>()!.summonsAlive
+            .Select(o => o.GetComponent<EnemyController>()!).Where(e => e.SceneObject.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(imps);
+        using var log = new LogCapture();
+
+        necromancer.TakeDamage(necromancer.EnemyHealth!.MaxHP * 10f, false, false, null, false, false);
+        _f.Host.Step();
+        _f.Host.Step();
+
+        Assert.True(necromancer.IsDead);
+        Assert.All(imps, imp => Assert.True(imp.IsDead || !imp.SceneObject.ActiveInHierarchy, $"{imp.SceneObject.Name} outlived its summoner"));
+        Assert.All(imps, imp => Assert.True(imp.Anim!.IsInState("Death"), $"{imp.SceneObject.Name} shows {imp.Anim.CurrentStateName}"));
+        var warnings = log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Line).ToList();
+        Assert.True(warnings.Count == 0, string.Join("\n", warnings));
+    }
 }

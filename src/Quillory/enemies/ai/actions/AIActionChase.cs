@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillory.Engine.Assets;
+using Quillory.Engine.Audio;
 using Quillory.Engine.Navigation;
 using Quillory.Engine.Scenes;
 using Quillory.Engine.Timing;
@@ -17,6 +18,7 @@ public sealed class AIActionChase : AIAction
 
     public float ViewRadius = 5f;
 
+    [AudioEvent]
     public string WalkSound = string.Empty;
 
     public float WalkInterval = 0.4f;
