@@ -562,6 +562,8 @@ internal sealed class RunDriver(Action stepFrame, int seed)
         var loaded = StepUntil(() => { frames++; return LevelManager.Instance != level; }, (int)(VazoDefeatedEvents.EndGameFinishDuration * 60f));
         Input.SetKey(Key.Enter, false);
         Assert.True(loaded, Failure($"the credits' end loaded nothing in {VazoDefeatedEvents.EndGameFinishDuration} s"));
+        // Well inside the finish's own time: the credits' end loaded it, not the finish running out.
+        Assert.True(frames < VazoDefeatedEvents.EndGameFinishDuration * 60f / 2f, Failure($"the first level came only after {frames / 60f:0.0} s of credits"));
         Note($"the credits rolled for {frames / 60f:0.0} s with the submit key held");
         WaitUntilPlayable(level);
     }
