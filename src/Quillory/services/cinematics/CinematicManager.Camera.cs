@@ -10,6 +10,7 @@ using Quillory.Engine.Scenes;
 using Quillory.Engine.Timing;
 using Quillory.Engine.Tweening;
 using Quillory.Engine.UI;
+using Quillory.UI.Hud;
 
 namespace Quillory.Services;
 
@@ -55,6 +56,7 @@ public sealed partial class CinematicManager
     [Engine.Assets.NotAuthored] public Vector2 BossPosition { get; set; }
 
     /// <summary>The animator of a storyteller spawned for the intro, or none.</summary>
+    [AnimatorParameters(AnimatorParameterType.Trigger, IntroStartTrigger)]
     [Engine.Assets.NotAuthored] public Animator? StorytellerAnim { get; private set; }
 
     private Action? _dialogueEnded;
@@ -149,7 +151,7 @@ public sealed partial class CinematicManager
     public void StartIntro()
     {
         OnCameraBossTweenComplete();
-        UI.Hud.UIVirtualJoystick.Existing?.Deactivate();
+        UIVirtualJoystick.Existing?.Deactivate();
         StartBossIntro();
     }
 
@@ -157,7 +159,7 @@ public sealed partial class CinematicManager
     public void StartBossIntro()
     {
         if (Boss.IsAlive())
-            Boss!.Anim?.SetTrigger(IntroStartTrigger);
+            Boss!.IntroAnim?.SetTrigger(IntroStartTrigger);
         StorytellerAnim?.SetTrigger(IntroStartTrigger);
     }
 
@@ -247,10 +249,10 @@ public sealed partial class CinematicManager
                 Zoom(camera, EndGameCameraZoom, EndGameTweenTime, EndGameCameraZoomEaseType);
         }
         yield return new WaitSeconds(MathF.Max(0f, EndGameTweenTime - 0.25f));
-        var hub = UI.Hud.UIGameplayManager.Existing;
-        hub?.HUDManager?.GetComponent<UIAnimator>()?.SetTrigger(UI.Hud.HUDManager.EndTrigger);
-        hub?.PanelMinimap?.GetComponent<UIAnimator>()?.SetTrigger(UI.Hud.HUDManager.EndTrigger);
-        if (UI.Hud.UICanvasOthersManager.Existing?.CinematicAnim is { } end)
+        var hub = UIGameplayManager.Existing;
+        hub?.HUDManager?.GetComponent<UIAnimator>()?.SetTrigger(HUDManager.EndTrigger);
+        hub?.PanelMinimap?.GetComponent<UIAnimator>()?.SetTrigger(HUDManager.EndTrigger);
+        if (UICanvasOthersManager.Existing?.CinematicAnim is { } end)
         {
             end.SceneObject.SetActive(true);
             end.SetTrigger(EndGameTrigger);
