@@ -171,6 +171,52 @@ public sealed class RunWindowTests(DisplayFixture display) : IDisposable
         Take(game, Path.Combine(pictures, "end-first-level.png"));
     }
 
+    /// <summary>
+    /// The scene's hue turn, tweened in real time with the game paused, shows in the window: a third of a turn
+    /// makes the first level's green floor blue, the HUD over it keeps its colours, and a turn back to 0 gives
+    /// the picture as it was.
+    /// </summary>
+    [Fact]
+    public void AHueTurnTweenedWhileThePauseHolds_TurnsTheLevelsColoursInTheWindow_ButNotTheHud()
+    {
+        using var temp = new TempFolder();
+        using var game = StartRun(temp, out var driver);
+        var pictures = Pictures(temp);
+        static bool Green((byte R, byte G, byte B) p) => p.G > p.R + 15 && p.G > p.B + 15;
+        static bool Blue((byte R, byte G, byte B) p) => p.B > p.R + 15 && p.B > p.G + 15;
+        static bool Gold((byte R, byte G, byte B) p) => p.R > 200 && p.G > 160 && p.B < 110;
+        // The level between the HUD's corners.
+        static int Count(Picture p, Func<(byte R, byte G, byte B), bool> test) => p.Count(200, 120, 1000, 560, test);
+        var utility = SceneManager.FindComponent<Quillory.Services.Presentation.PostProcessingUtility>()!;
+        var before = Take(game, Path.Combine(pictures, "hue-0.png"));
+        var green = Count(before, Green);
+        Assert.True(green > 20_000, $"the first level's floor is not green as shipped ({green} green pixels)");
+        var blue = Count(before, Blue);
+
+        Engine.Timing.Clock.TimeScale = 0f;
+        try
+        {
+            utility.ChangeHUEShiftValueWithTween(new Quillory.Services.Presentation.PostProcessTween { Value = 120f, Duration = 0.5f });
+            driver.StepSeconds(0.7f);
+            Assert.Equal(120f, utility.ColorGrading!.HueShift, 1);
+            var turned = Take(game, Path.Combine(pictures, "hue-120.png"));
+            // A third of a turn sends green to blue: as many blue pixels as there were green ones.
+            var (greenTurned, blueTurned) = (Count(turned, Green), Count(turned, Blue));
+            Assert.True(Math.Abs(blueTurned - green) < green / 20 && greenTurned < green / 2,
+                $"the hue turn did not show: {green} green and {blue} blue pixels before, {greenTurned} and {blueTurned} turned");
+            Assert.True(turned.Count(33, 20, 60, 47, Gold) > 15, "the HUD's gold icon was turned with the level");
+
+            utility.ChangeHUEShiftValueWithTween(new Quillory.Services.Presentation.PostProcessTween { Value = 0f, Duration = 0.2f });
+            driver.StepSeconds(0.4f);
+            var back = Take(game, Path.Combine(pictures, "hue-back.png"));
+            Assert.InRange(Count(back, Green), green * 95 / 100, green * 105 / 100);
+        }
+        finally
+        {
+            Engine.Timing.Clock.TimeScale = 1f;
+        }
+    }
+
     private QuilloryGame StartRun(TempFolder temp, out RunDriver driver)
     {
         display.UseInThisProcess();
