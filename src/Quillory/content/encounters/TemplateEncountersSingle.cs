@@ -296,9 +296,13 @@ public sealed class TemplateEncountersSingle : TemplateEncounters
                 foreach (var door in LiveDoors())
                     door.Gate?.Animator?.SetBool("IsDefeated", true);
             }
-            // The run's last boss, once beaten, stands again where its mirror was left.
+            // The run's last boss, once beaten, stands again, spent; its mirror is placed again as it was
+            // left, with no outro, rewards, kill or unlock, so the continued run can still be ended.
             if (GameManager.Instance is { IsOnLastLevel: true })
+            {
                 StartRoutine(SpawnDefeatedVazo());
+                SceneManager.FindComponent<VazoDefeatedEvents>()?.InstantiateMirror();
+            }
             if (LevelHasBoss)
                 GetComponent<EncounterHazards>()?.Deactivate();
             return;
