@@ -42,7 +42,8 @@ public sealed class InfoPanelBlueprints : Component
             // An id the catalogue no longer knows leaves its image hidden; the later ones still show.
             if (catalogue?.Find(found[i]) is { } unlockable)
             {
-                image.Sprite = unlockable.UnlockableIcon;
+                // A blueprint without an icon of its own keeps the image's authored look rather than a blank.
+                image.Sprite = unlockable.UnlockableIcon ?? image.Sprite;
                 image.SceneObject.SetActive(true);
             }
             else
