@@ -29,7 +29,7 @@ public class SkillMenuBenchmark
     private PlayerSkillManager _skills = null!;
     private int _selection;
 
-    [GlobalSetup]
+    [GlobalSetup(Target = nameof(OpenTheMenu))]
     public void Setup()
     {
         ContentLocator.Use();
@@ -62,11 +62,15 @@ public class SkillMenuBenchmark
     [GlobalCleanup]
     public void Cleanup() => _host?.Dispose();
 
-    [IterationSetup(Target = nameof(ChangeSelection))]
-    public void OpenForSelection() => Open();
-
-    [IterationCleanup(Target = nameof(ChangeSelection))]
-    public void CloseAfterSelection() => Close();
+    /// <summary>The same set-up, then the menu stays open, through with its opening, for the selection changes.</summary>
+    [GlobalSetup(Target = nameof(ChangeSelection))]
+    public void SetupOpen()
+    {
+        Setup();
+        Open();
+        for (var i = 0; i < 60; i++)
+            ChangeSelection();
+    }
 
     /// <summary>The pause screen opens on the hero's eight cards: the places, the aim, and its first frame.</summary>
     [Benchmark]

@@ -9,7 +9,7 @@ using Quillory.Persistence;
 using Quillory.Tests.Run;
 using Quillory.Tests.Support;
 using Quillory.UI.Hud;
-using static Quillory.Tests.Hud.MenuPlayer;
+using static Quillory.Tests.Run.MenuPlayer;
 using Key = Quillory.Engine.Input.Key;
 
 namespace Quillory.Tests.Hud;

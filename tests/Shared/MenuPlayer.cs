@@ -11,7 +11,7 @@ using Quillory.Tests.Run;
 using Quillory.UI.Hud;
 using Key = Quillory.Engine.Input.Key;
 
-namespace Quillory.Tests.Hud;
+namespace Quillory.Tests.Run;
 
 /// <summary>How a card lies in the level: taken from the pool as its spawner takes it.</summary>
 public enum Lying { Level, Reward, Shop }
