@@ -173,4 +173,37 @@ public sealed class SkillMenuViewTests : GameTest
         Assert.False(hand.SkillPickedEffect.SceneObject.ActiveSelf);
         Assert.False(hand.BG.SceneObject.ActiveSelf);
     }
+
+    /// <summary>The full-screen description of the card the hero stands on: its texts and effects over a paused game, closed by cancel or a click.</summary>
+    [Theory]
+    [InlineData("Escape")]
+    [InlineData("click")]
+    public void TheFullScreenCard_DescribesTheCardInThePopUp_AndClosesOnCancelOrAClick(string close)
+    {
+        var player = StartRun();
+        var card = player.Spawn("Quake");
+        player.StandOn(card);
+        var popup = UIGameplayManager.Instance!.HUDManager!.SkillInfoPopup!;
+        var full = UICanvasSkillPopupFullScreen.Instance!;
+        Assert.False(full.SceneObject.ActiveSelf, "the full-screen card showed at the level's start");
+
+        for (var use = 1; use <= 2; use++)
+        {
+            popup.ToggleCardDescription();
+            player.Driver.Step(2);
+            Assert.True(full.SceneObject.ActiveSelf);
+            Assert.Equal(0f, Engine.Timing.Clock.TimeScale);
+            Assert.Equal("Quake", full.SkillName!.Text);
+            Assert.Equal("Tier I", full.SkillTier!.Text);
+            Assert.Same(Card("Quake").SkillIcon, full.ImageIcon!.Sprite);
+            Assert.Equal(popup.CurrentMainEffects.Count(e => e is not null), full.MainEffectsGroup!.SceneObject.Children.Count(r => r.ActiveSelf));
+            if (close == "click")
+                player.Click(full.SkillName.SceneObject);
+            else
+                player.Press(Key.Escape);
+            Assert.False(full.SceneObject.ActiveSelf, player.Where($"{close} did not close the full-screen card (use {use})"));
+            Assert.Equal(1f, Engine.Timing.Clock.TimeScale);
+            Assert.False(IsOpen, player.Where($"{close} on the full-screen card opened the skill menu"));
+        }
+    }
 }
