@@ -80,6 +80,30 @@ public sealed class SkillMenuPlacingTests : GameTest
         Assert.DoesNotContain(card, LevelManager.Instance!.SpawnedPickables);
     }
 
+    /// <summary>The opening's own steps wired to the menu's opening event too (as a designer may) still happen once.</summary>
+    [Fact]
+    public void TheOpeningsStepsWiredToItsEvent_StillHappenOnce()
+    {
+        var player = StartRun();
+        Menu.OnOpenPanel.AddListener(Menu.SetPickUpSkill);
+        Menu.OnOpenPanel.AddListener(Menu.AutoEquip);
+        var tapped = player.Spawn("Quake");
+        player.TapF(tapped);
+        Assert.Equal("-+-, -+-, Quake+-, -+-", Loadout());
+        Assert.False(IsOpen);
+        Assert.Null(Menu.SkillMenuPicked!.Skill);
+
+        var held = player.Spawn("Blink");
+        player.HoldF(held);
+        Assert.Same(Card("Blink"), Menu.SkillMenuPicked.Skill?.SkillID);
+        player.ClickPlace(0);
+        Assert.Null(Menu.SkillMenuPicked.Skill);
+        player.Press(Key.Escape);
+        player.WaitClosed();
+        Assert.Equal("Blink+-, -+-, Quake+-, -+-", Loadout());
+        Assert.Equal(1f, Engine.Timing.Clock.TimeScale);
+    }
+
     [Fact]
     public void WithEveryPlaceTaken_ATapOpensTheMenuWithTheCardInHand_AndTheFirstPlaceAimedAt()
     {

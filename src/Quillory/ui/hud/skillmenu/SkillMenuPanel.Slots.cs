@@ -164,8 +164,14 @@ public sealed partial class SkillMenuPanel
             return;
         for (var i = 0; i < 4; i++)
             skills.SetSkillSlots(i, SlotAt(i)?.Skill, SlotAt(i + 4)?.Skill);
-        if (WereChangesMade && skills.IsActiveAndEnabled)
-            skills.StartRoutine(skills.GetSkillsCombinationsPrefabs());
+        if (WereChangesMade)
+        {
+            // The placing routine places in its first step; a hero switched off is placed the same, at once.
+            if (skills.IsActiveAndEnabled)
+                skills.StartRoutine(skills.GetSkillsCombinationsPrefabs());
+            else
+                skills.PlaceAll();
+        }
         if (UIGameplayManager.Existing?.HUDManager is { } hud)
             for (var i = 0; i < 4 && i < skills.SkillSlots.Length; i++)
                 hud.UpdateSkillsHUD(i, skills.SkillSlots[i].MainSkill, skills.SkillSlots[i].UpgradeSkill);

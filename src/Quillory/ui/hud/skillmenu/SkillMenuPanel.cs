@@ -111,6 +111,8 @@ public sealed partial class SkillMenuPanel : Component
     private bool _wasRewardSkill;
     private bool _wasSellable;
     private bool _pausedMusic;
+    private bool _openingSettled;
+    private bool _handSet;
     private SkillInteractable? _pickedUpSkill;
     private SkillID? _skillShopId;
 
@@ -146,7 +148,9 @@ public sealed partial class SkillMenuPanel : Component
         _isDeactivating = true;
         IsInputBlocked = true;
         ChangeButtons(!Persistence.Prefs.EnableMouseKeyboard);
-        // The hand and the auto-equip are the opening itself, so they do not hang on the scene's wiring.
+        // The hand and the auto-equip are the opening itself, so they do not hang on the scene's wiring;
+        // wired to the opening as well, they do their work once.
+        _openingSettled = _handSet = false;
         SetPickUpSkill();
         AutoEquip();
         OnOpenPanel.Invoke();
@@ -155,6 +159,9 @@ public sealed partial class SkillMenuPanel : Component
     /// <summary>The level card goes into the hand, shown with its sellable flag (a shop card as sellable once bought).</summary>
     public void SetPickUpSkill()
     {
+        if (_handSet)
+            return;
+        _handSet = true;
         if (_pickedUpSkill is not { } card)
         {
             SkillPickUpGo?.SetActive(false);
@@ -175,6 +182,9 @@ public sealed partial class SkillMenuPanel : Component
     /// <summary>A tap with a free place equips the card without showing the menu; anything else pauses and opens it.</summary>
     public void AutoEquip()
     {
+        if (_openingSettled)
+            return;
+        _openingSettled = true;
         if (HasEmptySlot && UseAutoEquip && SkillMenuPicked?.Skill is not null)
         {
             ApplySlotsChanges(false);
