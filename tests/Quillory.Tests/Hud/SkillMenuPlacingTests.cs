@@ -216,6 +216,29 @@ public sealed class SkillMenuPlacingTests : GameTest
         Assert.Same(card.SkillId, HeroSlots.SkillSlots[1].MainSkill?.SkillID);
     }
 
+    /// <summary>A reward placed into a place leaves nothing behind: the next card swapped out lies where its level card was.</summary>
+    [Fact]
+    public void APlacedReward_LeavesTheNextSwapsCardWhereItLay()
+    {
+        var player = StartRun();
+        player.Equip((0, "Blink", null));
+        var reward = player.Spawn("Quake", Lying.Reward);
+        player.HoldF(reward);
+        player.ClickPlace(2);
+        player.Press(Key.Escape);
+        player.WaitClosed();
+        Assert.Equal("Blink+-, -+-, Quake+-, -+-", Loadout());
+
+        var ordinary = player.Spawn("Firebolt");
+        var lyingAt = ordinary.Transform.Position2D;
+        player.HoldF(ordinary);
+        player.ClickPlace(0);
+        player.Press(Key.Escape);
+        player.WaitClosed();
+        Assert.Same(Card("Blink"), ordinary.SkillId);
+        Assert.Equal(lyingAt, ordinary.Transform.Position2D);
+    }
+
     [Fact]
     public void ThePauseScreen_TakesACardOut_DropsItAtTheHero_AndItIsTakenAgain_ThreeTimes()
     {

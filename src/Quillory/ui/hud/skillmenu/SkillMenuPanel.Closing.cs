@@ -42,7 +42,9 @@ public sealed partial class SkillMenuPanel
         _pickedUpSkill = null;
         SkillMenuPicked?.CloseDescription();
         SetSlotsInteraction(false, _closingLock);
+        // Both marks belong to this opening's level card: a placed reward leaves none for the next card swapped out.
         _wasShopSkill = false;
+        _wasRewardSkill = false;
         StartRoutine(Closing());
     }
 
