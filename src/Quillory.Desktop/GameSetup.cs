@@ -36,15 +36,26 @@ public static class GameSetup
         // frame (every type registered, the boot scene loaded without a second thread in its way).
         FrameLoop.RunAtEndOfFrame(() => CodeWarmup.Start(typeof(GameTypes).Assembly, typeof(CodeWarmup).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly));
         SceneLoadFailures = 0;
+        GenerationFailures = 0;
         SceneManager.SceneLoadFailed += (_, reason) =>
         {
             SceneLoadFailures++;
             ErrorOverlay.Show(reason);
         };
+        LevelGen.LevelGeneratorBase.LevelGenerationFailed -= CountGenerationFailure;
+        LevelGen.LevelGeneratorBase.LevelGenerationFailed += CountGenerationFailure;
     }
 
-    /// <summary>Scene loads that failed since the set-up; an automated run that had any exits with <see cref="FailureExitCode"/>.</summary>
+    private static void CountGenerationFailure() => GenerationFailures++;
+
+    /// <summary>Scene loads that failed since the set-up.</summary>
     public static int SceneLoadFailures { get; private set; }
+
+    /// <summary>Level starts that gave up since the set-up (the player is sent back to the menu).</summary>
+    public static int GenerationFailures { get; private set; }
+
+    /// <summary>An automated run that met any of these failures exits with <see cref="FailureExitCode"/>.</summary>
+    public static bool RunFailed => SceneLoadFailures + GenerationFailures > 0;
 
     public const int FailureExitCode = 2;
 }

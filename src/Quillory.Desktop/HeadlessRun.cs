@@ -30,8 +30,8 @@ public static class HeadlessRun
         // A game that asks to quit (the report scene once it has measured everything) ends before the frame limit.
         for (var i = 0; i < frames && !EngineRuntime.QuitRequested; i++)
             FrameLoop.Step(1f / 60f);
-        var failed = GameSetup.SceneLoadFailures > 0;
-        EngineRuntime.Reset();
+        var failed = GameSetup.RunFailed;
+        EngineRuntime.Shutdown();
         return failed ? GameSetup.FailureExitCode : 0;
     }
 }

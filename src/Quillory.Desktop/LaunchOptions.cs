@@ -83,19 +83,24 @@ public sealed record LaunchOptions
                     options = options with { ScreenshotPath = path is null ? options.ScreenshotPath : Path.GetFullPath(path) };
                     break;
                 case "--data-dir":
-                    // Read by the data folder itself.
-                    i++;
+                    // Read (and warned about when its folder is missing) by the data folder itself; a flag
+                    // after it is no folder and keeps its own meaning.
+                    if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                        i++;
                     break;
                 case "--input-script":
                     var script = Value();
                     options = options with { InputScriptPath = script is null ? options.InputScriptPath : Path.GetFullPath(script) };
                     break;
                 case "--window-size":
-                    var size = Value()?.Split('x');
+                    var sizeText = Value();
+                    var size = sizeText?.Split('x');
                     if (size is { Length: 2 }
                         && int.TryParse(size[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var ww) && ww > 0
                         && int.TryParse(size[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var wh) && wh > 0)
                         options = options with { WindowSize = (ww, wh) };
+                    else if (sizeText is not null)
+                        Log.Warning(Source, $"--window-size needs WIDTHxHEIGHT in whole pixels above 0 (such as 1280x720), not '{sizeText}'");
                     break;
                 case "--mouse-at":
                     var at = Value();

@@ -52,6 +52,44 @@ public sealed class BrokenFontTests(DisplayFixture display)
         Assert.True(picture.Count(24, 20, 440, 58, p => p.R > 220 && p.G > 220 && p.B > 220) > 300, $"title text missing\n{run.Output}");
     }
 
+    /// <summary>
+    /// Faces that labels name (the menu's localised labels, each language's own faces) go through the
+    /// per-face path: a cut-off one is refused with its reason and the labels fall back to a default face.
+    /// </summary>
+    [Theory]
+    [InlineData("SCN_MainMenu", "fonts/DejaVuSans-Bold.ttf")]
+    [InlineData("SCN_Languages", "fonts/NotoSansCJKjp-Bold.otf")]
+    [InlineData("SCN_Languages", "fonts/NotoSansCJKkr-Regular.otf")]
+    public void AScreenWhoseLabelsNameACutOffFace_StillRunsAndDrawsItsText(string scene, string face)
+    {
+        using var temp = new TempFolder();
+        var content = CopyOfContent(temp);
+        Cut(Path.Combine(content, face));
+        var shot = temp.File("screen.png");
+
+        var run = GameProcess.Run(display.Display, temp.File("data"), new Dictionary<string, string> { ["QUILLORY_CONTENT_DIR"] = content },
+            "--scene", scene, "--frames", "30", "--fixed-step", "--screenshot", shot);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+        Assert.Contains($"Couldn't read font {face}: ", run.Output, StringComparison.Ordinal);
+        Assert.Contains("past the end of the file (40000 bytes)", run.Output, StringComparison.Ordinal);
+        var picture = Picture.Load(shot);
+        // Light text (white or gold) on the dark screens.
+        Assert.True(picture.Count(0, 0, picture.Width - 1, picture.Height - 1, p => Math.Max(p.R, Math.Max(p.G, p.B)) > 150) > 1000, $"no text drawn\n{run.Output}");
+    }
+
+    private static string CopyOfContent(TempFolder temp)
+    {
+        var content = temp.File("content");
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(AppContext.BaseDirectory, "content"), "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(content, Path.GetRelativePath(Path.Combine(AppContext.BaseDirectory, "content"), file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        return content;
+    }
+
     private static void Cut(string path)
     {
         var bytes = File.ReadAllBytes(path);

@@ -38,6 +38,33 @@ public sealed class LaunchFailureTests(DisplayFixture display)
         Assert.Equal(warns, log.Contains($"{flag} needs a whole number, not '{value}'", LogLevel.Warning));
     }
 
+    [Theory]
+    [InlineData("--headless")]
+    [InlineData("--fixed-step")]
+    public void ADataFolderFlagWithoutAFolder_LeavesTheNextFlagInForce(string next)
+    {
+        using var log = new LogCapture();
+        var options = LaunchOptions.Parse(["--data-dir", next, "--frames", "3"]);
+        Assert.Equal(next == "--headless", options.Headless);
+        Assert.Equal(next == "--fixed-step", options.FixedStep);
+        Assert.Equal(3, options.Frames);
+        Assert.DoesNotContain(log.Lines, l => l.Contains("Unknown argument", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("800x600", 800, 600)]
+    [InlineData("800", null, null)]
+    [InlineData("0x600", null, null)]
+    [InlineData("wide", null, null)]
+    [InlineData("800x600x2", null, null)]
+    public void AWindowSize_IsWidthByHeightInWholePixels_AndAnythingElseWarns(string value, int? width, int? height)
+    {
+        using var log = new LogCapture();
+        var options = LaunchOptions.Parse(["--window-size", value]);
+        Assert.Equal(width is null ? null : (width.Value, height!.Value), options.WindowSize);
+        Assert.Equal(width is null, log.Contains($"--window-size needs WIDTHxHEIGHT in whole pixels above 0 (such as 1280x720), not '{value}'", LogLevel.Warning));
+    }
+
     [Fact]
     public void AHeadlessRunWithoutAFrameCount_SaysItRunsOneFrame()
     {
@@ -88,6 +115,73 @@ public sealed class LaunchFailureTests(DisplayFixture display)
         var data = Path.Combine(home, ".local", "share", "Quillory");
         Assert.True(Directory.Exists(data), run.Output);
         Assert.Contains($"Preferences and saves in '{data}'", run.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ADataFolderThatCantBeMade_IsSaidOnce_AndANewRunStillOffersItsStartingCards()
+    {
+        using var temp = new TempFolder();
+        var data = temp.File("data");
+        File.WriteAllText(data, "not a folder");
+
+        var run = GameProcess.Run(display.Display, data, null, "--headless", "--scene", "SCN_Gameplay", "--frames", "400");
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+        var lines = run.Output.Split('\n');
+        Assert.Single(lines, l => l.Contains($"Could not create '{data}'", StringComparison.Ordinal));
+        Assert.True(lines.Count(l => l.Contains("Could not create", StringComparison.Ordinal)) <= 2, run.Output);
+        Assert.Single(lines, l => l.Contains("progress won't be saved", StringComparison.Ordinal));
+        Assert.Contains("New run starting at level 0", run.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("No unlocked", run.Output, StringComparison.Ordinal);
+    }
+
+    /// <summary>A game that opened one of these pipes would wait for ever, and so would a run without a time limit.</summary>
+    private static readonly TimeSpan PipeLimit = TimeSpan.FromSeconds(40);
+
+    private const string NewRunScript = "{\"entries\": [{\"time\": 0.5, \"action\": \"UISubmit\", \"value\": 1}, {\"time\": 0.6, \"action\": \"UISubmit\", \"value\": 0}, "
+        + "{\"time\": 1.0, \"action\": \"UISubmit\", \"value\": 1}, {\"time\": 1.1, \"action\": \"UISubmit\", \"value\": 0}]}";
+
+    [Theory]
+    [InlineData("save_2.sav")]
+    [InlineData("state_1.sav")]
+    [InlineData("save_0.sav")]
+    [InlineData("state_0.sav")]
+    public void ANamedPipeInPlaceOfASlotOrStateFile_IsPassedOver_AndTheMenuAndANewRunGoOn(string file)
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        using var temp = new TempFolder();
+        var data = temp.File("data");
+        Directory.CreateDirectory(Path.Combine(data, "SaveData"));
+        var pipe = Path.Combine(data, "SaveData", file);
+        Assert.Equal(0, mkfifo(pipe, Convert.ToUInt32("600", 8)));
+        var script = temp.File("run.json");
+        File.WriteAllText(script, NewRunScript);
+
+        var run = GameProcess.Run(display.Display, data, null, PipeLimit,
+            "--headless", "--scene", "SCN_MainMenu", "--frames", "300", "--input-script", script);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+        Assert.Contains($"'{pipe}' is not a regular file", run.Output, StringComparison.Ordinal);
+        Assert.Contains("New run starting at level 0", run.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AnInputScriptThatIsANamedPipe_IsRefused_AndTheRunGoesOn()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        using var temp = new TempFolder();
+        var pipe = temp.File("script.json");
+        Assert.Equal(0, mkfifo(pipe, Convert.ToUInt32("600", 8)));
+
+        foreach (var window in new[] { false, true })
+        {
+            string[] args = window ? ["--scene", "SCN_UISample", "--frames", "5", "--input-script", pipe] : ["--headless", "--scene", "SCN_UISample", "--frames", "2", "--input-script", pipe];
+            var run = GameProcess.Run(display.Display, temp.File("data"), null, PipeLimit, args);
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+            Assert.Contains($"'{pipe}' is not a regular file", run.Output, StringComparison.Ordinal);
+        }
     }
 
     [Fact]

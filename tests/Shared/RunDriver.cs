@@ -147,6 +147,38 @@ internal sealed class RunDriver(Action stepFrame, int seed)
             Failure("the entrance gates stayed shut with no trinket slot the hero can fill"));
     }
 
+    /// <summary>
+    /// The hero's own teleport to the ground in front of the open entrance gate, then a walk out through it
+    /// on the direction keys until the zone beyond it closes the gate behind him; turned back, he stays out.
+    /// </summary>
+    public void WalkThroughEntranceGate()
+    {
+        var gate = Level.EntranceGates.Single(g => g.IsAlive() && g.SceneObject.ActiveInHierarchy);
+        Assert.True(gate.IsOpen, Failure("the entrance gate is shut"));
+        var outward = Vector2.Normalize(IsoVector.Of(gate.ExitDirection.ToGenerationDirection()));
+        // The zone lies beyond the gap; the ground in front of the gap is inside the room.
+        var zone = gate.Transform.Position2D;
+        var inFront = zone - outward * 4f;
+        Goto(FreeGround(inFront), exact: true);
+        for (var frame = 0; frame < 600 && gate.SceneObject.ActiveSelf; frame++)
+        {
+            Steer(outward);
+            Step();
+        }
+        Steer(Vector2.Zero);
+        Assert.False(gate.SceneObject.ActiveSelf, Failure($"walking out through the gate never reached its zone; hero at {Hero.Transform.Position2D}, zone at {zone}"));
+        Assert.False(gate.IsOpen, Failure("the gate stayed open behind the hero"));
+        Note($"walked out through the {gate.ExitDirection} gate");
+        for (var frame = 0; frame < 180; frame++)
+        {
+            Steer(-outward);
+            Step();
+        }
+        Steer(Vector2.Zero);
+        var beyond = Vector2.Dot(Hero.Transform.Position2D - inFront, outward);
+        Assert.True(beyond > 1.5f, Failure($"the hero walked back through the closed gate ({beyond:0.00} beyond the ground in front of it)"));
+    }
+
     /// <summary>Stands the hero on an interactable until it is the selected one, then taps the interaction key.</summary>
     public void Interact(Interactable target, Vector2 at)
     {

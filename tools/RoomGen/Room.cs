@@ -3,8 +3,11 @@ namespace Quillory.Tools.RoomGen;
 /// <summary>Sides in the template lattice: west is the top text row, north the right column, east the bottom row, south the left column.</summary>
 public enum Side { West, North, East, South }
 
-/// <summary>An opening: its gap starts at cell <paramref name="First"/> along the side and is <paramref name="Width"/> cells wide.</summary>
-public sealed record Opening(string Name, Side Side, int First, int Width, bool ArenaDoor = false);
+/// <summary>
+/// An opening: its gap starts at cell <paramref name="First"/> along the side and is <paramref name="Width"/> cells wide.
+/// An entrance gate stands in the gap of an entrance room's opening, with the zone beyond it that closes it behind the hero.
+/// </summary>
+public sealed record Opening(string Name, Side Side, int First, int Width, bool ArenaDoor = false, bool EntranceGate = false);
 
 public sealed record RoomPath(bool NotCritical, params string[] Openings);
 

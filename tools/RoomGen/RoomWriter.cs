@@ -95,12 +95,12 @@ public static class RoomWriter
             new JsonObject
             {
                 ["name"] = "Exits",
-                ["children"] = new JsonArray([.. room.Openings.Select(o => (JsonNode)new JsonObject
+                ["children"] = new JsonArray([.. room.Openings.Select(o => (JsonNode)Anchored(o, new JsonObject
                 {
                     ["name"] = o.Name,
                     ["position"] = Position(Anchor(room, o)),
                     ["components"] = o.ArenaDoor ? new JsonArray(new JsonObject { ["$type"] = "ArenaDoor" }) : new JsonArray(),
-                })]),
+                }))]),
             },
         };
         foreach (var child in room.Children)
@@ -121,6 +121,68 @@ public static class RoomWriter
             children.Add(written);
         }
         return new JsonObject { ["components"] = components, ["children"] = children };
+    }
+
+    /// <summary>An entrance gate's objects hang on its opening's anchor; other openings carry nothing.</summary>
+    private static JsonObject Anchored(Opening o, JsonObject anchor)
+    {
+        if (o.EntranceGate)
+            anchor["children"] = EntranceGate(o);
+        return anchor;
+    }
+
+    // How far beyond the wall line, in cells, the zone's middle lies, and its depth across the gap.
+    // The hero (a circle of 0.3) reaches the zone with his middle well clear of the closing gate's
+    // blocker (circles of 0.45 on the line), so the gate never shuts on him.
+    private const float GateZoneCells = 1.5f;
+    private const float GateZoneDepth = 1.4f;
+
+    /// <summary>
+    /// The level's arena gate in the gap, hidden until the level shows it (the arena door's art and blocker,
+    /// laid along the gap as an arena door lays it), and the trigger zone beyond the gap that closes it
+    /// behind the hero. Positions are from the anchor, the gap's first outer corner.
+    /// </summary>
+    private static JsonArray EntranceGate(Opening o)
+    {
+        var along = o.Side is Side.West or Side.East ? N : W;
+        var outward = o.Side switch
+        {
+            Side.West => W,
+            Side.North => N,
+            Side.East => -W,
+            _ => -N,
+        };
+        var middle = along * (o.Width / 2f) + outward * GateZoneCells;
+        var door = $"Gate {o.Side} Door";
+        return new JsonArray(
+            new JsonObject
+            {
+                ["name"] = door,
+                ["$template"] = "templates/levelgen/ArenaGate",
+                ["scale"] = new JsonArray(o.Side is Side.North or Side.South ? 1 : -1, 1),
+                ["active"] = false,
+            },
+            new JsonObject
+            {
+                ["name"] = $"Gate {o.Side}",
+                ["position"] = Position((middle.X, middle.Y)),
+                ["rotation"] = MathF.Round(MathF.Atan2(along.Y, along.X) * 180f / MathF.PI, 3),
+                ["components"] = new JsonArray(
+                    new JsonObject
+                    {
+                        ["$type"] = "EntranceBarrierTrigger",
+                        ["ExitDirection"] = o.Side.ToString(),
+                        ["Gate"] = Obj($"Exits/{o.Name}/{door}"),
+                    },
+                    // Off until the level shows the gate: laying out the level looks for free space out there.
+                    new JsonObject
+                    {
+                        ["$type"] = "BoxCollider2D",
+                        ["Enabled"] = false,
+                        ["IsTrigger"] = true,
+                        ["Size"] = new JsonArray(MathF.Round(along.Length() * o.Width, 3), GateZoneDepth),
+                    }),
+            });
     }
 
     private static JsonObject SideJson(Room room, Side side)

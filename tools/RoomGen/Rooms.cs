@@ -16,7 +16,11 @@ public static partial class Rooms
             SizeX = 12,
             SizeY = 12,
             Component = "EntranceTemplate",
-            Openings = [new("W0", Side.West, 5, W), new("N0", Side.North, 5, W), new("E0", Side.East, 5, W), new("S0", Side.South, 5, W)],
+            Openings =
+            [
+                new("W0", Side.West, 5, W, EntranceGate: true), new("N0", Side.North, 5, W, EntranceGate: true),
+                new("E0", Side.East, 5, W, EntranceGate: true), new("S0", Side.South, 5, W, EntranceGate: true),
+            ],
             Paths = Apart("W0", "N0", "E0", "S0"),
             Children =
             [
@@ -25,8 +29,6 @@ public static partial class Rooms
                 new("Card Spawn 0", 7, 5, ""),
                 new("Card Spawn 1", 7, 7, ""),
                 new("Card Spawn 2", 7, 3, ""),
-                Gate("Gate West", 5, 10, "West"), Gate("Gate North", 10, 5, "North"),
-                Gate("Gate East", 5, 1, "East"), Gate("Gate South", 1, 5, "South"),
             ],
             Marks = [(3, 3, 'o'), (8, 3, 'o'), (3, 8, 'o'), (8, 8, 'o')],
         };
@@ -222,9 +224,6 @@ public static partial class Rooms
     /// <summary>A placeholder picture from the items atlas.</summary>
     private static string Art(string frame) =>
         "{\"$type\": \"SpriteRenderer\", \"Sprite\": {\"atlas\": \"art/items.json\", \"frame\": \"" + frame + "\"}}";
-
-    private static Child Gate(string name, int x, int y, string side) =>
-        new(name, x, y, $$"""{"$type": "EntranceBarrierTrigger", "ExitDirection": "{{side}}"}""");
 
     private static List<Opening> Four(int sx, int sy, bool doors = false) =>
     [

@@ -15,7 +15,7 @@ namespace Quillory.Desktop.Demo;
 public static class TemplateViewerScene
 {
     public const string Name = "SCN_TemplateViewer";
-    public const string TemplatePath = "templates/rooms/combat/Combat_Large_Crossroads";
+    public const string TemplatePath = "templates/rooms/combat/Combat_Medium_Columns";
     public const string LevelPath = "assets/levelgen/levels/Level0";
     public const string WallPath = "assets/levelgen/tiles/WallStone";
 
@@ -32,7 +32,9 @@ public static class TemplateViewerScene
             game.CurrentLevel = Resources.Load<Level>(LevelPath);
         if (Resources.Load<Template>(TemplatePath) is not { } original)
         {
+            // Said on screen too: the viewer would otherwise show an empty screen.
             Log.Error(Name, $"No template at {TemplatePath}");
+            ErrorOverlay.Show($"{Name}: no template at {TemplatePath}");
             return;
         }
         var template = Templates.Instantiate(original);

@@ -1,6 +1,7 @@
 using FontStashSharp;
 using Quillory.Engine.Assets;
 using Quillory.Engine.Diagnostics;
+using Quillory.Engine.Storage;
 using EngineFontStyle = Quillory.Engine.Rendering.FontStyle;
 using FontAsset = Quillory.Engine.Rendering.FontAsset;
 
@@ -45,7 +46,8 @@ public sealed class FontStore : IDisposable
         return system?.GetFont(size);
     }
 
-    // A face that can't be read falls back to the default one of its style, once logged.
+    // A face that can't be read falls back to the default one of its style, once logged. Every face is
+    // checked before the rasteriser sees it: a cut-off one would send it past the end of the data.
     private FontSystem? Face(FontAsset face)
     {
         if (_faces.TryGetValue(face, out var known))
@@ -54,13 +56,11 @@ public sealed class FontStore : IDisposable
         FontSystem? system = null;
         try
         {
-            system = new FontSystem();
-            system.AddFont(face.Data);
+            system = FromBytes(face.Data, face.Path, "Couldn't read font");
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
         {
             Log.Error("FontStore", $"Couldn't read font {face.Path}: {e.Message}");
-            system?.Dispose();
             system = null;
         }
         _faces[face] = system;
@@ -94,7 +94,7 @@ public sealed class FontStore : IDisposable
     {
         try
         {
-            return FromBytes(File.ReadAllBytes(ContentRoot.Resolve(contentPath)), contentPath);
+            return FromBytes(RegularFile.ReadAllBytes(ContentRoot.Resolve(contentPath)), contentPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
         {
@@ -116,15 +116,23 @@ public sealed class FontStore : IDisposable
         return FromBytes(copy.ToArray(), BuiltInFace);
     }
 
-    private static FontSystem? FromBytes(byte[] data, string label)
+    private static FontSystem? FromBytes(byte[] data, string label, string failure = "Couldn't load font")
     {
         if (FontFileCheck.Problem(data) is { } problem)
         {
-            Log.Error("FontStore", $"Couldn't load font {label}: {problem}");
+            Log.Error("FontStore", $"{failure} {label}: {problem}");
             return null;
         }
         var system = new FontSystem();
-        system.AddFont(data);
+        try
+        {
+            system.AddFont(data);
+        }
+        catch
+        {
+            system.Dispose();
+            throw;
+        }
         return system;
     }
 }

@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework.Graphics;
 using Quillory.Engine.Diagnostics;
 using Quillory.Engine.Rendering;
+using Quillory.Engine.Storage;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Quillory.Desktop.Graphics;
@@ -87,7 +88,7 @@ public sealed class TextureStore : IDisposable
             return (null, null);
         try
         {
-            using var stream = File.OpenRead(atlas.ImagePath);
+            using var stream = RegularFile.OpenRead(atlas.ImagePath);
             var picture = Texture2D.FromStream(_device, stream, DefaultColorProcessors.PremultiplyAlpha);
             var pixels = new XnaColor[picture.Width * picture.Height];
             picture.GetData(pixels);

@@ -30,6 +30,12 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
             error = $"no file at {path}";
             return false;
         }
+        // The decoder would wait on a pipe for ever, and the frames with it.
+        if (!Engine.Storage.RegularFile.Is(path))
+        {
+            error = $"{path} is not a regular file";
+            return false;
+        }
         var start = new ProcessStartInfo(Program)
         {
             RedirectStandardOutput = true,

@@ -49,7 +49,7 @@ internal sealed class ContentFile
         return (relativePath[..^extension.Length], extension);
     }
 
-    public byte[] ReadBytes() => _data ?? File.ReadAllBytes(_fullPath!);
+    public byte[] ReadBytes() => _data ?? Storage.RegularFile.ReadAllBytes(_fullPath!);
 
     public override string ToString() => FileLabel;
 }

@@ -34,7 +34,7 @@ public sealed class SoundBank
         }
         try
         {
-            var bank = JsonSerializer.Deserialize<SoundBank>(File.ReadAllBytes(path), Options);
+            var bank = JsonSerializer.Deserialize<SoundBank>(Storage.RegularFile.ReadAllBytes(path), Options);
             if (bank is null)
                 throw new JsonException("empty file");
             result = BankLoadResult.Success;

@@ -14,7 +14,7 @@ public static class WavReader
     {
         try
         {
-            var bytes = File.ReadAllBytes(ContentRoot.Resolve(contentPath));
+            var bytes = Storage.RegularFile.ReadAllBytes(ContentRoot.Resolve(contentPath));
             return Read(Path.GetFileNameWithoutExtension(contentPath), bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -15,6 +15,16 @@ public static class EngineRuntime
     /// <summary>Asks the host to end the program once the current frame is over.</summary>
     public static void RequestQuit() => QuitRequested = true;
 
+    /// <summary>
+    /// The host ends the program (its window closed, a quit asked for, the frame count run out): the
+    /// preferences reach disk, since setting one only changes it in memory, then the engine is reset.
+    /// </summary>
+    public static void Shutdown()
+    {
+        Storage.Preferences.Save();
+        Reset();
+    }
+
     public static void Reset()
     {
         foreach (var root in SceneManager.KeptScene.RootObjects.ToArray())

@@ -98,7 +98,7 @@ public sealed class Atlas
         var name = Path.GetFileNameWithoutExtension(contentPath);
         try
         {
-            using var stream = File.OpenRead(file);
+            using var stream = Storage.RegularFile.OpenRead(file);
             var data = JsonSerializer.Deserialize(stream, AtlasJsonContext.Default.AtlasFile);
             if (data is null || string.IsNullOrWhiteSpace(data.Image) || data.PixelsPerUnit <= 0f)
                 return Empty(name, $"Atlas {contentPath} has no image or no positive pixelsPerUnit");

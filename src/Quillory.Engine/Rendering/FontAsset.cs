@@ -36,7 +36,7 @@ public sealed class FontAsset
             return known;
         try
         {
-            var face = new FontAsset(contentPath, File.ReadAllBytes(ContentRoot.Resolve(contentPath)));
+            var face = new FontAsset(contentPath, Storage.RegularFile.ReadAllBytes(ContentRoot.Resolve(contentPath)));
             Loaded[contentPath] = face;
             return face;
         }

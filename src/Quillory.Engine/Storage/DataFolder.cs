@@ -15,6 +15,7 @@ public static class DataFolder
     private static string? _root;
     private static bool _created;
     private static bool _isDefault;
+    private static string? _saidCannotCreate;
 
     /// <summary>Absolute path of the data folder, created if it does not exist yet.</summary>
     public static string Path
@@ -62,8 +63,11 @@ public static class DataFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Keep the path anyway: every later read or write fails with its own log line.
-            Log.Error("DataFolder", $"Could not create '{root}': {e.Message}");
+            // Keep the path anyway: every later read or write fails with its own log line. Each use of
+            // the path tries again, but the failure is said once.
+            if (_saidCannotCreate != root)
+                Log.Error("DataFolder", $"Could not create '{root}': {e.Message}");
+            _saidCannotCreate = root;
             return false;
         }
     }
@@ -110,6 +114,8 @@ public static class DataFolder
             _root = root;
             _created = false;
             _isDefault = isDefault;
+            _saidCannotCreate = null;
+            FileStore.ForgetFolderFailures();
         }
     }
 }

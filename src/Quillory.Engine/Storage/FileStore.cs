@@ -33,7 +33,7 @@ public static class FileStore
             Log.Warning(Source, $"No file at '{full}'");
             return null;
         }
-        if (!FileKind.IsRegular(full))
+        if (!RegularFile.Is(full))
         {
             Log.Warning(Source, $"'{full}' is not a regular file; not reading it");
             return null;
@@ -124,6 +124,9 @@ public static class FileStore
 
     public static bool Exists(string path) => Resolve(path) is { } full && File.Exists(full);
 
+    // Folders already said to be impossible to make: callers ask again before each file, the log says it once.
+    private static readonly HashSet<string> FailedFolders = [];
+
     /// <summary>Creates the folder and any missing parents; true when it exists afterwards.</summary>
     public static bool CreateFolder(string path)
     {
@@ -137,9 +140,20 @@ public static class FileStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning(Source, $"Could not create folder '{full}': {e.Message}");
+            bool first;
+            lock (FailedFolders)
+                first = FailedFolders.Add(full);
+            if (first)
+                Log.Warning(Source, $"Could not create folder '{full}': {e.Message}");
             return false;
         }
+    }
+
+    /// <summary>A new data folder starts with no folder known to be impossible.</summary>
+    internal static void ForgetFolderFailures()
+    {
+        lock (FailedFolders)
+            FailedFolders.Clear();
     }
 
     public static bool FolderExists(string path) => Resolve(path) is { } full && Directory.Exists(full);

@@ -55,13 +55,16 @@ public partial class DataManager
         || GameManager.Existing?.PlayerCurrentShards.Value > 0
         || LevelManager.Existing?.HasEquippedSkills == true;
 
-    /// <summary>A boss level whose cinematic, encounter or end credits have begun.</summary>
+    /// <summary>
+    /// A boss level whose cinematic plays, or whose encounter or end credits have begun. The intro armed
+    /// as the level is built is no cinematic playing: it begins with the fight.
+    /// </summary>
     public static bool BossBegunVerification()
     {
         if (GameManager.Existing?.CurrentLevel is not { HasBoss: true })
             return false;
         return CinematicManager.Existing is { } cinematics
-            && (cinematics.CurrentCinematic is not null || cinematics.HasBossEncounterBegun || cinematics.EndGameCreditsPlaying);
+            && (cinematics.IsCinematicPlaying || cinematics.HasBossEncounterBegun || cinematics.EndGameCreditsPlaying);
     }
 
     private static void SaveTrinkets(GameState state)

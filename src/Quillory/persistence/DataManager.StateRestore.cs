@@ -25,7 +25,10 @@ public partial class DataManager
             yield break;
         var level = LevelManager.Existing;
         if (level?.Player?.PlayerHealth is { } health && player.hp > 0f)
+        {
             health.SetCurrentHp(Math.Min(player.hp, health.MaxHP));
+            health.RefreshLowHealthLook();
+        }
         game.PlayerCurrentPotionCharges.Value = Math.Max(0, player.potionCharges);
         game.PreviousPotionCharges = game.PlayerCurrentPotionCharges.Value;
         game.PlayerCurrentGold.Value = Math.Max(0, player.gold);
@@ -42,8 +45,14 @@ public partial class DataManager
         hud?.OnGoldUpdatedEvent?.CallListeners();
         hud?.OnShardUpdatedEvent?.CallListeners();
         hud?.UpdatePotion();
+        Log.Info("DataManager", Log.Format("Continued run's hero: {0} HP, {1} potions, {2} gold, {3} shards; cards: {4}",
+            level?.Player?.PlayerHealth?.CurrentHP, game.PlayerCurrentPotionCharges.Value, game.PlayerCurrentGold.Value,
+            game.PlayerCurrentShards.Value, CardsText(level?.Player?.PlayerSkillManager?.SkillSlots)));
         yield return null;
     }
+
+    private static string CardsText(IReadOnlyList<SkillSlot?>? slots) =>
+        slots is null ? "none" : string.Join(", ", slots.Select(s => s?.MainSkill is { SkillID: { } id } card ? $"{id.SkillName} {card.Tier}" : "-"));
 
     private List<int> SavedBlueprints(GameStatePlayerInfo player)
     {

@@ -21,6 +21,9 @@ public partial class DataManager : PersistentService<DataManager>
     public const string UnlockablesPath = "Unlockables System/Unlockables Database";
     public const string NoSaveFileLine = "[DataManager]: Warning: No Save file found, creating a new one !";
 
+    /// <summary>Said once a run, in the log and on screen, when a slot can only be kept in memory.</summary>
+    public const string ProgressNotSavedLine = "[DataManager]: Save slot {0} can't be written here; the game plays on with it in memory, and progress won't be saved";
+
     /// <summary>No catalogue has taken a slot's saved states yet.</summary>
     private const int NoSlot = -1;
 
@@ -43,7 +46,17 @@ public partial class DataManager : PersistentService<DataManager>
     // The slot whose saved states the live catalogues last took, so no slot is written with another's.
     private int _synchronisedSlot = NoSlot;
 
+    // Slots whose file can't be read back or written: their records live here for the rest of the run.
+    private readonly Dictionary<int, GameData> _inMemorySlots = [];
+    private bool _saidNotSaved;
+
     [NotAuthored] public FileManager FileManager { get; set; } = new AndroidFileManager();
+
+    /// <summary>Some slot could not be written, so what the player does now is lost when the game closes.</summary>
+    [NotAuthored] public bool ProgressNotSaved => _inMemorySlots.Count > 0;
+
+    /// <summary>Set by the screen that told the player; the notice is shown once.</summary>
+    [NotAuthored] public bool ProgressNoticeShown { get; set; }
 
     public int NumberOfSaveFiles => SlotCount;
 
@@ -96,17 +109,49 @@ public partial class DataManager : PersistentService<DataManager>
                 FileManager.DeleteData(i);
                 AllDatas[i] = null;
             }
+            if (AllDatas[i] is null && _inMemorySlots.TryGetValue(i, out var kept))
+                AllDatas[i] = kept;
         }
         _data = CurrentData;
         _synchronisedSlot = NoSlot;
         if (_data is null && createIfDataNull)
         {
-            Log.Warning(NoSaveFileLine);
-            FileManager.CreateFileIfNull(CurrentSaveFileIndex);
-            _data = FileManager.LoadFile(CurrentSaveFileIndex);
+            _data = LoadOrCreate(CurrentSaveFileIndex);
             AllDatas[CurrentSaveFileIndex] = _data;
             LoadDataEffects();
         }
+    }
+
+    /// <summary>
+    /// The slot's record: read from its file, or a new one written first when there is no file (or the
+    /// file was unreadable and has been moved aside). A slot that can't be read back or written is kept in
+    /// memory, so the run still starts with what a new slot unlocks.
+    /// </summary>
+    private GameData LoadOrCreate(int slot)
+    {
+        if (_inMemorySlots.TryGetValue(slot, out var kept))
+            return kept;
+        var data = FileManager.HasSlotFile(slot) ? FileManager.LoadFile(slot) : null;
+        if (data is null && !FileManager.HasSlotFile(slot))
+        {
+            Log.Warning(NoSaveFileLine);
+            FileManager.CreateFileIfNull(slot);
+            if (!FileManager.LastSlotWriteFailed && FileManager.HasSlotFile(slot))
+                data = FileManager.LoadFile(slot);
+        }
+        if (data is not null)
+            return data;
+        data = FileManager.CreateDefaultData(slot);
+        KeepInMemory(data);
+        return data;
+    }
+
+    private void KeepInMemory(GameData data)
+    {
+        if (!_saidNotSaved)
+            Log.Warning(Log.Format(ProgressNotSavedLine, data.saveSlotId));
+        _saidNotSaved = true;
+        _inMemorySlots[data.saveSlotId] = data;
     }
 
     public virtual void LoadAllStates()
@@ -130,19 +175,9 @@ public partial class DataManager : PersistentService<DataManager>
 
     public virtual void LoadData(bool reset)
     {
-        _data = FileManager.LoadFile(CurrentSaveFileIndex);
-        if (_data is null)
-        {
-            FileManager.CreateFileIfNull(CurrentSaveFileIndex);
-            _data = FileManager.LoadFile(CurrentSaveFileIndex);
-            EnsureSlotList();
-            AllDatas[CurrentSaveFileIndex] ??= _data;
-        }
-        if (_data is null)
-        {
-            Log.Error($"[DataManager]: Save slot {CurrentSaveFileIndex} can't be read or created; progress won't be saved");
-            return;
-        }
+        _data = LoadOrCreate(CurrentSaveFileIndex);
+        EnsureSlotList();
+        AllDatas[CurrentSaveFileIndex] ??= _data;
         if (reset)
         {
             _data.ResetRunRelatedData();
@@ -244,13 +279,26 @@ public partial class DataManager : PersistentService<DataManager>
         if (content.Flags is { } flags)
             data.playData.boolData = DataHelper.CreateBoolData(flags, false);
         data.playData.lastRunGold = GameManager.Existing?.PlayerCurrentGold.Value ?? 0;
+        WriteSlot(data);
+    }
+
+    /// <summary>Writes a slot unless it lives in memory; a write that fails keeps it in memory from then on.</summary>
+    private void WriteSlot(GameData data)
+    {
+        if (_inMemorySlots.ContainsKey(data.saveSlotId))
+        {
+            _inMemorySlots[data.saveSlotId] = data;
+            return;
+        }
         FileManager.SaveFile(ref data);
+        if (FileManager.LastSlotWriteFailed)
+            KeepInMemory(data);
     }
 
     /// <summary>Writes the given record and state as they are, and makes the record the loaded one.</summary>
     public void SimplifiedSave(GameData data, GameState? state)
     {
-        FileManager.SaveFile(ref data);
+        WriteSlot(data);
         if (state is not null)
             FileManager.SaveStateFile(ref state);
         else
@@ -309,6 +357,7 @@ public partial class DataManager : PersistentService<DataManager>
         if (slot != CurrentSaveFileIndex)
             Log.Warning("DataManager", $"The selected slot {slot} is not the current slot {CurrentSaveFileIndex}; deleting the selected one");
         FileManager.DeleteData(slot);
+        _inMemorySlots.Remove(slot);
         if (Data?.saveSlotId == slot)
         {
             _data = null;

@@ -144,6 +144,12 @@ public sealed class Prefs : PersistentService<Prefs>
         }
     }
 
+    /// <summary>
+    /// Writes the settings to disk. The setters leave that to the moments a run ends (the run paths, levels
+    /// completed and carried shards are settled then) and to the program's end, when the host writes them too.
+    /// </summary>
+    public static void Save() => Preferences.Save();
+
     /// <summary>Deletes the language, first-time, volume (but narrator) and run-path keys, and no other.</summary>
     public static void DeleteAllKeys()
     {

@@ -109,4 +109,30 @@ public sealed class DataFolderTests : IDisposable
         Assert.True(FileStore.WriteText("prefs.json", "{}"));
         Assert.True(File.Exists(Path.Combine(path, "prefs.json")));
     }
+
+    [Fact]
+    public void AFolderThatCantBeMade_IsSaidOnce_HoweverOftenItIsAskedFor()
+    {
+        // A file where the data folder goes: neither it nor the folders under it can be made.
+        var file = Path.Combine(_folder.Parent, "data-file");
+        File.WriteAllText(file, "not a folder");
+        using var cap = new LogCapture();
+
+        DataFolder.Override(file);
+        for (var i = 0; i < 5; i++)
+        {
+            Assert.Equal(file, DataFolder.Path);
+            Assert.False(FileStore.CreateFolder("SaveData"));
+            Assert.False(FileStore.WriteText("SaveData/save_0.sav", "x"));
+        }
+
+        Assert.Single(cap.Lines, l => l.Contains($"Could not create '{file}'", StringComparison.Ordinal));
+        Assert.Single(cap.Lines, l => l.Contains("Could not create folder", StringComparison.Ordinal));
+
+        // Another folder is another failure, said again.
+        var other = Path.Combine(file, "nested");
+        DataFolder.Override(other);
+        _ = DataFolder.Path;
+        Assert.Single(cap.Lines, l => l.Contains($"Could not create '{other}'", StringComparison.Ordinal));
+    }
 }

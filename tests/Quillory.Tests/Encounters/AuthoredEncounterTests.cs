@@ -29,11 +29,9 @@ public sealed class AuthoredEncounterTests
         return data;
     }
 
-    [Theory]
-    [MemberData(nameof(Rooms))]
-    public void The_room_spawns_every_wave_from_the_level_spawn_groups_and_is_won(string path, int levelId)
+    /// <summary>A shipped room on its level, with the level's spawn groups and every enemy kind in the pool.</summary>
+    private static (TemplateEncountersSingle Room, Level Level) ShippedRoom(EnemyFixture f, string path, int levelId)
     {
-        using var f = new EnemyFixture();
         var game = GameManager.Instance ?? new SceneObject("Game Manager").AddComponent<GameManager>();
         var level = Resources.Load<Level>($"assets/levelgen/levels/Level{levelId}")!;
         level.SetSpawnGroups();
@@ -43,6 +41,16 @@ public sealed class AuthoredEncounterTests
             Assert.True(pool.AddPrefab(Resources.Load<SceneObject>(id!.PrefabPath)!.GetComponent<EnemyController>()), id.PrefabPath);
         var room = Templates.Instantiate(Resources.Load<Template>(path)!, Vector3.Zero).GetComponent<TemplateEncountersSingle>()!;
         f.Host.Step();
+        return (room, level);
+    }
+
+    [Theory]
+    [MemberData(nameof(Rooms))]
+    public void The_room_spawns_every_wave_from_the_level_spawn_groups_and_is_won(string path, int levelId)
+    {
+        using var f = new EnemyFixture();
+        var game = GameManager.Instance ?? new SceneObject("Game Manager").AddComponent<GameManager>();
+        var (room, level) = ShippedRoom(f, path, levelId);
         try
         {
             room.InitEncounter(NodeDifficulty.Normal);
@@ -68,6 +76,42 @@ public sealed class AuthoredEncounterTests
         finally
         {
             game.CurrentLevel = null;
+        }
+    }
+
+    [Fact]
+    public void The_shipped_timed_room_fought_faster_than_its_timers_announces_no_wave_after_its_win()
+    {
+        using var f = new EnemyFixture();
+        var (room, _) = ShippedRoom(f, "templates/rooms/level1/Forge_Furnace", 1);
+        try
+        {
+            room.InitEncounter(NodeDifficulty.Normal);
+            var encounter = Assert.IsType<TimedEncounter>(room.SelectedEncounter);
+            Assert.Equal(3, encounter.Groups.Count);
+            var announced = new List<bool>();
+            room.OnCombatEncounterNextWave.AddListener(() => announced.Add(encounter.WasDefeated));
+            var ends = 0;
+            room.OnCombatEncounterEnd.AddListener(() => ends++);
+
+            room.TriggerEncounter();
+            // Each wave dies a second after it came, well inside its timer: the second brings the third along.
+            for (var guard = 0; guard < 5 && !encounter.WasDefeated; guard++)
+            {
+                Assert.True(f.Host.StepUntil(() => encounter.CurrentGroupEnemies.Count > 0, 100));
+                f.Host.StepSeconds(1f);
+                EncounterFixture.KillAll(encounter);
+            }
+            f.Host.StepSeconds(20f);
+
+            Assert.True(encounter.WasDefeated);
+            Assert.NotEmpty(announced);
+            Assert.DoesNotContain(true, announced);
+            Assert.Equal(1, ends);
+        }
+        finally
+        {
+            GameManager.Instance!.CurrentLevel = null;
         }
     }
 }

@@ -189,18 +189,37 @@ public sealed class BossArenaTests
         Assert.False(boss.Col2D!.Enabled);
     }
 
-    [Fact]
-    public void A_beaten_boss_of_the_rebuilt_last_level_stands_again_spent_and_uncounted()
+    [Theory]
+    // level id, where the level stands in the run (its position among the shipped levels), boss stands again
+    [InlineData(2, 2, true)]
+    [InlineData(14, 2, true)]
+    [InlineData(14, 1, false)]
+    [InlineData(1, 1, false)]
+    public void A_beaten_boss_of_the_rebuilt_last_level_stands_again_spent_and_uncounted_whatever_its_id(int levelId, int position, bool standsAgain)
     {
         using var f = new EncounterFixture();
-        var (room, waves, cinematics) = BossRoom(f, TemplateEncountersSingle.VazoLevelId);
-        room.LoadEncounter(new GameStateEncounterInfo { isArena = true, wasStarted = true, wasDefeated = true, encounterIndex = 0, currentGroupIndex = 1 });
-        Assert.True(waves.WasDefeated);
-        f.Step(2);
-        var boss = cinematics.Boss;
-        Assert.NotNull(boss);
-        Assert.True(boss.DontCountKill);
-        Assert.Equal(-1f, boss.EnemyHealth!.CurrentHP);
+        var (room, waves, cinematics) = BossRoom(f, levelId);
+        // The run is the shipped one, with this room's level in the place given.
+        var game = Quillory.Core.GameManager.Instance!;
+        var levels = Enumerable.Range(0, 3).Select(i => Engine.Assets.Resources.Load<Quillory.LevelGen.Level>($"assets/levelgen/levels/Level{i}")!).ToList();
+        levels[position] = f.Level;
+        game.LevelInfos = levels;
+        try
+        {
+            room.LoadEncounter(new GameStateEncounterInfo { isArena = true, wasStarted = true, wasDefeated = true, encounterIndex = 0, currentGroupIndex = 1 });
+            Assert.True(waves.WasDefeated);
+            f.Step(2);
+            var boss = cinematics.Boss;
+            Assert.Equal(standsAgain, boss.IsAlive());
+            if (!standsAgain)
+                return;
+            Assert.True(boss!.DontCountKill);
+            Assert.Equal(-1f, boss.EnemyHealth!.CurrentHP);
+        }
+        finally
+        {
+            game.LevelInfos = [];
+        }
     }
 
     [Fact]

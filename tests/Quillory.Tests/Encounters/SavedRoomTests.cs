@@ -104,6 +104,8 @@ public sealed class SavedRoomTests
         // encounter index, wave index, enemy group index, enemy spawn point
         { 2, 0, 0, 0 },
         { 0, 3, 0, 0 },
+        // Past the last wave, started and not won: nothing is left to spawn, so the room would never end.
+        { 0, 2, 0, 0 },
         { 0, -1, 0, 0 },
         { 0, 0, -1, 0 },
         { 0, 0, 2, 0 },
@@ -135,6 +137,42 @@ public sealed class SavedRoomTests
         Assert.Empty(room.SelectedEncounter!.CurrentGroupEnemies);
         Assert.All(room.GetAllEnemySpawns, p => Assert.False(p.WasPreviouslyDead));
         Assert.True(log.Contains("it starts fresh"));
+    }
+
+    [Fact]
+    public void An_arena_saved_past_its_last_wave_and_not_won_starts_fresh_with_its_gates_open_and_can_be_fought_and_won()
+    {
+        using var f = new EncounterFixture();
+        using var log = new LogCapture();
+        var room = f.Room("Arena", onTemplate: true);
+        room.IsArena = true;
+        var gate = f.Gate(room).Gate!;
+        var waves = f.KillWaves(room, "A", "A");
+        var info = new GameStateLevelInfo
+        {
+            encountersInfo = [new GameStateEncounterInfo { templateId = "arena", isArena = true, encounterIndex = 0, currentGroupIndex = 2, wasStarted = true }],
+        };
+        var builder = Builder(info, out var generator);
+        Place(generator, room.SceneObject, "arena");
+        f.Step();
+
+        builder.StartRoutine(builder.LoadEncountersInformation());
+        f.Step(60);
+
+        Assert.True(log.Contains("wave 2 of 2") && log.Contains("it starts fresh"), string.Join("\n", log.Lines));
+        Assert.True(gate.IsOpen, "the arena stayed shut");
+        Assert.False(room.IsEncounterStarted);
+
+        // The hero walks in: the gates close behind, both waves come and are beaten, and the gates open.
+        room.TriggerEncounter();
+        Assert.False(gate.IsOpen);
+        for (var wave = 0; wave < 2; wave++)
+        {
+            Assert.True(f.Enemies.Host.StepUntil(() => waves.CurrentGroupEnemies.Count > 0, 200), $"wave {wave} never came");
+            EncounterFixture.KillAll(waves);
+        }
+        Assert.True(waves.WasDefeated);
+        Assert.True(gate.IsOpen);
     }
 
     [Theory]

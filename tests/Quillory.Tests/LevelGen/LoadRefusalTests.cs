@@ -36,6 +36,26 @@ public sealed class LoadRefusalTests
         Assert.Contains(LevelContentValidator.ValidateTemplate(t), e => e.Contains(message, StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_row_that_is_no_text_in_a_room_with_openings_on_every_side_is_an_error_and_never_a_throw(int row)
+    {
+        using var host = new HeadlessHost();
+        var t = RoomFixture.Room("Room", TemplateFixture.Node(NodeType.Combat), 6, 4, RoomFixture.AllSides);
+        var tiles = t.SceneObject.GetComponent<TemplateTiles>()!;
+        tiles.Rows[row] = null!;
+
+        var errors = LevelContentValidator.ValidateTemplate(t);
+
+        Assert.Contains($"Room: row {row} of the tiles is not a text", errors);
+        // A copy that comes to life paints what its rows hold and leaves the missing row empty.
+        var copy = Templates.Instantiate(t);
+        Assert.Equal(6, copy.GetComponent<TemplateTiles>()!.Width);
+    }
+
     [Fact]
     public void A_row_written_as_a_number_loads_as_a_faulty_row()
     {
@@ -69,8 +89,10 @@ public sealed class LoadRefusalTests
         }
     }
 
-    [Fact]
-    public void A_faulty_room_is_refused_when_the_level_loads_and_generation_goes_on_with_the_sound_ones()
+    [Theory]
+    [InlineData(1, "")]
+    [InlineData(0, null)]
+    public void A_faulty_room_is_refused_when_the_level_loads_and_generation_goes_on_with_the_sound_ones(int row, string? text)
     {
         using var host = new HeadlessHost();
         using var log = new LogCapture();
@@ -78,7 +100,7 @@ public sealed class LoadRefusalTests
         var vars = RoomFixture.Vars(graph);
         var combat = vars.NodesTemplates.Find(e => e.Node!.Type == NodeType.Combat)!;
         var faulty = combat.Templates[0];
-        faulty.SceneObject.GetComponent<TemplateTiles>()!.Rows[1] = "";
+        faulty.SceneObject.GetComponent<TemplateTiles>()!.Rows[row] = text!;
         var generator = GenerationFixture.Generator();
 
         Assert.True(GenerationFixture.Run(host, generator, vars));

@@ -99,7 +99,9 @@ public class FileManagerTests
         var aside = Directory.GetFiles(Path.GetDirectoryName(SlotPath(1))!, "*.unreadable-*").Select(Path.GetFileName).ToList();
         Assert.Contains(aside, f => f!.StartsWith("save_1.sav.unreadable-", StringComparison.Ordinal));
         Assert.Contains(aside, f => f!.StartsWith("state_1.sav.unreadable-", StringComparison.Ordinal));
-        Assert.True(fixture.Log.Contains("Couldn't load save slot 1") || fixture.Log.Contains("Error reading save file in slot 1"));
+        // The file is kept aside, not deleted, and the line says so.
+        Assert.True(bytes.Length == 0 ? fixture.Log.Contains("Couldn't load save slot 1") : fixture.Log.Contains("Error reading save file in slot 1. Moving it aside !"), kind);
+        Assert.DoesNotContain(fixture.Log.Lines, l => l.Contains("Deleting file", StringComparison.Ordinal));
 
         fixture.Data.CurrentSaveFileIndex = 1;
         fixture.Data.LoadData(false);

@@ -75,6 +75,8 @@ public sealed class EndOfRunTests : GameTest
         Assert.InRange(records.fastestRun, 500, 505);
         Assert.Equal(records.fastestRun, records.slowestRun);
         Assert.Equal(9, Prefs.NewRunShards);
+        // The run has ended: the shards it carries are on disk already, whatever happens to the program next.
+        Assert.Equal(9, new Engine.Storage.PreferenceStore(Engine.Storage.Preferences.FileName).GetInt(Prefs.KeyNewRunShards));
         Assert.Null(DataManager.Instance.GameState);
         Assert.Equal((0, 9, 0), (game.PlayerCurrentGold.Value, game.PlayerCurrentShards.Value, game.CurrentLevel!.Id));
         Assert.Null(game.PreviousLevelSkills);

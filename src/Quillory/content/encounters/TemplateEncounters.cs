@@ -1,6 +1,7 @@
 using System.Collections;
 using Quillory.Core;
 using Quillory.Engine.Assets;
+using Quillory.Engine.Audio;
 using Quillory.Engine.Scenes;
 using Quillory.Engine.Timing;
 using Quillory.LevelGen;
@@ -27,6 +28,7 @@ public abstract class TemplateEncounters : Component
 
     /// <summary>Narration keys played when the encounter starts; set by the generator.</summary>
     [NotAuthored]
+    [AudioEvent(Narration = true)]
     public List<string> NarKeysEncounterStart { get; set; } = [];
 
     /// <summary>Tests give the encounter choice a seeded source.</summary>
@@ -115,7 +117,9 @@ public abstract class TemplateEncounters : Component
     public static string? RecordMisfit(GameStateEncounterInfo info, CombatEncounter encounter)
     {
         var groups = encounter.Groups;
-        if (info.currentGroupIndex < 0 || info.currentGroupIndex > groups.Count)
+        // Past the last wave only a won encounter stands: one not won would have nothing left to spawn.
+        var lastIndex = info.wasDefeated || groups.Count == 0 ? groups.Count : groups.Count - 1;
+        if (info.currentGroupIndex < 0 || info.currentGroupIndex > lastIndex)
             return Engine.Diagnostics.Log.Format("wave {0} of {1}", info.currentGroupIndex, groups.Count);
         foreach (var enemy in info.enemiesInfo ?? [])
         {

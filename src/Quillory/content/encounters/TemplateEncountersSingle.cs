@@ -296,7 +296,8 @@ public sealed class TemplateEncountersSingle : TemplateEncounters
                 foreach (var door in LiveDoors())
                     door.Gate?.Animator?.SetBool("IsDefeated", true);
             }
-            if (GameManager.Instance?.CurrentLevel is { Id: VazoLevelId })
+            // The run's last boss, once beaten, stands again where its mirror was left.
+            if (GameManager.Instance is { IsOnLastLevel: true })
                 StartRoutine(SpawnDefeatedVazo());
             if (LevelHasBoss)
                 GetComponent<EncounterHazards>()?.Deactivate();
@@ -356,9 +357,6 @@ public sealed class TemplateEncountersSingle : TemplateEncounters
         }
         ApplyBossDrops(boss, FirstSpawnRecord(info.spawnsInfo));
     }
-
-    /// <summary>The level whose beaten boss stands again when the level is rebuilt.</summary>
-    public const int VazoLevelId = 14;
 
     /// <summary>A rebuilt boss fight shows the saved hit points this long after the load.</summary>
     public const float BossHealthRestoreDelay = 0.5f;

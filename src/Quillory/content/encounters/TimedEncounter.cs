@@ -44,8 +44,10 @@ public sealed class TimedEncounter : CombatEncounter
         CurrentGroupIndex++;
         if (CurrentGroupIndex < EnemyGroups.Count)
         {
+            // A wave that came early and is already beaten wins the encounter here: no next wave to announce.
             SpawnGroup(null);
-            ParentTemplate?.OnCombatEncounterNextWave.Invoke();
+            if (!WasDefeated)
+                ParentTemplate?.OnCombatEncounterNextWave.Invoke();
         }
         else
         {

@@ -1,6 +1,7 @@
 using Quillory.Core;
 using Quillory.Engine.Animation;
 using Quillory.Engine.Assets;
+using Quillory.Engine.Audio;
 using Quillory.Engine.Physics;
 using Quillory.Engine.Scenes;
 using Quillory.LevelGen;
@@ -14,14 +15,19 @@ namespace Quillory.Content;
 /// <summary>An entrance gate of a room, guarding one side: closed until the level lets the hero out, closed behind him.</summary>
 public sealed class EntranceBarrierTrigger : Component, ITriggerHandler2D
 {
+    [AudioEvent]
     public const string OpenSound = "Level_Gate_Open";
+    [AudioEvent]
     public const string CloseSound = "Level_Gate_Close";
 
     /// <summary>The side it guards.</summary>
     public ExitDirection ExitDirection { get; set; }
 
-    /// <summary>The gate object, shown while the gate is active.</summary>
+    /// <summary>The gate object, shown while the gate is active; the arena gate on it blocks the opening while closed.</summary>
+    [AnimatorParameters(AnimatorParameterType.Bool, "IsOpen", "IsClosed")]
     public SceneObject? Gate { get; set; }
+
+    private ArenaDoorInteractable? Door => Gate?.GetComponent<ArenaDoorInteractable>();
 
     /// <summary>Invoked when the gate closes behind the hero.</summary>
     public WiredEvent? CloseGateEvent { get; set; }
@@ -44,6 +50,10 @@ public sealed class EntranceBarrierTrigger : Component, ITriggerHandler2D
     public void ActivateGate(bool forceOpen)
     {
         Gate?.SetActive(true);
+        // The zone beyond the gap senses the hero only once the level is laid out: while it is, the
+        // placement probes look for free space just there.
+        if (GetComponent<Collider2D>() is { } zone)
+            zone.Enabled = true;
         if (forceOpen || Template is EntranceTemplate { StartingCardsTaken: true })
             Open(forceOpen);
         else if (GameManager.Existing?.CurrentLevel?.Id > 0 && HasEquippedAllGears)
@@ -76,7 +86,16 @@ public sealed class EntranceBarrierTrigger : Component, ITriggerHandler2D
             animator.SetBool("IsOpen", open);
             animator.SetBool("IsClosed", !open);
         }
-        if (sound is not null)
+        // The arena gate plays the sound on itself; a gate object without one leaves it to the trigger.
+        if (Door is { } door)
+        {
+            door.Trigger = this;
+            if (open)
+                door.Open(sound is not null);
+            else
+                door.Close(sound is not null);
+        }
+        else if (sound is not null)
             AudioManager.Instance?.PlayEvent(sound);
     }
 

@@ -147,6 +147,9 @@ public sealed class GameManager : PersistentService<GameManager>
     /// <summary>The position of <see cref="CurrentLevel"/> in <see cref="LevelInfos"/>; -1 when absent.</summary>
     public int LevelIndex => CurrentLevel is null ? -1 : LevelInfos.IndexOf(CurrentLevel);
 
+    /// <summary>The current level is the run's last one, whose boss ends the run.</summary>
+    public bool IsOnLastLevel => CurrentLevel is not null && LevelInfos.Count > 0 && ReferenceEquals(CurrentLevel, LevelInfos[^1]);
+
     public Difficulty? CurrentDifficulty => DifficultyManager.Instance?.CurrentDifficulty;
 
     /// <summary>The position of the current difficulty's tier in the tier table; -1 with a line when there is none.</summary>
@@ -237,6 +240,8 @@ public sealed class GameManager : PersistentService<GameManager>
             data.LoadAllData(false);
             data.LoadAllStates();
         }
+        // A run left for the menu has ended: what it settled in the settings is kept.
+        Prefs.Save();
         if (BundleManager.Instance is { UseResources: false, MainBundlesLoaded: false } bundles)
             bundles.LoadMainBundles();
     }
@@ -276,6 +281,7 @@ public sealed class GameManager : PersistentService<GameManager>
             gears.ClearAndReset();
             gears.CurrentResetIndex = 0;
         }
+        Prefs.Save();
     }
 
     /// <summary>Keeps new slot records that share the hero's cards; the cards become sellable and unused.</summary>

@@ -83,6 +83,11 @@ public abstract partial class LevelGeneratorBase : SceneSingleton<LevelGenerator
     /// <summary>Set when no graph of the level could be laid out; the level does not start.</summary>
     [NotAuthored] public bool GenerationFailed;
 
+    /// <summary>Raised whenever a level start gives up; an automated run counts it as a failure.</summary>
+    public static event Action? LevelGenerationFailed;
+
+    protected static void RaiseLevelGenerationFailed() => LevelGenerationFailed?.Invoke();
+
     public abstract IEnumerator LoadLevelAssets();
 
     public abstract IEnumerator GenerateLevelCr(bool loadGameStateTrinkets);

@@ -301,6 +301,7 @@ public partial class PathBasedLevelGenerator : LevelGeneratorBase
         GenerationFailed = true;
         IsGenerating = false;
         Log.Error(GenSource, Log.Format("Level {0} could not be generated from any of its graphs.", GameManager.Instance?.CurrentLevel?.Name));
+        RaiseLevelGenerationFailed();
         UIGameplayManager.Instance?.ShowGenerationError();
     }
 }

@@ -24,15 +24,25 @@ public sealed class TemplateTiles : Component
 
     public Tilemap? FloorTilemap { get; set; }
 
-    public int Width => Rows.Count == 0 ? 0 : Rows[0].Length;
+    /// <summary>The longest row's length; a row that is no text (null in the file, or a number) has none.</summary>
+    public int Width
+    {
+        get
+        {
+            var width = 0;
+            foreach (var row in Rows)
+                width = Math.Max(width, row?.Length ?? 0);
+            return width;
+        }
+    }
 
     public int Height => Rows.Count;
 
-    /// <summary>The character at cell (x, y), or a space outside the rows.</summary>
+    /// <summary>The character at cell (x, y), or a space outside the rows and on a row that is no text.</summary>
     public char At(int x, int y)
     {
         var row = Height - 1 - y;
-        return row < 0 || row >= Height || x < 0 || x >= Rows[row].Length ? ' ' : Rows[row][x];
+        return row < 0 || row >= Height || Rows[row] is not { } text || x < 0 || x >= text.Length ? ' ' : text[x];
     }
 
     /// <summary>True for cells whose character carries a wall tile, and for cells outside the room.</summary>
@@ -59,9 +69,10 @@ public sealed class TemplateTiles : Component
             return;
         }
         var dressing = GameManager.Instance?.CurrentLevel?.Dressing;
+        var width = Width;
         for (var y = 0; y < Height; y++)
         {
-            for (var x = 0; x < Width; x++)
+            for (var x = 0; x < width; x++)
             {
                 var symbol = At(x, y);
                 if (symbol == ' ')

@@ -51,15 +51,21 @@ public sealed class AndroidFileManager : FileManager
         var path = GetSaveSlotPath(saveSlotId);
         if (FileStore.Exists(path))
             return;
+        LastSlotWriteFailed = !Write(path, CreateDefaultData(saveSlotId), $"slot {saveSlotId}");
+    }
+
+    public override GameData CreateDefaultData(int saveSlotId)
+    {
         var content = SaveContent.Current;
         content.ResetKillCounts();
-        var data = new GameData(saveSlotId, content.NumericVersion,
+        return new GameData(saveSlotId, content.NumericVersion,
             DataHelper.CreateBlueprintData(content.Unlockables, false), DataHelper.CreateUpgradesData(content.Unlockables, false),
             DataHelper.CreateDifficultyData(content.Difficulties ?? [], true), DataHelper.CreateKeyData(content.Keys ?? [], true),
             DataHelper.CreateEnemyData(content.MainEnemies ?? [], true), DataHelper.CreateBoolData(content.Flags ?? [], true),
             DataHelper.CreateLevelsData(content.Levels ?? []));
-        Write(path, data, $"slot {saveSlotId}");
     }
+
+    public override bool HasSlotFile(int saveSlotId) => FileStore.Exists(GetSaveSlotPath(saveSlotId));
 
     public override GameData? LoadFile(int saveSlotId)
     {
@@ -81,7 +87,7 @@ public sealed class AndroidFileManager : FileManager
         var data = FileSerializer.BinaryDeserializeObject<GameData>(bytes, out var success);
         if (!success || data is null)
         {
-            Log.Error($"Error reading save file in slot {saveSlotId}. Deleting file !");
+            Log.Error($"Error reading save file in slot {saveSlotId}. Moving it aside !");
             MoveAside(saveSlotId);
             return null;
         }
@@ -154,7 +160,8 @@ public sealed class AndroidFileManager : FileManager
         return result;
     }
 
-    public override void SaveFile(ref GameData gamedata) => Write(GetSaveSlotPath(gamedata.saveSlotId), gamedata, $"slot {gamedata.saveSlotId}");
+    public override void SaveFile(ref GameData gamedata) =>
+        LastSlotWriteFailed = !Write(GetSaveSlotPath(gamedata.saveSlotId), gamedata, $"slot {gamedata.saveSlotId}");
 
     public override GameState? LoadStateFile(int saveSlotId)
     {
@@ -217,7 +224,7 @@ public sealed class AndroidFileManager : FileManager
         {
             var length = new FileInfo(full).Length;
             if (length <= NrbfReader.MaxStreamBytes)
-                return File.ReadAllBytes(full);
+                return RegularFile.ReadAllBytes(full);
             // Read as if empty: never pulled into memory, and handled as a file with nothing usable in it.
             Log.Error($"FileManager: '{full}' is {length} bytes, more than a save file can hold");
             return [];
@@ -229,7 +236,7 @@ public sealed class AndroidFileManager : FileManager
         }
     }
 
-    private static void Write(string path, object record, string what)
+    private static bool Write(string path, object record, string what)
     {
         byte[] bytes;
         try
@@ -239,10 +246,12 @@ public sealed class AndroidFileManager : FileManager
         catch (Exception e)
         {
             Log.Error($"FileManager: Couldn't write {what}: {e.Message}");
-            return;
+            return false;
         }
-        if (!FileStore.WriteBytes(path, bytes))
-            Log.Error($"FileManager: Couldn't write {what}");
+        if (FileStore.WriteBytes(path, bytes))
+            return true;
+        Log.Error($"FileManager: Couldn't write {what}");
+        return false;
     }
 
     private static void Delete(string path, string failure)

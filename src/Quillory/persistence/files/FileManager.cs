@@ -20,4 +20,13 @@ public abstract class FileManager
     public abstract void DeleteData(int saveSlot);
 
     public abstract void DeleteState(int slotIndex);
+
+    /// <summary>True when something stands where the slot's file goes: a file, or a pipe or device in its place.</summary>
+    public abstract bool HasSlotFile(int saveSlotId);
+
+    /// <summary>The record a new slot starts with, from the current content; the default file holds it.</summary>
+    public abstract GameData CreateDefaultData(int saveSlotId);
+
+    /// <summary>Whether the last slot file written (a new one or a save) failed to reach the disk.</summary>
+    public bool LastSlotWriteFailed { get; protected set; }
 }

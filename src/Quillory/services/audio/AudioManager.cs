@@ -157,6 +157,8 @@ public sealed class AudioManager : AudioManagerBase<AudioManager>
         SetVolume(RtpcBgmKey, Prefs.VolumeBgm);
         SetVolume(RtpcSfxKey, Prefs.VolumeSfx);
         SetVolume(RtpcNarratorKey, Prefs.VolumeNarrator);
+        Log.Info(Source, Log.Format("Volumes: master {0}, music {1}, effects {2}, narrator {3}",
+            Prefs.VolumeMaster, Prefs.VolumeBgm, Prefs.VolumeSfx, Prefs.VolumeNarrator));
     }
 
     // Each change sets the parameter first, then stores the setting.

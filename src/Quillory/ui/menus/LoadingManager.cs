@@ -19,6 +19,17 @@ public sealed class LoadingManager : PersistentService<LoadingManager>
 
     private bool _unloadOperationDone;
 
+    /// <summary>A warning the main menu shows once it is up (a run that had to stop); taken by the menu.</summary>
+    [Engine.Assets.NotAuthored] public Services.LocalizedString? MenuWarning { get; set; }
+
+    /// <summary>The warning for the menu, cleared so it shows once.</summary>
+    public Services.LocalizedString? TakeMenuWarning()
+    {
+        var warning = MenuWarning;
+        MenuWarning = null;
+        return warning;
+    }
+
     /// <summary>The active scene.</summary>
     public static Scene? CurrentScene => SceneManager.ActiveScene;
 

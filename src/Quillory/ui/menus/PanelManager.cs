@@ -45,10 +45,21 @@ public sealed class PanelManager : SceneSingleton<PanelManager>
         if (_enabledOnce)
             return;
         _enabledOnce = true;
+        CurrentActivePanel?.SceneObject.SetActive(true);
+    }
+
+    /// <summary>
+    /// The first panel is selected once the menu's scene has loaded: the slots and their saved runs are
+    /// read as the load ends, after the menu's objects are enabled, and the main panel's Continue reads them.
+    /// </summary>
+    protected override void Start()
+    {
         if (CurrentActivePanel is not { } panel)
             return;
-        panel.SceneObject.SetActive(true);
         panel.OnPanelSelected();
+        // A run that had to stop says why once the menu is up.
+        if (LoadingManager.Existing?.TakeMenuWarning() is { } warning)
+            OpenWarningPopUp(warning.ToString(), null);
     }
 
     /// <summary>The forward step: the current panel is left (deselected, then hidden) and the next one shown and selected.</summary>
@@ -112,13 +123,17 @@ public sealed class PanelManager : SceneSingleton<PanelManager>
         AudioManager.Existing?.PlayEvent("UI_Start");
     }
 
-    /// <summary>Starts a new run on the selected slot; the mid-run state on disk is left to the run's own saves.</summary>
+    /// <summary>
+    /// Starts a new run on the selected slot. The slot's saved run is deleted with it: left on disk, the
+    /// next start of the menu would offer the replaced run again.
+    /// </summary>
     public void StartNewRun()
     {
         GearManager.Instance?.ClearAndReset();
         if (DataManager.Instance is { } data)
         {
             data.GameState = null;
+            data.DeleteState(data.CurrentSaveFileIndex);
             data.LoadData(true);
         }
         SceneManager.LoadScene(SceneHelper.Gameplay);

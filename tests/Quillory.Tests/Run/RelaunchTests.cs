@@ -1,0 +1,195 @@
+using Quillory.Core;
+using Quillory.Engine.Assets;
+using Quillory.Engine.Audio;
+using Quillory.Engine.Hosting;
+using Quillory.Engine.Input;
+using Quillory.Engine.Rendering;
+using Quillory.Engine.Scenes;
+using Quillory.Engine.Storage;
+using Quillory.Engine.UI;
+using Quillory.Persistence;
+using Quillory.Services;
+using Quillory.Tests.Support;
+using Quillory.UI.Hud;
+using Key = Quillory.Engine.Input.Key;
+
+namespace Quillory.Tests.Run;
+
+/// <summary>
+/// What must outlast the program: a run started from the main menu, played into the boss level and
+/// walked through its entrance gate, is there to continue after the program is closed and started
+/// again on the same data folder; settings changed while playing are kept the same way. Closing is
+/// the host's own end of the program, starting again a fresh engine that reads the folder anew.
+/// </summary>
+public sealed class RelaunchTests : IDisposable
+{
+    private const int Seed = 1;
+    private readonly TempDataFolder _folder = new();
+    private HeadlessHost _host;
+
+    public RelaunchTests() => _host = Launch();
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        _folder.Dispose();
+    }
+
+    private static HeadlessHost Launch()
+    {
+        var host = new HeadlessHost { WaitsForBackgroundReads = true };
+        // A new process reads the settings from disk.
+        Preferences.Reload();
+        GameTypes.Register();
+        ContentScenes.Install();
+        RenderSystem.Install();
+        InputManager.Initialize(ActionMap.LoadDefault());
+        AudioSystem.Install();
+        RandomSources.SetSeed(Seed);
+        return host;
+    }
+
+    /// <summary>The program ends as its host ends it, and starts again on the same data folder.</summary>
+    private void Relaunch()
+    {
+        EngineRuntime.Shutdown();
+        _host = Launch();
+    }
+
+    private void Load(string scene)
+    {
+        var load = SceneManager.LoadSceneAsync(scene);
+        Assert.True(_host.StepUntil(() => load.IsDone), $"{scene} never finished loading");
+        _host.Step();
+    }
+
+    /// <summary>As the game is started on its main menu: the boot scene's services, then the menu.</summary>
+    private void StartOnTheMainMenu()
+    {
+        Load("SCN_Boot");
+        Load(SceneHelper.MainMenu);
+    }
+
+    private void Tap(Key key)
+    {
+        InputManager.Snapshot.SetKey(key, true);
+        _host.Step(2);
+        InputManager.Snapshot.SetKey(key, false);
+        _host.Step(2);
+    }
+
+    private static string? Selected => EventSystem.Current?.CurrentSelectedObject?.Name;
+
+    private static UIButton ContinueButton =>
+        SceneManager.ActiveScene!.Find("Main Menu Canvas/Main Panel/Continue")!.GetComponent<UIButton>()!;
+
+    /// <summary>New Run, then Normal, with the submit key: the run starts at the first level.</summary>
+    private RunDriver NewRunFromTheMenu()
+    {
+        // With a run to continue the panel's first choice is Continue, and New Run is below it.
+        if (ContinueButton.Interactable)
+        {
+            Assert.Equal("Continue", Selected);
+            Tap(Key.Down);
+        }
+        Assert.Equal("New Run", Selected);
+        Tap(Key.Enter);
+        Assert.Equal("Normal", Selected);
+        Tap(Key.Enter);
+        var driver = new RunDriver(_host, Seed);
+        driver.WaitUntilPlayable();
+        Assert.Equal(0, driver.LevelId);
+        return driver;
+    }
+
+    private static string StateFile(int slot) => System.IO.Path.Combine(DataFolder.Path, AndroidFileManager.FolderName, $"state_{slot}.sav");
+
+    [Fact]
+    public void ARunWalkedThroughTheBossLevelsGate_IsContinuedAfterARestart_WithItsLevelHitPointsGoldAndCards()
+    {
+        StartOnTheMainMenu();
+        Assert.False(ContinueButton.Interactable);
+        var driver = NewRunFromTheMenu();
+        driver.TakeStartingCard();
+        var card = RunDriver.Hero.PlayerSkillManager!.SkillSlots[0].MainSkill!;
+        var (cardId, cardTier) = (card.SkillID!.Id, card.Tier);
+        var last = GameManager.Instance!.LevelInfos[^1].Id;
+        while (driver.LevelId != last)
+        {
+            driver.TakeExit();
+            driver.PassEntranceGates();
+        }
+        Assert.True(GameManager.Instance.CurrentLevel!.HasBoss, driver.Failure("the last level has no boss"));
+        // What the run carries into the boss level: hurt, some gold.
+        GameManager.Instance.PlayerCurrentGold.Value = 37;
+        RunDriver.Hero.PlayerHealth!.CurrentHP = 63f;
+        Assert.False(File.Exists(StateFile(0)), driver.Failure("a state was written before the boss level's gate"));
+
+        driver.WalkThroughEntranceGate();
+
+        Assert.True(File.Exists(StateFile(0)), driver.Failure("walking through the boss level's entrance gate wrote no state"));
+        Relaunch();
+        StartOnTheMainMenu();
+
+        var button = ContinueButton;
+        Assert.True(button.Interactable, "Continue is off on the main menu after the restart, with a run to continue");
+        Assert.Equal("Continue", Selected);
+        Tap(Key.Enter);
+        driver = new RunDriver(_host, Seed);
+        driver.WaitUntilPlayable();
+        Assert.True(_host.StepUntil(() => RunDriver.Hero.PlayerSkillManager!.SkillSlots[0].MainSkill is not null, 600), driver.Failure("the continued run has no card"));
+        _host.StepSeconds(1f);
+
+        Assert.True(LevelManager.Instance!.RunIsContinued, driver.Failure("a new run started instead of the saved one"));
+        Assert.Equal(last, driver.LevelId);
+        var slot = RunDriver.Hero.PlayerSkillManager!.SkillSlots[0].MainSkill!;
+        Assert.Equal((63f, 37, cardId, cardTier), (RunDriver.Hero.PlayerHealth!.CurrentHP, GameManager.Instance!.PlayerCurrentGold.Value, slot.SkillID!.Id, slot.Tier));
+    }
+
+    [Fact]
+    public void ANewRun_DeletesTheSlotsSavedRun_SoTheMenuOffersNoContinueAfterARestart()
+    {
+        StartOnTheMainMenu();
+        var driver = NewRunFromTheMenu();
+        driver.TakeStartingCard();
+        var last = GameManager.Instance!.LevelInfos[^1].Id;
+        while (driver.LevelId != last)
+        {
+            driver.TakeExit();
+            driver.PassEntranceGates();
+        }
+        driver.WalkThroughEntranceGate();
+        Assert.True(File.Exists(StateFile(0)));
+        Relaunch();
+        StartOnTheMainMenu();
+        Assert.True(ContinueButton.Interactable);
+
+        NewRunFromTheMenu();
+
+        Assert.False(File.Exists(StateFile(0)), "the new run left the old run's state file");
+        Relaunch();
+        StartOnTheMainMenu();
+        Assert.False(ContinueButton.Interactable, "Continue offers the run a new run replaced");
+    }
+
+    [Fact]
+    public void SettingsChangedWhilePlaying_AreKeptAfterARestart()
+    {
+        StartOnTheMainMenu();
+        var driver = NewRunFromTheMenu();
+        driver.TakeStartingCard();
+        // The music volume as the options set it, and the first level's exit, which the run's path and the levels ever completed note.
+        AudioManager.Instance!.ChangeBgmVolume(30f);
+        driver.TakeExit();
+        Assert.Equal(1, driver.LevelId);
+        Assert.Equal(("0", "0,"), (Prefs.RunPath1, Prefs.LevelsCompleted));
+        // The slot the slot screen selects.
+        Prefs.LastSelectedSaveSlot = 2;
+
+        Relaunch();
+        StartOnTheMainMenu();
+
+        Assert.Equal((30f, "0", "0,", 2), (Prefs.VolumeBgm, Prefs.RunPath1, Prefs.LevelsCompleted, DataManager.Instance!.CurrentSaveFileIndex));
+        Assert.Equal(30f, AudioManager.Instance!.Parameters[AudioManager.RtpcBgmKey]);
+    }
+}
