@@ -109,11 +109,11 @@ public sealed partial class LevelObjectsWindowTests(DisplayFixture display, Leve
     [GeneratedRegex(@"shop card (\w*) costs (\d+), gold (\d+)")]
     private static partial Regex Offer();
 
-    [GeneratedRegex(@"bought (\w*), gold (\d+)")]
+    [GeneratedRegex(@"bought (\w*) into slot \d, gold (\d+)")]
     private static partial Regex Bought();
 
     [Fact]
-    public void TappingAPricedCard_BuysIt_IntoTheFirstSlot_ForItsPrice()
+    public void TappingAPricedCard_BuysIt_IntoASlot_ForItsPrice()
     {
         var tour = Tour("shop");
         try
