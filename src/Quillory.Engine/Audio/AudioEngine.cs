@@ -222,13 +222,14 @@ public static class AudioEngine
             if (i.Paused)
                 continue;
             i.Elapsed += realSeconds;
-            while (i.NextMarker < i.Event.Markers.Count && i.Event.Markers[i.NextMarker].Time <= i.Elapsed)
+            // A stopped event says nothing more while it fades: a line cut off must not show its subtitles or its end.
+            while (!i.Stopping && i.NextMarker < i.Event.Markers.Count && i.Event.Markers[i.NextMarker].Time <= i.Elapsed)
             {
                 var marker = i.Event.Markers[i.NextMarker++];
                 if ((i.Flags & AudioCallbackType.Marker) != 0)
                     i.Callback?.Invoke(new AudioCallback(AudioCallbackType.Marker, i.Id, i.Event.Name, marker.Label, i.Target));
             }
-            var markersDone = i.NextMarker >= i.Event.Markers.Count;
+            var markersDone = i.Stopping || i.NextMarker >= i.Event.Markers.Count;
             var soundDone = i.Voice == 0 ? !i.Event.Loop : !AudioSystem.Output.IsPlaying(i.Voice);
             if (markersDone && soundDone)
                 Ended.Add(i);
