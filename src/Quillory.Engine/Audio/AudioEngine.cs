@@ -64,6 +64,9 @@ public static class AudioEngine
 
     public static IReadOnlyCollection<string> LoadedBanks => Banks.Keys;
 
+    /// <summary>Raised with the bus's name after a bus-stop event has cut everything playing on it.</summary>
+    public static event Action<string>? BusStopped;
+
     /// <summary>How many posted events still play.</summary>
     public static int PlayingCount => Playing.Count;
 
@@ -116,6 +119,9 @@ public static class AudioEngine
             case AudioEventAction.Stop:
                 Stop(e.Target, target, e.Fade);
                 return id;
+            case AudioEventAction.StopBus:
+                StopBus(e.Target, e.Fade);
+                return id;
             case AudioEventAction.StopAll:
                 for (var n = Playing.Count - 1; n >= 0; n--)
                     Retire(Playing[n]);
@@ -152,16 +158,34 @@ public static class AudioEngine
             var i = Playing[n];
             if (i.Event.Name != eventName || (target is not null && !Equals(i.Target, target)))
                 continue;
-            if (fadeSeconds > 0f && i.Voice != 0)
-            {
-                i.Stopping = true;
-                AudioSystem.Output.Stop(i.Voice, fadeSeconds);
-            }
-            else
-            {
-                Retire(i);
-            }
+            StopInstance(i, fadeSeconds);
         }
+    }
+
+    private static void StopInstance(Instance i, float fadeSeconds)
+    {
+        if (fadeSeconds > 0f && i.Voice != 0)
+        {
+            i.Stopping = true;
+            AudioSystem.Output.Stop(i.Voice, fadeSeconds);
+        }
+        else
+        {
+            Retire(i);
+        }
+    }
+
+    /// <summary>Stops every instance playing on the bus, fading out over the seconds.</summary>
+    public static void StopBus(string bus, float fadeSeconds = 0f)
+    {
+        for (var n = Playing.Count - 1; n >= 0; n--)
+        {
+            var i = Playing[n];
+            if (i.Event.Bus != bus || i.Stopping)
+                continue;
+            StopInstance(i, fadeSeconds);
+        }
+        BusStopped?.Invoke(bus);
     }
 
     public static void Pause(string eventName, object? target)
@@ -323,5 +347,6 @@ public static class AudioEngine
         Spare.Clear();
         CurrentLanguage = string.Empty;
         Jitter = new();
+        BusStopped = null;
     }
 }

@@ -16,7 +16,7 @@ public sealed class AudioEventDefinition
     public float PitchMax;
     public bool Loop;
     public float FadeIn;
-    /// <summary>Stop events: the event they stop, and the fade they stop it with.</summary>
+    /// <summary>Stop events: the event (or, for a bus stop, the bus) they stop, and the fade they stop it with.</summary>
     public string Target = string.Empty;
     public float Fade;
     public string Bus = string.Empty;

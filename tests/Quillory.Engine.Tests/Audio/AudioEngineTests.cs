@@ -37,6 +37,7 @@ public sealed class AudioEngineTests : IDisposable
                 { "name": "Said", "sounds": ["audio/line.wav"], "bus": "Narration",
                   "markers": [{ "time": 0.0, "label": "Hierarchy2" }, { "time": 0.5, "label": "keySaid" }, { "time": 1.5, "label": "End" }] },
                 { "name": "Stop_Said", "action": "stop", "target": "Said", "fade": 0.2 },
+                { "name": "Hush", "action": "stopBus", "target": "Narration", "fade": 0.2 },
                 { "name": "Unsaid", "sounds": ["audio/none.wav"], "bus": "Narration",
                   "markers": [{ "time": 0.5, "label": "keyUnsaid" }, { "time": 1.5, "label": "End" }] }
               ]
@@ -154,6 +155,28 @@ public sealed class AudioEngineTests : IDisposable
         Assert.Equal(["Said Hierarchy2 0.0", "Said end 0.3", "Unsaid keyUnsaid 0.5", "Unsaid End 1.5"], seen);
         Assert.False(AudioEngine.IsPlaying(said));
         Assert.Equal(0, AudioEngine.PlayingCount);
+    }
+
+    [Fact]
+    public void ABusStop_CutsEveryLineOnItsBus_OnEveryObject_AndLeavesTheOtherBusesPlaying()
+    {
+        Assert.Equal(BankLoadResult.Success, AudioEngine.LoadBank("Lines"));
+        var markers = new List<string>();
+        var stopped = new List<string>();
+        void Heard(string bus) => stopped.Add(bus);
+        AudioEngine.BusStopped += Heard;
+        var a = AudioEngine.Post("Said", "a", AudioCallbackType.Marker, c => markers.Add(c.Label));
+        var b = AudioEngine.Post("Said", "b", AudioCallbackType.Marker, c => markers.Add(c.Label));
+        var beep = AudioEngine.Post("Beep", "a");
+        _host.StepSeconds(0.1f);
+        AudioEngine.Post("Hush", null);
+        Assert.Equal(["Narration"], stopped);
+        _host.StepSeconds(0.3f);
+        Assert.False(AudioEngine.IsPlaying(a) || AudioEngine.IsPlaying(b));
+        Assert.True(AudioEngine.IsPlaying(beep));
+        _host.StepSeconds(2f);
+        AudioEngine.BusStopped -= Heard;
+        Assert.Equal(["Hierarchy2", "Hierarchy2"], markers);
     }
 
     [Fact]

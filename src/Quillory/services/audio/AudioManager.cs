@@ -30,7 +30,11 @@ public sealed class AudioManager : AudioManagerBase<AudioManager>
     /// <summary>The voice language the dialogue bank is loaded in.</summary>
     public string VoiceLanguageName => AudioEngine.CurrentLanguage;
 
-    protected override void OnAwake() => AudioSystem.Install();
+    protected override void OnAwake()
+    {
+        base.OnAwake();
+        AudioSystem.Install();
+    }
 
     protected override void OnEnable()
     {
@@ -64,6 +68,7 @@ public sealed class AudioManager : AudioManagerBase<AudioManager>
 
     protected override void OnServiceDestroy()
     {
+        base.OnServiceDestroy();
         if (_sceneLoaded is not null)
             SceneManager.SceneLoaded -= _sceneLoaded;
     }

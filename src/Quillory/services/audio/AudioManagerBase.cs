@@ -21,6 +21,11 @@ public abstract class AudioManagerBase<T> : PersistentService<T> where T : Audio
     public const string NAR_DIALOGUES_BANK = "Dialogue";
     [AudioEvent]
     public const string BackgroundMusicEvent = "Music_BGM_Play";
+    /// <summary>Cuts every line on the narration bus: the dialogue box posts it before each line and at its close.</summary>
+    [AudioEvent]
+    public const string KillAllDialoguesEvent = "KillAllDialogues";
+    /// <summary>The bus every narration and dialogue line plays on.</summary>
+    public const string NarrationBus = "Narration";
     public const string RtpcMasterKey = "Volume_Master";
     public const string RtpcBgmKey = "Volume_BGM";
     public const string RtpcSfxKey = "Volume_SFX";
@@ -41,6 +46,7 @@ public abstract class AudioManagerBase<T> : PersistentService<T> where T : Audio
     private readonly float[] _cooldownTimer = new float[8];
     private readonly float[] _cooldownFrequency = new float[8];
     private Action<AudioCallback>? _markerHandler;
+    private Action<string>? _busStopped;
 
     /// <summary>The accumulator of <see cref="PlayEventCooldown"/>.</summary>
     protected float cooldown;
@@ -69,6 +75,22 @@ public abstract class AudioManagerBase<T> : PersistentService<T> where T : Audio
     [NotAuthored] public Dictionary<string, float> Parameters { get; } = new(StringComparer.Ordinal);
 
     public bool IsCooldownActive(NarrationKind kind) => _cooldownActive[(int)kind];
+
+    protected override void OnAwake() => AudioEngine.BusStopped += _busStopped ??= OnBusStopped;
+
+    protected override void OnServiceDestroy() => AudioEngine.BusStopped -= _busStopped;
+
+    // A line cut off never reaches its "End" marker, so it would hold its priority and its key for good: with the
+    // whole narration bus cut, no line holds the box any more.
+    private void OnBusStopped(string bus)
+    {
+        if (bus != NarrationBus)
+            return;
+        _currentNarrationHierarchy = 100;
+        SubtitleCount = 0;
+        _currentNarrationKey = string.Empty;
+        Subtitles?.DisableSubtitles();
+    }
 
     // Posting ---------------------------------------------------------------------------------------
 
