@@ -25,7 +25,6 @@ public sealed class AudioEngineTests : IDisposable
                   "markers": [{ "time": 0.1, "label": "First" }, { "time": 0.3, "label": "Second" }] },
                 { "name": "Loop", "sounds": ["audio/beep.wav"], "loop": true, "stateGroup": "BGM", "states": { "Calm": "audio/beep.wav" } },
                 { "name": "Loop_Stop", "action": "stop", "target": "Loop", "fade": 0.2 },
-                { "name": "Broken", "sounds": ["audio/missing.wav"] },
                 { "name": "Pause_All", "action": "pauseAll" }
               ]
             }
@@ -43,6 +42,7 @@ public sealed class AudioEngineTests : IDisposable
               ]
             }
             """);
+        File.WriteAllText(Path.Combine(_root, "audio", "banks", "Broken.json"), """{ "events": [{ "name": "Broken", "sounds": ["audio/missing.wav"] }] }""");
         File.WriteAllText(Path.Combine(_root, "audio", "banks", "Lang(A)", "Voice.json"), """{ "events": [{ "name": "Line", "markers": [{ "time": 0.2, "label": "End" }] }] }""");
         ContentRoot.Override(_root);
         _host = new HeadlessHost();
@@ -129,6 +129,8 @@ public sealed class AudioEngineTests : IDisposable
     public void UnknownEventsAndUnreadableSounds_AreLoggedOnce_AndPlayNothing()
     {
         using var log = new LogCapture();
+        // The sound is read as its bank loads, not when it is posted.
+        Assert.Equal(BankLoadResult.Success, AudioEngine.LoadBank("Broken"));
         for (var i = 0; i < 5; i++)
         {
             Assert.Equal(0u, AudioEngine.Post("Nope", null));

@@ -33,7 +33,7 @@ public sealed class AudioManagerTests : IDisposable
     private AudioManager Ready()
     {
         var audio = AudioManager.Instance!;
-        Assert.True(_host.StepUntil(() => audio.IsReady, 20));
+        Assert.True(_host.StepUntil(() => audio.IsReady));
         return audio;
     }
 
@@ -68,9 +68,10 @@ public sealed class AudioManagerTests : IDisposable
         {
             using var log = new LogCapture();
             var audio = AudioManager.Instance!;
+            // The banks before it decode on a worker thread, so the chain takes real time.
+            Assert.True(_host.StepUntil(() => log.Contains("Dialogues Soundbank status: FileNotFound")));
             _host.Step(10);
             Assert.False(audio.IsReady);
-            Assert.True(log.Contains("Dialogues Soundbank status: FileNotFound"));
             Assert.Empty(audio.PostedEvents);
         }
         finally

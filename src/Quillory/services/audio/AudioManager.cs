@@ -44,19 +44,18 @@ public sealed class AudioManager : AudioManagerBase<AudioManager>
         StartRoutine(LoadBanks());
     }
 
-    // Each bank's completion starts the next, whatever its result; only the last decides readiness.
+    // Each bank's completion starts the next, whatever its result; only the last decides readiness. The
+    // sounds decode on a worker thread meanwhile, and the completions come back during the audio stage.
     private IEnumerator LoadBanks()
     {
-        AudioEngine.LoadBank(INIT_BANK);
-        yield return null;
-        AudioEngine.LoadBank(SFX_BANK);
-        yield return null;
-        AudioEngine.LoadBank(BGM_BANK);
-        yield return null;
+        yield return new BankLoad().Start(INIT_BANK, false);
+        yield return new BankLoad().Start(SFX_BANK, false);
+        yield return new BankLoad().Start(BGM_BANK, false);
         AudioEngine.CurrentLanguage = CurrentVoiceLanguageName();
-        AudioEngine.LoadBank(CINEMATICS_BANK, localized: true);
-        yield return null;
-        var result = AudioEngine.LoadBank(NAR_DIALOGUES_BANK, localized: true);
+        yield return new BankLoad().Start(CINEMATICS_BANK, true);
+        var dialogue = new BankLoad();
+        yield return dialogue.Start(NAR_DIALOGUES_BANK, true);
+        var result = dialogue.Result;
         Log.Info(Source, "Dialogues Soundbank status: " + result);
         if (result != BankLoadResult.Success)
             yield break;
@@ -191,12 +190,26 @@ public sealed class AudioManager : AudioManagerBase<AudioManager>
         Prefs.VolumeNarrator = value;
     }
 
+    /// <summary>One bank's load, waited on by the chain.</summary>
+    private sealed class BankLoad
+    {
+        public bool Done { get; private set; }
+
+        public BankLoadResult Result { get; private set; }
+
+        public WaitUntil Start(string name, bool localized)
+        {
+            AudioEngine.LoadBankAsync(name, localized, result => (Result, Done) = (result, true));
+            return new WaitUntil(() => Done);
+        }
+    }
+
     /// <summary>Reloads the dialogue bank in another voice language; the cinematics bank stays in the language it loaded in.</summary>
     public void ChangeVoiceLanguage(string language)
     {
         AudioEngine.UnloadBank(NAR_DIALOGUES_BANK);
         AudioEngine.CurrentLanguage = language;
-        Log.Info(Source, "Dialogues Soundbank status: " + AudioEngine.LoadBank(NAR_DIALOGUES_BANK, localized: true));
+        AudioEngine.LoadBankAsync(NAR_DIALOGUES_BANK, localized: true, result => Log.Info(Source, "Dialogues Soundbank status: " + result));
     }
 
     private void SetVolume(string parameter, float value)
