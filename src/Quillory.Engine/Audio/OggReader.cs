@@ -56,14 +56,15 @@ public static class OggReader
         try
         {
             file = Storage.RegularFile.OpenRead(fullPath);
-            var reader = new VorbisReader(file, closeOnDispose: true);
+            var reader = new VorbisReader(file, closeOnDispose: false);
             if (reader.Channels is < 1 or > 2 || reader.SampleRate <= 0)
             {
                 reader.Dispose();
+                file.Dispose();
                 error = $"has {reader.Channels} channels at {reader.SampleRate} Hz; one or two are played";
                 return null;
             }
-            return new OggStream(name, reader, chunkFrames);
+            return new OggStream(name, file, reader, chunkFrames);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -79,49 +80,133 @@ public static class OggReader
             to[i] = (short)Math.Clamp(MathF.Round(from[i] * 32767f, MidpointRounding.ToEven), -32768f, 32767f);
     }
 
-    private sealed class OggStream(string name, VorbisReader reader, int chunkFrames) : IAudioStream
+    // Decodes on a thread of its own a few chunks ahead of the voice, so neither a post nor the frame loop decodes
+    // (the decoder allocates as it reads pages). At the end of a pass it queues an end (a chunk of none) and goes
+    // on from a fresh decoder at the start, so a loop's next pass is ready when the voice wraps round: the
+    // decoder's own seek to 0 loses the first packet's samples (measured: 744 of a 22 kHz file), a click in a loop.
+    private sealed class OggStream : IAudioStream
     {
-        // One chunk of decoded floats, made once, so reading while playing allocates nothing.
-        private readonly float[] _floats = new float[chunkFrames * reader.Channels];
+        private const int Slots = 4;
+        private readonly FileStream _file;
+        private readonly short[][] _chunks = new short[Slots][];
+        private readonly int[] _counts = new int[Slots];
+        private readonly Lock _gate = new();
+        private readonly AutoResetEvent _space = new(false);
+        private readonly AutoResetEvent _ready = new(false);
+        private VorbisReader _reader;
+        private int _head;
+        private int _filled;
+        private int _offset;
+        private volatile bool _closed;
+        private volatile bool _dead;
 
-        public string Name => name;
+        public OggStream(string name, FileStream file, VorbisReader reader, int chunkFrames)
+        {
+            (Name, _file, _reader, SampleRate, Channels) = (name, file, reader, reader.SampleRate, reader.Channels);
+            for (var n = 0; n < Slots; n++)
+                _chunks[n] = new short[chunkFrames * reader.Channels];
+            new Thread(Decode) { IsBackground = true, Name = "Audio stream " + name }.Start(new float[chunkFrames * reader.Channels]);
+        }
 
-        public int SampleRate => reader.SampleRate;
+        public string Name { get; }
 
-        public int Channels => reader.Channels;
+        public int SampleRate { get; }
+
+        public int Channels { get; }
 
         public int Read(Span<short> samples)
         {
-            var want = Math.Min(samples.Length, _floats.Length);
-            want -= want % reader.Channels;
+            var room = samples.Length - samples.Length % Channels;
+            while (true)
+            {
+                lock (_gate)
+                {
+                    if (_filled > 0)
+                    {
+                        var (chunk, count) = (_chunks[_head], _counts[_head]);
+                        var take = Math.Min(room, count - _offset);
+                        chunk.AsSpan(_offset, take).CopyTo(samples);
+                        _offset += take;
+                        if (_offset >= count)
+                        {
+                            (_head, _filled, _offset) = ((_head + 1) % Slots, _filled - 1, 0);
+                            _space.Set();
+                        }
+                        return take;
+                    }
+                    if (_dead || _closed)
+                        return 0;
+                }
+                // Only at the start or after a stall: the decoder is far quicker than playback.
+                if (!_ready.WaitOne(1000))
+                    return 0;
+            }
+        }
+
+        // The next pass is already being decoded; a stream that broke can't go round again.
+        public bool Rewind() => !_dead;
+
+        public void Dispose()
+        {
+            _closed = true;
+            _space.Set();
+        }
+
+        private void Decode(object? state)
+        {
+            var floats = (float[])state!;
             try
             {
-                var read = reader.ReadSamples(_floats, 0, want);
-                Convert(_floats.AsSpan(0, read), samples);
-                return read;
+                while (!_closed && !_dead)
+                {
+                    int slot;
+                    lock (_gate)
+                        slot = _filled < Slots ? (_head + _filled) % Slots : -1;
+                    if (slot < 0)
+                    {
+                        _space.WaitOne();
+                        continue;
+                    }
+                    var read = ReadPass(floats);
+                    if (read > 0)
+                        Convert(floats.AsSpan(0, read), _chunks[slot]);
+                    lock (_gate)
+                    {
+                        _counts[slot] = Math.Max(read, 0);
+                        _filled++;
+                    }
+                    _ready.Set();
+                }
+            }
+            finally
+            {
+                _dead = true;
+                _ready.Set();
+                _reader.Dispose();
+                _file.Dispose();
+            }
+        }
+
+        // Samples of the current pass, or 0 at its end (with the next pass's decoder ready), or -1 when broken.
+        private int ReadPass(float[] floats)
+        {
+            try
+            {
+                var read = _reader.ReadSamples(floats, 0, floats.Length - floats.Length % Channels);
+                if (read > 0)
+                    return read;
+                _reader.Dispose();
+                _file.Position = 0;
+                _reader = new VorbisReader(_file, closeOnDispose: false);
+                return 0;
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
                 // Damage met mid-stream ends the sound where it is.
                 _ = e;
-                return 0;
+                _dead = true;
+                return -1;
             }
         }
-
-        public bool Rewind()
-        {
-            try
-            {
-                reader.SeekTo(0L);
-                return true;
-            }
-            catch (Exception e) when (e is not OutOfMemoryException)
-            {
-                _ = e;
-                return false;
-            }
-        }
-
-        public void Dispose() => reader.Dispose();
     }
 }
