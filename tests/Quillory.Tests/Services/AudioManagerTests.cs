@@ -177,7 +177,8 @@ public sealed class AudioManagerTests : IDisposable
         Assert.Equal((3, 1), (audio.CurrentNarrationHierarchy, audio.SubtitleCount));
         Assert.True(box.ActiveSelf);
         Assert.Equal("Snacks! Eat up, hero.", subtitles.SubtitleLabel.Text);
-        _host.StepSeconds(1.5f);
+        // The voiced line ends at 1.95 s.
+        _host.StepSeconds(1.8f);
         Assert.Equal((100, 0, ""), (audio.CurrentNarrationHierarchy, audio.SubtitleCount, audio.CurrentNarrationKey));
         _host.StepSeconds(0.6f);
         Assert.False(box.ActiveSelf);
