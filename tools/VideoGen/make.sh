@@ -1,12 +1,12 @@
 #!/bin/sh
 # Makes the intro video from the placeholder art: the character sheet drifting over the interface
 # sheet on a dark ground, faded in and out, at 24 frames a second, as long as the longer voiced intro
-# track (tools/VoiceGen writes their lengths into content/audio/voice/manifest.json; run it first), so
+# track (tools/VoiceGen writes their lengths into content/audio/voice/*/manifest.json; run it first), so
 # the video never ends before its soundtrack does. Needs ffmpeg (tools/deps/video.sh installs it) and
 # python3. Run from anywhere; writes content/Video/quillory_introcinematic.mp4.
 set -eu
 root="$(cd "$(dirname "$0")/../.." && pwd)"
-length="$(python3 -c 'import json, math, sys; m = json.load(open(sys.argv[1])); print(math.ceil(max(v["Cinematic_IntroAudio_Play"]["seconds"] for v in m.values()) * 10) / 10)' "$root/content/audio/voice/manifest.json")"
+length="$(python3 -c 'import glob, json, math, sys; print(math.ceil(max(json.load(open(f))["Cinematic_IntroAudio_Play"]["seconds"] for f in glob.glob(sys.argv[1])) * 10) / 10)' "$root/content/audio/voice/*/manifest.json")"
 out="$(python3 -c "print(round($length - 0.5, 2))")"
 mkdir -p "$root/content/Video"
 ffmpeg -v error -y \

@@ -7,8 +7,8 @@ serial (oggenc picks a random one otherwise, and the files would differ run to r
 are written into that language's bank: the line with its "Hierarchy{n}" marker at 0, a subtitle key
 at each sentence (dialogue lines have none: their box shows the text), "End" where the voice ends,
 and its "Stop_" event. The intro row is spoken over the intro music into the Cinematics bank, and its
-subtitle assets get the times of its sentences in each language. content/audio/voice/manifest.json
-records what was spoken, so a test can tell the files, the banks and the tables apart from the text.
+subtitle assets get the times of its sentences in each language. content/audio/voice/{voice language}/
+manifest.json records what was spoken, so a test can hold the files, the banks and the tables to the text spoken.
 
 Adding a line is a row in lines.json (and its text in the tables) and a re-run. Needs espeak-ng,
 sox and vorbis-tools (Debian packages of those names); the game and CI read only the results.
@@ -26,6 +26,7 @@ import wave
 ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", ".."))
 CONTENT = os.path.join(ROOT, "content")
 RATE = 22050
+# sox dithers by default, with noise that differs run to run; none, so a re-run writes the same files.
 GAP = 0.3
 SERIAL = 4401
 
@@ -46,7 +47,7 @@ def speak(text, voice, speaker, out):
     subprocess.run(["espeak-ng", "-v", voice + "+" + speaker["variant"], "-s", str(speaker["speed"]), "-p", str(speaker["pitch"]),
                     "-w", raw, "--", text], check=True)
     # Trimmed at both ends, so the markers fall on the voice and not on the engine's padding.
-    subprocess.run(["sox", raw, "-r", str(RATE), "-c", "1", "-b", "16", out, "silence", "1", "0.01", "0.5%", "reverse",
+    subprocess.run(["sox", "-D", raw, "-r", str(RATE), "-c", "1", "-b", "16", out, "silence", "1", "0.01", "0.5%", "reverse",
                     "silence", "1", "0.01", "0.5%", "reverse"], check=True)
     os.remove(raw)
     return seconds(out)
@@ -58,7 +59,7 @@ def seconds(path):
 
 
 def silence(path, length):
-    subprocess.run(["sox", "-n", "-r", str(RATE), "-c", "1", "-b", "16", path, "trim", "0", "%.3f" % length], check=True)
+    subprocess.run(["sox", "-D", "-n", "-r", str(RATE), "-c", "1", "-b", "16", path, "trim", "0", "%.3f" % length], check=True)
 
 
 def encode(wav, ogg):
@@ -79,7 +80,7 @@ def join(parts, out, tmp):
         times.append((round(at, 2), round(at + length, 2)))
         pieces.append(part)
         at += length
-    subprocess.run(["sox", *pieces, out], check=True)
+    subprocess.run(["sox", "-D", *pieces, out], check=True)
     return times, round(seconds(out), 2)
 
 
@@ -158,12 +159,12 @@ def main():
                     length = round(lead + total + plan["intro"]["tail"], 2)
                     music = os.path.join(CONTENT, plan["intro"]["music"])
                     bed = os.path.join(tmp, "bed.wav")
-                    subprocess.run(["sox", music, "-r", str(RATE), "-c", "1", "-b", "16", bed, "repeat", "3", "trim", "0", "%.2f" % length,
+                    subprocess.run(["sox", "-D", music, "-r", str(RATE), "-c", "1", "-b", "16", bed, "repeat", "3", "trim", "0", "%.2f" % length,
                                     "fade", "t", "0", "%.2f" % length, "0.5", "vol", "0.35"], check=True)
                     padded = os.path.join(tmp, "voice_padded.wav")
-                    subprocess.run(["sox", voice, padded, "pad", "%.2f" % lead, "0"], check=True)
+                    subprocess.run(["sox", "-D", voice, padded, "pad", "%.2f" % lead, "0"], check=True)
                     mixed = os.path.join(tmp, "intro.wav")
-                    subprocess.run(["sox", "-m", bed, padded, mixed, "trim", "0", "%.2f" % length], check=True)
+                    subprocess.run(["sox", "-D", "-m", bed, padded, mixed, "trim", "0", "%.2f" % length], check=True)
                     voice = mixed
                     times = [(round(s + lead, 2), round(e + lead, 2)) for s, e in times]
                     total = length
@@ -196,8 +197,9 @@ def main():
             data[end] = round(data[end], 2)
         with open(path, "w", encoding="utf-8") as f:
             f.write(json.dumps(data, indent=2, ensure_ascii=False) + "\n")
-    with open(os.path.join(CONTENT, "audio", "voice", "manifest.json"), "w", encoding="utf-8") as f:
-        f.write(json.dumps(manifest, indent=2, ensure_ascii=False) + "\n")
+    for language, spoken in manifest.items():
+        with open(os.path.join(CONTENT, "audio", "voice", language, "manifest.json"), "w", encoding="utf-8") as f:
+            f.write(json.dumps(spoken, indent=2, ensure_ascii=False) + "\n")
     longest = max(m[plan["intro"]["event"]]["seconds"] for m in manifest.values())
     print("voiced %d lines in %d languages; the longer intro track is %.2f s" % (len(plan["lines"]) + 1, len(manifest), longest))
 

@@ -18,7 +18,6 @@ namespace Quillory.Tests.Content;
 /// </summary>
 public sealed class ContentFilesTests
 {
-    private const string VoiceManifest = "audio/voice/manifest.json";
     private static readonly byte[] PngSignature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
 
     [Fact]
@@ -79,7 +78,7 @@ public sealed class ContentFilesTests
                 // An MP4 starts with its file-type box; decoding is the desktop tests' part.
                 Assert.Equal("ftyp"u8.ToArray(), File.ReadAllBytes(ContentRoot.Resolve(file)).Skip(4).Take(4).ToArray());
                 return;
-            case "audio" when file == VoiceManifest:
+            case "audio" when file.StartsWith("audio/voice/", StringComparison.Ordinal) && file.EndsWith("/manifest.json", StringComparison.Ordinal):
                 // What the voice files say; held against the files and banks by the voice content tests.
                 using (JsonDocument.Parse(File.ReadAllBytes(ContentRoot.Resolve(file))))
                     return;
