@@ -183,6 +183,35 @@ public sealed class AudioManagerTests : IDisposable
         _host.StepSeconds(0.6f);
         Assert.False(box.ActiveSelf);
     }
+
+    [Fact]
+    public void ALineRefusedUnderAHolder_LeavesTheHoldersBoxOpen_UntilTheHoldersOwnEnd()
+    {
+        var audio = Ready();
+        var box = new SceneObject("Subtitles");
+        box.SetActive(false);
+        var subtitles = box.AddComponent<UINarrationSubtitles>();
+        subtitles.SubtitleLabel = new SceneObject("Label").AddComponent<Engine.UI.Label>();
+        new SceneObject("Hub").AddComponent<UI.Hud.UIGameplayManager>().PanelNarrationSubtitle = subtitles;
+
+        // The level's priority-2 line (3.09 s, two sentences) holds the box; the food line (priority 3, 1.95 s) comes 0.2 s in.
+        audio.PlayNarration("NAR_LEVEL0_HARD");
+        _host.StepSeconds(0.2f);
+        audio.PlayNarration("NarCupcakeDrop");
+        _host.Step();
+        Assert.Contains("Stop_NarCupcakeDrop", audio.PostedEvents);
+        // Past where the refused line would have ended: the holder still speaks, and its box stays open.
+        _host.StepSeconds(2.2f);
+        Assert.True(box.ActiveSelf);
+        Assert.Equal("The cellars have grown teeth.", subtitles.SubtitleLabel.Text);
+        Assert.Equal(2, audio.CurrentNarrationHierarchy);
+        Assert.Equal("NarCupcakeDrop", audio.CurrentNarrationKey);
+        // The holder's own end frees the narrator and closes the box.
+        _host.StepSeconds(0.8f);
+        Assert.Equal((100, 0, ""), (audio.CurrentNarrationHierarchy, audio.SubtitleCount, audio.CurrentNarrationKey));
+        _host.StepSeconds(0.6f);
+        Assert.False(box.ActiveSelf);
+    }
 }
 
 /// <summary>A level object's first-time and recurring lines.</summary>
