@@ -185,6 +185,23 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
+    public void TheRecordsOfPostedLines_KeepTheLatestOnly_SoALongSessionDoesNotGrowThem()
+    {
+        var audio = Ready();
+        string[] lines = ["NarHeroLowHealth", "NarCupcakeDrop"];
+        for (var n = 0; n < 600; n++)
+        {
+            // As a dialogue line does: the narration bus cut, then the next line.
+            audio.PlayEvent(AudioManager.KillAllDialoguesEvent);
+            audio.PlayNarration(lines[n & 1]);
+            audio.StopEvent(lines[n & 1], 0);
+            _host.Step();
+        }
+        Assert.Equal((256, 256, 256), (audio.PlayedNarrations.Count, audio.PostedEvents.Count, audio.StoppedEvents.Count));
+        Assert.Equal(lines[599 & 1], audio.PlayedNarrations[^1]);
+    }
+
+    [Fact]
     public void ALineRefusedUnderAHolder_LeavesTheHoldersBoxOpen_UntilTheHoldersOwnEnd()
     {
         var audio = Ready();

@@ -65,11 +65,11 @@ public abstract class AudioManagerBase<T> : PersistentService<T> where T : Audio
     /// <summary>The latest events posted (up to 256), oldest first.</summary>
     [NotAuthored] public List<string> PostedEvents { get; } = new(PostedEventsKept);
 
-    /// <summary>The narration lines posted so far, oldest first.</summary>
-    [NotAuthored] public List<string> PlayedNarrations { get; } = [];
+    /// <summary>The latest narration lines posted (up to 256), oldest first.</summary>
+    [NotAuthored] public List<string> PlayedNarrations { get; } = new(PostedEventsKept);
 
-    /// <summary>The events stopped so far, oldest first.</summary>
-    [NotAuthored] public List<string> StoppedEvents { get; } = [];
+    /// <summary>The latest events stopped (up to 256), oldest first.</summary>
+    [NotAuthored] public List<string> StoppedEvents { get; } = new(PostedEventsKept);
 
     /// <summary>The four volume parameters as last pushed, 0 to 100, by name.</summary>
     [NotAuthored] public Dictionary<string, float> Parameters { get; } = new(StringComparer.Ordinal);
@@ -137,18 +137,23 @@ public abstract class AudioManagerBase<T> : PersistentService<T> where T : Audio
 
     public void ResumeEvent(string eventName, int fadeout) => AudioEngine.Resume(eventName, SceneObject);
 
+    // A record of the latest names, not a log: footsteps post and the narrator speaks all through a level.
+    private static void Keep(List<string> record, string name)
+    {
+        if (record.Count >= PostedEventsKept)
+            record.RemoveAt(0);
+        record.Add(name);
+    }
+
     private uint Post(string eventName, SceneObject target, AudioCallbackType flags = AudioCallbackType.None, Action<AudioCallback>? callback = null)
     {
-        // A record of the latest posts, not a log: footsteps post all through a level.
-        if (PostedEvents.Count >= PostedEventsKept)
-            PostedEvents.RemoveAt(0);
-        PostedEvents.Add(eventName);
+        Keep(PostedEvents, eventName);
         return AudioEngine.Post(eventName, target, flags, callback);
     }
 
     private void Stop(string eventName, SceneObject target, int fadeoutMs)
     {
-        StoppedEvents.Add(eventName);
+        Keep(StoppedEvents, eventName);
         AudioEngine.Stop(eventName, target, fadeoutMs / 1000f);
     }
 
@@ -165,7 +170,7 @@ public abstract class AudioManagerBase<T> : PersistentService<T> where T : Audio
     {
         if (string.IsNullOrEmpty(eventName) || eventName == _currentNarrationKey)
             return;
-        PlayedNarrations.Add(eventName);
+        Keep(PlayedNarrations, eventName);
         Post(eventName, SceneObject, AudioCallbackType.Marker, _markerHandler ??= OnNarrationMarker);
         _currentNarrationKey = eventName;
     }
