@@ -44,18 +44,21 @@ public sealed class AudioManager : AudioManagerBase<AudioManager>
         StartRoutine(LoadBanks());
     }
 
-    // Each bank's completion starts the next, whatever its result; only the last decides readiness. The
-    // sounds decode on a worker thread meanwhile, and the completions come back during the audio stage.
+    // Each bank's completion starts the next, whatever its result; only the last decides readiness. At start each
+    // bank decodes its sounds as it loads, a frame apart, so the start takes the same frames on any machine (the
+    // intro and the menus count on it); a voice-language change later decodes on a worker instead.
     private IEnumerator LoadBanks()
     {
-        yield return new BankLoad().Start(INIT_BANK, false);
-        yield return new BankLoad().Start(SFX_BANK, false);
-        yield return new BankLoad().Start(BGM_BANK, false);
+        AudioEngine.LoadBank(INIT_BANK);
+        yield return null;
+        AudioEngine.LoadBank(SFX_BANK);
+        yield return null;
+        AudioEngine.LoadBank(BGM_BANK);
+        yield return null;
         AudioEngine.CurrentLanguage = CurrentVoiceLanguageName();
-        yield return new BankLoad().Start(CINEMATICS_BANK, true);
-        var dialogue = new BankLoad();
-        yield return dialogue.Start(NAR_DIALOGUES_BANK, true);
-        var result = dialogue.Result;
+        AudioEngine.LoadBank(CINEMATICS_BANK, localized: true);
+        yield return null;
+        var result = AudioEngine.LoadBank(NAR_DIALOGUES_BANK, localized: true);
         Log.Info(Source, "Dialogues Soundbank status: " + result);
         if (result != BankLoadResult.Success)
             yield break;
@@ -188,20 +191,6 @@ public sealed class AudioManager : AudioManagerBase<AudioManager>
     {
         SetVolume(RtpcNarratorKey, value);
         Prefs.VolumeNarrator = value;
-    }
-
-    /// <summary>One bank's load, waited on by the chain.</summary>
-    private sealed class BankLoad
-    {
-        public bool Done { get; private set; }
-
-        public BankLoadResult Result { get; private set; }
-
-        public WaitUntil Start(string name, bool localized)
-        {
-            AudioEngine.LoadBankAsync(name, localized, result => (Result, Done) = (result, true));
-            return new WaitUntil(() => Done);
-        }
     }
 
     /// <summary>Reloads the dialogue bank in another voice language; the cinematics bank stays in the language it loaded in.</summary>
