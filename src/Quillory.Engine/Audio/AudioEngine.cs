@@ -395,12 +395,13 @@ public static class AudioEngine
         if (Clips.TryGetValue(path, out var clip))
             return clip;
         if (Decoding.Add(path))
-        {
-            var generation = _generation;
-            Task.Run(() => Decoded.Enqueue((generation, path, SoundFile.TryLoad(path, out var error), error)));
-        }
+            DecodeOnWorker(path, _generation);
         return null;
     }
+
+    // Apart from Clip, whose every call would otherwise allocate the lambda's captured state, found or not.
+    private static void DecodeOnWorker(string path, int generation) =>
+        Task.Run(() => Decoded.Enqueue((generation, path, SoundFile.TryLoad(path, out var error), error)));
 
     private static IAudioStream? Open(string path)
     {
