@@ -58,8 +58,8 @@ public sealed class StartSequenceTests(DisplayFixture display)
                 Assert.True(shot.Count(0, 0, 1279, 560, p => p.G > 150 && p.R < 120 && p.B < 120) > 500, $"no video frame drawn\n{output}");
                 Assert.True(shot.Count(200, 600, 1080, 650, p => p.R + p.G + p.B > 600) > 300, $"no subtitle drawn\n{output}");
 
-                // Played to its end (4 s at 60 frames a second), the intro counts as seen and the run starts.
-                for (var frame = 100; frame < 660; frame++)
+                // Played to its end (10.5 s at 60 frames a second, as long as the longer voiced track), the intro counts as seen and the run starts.
+                for (var frame = 100; frame < 960; frame++)
                     game.RunOneFrame();
                 Assert.Contains("Loaded scene SCN_MainMenu", string.Join("\n", log.Lines));
             }
@@ -83,7 +83,7 @@ public sealed class StartSequenceTests(DisplayFixture display)
         var data = Consented(temp);
         var script = temp.File("hold.json");
         File.WriteAllText(script, """{"entries":[{"time":0.5,"action":"UISubmit","value":1},{"time":2.2,"action":"UISubmit","value":0}]}""");
-        // 2.5 s of a 4 s intro: only the hold can have ended it.
+        // 2.5 s of a 10.5 s intro: only the hold can have ended it.
         var run = GameProcess.Run(display.Display, data, null, "--frames", "390", "--fixed-step", "--input-script", script);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
         Assert.Contains("Loaded scene SCN_MainMenu", run.Output);

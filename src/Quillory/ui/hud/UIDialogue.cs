@@ -40,6 +40,12 @@ public sealed class UIDialogue : Component
     {
         Speaker(LeftPortrait, LeftName, left);
         Speaker(RightPortrait, RightName, right);
+        // A conversation takes over from the narrator: its subtitle closes unless another line still holds it.
+        if (AudioManager.Existing is { SubtitleCount: > 0 } audio)
+        {
+            audio.SubtitleCount--;
+            UIGameplayManager.Existing?.PanelNarrationSubtitle?.DisableSubtitles();
+        }
         IsRightSpeaking = startRightSide;
         IsSkippable = skippable;
     }
@@ -62,8 +68,11 @@ public sealed class UIDialogue : Component
         CanSkip = false;
         _lineTime = 0f;
         LetterByLetterText?.Play(text);
-        if (!string.IsNullOrEmpty(narrationKey))
-            AudioManager.Instance?.PlayEvent(narrationKey);
+        // The voice of a line still playing stops before the next line speaks.
+        if (AudioManager.Instance is not { } audio)
+            return;
+        audio.PlayEvent(AudioManager.KillAllDialoguesEvent);
+        audio.PlayNarration(narrationKey);
     }
 
     public void EnableDialogue()
@@ -74,8 +83,7 @@ public sealed class UIDialogue : Component
 
     public void DisableDialogue()
     {
-        if (!string.IsNullOrEmpty(CurrentNarration))
-            AudioManager.Instance?.StopEvent(CurrentNarration, 0);
+        AudioManager.Instance?.PlayEvent(AudioManager.KillAllDialoguesEvent);
         Box?.SetActive(false);
         UIVirtualJoystick.Existing?.SceneObject.SetActive(true);
     }
