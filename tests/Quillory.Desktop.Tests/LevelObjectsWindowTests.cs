@@ -124,7 +124,8 @@ public sealed partial class LevelObjectsWindowTests(DisplayFixture display, Leve
             var card = SceneManager.FindComponents<SkillShopInteractable>().Where(c => c.SceneObject.ActiveInHierarchy)
                 .MinBy(c => System.Numerics.Vector2.Distance(c.Transform.Position2D, hero))!;
             var slots = UIGameplayManager.Instance!.HUDManager!.SkillSlots;
-            Assert.Null(slots[0]!.MainSkill);
+            var held = RunDriver.Hero.PlayerSkillManager!.SkillSlots;
+            Assert.All(held, s => Assert.Null(s.MainSkill));
             level.Step(30);
             var before = Take("shop-before");
             Press(card);
@@ -136,24 +137,25 @@ public sealed partial class LevelObjectsWindowTests(DisplayFixture display, Leve
             Assert.True(cost > 0, Logged);
             Assert.Equal(gold - cost, left);
 
-            // The bought card's icon, in its own colours, fills the first slot's well, where the empty well was;
-            // the other slots stay as they were.
+            // The bought card's icon, in its own colours, fills the well of the slot it went to (the slot of its
+            // kind), where the empty well was; the other slots stay as they were.
             level.Step(30);
             var after = Take("shop-after");
-            var icon = RunDriver.Hero.PlayerSkillManager!.SkillSlots[0].MainSkill!.SkillID!.SkillIcon!;
+            var taken = Enumerable.Range(0, held.Length).Single(i => held[i].MainSkill is not null);
+            var icon = held[taken].MainSkill!.SkillID!.SkillIcon!;
             var colours = Colours(icon);
             var boxes = slots.Select(s => ScreenBox(s!.Icon!.SceneObject)).ToArray();
             var changed = boxes.Select(b => HeldFrame.Changed(before, after, b.X0, b.Y0, b.X1, b.Y1)).ToArray();
-            var (x0, y0, x1, y1) = boxes[0];
+            var (x0, y0, x1, y1) = boxes[taken];
             var area = (x1 - x0 + 1) * (y1 - y0 + 1);
             bool IconColoured((byte R, byte G, byte B) p) => colours.Any(c => Math.Abs(p.R - c.R) + Math.Abs(p.G - c.G) + Math.Abs(p.B - c.B) < 60);
             var (iconBefore, iconAfter) = (before.Count(x0, y0, x1, y1, IconColoured), after.Count(x0, y0, x1, y1, IconColoured));
             output.WriteLine($"slots at {string.Join(", ", boxes)}: {string.Join(", ", changed)} pixels changed of {area}; "
                 + $"{icon}'s colours {string.Join(" ", colours)}: {iconBefore} pixels before, {iconAfter} after");
             Assert.True(iconAfter > area / 8 && iconAfter > 4 * iconBefore,
-                $"the bought card's icon {icon} is not drawn in the first slot at {boxes[0]}: {iconAfter} pixels of its colours of {area}, {iconBefore} before");
-            for (var i = 1; i < boxes.Length; i++)
-                Assert.True(changed[i] < area / 10, $"slot {i} changed with the purchase: {changed[i]} pixels of {area} at {boxes[i]}");
+                $"the bought card's icon {icon} is not drawn in slot {taken} at {boxes[taken]}: {iconAfter} pixels of its colours of {area}, {iconBefore} before");
+            for (var i = 0; i < boxes.Length; i++)
+                Assert.True(i == taken || changed[i] < area / 10, $"slot {i} changed with the purchase: {changed[i]} pixels of {area} at {boxes[i]}");
         }
         finally
         {
