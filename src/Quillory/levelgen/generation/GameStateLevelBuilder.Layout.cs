@@ -270,9 +270,13 @@ public sealed partial class GameStateLevelBuilder
         var game = GameManager.Instance;
         foreach (var record in level.droppedSkillsInfo ?? [])
         {
-            if (record is null || game?.SkillsRepository is not { SkillCardPrefab: { } prefab } repository
-                || repository.AllSkills.Find(s => s is not null && s.Id == record.skillId) is not { } skill)
+            if (record is null || game?.SkillsRepository?.AllSkills.Find(s => s is not null && s.Id == record.skillId) is not { } skill)
                 continue;
+            if (game.SkillsRepository.SkillCardPrefab is not { } prefab)
+            {
+                Log.Warning(Source, Log.Format("The card catalogue has no card template; the saved card {0} lying in the level is left out.", skill.SkillName));
+                continue;
+            }
             if (skill.SkillBaseGo is null)
                 yield return skill.LoadBaseSkill();
             if (InteractablePooling.Instance?.SpawnSkillFromPool("PickableSkill", prefab, skill, record.skillTier, false, generator.Grid) is not { } obj
@@ -305,7 +309,10 @@ public sealed partial class GameStateLevelBuilder
                 Log.Warning(Source, Log.Format("Saved food {0} was a potion: {1}, the food is not: {2}; it comes back as the food is.", record.foodId, record.isPotion, consumable.IsPotion));
             var path = consumable.IsPotion ? repository.TeaChargePrefab : repository.FoodPrefab;
             if (string.IsNullOrEmpty(path) || Resources.Load<SceneObject>(path) is not { } template)
+            {
+                Log.Warning(Source, Log.Format("The consumables catalogue has no template for {0} at '{1}'; the saved food is left out.", consumable.Name, path));
                 continue;
+            }
             var key = consumable.IsPotion ? "PickablePotion" : "PickableFood";
             if (InteractablePooling.Instance?.SpawnFromPool(key, template, record.position, generator.Grid)?.GetComponent<FoodPickable>() is not { } food)
                 continue;

@@ -1,0 +1,245 @@
+using Quillory.Content;
+using Quillory.Core;
+using Quillory.Engine.Assets;
+using Quillory.Engine.Audio;
+using Quillory.Engine.Hosting;
+using Quillory.Engine.Input;
+using Quillory.Engine.Rendering;
+using Quillory.Engine.Scenes;
+using Quillory.Engine.Storage;
+using Quillory.Engine.UI;
+using Quillory.LevelGen;
+using Quillory.Persistence;
+using Quillory.Services;
+using Quillory.Tests.Support;
+using Quillory.UI.Hud;
+using Key = Quillory.Engine.Input.Key;
+
+namespace Quillory.Tests.Run;
+
+/// <summary>
+/// On every shipped level and graph: a run played into the level, a fight begun, then quit with the key
+/// that keeps the run; the program is closed and started again on the same data folder, and Continue
+/// rebuilds the level. The rebuilt level, captured again, holds what the file held.
+/// </summary>
+public sealed class SavedLevelRoundTripTests : IDisposable
+{
+    private const int Seed = 5;
+    private readonly TempDataFolder _folder = new();
+    private HeadlessHost _host;
+    private int _graph = -1;
+
+    public SavedLevelRoundTripTests() => _host = Launch();
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        _folder.Dispose();
+    }
+
+    private static HeadlessHost Launch()
+    {
+        var host = new HeadlessHost { WaitsForBackgroundReads = true };
+        Preferences.Reload();
+        GameTypes.Register();
+        ContentScenes.Install();
+        RenderSystem.Install();
+        InputManager.Initialize(ActionMap.LoadDefault());
+        AudioSystem.Install();
+        RandomSources.SetSeed(Seed);
+        return host;
+    }
+
+    private void Relaunch()
+    {
+        EngineRuntime.Shutdown();
+        _host = Launch();
+    }
+
+    /// <summary>One frame; while a graph is asked for, each level start takes it as its random choice.</summary>
+    private void StepFrame()
+    {
+        if (_graph >= 0 && LevelGeneratorBase.Instance is { CurrentLevelVars: not null, SelectedGraph: null } generator && generator.DirectionRnd is not SequenceRandom)
+            generator.DirectionRnd = new SequenceRandom(_graph);
+        _host.Step();
+    }
+
+    private bool StepUntil(Func<bool> condition, int frames) => RunSteps.StepUntil(StepFrame, condition, frames);
+
+    private void Load(string scene)
+    {
+        var load = SceneManager.LoadSceneAsync(scene);
+        Assert.True(StepUntil(() => load.IsDone, 10_000), $"{scene} never finished loading");
+        StepFrame();
+    }
+
+    private void StartOnTheMainMenu()
+    {
+        Load("SCN_Boot");
+        Load(SceneHelper.MainMenu);
+    }
+
+    private void Tap(Key key)
+    {
+        InputManager.Snapshot.SetKey(key, true);
+        StepFrame();
+        StepFrame();
+        InputManager.Snapshot.SetKey(key, false);
+        StepFrame();
+        StepFrame();
+    }
+
+    private static string? Selected => EventSystem.Current?.CurrentSelectedObject?.Name;
+
+    private static string StateFile(int slot) => Path.Combine(DataFolder.Path, AndroidFileManager.FolderName, $"state_{slot}.sav");
+
+    public static TheoryData<int, int> LevelsAndGraphs()
+    {
+        var cases = new TheoryData<int, int>();
+        for (var level = 0; level < 3; level++)
+            for (var graph = 0; graph < 3; graph++)
+                cases.Add(level, graph);
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelsAndGraphs))]
+    public void ALevelQuitInTheMiddle_IsContinuedAfterARestart_AsItWasLeft(int levelId, int graph)
+    {
+        StartOnTheMainMenu();
+        _graph = graph;
+        Assert.Equal("New Run", Selected);
+        Tap(Key.Enter);
+        Tap(Key.Enter);
+        var driver = new RunDriver(StepFrame, Seed);
+        driver.WaitUntilPlayable();
+        driver.TakeStartingCard();
+        while (driver.LevelId != levelId)
+        {
+            driver.TakeExit();
+            driver.PassEntranceGates();
+        }
+        var generator = RunDriver.Generator;
+        Assert.True(generator.IndexOfGraph == graph, driver.Failure($"the level was laid out on graph {generator.IndexOfGraph}, not {graph}"));
+        var rooms = generator.AddedTemplates.Count;
+        driver.MakeHeroUntouchable();
+        driver.FightAWhile(4f);
+        var look = LevelLook();
+        driver.Note("quitting with " + LevelQuitKey.QuitKey);
+
+        Tap(LevelQuitKey.QuitKey);
+        Assert.True(StepUntil(() => SceneManager.ActiveScene?.Name == SceneHelper.MainMenu && LevelManager.Instance is null, 2_000), driver.Failure("the quit key never reached the main menu"));
+        Assert.True(File.Exists(StateFile(0)), driver.Failure("the quit wrote no state"));
+        var saved = StateLines.Read(StateFile(0));
+        var level = saved.LevelInfo!;
+        Assert.True(level.wasLevelGenerated, driver.Failure("the state holds no level"));
+        // What was played is in the file: every room, the fight begun, the start room's gates, and on the first level its cards taken.
+        Assert.Equal(rooms, level.templatesInfo!.Length);
+        Assert.Contains(level.encountersInfo!, e => e is { wasStarted: true } or { wasDefeated: true });
+        Assert.NotEmpty(level.entranceDoorsInfo!);
+        var start = level.pickableSkillGroupInfo!.Single(g => g!.templateId == level.templatesInfo[0]!.id)!;
+        Assert.Equal(levelId == 0, start.skills.All(c => c!.wasPicked));
+        var clock = saved.PlayerInfo!.levelRuntimes!.Sum(t => t!.time);
+
+        _graph = -1;
+        Relaunch();
+        StartOnTheMainMenu();
+        Assert.Equal("Continue", Selected);
+        Tap(Key.Enter);
+        driver = new RunDriver(StepFrame, Seed);
+        driver.WaitUntilPlayable();
+        Assert.True(LevelManager.Instance!.RunIsContinued, driver.Failure("a new run started"));
+        // The camera stands over the hero at his saved place, and the run clock goes on from the saved time.
+        var hero = RunDriver.Hero.Transform.Position2D;
+        Assert.True(System.Numerics.Vector2.Distance(hero, saved.PlayerInfo.position) < 0.5f, driver.Failure($"the hero stands at {hero}, saved at {(System.Numerics.Vector2)saved.PlayerInfo.position}"));
+        Assert.True(System.Numerics.Vector2.Distance(Camera.Main!.Transform.Position2D, hero) < 1f, driver.Failure($"the camera looks at {Camera.Main.Transform.Position2D}, the hero stands at {hero}"));
+        var shown = UIGameplayManager.Instance!.HUDManager!.HUDClock!.ClockTimer;
+        Assert.True(shown >= clock && shown <= clock + 30, driver.Failure($"the run clock shows {shown} s, saved {clock} s"));
+        driver.MakeHeroUntouchable();
+        // The fights that had begun bring their enemies back once their waves come.
+        StepUntil(() => SameEnemies(saved), 300);
+
+        var rebuilt = DataManager.Instance!.CaptureGameState(true, true);
+        ForgetOwnSources(saved);
+        ForgetOwnSources(rebuilt);
+        var expected = StateLines.Of(saved, Dropped);
+        var actual = StateLines.Of(rebuilt, Dropped);
+        Assert.True(expected.SequenceEqual(actual), driver.Failure($"level {levelId}, graph {graph}: the rebuilt level differs from the saved one:\n" + StateLines.Difference(expected, actual)));
+        var times = rebuilt.PlayerInfo!.levelRuntimes!;
+        Assert.Equal(saved.PlayerInfo.levelRuntimes!.Select(t => t!.levelId), times.Select(t => t!.levelId));
+        Assert.All(times.Zip(saved.PlayerInfo.levelRuntimes!), p => Assert.InRange(p.First!.time, p.Second!.time, p.Second.time + 30));
+        var rebuiltLook = LevelLook();
+        Assert.True(look.SequenceEqual(rebuiltLook), driver.Failure($"level {levelId}, graph {graph}: the rebuilt rooms look otherwise:\n" + StateLines.Difference(look, rebuiltLook)));
+        var fog = FogMisfit(level.fogBytes, rebuilt.LevelInfo!.fogBytes);
+        Assert.True(fog is null, driver.Failure($"level {levelId}, graph {graph}: {fog}"));
+    }
+
+    /// <summary>
+    /// The fog came back as saved: every cell explored as much as it was, and more only where the hero
+    /// sees now, since the fog goes on clearing around him once the level stands.
+    /// </summary>
+    private static string? FogMisfit(byte[]? saved, byte[]? rebuilt)
+    {
+        if (saved is null || rebuilt is null || saved.Length != rebuilt.Length)
+            return $"the fog has {rebuilt?.Length} values, saved {saved?.Length}";
+        var fog = LevelManager.Instance!.FogTeam!;
+        var explored = saved.Count(b => b > 0);
+        for (var i = 0; i < saved.Length; i++)
+        {
+            if (rebuilt[i] < saved[i])
+                return $"fog cell {i} is explored {rebuilt[i]}, saved {saved[i]} ({explored} cells were explored)";
+            if (rebuilt[i] > saved[i] && fog.VisibleAt(fog.CellCenter(i % fog.Width, i / fog.Width)) == 0)
+                return $"fog cell {i}, out of the hero's sight, is explored {rebuilt[i]}, saved {saved[i]}";
+        }
+        return explored > 0 ? null : "no fog cell was saved as explored";
+    }
+
+    /// <summary>Every room whose fight had begun has as many enemies standing as were saved.</summary>
+    private static bool SameEnemies(GameState saved)
+    {
+        foreach (var record in saved.LevelInfo!.encountersInfo ?? [])
+        {
+            if (record is not { wasStarted: true, wasDefeated: false })
+                continue;
+            var room = RunDriver.Generator.AddedTemplates.Find(t => t.Info.NodeId == record.templateId)?.GetComponent<TemplateEncounters>();
+            if (room?.SelectedEncounter?.CurrentGroupEnemies.Count(e => !e.IsDead) != (record.enemiesInfo?.Length ?? 0))
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// What the capture does not hold but a player sees of each room: its walls (the openings no passage
+    /// uses are walled), whether its floor senses the hero, its art, its doors and gates.
+    /// </summary>
+    private static List<string> LevelLook()
+    {
+        var lines = new List<string>();
+        foreach (var room in RunDriver.Generator.AddedTemplates)
+        {
+            var floor = room.GroundTriggerTilemap?.GetComponent<Quillory.Engine.Physics.Rigidbody2D>()?.Simulated;
+            lines.Add($"{room.Name} at {room.Transform.Position2D}: {room.CollidersTilemap?.TileCount} wall tiles, floor {floor} ({room.WasGroundActive}), {room.ArtObjects.Length} art");
+            foreach (var door in room.SceneObject.GetComponentsInChildren<BranchDoorInteractable>())
+                lines.Add($"  door at {door.Transform.Position2D}: open {door.WasOpen}, {door.FollowingTemplates.Count} rooms behind");
+        }
+        foreach (var gate in LevelManager.Instance!.EntranceGates)
+            lines.Add($"gate {gate.ExitDirection}: open {gate.IsOpen}, active {gate.SceneObject.ActiveSelf}");
+        return lines;
+    }
+
+    /// <summary>A side a passage leaves by names its own room as its source, which the rebuild does not link again.</summary>
+    private static void ForgetOwnSources(GameState state)
+    {
+        foreach (var room in state.LevelInfo!.templatesInfo ?? [])
+            foreach (var exit in new[] { room?.northExitsInfo, room?.southExitsInfo, room?.eastExitsInfo, room?.westExitsInfo }.SelectMany(e => e ?? []))
+                if (exit is not null && exit.previousTemplateId == exit.parentId)
+                    exit.previousTemplateId = string.Empty;
+    }
+
+    /// <summary>What every capture makes new (the openings' ids) and where the enemies walk: the rebuild brings them back at their points.</summary>
+    private static bool Dropped(string path) =>
+        (path.Contains("ExitsInfo[", StringComparison.Ordinal) && path.EndsWith(".id", StringComparison.Ordinal))
+        || (path.Contains("enemiesInfo[", StringComparison.Ordinal) && path.EndsWith(".position", StringComparison.Ordinal))
+        || path.EndsWith("levelRuntimes", StringComparison.Ordinal)
+        || path.EndsWith("fogBytes", StringComparison.Ordinal);
+}
