@@ -1,19 +1,10 @@
 using Quillory.Content;
 using Quillory.Core;
-using Quillory.Engine.Assets;
-using Quillory.Engine.Audio;
-using Quillory.Engine.Hosting;
-using Quillory.Engine.Input;
 using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
-using Quillory.Engine.Storage;
-using Quillory.Engine.UI;
 using Quillory.LevelGen;
 using Quillory.Persistence;
-using Quillory.Services;
-using Quillory.Tests.Support;
 using Quillory.UI.Hud;
-using Key = Quillory.Engine.Input.Key;
 
 namespace Quillory.Tests.Run;
 
@@ -25,73 +16,9 @@ namespace Quillory.Tests.Run;
 public sealed class SavedLevelRoundTripTests : IDisposable
 {
     private const int Seed = 5;
-    private readonly TempDataFolder _folder = new();
-    private HeadlessHost _host;
-    private int _graph = -1;
+    private readonly RelaunchSession _session = new(Seed);
 
-    public SavedLevelRoundTripTests() => _host = Launch();
-
-    public void Dispose()
-    {
-        _host.Dispose();
-        _folder.Dispose();
-    }
-
-    private static HeadlessHost Launch()
-    {
-        var host = new HeadlessHost { WaitsForBackgroundReads = true };
-        Preferences.Reload();
-        GameTypes.Register();
-        ContentScenes.Install();
-        RenderSystem.Install();
-        InputManager.Initialize(ActionMap.LoadDefault());
-        AudioSystem.Install();
-        RandomSources.SetSeed(Seed);
-        return host;
-    }
-
-    private void Relaunch()
-    {
-        EngineRuntime.Shutdown();
-        _host = Launch();
-    }
-
-    /// <summary>One frame; while a graph is asked for, each level start takes it as its random choice.</summary>
-    private void StepFrame()
-    {
-        if (_graph >= 0 && LevelGeneratorBase.Instance is { CurrentLevelVars: not null, SelectedGraph: null } generator && generator.DirectionRnd is not SequenceRandom)
-            generator.DirectionRnd = new SequenceRandom(_graph);
-        _host.Step();
-    }
-
-    private bool StepUntil(Func<bool> condition, int frames) => RunSteps.StepUntil(StepFrame, condition, frames);
-
-    private void Load(string scene)
-    {
-        var load = SceneManager.LoadSceneAsync(scene);
-        Assert.True(StepUntil(() => load.IsDone, 10_000), $"{scene} never finished loading");
-        StepFrame();
-    }
-
-    private void StartOnTheMainMenu()
-    {
-        Load("SCN_Boot");
-        Load(SceneHelper.MainMenu);
-    }
-
-    private void Tap(Key key)
-    {
-        InputManager.Snapshot.SetKey(key, true);
-        StepFrame();
-        StepFrame();
-        InputManager.Snapshot.SetKey(key, false);
-        StepFrame();
-        StepFrame();
-    }
-
-    private static string? Selected => EventSystem.Current?.CurrentSelectedObject?.Name;
-
-    private static string StateFile(int slot) => Path.Combine(DataFolder.Path, AndroidFileManager.FolderName, $"state_{slot}.sav");
+    public void Dispose() => _session.Dispose();
 
     public static TheoryData<int, int> LevelsAndGraphs()
     {
@@ -106,19 +33,10 @@ public sealed class SavedLevelRoundTripTests : IDisposable
     [MemberData(nameof(LevelsAndGraphs))]
     public void ALevelQuitInTheMiddle_IsContinuedAfterARestart_AsItWasLeft(int levelId, int graph)
     {
-        StartOnTheMainMenu();
-        _graph = graph;
-        Assert.Equal("New Run", Selected);
-        Tap(Key.Enter);
-        Tap(Key.Enter);
-        var driver = new RunDriver(StepFrame, Seed);
-        driver.WaitUntilPlayable();
-        driver.TakeStartingCard();
-        while (driver.LevelId != levelId)
-        {
-            driver.TakeExit();
-            driver.PassEntranceGates();
-        }
+        _session.StartOnTheMainMenu();
+        _session.Graph = graph;
+        var driver = _session.NewRun();
+        RelaunchSession.PlayDownTo(driver, levelId);
         var generator = RunDriver.Generator;
         Assert.True(generator.IndexOfGraph == graph, driver.Failure($"the level was laid out on graph {generator.IndexOfGraph}, not {graph}"));
         var rooms = generator.AddedTemplates.Count;
@@ -127,10 +45,9 @@ public sealed class SavedLevelRoundTripTests : IDisposable
         var look = LevelLook();
         driver.Note("quitting with " + LevelQuitKey.QuitKey);
 
-        Tap(LevelQuitKey.QuitKey);
-        Assert.True(StepUntil(() => SceneManager.ActiveScene?.Name == SceneHelper.MainMenu && LevelManager.Instance is null, 2_000), driver.Failure("the quit key never reached the main menu"));
-        Assert.True(File.Exists(StateFile(0)), driver.Failure("the quit wrote no state"));
-        var saved = StateLines.Read(StateFile(0));
+        _session.QuitWithTheKey(driver);
+        Assert.True(File.Exists(RelaunchSession.StateFile), driver.Failure("the quit wrote no state"));
+        var saved = StateLines.Read(RelaunchSession.StateFile);
         var level = saved.LevelInfo!;
         Assert.True(level.wasLevelGenerated, driver.Failure("the state holds no level"));
         // What was played is in the file: every room, the fight begun, the start room's gates, and on the first level its cards taken.
@@ -141,14 +58,10 @@ public sealed class SavedLevelRoundTripTests : IDisposable
         Assert.Equal(levelId == 0, start.skills.All(c => c!.wasPicked));
         var clock = saved.PlayerInfo!.levelRuntimes!.Sum(t => t!.time);
 
-        _graph = -1;
-        Relaunch();
-        StartOnTheMainMenu();
-        Assert.Equal("Continue", Selected);
-        Tap(Key.Enter);
-        driver = new RunDriver(StepFrame, Seed);
-        driver.WaitUntilPlayable();
-        Assert.True(LevelManager.Instance!.RunIsContinued, driver.Failure("a new run started"));
+        _session.Graph = -1;
+        _session.Relaunch();
+        _session.StartOnTheMainMenu();
+        driver = _session.Continue();
         // The camera stands over the hero at his saved place, and the run clock goes on from the saved time.
         var hero = RunDriver.Hero.Transform.Position2D;
         Assert.True(System.Numerics.Vector2.Distance(hero, saved.PlayerInfo.position) < 0.5f, driver.Failure($"the hero stands at {hero}, saved at {(System.Numerics.Vector2)saved.PlayerInfo.position}"));
@@ -157,7 +70,7 @@ public sealed class SavedLevelRoundTripTests : IDisposable
         Assert.True(shown >= clock && shown <= clock + 30, driver.Failure($"the run clock shows {shown} s, saved {clock} s"));
         driver.MakeHeroUntouchable();
         // The fights that had begun bring their enemies back once their waves come.
-        StepUntil(() => SameEnemies(saved), 300);
+        _session.StepUntil(() => SameEnemies(saved), 300);
 
         var rebuilt = DataManager.Instance!.CaptureGameState(true, true);
         ForgetOwnSources(saved);
