@@ -4,6 +4,7 @@ using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
 using Quillory.LevelGen;
 using Quillory.Persistence;
+using Quillory.Services;
 using Quillory.UI.Hud;
 
 namespace Quillory.Tests.Run;
@@ -40,8 +41,12 @@ public sealed class SavedLevelRoundTripTests : IDisposable
         var generator = RunDriver.Generator;
         Assert.True(generator.IndexOfGraph == graph, driver.Failure($"the level was laid out on graph {generator.IndexOfGraph}, not {graph}"));
         var rooms = generator.AddedTemplates.Count;
+        var fights = generator.AddedTemplates.Where(t => t.GetComponent<TemplateEncounters>() is { SelectedEncounter: not null }).Select(t => t.Info.NodeId).Order().ToList();
         driver.MakeHeroUntouchable();
-        driver.FightAWhile(4f);
+        // One room won, the next one's fight begun.
+        driver.FightAWhile(2f);
+        driver.FinishFight();
+        driver.FightAWhile(3f);
         var look = LevelLook();
         driver.Note("quitting with " + LevelQuitKey.QuitKey);
 
@@ -52,7 +57,11 @@ public sealed class SavedLevelRoundTripTests : IDisposable
         Assert.True(level.wasLevelGenerated, driver.Failure("the state holds no level"));
         // What was played is in the file: every room, the fight begun, the start room's gates, and on the first level its cards taken.
         Assert.Equal(rooms, level.templatesInfo!.Length);
-        Assert.Contains(level.encountersInfo!, e => e is { wasStarted: true } or { wasDefeated: true });
+        Assert.Contains(level.encountersInfo!, e => e is { wasDefeated: true, spawnsInfo: null, enemiesInfo: null });
+        Assert.Contains(level.encountersInfo!, e => e is { wasStarted: true, wasDefeated: false, spawnsInfo.Length: > 0 });
+        Assert.DoesNotContain(level.encountersInfo!, e => e is { wasDefeated: true } and ({ spawnsInfo: not null } or { enemiesInfo: not null }));
+        // Only the rooms with a fight have an encounter record.
+        Assert.Equal(fights, level.encountersInfo!.Select(e => e!.templateId).Order());
         Assert.NotEmpty(level.entranceDoorsInfo!);
         var start = level.pickableSkillGroupInfo!.Single(g => g!.templateId == level.templatesInfo[0]!.id)!;
         Assert.Equal(levelId == 0, start.skills.All(c => c!.wasPicked));
@@ -72,7 +81,16 @@ public sealed class SavedLevelRoundTripTests : IDisposable
         // The fights that had begun bring their enemies back once their waves come.
         _session.StepUntil(() => SameEnemies(saved), 300);
 
+        // The boss level's boss stands in its arena, its fight still to come, whatever rooms were won before.
+        if (GameManager.Instance!.CurrentLevel!.HasBoss)
+            Assert.True(CinematicManager.Instance is { Boss.IsDead: false, HasBossEncounterBegun: false, IsCinematicPlaying: false } cinematics && cinematics.Boss.IsAlive(),
+                driver.Failure("the boss did not stand whole in its arena after the continue"));
         var rebuilt = DataManager.Instance!.CaptureGameState(true, true);
+        // Every capture gives the openings new ids; the rooms keep theirs.
+        var savedIds = ExitIds(saved);
+        Assert.All(savedIds, id => Assert.True(Guid.TryParseExact(id, "D", out _), id));
+        Assert.Empty(savedIds.Intersect(ExitIds(rebuilt)));
+        Assert.Equal(savedIds.Count, savedIds.Distinct().Count());
         ForgetOwnSources(saved);
         ForgetOwnSources(rebuilt);
         var expected = StateLines.Of(saved, Dropped);
@@ -134,15 +152,29 @@ public sealed class SavedLevelRoundTripTests : IDisposable
             lines.Add($"{room.Name} at {room.Transform.Position2D}: {room.CollidersTilemap?.TileCount} wall tiles, floor {floor} ({room.WasGroundActive}), {room.ArtObjects.Length} art");
             foreach (var door in room.SceneObject.GetComponentsInChildren<BranchDoorInteractable>())
                 lines.Add($"  door at {door.Transform.Position2D}: open {door.WasOpen}, {door.FollowingTemplates.Count} rooms behind");
+            foreach (var group in room.FindPickableGroups<PickableSkillGroup>())
+                lines.Add($"  {group.GetType().Name}: filled {group.IsFilled}, {group.PickedSkills.Count(c => c.IsAlive() && c.SceneObject.ActiveInHierarchy)} cards"
+                    + (group is PickableGroupRewards tent ? $", tent closed {tent.WasRewardPicked}, {tent.PickedRewards.Count(r => r.IsAlive() && r.SceneObject.ActiveInHierarchy)} rewards" : ""));
+            foreach (var stand in room.FindFoodShopGroups())
+                lines.Add($"  food stand: {stand.ShopFoods?.Count(f => f is not null)} foods");
         }
         foreach (var gate in LevelManager.Instance!.EntranceGates)
             lines.Add($"gate {gate.ExitDirection}: open {gate.IsOpen}, active {gate.SceneObject.ActiveSelf}");
         return lines;
     }
 
-    /// <summary>A side a passage leaves by names its own room as its source, which the rebuild does not link again.</summary>
+    private static List<string> ExitIds(GameState state) =>
+        [.. state.LevelInfo!.templatesInfo!.SelectMany(r => new[] { r!.northExitsInfo, r.southExitsInfo, r.eastExitsInfo, r.westExitsInfo }).SelectMany(e => e ?? []).Select(e => e!.id!)];
+
+    /// <summary>
+    /// A side a passage leaves by names its own room as its source, which the rebuild does not link again;
+    /// a won fight's last wave is not taken back (the beaten boss's arena spawns its boss again from the first).
+    /// </summary>
     private static void ForgetOwnSources(GameState state)
     {
+        foreach (var encounter in state.LevelInfo!.encountersInfo ?? [])
+            if (encounter is { wasDefeated: true })
+                encounter.currentGroupIndex = 0;
         foreach (var room in state.LevelInfo!.templatesInfo ?? [])
             foreach (var exit in new[] { room?.northExitsInfo, room?.southExitsInfo, room?.eastExitsInfo, room?.westExitsInfo }.SelectMany(e => e ?? []))
                 if (exit is not null && exit.previousTemplateId == exit.parentId)
@@ -154,5 +186,6 @@ public sealed class SavedLevelRoundTripTests : IDisposable
         (path.Contains("ExitsInfo[", StringComparison.Ordinal) && path.EndsWith(".id", StringComparison.Ordinal))
         || (path.Contains("enemiesInfo[", StringComparison.Ordinal) && path.EndsWith(".position", StringComparison.Ordinal))
         || path.EndsWith("levelRuntimes", StringComparison.Ordinal)
-        || path.EndsWith("fogBytes", StringComparison.Ordinal);
+        || path.EndsWith("fogBytes", StringComparison.Ordinal)
+        || path.StartsWith("_playerInfo.position", StringComparison.Ordinal);
 }

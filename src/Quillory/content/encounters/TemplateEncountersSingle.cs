@@ -296,8 +296,9 @@ public sealed class TemplateEncountersSingle : TemplateEncounters
                 foreach (var door in LiveDoors())
                     door.Gate?.Animator?.SetBool("IsDefeated", true);
             }
-            // The run's last boss, once beaten, stands again where its mirror was left.
-            if (GameManager.Instance is { IsOnLastLevel: true })
+            // The run's last boss, once beaten, stands again where its mirror was left. Only its own arena
+            // brings it back: any other room won on that level would kill the boss still to be fought.
+            if (bossArena && GameManager.Instance is { IsOnLastLevel: true })
                 StartRoutine(SpawnDefeatedVazo());
             if (LevelHasBoss)
                 GetComponent<EncounterHazards>()?.Deactivate();
