@@ -38,7 +38,9 @@ public partial class DataManager
         if (level is not null)
         {
             game.PreviousLevelSkills = SavedSkills(player, game, level.Player?.PlayerSkillManager?.SkillSlots.Length ?? 0);
-            level.LoadPlayerSkills();
+            // The hero is hidden while the level is made, so the cards' templates are placed from here.
+            if (level.SetCarriedSkills() is { } skills)
+                yield return skills.GetSkillsCombinationsPrefabs();
         }
         var hud = UIGameplayManager.Existing?.HUDManager;
         hud?.OnGoldUpdatedEvent?.CallListeners();

@@ -86,6 +86,13 @@ public sealed class SavedLevelRoundTripTests : IDisposable
             Assert.True(CinematicManager.Instance is { Boss.IsDead: false, HasBossEncounterBegun: false, IsCinematicPlaying: false } cinematics && cinematics.Boss.IsAlive(),
                 driver.Failure("the boss did not stand whole in its arena after the continue"));
         var rebuilt = DataManager.Instance!.CaptureGameState(true, true);
+        // The continued card casts: its button, pressed as a player presses it, puts it on cooldown.
+        var card = RunDriver.Hero.PlayerCast!.Skills[0].Skill;
+        Assert.True(card is { OnCoolDown: false }, driver.Failure("the continued hero's first card is not ready"));
+        Engine.Input.InputManager.Snapshot.SetMouseButton(Engine.Input.MouseButton.Left, true);
+        var cast = _session.StepUntil(() => card!.OnCoolDown, 120);
+        Engine.Input.InputManager.Snapshot.SetMouseButton(Engine.Input.MouseButton.Left, false);
+        Assert.True(cast, driver.Failure("the continued hero's first card did not cast"));
         // Every capture gives the openings new ids; the rooms keep theirs.
         var savedIds = ExitIds(saved);
         Assert.All(savedIds, id => Assert.True(Guid.TryParseExact(id, "D", out _), id));
