@@ -101,17 +101,22 @@ internal sealed class RelaunchSession : IDisposable
 
     public static string StateFile => Path.Combine(SaveFolder, "state_0.sav");
 
-    /// <summary>New Run, then Normal: the run starts at the first level, and its first starting card is taken.</summary>
-    public RunDriver NewRun()
+    /// <summary>New Run, then Normal: the run starts at the first level, and unless told otherwise its first starting card is taken.</summary>
+    public RunDriver NewRun(bool takeCard = true)
     {
         Assert.Equal("New Run", Selected);
         Tap(Key.Enter);
         Tap(Key.Enter);
         var driver = new RunDriver(Step, Seed);
         driver.WaitUntilPlayable();
-        driver.TakeStartingCard();
+        if (takeCard)
+            driver.TakeStartingCard();
         return driver;
     }
+
+    /// <summary>The main menu's Continue, as the player finds it.</summary>
+    public static UIButton ContinueButton =>
+        SceneManager.ActiveScene!.Find("Main Menu Canvas/Main Panel/Continue")!.GetComponent<UIButton>()!;
 
     /// <summary>The exits taken down to the level.</summary>
     public static void PlayDownTo(RunDriver driver, int levelId)

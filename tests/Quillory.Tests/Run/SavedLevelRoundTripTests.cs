@@ -160,7 +160,7 @@ public sealed class SavedLevelRoundTripTests : IDisposable
             foreach (var door in room.SceneObject.GetComponentsInChildren<BranchDoorInteractable>())
                 lines.Add($"  door at {door.Transform.Position2D}: open {door.WasOpen}, {door.FollowingTemplates.Count} rooms behind");
             foreach (var group in room.FindPickableGroups<PickableSkillGroup>())
-                lines.Add($"  {group.GetType().Name}: filled {group.IsFilled}, {group.PickedSkills.Count(c => c.IsAlive() && c.SceneObject.ActiveInHierarchy)} cards"
+                lines.Add($"  {group.GetType().Name}: filled {group.IsFilled}, {group.PickedSkills.Count(c => c.IsAlive() && c.SceneObject.ActiveInHierarchy)} cards, {group.PickedSkills.Count(c => c.IsAlive() && c.SceneObject.ActiveInHierarchy && c.Sellable)} for sale"
                     + (group is PickableGroupRewards tent ? $", tent closed {tent.WasRewardPicked}, {tent.PickedRewards.Count(r => r.IsAlive() && r.SceneObject.ActiveInHierarchy)} rewards" : ""));
             foreach (var stand in room.FindFoodShopGroups())
                 lines.Add($"  food stand: {stand.ShopFoods?.Count(f => f is not null)} foods");
