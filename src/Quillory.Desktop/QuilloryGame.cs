@@ -20,6 +20,7 @@ public sealed class QuilloryGame : Game
     private FontStore? _fonts;
     private FrameDrawer? _drawer;
     private int _framesDrawn;
+    private int _sizedAtFrame;
 
     public QuilloryGame(LaunchOptions options)
     {
@@ -85,9 +86,9 @@ public sealed class QuilloryGame : Game
             Engine.Diagnostics.Log.Info("Quillory", string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"First frame of {Engine.Scenes.SceneManager.ActiveScene?.Name} after {since.TotalMilliseconds:F0} ms"));
         }
-        while (Engine.Rendering.ScreenCapture.TryTake(out var requested))
+        while (IsFrameWhole && Engine.Rendering.ScreenCapture.TryTake(out var requested))
             Screenshot.Save(GraphicsDevice, requested);
-        if (_options.Frames > 0 && _framesDrawn >= _options.Frames)
+        if (_options.Frames > 0 && _framesDrawn >= _options.Frames && IsFrameWhole)
         {
             if (_options.ScreenshotPath is { } path && !Screenshot.Save(GraphicsDevice, path))
                 ExitCode = 1;
@@ -150,8 +151,16 @@ public sealed class QuilloryGame : Game
         SyncScreen();
     }
 
+    /// <summary>
+    /// The window's surface takes the back buffer's size only once a frame has been shown at it: the first
+    /// frame drawn after the back buffer was sized covers the old surface (the rest of the picture stays
+    /// black), so pictures wait for the next one.
+    /// </summary>
+    private bool IsFrameWhole => _framesDrawn > _sizedAtFrame + 1;
+
     private void SyncScreen()
     {
+        _sizedAtFrame = _framesDrawn;
         var pp = GraphicsDevice.PresentationParameters;
         Engine.Rendering.Screen.SetCurrent(pp.BackBufferWidth, pp.BackBufferHeight, _graphics.IsFullScreen);
     }

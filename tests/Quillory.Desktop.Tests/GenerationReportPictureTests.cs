@@ -29,6 +29,26 @@ public sealed class GenerationReportPictureTests(DisplayFixture display)
         }
     }
 
+    [Fact]
+    public void InRealTime_TheFirstPicture_IsDrawnOverTheWholeWindow()
+    {
+        using var temp = new TempFolder();
+        var reports = temp.File("reports");
+        // Real time, as a developer runs the tool: the first picture comes within the window's first seconds.
+        var run = GameProcess.Run(display.Display, temp.File("data"), null,
+            "--scene", "SCN_GenerationReport", "--frames", "3000", "--report-attempts", "2", "--report-dir", reports);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+        var first = Directory.GetFiles(reports, "0_*.png", SearchOption.AllDirectories).Order(StringComparer.Ordinal)
+            .OrderBy(p => File.GetLastWriteTimeUtc(p)).FirstOrDefault();
+        Assert.True(first is not null, $"no picture was taken\n{run.Output}");
+        var shot = Picture.Load(first);
+        // The camera fits the level's bounds to the whole picture and clears it to its background; the
+        // window's own black shows only where nothing was drawn.
+        var unlit = shot.Count(0, 0, shot.Width - 1, shot.Height - 1, p => p is (0, 0, 0));
+        Assert.True(unlit < shot.Width * shot.Height / 100, $"{Path.GetFileName(first)}: {unlit} of {shot.Width * shot.Height} pixels left black");
+        Assert.True(shot.Count(0, 0, shot.Width - 1, shot.Height - 1, IsFloor) > shot.Width * shot.Height / 20, $"{Path.GetFileName(first)}: the level is not in view");
+    }
+
     /// <summary>The floor tiles of every level's dressing and the rooms' own stone, each in its two shades.</summary>
     private static readonly Func<(byte R, byte G, byte B), bool>[] Floors =
     [

@@ -10,6 +10,9 @@ public sealed class MainMenuScreenshotTests(DisplayFixture display)
 
     private static bool ButtonFill((byte R, byte G, byte B) p) => p.R is > 45 and < 85 && p.G is > 45 and < 85 && p.B is > 70 and < 110;
 
+    // The selected entry's fill, lit well above the others'.
+    private static bool SelectedFill((byte R, byte G, byte B) p) => p.R is > 85 and < 125 && p.G is > 85 and < 125 && p.B is > 130 and < 170;
+
     private Picture Shot(TempFolder temp, string name, string? script)
     {
         var path = temp.File(name + ".png");
@@ -31,9 +34,10 @@ public sealed class MainMenuScreenshotTests(DisplayFixture display)
         using var temp = new TempFolder();
         var menu = Shot(temp, "menu", null);
         Assert.True(menu.Count(440, 90, 840, 190, Gold) > 3000, "no title");
-        foreach (var y in new[] { 393, 467 })
+        // New run, where the selection starts, then Quit.
+        foreach (var (y, fill) in new[] { (393, (Func<(byte R, byte G, byte B), bool>)SelectedFill), (467, ButtonFill) })
         {
-            Assert.True(menu.Count(500, y - 20, 780, y + 20, ButtonFill) > 6000, $"no entry at {y}");
+            Assert.True(menu.Count(500, y - 20, 780, y + 20, fill) > 6000, $"no entry at {y}");
             Assert.True(menu.Count(560, y - 15, 720, y + 15, White) > 150, $"no entry text at {y}");
         }
 

@@ -23,8 +23,8 @@ public sealed class StartSequenceTests(DisplayFixture display)
         Assert.Contains("Loaded scene SCN_Splash", run.Output);
         Assert.DoesNotContain("SCN_IntroCinematic", run.Output);
         var shot = Picture.Load(path);
-        // The panel's accepting button, blue, left of the middle.
-        Assert.True(shot.Count(380, 460, 580, 500, Picture.Near(0x3F, 0x8F, 0xD8, 40)) > 2000, $"no consent panel\n{run.Output}");
+        // The panel's accepting button, left of the middle, lit as the selection the panel opens with.
+        Assert.True(shot.Count(380, 460, 580, 500, Picture.Near(0x6B, 0xF3, 0xFF, 40)) > 2000, $"no consent panel\n{run.Output}");
     }
 
     [Fact]

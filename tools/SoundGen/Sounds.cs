@@ -12,6 +12,13 @@ public static class Sounds
         yield return ("footstep", Footstep());
         yield return ("ui_click", Click());
         yield return ("ui_unavailable", Unavailable());
+        yield return ("ui_start", Start());
+        yield return ("ui_hold", Hold());
+        yield return ("gate", Gate());
+        yield return ("portal", Portal());
+        yield return ("reward", Reward());
+        yield return ("coin", Coin());
+        yield return ("death_big", DeathBig());
         yield return ("music_loop", MusicLoop(new[] { 220f, 261.63f, 329.63f, 293.66f }, 4f));
         yield return ("music_entrance", MusicLoop(new[] { 196f, 246.94f, 293.66f, 246.94f }, 4f));
         yield return ("music_intro", MusicLoop(new[] { 174.61f, 220f, 261.63f, 220f }, 4f));
@@ -94,6 +101,88 @@ public static class Sounds
     private static float[] Click() => Tone(0.12f, (1200f, 0f, 0.5f), (1800f, 0f, 0.2f));
 
     private static float[] Unavailable() => Tone(0.3f, (330f, 0f, 0.5f), (262f, 0.12f, 0.5f));
+
+    /// <summary>A run begins: a major chord that swells in and rings out.</summary>
+    private static float[] Start()
+    {
+        var s = Buffer(0.8f);
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = i / (float)Rate;
+            var envelope = MathF.Min(1f, t / 0.08f) * MathF.Exp(-4f * t);
+            s[i] = envelope * 0.22f * (MathF.Sin(MathF.Tau * 392f * t) + MathF.Sin(MathF.Tau * 493.88f * t) + MathF.Sin(MathF.Tau * 587.33f * t));
+        }
+        return s;
+    }
+
+    /// <summary>Holding a button: a steady tone that rises a little, looped while the hold lasts.</summary>
+    private static float[] Hold()
+    {
+        var s = Buffer(1f);
+        var phase = 0f;
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = i / (float)Rate;
+            phase += MathF.Tau * (440f + 220f * t) / Rate;
+            var edge = MathF.Min(1f, MathF.Min(t, 1f - t) / 0.02f);
+            s[i] = edge * 0.3f * (MathF.Sin(phase) + 0.3f * MathF.Sin(2f * phase));
+        }
+        return s;
+    }
+
+    /// <summary>A heavy gate: a grinding rumble of low noise that settles with a thud.</summary>
+    private static float[] Gate()
+    {
+        var s = Buffer(0.7f);
+        var noise = Noise(11);
+        var low = 0f;
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = i / (float)Rate;
+            low += 0.05f * (noise() - low);
+            var grind = 3f * low * (0.6f + 0.4f * MathF.Sin(MathF.Tau * 9f * t)) * MathF.Min(1f, t / 0.05f) * MathF.Exp(-2.5f * t);
+            var thud = t > 0.5f ? 0.6f * MathF.Sin(MathF.Tau * 70f * (t - 0.5f)) * MathF.Exp(-25f * (t - 0.5f)) : 0f;
+            s[i] = grind + thud;
+        }
+        return s;
+    }
+
+    /// <summary>A portal: a shimmering sweep upwards with a wobble.</summary>
+    private static float[] Portal()
+    {
+        var s = Buffer(0.8f);
+        var phase = 0f;
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = i / (float)Rate;
+            phase += MathF.Tau * (200f + 900f * t * t) / Rate;
+            var envelope = MathF.Min(1f, t / 0.1f) * MathF.Exp(-3f * t);
+            s[i] = envelope * 0.4f * MathF.Sin(phase) * (0.7f + 0.3f * MathF.Sin(MathF.Tau * 12f * t));
+        }
+        return s;
+    }
+
+    /// <summary>A reward: three rising bell notes.</summary>
+    private static float[] Reward() => Tone(0.6f, (523.25f, 0f, 0.4f), (659.25f, 0.1f, 0.4f), (783.99f, 0.2f, 0.45f), (1567.98f, 0.2f, 0.1f));
+
+    /// <summary>Gold spent: a short metallic clink of two bright partials.</summary>
+    private static float[] Coin() => Tone(0.25f, (2093f, 0f, 0.35f), (3135.96f, 0f, 0.2f), (2637f, 0.06f, 0.3f));
+
+    /// <summary>A boss falls: a long low boom under a noise burst.</summary>
+    private static float[] DeathBig()
+    {
+        var s = Buffer(1.6f);
+        var noise = Noise(23);
+        var low = 0f;
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = i / (float)Rate;
+            low += 0.08f * (noise() - low);
+            var boom = MathF.Sin(MathF.Tau * (90f - 40f * t) * t) * MathF.Exp(-2.2f * t);
+            s[i] = 0.6f * boom + 1.5f * low * MathF.Exp(-4f * t);
+        }
+        return s;
+    }
 
     /// <summary>A soft arpeggio over a held root, one chord per bar, that loops without a click.</summary>
     private static float[] MusicLoop(float[] roots, float seconds)

@@ -12,9 +12,10 @@ namespace Quillory.Benchmarks.Hud;
 
 /// <summary>
 /// The shipped HUD in a busy fight, headless at 1/60 s: four slots cooling down with their charge
-/// fills, about 20 floating numbers alive, six status icons timing, the gold and shard counters
-/// counting, laid out and submitted to the render list each frame. Targets: at most 0.1 ms and
-/// 0 bytes a frame in steady state.
+/// fills and their upgrades' cooldowns, refused presses and ready cards flashing them, about 20
+/// floating numbers alive, six status icons timing, the gold and shard counters counting and the
+/// low-health warning pulsing, laid out and submitted to the render list each frame. Targets: at
+/// most 0.1 ms and 0 bytes a frame in steady state.
 /// </summary>
 [MemoryDiagnoser]
 public class HudFightBenchmark
@@ -54,7 +55,9 @@ public class HudFightBenchmark
             slot!.ToggleCooldown(true);
             slot.ToggleChargeCooldown(true);
             slot.SetCharges(2);
+            slot.ToggleUpgradeCooldown(true);
         }
+        _hud.LowHpAnim?.SetBool(HUDManager.LowHpOn, true);
         // Warm every text, pool entry and counter value the loop below reaches.
         for (var i = 0; i < 6000; i++)
             Step();
@@ -88,8 +91,13 @@ public class HudFightBenchmark
         foreach (var slot in _hud.SkillSlots)
         {
             slot!.SetCooldown(t);
+            slot.SetUpgradeCooldown(t * 0.5f);
             slot.SetChargeCooldown(_frame % 120 / 120f);
         }
+        if (_frame % 45 == 0)
+            _hud.SkillSlots[_frame / 45 % 4]!.TriggerOnCooldown();
+        if (_frame % 45 == 20)
+            _hud.SkillSlots[_frame / 45 % 4]!.TriggerOffCooldown();
         _host!.Step(1);
         RenderSystem.Build();
     }

@@ -10,6 +10,7 @@ namespace Quillory.Desktop.Demo;
 /// </summary>
 public sealed class SoundSequence : Engine.Scenes.Component
 {
+    [Engine.Audio.AudioEvent]
     public static readonly string[] Events = ["Player_Damage_Taken", "Skill_Cast", "Player_Footsteps"];
 
     public const float Step = 1f;

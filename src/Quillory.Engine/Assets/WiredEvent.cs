@@ -1,3 +1,4 @@
+using System.Reflection;
 using Quillory.Engine.Diagnostics;
 using Quillory.Engine.Hosting;
 
@@ -18,6 +19,9 @@ public sealed class WiredEvent
     public int CallCount => _calls.Length;
 
     internal IReadOnlyList<WiredCall> Calls => _calls;
+
+    /// <summary>Each resolved call's method and constant, for checks that hold authored constants to what the method takes.</summary>
+    public IEnumerable<(MethodInfo Method, object? Argument)> MethodsAndArguments => _calls.Select(c => (c.Method, c.HasArgument ? c.Argument : null));
 
     public void AddListener(Action listener) => _listeners += listener;
 

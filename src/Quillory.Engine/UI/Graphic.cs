@@ -39,11 +39,11 @@ public abstract class Graphic : Component, Tweening.IColorTarget
 
     internal abstract void SubmitTo(RenderList list, Canvas canvas);
 
-    /// <summary>The colour to draw with: own colour, tint and the groups' alpha.</summary>
+    /// <summary>The colour to draw with: own colour, tint (a tint above 1 lifts it, up to full) and the groups' alpha.</summary>
     protected Color DrawColor()
     {
         var c = Color * Tint;
-        return c.WithAlpha(c.A * RectTransform.PassAlpha);
+        return new Color(MathF.Min(c.R, 1f), MathF.Min(c.G, 1f), MathF.Min(c.B, 1f), MathF.Min(c.A, 1f) * RectTransform.PassAlpha);
     }
 
     /// <summary>Adds the clip of an enclosing mask to an item of a screen canvas.</summary>

@@ -1,6 +1,7 @@
 using Quillory.Content;
 using Quillory.Core;
 using Quillory.Engine.Assets;
+using Quillory.Engine.Audio;
 using Quillory.Services;
 using Quillory.UI.Hud;
 
@@ -43,6 +44,7 @@ public class BossController : EnemyController
     public AIState? CustomBossStartState;
 
     /// <summary>The narration the hero's death to this boss plays.</summary>
+    [AudioEvent(Narration = true)]
     public string NarrationKeyDeathBoss = string.Empty;
 
     [NotAuthored] public int BossPhase;

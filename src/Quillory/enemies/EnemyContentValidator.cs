@@ -224,7 +224,10 @@ public static class EnemyContentValidator
             problems.Add(string.Create(CultureInfo.InvariantCulture, $"has an invulnerability time of {time}s after each hit (0 s or more: 0 s is none)"));
     }
 
-    /// <summary>Every animator bool the behaviour sets on this enemy is a parameter of its controller.</summary>
+    /// <summary>
+    /// Every animator bool the behaviour and the enemy's own code set on this enemy is a parameter of its
+    /// controller, and of its rage form's, which takes over the bools that are on.
+    /// </summary>
     private static void CheckAnimator(EnemyController enemy, List<AIState> graph, List<string> problems)
     {
         var animator = enemy.Skeleton?.GetComponent<Animator>();
@@ -233,16 +236,33 @@ public static class EnemyContentValidator
             problems.Add("has no animator controller on its art");
             return;
         }
-        foreach (var parameter in ParametersSet(enemy, graph))
+        var set = ParametersSet(enemy, graph);
+        Require(controller, set, "its controller", problems);
+        foreach (var rage in enemy.SceneObject.GetComponentsInChildren<Rage>(includeInactive: true))
         {
-            if (!controller.Parameters.Exists(p => p.Name == parameter && p.Type == AnimatorParameterType.Bool))
-                problems.Add($"sets animator bool {parameter}, which its controller {controller.Name} lacks");
+            // The rage's own bool goes to the enemy's controller once the rage form is handed back.
+            Require(controller, Bools(typeof(Rage), "Anim"), "its controller", problems);
+            if (rage.Animator is { } form)
+                Require(form, set, "its rage form", problems);
         }
     }
 
+    private static void Require(AnimatorController controller, IEnumerable<string> names, string whose, List<string> problems)
+    {
+        foreach (var parameter in names)
+        {
+            if (!controller.Parameters.Exists(p => p.Name == parameter && p.Type == AnimatorParameterType.Bool))
+                problems.Add($"sets animator bool {parameter}, which {whose} {controller.Name} lacks");
+        }
+    }
+
+    private static IEnumerable<string> Bools(Type owner, string member) =>
+        AnimatorParametersAttribute.Of(owner, member).Where(p => p.Type == AnimatorParameterType.Bool).Select(p => p.Name);
+
     public static SortedSet<string> ParametersSet(EnemyController enemy, List<AIState> graph)
     {
-        var names = new SortedSet<string>(StringComparer.Ordinal) { "IsLookingUp", "IsIdle" };
+        // What the enemy's own code sets: facing, idling, and the end of a summon.
+        var names = new SortedSet<string>(Bools(typeof(EnemyController), nameof(EnemyController.Anim)), StringComparer.Ordinal);
         void Custom(bool use, string name)
         {
             if (use && name.Length > 0)

@@ -74,6 +74,8 @@ public partial class EnemyController
         CurrentState?.OnStateExit(this);
         CurrentState = next;
         next.OnStateEnter(this);
+        // Enter hooks switch the agent on; the crowd controls still on keep it held.
+        KeepHolds();
         OnExitState();
     }
 
@@ -106,40 +108,36 @@ public partial class EnemyController
     {
         if (IsBoss || Player is null || !Player.IsAlive())
         {
-            if (AiActive)
-                return true;
-            AiActive = true;
-            ToggleEnemyComponents(true);
+            if (_switchedOff)
+                SwitchBackOn();
             return true;
         }
         var distance = Vector2.Distance(Tr.Position2D, Player.Transform.Position2D);
         if (OcclusionDistance <= distance)
         {
-            if (AiActive)
+            if (!_switchedOff)
             {
+                _switchedOff = true;
                 AiActive = false;
                 ToggleEnemyComponents(false);
-                _wasStunned = false;
             }
             return false;
         }
-        if (AiActive || _wasStunned)
-            return true;
-        var stun = StatusController?.CrowdControls.Stun;
-        if (stun is null)
-            AiActive = true;
-        else if (stun.IsOnStatus)
-        {
-            AiActive = false;
-            _wasStunned = true;
-        }
-        else
-        {
-            AiActive = true;
-            _wasStunned = false;
-        }
-        ToggleEnemyComponents(true);
+        if (_switchedOff)
+            SwitchBackOn();
         return true;
+    }
+
+    /// <summary>
+    /// Back within range of the hero. Only the distance switch is undone here: the behaviour of an enemy a
+    /// stun or a freeze holds stays off (the spawn-chase state's entry keeps the holds) until that control ends.
+    /// </summary>
+    private void SwitchBackOn()
+    {
+        _switchedOff = false;
+        AiActive = true;
+        ToggleEnemyComponents(true);
+        KeepHolds();
     }
 
     /// <summary>Switches path follower, collider and art on or off; coming back on enters the spawn-chase state (never for a corpse).</summary>

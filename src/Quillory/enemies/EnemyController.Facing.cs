@@ -11,6 +11,9 @@ public partial class EnemyController
 {
     private const string IsLookingUpParameter = "IsLookingUp";
     private const string IsIdleParameter = "IsIdle";
+
+    /// <summary>Set on a summon whose summoner fell or whose summoning ended, as it goes.</summary>
+    public const string IsDeadParameter = "IsDead";
     private bool _layersIgnored;
 
     /// <summary>The art's horizontal and vertical scale; the sign of x is the facing (negative mirrors the art).</summary>
@@ -138,6 +141,9 @@ public partial class EnemyController
     ];
 
     private static PlayerBase? LevelManagerHero() => Core.LevelManager.Instance?.Player;
+
+    /// <summary>A destroyed enemy leaves no layer pair ignored: its routines stop with it, a timed pass among them.</summary>
+    protected override void OnDestroy() => ReleaseAllCollisionRequests();
 
     /// <summary>A returned enemy holds no pass-through request into its next life.</summary>
     private void ReleaseAllCollisionRequests()

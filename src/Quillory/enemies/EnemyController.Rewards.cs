@@ -15,6 +15,7 @@ namespace Quillory.Enemies;
 // What an enemy pays out and tells the game when it dies, and the food it drops for encounters.
 public partial class EnemyController
 {
+    [AudioEvent]
     private const string FoodRewardSound = "Level_Food_Reward";
 
     /// <summary>The rewards of a death: shards, gold, death callbacks, trinket events, the kill count; once per life.</summary>

@@ -88,6 +88,7 @@ public partial class EnemyController : Component, IPooledObject, IKillable, IAoe
 
     [NotAuthored] public Transform? PreviousTarget;
 
+    [AnimatorParameters(AnimatorParameterType.Bool, IsLookingUpParameter, IsIdleParameter, IsDeadParameter)]
     [NotAuthored] public Animator? Anim;
 
     private AnimatorController? _initialAnimator;
@@ -230,7 +231,8 @@ public partial class EnemyController : Component, IPooledObject, IKillable, IAoe
 
     public bool UseEnemyTier = true;
 
-    private bool _wasStunned;
+    /// <summary>Switched off by its distance from the hero (not by a crowd control, which also clears <see cref="AiActive"/>).</summary>
+    private bool _switchedOff;
 
     [NotAuthored] public Vector2 LastGroundedPosition;
 
@@ -328,7 +330,7 @@ public partial class EnemyController : Component, IPooledObject, IKillable, IAoe
         EnemyHealth?.SetNumberOfHits();
         EnemyHealth?.UpdateHealthBarHUD();
         AiActive = true;
-        _wasStunned = false;
+        _switchedOff = false;
         InitialPosition = Tr.Position2D;
         // A pooled copy is moved by its transform; its body and its ground memory start at the spawn point too.
         if (Rb2D is not null)
@@ -360,6 +362,7 @@ public partial class EnemyController : Component, IPooledObject, IKillable, IAoe
         ShardsVFX?.SetActive(false);
         DeathVFX?.SetActive(false);
         AiActive = true;
+        _switchedOff = false;
         if (AI is not null)
             AI.Enabled = true;
         if (Anim is not null)
@@ -550,8 +553,8 @@ public partial class EnemyController : Component, IPooledObject, IKillable, IAoe
 
     public void OnExitState() => StateTimeElapsed = 0f;
 
-    /// <summary>The random source of the random-state action; tests replace it.</summary>
-    public static Random EnemyRandom { get; set; } = new();
+    /// <summary>The random source of the random-state action and the patrols: the factory's, so a seeded test repeats it.</summary>
+    public static Random EnemyRandom => RandomSources.Enemies;
 
     public static Vector2 UnitDirection(Vector2 from, Vector2 to)
     {

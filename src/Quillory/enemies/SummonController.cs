@@ -52,7 +52,7 @@ public sealed class SummonController : Component
                 // A summon recycled by the pool since belongs to someone else now.
                 if (!ReferenceEquals(enemy.Summoner, Transform))
                     continue;
-                enemy.Anim?.SetBool("IsDead", true);
+                enemy.Anim?.SetBool(EnemyController.IsDeadParameter, true);
                 foreach (var summoning in enemy.SceneObject.GetComponentsInChildren<ICanSummon>(includeInactive: true))
                     summoning.CantSummon = true;
                 enemy.EnemyHealth?.TakeDamage(enemy.EnemyHealth.CurrentHP * 2f, false, false, null, false, false);

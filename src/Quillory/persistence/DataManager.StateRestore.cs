@@ -61,7 +61,10 @@ public partial class DataManager
     public void RestoreSavedHp()
     {
         if (_savedHp > 0f && LevelManager.Existing?.Player?.PlayerHealth is { } health)
+        {
             health.SetCurrentHp(Math.Min(_savedHp, health.MaxHP));
+            health.RefreshLowHealthLook();
+        }
     }
 
     /// <summary>Puts the saved trinkets back on. No trinket can be equipped yet, so a continued run has none to restore.</summary>

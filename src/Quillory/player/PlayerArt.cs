@@ -13,6 +13,10 @@ public sealed class PlayerArt : Component
     private static readonly string[] CastBools =
         ["IsCast", "IsCastAround", "IsCastDash", "IsCasting", "IsRecovery", "IsBlink", "IsRecoverySpecial", "IsHealCasting", "IsHealRecovery"];
 
+    [AnimatorParameters(AnimatorParameterType.Bool, "IsIdle", "IsCasting", "IsCast", "IsCastAround", "IsCastDash", "IsRecovery", "IsBlink", "IsRecoverySpecial", "IsHealCasting", "IsHealRecovery", "IsLevelEnding")]
+    [AnimatorParameters(AnimatorParameterType.Float, "RandomIdle", "HorizontalInput", "VerticalInput")]
+    [AnimatorParameters(AnimatorParameterType.Int, "CastIndex")]
+    [AnimatorParameters(AnimatorParameterType.Trigger, "IsIntroSkipped", "IsTeleporting")]
     public Animator? Anim;
     public Skeleton? Skeleton;
 

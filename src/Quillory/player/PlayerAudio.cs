@@ -1,3 +1,4 @@
+using Quillory.Engine.Audio;
 using Quillory.Engine.Scenes;
 using Quillory.Services;
 
@@ -6,6 +7,7 @@ namespace Quillory.Player;
 /// <summary>The hero's footsteps, bound to animation events.</summary>
 public sealed class PlayerAudio : Component
 {
+    [AudioEvent]
     public string AudioKeyFootSteps = string.Empty;
 
     public void PlayAudioFootSteps()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillory.Combat;
 using Quillory.Core;
 using Quillory.Engine.Assets;
+using Quillory.Engine.Audio;
 using Quillory.Engine.Input;
 using Quillory.Engine.Physics;
 using Quillory.Engine.Rendering;
@@ -44,6 +45,7 @@ public sealed partial class PlayerBase : Component
 
     /// <summary>Layers that count as walkable ground.</summary>
     public int GroundTriggerLayer = GameLayers.GroundTriggerMask;
+    [AudioEvent(Narration = true)]
     public string NarrationKeyIdle = string.Empty;
     public float NarrationIdleTime = 20f;
 
@@ -138,6 +140,7 @@ public sealed partial class PlayerBase : Component
             health.SetCurrentHp(game.PreviousLevelHp);
             health.SetMaxHp(game.PlayerMaxHP.Value);
             PotionChargesReference = game.PlayerCurrentPotionCharges;
+            health.RefreshLowHealthLook();
         }
         PotionUsedEvent?.CallListeners();
         UpdateHealthEvent?.CallListeners();
@@ -232,7 +235,7 @@ public sealed partial class PlayerBase : Component
         ToIdle();
         PlayerCast?.CancelSkill();
         PlayerArt?.DisableCastAnimations();
-        PlayerArt?.Anim?.SetBool("IsIdle", true);
+        PlayerArt?.SetBool("IsIdle", true);
     }
 
     /// <summary>Back to <see cref="PlayerState.Idle"/> with the idle narration timer restarted.</summary>

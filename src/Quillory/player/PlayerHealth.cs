@@ -3,6 +3,7 @@ using Quillory.Combat;
 using Quillory.Core;
 using Quillory.Enemies;
 using Quillory.Engine.Assets;
+using Quillory.Engine.Audio;
 using Quillory.Engine.Scenes;
 using Quillory.Engine.Timing;
 using Quillory.Persistence;
@@ -19,11 +20,16 @@ namespace Quillory.Player;
 /// </summary>
 public sealed class PlayerHealth : Component, IHealth, IPlayerHealth
 {
+    [AudioEvent(Narration = true)]
     public string NarrationKeyDeathNormal = string.Empty;
+    [AudioEvent(Narration = true)]
     public string NarrationKeyDeathBoss = string.Empty;
+    [AudioEvent(Narration = true)]
     public string NarrationKeyDeathHazard = string.Empty;
+    [AudioEvent(Narration = true)]
     public string NarrationKeyLowHealth = string.Empty;
     public float NarrationLowHealthCooldown = 30f;
+    [AudioEvent]
     public string AudioKeyDamageTaken = string.Empty;
     public NumberIndicator? DamageIndicator;
     public float HitInvulnerabilityTime = 0.5f;
@@ -33,7 +39,9 @@ public sealed class PlayerHealth : Component, IHealth, IPlayerHealth
     public SceneObject? HealParticleNormal;
     public SceneObject? HealParticleOverTime;
     public SceneObject? HealParticleHit;
+    [AudioEvent]
     public string HealOverTimeAudioKeyPlay = string.Empty;
+    [AudioEvent]
     public string HealOverTimeAudioKeyStop = string.Empty;
     public float LowHealthPercentage = 25f;
     public WiredEvent UsePotionEvent = new();
@@ -44,6 +52,8 @@ public sealed class PlayerHealth : Component, IHealth, IPlayerHealth
 
     /// <summary>The hit panel's "LowHealth" and the HUD's low-HP "IsOn" animation bools.</summary>
     [NotAuthored] public bool LowHealthShown { get; private set; }
+
+    public const string LowHealthOverlay = "LowHealth";
 
     private float _hitInvulnerabilityTimer;
     private bool _isHitInvulnerable;
@@ -247,7 +257,7 @@ public sealed class PlayerHealth : Component, IHealth, IPlayerHealth
     /// </summary>
     private void LowHealth()
     {
-        LowHealthShown = true;
+        SetLowHealthLook(true);
         if (DataManager.Existing is { CurrentData: { HasCompletedPotionTutorial: false } slot } data)
         {
             slot.HasCompletedPotionTutorial = true;
@@ -263,6 +273,21 @@ public sealed class PlayerHealth : Component, IHealth, IPlayerHealth
         }
     }
 
+    /// <summary>
+    /// Shows the warnings for hit points that are already low when the hero comes into a level or a saved
+    /// run is put back; no narration, hint or save, which belong to the hit that made them low.
+    /// </summary>
+    public void RefreshLowHealthLook() => SetLowHealthLook(CurrentHP > 0f && Percent <= LowHealthPercentage);
+
+    // The hit overlay's "LowHealth" and the HUD warning's "IsOn" always go together.
+    private void SetLowHealthLook(bool on)
+    {
+        LowHealthShown = on;
+        var hub = UIGameplayManager.Existing;
+        hub?.PanelHitPlayerAnim?.SetBool(LowHealthOverlay, on);
+        hub?.HUDManager?.LowHpAnim?.SetBool(HUDManager.LowHpOn, on);
+    }
+
     public void RecoverHealth(float amount, bool useNormalParticle)
     {
         _recoverHealthAmount = amount;
@@ -271,7 +296,7 @@ public sealed class PlayerHealth : Component, IHealth, IPlayerHealth
         CurrentHP = MathF.Min(CurrentHP + amount, MaxHP);
         if (Percent > LowHealthPercentage)
         {
-            LowHealthShown = false;
+            SetLowHealthLook(false);
             UIVirtualJoystick.Existing?.SetPotionPulse(false);
         }
         DamageIndicator?.HealIndicator(amount);
@@ -333,8 +358,9 @@ public sealed class PlayerHealth : Component, IHealth, IPlayerHealth
         }
         else
         {
+            // Both warnings go: the HUD's would otherwise stay on over a healed hero.
             if (Percent > LowHealthPercentage)
-                LowHealthShown = false;
+                SetLowHealthLook(false);
             CurrentHP = MathF.Min(CurrentHP + step, MaxHP);
             _player?.UpdateHealthEvent?.CallListeners();
         }

@@ -121,6 +121,37 @@ public sealed class PathFollowerTests : EngineTest
     }
 
     [Fact]
+    public void A_destination_setter_with_a_stop_distance_stops_each_follower_that_far_from_the_target_on_its_own_side()
+    {
+        var open = Enumerable.Repeat(new string('.', 16), 16).ToArray();
+        new MapObstacles(open).Build();
+        Pathfinding.Scan();
+        var target = new SceneObject("target");
+        target.Transform.Position2D = MapObstacles.Cell(8, 8);
+        var at = target.Transform.Position2D;
+        var followers = new[] { Walker(MapObstacles.Cell(1, 8)), Walker(MapObstacles.Cell(8, 1)), Walker(at + new Vector2(0.6f, 0f)) };
+        var starts = followers.Select(f => f.Position).ToArray();
+        foreach (var follower in followers)
+        {
+            var setter = follower.SceneObject.AddComponent<DestinationSetter>();
+            setter.Target = target.Transform;
+            setter.StopDistance = 1.5f;
+        }
+
+        Host.StepSeconds(6f);
+
+        for (var i = 0; i < 2; i++)
+        {
+            var distance = Vector2.Distance(followers[i].Position, at);
+            Assert.InRange(distance, 1.5f - 1e-3f, 1.5f + followers[i].EndReachedDistance + 1e-3f);
+            // On the side it came from.
+            Assert.True(Vector2.Dot(followers[i].Position - at, starts[i] - at) > 0.9f * distance * Vector2.Distance(starts[i], at));
+        }
+        // Already that close, it stays where it stood.
+        Assert.True(Vector2.Distance(followers[2].Position, starts[2]) < 1e-3f);
+    }
+
+    [Fact]
     public void A_seeker_answers_a_callback_and_an_awaited_request_on_its_next_update()
     {
         new MapObstacles(Hall).Build();

@@ -71,9 +71,15 @@ public sealed class StartRoomTests
         hero.Transform.Position2D = exit.Transform.Position2D;
         Assert.True(host.StepUntil(() => ReferenceEquals(hero.PlayerInteractions!.SelectedInteraction, exit), 200));
         Assert.True(exit.PlayerInPortal);
-        InputManager.Snapshot.SetKey(Engine.Input.Key.F, true);
-        host.Step(2);
-        InputManager.Snapshot.SetKey(Engine.Input.Key.F, false);
+        using (var log = new Engine.Diagnostics.LogCapture())
+        {
+            InputManager.Snapshot.SetKey(Engine.Input.Key.F, true);
+            host.Step(2);
+            InputManager.Snapshot.SetKey(Engine.Input.Key.F, false);
+            // The hero's art takes the level's end: its controller knows the bool the exit sets.
+            Assert.True(hero.PlayerArt!.GetBool("IsLevelEnding"));
+            Assert.DoesNotContain(log.Lines, l => l.StartsWith("[Animator]", StringComparison.Ordinal));
+        }
         Assert.True(host.StepUntil(() => LevelManager.Instance is { } next && next != level, 20_000));
         Assert.Equal(1, GameManager.Instance.CurrentLevel!.Id);
         // The card taken on the first level is carried into the next one.

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Quillory.Combat;
 using Quillory.Core;
 using Quillory.Enemies;
+using Quillory.Engine.Navigation;
 using Quillory.Engine.Physics;
 
 namespace Quillory.Tests.Enemies;
@@ -144,6 +146,62 @@ public sealed class BehaviourGraphTests
         f.Host.StepSeconds(0.5f);
 
         Assert.False(enemy.SceneObject.ActiveSelf);
+    }
+
+    /// <summary>A held enemy that is in range stays held: the range check switches on only what the distance switched off.</summary>
+    [Theory]
+    [InlineData("stun")]
+    [InlineData("freeze")]
+    public void AHeldEnemyInRange_IsNotSwitchedBackOnByTheRangeCheck_NorWhenItComesBackIntoRange(string control)
+    {
+        using var f = new EnemyFixture(withHero: true);
+        var enemy = f.Enemy(before: o =>
+        {
+            o.Transform.Position2D = new Vector2(3f, 0f);
+            o.AddComponent<Seeker>();
+            o.AddComponent<PathFollower>();
+        });
+        f.Host.Step();
+        var cc = enemy.StatusController!.CrowdControls;
+        StatusOverTime status = control == "stun" ? cc.Stun! : cc.Freeze!;
+        status.ApplyStatus(3f);
+
+        f.Host.Step(10);
+        Assert.False(enemy.AiActive, $"the range check switched a {control}ned enemy back on");
+        Assert.False(enemy.AI is { Enabled: true, CanMove: true });
+
+        // Far off and back, the control still on: the enemy comes back on, held.
+        enemy.Transform.Position2D = new Vector2(30f, 0f);
+        f.Host.Step(3);
+        enemy.Transform.Position2D = new Vector2(3f, 0f);
+        f.Host.Step(3);
+        Assert.True(enemy.Col2D!.Enabled);
+        Assert.False(enemy.AiActive, $"a {control}ned enemy coming back into range was switched on");
+        Assert.False(enemy.AI is { Enabled: true, CanMove: true });
+
+        f.Host.StepSeconds(3f);
+        Assert.False(status.IsOnStatus);
+        Assert.True(enemy.AiActive);
+        Assert.True(enemy.AI is { Enabled: true, CanMove: true });
+    }
+
+    [Fact]
+    public void TheRandomStateActionDrawsFromTheFactory_SoASeededRunRepeatsIt()
+    {
+        using var f = new EnemyFixture();
+        var roll = new AIActionRandomState { Min = 0, Max = 1000 };
+        var enemy = f.Enemy();
+        int[] Draws()
+        {
+            RandomSources.SetSeed(11);
+            return [.. Enumerable.Range(0, 12).Select(_ =>
+            {
+                roll.OnActionStart(enemy);
+                return enemy.RandomNumber;
+            })];
+        }
+
+        Assert.Equal(Draws(), Draws());
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Quillory.Combat;
 using Quillory.Core;
 using Quillory.Enemies;
 using Quillory.Engine.Animation;
@@ -33,6 +34,10 @@ public sealed class EnemyValidatorTests
         { "number of hits below one", "survives 0 hits" },
         { "negative invulnerability after a hit", "invulnerability time of -1" },
         { "missing animator bool", "sets animator bool IsCasting0" },
+        // A summon's end sets its "IsDead", and any kind may be summoned.
+        { "no dead bool", "sets animator bool IsDead" },
+        { "rage without its spawned bool", "sets animator bool IsSpawned, which its controller" },
+        { "rage form short of a bool", "sets animator bool IsWalk, which its rage form" },
     };
 
     [Theory]
@@ -43,7 +48,7 @@ public sealed class EnemyValidatorTests
         GameTypes.Register();
         var tiers = Build.Tiers(3);
         (GameManager.Instance ?? new SceneObject("Game Manager").AddComponent<GameManager>()).Tiers = tiers;
-        var enemy = Authored();
+        var enemy = Authored(fault.StartsWith("rage", StringComparison.Ordinal) ? "Brute" : "Slime");
         var any = CloneState(enemy.AnyState!);
         enemy.AnyState = any;
         switch (fault)
@@ -86,6 +91,16 @@ public sealed class EnemyValidatorTests
                 var controller = new AnimatorController { Parameters = [.. animator.Controller!.Parameters.Where(p => p.Name != "IsCasting0")] };
                 animator.Controller = controller;
                 break;
+            case "no dead bool":
+                Without(enemy.Skeleton!.GetComponent<Animator>()!, "IsDead");
+                break;
+            case "rage without its spawned bool":
+                Without(enemy.Skeleton!.GetComponent<Animator>()!, "IsSpawned");
+                break;
+            case "rage form short of a bool":
+                var rage = enemy.SceneObject.GetComponentInChildren<Rage>(includeInactive: true)!;
+                rage.Animator = new AnimatorController { Parameters = [.. rage.Animator!.Parameters.Where(p => p.Name != "IsWalk")] };
+                break;
         }
         using var log = new LogCapture();
 
@@ -95,6 +110,9 @@ public sealed class EnemyValidatorTests
         Assert.False(pool.AddPrefab(enemy));
         Assert.Null(pool.EnemyPrefabs);
     }
+
+    private static void Without(Animator animator, string parameter) =>
+        animator.Controller = new AnimatorController { Parameters = [.. animator.Controller!.Parameters.Where(p => p.Name != parameter)] };
 
     [Theory]
     [InlineData("Slime")]

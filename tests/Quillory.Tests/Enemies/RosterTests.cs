@@ -19,11 +19,18 @@ namespace Quillory.Tests.Enemies;
 /// </summary>
 public sealed class RosterTests : IDisposable
 {
-    private readonly PooledArena _arena = new();
+    // The random-state choices and the patrols draw from the seeded factory, so a failure repeats.
+    private const int Seed = 17;
+    private readonly PooledArena _arena;
     private readonly HeroFixture _f;
     private readonly EnemyPooling _pool;
 
-    public RosterTests() => (_f, _pool) = (_arena.Hero, _arena.Pool);
+    public RosterTests()
+    {
+        RandomSources.SetSeed(Seed);
+        _arena = new PooledArena();
+        (_f, _pool) = (_arena.Hero, _arena.Pool);
+    }
 
     public void Dispose() => _arena.Dispose();
 
@@ -49,7 +56,7 @@ public sealed class RosterTests : IDisposable
 
         Assert.True(enemy.SceneObject.ActiveSelf);
         Assert.False(enemy.IsDead);
-        Assert.True(enemy.EnemyHealth!.MaxHP > 0f, "no hit points from the tier table");
+        Assert.True(enemy.EnemyHealth!.MaxHP > 0f, $"seed {Seed}: no hit points from the tier table");
         Assert.DoesNotContain("Spawn", enemy.CurrentState!.Name);
         var problems = log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Line).ToList();
         Assert.True(problems.Count == 0, string.Join("\n", problems));
@@ -96,8 +103,8 @@ public sealed class RosterTests : IDisposable
 
         Assert.Contains("BoarWindUp", fastest.Keys);
         Assert.Contains("BoarCharge", fastest.Keys);
-        Assert.True(fastest["BoarCharge"] > 3f * fastest["BoarStalk"], $"charge {fastest["BoarCharge"]}, stalk {fastest["BoarStalk"]}");
-        Assert.True(_f.Health.CurrentHP < hp, "the gore never hurt the hero");
+        Assert.True(fastest["BoarCharge"] > 3f * fastest["BoarStalk"], $"seed {Seed}: charge {fastest["BoarCharge"]}, stalk {fastest["BoarStalk"]}");
+        Assert.True(_f.Health.CurrentHP < hp, $"seed {Seed}: the gore never hurt the hero");
     }
 
     [Fact]
@@ -123,10 +130,10 @@ public sealed class RosterTests : IDisposable
                 _f.Body.Position += Vector2.Normalize(bat.Transform.Position2D - _f.Body.Position) * 2f * HeroFixture.Frame;
         });
 
-        Assert.True(kites >= 1, "the bat never backed off");
-        Assert.True(farthestWhileKiting >= 3.5f, $"backing off took it no further than {farthestWhileKiting}");
-        Assert.True(DistanceToHero(bat) >= 2.6f, $"the bat ended {DistanceToHero(bat)} from the hero");
-        Assert.True(_f.Health.CurrentHP < hp, "the bat never hit the hero from range");
+        Assert.True(kites >= 1, $"seed {Seed}: the bat never backed off");
+        Assert.True(farthestWhileKiting >= 3.5f, $"seed {Seed}: backing off took it no further than {farthestWhileKiting}");
+        Assert.True(DistanceToHero(bat) >= 2.6f, $"seed {Seed}: the bat ended {DistanceToHero(bat)} from the hero");
+        Assert.True(_f.Health.CurrentHP < hp, $"seed {Seed}: the bat never hit the hero from range");
     }
 
     [Fact]
@@ -143,8 +150,8 @@ public sealed class RosterTests : IDisposable
         Run(0.5f, bomb, state => sawDeath |= state == "BombDeath");
 
         Assert.True(sawDeath);
-        Assert.True(blast.WasSkillCasted, "the death released no blast");
-        Assert.True(_f.Health.CurrentHP < 100f, "the blast did not reach the hero");
+        Assert.True(blast.WasSkillCasted, $"seed {Seed}: the death released no blast");
+        Assert.True(_f.Health.CurrentHP < 100f, $"seed {Seed}: the blast did not reach the hero");
     }
 
     [Fact]
@@ -188,12 +195,12 @@ public sealed class RosterTests : IDisposable
         // The fight is the arena's: the boss never goes looking for the hero across the level first.
         Assert.Equal("WardenGuard", boss.CurrentState!.Name);
         Assert.DoesNotContain("WardenMarch", states);
-        Assert.True(Vector2.Distance(spawned, boss.Transform.Position2D) < 0.05f, $"the boss walked to {boss.Transform.Position2D}");
+        Assert.True(Vector2.Distance(spawned, boss.Transform.Position2D) < 0.05f, $"seed {Seed}: the boss walked to {boss.Transform.Position2D}");
 
         cinematics.BossStart();
         Assert.Equal("WardenMarch", boss.CurrentState!.Name);
         Run(2f, boss, _ => { });
-        Assert.True(DistanceToHero(boss) < 8.5f, $"the boss stayed {DistanceToHero(boss)} away");
+        Assert.True(DistanceToHero(boss) < 8.5f, $"seed {Seed}: the boss stayed {DistanceToHero(boss)} away");
     }
 
     [Fact]
@@ -267,12 +274,12 @@ public sealed class RosterTests : IDisposable
         var farDamage = far.GetComponent<Damage>()!;
         var beatAt = (Vector2?)null;
         Run(4f, drummer, state => beatAt ??= state == "DrummerBeatCast" ? drummer.Transform.Position2D : null);
-        Assert.True(beatAt is not null, "the drummer never beat its drum");
+        Assert.True(beatAt is not null, $"seed {Seed}: the drummer never beat its drum");
         Assert.InRange(Vector2.Distance(beatAt!.Value, near.Transform.Position2D), 0f, 3.5f);
 
-        Assert.True(near.GetComponent<AttackIncrease>()!.IsOnStatus, "the ally beside the drummer got no beat");
+        Assert.True(near.GetComponent<AttackIncrease>()!.IsOnStatus, $"seed {Seed}: the ally beside the drummer got no beat");
         Assert.Equal(beat, nearDamage.DamageMultiplier, 3);
-        Assert.False(far.GetComponent<AttackIncrease>()!.IsOnStatus, "the ally beyond the circle got the beat");
+        Assert.False(far.GetComponent<AttackIncrease>()!.IsOnStatus, $"seed {Seed}: the ally beyond the circle got the beat");
         Assert.Equal(1f, farDamage.DamageMultiplier, 3);
 
         // Later beats renew the raise rather than stack on it, and it comes off once the beats stop reaching it.
@@ -319,7 +326,7 @@ public sealed class RosterTests : IDisposable
         Run(6f, necromancer, state => retreated |= state.StartsWith("NecromancerRetreat", StringComparison.Ordinal));
 
         Assert.True(retreated);
-        Assert.True(DistanceToHero(necromancer) > 2.5f, $"it ended {DistanceToHero(necromancer)} from the hero");
+        Assert.True(DistanceToHero(necromancer) > 2.5f, $"seed {Seed}: it ended {DistanceToHero(necromancer)} from the hero");
     }
 
     [Fact]
@@ -332,7 +339,7 @@ public sealed class RosterTests : IDisposable
         Run(5f, fox, state => bit |= state == "FoxCast");
 
         Assert.True(bit);
-        Assert.True(slime.EnemyHealth!.CurrentHP < slime.EnemyHealth.MaxHP, "the fox never hurt the slime");
+        Assert.True(slime.EnemyHealth!.CurrentHP < slime.EnemyHealth.MaxHP, $"seed {Seed}: the fox never hurt the slime");
     }
 
     [Fact]
@@ -349,7 +356,7 @@ public sealed class RosterTests : IDisposable
         Run(6f, acolyte, state => mended |= state == "AcolyteMendCast");
 
         Assert.True(mended);
-        Assert.True(slime.EnemyHealth.CurrentHP > wounded, $"the slime stayed at {slime.EnemyHealth.CurrentHP} of {slime.EnemyHealth.MaxHP}");
+        Assert.True(slime.EnemyHealth.CurrentHP > wounded, $"seed {Seed}: the slime stayed at {slime.EnemyHealth.CurrentHP} of {slime.EnemyHealth.MaxHP}");
     }
 
     [Fact]
@@ -401,5 +408,27 @@ public sealed class RosterTests : IDisposable
         }
         _f.Host.StepSeconds(1f);
         Assert.Equal(1, allDead);
+    }
+
+    [Fact]
+    public void WhenTheSummonerFalls_ItsImpsFallWithIt_AndTheirArtPlaysTheEnd_WithoutAWarning()
+    {
+        var necromancer = Spawn("Necromancer", new Vector2(7f, 0f));
+        _f.Health.SetHealthValues(new Quillory.Core.FloatReference(10_000f), new Quillory.Core.FloatReference(10_000f));
+        Run(6f, necromancer, _ => { });
+        var imps = necromancer.Skills[0]!.GetComponent<SkillEventSummon>()!.summonsAlive
+            .Select(o => o.GetComponent<EnemyController>()!).Where(e => e.SceneObject.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(imps);
+        using var log = new LogCapture();
+
+        necromancer.TakeDamage(necromancer.EnemyHealth!.MaxHP * 10f, false, false, null, false, false);
+        _f.Host.Step();
+        _f.Host.Step();
+
+        Assert.True(necromancer.IsDead);
+        Assert.All(imps, imp => Assert.True(imp.IsDead || !imp.SceneObject.ActiveInHierarchy, $"{imp.SceneObject.Name} outlived its summoner"));
+        Assert.All(imps, imp => Assert.True(imp.Anim!.IsInState("Death"), $"{imp.SceneObject.Name} shows {imp.Anim.CurrentStateName}"));
+        var warnings = log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Line).ToList();
+        Assert.True(warnings.Count == 0, string.Join("\n", warnings));
     }
 }

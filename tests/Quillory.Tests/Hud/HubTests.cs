@@ -85,4 +85,39 @@ public sealed class HubTests : IDisposable
         _f.Host.Step(3);
         Assert.True(_f.Body.Velocity.X > 0f);
     }
+
+    /// <summary>The key the player presses while the key-bindings panel is open: the map's and the pause's.</summary>
+    public static TheoryData<Key> HeldKeys => [Key.Tab, Key.Escape];
+
+    [Theory]
+    [MemberData(nameof(HeldKeys))]
+    public void WhileTheKeyBindingsPanelIsOpen_TheMapTheMenuAndTheForgeStayShut_AndTheMapOpensOnceItCloses(Key key)
+    {
+        var options = Hidden("Options").AddComponent<SkillMenuOptions>();
+        // The panel counts by its own flag, even where its parent is hidden.
+        options.PanelKeybindings = new SceneObject("Key Bindings");
+        options.PanelKeybindings.SetParent(options.SceneObject);
+        _hub.PanelSkillPickUp!.Options = options;
+        var npcs = new SceneObject("NPCs").AddComponent<UICanvasNpcsManager>();
+        npcs.PanelForge = Hidden("Forge").AddComponent<UI.Menus.UIForgePanel>();
+        _f.Host.Step();
+        Assert.True(_hub.ActivePanelChecker());
+
+        HeroFixture.Snap.SetKey(key, true);
+        _f.Host.Step(2);
+        HeroFixture.Snap.SetKey(key, false);
+        _f.Host.Step(2);
+        Assert.False(_hub.PanelMaps!.ActiveSelf || _hub.PanelSkillPickUp.SceneObject.ActiveSelf, $"{key} opened a panel over the key bindings");
+        _hub.OpenForgePanel(null);
+        Assert.False(npcs.PanelForge.SceneObject.ActiveSelf);
+        Assert.False(_f.Hero.GetInputBlocked());
+
+        options.PanelKeybindings.SetActive(false);
+        Assert.False(_hub.ActivePanelChecker());
+        HeroFixture.Snap.SetKey(Key.Tab, true);
+        _f.Host.Step(2);
+        HeroFixture.Snap.SetKey(Key.Tab, false);
+        _f.Host.Step(2);
+        Assert.True(_hub.PanelMaps.ActiveSelf);
+    }
 }

@@ -96,6 +96,47 @@ public sealed class GenerationTests
             Assert.True(around.Count >= 3, $"{level}: exits only {string.Join(", ", around)} of the entrance");
     }
 
+    public static TheoryData<string, string> AuthoredGraphs()
+    {
+        var data = new TheoryData<string, string>();
+        using (new HeadlessHost())
+        {
+            GameTypes.Register();
+            foreach (var (level, vars) in AuthoredLevels())
+                foreach (var graph in Graphs(vars))
+                    data.Add(level.Name, graph.Name);
+        }
+        return data;
+    }
+
+    /// <summary>
+    /// A session plays a level's graph again and again (run after run): one seed, twenty levels of each
+    /// graph in a row on one generator, every one laid out at the first go. The share at the first go
+    /// over many levels is measured by the level-graph benchmark.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(AuthoredGraphs))]
+    public void Twenty_levels_of_one_graph_in_a_row_each_lay_out_at_the_first_go(string levelName, string graphName)
+    {
+        const int seed = 3;
+        using var host = new HeadlessHost();
+        GameTypes.Register();
+        RandomSources.SetSeed(seed);
+        var (_, vars) = AuthoredLevels().Single(l => l.Level.Name == levelName);
+        var graph = Graphs(vars).Single(g => g.Name == graphName);
+        var generator = GenerationFixture.Generator();
+        var restarted = new List<int>();
+        for (var i = 0; i < 20; i++)
+        {
+            Assert.True(GenerationFixture.Run(host, generator, vars, graph), $"{graphName} seed {seed}, level {i}: generation did not end");
+            Assert.False(generator.GenerationFailed, $"{graphName} seed {seed}, level {i}: generation failed");
+            GenerationFixture.AssertLaidOut(generator, $"{graphName} seed {seed}, level {i}: ");
+            if (generator.TotalRestarts > 0)
+                restarted.Add(i);
+        }
+        Assert.True(restarted.Count == 0, $"{graphName} seed {seed}: levels {string.Join(", ", restarted)} of 20 needed a restart");
+    }
+
     /// <summary>
     /// The boss level's layout holds one boss arena, on the critical path, and the passages from the
     /// entrance reach the exit only through it.

@@ -71,6 +71,29 @@ public sealed class ContinuedRunTests
         Assert.Equal(expected, f.Health.CurrentHP);
     }
 
+    [Theory]
+    [InlineData(11f, true)]
+    [InlineData(60f, false)]
+    public void ASavedRunLowOnHitPoints_ShowsTheShippedHudsWarningOnceItIsBack(float saved, bool warned)
+    {
+        using var f = new Quillory.Tests.Player.HeroFixture();
+        new SceneObject("Level").AddComponent<LevelManager>().Player = f.Hero;
+        var hub = new SceneObject("UI Gameplay").AddComponent<UI.Hud.UIGameplayManager>();
+        var hud = Engine.Assets.Templates.Instantiate(Engine.Assets.Resources.Load<SceneObject>("templates/ui/HUD")!).GetComponent<UI.Hud.HUDManager>()!;
+        hub.HUDManager = hud;
+        var data = new SceneObject("Data").AddComponent<DataManager>();
+        data.GameState = new GameState { _playerInfo = new GameStatePlayerInfo { hp = saved } };
+        f.Host.Step();
+        Assert.False(hud.LowHpAnim!.GetBool(UI.Hud.HUDManager.LowHpOn));
+
+        new SceneObject("Runner").AddComponent<Runner>().Run(data.LoadPlayerGameState());
+        f.Host.StepSeconds(DataManager.PlayerStateDelay + 0.5f);
+
+        Assert.Equal(saved, f.Health.CurrentHP);
+        Assert.Equal(warned, hud.LowHpAnim.GetBool(UI.Hud.HUDManager.LowHpOn));
+        Assert.Equal(warned, hud.LowHpAnim.GetComponent<Engine.UI.CanvasGroup>()!.Alpha > 0f);
+    }
+
     [Fact]
     public void WithoutASavedRun_NothingChanges()
     {

@@ -56,24 +56,10 @@ public sealed class FeedbackEventTests
         var level = new SceneObject("Level").AddComponent<LevelManager>();
         level.Player = hero.Hero;
         var hud = new SceneObject("UI").AddComponent<UI.Hud.UIGameplayManager>();
-        var overlay = hud.SceneObject.AddComponent<Engine.Animation.Animator>();
-        overlay.Controller = new Engine.Animation.AnimatorController
-        {
-            Parameters =
-            [
-                .. new[] { "NormalWeak", "DOTWeak", "DOTStrong" }.Select(n => new Engine.Animation.AnimatorParameter { Name = n, Type = Engine.Animation.AnimatorParameterType.Bool }),
-                new Engine.Animation.AnimatorParameter { Name = "NormalStrong", Type = Engine.Animation.AnimatorParameterType.Trigger },
-            ],
-            States = [new Engine.Animation.AnimatorState { Name = "Idle" }, new Engine.Animation.AnimatorState { Name = "Strong" }],
-            AnyStateTransitions =
-            [
-                new Engine.Animation.AnimatorTransition
-                {
-                    To = "Strong",
-                    Conditions = [new Engine.Animation.AnimatorCondition { Parameter = "NormalStrong", Mode = Engine.Animation.AnimatorConditionMode.If }],
-                },
-            ],
-        };
+        var overlay = hud.SceneObject.AddComponent<Engine.UI.UIAnimator>();
+        overlay.AddState(new Engine.UI.UIClip("Idle"), isDefault: true);
+        overlay.AddState(new Engine.UI.UIClip("Strong"));
+        overlay.AddTransition(new Engine.UI.UIAnimatorTransition(null, "Strong", Engine.UI.UIAnimatorCondition.Trigger, "NormalStrong"));
         hud.PanelHitPlayerAnim = overlay;
         var obj = new SceneObject("Enemy Skill");
         obj.SetActive(false);
@@ -98,11 +84,11 @@ public sealed class FeedbackEventTests
         t.HittedPlayer = true;
         t.OnTriggerEnterPlayer.Raise(hero.Hero, null);
         hero.Host.Step();
-        Assert.False(overlay.IsInState("Strong"));
+        Assert.NotEqual("Strong", overlay.CurrentState);
         t.HittedPlayer = false;
         t.OnTriggerEnterPlayer.Raise(hero.Hero, null);
         hero.Host.Step();
-        Assert.True(overlay.IsInState("Strong"));
+        Assert.Equal("Strong", overlay.CurrentState);
     }
 }
 

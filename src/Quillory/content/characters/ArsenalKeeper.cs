@@ -1,3 +1,4 @@
+using Quillory.Engine.Audio;
 using Quillory.Services;
 using Quillory.UI.Hud;
 
@@ -6,6 +7,7 @@ namespace Quillory.Content;
 /// <summary>The trinket keeper: its button opens the trinket panel, with its spoken line once the scene rebinds it.</summary>
 public sealed class ArsenalKeeper : DialogueNPC
 {
+    [AudioEvent(Narration = true)]
     public const string Narration = "PanelSpeechRoravRorav";
 
     protected override void StartNpc()

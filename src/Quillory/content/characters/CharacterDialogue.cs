@@ -1,5 +1,6 @@
 using Quillory.Core;
 using Quillory.Engine.Assets;
+using Quillory.Engine.Audio;
 
 namespace Quillory.Content;
 
@@ -12,5 +13,6 @@ public sealed class CharacterDialogue : DataAsset
     public bool RightCharacter = true;
 
     /// <summary>The narration event handed to the dialogue box.</summary>
+    [AudioEvent]
     public string NarrationEvent = "";
 }

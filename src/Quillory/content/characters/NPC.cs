@@ -1,5 +1,6 @@
 using Quillory.Engine.Animation;
 using Quillory.Engine.Assets;
+using Quillory.Engine.Audio;
 using Quillory.Engine.Physics;
 using Quillory.Player;
 using Quillory.Services;
@@ -9,6 +10,7 @@ namespace Quillory.Content;
 /// <summary>A character the hero meets: a speech pop-up and a greeting once per approach.</summary>
 public class NPC : Interactable
 {
+    [AnimatorParameters(AnimatorParameterType.Bool, "IsOpen")]
     public Animator? AnimInteract;
 
     public WiredEvent? HighlightEvent;
@@ -17,6 +19,7 @@ public class NPC : Interactable
 
     [NotAuthored] public Language DialogueLanguage { get; set; }
 
+    [AudioEvent]
     public string? DialogueOpenAudioKey;
 
     [NotAuthored] public bool _isHighlighted;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillory.Core;
 using Quillory.Engine.Assets;
+using Quillory.Engine.Audio;
 using Quillory.Engine.Scenes;
 using Quillory.Services;
 using Quillory.Skills;
@@ -11,7 +12,9 @@ namespace Quillory.Content;
 /// <summary>The shard collector: opens the shard and boss collector panels and drops the cards the shard panel hands out.</summary>
 public sealed class ShardsCollector : DialogueNPC
 {
+    [AudioEvent(Narration = true)]
     public const string ShardNarration = "PanelSpeechVudoJolly";
+    [AudioEvent(Narration = true)]
     public const string BossNarration = "PanelSpeechVodu";
 
     public SceneObject? SkillPrefab;

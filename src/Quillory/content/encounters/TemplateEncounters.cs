@@ -1,6 +1,7 @@
 using System.Collections;
 using Quillory.Core;
 using Quillory.Engine.Assets;
+using Quillory.Engine.Audio;
 using Quillory.Engine.Scenes;
 using Quillory.Engine.Timing;
 using Quillory.LevelGen;
@@ -27,6 +28,7 @@ public abstract class TemplateEncounters : Component
 
     /// <summary>Narration keys played when the encounter starts; set by the generator.</summary>
     [NotAuthored]
+    [AudioEvent(Narration = true)]
     public List<string> NarKeysEncounterStart { get; set; } = [];
 
     /// <summary>Tests give the encounter choice a seeded source.</summary>

@@ -1,6 +1,7 @@
 using System.Collections;
 using Quillory.Engine.Animation;
 using Quillory.Engine.Assets;
+using Quillory.Engine.Audio;
 using Quillory.Engine.Physics;
 using Quillory.Engine.Scenes;
 using Quillory.Engine.Timing;
@@ -22,6 +23,7 @@ public sealed class ArenaDoorInteractable : Component
     /// <summary>The killer area switches this long after it is told to.</summary>
     public const float GateKillerDelay = 1f;
 
+    [AnimatorParameters(AnimatorParameterType.Bool, "IsOpen", "IsClosed", "IsDefeated")]
     public Animator? Animator { get; set; }
 
     public BranchDoor? DoorReference { get; set; }
@@ -39,8 +41,10 @@ public sealed class ArenaDoorInteractable : Component
 
     public Collider2D? GateKillerCollider { get; set; }
 
+    [AudioEvent]
     public string OpenSound { get; set; } = EntranceBarrierTrigger.OpenSound;
 
+    [AudioEvent]
     public string CloseSound { get; set; } = EntranceBarrierTrigger.CloseSound;
 
     public WiredEvent CloseEvent { get; set; } = new();

@@ -3,6 +3,7 @@ using System.Numerics;
 using Quillory.Core;
 using Quillory.Engine.Animation;
 using Quillory.Engine.Assets;
+using Quillory.Engine.Audio;
 using Quillory.Engine.Navigation;
 using Quillory.Engine.Physics;
 using Quillory.Engine.Rendering;
@@ -23,14 +24,17 @@ public sealed class BranchDoorInteractable : Interactable
 
     public LevelGen.BranchDoor? BranchDoor { get; set; }
 
+    [AnimatorParameters(AnimatorParameterType.Bool, "IsOpen")]
     public Animator? AnimInteractKey;
 
+    [AnimatorParameters(AnimatorParameterType.Bool, "IsOpen")]
     public Animator? AnimInteractNoKey;
 
     public TextRenderer? PopUpNoKeyText;
 
     public SceneObject? PopUpCanvas;
 
+    [AnimatorParameters(AnimatorParameterType.Bool, "IsOpen", "IsClosed")]
     public Animator? Animator;
 
     /// <summary>The blocking collider's object.</summary>
@@ -42,6 +46,7 @@ public sealed class BranchDoorInteractable : Interactable
 
     public float ColliderDisableDelay;
 
+    [AudioEvent]
     public string? OpenSound;
 
     public SpriteRenderer? MiniMapIconSpr;

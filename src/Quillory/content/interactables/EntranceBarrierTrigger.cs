@@ -1,6 +1,7 @@
 using Quillory.Core;
 using Quillory.Engine.Animation;
 using Quillory.Engine.Assets;
+using Quillory.Engine.Audio;
 using Quillory.Engine.Physics;
 using Quillory.Engine.Scenes;
 using Quillory.LevelGen;
@@ -14,13 +15,16 @@ namespace Quillory.Content;
 /// <summary>An entrance gate of a room, guarding one side: closed until the level lets the hero out, closed behind him.</summary>
 public sealed class EntranceBarrierTrigger : Component, ITriggerHandler2D
 {
+    [AudioEvent]
     public const string OpenSound = "Level_Gate_Open";
+    [AudioEvent]
     public const string CloseSound = "Level_Gate_Close";
 
     /// <summary>The side it guards.</summary>
     public ExitDirection ExitDirection { get; set; }
 
     /// <summary>The gate object, shown while the gate is active; the arena gate on it blocks the opening while closed.</summary>
+    [AnimatorParameters(AnimatorParameterType.Bool, "IsOpen", "IsClosed")]
     public SceneObject? Gate { get; set; }
 
     private ArenaDoorInteractable? Door => Gate?.GetComponent<ArenaDoorInteractable>();

@@ -12,6 +12,7 @@ namespace Quillory.Content;
 /// <summary>The level exit inside an exit room: using it ends the level and starts the next one.</summary>
 public sealed class Exit : Interactable
 {
+    [AnimatorParameters(AnimatorParameterType.Bool, "IsOpen")]
     public Animator? PopUpAnim { get; set; }
 
     /// <summary>Shows the next level's name.</summary>

@@ -18,8 +18,10 @@ public sealed class Forge : Interactable
     public const string DeactivatedKey = "keyHUDForgeDescriptionDeactivated";
     public const string DeactivatedDefault = "Unlock Vodu-Tar when you visit Vodu’s Tent";
 
+    [AnimatorParameters(AnimatorParameterType.Trigger, "IsActivated")]
     public Animator? VozevudAnimator;
 
+    [AnimatorParameters(AnimatorParameterType.Bool, "IsOpen")]
     public Animator? BoxAnimator;
 
     public TextRenderer? TextBoxDescription;

@@ -25,6 +25,7 @@ public sealed class HealthFountain : Interactable
 
     public float RecoveryTime;
 
+    [AnimatorParameters(AnimatorParameterType.Bool, "IsOpen")]
     public Animator? AnimInteract;
 
     public TextRenderer? DescriptionText;
@@ -177,7 +178,7 @@ public sealed class HealthFountain : Interactable
             return;
         _playerHolder = hero.PlayerInteractions;
         hero.SetInputBlocked(true);
-        HeroAnim(hero)?.SetBool("IsHealCasting", true);
+        HeroArt(hero)?.SetBool("IsHealCasting", true);
         var limit = PotionPickable.ChargeLimit;
         hero.PotionChargesReference.Value = Math.Clamp(hero.PotionChargesReference.Value + charges, 0, Math.Max(0, limit));
         hero.PotionUsedEvent?.CallListeners();
@@ -192,7 +193,7 @@ public sealed class HealthFountain : Interactable
         Step(0f);
     }
 
-    private static Animator? HeroAnim(PlayerBase? hero) => hero?.GetComponent<PlayerArt>()?.Anim;
+    private static PlayerArt? HeroArt(PlayerBase? hero) => hero?.GetComponent<PlayerArt>();
 
     protected override void Update() => Step(Clock.DeltaTime);
 
@@ -211,8 +212,8 @@ public sealed class HealthFountain : Interactable
                 health.RecoverHealth(health.MaxHP, true);
                 hero.PlayPotionParticle();
             }
-            HeroAnim(hero)?.SetBool("IsHealCasting", false);
-            HeroAnim(hero)?.SetBool("IsHealRecovery", true);
+            HeroArt(hero)?.SetBool("IsHealCasting", false);
+            HeroArt(hero)?.SetBool("IsHealRecovery", true);
             ArtObject?.SetActive(false);
         }
         if (_isRecovery)
@@ -221,7 +222,7 @@ public sealed class HealthFountain : Interactable
             if (_recoveryTimer < RecoveryTime)
                 return;
             _isRecovery = false;
-            HeroAnim(hero)?.SetBool("IsHealRecovery", false);
+            HeroArt(hero)?.SetBool("IsHealRecovery", false);
             hero?.SetInputBlocked(false);
             _playerHolder = null;
             SceneObject.SetActive(false);

@@ -15,6 +15,7 @@ public sealed class Key : Interactable
 {
     public Animator? Animator;
 
+    [AnimatorParameters(AnimatorParameterType.Bool, "IsOpen")]
     public Animator? PopUpAnimInteract;
 
     public SceneObject? KeySpriteGo;

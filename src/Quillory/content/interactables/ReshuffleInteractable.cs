@@ -2,6 +2,7 @@ using System.Collections;
 using Quillory.Core;
 using Quillory.Engine.Animation;
 using Quillory.Engine.Assets;
+using Quillory.Engine.Audio;
 using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
 using Quillory.Services;
@@ -18,6 +19,7 @@ public sealed class ReshuffleInteractable : Interactable
     public const string OnceDefault = "Reshuffle all cards once";
     public const string TwiceKey = "keyHUDReshuffleFree2";
     public const string TwiceDefault = "Reshuffle all cards twice";
+    [AudioEvent]
     public const string GoldSpendEvent = "UI_GoldSpend";
 
     /// <summary>The stand's card group.</summary>
@@ -27,6 +29,7 @@ public sealed class ReshuffleInteractable : Interactable
 
     public TextRenderer? ReshuffleText;
 
+    [AnimatorParameters(AnimatorParameterType.Bool, "IsOpen")]
     public Animator? AnimInteract;
 
     public float HoldTime = 0.5f;

@@ -2,6 +2,7 @@ using System.Collections;
 using Quillory.Core;
 using Quillory.Engine.Animation;
 using Quillory.Engine.Assets;
+using Quillory.Engine.Audio;
 using Quillory.Engine.Physics;
 using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
@@ -34,6 +35,7 @@ public class SkillInteractable : Interactable
 
     public SpriteRenderer? MapIconSPR;
 
+    [AnimatorParameters(AnimatorParameterType.Trigger, "IsSpawnChest", "IsSpawnArena")]
     public Animator? Animator;
 
     public AnimatorController? AnimatorBlue, AnimatorPink, AnimatorYellow;
@@ -42,8 +44,10 @@ public class SkillInteractable : Interactable
 
     public float SellParticleTime = 0.5f;
 
+    [AudioEvent]
     public string? InteractAudioKey;
 
+    [AudioEvent]
     public string? AudioKeySellCard;
 
     public SkillID? SkillId;

@@ -1,3 +1,4 @@
+using Quillory.Engine.Audio;
 using Quillory.Engine.Scenes;
 using Quillory.Services;
 
@@ -6,7 +7,9 @@ namespace Quillory.Content;
 /// <summary>The one card pop-up of the gameplay scene: shows the selected card and counts the pick and sell holds.</summary>
 public sealed class SkillInteractablePopUp : Component
 {
+    [AudioEvent]
     public const string HoldSound = "UIHoldButtom";
+    [AudioEvent]
     public const string HoldStopSound = "UIHoldButtom_Stop";
 
     /// <summary>Seconds of hold needed to pick and to sell.</summary>

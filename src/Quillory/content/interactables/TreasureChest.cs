@@ -2,6 +2,7 @@ using System.Collections;
 using Quillory.Core;
 using Quillory.Engine.Animation;
 using Quillory.Engine.Assets;
+using Quillory.Engine.Audio;
 using Quillory.Engine.Diagnostics;
 using Quillory.Engine.Physics;
 using Quillory.Engine.Scenes;
@@ -13,6 +14,7 @@ namespace Quillory.Content;
 /// <summary>A treasure room's chest: its card is chosen while the level is built and thrown out when the chest opens.</summary>
 public sealed class TreasureChest : Interactable
 {
+    [AnimatorParameters(AnimatorParameterType.Bool, "IsOpen")]
     public Animator? AnimInteract;
 
     public PickableItemPool? Skills;
@@ -21,11 +23,13 @@ public sealed class TreasureChest : Interactable
 
     public SceneObject? CardEndPositionTr;
 
+    [AnimatorParameters(AnimatorParameterType.Bool, "IsOpen")]
     public Animator? AnimChest;
 
     /// <summary>Tiers added to the level's tier for the chest's card.</summary>
     public int SkillsTier;
 
+    [AudioEvent]
     public string? ChestOpenSound;
 
     public WiredEvent? InteractEvent;

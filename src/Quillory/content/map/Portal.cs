@@ -1,6 +1,7 @@
 using Quillory.Core;
 using Quillory.Engine.Animation;
 using Quillory.Engine.Assets;
+using Quillory.Engine.Audio;
 using Quillory.Engine.Physics;
 using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
@@ -16,8 +17,10 @@ namespace Quillory.Content;
 /// </summary>
 public sealed class Portal : Interactable
 {
+    [AudioEvent]
     public const string MapOpenSound = "UI_PortalMap_Open";
 
+    [AnimatorParameters(AnimatorParameterType.Bool, "IsOpen")]
     public Animator? AnimInteractEnabled { get; set; }
 
     /// <summary>The portal's icon on the maps.</summary>
@@ -35,13 +38,17 @@ public sealed class Portal : Interactable
 
     public float ActivationDistance { get; set; } = 5f;
 
+    [AnimatorParameters(AnimatorParameterType.Bool, "IsActive")]
+    [AnimatorParameters(AnimatorParameterType.Trigger, "IsInteracted")]
     public Animator? Animator { get; set; }
 
     /// <summary>Layers of the line-of-sight test.</summary>
     public int LinecastLayer { get; set; } = (1 << GameLayers.Wall) | (1 << GameLayers.Player);
 
+    [AudioEvent]
     public string ActivationSound { get; set; } = "Level_Portal_Activate";
 
+    [AudioEvent]
     public string TeleportSound { get; set; } = "Level_Portal_Teleport";
 
     [NotAuthored] public bool PlayerInDistance { get; private set; }

@@ -2,6 +2,7 @@ using System.Collections;
 using Quillory.Core;
 using Quillory.Engine.Animation;
 using Quillory.Engine.Assets;
+using Quillory.Engine.Audio;
 using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
 using Quillory.Engine.Timing;
@@ -28,12 +29,14 @@ public sealed class BlueprintPickable : Pickable
 
     public SceneObject? ArtObject;
 
+    [AnimatorParameters(AnimatorParameterType.Trigger, "IsPicked")]
     public Animator? Animator;
 
     public SceneObject? PickUpParticle;
 
     public float PickUpParticleTime = 0.5f;
 
+    [AudioEvent]
     public string? InteractAudioKey;
 
     [NotAuthored] public Blueprint? Blueprint { get; private set; }

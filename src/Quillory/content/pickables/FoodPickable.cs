@@ -1,6 +1,7 @@
 using Quillory.Core;
 using Quillory.Engine.Animation;
 using Quillory.Engine.Assets;
+using Quillory.Engine.Audio;
 using Quillory.Engine.Rendering;
 using Quillory.Persistence;
 using Quillory.Services;
@@ -10,6 +11,7 @@ namespace Quillory.Content;
 /// <summary>A food lying in the level, pooled under "PickableFood": taken at the release, refused at full health.</summary>
 public class FoodPickable : Pickable
 {
+    [AudioEvent]
     public const string UnavailableEvent = "Level_General_Unavailable";
 
     public TextRenderer? Title;

@@ -9,6 +9,7 @@ namespace Quillory.Content;
 public abstract class Pickable : Interactable
 {
     /// <summary>Its "IsOpen" shows the highlight.</summary>
+    [AnimatorParameters(AnimatorParameterType.Bool, "IsOpen")]
     public Animator? AnimInteract;
 
     [NotAuthored] public Collider2D? col;

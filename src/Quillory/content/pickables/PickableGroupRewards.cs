@@ -15,6 +15,7 @@ public sealed class PickableGroupRewards : PickableSkillGroup
     /// <summary>Reward object templates, one per spawn point from the first.</summary>
     public List<SceneObject?> ExtraRewards = [];
 
+    [AnimatorParameters(AnimatorParameterType.Bool, "IsClosed")]
     public Animator? TentAnimator;
 
     public ParticleSystem? RewardTentItemParticle;

@@ -1,4 +1,5 @@
 using Quillory.Core;
+using Quillory.Engine.Audio;
 using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
 using Quillory.Services;
@@ -14,6 +15,7 @@ public sealed class GameplayFeedback : Component
     public List<ControllerVibrationPreset?> ControllerVibrationPresets { get; set; } = [];
 
     /// <summary>Audio event names by index.</summary>
+    [AudioEvent]
     public List<string?> AudioKeys { get; set; } = [];
 
     /// <summary>The music state set before the music restarts.</summary>

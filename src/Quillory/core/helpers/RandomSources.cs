@@ -35,6 +35,7 @@ public static class RandomSources
     private static Random? _picker;
     private static Random? _weightedPicker;
     private static Random? _shared;
+    private static Random? _enemies;
 
     static RandomSources() => EngineRuntime.Resetting += Reset;
 
@@ -84,6 +85,13 @@ public static class RandomSources
         internal set => _weightedPicker = value;
     }
 
+    /// <summary>The enemies' source: the random-state action's draw and the patrols' points.</summary>
+    public static Random Enemies
+    {
+        get => _enemies ??= Create(ClockSeed.System);
+        internal set => _enemies = value;
+    }
+
     /// <summary>For the small draws that need no source of their own (idle variants, slider values).</summary>
     public static Random Shared => _shared ??= Create(ClockSeed.System);
 
@@ -98,6 +106,6 @@ public static class RandomSources
     {
         _seed = null;
         _made = 0;
-        _shuffle = _directions = _picker = _weightedPicker = _shared = null;
+        _shuffle = _directions = _picker = _weightedPicker = _shared = _enemies = null;
     }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using Quillory.Content;
 using Quillory.Enemies;
 using Quillory.Engine.Assets;
+using Quillory.Engine.Audio;
 using Quillory.Engine.Diagnostics;
 using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
@@ -67,10 +68,13 @@ public sealed partial class LevelManager : SceneSingleton<LevelManager>
     public WiredEvent OnLevelFinishEnd = new();
 
     /// <summary>Narration keys the encounters play at arena start, arena end and waves.</summary>
+    [AudioEvent(Narration = true)]
     public string[] NarArenaStartKeys = [];
 
+    [AudioEvent(Narration = true)]
     public string[] NarArenaEndKeys = [];
 
+    [AudioEvent(Narration = true)]
     public string[] NarWavesKeys = [];
 
     private float _levelBeginTimer;

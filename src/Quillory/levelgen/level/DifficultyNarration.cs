@@ -1,3 +1,5 @@
+using Quillory.Engine.Audio;
+
 namespace Quillory.LevelGen;
 
 /// <summary>The narration keys that encounters of rooms of one difficulty get.</summary>
@@ -5,5 +7,6 @@ public sealed class DifficultyNarration
 {
     public NodeDifficulty Difficulty { get; set; }
 
+    [AudioEvent(Narration = true)]
     public List<string> NarrationKeys { get; set; } = [];
 }

@@ -19,6 +19,7 @@ public abstract class AudioManagerBase<T> : PersistentService<T> where T : Audio
     public const string BGM_BANK = "Music";
     public const string CINEMATICS_BANK = "Cinematics";
     public const string NAR_DIALOGUES_BANK = "Dialogue";
+    [AudioEvent]
     public const string BackgroundMusicEvent = "Music_BGM_Play";
     public const string RtpcMasterKey = "Volume_Master";
     public const string RtpcBgmKey = "Volume_BGM";

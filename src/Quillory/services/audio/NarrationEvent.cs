@@ -1,4 +1,5 @@
 using Quillory.Core;
+using Quillory.Engine.Audio;
 using Quillory.Engine.Diagnostics;
 using Quillory.Engine.Scenes;
 using Quillory.Engine.Timing;
@@ -14,7 +15,9 @@ public sealed class NarrationEvent : Component
 {
     public ConditionVariable? FirstTimeCondition;
     public SetBoolData? FirstTimeSetBool;
+    [AudioEvent(Narration = true)]
     public string NarrationKeyFirstTime = string.Empty;
+    [AudioEvent(Narration = true)]
     public string NarrationKeyRecurring = string.Empty;
     public bool UseCooldown;
     public float CooldownTime;
@@ -49,10 +52,10 @@ public sealed class NarrationEvent : Component
 
     public void PlayRecurring() => PlayOwn(NarrationKeyRecurring);
 
-    public void PlayRecurringCustom(string customKey) => PlayOwn(customKey);
+    public void PlayRecurringCustom([AudioEvent(Narration = true)] string customKey) => PlayOwn(customKey);
 
     /// <summary>Asks for the suite-gate line once per component, refused or not.</summary>
-    public void PlaySuiteGateNarration(string narrationKey)
+    public void PlaySuiteGateNarration([AudioEvent(Narration = true)] string narrationKey)
     {
         if (!Prefs.CanPlaySubtitle() || !FirstTimeDue || _wasGateEventPlayed)
             return;
@@ -61,13 +64,13 @@ public sealed class NarrationEvent : Component
         _wasGateEventPlayed = true;
     }
 
-    public void PlayChestNarration(string narrationKey)
+    public void PlayChestNarration([AudioEvent(Narration = true)] string narrationKey)
     {
         if (Prefs.CanPlaySubtitle())
             AudioManager.Instance?.PlayChestNarration(narrationKey);
     }
 
-    public void PlayShopKeeperNarration(string narrationKey)
+    public void PlayShopKeeperNarration([AudioEvent(Narration = true)] string narrationKey)
     {
         if (Prefs.CanPlaySubtitle())
             AudioManager.Instance?.PlayShopKeeperNarration(narrationKey);

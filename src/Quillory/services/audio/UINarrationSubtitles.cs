@@ -13,6 +13,7 @@ public sealed class UINarrationSubtitles : Component
 {
     public const string DefaultText = "Default value";
 
+    [AnimatorParameters(AnimatorParameterType.Trigger, "IsEnd")]
     public Animator? anim;
     public Label? SubtitleLabel;
     public Vector2 UpperPosition;

@@ -3,6 +3,7 @@ using Quillory.Content;
 using Quillory.Core;
 using Quillory.Enemies;
 using Quillory.Engine.Assets;
+using Quillory.Engine.Audio;
 using Quillory.Engine.Scenes;
 using Quillory.Engine.Timing;
 using Quillory.LevelGen;
@@ -20,6 +21,7 @@ public sealed partial class CinematicManager : SceneSingleton<CinematicManager>
     /// <summary>How long the death burst plays before the cinematic ends.</summary>
     public const float VfxEndDelay = 2.7f;
 
+    [AudioEvent]
     public const string BigDeathSound = "Enemy_DeathBig";
 
     [NotAuthored] public bool HasBossEncounterBegun { get; set; }

@@ -19,6 +19,7 @@ public sealed class SkillEventAnimationActivation : SkillEvent
 {
     private const string ActiveParameter = "IsActive";
 
+    [AnimatorParameters(AnimatorParameterType.Bool, ActiveParameter)]
     public Animator? Anim;
     public bool StartActive;
     private bool _activated;
@@ -76,6 +77,7 @@ public sealed class SkillEventAnimationEnd : SkillEvent
     private const string EndParameter = "IsEnd";
 
     public float AnimationEndDuration;
+    [AnimatorParameters(AnimatorParameterType.Bool, EndParameter)]
     public Animator? Anim;
 
     public override void AddEventToTriggers()
@@ -134,6 +136,7 @@ public sealed class SkillEventAnimationEnding : SkillEvent
 {
     public Animator? Anim;
     public float EndingTime;
+    [AnimatorParameter(AnimatorParameterType.Bool, nameof(Anim))]
     public string ParamName = string.Empty;
     private float _timer;
     private bool _isTimerRunning;

@@ -1,7 +1,6 @@
 using System.Collections;
 using Quillory.Core;
 using Quillory.Enemies;
-using Quillory.Engine.Animation;
 using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
 using Quillory.Engine.Timing;
@@ -221,7 +220,7 @@ public sealed class SkillEventHitPlayer : SkillEventFeedback
 
     private string Overlay => OverlayNames[Math.Clamp((int)HitAnim, 0, OverlayNames.Length - 1)];
 
-    private static Animator? OverlayAnimator => UI.Hud.UIGameplayManager.Instance?.PanelHitPlayerAnim;
+    private static Engine.UI.UIAnimator? OverlayAnimator => UI.Hud.UIGameplayManager.Instance?.PanelHitPlayerAnim;
 
     protected override void Run() => PlayerHit();
 

@@ -1,5 +1,6 @@
 using Quillory.Combat;
 using Quillory.Enemies;
+using Quillory.Engine.Audio;
 using Quillory.Engine.Scenes;
 using Quillory.Player;
 using Quillory.Services;
@@ -12,6 +13,7 @@ namespace Quillory.SkillEvents;
 public sealed class SkillEventSound : SkillEvent
 {
     /// <summary>The audio event's name.</summary>
+    [AudioEvent]
     public string AudioKey = string.Empty;
 
     public float Delay;
@@ -66,6 +68,7 @@ public sealed class SkillEventSound : SkillEvent
 public sealed class SkillEventStopSound : SkillEvent
 {
     /// <summary>The audio event's name.</summary>
+    [AudioEvent]
     public string AudioKey = string.Empty;
 
     /// <summary>Fade-out in milliseconds; below 0 counts as 0.</summary>

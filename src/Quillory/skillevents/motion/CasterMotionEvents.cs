@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Quillory.Core;
 using Quillory.Enemies;
+using Quillory.Engine.Audio;
 using Quillory.Engine.Physics;
 using Quillory.Engine.Scenes;
 using Quillory.Engine.Timing;
@@ -325,6 +326,7 @@ public sealed class SkillEventRun : SkillEvent
     public float RunVelocity;
     public float RunTime;
     public bool IgnoreCollision = true;
+    [AudioEvent]
     public string RunSound = string.Empty;
     public float RunInterval = 0.4f;
 

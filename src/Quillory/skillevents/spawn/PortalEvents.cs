@@ -24,6 +24,7 @@ public sealed class SkillEventPortal : SkillEvent
     private float _portalReopenTimer;
     public SkillEventHitBox? ArrivalHitBox;
     public bool ActivateFirstPortal = true;
+    [AnimatorParameters(AnimatorParameterType.Bool, ActiveParameter)]
     public Animator? PortalAnimator;
 
     [NotAuthored] public bool Active { get; set; }

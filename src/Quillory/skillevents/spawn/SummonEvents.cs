@@ -377,7 +377,7 @@ public sealed class SkillEventSummonPosition : SkillEvent, ICountsSummons
         {
             if (!summon.IsAlive())
                 continue;
-            summon.GetComponent<EnemyController>()?.Anim?.SetBool("IsDead", true);
+            summon.GetComponent<EnemyController>()?.Anim?.SetBool(EnemyController.IsDeadParameter, true);
             Destroy(summon, 0.5f);
         }
         _summonsAlive.Clear();

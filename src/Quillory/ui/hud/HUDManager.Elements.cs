@@ -108,6 +108,19 @@ public sealed partial class HUDManager
 
     private static SkillMenuPanel? SkillMenuPanelInScene => UIGameplayManager.Existing?.PanelSkillPickUp;
 
+    // The warning pulses while "IsOn" holds and fades out when it is cleared.
+    private static void AddLowHealthWarning(UIAnimator? anim)
+    {
+        if (anim is null || anim.GetComponent<CanvasGroup>() is not { } group)
+            return;
+        group.Alpha = 0f;
+        anim.AddState(HUDClips.Hold("Off", group, 0f), isDefault: true);
+        anim.AddState(HUDClips.Pulse("On", group, 0.35f, 1f, 0.9f));
+        anim.AddTransition(new UIAnimatorTransition("Off", "On", UIAnimatorCondition.Bool, LowHpOn, Flag: true));
+        anim.AddTransition(new UIAnimatorTransition("On", "Off", UIAnimatorCondition.Bool, LowHpOn, Flag: false));
+        anim.Play(anim.CurrentState ?? "Off");
+    }
+
     // The element stays shown until its exit fades it out; its intro fades it back in.
     private static void AddIntroAndEnd(UIAnimator? anim)
     {

@@ -1,4 +1,5 @@
 using Quillory.Core;
+using Quillory.Engine.Audio;
 using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
 using Quillory.Engine.Timing;
@@ -15,11 +16,17 @@ namespace Quillory.UI.Hud;
 public sealed partial class HUDManager : Component
 {
     private const float CountSeconds = 0.5f;
+    [AudioEvent]
     private const string SpendingGoldEvent = "Level_SpendingGold";
 
     public HUDClock? HUDClock;
 
     public HUDHPBar? HpBar;
+
+    /// <summary>The low-health warning; the hero's health switches its "IsOn".</summary>
+    public UIAnimator? LowHpAnim;
+
+    public const string LowHpOn = "IsOn";
 
     public GameEvent? OnHealthUpdatedEvent;
 
@@ -60,11 +67,15 @@ public sealed partial class HUDManager : Component
     {
         if ((uint)slot >= (uint)SkillSlots.Length || SkillSlots[slot] is not { } hudSlot)
             return;
+        var main = mainSkill?.SkillID;
+        var upgrade = upgradeSkill?.SkillID;
         hudSlot.MainSkill = mainSkill;
         hudSlot.UpgradeSkill = upgradeSkill;
-        hudSlot.IconImage = mainSkill?.SkillID?.SkillIcon;
-        hudSlot.SetCardFrame(mainSkill?.SkillID?.SkillType);
-        hudSlot.SetTierText(mainSkill, this);
+        hudSlot.SetSkillIcon(main?.SkillHUDIcon ?? main?.SkillIcon);
+        hudSlot.SetUpgradeIcon(upgrade?.SkillHUDIcon ?? upgrade?.SkillIcon);
+        hudSlot.SetCardFrame(main?.SkillType);
+        hudSlot.SetUpgradeCardFrame(upgrade?.SkillType);
+        hudSlot.SetTierText(mainSkill, upgradeSkill, this);
     }
 
     /// <summary>Parent of the status icons; the HUD's own object when unset.</summary>
@@ -155,13 +166,15 @@ public sealed partial class HUDManager : Component
             view.DecreaseTriggers++;
     }
 
-    /// <summary>The potion icon: full while a charge is left.</summary>
+    /// <summary>The potion icon, full while a charge is left, and the touch potion button's charges over the run's maximum.</summary>
     public void UpdatePotion()
     {
         var charges = (PotionCharges ?? GameManager.Existing?.PlayerCurrentPotionCharges)?.Value ?? 0;
         _potionShown = charges;
         if (PotionImage is not null)
             PotionImage.Sprite = charges < 1 ? EmptyPotionSprite ?? PotionImage.Sprite : FullPotionSprite ?? PotionImage.Sprite;
+        if (UIVirtualJoystick.Existing is { } touch && GameManager.Existing is { } game)
+            touch.SetPotionText(charges, game.PlayerInitialPotionCharges.Value + game.PlayerExtraPotionCharges.Value);
     }
 
     /// <summary>One image per branch key of the slot, in the run's key order.</summary>
@@ -230,6 +243,7 @@ public sealed partial class HUDManager : Component
         HUDClock ??= GetComponentInChildren<HUDClock>(includeInactive: true);
         AddIntroAndEnd(MinimapAnim);
         AddIntroAndEnd(SkillSlotsAnim);
+        AddLowHealthWarning(LowHpAnim);
     }
 
     protected override void Update()

@@ -4,6 +4,7 @@ using Quillory.Core;
 using Quillory.Engine.Assets;
 using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
+using Quillory.Engine.Timing;
 using Quillory.Engine.UI;
 using Quillory.Services;
 using Quillory.Skills;
@@ -11,8 +12,9 @@ using Quillory.Skills;
 namespace Quillory.UI.Hud;
 
 /// <summary>
-/// One HUD skill slot: the card's icon and frame, the cooldown overlay and its seconds, the charges,
-/// the charge and activation fills, and the tier with its arrow against the level's tier.
+/// One HUD skill slot: the main card's icon and frame, the cooldown overlay and its seconds, the charges,
+/// the charge, activation and channel fills, the tier with its arrow against the level's tier, and the
+/// upgrade card's half (icon, frame, tier and its own cooldown). The hero's cards drive the overlays.
 /// </summary>
 public sealed class HUDSkillSlot : Component
 {
@@ -25,6 +27,7 @@ public sealed class HUDSkillSlot : Component
     public Image? CooldownImage;
     public Image? ChargeCooldownImage;
     public Image? ActivationCooldownImage;
+    public Image? ChannelCooldownImage;
     public Label? CooldownText;
     public Label? ChargesText;
     public Label? SkillTier;
@@ -33,6 +36,26 @@ public sealed class HUDSkillSlot : Component
     public Sprite? PinkFrameIcon;
     public Sprite? YelloyFrameIcon;
     public Sprite? CyanFrameIcon;
+
+    /// <summary>Flash shown for a while when a main card is equipped.</summary>
+    public SceneObject? MainEquipped;
+
+    /// <summary>Plays "OffCooldown" when the card is ready again, "OnCooldown" when a cast is refused.</summary>
+    public UIAnimator? OffCooldownAnim;
+
+    public UIAnimator? OnCooldownAnim;
+
+    /// <summary>The upgrade card's half: icon, frame, its own cooldown overlay and seconds, tier and equipped flash.</summary>
+    public Image? UpgradeIconImage;
+
+    public Image? UpgradeFrameIcon;
+    public Image? UpgradeCooldownImage;
+    public Label? UpgradeCooldownText;
+    public Label? UpgradeTier;
+    public SceneObject? UpgradeEquipped;
+
+    /// <summary>The slot's button prompt.</summary>
+    public UIControllerSetter? UIControllerSetter;
 
     /// <summary>The card icon, which the combo card swaps.</summary>
     [NotAuthored] public Sprite? IconImage;
@@ -46,16 +69,19 @@ public sealed class HUDSkillSlot : Component
     [NotAuthored] public MenuSkill? UpgradeSkill;
 
     [NotAuthored] public bool EmptyMain { get; private set; } = true;
+    [NotAuthored] public bool EmptyUpgrade { get; private set; } = true;
     [NotAuthored] public int Charges { get; private set; }
     [NotAuthored] public bool ChargesShown { get; private set; }
     [NotAuthored] public bool CooldownShown { get; private set; }
     [NotAuthored] public bool ChargeCooldownShown { get; private set; }
     [NotAuthored] public bool UpgradeCooldownShown { get; private set; }
     [NotAuthored] public bool ActivationCooldownShown { get; private set; }
+    [NotAuthored] public bool ChannelCooldownShown { get; private set; }
     [NotAuthored] public float CooldownTime { get; private set; }
     [NotAuthored] public float UpgradeCooldownTime { get; private set; }
     [NotAuthored] public float ChargeCooldownFill { get; private set; }
     [NotAuthored] public float ActivationCooldownFill { get; private set; }
+    [NotAuthored] public float ChannelCooldownFill { get; private set; }
 
     /// <summary>How many times the cooldown text was written; it is throttled to once a second above 1 s.</summary>
     [NotAuthored] public int CooldownTextWrites { get; private set; }
@@ -66,7 +92,13 @@ public sealed class HUDSkillSlot : Component
     /// <summary>Times the "OffCooldown" trigger of the off-cooldown animation was set.</summary>
     [NotAuthored] public int OffCooldownTriggers { get; private set; }
 
+    public const string OffCooldownTrigger = "OffCooldown";
+    public const string OnCooldownTrigger = "OnCooldown";
+    private const float EquippedSeconds = 2f;
+
     private Sprite? _iconShown;
+    private float _mainEquippedTimer;
+    private float _upgradeEquippedTimer;
 
     /// <summary>The text for a remaining cooldown: whole seconds from 1 s (capped at 99), tenths below, "0" at or under 0.</summary>
     public static string CooldownTextOf(float time)
@@ -102,16 +134,30 @@ public sealed class HUDSkillSlot : Component
         ChargeCooldownImage?.SceneObject.SetActive(on);
     }
 
-    public void ToggleUpgradeCooldown(bool on) => UpgradeCooldownShown = on;
+    public void ToggleUpgradeCooldown(bool on)
+    {
+        UpgradeCooldownShown = on;
+        Show(UpgradeCooldownImage?.SceneObject, on);
+        Show(UpgradeCooldownText?.SceneObject, on);
+    }
 
+    /// <summary>A window shown again starts full: the fill the last window ran down to would show for a frame.</summary>
     public void ToggleActivationCooldown(bool on)
     {
+        if (on && !ActivationCooldownShown)
+            SetActivationCooldown(0f);
         ActivationCooldownShown = on;
         ActivationCooldownImage?.SceneObject.SetActive(on);
     }
 
-    /// <summary>The channel overlay is the activation overlay.</summary>
-    public void ToggleChannelCooldown(bool on) => ToggleActivationCooldown(on);
+    /// <summary>The channel has its own overlay, which starts full; the activation overlay keeps its state meanwhile.</summary>
+    public void ToggleChannelCooldown(bool on)
+    {
+        if (on && !ChannelCooldownShown)
+            SetChannelCooldown(0f);
+        ChannelCooldownShown = on;
+        Show(ChannelCooldownImage?.SceneObject, on);
+    }
 
     public void SetCooldown(float time)
     {
@@ -123,7 +169,14 @@ public sealed class HUDSkillSlot : Component
 
     public void SetCooldown(int time) => SetCooldown((float)time);
 
-    public void SetUpgradeCooldown(float time) => UpgradeCooldownTime = time;
+    public void SetUpgradeCooldown(float time)
+    {
+        UpgradeCooldownTime = time;
+        if (UpgradeCooldownText is not null)
+            UpgradeCooldownText.Text = CooldownTextOf(time);
+    }
+
+    public void SetUpgradeCooldown(int time) => SetUpgradeCooldown((float)time);
 
     public void SetChargeCooldown(float fillAmount)
     {
@@ -139,9 +192,19 @@ public sealed class HUDSkillSlot : Component
             ActivationCooldownImage.FillAmount = ActivationCooldownFill;
     }
 
-    public void SetChannelCooldown(float fillAmount) => SetActivationCooldown(fillAmount);
+    public void SetChannelCooldown(float fillAmount)
+    {
+        ChannelCooldownFill = 1f - fillAmount;
+        if (ChannelCooldownImage is not null)
+            ChannelCooldownImage.FillAmount = ChannelCooldownFill;
+    }
 
-    public void TriggerOnCooldown() => OnCooldownTriggers++;
+    /// <summary>A cast refused for lack of charges.</summary>
+    public void TriggerOnCooldown()
+    {
+        OnCooldownTriggers++;
+        OnCooldownAnim?.SetTrigger(OnCooldownTrigger);
+    }
 
     /// <summary>The markers that a card can go into the main or the upgrade place.</summary>
     public Image? MainEmptyIndicator;
@@ -162,12 +225,39 @@ public sealed class HUDSkillSlot : Component
             marker.SceneObject.SetActive(on);
     }
 
-    public void TriggerOffCooldown() => OffCooldownTriggers++;
+    /// <summary>Every charge is back.</summary>
+    public void TriggerOffCooldown()
+    {
+        OffCooldownTriggers++;
+        OffCooldownAnim?.SetTrigger(OffCooldownTrigger);
+    }
+
+    /// <summary>The main card's icon, or the no-card icon without one.</summary>
+    public void SetSkillIcon(Sprite? skillIcon)
+    {
+        IconImage = skillIcon;
+        EmptyMain = skillIcon is null;
+    }
+
+    /// <summary>The upgrade card's icon, or the no-card icon without one.</summary>
+    public void SetUpgradeIcon(Sprite? upgradeIcon)
+    {
+        EmptyUpgrade = upgradeIcon is null;
+        if (UpgradeIconImage is null)
+            return;
+        var shown = upgradeIcon ?? noSkillSpr;
+        UpgradeIconImage.Sprite = shown;
+        UpgradeIconImage.Color = shown is null ? Color.Clear : Color.White;
+    }
 
     /// <summary>The frame of the card's kind; an empty slot, a summon or no kind shows the empty frame.</summary>
-    public void SetCardFrame(SkillTypes? kind)
+    public void SetCardFrame(SkillTypes? kind) => SetFrame(FrameIcon, kind);
+
+    public void SetUpgradeCardFrame(SkillTypes? kind) => SetFrame(UpgradeFrameIcon, kind);
+
+    private void SetFrame(Image? image, SkillTypes? kind)
     {
-        if (FrameIcon is null)
+        if (image is null)
             return;
         var frame = kind switch
         {
@@ -177,7 +267,28 @@ public sealed class HUDSkillSlot : Component
             _ => EmptyFrameIcon,
         };
         if (frame is not null)
-            FrameIcon.Sprite = frame;
+            image.Sprite = frame;
+    }
+
+    /// <summary>Shows the main card's flash for two seconds of game time; a second call starts the two seconds again.</summary>
+    public void MainEquippedFeedback()
+    {
+        _mainEquippedTimer = EquippedSeconds;
+        Show(MainEquipped, true);
+    }
+
+    public void UpgradeEquippedFeedback()
+    {
+        _upgradeEquippedTimer = EquippedSeconds;
+        Show(UpgradeEquipped, true);
+    }
+
+    /// <summary>Both cards' tiers in Roman numerals, and an arrow for the main card's distance from the level's tier.</summary>
+    public void SetTierText(MenuSkill? mainSkill, MenuSkill? upgradeSkill, HUDManager? hud)
+    {
+        if (UpgradeTier is not null)
+            UpgradeTier.Text = upgradeSkill is null ? string.Empty : NumberToRoman.GetRomanTier(upgradeSkill.Tier);
+        SetTierText(mainSkill, hud);
     }
 
     /// <summary>The main card's tier in Roman numerals and an arrow for its distance from the level's tier.</summary>
@@ -223,20 +334,50 @@ public sealed class HUDSkillSlot : Component
         ToggleCooldown(false);
         ToggleChargeCooldown(false);
         ToggleActivationCooldown(false);
+        ToggleChannelCooldown(false);
+        ToggleUpgradeCooldown(false);
+        Show(MainEquipped, false);
+        Show(UpgradeEquipped, false);
+        SetUpgradeIcon(null);
         SetCharges(0);
         SetArrow(false);
+        AddFlash(OffCooldownAnim, OffCooldownTrigger, 0.45f);
+        AddFlash(OnCooldownAnim, OnCooldownTrigger, 0.3f);
     }
 
     protected override void Update()
     {
+        var dt = Clock.DeltaTime;
+        if (_mainEquippedTimer > 0f && (_mainEquippedTimer -= dt) <= 0f)
+            Show(MainEquipped, false);
+        if (_upgradeEquippedTimer > 0f && (_upgradeEquippedTimer -= dt) <= 0f)
+            Show(UpgradeEquipped, false);
         // The combo card swaps the icon sprite directly; the view follows it.
         var wanted = IconImage ?? noSkillSpr;
-        EmptyMain = MainSkill is null;
         if (ReferenceEquals(wanted, _iconShown) || Icon is null)
             return;
         _iconShown = wanted;
         Icon.Sprite = wanted;
         Icon.Color = wanted is null ? Color.Clear : Color.White;
+    }
+
+    private static void Show(SceneObject? obj, bool on)
+    {
+        if (obj is not null && obj.ActiveSelf != on)
+            obj.SetActive(on);
+    }
+
+    // A flash over the slot: its canvas group lights up at the trigger and fades out; a new trigger starts it again.
+    private static void AddFlash(UIAnimator? anim, string trigger, float seconds)
+    {
+        if (anim is null || anim.GetComponent<CanvasGroup>() is not { } group)
+            return;
+        group.Alpha = 0f;
+        anim.AddState(HUDClips.Hold("Idle", group, 0f), isDefault: true);
+        anim.AddState(HUDClips.Flash(trigger, group, 1f, seconds));
+        anim.AddTransition(new UIAnimatorTransition(null, trigger, UIAnimatorCondition.Trigger, trigger));
+        anim.AddTransition(new UIAnimatorTransition(trigger, "Idle", UIAnimatorCondition.ClipEnded));
+        anim.Play(anim.CurrentState ?? "Idle");
     }
 
     private void SetArrow(bool shown)

@@ -3,6 +3,7 @@ using System.Numerics;
 using Quillory.Content;
 using Quillory.Core;
 using Quillory.Engine.Assets;
+using Quillory.Engine.Audio;
 using Quillory.Engine.Input;
 using Quillory.Engine.Physics;
 using Quillory.Engine.Scenes;
@@ -21,6 +22,7 @@ namespace Quillory.UI.Hud;
 /// </summary>
 public sealed class LevelMap : SceneSingleton<LevelMap>
 {
+    [AudioEvent]
     public const string OpenSound = "UI_PortalMap_Open";
 
     /// <summary>Touch taps gliding to a target stop gliding within this distance of it.</summary>
@@ -44,6 +46,7 @@ public sealed class LevelMap : SceneSingleton<LevelMap>
 
     public float SearchRadius = 10f;
 
+    [AudioEvent]
     public string TeleportSound = "UI_PortalMap_Teleport";
 
     /// <summary>The drawing of the map.</summary>

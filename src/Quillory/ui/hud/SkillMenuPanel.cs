@@ -27,6 +27,9 @@ public sealed class SkillMenuPanel : Component
     /// <summary>Button prompts for mouse and keyboard; null entries are skipped.</summary>
     public SceneObject?[] MKBButtons = [];
 
+    /// <summary>The menu's options; their key-bindings panel holds the player while open.</summary>
+    public SkillMenuOptions? Options;
+
     /// <summary>The sound of the back action closing the menu.</summary>
     public string? OnBackEvent;
 

@@ -7,6 +7,9 @@ namespace Quillory.UI.Hud;
 /// <summary>The portrait record of what can defeat the hero: its shown name, its picture, and the flags that choose the death narration.</summary>
 public sealed class UIEnemySkeletonData : DataAsset
 {
+    /// <summary>The enemy whose count of defeats of the hero grows when it wins; none for hazards.</summary>
+    public Enemies.EnemyID? EnemyId;
+
     public LocalizedString DisplayName = new();
 
     /// <summary>The killer's portrait on the game-over panel.</summary>

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Quillory.Content;
 using Quillory.Core;
+using Quillory.Engine.Animation;
 using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
 using Quillory.Engine.Timing;
@@ -34,8 +35,8 @@ public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
 
     public HUDManager? HUDManager;
 
-    /// <summary>The hit overlay's animator: a trigger or boolean per overlay kind.</summary>
-    public Engine.Animation.Animator? PanelHitPlayerAnim;
+    /// <summary>The hit overlay's animator: a trigger or boolean per overlay kind, and "LowHealth".</summary>
+    public UIAnimator? PanelHitPlayerAnim;
 
     /// <summary>The level map; the generator hands it the level's bounds and name.</summary>
     public LevelMap? LevelMap;
@@ -142,6 +143,8 @@ public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
         var canvas = Engine.Assets.Templates.Instantiate(template);
         canvas.Name = UIVirtualJoystick.CanvasName;
         canvas.SetActive(true);
+        // Made mid-level, the controls learn the potion charges now rather than at the next change.
+        HUDManager?.UpdatePotion();
         // Prompts already shown decide again when they are next enabled; those on screen now switch at once.
         if (Core.ControllerManager.Existing is { } devices)
         {
@@ -165,6 +168,7 @@ public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
             || Active(PanelTrinkets)
             || Active(PanelSkillPickUp?.SceneObject)
             || Active(PanelForge)
+            || Active(PanelSkillPickUp?.Options?.PanelKeybindings)
             || npcs?.PanelVoduActive == true
             || Active(PanelLoading)
             || IsCinematicPlaying
@@ -490,6 +494,28 @@ public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
         var killer = Player?.EnemySkeletonData;
         info.EnableGameOverInfo(killer, runtime, shards, null, killer?.EnemySkeletonExtra);
         Persistence.DataManager.Existing?.Data?.recordsData?.UpdateLostCurrencies(shards, 0);
+        CountTheKill(killer?.EnemyId);
+    }
+
+    /// <summary>
+    /// The killer's kind has defeated the hero once more: a variant counts on its main enemy. The catalogue's
+    /// entry of the same id takes the count, so the slot written next keeps it.
+    /// </summary>
+    private static void CountTheKill(Enemies.EnemyID? killer)
+    {
+        if (killer is null)
+            return;
+        if (killer is { IsEnemyVariant: true, MainEnemyId: { } main })
+            killer = main;
+        killer.PlayerKillCount++;
+        if (Persistence.DataManager.Existing?.EnemiesDatabase?.AllEnemies is not { } all)
+            return;
+        foreach (var entry in all)
+            if (entry is not null && entry.Id == killer.Id)
+            {
+                entry.PlayerKillCount = killer.PlayerKillCount;
+                break;
+            }
     }
 
     /// <summary>A new run at once: time runs again, the run resets and the gameplay scene loads afresh.</summary>

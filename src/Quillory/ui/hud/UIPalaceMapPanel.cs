@@ -27,7 +27,7 @@ public sealed class UIPalaceMapPanel : Component
         {
             hub.InputBlocks.Take(this, hero);
             hero.PlayerArt?.SetAnimations(System.Numerics.Vector2.Zero);
-            hero.PlayerArt?.Anim?.SetBool("IsIdle", true);
+            hero.PlayerArt?.SetBool("IsIdle", true);
         }
         hub?.HideSelf();
     }

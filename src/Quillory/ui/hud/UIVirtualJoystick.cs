@@ -22,6 +22,29 @@ public sealed class UIVirtualJoystick : SceneSingleton<UIVirtualJoystick>
 
     public void SetPotionPulse(bool on) => PotionPulse = on;
 
+    /// <summary>The potion button's charges, "current/maximum".</summary>
+    public Engine.UI.Label? PotionText;
+
+    /// <summary>The potion button takes a press: a charge is left.</summary>
+    [Engine.Assets.NotAuthored] public bool PotionButtonAvailable { get; private set; }
+
+    private int _potionCurrent = int.MinValue;
+    private int _potionMax = int.MinValue;
+
+    /// <summary>Writes the charges on the potion button; the text is built again only when a number changes.</summary>
+    public void SetPotionText(int currentCharges, int maxCharges)
+    {
+        PotionButtonAvailable = currentCharges > 0;
+        if (currentCharges == _potionCurrent && maxCharges == _potionMax)
+            return;
+        (_potionCurrent, _potionMax) = (currentCharges, maxCharges);
+        if (PotionText is not null)
+            PotionText.Text = Raw(currentCharges) + "/" + Raw(maxCharges);
+    }
+
+    private static string Raw(int value) =>
+        Services.StringNumberManager.Instance?.GetRawValue(value) ?? value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>The object the touch controls live on; panels that cover the game look it up by this name.</summary>
     public const string CanvasName = "VirtualJoystickCanvas";
 

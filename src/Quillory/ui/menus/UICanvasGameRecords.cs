@@ -24,7 +24,7 @@ public class UICanvasGameRecords : SceneSingleton<UICanvasGameRecords>
         {
             hub.InputBlocks.Take(this, hero);
             hero.PlayerArt?.SetAnimations(System.Numerics.Vector2.Zero);
-            hero.PlayerArt?.Anim?.SetBool("IsIdle", true);
+            hero.PlayerArt?.SetBool("IsIdle", true);
         }
     }
 

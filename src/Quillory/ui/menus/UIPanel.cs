@@ -36,7 +36,8 @@ public sealed class UIPanel : Component
             return;
         if (PanelManager.Existing is { } panels)
             panels.LastSelectedObject = first.SceneObject;
-        EventSystem.Current?.SetSelectedGameObject(first.SceneObject, notify: false);
+        // With the event system's usual notification, so the panel opens with its focus in view.
+        EventSystem.Current?.SetSelectedGameObject(first.SceneObject);
     }
 
     public void OnPanelDeselected() => OnPanelDeselectedEvent.Invoke();

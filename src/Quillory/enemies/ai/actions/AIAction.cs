@@ -99,6 +99,7 @@ public abstract class AIAction : DataAsset
         if (controller.Destination is { } destination)
         {
             destination.Target = null;
+            destination.StopDistance = 0f;
             destination.Enabled = false;
         }
     }

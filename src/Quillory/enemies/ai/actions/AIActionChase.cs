@@ -1,4 +1,8 @@
+using System.Numerics;
 using Quillory.Engine.Assets;
+using Quillory.Engine.Audio;
+using Quillory.Engine.Navigation;
+using Quillory.Engine.Scenes;
 using Quillory.Engine.Timing;
 
 namespace Quillory.Enemies;
@@ -14,6 +18,7 @@ public sealed class AIActionChase : AIAction
 
     public float ViewRadius = 5f;
 
+    [AudioEvent]
     public string WalkSound = string.Empty;
 
     public float WalkInterval = 0.4f;
@@ -21,6 +26,16 @@ public sealed class AIActionChase : AIAction
     public bool UseCustomAnimation;
 
     public string CustomAnimation = string.Empty;
+
+    /// <summary>
+    /// The in-range decision that starts the enemy's attack, when it has one: the chase stops within it, at
+    /// <see cref="StandAt"/> of its distance from the target, so enemies closing in on the hero each stand at a
+    /// place of their own around him (their avoidance spreads them) instead of heaping onto him.
+    /// </summary>
+    public AIDecisionInRange? Reach;
+
+    /// <summary>The part of the reach at which a chase stops: within it, with room for the target to step.</summary>
+    public const float StandAt = 0.75f;
 
     // The asset's own: every enemy using this chase advances the same timer.
     [NotAuthored] public float _searchTargetTimer;
@@ -36,16 +51,16 @@ public sealed class AIActionChase : AIAction
         {
             destination.Enabled = true;
             destination.Target = controller.Target;
+            destination.StopDistance = StopDistance;
         }
         controller.SetMoveSpeed(Speed);
         controller.ChaseSpeed = Speed;
         if (controller.AI is { } ai)
         {
             ai.Enabled = true;
-            ai.CanMove = true;
             if (controller.Target is { } target)
             {
-                ai.Destination = target.Position2D;
+                ai.Destination = Place(controller, target);
                 ai.SearchPath();
             }
         }
@@ -101,14 +116,21 @@ public sealed class AIActionChase : AIAction
             // A target found again after a miss is followed again.
             destination.Enabled = true;
             destination.Target = found;
+            destination.StopDistance = StopDistance;
         }
         if (controller.AI is { } ai)
         {
             ai.Enabled = true;
-            ai.Destination = found.Position2D;
+            ai.Destination = Place(controller, found);
             ai.SearchPath();
         }
     }
+
+    private float StopDistance => Reach is { Distance: > 0f } reach ? reach.Distance * StandAt : 0f;
+
+    /// <summary>Where the chase heads for: the target, or its own place within reach of it.</summary>
+    private Vector2 Place(EnemyController controller, Transform target) =>
+        DestinationSetter.StopShort(target.Position2D, controller.Tr.Position2D, StopDistance);
 
     public override void OnActionEnd(EnemyController controller)
     {

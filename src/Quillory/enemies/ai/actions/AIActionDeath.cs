@@ -1,4 +1,5 @@
 using Quillory.Core;
+using Quillory.Engine.Audio;
 using Quillory.Engine.Scenes;
 
 namespace Quillory.Enemies;
@@ -13,6 +14,7 @@ public sealed class AIActionDeath : AIAction
 
     public float DeathTime;
 
+    [AudioEvent]
     public string DeathSound = string.Empty;
 
     public override void OnActionStart(EnemyController controller)

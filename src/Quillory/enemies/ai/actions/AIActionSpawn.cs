@@ -1,8 +1,11 @@
+using Quillory.Engine.Audio;
+
 namespace Quillory.Enemies;
 
 /// <summary>The spawn: the enemy stands, briefly invulnerable, and starts moving when the state ends.</summary>
 public sealed class AIActionSpawn : AIAction
 {
+    [AudioEvent]
     public string AudioKeySpawn = string.Empty;
 
     public override void OnActionStart(EnemyController controller)

@@ -1,5 +1,6 @@
 using Quillory.Core;
 using Quillory.Engine.Assets;
+using Quillory.Engine.Rendering;
 using Quillory.Engine.UI;
 
 namespace Quillory.UI.Hud;
@@ -81,5 +82,20 @@ public sealed class UIButton : Button
         if (WidgetRules.PressedButNotSelected(this))
             InstantClearState();
         base.Update();
+        ShowLabelsUsable(IsInteractable());
+    }
+
+    // A button that can't be used greys its labels with its fill, so it reads as off at a glance.
+    private static readonly Color OffLabelTint = new(0.55f, 0.55f, 0.6f, 0.7f);
+
+    private bool? _labelsShowUsable;
+
+    private void ShowLabelsUsable(bool usable)
+    {
+        if (_labelsShowUsable == usable)
+            return;
+        _labelsShowUsable = usable;
+        foreach (var label in SceneObject.GetComponentsInChildren<Label>(includeInactive: true))
+            label.Tint = usable ? Color.White : OffLabelTint;
     }
 }

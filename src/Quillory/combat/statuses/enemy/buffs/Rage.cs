@@ -12,6 +12,9 @@ namespace Quillory.Combat;
 /// </summary>
 public sealed class Rage : Buff, IRage
 {
+    /// <summary>Set on the enemy's own controller once the rage form is handed back.</summary>
+    public const string SpawnedParameter = "IsSpawned";
+
     public ParticleSystem? BuffEffect;
     public SkillSettingsFloat? RageActivationHealth;
     public SkillSettingsFloat? CastingMultiplier;
@@ -48,6 +51,7 @@ public sealed class Rage : Buff, IRage
         EnemyBuffEffect.Hide(BuffEffect);
     }
 
+    [AnimatorParameters(AnimatorParameterType.Bool, SpawnedParameter)]
     private Animator? Anim => _enemy?.Anim;
 
     private static float Factor(SkillSettingsFloat? setting) => setting is { Value: not 0f } s ? s.Value : 1f;
@@ -111,7 +115,7 @@ public sealed class Rage : Buff, IRage
         CollectTrueBools();
         if (Anim is { } anim && _initialAnimator is not null)
             anim.Controller = _initialAnimator;
-        Anim?.SetBool("IsSpawned", true);
+        Anim?.SetBool(SpawnedParameter, true);
         RestoreTrueBools();
     }
 

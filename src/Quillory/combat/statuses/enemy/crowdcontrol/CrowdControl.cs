@@ -39,14 +39,8 @@ public abstract class CrowdControl : StatusOverTime, ICrowdControl
 
     protected void CancelRunningSkill() => Controller?.CancelLastSkill();
 
-    /// <summary>The agent may move again unless a stun holds it.</summary>
-    protected void ReleaseAgentUnlessStunned()
-    {
-        if (Controller is not { } enemy || enemy.StatusController?.CrowdControls.Stun is { IsOnStatus: true })
-            return;
-        if (enemy.AI is { } ai)
-            ai.CanMove = true;
-    }
+    /// <summary>The agent may move again unless another control still holds it.</summary>
+    protected void ReleaseAgent() => Controller?.ReleaseMovement();
 
     protected void HoldAgent()
     {

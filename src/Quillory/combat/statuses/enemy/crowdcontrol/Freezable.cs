@@ -34,6 +34,8 @@ public sealed class Freezable : StatusOverTime, IFreezable
         enemy.AiActive = false;
         if (enemy.Anim is { } anim)
             anim.Speed = 0f;
+        // The legs and the destination too: a state's enter hooks must not walk a frozen enemy.
+        enemy.KeepHolds();
     }
 
     protected override void Update()
@@ -49,6 +51,7 @@ public sealed class Freezable : StatusOverTime, IFreezable
         }
     }
 
+    /// <summary>The agent and the behaviour come back unless a stun still holds them; the animator plays again.</summary>
     public override void EndStatus()
     {
         OnStatusEnd();
@@ -56,11 +59,7 @@ public sealed class Freezable : StatusOverTime, IFreezable
         _justAppliedTimer = 0f;
         if (Controller is not { } enemy)
             return;
-        if (enemy.AI is { } ai)
-            ai.Enabled = true;
-        enemy.AiActive = true;
-        if (enemy.Destination is { } destination)
-            destination.Enabled = true;
+        enemy.ResumeBehaviour();
         if (enemy.Anim is { } anim)
             anim.Speed = _animatorSpeed;
     }

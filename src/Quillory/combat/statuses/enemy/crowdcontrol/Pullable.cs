@@ -49,6 +49,6 @@ public sealed class Pullable : CrowdControl, IPullable
     public override void EndStatus()
     {
         OnStatusEnd();
-        ReleaseAgentUnlessStunned();
+        ReleaseAgent();
     }
 }

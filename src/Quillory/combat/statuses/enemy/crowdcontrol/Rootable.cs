@@ -39,6 +39,6 @@ public sealed class Rootable : CrowdControl, IRootable
     public override void EndStatus()
     {
         OnStatusEnd();
-        ReleaseAgentUnlessStunned();
+        ReleaseAgent();
     }
 }

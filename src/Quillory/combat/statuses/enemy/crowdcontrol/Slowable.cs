@@ -65,17 +65,20 @@ public sealed class Slowable : CrowdControl, ISlowable
         if (Controller is not { } enemy || enemy.IsDead)
             return;
         OnStatusApplied(ExtendedDuration + duration);
+        // The agent's speed without any multiplier, read before this slow's own factor comes out: a renewal
+        // scales the base speed again, not the speed it already slowed.
+        var baseSpeed = enemy.AI is { } follower && enemy.MoveSpeedMultiplier != 0f ? follower.MaxSpeed / enemy.MoveSpeedMultiplier : 0f;
         // Only this slow's own factors go in and come out, so another status's factors (rage) survive it.
         UndoFactors(enemy);
         MoveSpeedMultiplier = mSpeedMultiplier == 0f ? 1f : mSpeedMultiplier;
         CastSpeedMultiplier = atkSpeedMultiplier == 0f ? 1f : atkSpeedMultiplier;
-        if (enemy.AI is { } ai && !_applied)
-            _previousMoveSpeed = MathF.Max(enemy.ChaseSpeed, ai.MaxSpeed);
+        if (enemy.AI is not null)
+            _previousMoveSpeed = MathF.Max(enemy.ChaseSpeed, baseSpeed);
         enemy.MoveSpeedMultiplier *= MoveSpeedMultiplier;
         enemy.CastSpeedMultiplier *= CastSpeedMultiplier;
         _applied = true;
-        if (enemy.AI is { } agent)
-            enemy.SetMoveSpeed(agent.MaxSpeed);
+        if (enemy.AI is not null)
+            enemy.SetMoveSpeed(baseSpeed);
         _previousAtkSpeeds ??= new float[enemy.Skills.Count];
         if (enemy.Rb2D is { } body && (MathF.Abs(body.Velocity.X) > FastVelocity || MathF.Abs(body.Velocity.Y) > FastVelocity))
             body.Velocity *= 0.5f;
@@ -111,6 +114,8 @@ public sealed class Slowable : CrowdControl, ISlowable
         enemy.SetMoveSpeed(_previousMoveSpeed);
         if (enemy.Anim is { } anim)
             anim.Speed = 1f;
+        // A freeze still on keeps its still animator.
+        enemy.KeepHolds();
         if (_previousAtkSpeeds is null)
             return;
         for (var i = 0; i < enemy.Skills.Count && i < _previousAtkSpeeds.Length; i++)

@@ -44,20 +44,14 @@ public sealed class Stunnable : CrowdControl, IStunnable
         enemy.PauseAttack = true;
     }
 
+    /// <summary>The stun's own holds go; the agent and the behaviour come back only where no other control still holds them.</summary>
     public override void EndStatus()
     {
         OnStatusEnd();
         if (Controller is not { } enemy)
             return;
-        if (enemy.AI is { } ai)
-        {
-            ai.Enabled = true;
-            ai.CanMove = true;
-            ai.SearchPath();
-        }
-        enemy.AiActive = true;
-        if (enemy.Destination is { } destination)
-            destination.Enabled = true;
+        if (enemy.ResumeBehaviour())
+            enemy.AI?.SearchPath();
         if (enemy.Anim is { } anim)
             anim.Enabled = true;
         foreach (var skill in enemy.Skills)

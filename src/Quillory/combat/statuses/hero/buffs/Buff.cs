@@ -1,4 +1,5 @@
 using Quillory.Core;
+using Quillory.Engine.Audio;
 using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
 using Quillory.Player;
@@ -19,8 +20,10 @@ public abstract class Buff : StatusOverTime, IBuff
 
     public FloatVariable? IncreasedDurationVariable;
 
+    [AudioEvent]
     public string AudioLoopPlay = string.Empty;
 
+    [AudioEvent]
     public string AudioLoopStop = string.Empty;
 
     [Engine.Assets.NotAuthored] public virtual Type BuffType { get; set; } = typeof(IBerserk);
