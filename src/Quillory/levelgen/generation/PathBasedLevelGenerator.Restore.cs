@@ -108,12 +108,23 @@ public partial class PathBasedLevelGenerator
             hero.SceneObject.SetActive(true);
             UIGameplayManager.Existing?.MoveMainCamera(hero.Transform.Position2D);
         }
-        Log.Info(GenSource, Log.Format("Rebuilt the saved level {0}: {1} rooms, {2} branch doors, {3} things lying loose.",
-            current?.Id, AddedTemplates.Count, AddedDoors.Count, LevelManager.Instance?.SpawnedPickables.Count ?? 0));
+        var place = LevelManager.Instance?.Player?.Transform.Position2D ?? System.Numerics.Vector2.Zero;
+        Log.Info(GenSource, Log.Format("Rebuilt the saved level {0}: {1} rooms, {2} branch doors ({3} open), {4} chests opened, {5} things lying loose; the hero at ({6:0.0}, {7:0.0}), the run clock at {8} s.",
+            current?.Id, AddedTemplates.Count, AddedDoors.Count, AddedDoors.Count(d => d.IsAlive() && d.WasOpen), OpenedChests(),
+            LevelManager.Instance?.SpawnedPickables.Count ?? 0, place.X, place.Y, UIGameplayManager.Instance?.HUDManager?.HUDClock?.ClockTimer ?? 0));
         data.WasGameStateLoaded = true;
         data.GameState = null;
         IsGenerating = false;
         StopAllRoutines();
+    }
+
+    private int OpenedChests()
+    {
+        var opened = 0;
+        foreach (var room in AddedTemplates)
+            if (room.IsAlive())
+                opened += room.SceneObject.GetComponentsInChildren<TreasureChest>(includeInactive: true).Count(c => c.WasOpened);
+        return opened;
     }
 
     /// <summary>A level made anew for a continued run: its run-state writes first, the trinkets before the start sequence.</summary>
