@@ -67,12 +67,6 @@ public partial class DataManager
         }
     }
 
-    /// <summary>Puts the saved trinkets back on. No trinket can be equipped yet, so a continued run has none to restore.</summary>
-    public virtual IEnumerator LoadPlayerTrinkets()
-    {
-        yield return null;
-    }
-
     private static string CardsText(IReadOnlyList<SkillSlot?>? slots) =>
         slots is null ? "none" : string.Join(", ", slots.Select(s => s?.MainSkill is { SkillID: { } id } card ? $"{id.SkillName} {card.Tier}" : "-"));
 
