@@ -7,6 +7,7 @@ using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
 using Quillory.Engine.Storage;
 using Quillory.LevelGen;
+using Quillory.Progression;
 using Quillory.Tests.Run;
 using Quillory.UI.Hud;
 using Key = Quillory.Engine.Input.Key;
@@ -17,8 +18,9 @@ namespace Quillory.Desktop.Tests;
 /// A run played in the window into the boss level, a room won there before the arena, then left with the
 /// quit that keeps the run; the built game started again as a second process on the same data folder
 /// and Continue taken from its main menu. The continued level is the one left: its rooms, doors, chests,
-/// loose pickups, the hero's place and part and the run clock by the game's own lines, and the window by
-/// region (the minimap's fog and rooms, the HUD's counters, health and cards, the view round the hero) against
+/// loose pickups, the hero's place and part, the run clock and the trinkets (order, the used revive, its
+/// count) by the game's own lines, and the window by
+/// region (the minimap's fog and rooms, the HUD's counters, health, cards and trinket slots, the view round the hero) against
 /// the picture taken just before the quit. With QUILLORY_RUN_PICTURES set to a folder the pictures are kept there.
 /// </summary>
 [Collection(DisplayCollection.Name)]
@@ -50,13 +52,14 @@ public sealed class ContinueWindowTests(DisplayFixture display) : IDisposable
         Frames(game, 2);
     }
 
-    /// <summary>The window's regions compared, as fractions of the window: the minimap, the HUD's counters, card slots and health bar, the view round the hero.</summary>
+    /// <summary>The window's regions compared, as fractions of the window: the minimap, the HUD's counters, card slots, health bar and trinket slots (the used revive grey, its count), the view round the hero.</summary>
     private static readonly Dictionary<string, (float X0, float Y0, float X1, float Y1)> RegionBoxes = new()
     {
         ["minimap"] = (0.80f, 0.03f, 0.98f, 0.33f),
         ["counters"] = (0.0f, 0.0f, 0.15f, 0.12f),
         ["cards"] = (0.30f, 0.80f, 0.70f, 0.99f),
         ["health"] = (0.0f, 0.80f, 0.25f, 0.92f),
+        ["trinkets"] = (0.02f, 0.74f, 0.18f, 0.82f),
         ["hero's view"] = (0.30f, 0.25f, 0.70f, 0.75f),
     };
 
@@ -92,7 +95,8 @@ public sealed class ContinueWindowTests(DisplayFixture display) : IDisposable
         EngineRuntime.Reset();
         DataFolder.Override(data);
         Preferences.Reload();
-        var game = new QuilloryGame(new LaunchOptions { Scene = SceneHelper.MainMenu, FixedStep = true, Seed = Seed, WindowSize = (Width, Height) });
+        // The developer hook equips one trinket a level start: the old map, the oak buckler, Second Wind.
+        var game = new QuilloryGame(new LaunchOptions { Scene = SceneHelper.MainMenu, FixedStep = true, Seed = Seed, WindowSize = (Width, Height), Trinkets = [112, 105, 107] });
         game.RunOneFrame();
         InputManager.Initialize(ActionMap.LoadDefault());
         RandomSources.SetSeed(Seed);
@@ -109,6 +113,12 @@ public sealed class ContinueWindowTests(DisplayFixture display) : IDisposable
             driver.PassEntranceGates();
         }
         driver.WalkThroughEntranceGate();
+        var gears = GearManager.Instance!;
+        Assert.True(driver.StepUntil(() => gears.ActiveGears.Count == 3, 300), driver.Failure($"the hook equipped {gears.ActiveGears.Count} trinkets"));
+        // A deadly blow survived once: the revive's slot greys and it counts the kills to come back.
+        var (revived, revivedFor) = (false, 0f);
+        gears.RaisePlayerDeath(ref revived, ref revivedFor);
+        Assert.True(revived, driver.Failure("Second Wind did not revive"));
         // A room before the arena won, and the level let settle with no fight going on.
         driver.MakeHeroUntouchable();
         driver.FightAWhile(2f);
@@ -130,6 +140,8 @@ public sealed class ContinueWindowTests(DisplayFixture display) : IDisposable
         var levelLine = string.Format(CultureInfo.InvariantCulture, "Rebuilt the saved level {0}: {1} rooms, {2} branch doors ({3} open), {4} chests opened, {5} things lying loose; the hero at ({6:0.0}, {7:0.0})",
             last, generator.AddedTemplates.Count, doors.Count, doors.Count(d => d.WasOpen), chests, loose, at.X, at.Y);
         var clock = UIGameplayManager.Instance!.HUDManager!.HUDClock!.ClockTimer;
+        var trinkets = "trinkets: " + PathBasedLevelGenerator.TrinketsText(gears) + ".";
+        Assert.True(gears.ActiveGears[2].Effects[1]!.IntValue > 0, driver.Failure($"the won room counted no kill: {trinkets}"));
         var leftPath = Path.Combine(pictures, "continue-left.png");
         Assert.True(ScreenCapture.Request(leftPath));
         game.RunOneFrame();
@@ -154,6 +166,7 @@ public sealed class ContinueWindowTests(DisplayFixture display) : IDisposable
         Assert.Contains($"Continued run at level {last}", continued.Output);
         Assert.Contains(heroLine, continued.Output);
         Assert.Contains(levelLine, continued.Output);
+        Assert.Contains(trinkets, continued.Output);
         var shownClock = ClockIn(continued.Output);
         Assert.True(shownClock >= clock && shownClock <= clock + 5, $"the run clock came back at {shownClock} s, left at {clock} s\n{continued.Output}");
 

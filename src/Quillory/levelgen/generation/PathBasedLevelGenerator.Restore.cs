@@ -109,14 +109,19 @@ public partial class PathBasedLevelGenerator
             UIGameplayManager.Existing?.MoveMainCamera(hero.Transform.Position2D);
         }
         var place = LevelManager.Instance?.Player?.Transform.Position2D ?? System.Numerics.Vector2.Zero;
-        Log.Info(GenSource, Log.Format("Rebuilt the saved level {0}: {1} rooms, {2} branch doors ({3} open), {4} chests opened, {5} things lying loose; the hero at ({6:0.0}, {7:0.0}), the run clock at {8} s.",
+        Log.Info(GenSource, Log.Format("Rebuilt the saved level {0}: {1} rooms, {2} branch doors ({3} open), {4} chests opened, {5} things lying loose; the hero at ({6:0.0}, {7:0.0}), the run clock at {8} s; trinkets: {9}.",
             current?.Id, AddedTemplates.Count, AddedDoors.Count, AddedDoors.Count(d => d.IsAlive() && d.WasOpen), OpenedChests(),
-            LevelManager.Instance?.SpawnedPickables.Count ?? 0, place.X, place.Y, UIGameplayManager.Instance?.HUDManager?.HUDClock?.ClockTimer ?? 0));
+            LevelManager.Instance?.SpawnedPickables.Count ?? 0, place.X, place.Y, UIGameplayManager.Instance?.HUDManager?.HUDClock?.ClockTimer ?? 0,
+            GearManager.Instance is { ActiveGears.Count: > 0 } gears ? TrinketsText(gears) : "none"));
         data.WasGameStateLoaded = true;
         data.GameState = null;
         IsGenerating = false;
         StopAllRoutines();
     }
+
+    /// <summary>Each trinket by its blueprint, with each effect used or ready and its count: "107 [used/0 ready/3]".</summary>
+    public static string TrinketsText(GearManager gears) =>
+        string.Join(", ", gears.ActiveGears.Select(g => $"{g.BlueprintId} [{string.Join(" ", g.Effects.Select(e => e is null ? "-" : $"{(e.WasEffectApplied ? "used" : "ready")}/{e.IntValue}"))}]"));
 
     private int OpenedChests()
     {
