@@ -7,7 +7,7 @@ public sealed class EstimatedTextMeasure : ITextMeasure
 {
     public static readonly EstimatedTextMeasure Instance = new();
 
-    public float Width(string text, FontStyle style, FontAsset? face, float pixelSize) => text.Length * pixelSize * 0.5f;
+    public float Width(ReadOnlySpan<char> text, FontStyle style, FontAsset? face, float pixelSize) => text.Length * pixelSize * 0.5f;
 
     public float LineHeight(FontStyle style, FontAsset? face, float pixelSize) => pixelSize * 1.2f;
 }

@@ -23,7 +23,6 @@ public sealed class Label : Graphic
     private bool _laidWrap;
     private int _laidMax;
     private ITextMeasure? _laidMeasure;
-    private List<TextRun> _wrapped = [];
     private int _lineCount = 1;
     private float _widest;
     private float _lineHeight;
@@ -162,34 +161,40 @@ public sealed class Label : Graphic
         _laidWrap = WordWrap;
         _laidMax = _maxVisible;
         _laidMeasure = measure;
-        // An unwrapped, uncut text lays out the same at any width: a text shown again reuses its layout.
-        if (!WordWrap && _maxVisible == int.MaxValue && LaidTexts.TryGetValue(_parsed, out var variants) && variants.Find(measure, Font, Face, FontSize) is { } laid)
+        // A text shown again in the same face, size and (when it wraps) width reuses its layout.
+        var wrapWidth = WordWrap ? width : 0f;
+        if (_maxVisible == int.MaxValue && LaidTexts.TryGetValue(_parsed, out var variants) && variants.Find(measure, Font, Face, FontSize, wrapWidth) is { } laid)
         {
-            (_wrapped, _lineCount, _widest, _lineHeight, _shown) = (laid.Wrapped, laid.Lines, laid.Widest, laid.LineHeight, laid.Shown);
+            (_lineCount, _widest, _lineHeight, _shown) = (laid.Lines, laid.Widest, laid.LineHeight, laid.Shown);
             return;
         }
-        Lay(measure, width);
+        Lay(measure, wrapWidth);
     }
 
-    // Apart from the check above: the closure's captures would otherwise be allocated on every call.
-    private void Lay(ITextMeasure measure, float width)
+    private void Lay(ITextMeasure measure, float wrapWidth)
     {
         var font = Font;
         var face = Face;
         var fontSize = FontSize;
-        var reusable = !WordWrap && _maxVisible == int.MaxValue;
         _lineHeight = measure.LineHeight(font, face, fontSize);
-        _wrapped = TextLayout.Wrap(_parsed.Runs, WordWrap ? width : 0f, s => measure.Width(s, font, face, fontSize), out _lineCount, out _widest);
-        var runs = _maxVisible < TextLayout.CountVisible(_wrapped) ? TextLayout.Truncate(_wrapped, _maxVisible) : _wrapped;
-        _shown = new RichText(_parsed.Source, runs);
-        if (reusable)
-            LaidTexts.GetOrCreateValue(_parsed).Add(new LaidText(measure, font, face, fontSize, _wrapped, _lineCount, _widest, _lineHeight, _shown));
+        var broken = TextLayout.Wrap(_parsed.Runs, wrapWidth, new TextLayout.Metrics(measure, font, face, fontSize), out _lineCount, out _widest);
+        IReadOnlyList<TextRun> wrapped = broken ?? _parsed.Runs;
+        if (_maxVisible < TextLayout.CountVisible(wrapped))
+        {
+            _shown = new RichText(_parsed.Source, TextLayout.Truncate(wrapped, _maxVisible));
+            return;
+        }
+        // Nothing broke: the parsed text is what shows, and no layout was built.
+        _shown = broken is null ? _parsed : new RichText(_parsed.Source, broken);
+        // Kept: unwrapped texts (their measuring is done once), and wrapped ones whose broken lines were built.
+        if (!WordWrap || broken is not null)
+            LaidTexts.GetOrCreateValue(_parsed).Add(new LaidText(measure, font, face, fontSize, wrapWidth, _lineCount, _widest, _lineHeight, _shown));
     }
 
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<RichText, LaidVariants> LaidTexts = new();
 
     /// <summary>
-    /// The layouts of one text at a few sizes and faces: the same digits show on counters, timers and
+    /// The layouts of one text at a few sizes, faces and widths: the same digits show on counters, timers and
     /// numbers of different sizes, and one layout per text made them lay out again on every change.
     /// </summary>
     private sealed class LaidVariants
@@ -197,10 +202,10 @@ public sealed class Label : Graphic
         private readonly LaidText?[] _variants = new LaidText?[4];
         private int _next;
 
-        public LaidText? Find(ITextMeasure measure, FontStyle font, FontAsset? face, float size)
+        public LaidText? Find(ITextMeasure measure, FontStyle font, FontAsset? face, float size, float wrapWidth)
         {
             foreach (var laid in _variants)
-                if (laid is not null && laid.Matches(measure, font, face, size))
+                if (laid is not null && laid.Matches(measure, font, face, size, wrapWidth))
                     return laid;
             return null;
         }
@@ -212,9 +217,10 @@ public sealed class Label : Graphic
         }
     }
 
-    private sealed record LaidText(ITextMeasure Measure, FontStyle Font, FontAsset? Face, float Size, List<TextRun> Wrapped, int Lines, float Widest, float LineHeight, RichText Shown)
+    /// <param name="WrapWidth">The width the lines were broken at; 0 for a text that doesn't wrap.</param>
+    private sealed record LaidText(ITextMeasure Measure, FontStyle Font, FontAsset? Face, float Size, float WrapWidth, int Lines, float Widest, float LineHeight, RichText Shown)
     {
-        public bool Matches(ITextMeasure measure, FontStyle font, FontAsset? face, float size) =>
-            ReferenceEquals(Measure, measure) && Font == font && ReferenceEquals(Face, face) && Size == size;
+        public bool Matches(ITextMeasure measure, FontStyle font, FontAsset? face, float size, float wrapWidth) =>
+            ReferenceEquals(Measure, measure) && Font == font && ReferenceEquals(Face, face) && Size == size && WrapWidth == wrapWidth;
     }
 }
