@@ -1,9 +1,9 @@
 using Quillory.Content;
 using Quillory.Core;
 using Quillory.Engine.Audio;
-using Quillory.Engine.Scenes;
 using Quillory.Engine.Input;
 using Quillory.Engine.Rendering;
+using Quillory.Engine.Scenes;
 using Quillory.Progression;
 using Quillory.Tests.Run;
 using Quillory.Tests.Support;

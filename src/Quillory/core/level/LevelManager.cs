@@ -278,12 +278,27 @@ public sealed partial class LevelManager : SceneSingleton<LevelManager>
         {
             _levelFinishTimer += Clock.DeltaTime;
             if (_levelFinishTimer >= LevelFinishDuration)
-            {
-                _isLevelFinishing = false;
-                _levelFinishTimer = 0f;
-                OnLevelFinishEnd.Invoke();
-            }
+                EndLevelFinish();
         }
+    }
+
+    /// <summary>The finish phase is running; its end event has not run yet.</summary>
+    public bool IsLevelFinishing => _isLevelFinishing;
+
+    /// <summary>
+    /// The finish phase ends now, at its time or earlier when something ends it first (the end credits):
+    /// its end event runs once, whichever comes first; outside a finish phase nothing happens.
+    /// </summary>
+    public void EndLevelFinish()
+    {
+        if (!_isLevelFinishing)
+        {
+            Log.Info(Source, "No level finish is running; its end is not raised again.");
+            return;
+        }
+        _isLevelFinishing = false;
+        _levelFinishTimer = 0f;
+        OnLevelFinishEnd.Invoke();
     }
 
     private void EndLevelBegin()

@@ -40,6 +40,9 @@ public sealed class UICanvasOthersManager : SceneSingleton<UICanvasOthersManager
         hub.UnhideSelf();
     }
 
+    /// <summary>Forgets the cinematic animator, whose object is gone or going.</summary>
+    public void ClearCinematicAnim() => _cinematicAnimator = null;
+
     /// <summary>The end cinematic becomes the letterbox; its credits panel is found among its children.</summary>
     public void SetEndCinematic(UIAnimator anim)
     {
