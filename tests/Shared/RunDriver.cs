@@ -265,10 +265,10 @@ internal sealed class RunDriver(Action stepFrame, int seed)
         Assert.True(encounter.HasBegun || encounter.WasDefeated, Failure($"walking into {room.Name} never began its encounter"));
     }
 
-    /// <summary>The first encounter room of the critical path, entered and fought for a while: the enemies are out and the cards fly.</summary>
+    /// <summary>The first encounter room of the critical path not yet won, entered and fought for a while: the enemies are out and the cards fly.</summary>
     public void FightAWhile(float seconds, Action? eachFrame = null)
     {
-        var room = CriticalPath().First(t => t.GetComponent<TemplateEncounters>() is { SelectedEncounter: not null });
+        var room = CriticalPath().First(t => t.GetComponent<TemplateEncounters>() is { SelectedEncounter.WasDefeated: false });
         var encounters = room.GetComponent<TemplateEncounters>()!;
         EnterRoom(room, encounters, encounters.SelectedEncounter!);
         Assert.True(StepUntil(() => encounters.SelectedEncounter!.CurrentGroupEnemies.Count > 0, 300), Failure($"no enemy came in {room.Name}"));

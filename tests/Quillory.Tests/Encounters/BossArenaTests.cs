@@ -239,6 +239,34 @@ public sealed class BossArenaTests
     }
 
     [Fact]
+    public void Another_room_won_on_the_rebuilt_last_level_leaves_the_boss_to_be_fought()
+    {
+        using var f = new EncounterFixture();
+        var (room, waves, cinematics) = BossRoom(f);
+        var game = Quillory.Core.GameManager.Instance!;
+        game.LevelInfos = [Engine.Assets.Resources.Load<Quillory.LevelGen.Level>("assets/levelgen/levels/Level0")!, f.Level];
+        try
+        {
+            room.LoadEncounter(new GameStateEncounterInfo { isArena = true, encounterIndex = 0, currentGroupIndex = 0 });
+            var boss = Assert.IsType<BossController>(Assert.Single(waves.CurrentGroupEnemies));
+            var other = f.Room("Won Room", onTemplate: true);
+            f.KillWaves(other, "A");
+
+            other.LoadEncounter(new GameStateEncounterInfo { wasStarted = true, wasDefeated = true, encounterIndex = 0, currentGroupIndex = 1 });
+            f.Step(5);
+
+            Assert.True(boss.IsAlive() && !boss.IsDead, "the boss died as another room came back won");
+            Assert.Same(boss, cinematics.Boss);
+            Assert.Equal(boss.EnemyHealth!.MaxHP, boss.EnemyHealth.CurrentHP);
+            Assert.False(boss.DontCountKill);
+        }
+        finally
+        {
+            game.LevelInfos = [];
+        }
+    }
+
+    [Fact]
     public void A_boss_record_without_a_boss_among_the_enemies_stops_quietly()
     {
         using var f = new EncounterFixture();
