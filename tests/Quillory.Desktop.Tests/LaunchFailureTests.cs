@@ -38,6 +38,15 @@ public sealed class LaunchFailureTests(DisplayFixture display)
         Assert.Equal(warns, log.Contains($"{flag} needs a whole number, not '{value}'", LogLevel.Warning));
     }
 
+    [Fact]
+    public void TheTrinketOption_IsRepeated_InItsOrder_AndANonNumberWarnsAndIsLeftOut()
+    {
+        using var log = new LogCapture();
+        var options = LaunchOptions.Parse(["--trinket", "112", "--trinket", "map", "--trinket", "105"]);
+        Assert.Equal([112, 105], options.Trinkets);
+        Assert.True(log.Contains("--trinket needs a trinket blueprint id, a whole number, not 'map'", LogLevel.Warning));
+    }
+
     [Theory]
     [InlineData("--headless")]
     [InlineData("--fixed-step")]
@@ -158,8 +167,9 @@ public sealed class LaunchFailureTests(DisplayFixture display)
         var script = temp.File("run.json");
         File.WriteAllText(script, NewRunScript);
 
+        // The gameplay scene is read in the background while frames step, so the run leaves it time to arrive.
         var run = GameProcess.Run(display.Display, data, null, PipeLimit,
-            "--headless", "--scene", "SCN_MainMenu", "--frames", "420", "--input-script", script);
+            "--headless", "--scene", "SCN_MainMenu", "--frames", "900", "--input-script", script);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
         Assert.Contains($"'{pipe}' is not a regular file", run.Output, StringComparison.Ordinal);

@@ -91,11 +91,16 @@ public sealed class RelaunchWindowTests(DisplayFixture display) : IDisposable
             Tap(menu, Key.Up);
         MenuRoute.ToRunChoice(key => Tap(menu, key));
         MenuRoute.NewRun(key => Tap(menu, key));
-        var driver = new RunDriver(menu.RunOneFrame, Seed);
+        // No picture is taken of the walk down to the boss level: one frame in four is drawn.
+        var pacer = new FramePacer { Every = 4 };
+        var driver = new RunDriver(() => pacer.Step(menu), Seed);
         driver.WaitUntilPlayable();
         driver.TakeStartingCard();
-        var card = RunDriver.Hero.PlayerSkillManager!.SkillSlots[0].MainSkill!;
-        var taken = $"{card.SkillID!.SkillName} {card.Tier}";
+        // The card goes into the free slot of its kind (the keyboard and mouse are in use).
+        var card = RunDriver.Hero.PlayerSkillManager!.SkillSlots[driver.CardSlot].MainSkill!;
+        var cards = new[] { "-", "-", "-", "-" };
+        cards[driver.CardSlot] = $"{card.SkillID!.SkillName} {card.Tier}";
+        var taken = string.Join(", ", cards);
         var last = GameManager.Instance!.LevelInfos[^1].Id;
         while (driver.LevelId != last)
         {
@@ -105,7 +110,7 @@ public sealed class RelaunchWindowTests(DisplayFixture display) : IDisposable
         var game = GameManager.Instance;
         game.PlayerCurrentGold.Value = 37;
         RunDriver.Hero.PlayerHealth!.CurrentHP = 63f;
-        var hero = $"63 HP, {game.PlayerCurrentPotionCharges.Value} potions, 37 gold, {game.PlayerCurrentShards.Value} shards; cards: {taken}, -, -, -";
+        var hero = $"63 HP, {game.PlayerCurrentPotionCharges.Value} potions, 37 gold, {game.PlayerCurrentShards.Value} shards; cards: {taken}";
         driver.WalkThroughEntranceGate();
         Assert.True(File.Exists(Path.Combine(data, "SaveData", "state_0.sav")), driver.Failure("the boss level's gate wrote no state"));
         Quit(menu);

@@ -120,11 +120,20 @@ internal sealed class RunDriver(Action stepFrame, int seed)
         // A player's pick: a card that finds its own target, else one that fires straight.
         var card = offered.OrderBy(c => Array.FindIndex(PreferredCards, n => c.SkillId?.Name?.StartsWith(n, StringComparison.Ordinal) == true) is var i and >= 0 ? i : PreferredCards.Length).First();
         Interact(card, card.Transform.Position2D);
-        Assert.True(StepUntil(() => Hero.PlayerSkillManager!.SkillSlots[0].MainSkill?.SkillID == card.SkillId, 300),
-            Failure($"the starting card {card.SkillId?.Name} was not equipped"));
-        Note($"took {card.SkillId?.Name}");
+        // A tap equips the card at once, into the place of its kind while the mouse and keyboard are in use.
+        Assert.True(StepUntil(() => SlotOf(card.SkillId) >= 0, 300), Failure($"the starting card {card.SkillId?.Name} was not equipped"));
+        CardSlot = SlotOf(card.SkillId);
+        Note($"took {card.SkillId?.Name} into slot {CardSlot}");
         Assert.True(StepUntil(() => !Hero.GetInputBlocked(), 300), Failure("the hero stayed locked after the card"));
     }
+
+    /// <summary>The slot the starting card went into; the fights cast it with that slot's button.</summary>
+    public int CardSlot { get; set; }
+
+    /// <summary>The hero's slot whose main card has the identity, or -1.</summary>
+    public static int SlotOf(Quillory.Skills.SkillID? id) => RunSteps.SlotOf(Hero.PlayerSkillManager!, id);
+
+    private static void SetSlotButton(int slot, bool down) => RunSteps.SetSlotButton(slot, down);
 
     /// <summary>
     /// Beyond the first level the entrance gates open once every trinket slot the hero can fill is filled;
@@ -256,10 +265,10 @@ internal sealed class RunDriver(Action stepFrame, int seed)
         Assert.True(encounter.HasBegun || encounter.WasDefeated, Failure($"walking into {room.Name} never began its encounter"));
     }
 
-    /// <summary>The first encounter room of the critical path, entered and fought for a while: the enemies are out and the cards fly.</summary>
+    /// <summary>The first encounter room of the critical path not yet won, entered and fought for a while: the enemies are out and the cards fly.</summary>
     public void FightAWhile(float seconds, Action? eachFrame = null)
     {
-        var room = CriticalPath().First(t => t.GetComponent<TemplateEncounters>() is { SelectedEncounter: not null });
+        var room = CriticalPath().First(t => t.GetComponent<TemplateEncounters>() is { SelectedEncounter.WasDefeated: false });
         var encounters = room.GetComponent<TemplateEncounters>()!;
         EnterRoom(room, encounters, encounters.SelectedEncounter!);
         Assert.True(StepUntil(() => encounters.SelectedEncounter!.CurrentGroupEnemies.Count > 0, 300), Failure($"no enemy came in {room.Name}"));
@@ -290,8 +299,7 @@ internal sealed class RunDriver(Action stepFrame, int seed)
         EnterRoom(room, encounters, encounter);
         _damage.Clear();
         _hits.Clear();
-        Progression.GearManager.Instance!.PlayerDamagedByListeners -= CountDamage;
-        Progression.GearManager.Instance!.PlayerDamagedByListeners += CountDamage;
+        _dealt.Clear();
         var frames = 0;
         _fought.Clear();
         while (!encounter.WasDefeated)
@@ -299,6 +307,7 @@ internal sealed class RunDriver(Action stepFrame, int seed)
             Assert.True(frames++ < FightFramesPerRoom, Failure($"{room.Name} was not won in {FightFramesPerRoom / 60} s; enemies left: {Left(encounter)}; hero at {Hero.Transform.Position2D}, {Hero.PlayerHealth!.CurrentHP} HP"));
             Assert.False(Level.WasPlayerDefeated, Failure($"the hero died in {room.Name}; damage taken: {Taken()}"));
             FightFrame();
+            CountDamage();
         }
         ReleaseAll();
         var lost = _damage.Values.Sum();
@@ -342,11 +351,23 @@ internal sealed class RunDriver(Action stepFrame, int seed)
 
     private string Taken() => string.Join(", ", _damage.Select(d => $"{d.Key} {d.Value:0} in {_hits[d.Key]}"));
 
-    private void CountDamage(EnemyController? dealer, float amount)
+    private readonly Dictionary<EnemyID, uint> _dealt = [];
+
+    /// <summary>What each enemy kind fought here dealt the hero since the last frame (its lifetime count rises with every hit).</summary>
+    private void CountDamage()
     {
-        var name = dealer?.SceneObject.Name ?? "no enemy";
-        _damage[name] = _damage.GetValueOrDefault(name) + amount;
-        _hits[name] = _hits.GetValueOrDefault(name) + 1;
+        foreach (var enemy in _fought)
+        {
+            if (enemy.EnemyId is not { } id || _dealt.ContainsKey(id) && _dealt[id] == id.DamageDealt)
+                continue;
+            if (_dealt.TryGetValue(id, out var before))
+            {
+                var name = id.Name;
+                _damage[name] = _damage.GetValueOrDefault(name) + (id.DamageDealt - before);
+                _hits[name] = _hits.GetValueOrDefault(name) + 1;
+            }
+            _dealt[id] = id.DamageDealt;
+        }
     }
 
     private static string Left(CombatEncounter encounter) => string.Join(", ", encounter.CurrentGroupEnemies.Select(e =>
@@ -366,9 +387,45 @@ internal sealed class RunDriver(Action stepFrame, int seed)
     private float _lastTargetHealth;
     private Vector2 _lastHeroPosition;
 
+    private bool _answering;
+
+    /// <summary>
+    /// A character's line on screen is read to its end and then answered with the submit key, pressed and
+    /// let go, as a player moves the talk on; true while a dialogue holds the screen.
+    /// </summary>
+    public bool AnswerDialogue()
+    {
+        if (UI.Hud.UIGameplayManager.Existing?.Dialogue is not { IsOpen: true } box)
+        {
+            if (_answering)
+                Input.SetKey(Key.Enter, false);
+            _answering = false;
+            return false;
+        }
+        if (_answering)
+        {
+            Input.SetKey(Key.Enter, false);
+            _answering = false;
+        }
+        else if (box.LetterByLetterText is not { IsEnded: false })
+        {
+            Input.SetKey(Key.Enter, true);
+            _answering = true;
+            Note($"answered the line \"{box.CurrentText}\"");
+        }
+        return true;
+    }
+
     /// <summary>One frame of the fight: aim at the nearest enemy, close in or back off, cast, drink when low.</summary>
     private void FightFrame()
     {
+        // A cinematic's talk is answered first; while it holds the screen there is nothing to fight.
+        if (AnswerDialogue())
+        {
+            ReleaseAll();
+            Step();
+            return;
+        }
         var hero = Hero;
         var at = hero.Transform.Position2D;
         EnemyController? target = null;
@@ -392,7 +449,7 @@ internal sealed class RunDriver(Action stepFrame, int seed)
         }
         var toward = target.Transform.Position2D - at;
         Aim(target.Transform.Position2D);
-        var card = hero.PlayerCast?.Skills[0].Skill;
+        var card = hero.PlayerCast?.Skills[CardSlot].Skill;
         // An enemy at arm's length is stepped away from before the cast, unless a wall holds the hero there.
         if (_castPhase == 0 && !_drinking && card is not null && !card.CantCastSkill() && best < 7f && (best > 2.2f || _slideFrames > 20))
             _castPhase = 1;
@@ -401,14 +458,14 @@ internal sealed class RunDriver(Action stepFrame, int seed)
             // A cast goes the way the hero last faced (bent by the auto-aim): two frames of the direction
             // keys turn the hero, then the button is held long enough for a charged card.
             Steer(_castPhase <= 2 ? toward : Vector2.Zero);
-            Input.SetMouseButton(MouseButton.Left, _castPhase is >= 2 and <= 17);
+            SetSlotButton(CardSlot, _castPhase is >= 2 and <= 17);
             _castPhase = _castPhase >= 20 ? 0 : _castPhase + 1;
         }
         else
         {
             // While the card cools down the hero keeps away from the enemies close by, sliding along
             // a wall that stops the retreat; far off it walks in.
-            Input.SetMouseButton(MouseButton.Left, false);
+            SetSlotButton(CardSlot, false);
             var away = Vector2.Zero;
             foreach (var enemy in Level.Enemies)
             {
@@ -477,10 +534,11 @@ internal sealed class RunDriver(Action stepFrame, int seed)
         Input.SetKey(Key.S, direction.Y < -0.3f);
     }
 
-    private static void ReleaseAll()
+    private void ReleaseAll()
     {
         Steer(Vector2.Zero);
         Input.SetMouseButton(MouseButton.Left, false);
+        SetSlotButton(CardSlot, false);
         Input.SetKey(Key.R, false);
     }
 
@@ -492,8 +550,12 @@ internal sealed class RunDriver(Action stepFrame, int seed)
     {
         var spot = exact ? point : FreeGround(point);
         Hero.TeleportToPortal(spot);
-        Assert.True(StepUntil(() => !Hero.GetInputBlocked(), 120), Failure($"the hero stayed locked after the teleport to {spot}"));
+        // Arriving may start a cinematic (the boss's intro), which holds the hero on its own.
+        Assert.True(StepUntil(() => !Hero.GetInputBlocked() || CinematicHolds, 120), Failure($"the hero stayed locked after the teleport to {spot}"));
     }
+
+    /// <summary>A cinematic holds the screen and the hero.</summary>
+    public static bool CinematicHolds => UI.Hud.UIGameplayManager.Existing?.IsCinematicPlaying == true;
 
     public Vector2 FreeGround(Vector2 point)
     {
@@ -504,8 +566,8 @@ internal sealed class RunDriver(Action stepFrame, int seed)
     }
 
     /// <summary>
-    /// After the last boss: its room's mirror is taken, the long finish of the end of the game runs out and
-    /// the first level loads.
+    /// After the last boss: its room's mirror is taken; the camera flies to it, the credits roll, sped by the
+    /// submit key held as a player holds it, and their end loads the first level before the long finish runs out.
     /// </summary>
     public void TakeTheMirror()
     {
@@ -516,7 +578,15 @@ internal sealed class RunDriver(Action stepFrame, int seed)
         var level = Level;
         Interact(events!.MirrorExit!, events.MirrorExit!.Transform.Position2D);
         Note("stepped through the mirror");
-        StepSeconds(VazoDefeatedEvents.EndGameFinishDuration);
+        Assert.True(StepUntil(() => UI.Hud.UICanvasOthersManager.Existing?.PanelCreditsActive == true, 60 * 10), Failure("no credits rolled after the mirror"));
+        Input.SetKey(Key.Enter, true);
+        var frames = 0;
+        var loaded = StepUntil(() => { frames++; return LevelManager.Instance != level; }, (int)(VazoDefeatedEvents.EndGameFinishDuration * 60f));
+        Input.SetKey(Key.Enter, false);
+        Assert.True(loaded, Failure($"the credits' end loaded nothing in {VazoDefeatedEvents.EndGameFinishDuration} s"));
+        // Well inside the finish's own time: the credits' end loaded it, not the finish running out.
+        Assert.True(frames < VazoDefeatedEvents.EndGameFinishDuration * 60f / 2f, Failure($"the first level came only after {frames / 60f:0.0} s of credits"));
+        Note($"the credits rolled for {frames / 60f:0.0} s with the submit key held");
         WaitUntilPlayable(level);
     }
 

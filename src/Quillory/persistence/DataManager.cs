@@ -321,7 +321,10 @@ public partial class DataManager : PersistentService<DataManager>
         SetStateEntry(slot, state);
     }
 
-    // The state list mirrors the state files: every write and deletion of a file goes through here.
+    /// <summary>
+    /// Keeps the state list's entry of a slot as its file now is: set at each write, cleared at each delete,
+    /// so writing the list's entry back later never brings an ended run back nor deletes a newer one.
+    /// </summary>
     private void SetStateEntry(int slot, GameState? state)
     {
         if (slot < 0 || slot >= SlotCount)

@@ -104,7 +104,8 @@ public sealed class RelaunchTests : IDisposable
         StartOnTheMainMenu();
         var driver = NewRunFromTheMenu();
         driver.TakeStartingCard();
-        var card = RunDriver.Hero.PlayerSkillManager!.SkillSlots[0].MainSkill!;
+        var taken = driver.CardSlot;
+        var card = RunDriver.Hero.PlayerSkillManager!.SkillSlots[taken].MainSkill!;
         var (cardId, cardTier) = (card.SkillID!.Id, card.Tier);
         var last = GameManager.Instance!.LevelInfos[^1].Id;
         while (driver.LevelId != last)
@@ -121,6 +122,7 @@ public sealed class RelaunchTests : IDisposable
         driver.WalkThroughEntranceGate();
 
         Assert.True(File.Exists(StateFile(0)), driver.Failure("walking through the boss level's entrance gate wrote no state"));
+        var finished = GameManager.Instance.LevelRuntimes.ToDictionary(t => t.Key.Id, t => t.Value);
         Relaunch();
         StartOnTheMainMenu();
 
@@ -131,13 +133,18 @@ public sealed class RelaunchTests : IDisposable
         Tap(Key.Enter);
         driver = new RunDriver(_host, Seed);
         driver.WaitUntilPlayable();
-        Assert.True(_host.StepUntil(() => RunDriver.Hero.PlayerSkillManager!.SkillSlots[0].MainSkill is not null, 600), driver.Failure("the continued run has no card"));
+        Assert.True(_host.StepUntil(() => RunDriver.Hero.PlayerSkillManager!.SkillSlots[taken].MainSkill is not null, 600), driver.Failure("the continued run has no card"));
         _host.StepSeconds(1f);
 
         Assert.True(LevelManager.Instance!.RunIsContinued, driver.Failure("a new run started instead of the saved one"));
         Assert.Equal(last, driver.LevelId);
-        var slot = RunDriver.Hero.PlayerSkillManager!.SkillSlots[0].MainSkill!;
+        var slot = RunDriver.Hero.PlayerSkillManager!.SkillSlots[taken].MainSkill!;
         Assert.Equal((63f, 37, cardId, cardTier), (RunDriver.Hero.PlayerHealth!.CurrentHP, GameManager.Instance!.PlayerCurrentGold.Value, slot.SkillID!.Id, slot.Tier));
+        // The gate's state holds no clock: the finished levels keep their times and the boss level's own starts at 0.
+        Assert.Equal(finished, GameManager.Instance.LevelRuntimes.ToDictionary(t => t.Key.Id, t => t.Value));
+        var clock = UIGameplayManager.Instance!.HUDManager!.HUDClock!;
+        Assert.InRange(clock.LevelTimer, 0, 5);
+        Assert.InRange(clock.ClockTimer, finished.Values.Sum(), finished.Values.Sum() + 5);
     }
 
     [Fact]

@@ -20,23 +20,31 @@ public static class TypeRegistry
 
     public static void Register<T>() => Register(typeof(T));
 
-    /// <summary>Registers the type under its short name; a name taken by another type keeps its first owner.</summary>
+    /// <summary>
+    /// Registers the type under its content name (<see cref="ContentNameAttribute"/>, else its short name);
+    /// a name taken by another type keeps its first owner.
+    /// </summary>
     public static void Register(Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
         if (type.IsGenericTypeDefinition)
             throw new ArgumentException($"{type.Name} is an open generic type.", nameof(type));
+        var name = ContentName(type);
         lock (Gate)
         {
-            if (ByName.TryGetValue(type.Name, out var existing))
+            if (ByName.TryGetValue(name, out var existing))
             {
                 if (existing != type)
-                    Log.Warning(Source, $"{type.FullName} is not registered because the name {type.Name} belongs to {existing.FullName} !");
+                    Log.Warning(Source, $"{type.FullName} is not registered because the name {name} belongs to {existing.FullName} !");
                 return;
             }
-            ByName[type.Name] = type;
+            ByName[name] = type;
         }
     }
+
+    /// <summary>The name content files give the type.</summary>
+    public static string ContentName(Type type) =>
+        type.GetCustomAttributes(typeof(ContentNameAttribute), inherit: false) is [ContentNameAttribute named, ..] ? named.Name : type.Name;
 
     /// <summary>
     /// Registers the assembly's concrete components and data assets and the types marked with

@@ -28,6 +28,8 @@ internal static class WiredEventReader
         {
             if (ReadCall(item, context, $"{where}[{index}]") is { } call)
                 wired.Add(call);
+            else
+                wired.AddUnresolved(item.GetRawText());
             index++;
         }
         value = wired;
