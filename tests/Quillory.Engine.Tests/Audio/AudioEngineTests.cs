@@ -25,7 +25,6 @@ public sealed class AudioEngineTests : IDisposable
                   "markers": [{ "time": 0.1, "label": "First" }, { "time": 0.3, "label": "Second" }] },
                 { "name": "Loop", "sounds": ["audio/beep.wav"], "loop": true, "stateGroup": "BGM", "states": { "Calm": "audio/beep.wav" } },
                 { "name": "Loop_Stop", "action": "stop", "target": "Loop", "fade": 0.2 },
-                { "name": "Broken", "sounds": ["audio/missing.wav"] },
                 { "name": "Pause_All", "action": "pauseAll" },
                 { "name": "Quiet", "sounds": ["audio/beep.wav"], "bus": "Master" },
                 { "name": "Effects_Stop", "action": "stopBus", "target": "SFX" }
