@@ -61,7 +61,7 @@ public sealed class UIDialogue : Component
         CurrentNarration = narrationKey;
         CanSkip = false;
         _lineTime = 0f;
-        LetterByLetterText?.Play(text);
+        LetterByLetterText?.SetText(text);
         if (!string.IsNullOrEmpty(narrationKey))
             AudioManager.Instance?.PlayEvent(narrationKey);
     }
