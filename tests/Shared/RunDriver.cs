@@ -265,8 +265,8 @@ internal sealed class RunDriver(Action stepFrame, int seed)
         Assert.True(encounter.HasBegun || encounter.WasDefeated, Failure($"walking into {room.Name} never began its encounter"));
     }
 
-    /// <summary>The first encounter room of the critical path not yet won, entered and fought for a while: the enemies are out and the cards fly.</summary>
-    public void FightAWhile(float seconds, Action? eachFrame = null)
+    /// <summary>The first encounter room of the critical path not yet won, entered and fought for a while: the enemies are out and the cards fly. Returns its encounter (won already if the fight was short).</summary>
+    public CombatEncounter FightAWhile(float seconds, Action? eachFrame = null)
     {
         var room = CriticalPath().First(t => t.GetComponent<TemplateEncounters>() is { SelectedEncounter.WasDefeated: false });
         var encounters = room.GetComponent<TemplateEncounters>()!;
@@ -278,6 +278,7 @@ internal sealed class RunDriver(Action stepFrame, int seed)
             eachFrame?.Invoke();
         }
         _unfinished = encounters.SelectedEncounter;
+        return _unfinished!;
     }
 
     private CombatEncounter? _unfinished;
