@@ -67,6 +67,9 @@ public sealed class UIVirtualJoystick : SceneSingleton<UIVirtualJoystick>
         InputManager.TouchControls.Enabled = false;
     }
 
+    /// <summary>Developer buttons open the gameplay cheat panels; without those panels in the game it does nothing.</summary>
+    public void Cheat(int index) => _ = index;
+
     /// <summary>The touch controls of the layout's lists, by the names the bindings give them.</summary>
     public static readonly string[] ActionButtonNames = ["Cast0", "Cast1", "Cast2", "Cast3"];
     public static readonly string[] InteractionButtonNames = ["Interact", "Sell"];

@@ -13,6 +13,9 @@ public sealed class TouchControlsView : Component
 {
     public const string KnobSuffix = " Knob";
 
+    // Shown only once card selling is unlocked for the run.
+    private const string SellButton = "Sell";
+
     // The canvas is scaled to match the screen's height at this many units.
     private const float CanvasHeight = 1080f;
 
@@ -38,10 +41,14 @@ public sealed class TouchControlsView : Component
         {
             var stick = touch.GetStick(name);
             var control = stick is not null ? stick : knob ? null : (TouchCircle?)touch.GetButton(name);
-            var visible = shown && control is not null && (stick is null || stick.IsVisible);
+            // Children that are no control of the layout (the map button, the potion text) are the canvas's own.
+            if (control is null)
+                continue;
+            var visible = shown && (stick is null || stick.IsVisible)
+                && (name != SellButton || Core.GameManager.Existing?.CanSellCards.Value == true);
             if (rect.SceneObject.ActiveSelf != visible)
                 rect.SceneObject.SetActive(visible);
-            if (!visible || control is null)
+            if (!visible)
                 continue;
             var x = control.X;
             var y = control.Y;
