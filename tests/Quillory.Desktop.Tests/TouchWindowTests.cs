@@ -70,7 +70,9 @@ public sealed class TouchWindowTests(DisplayFixture display) : IDisposable
         driver.Step(10);
         var skills = RunDriver.Hero.PlayerSkillManager!;
         Tap(driver, Button("Interact"));
-        Assert.True(driver.StepUntil(() => skills.SkillSlots[0].MainSkill?.SkillID == card.SkillId, 120), driver.Failure("the interaction button did not take the card"));
+        // A taken card goes to a free slot (the slot of its kind while the mouse and keyboard lead).
+        Assert.True(driver.StepUntil(() => skills.SkillSlots.Any(s => s.MainSkill?.SkillID == card.SkillId), 120), driver.Failure("the interaction button did not take the card"));
+        var slot = Array.FindIndex(skills.SkillSlots, s => s.MainSkill?.SkillID == card.SkillId);
         Assert.True(driver.StepUntil(() => !RunDriver.Hero.GetInputBlocked(), 300), driver.Failure("the hero stayed locked after the card"));
 
         // The card's button casts it, again once it is ready.
@@ -82,7 +84,7 @@ public sealed class TouchWindowTests(DisplayFixture display) : IDisposable
             var ok = false;
             for (var attempt = 0; attempt < 12 && !ok; attempt++)
             {
-                Tap(driver, Button("Cast0"));
+                Tap(driver, Button($"Cast{slot}"));
                 ok = driver.StepUntil(() => casts > before, 30);
             }
             Assert.True(ok, driver.Failure($"cast {cast} of {card.SkillId?.Name} did not happen from its touch button"));
