@@ -123,19 +123,25 @@ public sealed class SkillInteractablePopUp : Component
 
     protected override void Update() => Count(Engine.Timing.Clock.DeltaTime);
 
-    /// <summary>Advances both holds by a scaled time step; a completed hold with no current card only resets.</summary>
+    /// <summary>
+    /// Advances the holds by a scaled time step; a completed hold with no current card only resets. The pick
+    /// hold wins: while it runs the sell hold stays empty, so a player taking the card never sells it.
+    /// </summary>
     public void Count(float dt)
     {
         if (_isHolding)
         {
+            _holdSellTimer = 0f;
             _holdTimer += dt;
             if (_holdTimer >= HoldTime)
             {
                 ResetTimer();
+                // A sell button still held would otherwise resume once the menu closes, on a card now taken.
+                ResetSellTimer();
                 CurrentSkill?.OpenPickUpPanel(false);
             }
         }
-        if (_isHoldingSell)
+        else if (_isHoldingSell)
         {
             _holdSellTimer += dt;
             if (_holdSellTimer >= HoldTime)
