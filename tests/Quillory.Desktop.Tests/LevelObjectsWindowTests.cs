@@ -35,11 +35,11 @@ public sealed partial class LevelObjectsWindowTests(DisplayFixture display)
     [GeneratedRegex(@"shop card (\w*) costs (\d+), gold (\d+)")]
     private static partial Regex Offer();
 
-    [GeneratedRegex(@"bought (\w*), gold (\d+)")]
+    [GeneratedRegex(@"bought (\w*) into slot \d, gold (\d+)")]
     private static partial Regex Bought();
 
     [Fact]
-    public void TappingAPricedCard_BuysIt_IntoTheFirstSlot_ForItsPrice()
+    public void TappingAPricedCard_BuysIt_IntoASlot_ForItsPrice()
     {
         using var temp = new TempFolder();
         var run = Run(display, temp, LevelObjectsTourScene.Shop, 1500);

@@ -131,10 +131,12 @@ internal sealed class BusyRoomFight(Action stepFrame)
             Input.MouseX = screen.X;
             Input.MouseY = screen.Y;
         }
-        Input.SetMouseButton(MouseButton.Left, target is not null && _frame % 40 < 16);
+        RunSteps.SetSlotButton(_cardSlot, target is not null && _frame % 40 < 16);
         _frame++;
         stepFrame();
     }
+
+    private int _cardSlot;
 
     private void TakeFirstStartingCard()
     {
@@ -143,7 +145,9 @@ internal sealed class BusyRoomFight(Action stepFrame)
         Require(StepUntil(() => group!.IsFilled, 2_000), "the starting cards never appeared");
         var card = group!.PickedSkills.First(c => c is { SceneObject.ActiveInHierarchy: true })!;
         Interact(card);
-        Require(StepUntil(() => Hero.PlayerSkillManager!.SkillSlots[0].MainSkill?.SkillID == card.SkillId, 300), "the starting card was not equipped");
+        // A tap equips the card at once, into the place of its kind while the mouse and keyboard are in use.
+        Require(StepUntil(() => RunSteps.SlotOf(Hero.PlayerSkillManager!, card.SkillId) >= 0, 300), "the starting card was not equipped");
+        _cardSlot = RunSteps.SlotOf(Hero.PlayerSkillManager!, card.SkillId);
         Require(StepUntil(() => !Hero.GetInputBlocked(), 300), "the hero stayed locked after the card");
     }
 

@@ -120,11 +120,20 @@ internal sealed class RunDriver(Action stepFrame, int seed)
         // A player's pick: a card that finds its own target, else one that fires straight.
         var card = offered.OrderBy(c => Array.FindIndex(PreferredCards, n => c.SkillId?.Name?.StartsWith(n, StringComparison.Ordinal) == true) is var i and >= 0 ? i : PreferredCards.Length).First();
         Interact(card, card.Transform.Position2D);
-        Assert.True(StepUntil(() => Hero.PlayerSkillManager!.SkillSlots[0].MainSkill?.SkillID == card.SkillId, 300),
-            Failure($"the starting card {card.SkillId?.Name} was not equipped"));
-        Note($"took {card.SkillId?.Name}");
+        // A tap equips the card at once, into the place of its kind while the mouse and keyboard are in use.
+        Assert.True(StepUntil(() => SlotOf(card.SkillId) >= 0, 300), Failure($"the starting card {card.SkillId?.Name} was not equipped"));
+        CardSlot = SlotOf(card.SkillId);
+        Note($"took {card.SkillId?.Name} into slot {CardSlot}");
         Assert.True(StepUntil(() => !Hero.GetInputBlocked(), 300), Failure("the hero stayed locked after the card"));
     }
+
+    /// <summary>The slot the starting card went into; the fights cast it with that slot's button.</summary>
+    public int CardSlot { get; set; }
+
+    /// <summary>The hero's slot whose main card has the identity, or -1.</summary>
+    public static int SlotOf(Quillory.Skills.SkillID? id) => RunSteps.SlotOf(Hero.PlayerSkillManager!, id);
+
+    private static void SetSlotButton(int slot, bool down) => RunSteps.SetSlotButton(slot, down);
 
     /// <summary>
     /// Beyond the first level the entrance gates open once every trinket slot the hero can fill is filled;
@@ -392,7 +401,7 @@ internal sealed class RunDriver(Action stepFrame, int seed)
         }
         var toward = target.Transform.Position2D - at;
         Aim(target.Transform.Position2D);
-        var card = hero.PlayerCast?.Skills[0].Skill;
+        var card = hero.PlayerCast?.Skills[CardSlot].Skill;
         // An enemy at arm's length is stepped away from before the cast, unless a wall holds the hero there.
         if (_castPhase == 0 && !_drinking && card is not null && !card.CantCastSkill() && best < 7f && (best > 2.2f || _slideFrames > 20))
             _castPhase = 1;
@@ -401,14 +410,14 @@ internal sealed class RunDriver(Action stepFrame, int seed)
             // A cast goes the way the hero last faced (bent by the auto-aim): two frames of the direction
             // keys turn the hero, then the button is held long enough for a charged card.
             Steer(_castPhase <= 2 ? toward : Vector2.Zero);
-            Input.SetMouseButton(MouseButton.Left, _castPhase is >= 2 and <= 17);
+            SetSlotButton(CardSlot, _castPhase is >= 2 and <= 17);
             _castPhase = _castPhase >= 20 ? 0 : _castPhase + 1;
         }
         else
         {
             // While the card cools down the hero keeps away from the enemies close by, sliding along
             // a wall that stops the retreat; far off it walks in.
-            Input.SetMouseButton(MouseButton.Left, false);
+            SetSlotButton(CardSlot, false);
             var away = Vector2.Zero;
             foreach (var enemy in Level.Enemies)
             {
@@ -477,10 +486,11 @@ internal sealed class RunDriver(Action stepFrame, int seed)
         Input.SetKey(Key.S, direction.Y < -0.3f);
     }
 
-    private static void ReleaseAll()
+    private void ReleaseAll()
     {
         Steer(Vector2.Zero);
         Input.SetMouseButton(MouseButton.Left, false);
+        SetSlotButton(CardSlot, false);
         Input.SetKey(Key.R, false);
     }
 

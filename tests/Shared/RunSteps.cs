@@ -6,9 +6,31 @@ using Quillory.Player;
 
 namespace Quillory.Tests.Run;
 
-/// <summary>What the run driver and the busy-room fight both do: step a run until something holds, find a room's start boxes and free ground.</summary>
+/// <summary>What the run driver and the busy-room fight both do: step a run until something holds, find a room's start boxes and free ground, use a card slot's button.</summary>
 internal static class RunSteps
 {
+    /// <summary>The hero's slot whose main card has the identity, or -1.</summary>
+    public static int SlotOf(PlayerSkillManager skills, Quillory.Skills.SkillID? id)
+    {
+        for (var i = 0; i < skills.SkillSlots.Length; i++)
+            if (id is not null && ReferenceEquals(skills.SkillSlots[i].MainSkill?.SkillID, id))
+                return i;
+        return -1;
+    }
+
+    /// <summary>Holds or lets go of the button of a card slot: the mouse buttons for slots 0 and 1, Q and E for 2 and 3.</summary>
+    public static void SetSlotButton(int slot, bool down)
+    {
+        var input = Quillory.Engine.Input.InputManager.Snapshot;
+        switch (slot)
+        {
+            case 1: input.SetMouseButton(Quillory.Engine.Input.MouseButton.Right, down); break;
+            case 2: input.SetKey(Quillory.Engine.Input.Key.Q, down); break;
+            case 3: input.SetKey(Quillory.Engine.Input.Key.E, down); break;
+            default: input.SetMouseButton(Quillory.Engine.Input.MouseButton.Left, down); break;
+        }
+    }
+
     public static bool StepUntil(Action stepFrame, Func<bool> condition, int maxFrames)
     {
         for (var i = 0; i < maxFrames; i++)

@@ -88,12 +88,14 @@ public sealed class LevelObjectsTour : Component
         var card = made[0];
         StandAt(hero, card.Transform.Position2D);
         Log.Info(Source, $"at {Engine.Timing.Clock.Time:0.0} s: shop card {card.SkillId?.SkillName} costs {card.SkillCost}, gold {GameManager.Instance!.PlayerCurrentGold.Value}");
-        // Bought means equipped: the card goes back to its pool at once, so the slot tells.
+        // Bought means equipped: the card goes back to its pool at once, so the slot tells (the place of its
+        // kind while the keyboard and mouse are in use).
         var slots = hero.PlayerSkillManager?.SkillSlots;
-        while (slots is not { Length: > 0 } || slots[0].MainSkill is null)
+        var id = card.SkillId;
+        int Taken() => slots is null ? -1 : Array.FindIndex(slots, s => s.MainSkill is { } m && ReferenceEquals(m.SkillID, id));
+        while (Taken() < 0)
             yield return null;
-        var equipped = slots[0].MainSkill?.SkillID?.SkillName;
-        Log.Info(Source, $"bought {equipped}, gold {GameManager.Instance.PlayerCurrentGold.Value}");
+        Log.Info(Source, $"bought {id?.SkillName} into slot {Taken()}, gold {GameManager.Instance.PlayerCurrentGold.Value}");
     }
 
     /// <summary>

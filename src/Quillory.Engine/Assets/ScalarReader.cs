@@ -33,6 +33,8 @@ internal static class ScalarReader
             return ReadFloats(e, 2, 2) is { } v2 ? new Vector2(v2[0], v2[1]) : null;
         if (type == typeof(Vector3))
             return ReadFloats(e, 2, 3) is { } v3 ? new Vector3(v3[0], v3[1], v3.Length > 2 ? v3[2] : 0f) : null;
+        if (type == typeof(Vector4))
+            return ReadFloats(e, 4, 4) is { } v4 ? new Vector4(v4[0], v4[1], v4[2], v4[3]) : null;
         if (type == typeof(Color))
             return e.ValueKind == JsonValueKind.String && Color.TryParseHex(e.GetString(), out var color) ? color : null;
         if (type == typeof(char))

@@ -28,7 +28,7 @@ internal static class ValueKinds
         if (Nullable.GetUnderlyingType(type) is { } underlying)
             return Of(underlying) == ValueKind.Scalar ? ValueKind.Scalar : ValueKind.Unsupported;
         if (type.IsPrimitive || type.IsEnum || type == typeof(string) || type == typeof(decimal)
-            || type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Color))
+            || type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) || type == typeof(Color))
             return type == typeof(IntPtr) || type == typeof(UIntPtr) ? ValueKind.Unsupported : ValueKind.Scalar;
         if (type == typeof(SceneObject))
             return ValueKind.Object;

@@ -145,7 +145,7 @@ public static class InputManager
 
         _devices.TouchPhases.Update(_devices.Snapshot, _devices.MouseAsTouch);
         _devices.TouchControls.Update(_devices.Snapshot, _devices.MouseAsTouch);
-        _script?.Advance(Clock.UnscaledDeltaTime);
+        _script?.Advance(Clock.UnscaledDeltaTime, _devices.Snapshot);
         foreach (var player in PlayerList)
             player.Evaluate(_devices);
         _rumble.Advance(Clock.UnscaledDeltaTime, VibrationOutput);

@@ -26,6 +26,7 @@ internal sealed class Health : Component
     public Mood Mood;
     public Vector3 Offset;
     public Vector2 Aim;
+    public Vector4 Margins;
     public Color Tint = Color.White;
     public string Label = "";
     public int[] Numbers = [];

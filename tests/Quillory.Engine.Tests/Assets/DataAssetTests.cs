@@ -47,7 +47,7 @@ public sealed class DataAssetTests : IDisposable
         using var scope = new CultureScope(culture);
         _content.Json("templates/T.json", """
             {"components": [{"$type": "Health",
-              "Max": 2.5, "Regen": 0.25, "Mood": "angry", "Offset": [1.5, -2], "Aim": [0.5, 1e2],
+              "Max": 2.5, "Regen": 0.25, "Mood": "angry", "Offset": [1.5, -2], "Aim": [0.5, 1e2], "Margins": [16, 2.5, 0, 8],
               "Tint": "#FF000080", "Label": "Zoë", "Numbers": [1, 2.5, 3.5, -0.5], "Armor": 3, "_secret": 7, "enabled": false,
               "Effect": {"$type": "Burn", "Damage": 1.5, "Duration": 2},
               "Effects": [{"$type": "Slow", "Factor": 0.5}, {"$type": "Burn", "Damage": 4}]},
@@ -65,6 +65,7 @@ public sealed class DataAssetTests : IDisposable
         Assert.Equal(Mood.Angry, healths[1].Mood);
         Assert.Equal(new Vector3(1.5f, -2f, 0f), h.Offset);
         Assert.Equal(new Vector2(0.5f, 100f), h.Aim);
+        Assert.Equal(new Vector4(16f, 2.5f, 0f, 8f), h.Margins);
         Assert.Equal(new Color(1f, 0f, 0f, 128 / 255f), h.Tint);
         Assert.Equal("Zoë", h.Label);
         Assert.Equal([1, 2, 4, 0], h.Numbers);

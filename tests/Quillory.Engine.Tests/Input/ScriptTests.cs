@@ -83,6 +83,53 @@ public sealed class ScriptTests : InputTest
         Assert.True(Player.GetButtonUp("Interaction"));
     }
 
+    /// <summary>Pointer entries move the mouse and press its buttons as the mouse itself would, over what the device reports.</summary>
+    [Fact]
+    public void PointerEntries_MoveTheMouseAndPressItsButtons_LikeTheMouse()
+    {
+        var script = InputScript.Parse("""
+            { "entries": [
+              { "time": 0, "pointer": [320, 180] },
+              { "time": 0.05, "mouse": "Left", "value": 1 },
+              { "time": 0.0833333, "pointer": [330, 170] },
+              { "time": 0.1, "mouse": "left", "value": 0 },
+              { "time": 0.1, "action": "Potion", "value": 1 }
+            ] }
+            """)!;
+        Assert.Equal(4, script.Pointer.Count);
+        var snap = InputManager.Snapshot;
+        InputManager.PlayScript(script);
+        var seen = new List<string>();
+        for (var frame = 0; frame < 8; frame++)
+        {
+            // The device reports its own pointer every frame; the script's is written over it.
+            (snap.MouseX, snap.MouseY) = (5f, 5f);
+            snap.SetMouseButton(MouseButton.Left, false);
+            Host.Step();
+            seen.Add($"{snap.MouseX:0},{snap.MouseY:0} {B(snap.IsMouseDown(MouseButton.Left))} {B(Player.GetButtonDown("Action0"))}{B(Player.GetButtonUp("Action0"))}");
+        }
+
+        Assert.Equal(["320,180 0 00", "320,180 0 00", "320,180 0 00", "320,180 1 10", "320,180 1 00", "330,170 1 00", "330,170 0 01", "330,170 0 00"], seen);
+        Assert.True(Player.GetButton("Potion"));
+        Assert.False(InputManager.IsPlayingScript);
+    }
+
+    [Theory]
+    [InlineData("""{ "time": 1, "pointer": [1] }""")]
+    [InlineData("""{ "time": 1, "pointer": "middle" }""")]
+    [InlineData("""{ "time": 1, "mouse": "Thumb", "value": 1 }""")]
+    [InlineData("""{ "time": 1, "mouse": "Left" }""")]
+    [InlineData("""{ "pointer": [1, 2] }""")]
+    public void BadPointerEntries_AreSkippedWithAWarning(string entry)
+    {
+        using var cap = new LogCapture();
+
+        var script = InputScript.Parse($$"""{ "entries": [ {{entry}}, { "time": 0.5, "pointer": [1, 2] } ] }""");
+
+        Assert.Equal(0.5f, Assert.Single(script!.Pointer).Time);
+        Assert.Single(cap.Entries, e => e.Level == LogLevel.Warning);
+    }
+
     [Theory]
     [InlineData("""{ "time": -1, "action": "Potion", "value": 1 }""")]
     [InlineData("""{ "time": 1, "value": 1 }""")]

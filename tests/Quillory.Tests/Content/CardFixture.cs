@@ -8,7 +8,7 @@ using Quillory.UI.Hud;
 
 namespace Quillory.Tests.Content;
 
-/// <summary>A level with a hero, the interactable pool, the card pop-up and the skill menu, and three pooled skills.</summary>
+/// <summary>A level with a hero, the interactable pool, the card pop-up and the shipped skill menu, and three pooled skills.</summary>
 internal sealed class CardFixture : IDisposable
 {
     public readonly HeadlessHost Host = new();
@@ -44,13 +44,16 @@ internal sealed class CardFixture : IDisposable
         manager.HUDManager = hud;
         Popup = new SceneObject("Popup").AddComponent<SkillInteractablePopUp>();
         hud.SkillInfoPopup = Popup;
-        var menu = new SceneObject("Skill Menu");
-        menu.SetParent(ui);
-        Menu = menu.AddComponent<SkillMenuPanel>();
+        // The shipped menu, so a card goes where the game puts it.
+        var menu = Engine.Assets.Templates.Instantiate(Engine.Assets.Resources.Load<SceneObject>("templates/ui/SkillMenu")!, ui);
+        menu.Name = "Skill Menu";
+        Menu = menu.GetComponent<SkillMenuPanel>()!;
         manager.PanelSkillPickUp = Menu;
         menu.SetActive(false);
         ui.SetActive(true);
         Host.Step();
+        // A pad player: a tapped card goes into the first empty place (with the mouse it goes to its kind's place).
+        Quillory.Persistence.Prefs.EnableMouseKeyboard = false;
         Level.RandomSkillsPool = [.. Skills.Select((s, i) => new WeightedSkill(s, 10 + i, 100))];
         // The boot scene authors the container; a test run hands the game its own.
         typeof(GameManager).GetField("_skillsContainer", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!

@@ -58,8 +58,9 @@ public sealed class StartRoomTests
         InputManager.Snapshot.SetKey(Engine.Input.Key.F, false);
         host.StepSeconds(1.5f);
 
-        var slot = hero.PlayerSkillManager!.SkillSlots[0].MainSkill;
-        Assert.Equal(card.SkillId, slot?.SkillID);
+        // Tapped with the keyboard, the card goes into the slot of its kind.
+        var index = Run.RunSteps.SlotOf(hero.PlayerSkillManager!, card.SkillId);
+        Assert.True(index >= 0, $"{card.SkillId?.Name} was not equipped");
         Assert.All(cards, c => Assert.False(c!.SceneObject.ActiveInHierarchy));
         Assert.All(level.EntranceGates, g => Assert.True(g.IsOpen));
         Assert.All(others, b => Assert.True(b.Simulated));
@@ -83,6 +84,6 @@ public sealed class StartRoomTests
         Assert.True(host.StepUntil(() => LevelManager.Instance is { } next && next != level, 20_000));
         Assert.Equal(1, GameManager.Instance.CurrentLevel!.Id);
         // The card taken on the first level is carried into the next one.
-        Assert.True(host.StepUntil(() => LevelManager.Instance?.Player?.PlayerSkillManager?.SkillSlots[0].MainSkill?.SkillID?.Id == card.SkillId!.Id, 20_000));
+        Assert.True(host.StepUntil(() => LevelManager.Instance?.Player?.PlayerSkillManager?.SkillSlots[index].MainSkill?.SkillID?.Id == card.SkillId!.Id, 20_000));
     }
 }

@@ -53,7 +53,7 @@ public sealed class StartingCardReachTests : GameTest
 
     /// <summary>
     /// F at the middle of the card, or at the standing point nearest one of its corners (pillars stand over
-    /// a corner of some drawn cards), takes the card into the first slot, and the prompt goes with it.
+    /// a corner of some drawn cards), takes the card into a slot (its kind's, with the keyboard), and the prompt goes with it.
     /// </summary>
     [Theory]
     [MemberData(nameof(CardsAndSpots))]
@@ -69,8 +69,7 @@ public sealed class StartingCardReachTests : GameTest
 
         Assert.True(PromptOver(drawn), $"no key prompt over the card, {where}");
         driver.Tap(Key.F);
-        var slot = RunDriver.Hero.PlayerSkillManager!.SkillSlots[0];
-        Assert.True(driver.StepUntil(() => slot.MainSkill?.SkillID == card.SkillId, 120), $"F did not take the card, {where}");
+        Assert.True(driver.StepUntil(() => RunDriver.SlotOf(card.SkillId) >= 0, 120), $"F did not take the card, {where}");
         Assert.False(card.SceneObject.ActiveInHierarchy, $"the taken card still lies there, {where}");
         driver.Step(3);
         Assert.False(PromptOver(drawn), $"the key prompt stayed after the card was taken, {where}");
@@ -105,7 +104,7 @@ public sealed class StartingCardReachTests : GameTest
         Assert.True(missed.Count == 0, $"card {index} ({card.SkillId?.Name}) drawn over {drawn.Min}..{drawn.Max} was out of reach or showed no prompt at {missed.Count} of {points.Count} points: {string.Join(" ", missed)} (seed {Seed})");
 
         var others = cards.Where(c => !ReferenceEquals(c, card)).Select(Drawn).ToList();
-        var slot = RunDriver.Hero.PlayerSkillManager!.SkillSlots[0];
+        var slots = RunDriver.Hero.PlayerSkillManager!.SkillSlots;
         foreach (var spot in SpotsAround)
         {
             var at = Spot(drawn, spot);
@@ -122,7 +121,7 @@ public sealed class StartingCardReachTests : GameTest
             driver.Tap(Key.F);
             driver.Step(40);
             Assert.True(card.SceneObject.ActiveInHierarchy, $"F took the card from out of reach, {where}");
-            Assert.Null(slot.MainSkill);
+            Assert.All(slots, s => Assert.Null(s.MainSkill));
         }
     }
 

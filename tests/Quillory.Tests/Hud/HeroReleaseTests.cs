@@ -39,7 +39,7 @@ public sealed class HeroReleaseTests : GameTest
 
     private static SceneObject Menu => UIGameplayManager.Instance!.PanelSkillPickUp!.SceneObject;
 
-    public static TheoryData<string> WaysIntoTheMenu => ["Escape", "PadStart", "HoldF", "TapWithFourSlotsFull"];
+    public static TheoryData<string> WaysIntoTheMenu => ["Escape", "PadStart", "HoldF", "TapWithEveryPlaceFull"];
 
     /// <summary>Cancel (Escape, Backspace, the pad's B) and pause (P, the pad's Start).</summary>
     private static readonly string[] WaysBack = ["Escape", "Backspace", "P", "PadEast", "PadStart"];
@@ -49,9 +49,9 @@ public sealed class HeroReleaseTests : GameTest
     public void TheSkillMenu_HoweverItOpened_ClosesOnCancelAndOnPause_AndTheHeroWalksAgain(string wayIn)
     {
         var driver = StartRun();
-        var card = wayIn is "HoldF" or "TapWithFourSlotsFull" ? FirstStartingCard(driver) : null;
+        var card = wayIn is "HoldF" or "TapWithEveryPlaceFull" ? FirstStartingCard(driver) : null;
         var skills = RunDriver.Hero.PlayerSkillManager!;
-        if (wayIn == "TapWithFourSlotsFull")
+        if (wayIn == "TapWithEveryPlaceFull")
             FillEverySlot(driver, skills);
         var loadout = Loadout(skills);
 
@@ -121,16 +121,19 @@ public sealed class HeroReleaseTests : GameTest
         return group.PickedSkills[0]!;
     }
 
-    /// <summary>Four shipped cards the starting room does not offer, one in each slot.</summary>
+    /// <summary>
+    /// Shipped cards the starting room does not offer in every place, main and upgrade: with a place free a
+    /// tap would equip the card without the menu.
+    /// </summary>
     private static void FillEverySlot(RunDriver driver, Quillory.Player.PlayerSkillManager skills)
     {
         var offered = RunDriver.Generator.AddedTemplates[0].GetComponentInChildren<PickableSkillGroupEntrance>()!.PickedSkills.Select(c => c?.SkillId).ToHashSet();
-        var others = Resources.Load<SkillIDContainer>("assets/skills/AllSkills")!.AllSkills.Where(s => !offered.Contains(s)).Take(4).ToList();
+        var others = Resources.Load<SkillIDContainer>("assets/skills/AllSkills")!.AllSkills.Where(s => !offered.Contains(s)).Take(8).ToList();
         var hud = UIGameplayManager.Instance!.HUDManager!;
         for (var i = 0; i < 4; i++)
         {
-            skills.SetSkillSlots(i, new MenuSkill(0, others[i]), null);
-            hud.UpdateSkillsHUD(i, skills.SkillSlots[i].MainSkill, null);
+            skills.SetSkillSlots(i, new MenuSkill(0, others[i]), new MenuSkill(0, others[i + 4]));
+            hud.UpdateSkillsHUD(i, skills.SkillSlots[i].MainSkill, skills.SkillSlots[i].UpgradeSkill);
         }
         skills.PlaceAll();
         driver.Step(3);
@@ -157,7 +160,7 @@ public sealed class HeroReleaseTests : GameTest
                 Snap.SetKey(Key.F, false);
                 driver.Step();
                 break;
-            case "TapWithFourSlotsFull":
+            case "TapWithEveryPlaceFull":
                 Press(driver, "F");
                 driver.StepUntil(() => Menu.ActiveSelf, 60);
                 break;

@@ -67,7 +67,7 @@ public sealed class HudElementsTests : IDisposable
     public void AMarkerMovedOnHidesTheOldOne_AndTheMenuSelectionFollowsOnlyACardsOwnSlot()
     {
         var menu = HubWithMenu();
-        var before = new SceneObject("Old").AddComponent<TestMenuSlot>();
+        var before = new SceneObject("Old").AddComponent<SkillMenuSlotMain>();
         menu.SelectedSlot = before;
 
         // Without a card the first free place is marked but a selection already made stays.
@@ -129,11 +129,10 @@ public sealed class HudElementsTests : IDisposable
     {
         var hub = new SceneObject("UI Gameplay").AddComponent<UIGameplayManager>();
         var menu = new SceneObject("Skill Menu").AddComponent<SkillMenuPanel>();
-        menu.skillMenuSlots = Enumerable.Range(0, 8).Select(i => (SkillMenuSlot?)new SceneObject($"Place {i}").AddComponent<TestMenuSlot>()).ToArray();
+        menu.skillMenuSlots = Enumerable.Range(0, 8).Select(i => i < 4
+            ? (SkillMenuSlot?)new SceneObject($"Place {i}").AddComponent<SkillMenuSlotMain>()
+            : new SceneObject($"Place {i}").AddComponent<SkillMenuSlotUpgrade>()).ToArray();
         hub.PanelSkillPickUp = menu;
         return menu;
     }
-
-    // The menu's places are only compared by identity here.
-    private sealed class TestMenuSlot : SkillMenuSlot;
 }

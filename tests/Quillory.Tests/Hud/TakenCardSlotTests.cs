@@ -14,7 +14,8 @@ namespace Quillory.Tests.Hud;
 /// <summary>
 /// The HUD slot of the card a new player takes first, on the shipped first level, read from the HUD's
 /// render list: it shows the card's picture and the frame of its kind, and each of three casts with the
-/// mouse puts the cooldown overlay over it until the card is ready again.
+/// slot's button puts the cooldown overlay over it until the card is ready again. A tapped card goes into
+/// the slot of its kind (the keyboard and mouse are in use), so the slot is the one the card went into.
 /// </summary>
 public sealed class TakenCardSlotTests : GameTest
 {
@@ -35,7 +36,7 @@ public sealed class TakenCardSlotTests : GameTest
         driver.StartNewRun();
         driver.TakeStartingCard();
         var hero = RunDriver.Hero;
-        var card = (SkillPlayer)hero.PlayerCast!.Skills[0].Skill!;
+        var card = (SkillPlayer)hero.PlayerCast!.Skills[driver.CardSlot].Skill!;
         var name = card.SkillId?.Name;
         var screen = Camera.Main!.WorldToScreen(hero.Transform.Position2D + new Vector2(3f, 0f));
         (InputManager.Snapshot.MouseX, InputManager.Snapshot.MouseY) = (screen.X, screen.Y);
@@ -45,17 +46,17 @@ public sealed class TakenCardSlotTests : GameTest
             var where = $"cast {cast} of {name} (seed {Seed})";
             Assert.True(driver.StepUntil(() => !card.OnCoolDown && !hero.GetInputBlocked(), 1_200), $"the card never got ready, before {where}");
             driver.Step(2);
-            Assert.False(CooldownDrawn(), $"the slot shows a cooldown while the card is ready, before {where}");
+            Assert.False(CooldownDrawn(driver.CardSlot), $"the slot shows a cooldown while the card is ready, before {where}");
 
-            InputManager.Snapshot.SetMouseButton(MouseButton.Left, true);
-            Assert.True(driver.StepUntil(() => card.OnCoolDown, 120), $"the mouse button did not cast, {where}");
-            InputManager.Snapshot.SetMouseButton(MouseButton.Left, false);
+            RunSteps.SetSlotButton(driver.CardSlot, true);
+            Assert.True(driver.StepUntil(() => card.OnCoolDown, 120), $"the slot's button did not cast, {where}");
+            RunSteps.SetSlotButton(driver.CardSlot, false);
             driver.Step(2);
-            Assert.True(CooldownDrawn(), $"the slot shows no cooldown while the card cools down ({card.CoolDownTimer:0.00} s left, {card.Charges} charges), {where}");
+            Assert.True(CooldownDrawn(driver.CardSlot), $"the slot shows no cooldown while the card cools down ({card.CoolDownTimer:0.00} s left, {card.Charges} charges), {where}");
         }
         Assert.True(driver.StepUntil(() => !card.OnCoolDown, 1_200), $"{name} never got ready after its third cast (seed {Seed})");
         driver.Step(2);
-        Assert.False(CooldownDrawn(), $"the cooldown stayed over the slot once {name} was ready (seed {Seed})");
+        Assert.False(CooldownDrawn(driver.CardSlot), $"the cooldown stayed over the slot once {name} was ready (seed {Seed})");
     }
 
     public static TheoryData<string> Cards()
@@ -67,7 +68,7 @@ public sealed class TakenCardSlotTests : GameTest
 
     /// <summary>
     /// Whichever card of the catalogue lies in the starting room, the hero walks onto it and takes it with F:
-    /// the first slot then draws the picture the card itself shows on the ground, in the frame of its kind.
+    /// the slot it went into then draws the picture the card itself shows on the ground, in the frame of its kind.
     /// </summary>
     [Theory]
     [MemberData(nameof(Cards))]
@@ -84,13 +85,13 @@ public sealed class TakenCardSlotTests : GameTest
         driver.Step(2);
         var picture = card.IconSPR?.Sprite;
         Assert.Same(card.SkillId.SkillIcon, picture);
-        Assert.False(SlotDraws(picture), $"the empty slot already shows {card.SkillId.Name}'s picture (seed {Seed})");
+        Assert.False(Enumerable.Range(0, 4).Any(i => SlotDraws(i, picture)), $"an empty slot already shows {card.SkillId.Name}'s picture (seed {Seed})");
 
         driver.Goto(driver.FreeGround(card.Transform.Position2D - new Vector2(0f, 2f)), exact: true);
         Assert.True(driver.WalkTo(card.Transform.Position2D), $"the hero could not walk onto {card.SkillId.Name} (seed {Seed})");
         driver.Tap(Engine.Input.Key.F);
-        var slot = RunDriver.Hero.PlayerSkillManager!.SkillSlots[0];
-        Assert.True(driver.StepUntil(() => slot.MainSkill?.SkillID == card.SkillId, 120), $"F did not take {card.SkillId.Name} (seed {Seed})");
+        Assert.True(driver.StepUntil(() => RunDriver.SlotOf(card.SkillId) >= 0, 120), $"F did not take {card.SkillId.Name} (seed {Seed})");
+        var index = RunDriver.SlotOf(card.SkillId);
         driver.Step(2);
 
         var frame = card.SkillId.SkillType switch
@@ -100,31 +101,31 @@ public sealed class TakenCardSlotTests : GameTest
             SkillTypes.Movement => "slot_frame_movement",
             _ => "slot_frame_empty",
         };
-        Assert.Equal(frame, FirstSlot().Frame);
+        Assert.Equal(frame, Slot(index).Frame);
         if (picture is not null)
-            Assert.True(SlotDraws(picture), $"the first slot does not show {card.SkillId.Name}'s picture {picture.Name} (seed {Seed})");
+            Assert.True(SlotDraws(index, picture), $"slot {index} does not show {card.SkillId.Name}'s picture {picture.Name} (seed {Seed})");
     }
 
-    /// <summary>The first slot's frame, the one drawn furthest left, by its sprite and place.</summary>
-    private static (string Frame, Vector2 At, Vector2 Size) FirstSlot()
+    /// <summary>A slot's frame by its sprite and place: the slots' frames lie left to right in slot order.</summary>
+    private static (string Frame, Vector2 At, Vector2 Size) Slot(int index)
     {
         var list = RenderSystem.Overlay;
-        (string Frame, Vector2 At, Vector2 Size)? first = null;
+        var frames = new List<(string Frame, Vector2 At, Vector2 Size)>();
         for (var i = 0; i < list.Count; i++)
         {
             ref readonly var item = ref list[i];
-            if (item.Sprite?.Name is { } name && name.StartsWith("slot_frame", StringComparison.Ordinal) && (first is null || item.Position.X < first.Value.At.X))
-                first = (name, item.Position, item.Size);
+            if (item.Sprite?.Name is { } name && name.StartsWith("slot_frame", StringComparison.Ordinal))
+                frames.Add((name, item.Position, item.Size));
         }
-        Assert.True(first is not null, $"no skill slot is drawn (seed {Seed})");
-        return first!.Value;
+        Assert.True(frames.Count > index, $"slot {index} is not drawn, {frames.Count} slot frames are (seed {Seed})");
+        return frames.OrderBy(f => f.At.X).ElementAt(index);
     }
 
-    private static bool SlotDraws(Engine.Rendering.Sprite? picture)
+    private static bool SlotDraws(int index, Engine.Rendering.Sprite? picture)
     {
         if (picture is null)
             return false;
-        var (_, at, size) = FirstSlot();
+        var (_, at, size) = Slot(index);
         var list = RenderSystem.Overlay;
         for (var i = 0; i < list.Count; i++)
         {
@@ -137,13 +138,12 @@ public sealed class TakenCardSlotTests : GameTest
     }
 
     /// <summary>
-    /// The first slot's cooldown cover, or its charge-recovery fill while charges are left, is drawn over
-    /// the slot's frame: the frame drawn furthest left is the first slot's.
+    /// The slot's cooldown cover, or its charge-recovery fill while charges are left, is drawn over the slot's frame.
     /// </summary>
-    private static bool CooldownDrawn()
+    private static bool CooldownDrawn(int index)
     {
         var list = RenderSystem.Overlay;
-        var (_, at, size) = FirstSlot();
+        var (_, at, size) = Slot(index);
         for (var i = 0; i < list.Count; i++)
         {
             ref readonly var item = ref list[i];

@@ -65,6 +65,7 @@ public sealed class SkillInteractablePopUp : Component
             SkillId = card.SkillId;
             Tier = card.Tier;
             ContentWrites++;
+            SetEffects(card.SkillId?.SkillDescription);
         }
         Position = card.Transform.Position2D;
         IsShown = true;
@@ -76,6 +77,31 @@ public sealed class SkillInteractablePopUp : Component
         }
         // A mouse player sees where this card would go; a pad player's menu picks the slot itself.
         UI.Hud.UIGameplayManager.Existing?.HUDManager?.ShowOpenSlot(Persistence.Prefs.EnableMouseKeyboard ? SkillId : null);
+    }
+
+    /// <summary>The main effects shown, in order; the full-screen card copies them.</summary>
+    [Engine.Assets.NotAuthored] public List<Skills.SkillEffectDescription?> CurrentMainEffects { get; } = [];
+
+    /// <summary>The upgrade effects shown, leaving out any already among the main ones.</summary>
+    [Engine.Assets.NotAuthored] public List<Skills.SkillEffectDescription?> CurrentUpgradeEffects { get; } = [];
+
+    private void SetEffects(Skills.SkillDescription? text)
+    {
+        CurrentMainEffects.Clear();
+        CurrentUpgradeEffects.Clear();
+        if (text is null)
+            return;
+        CurrentMainEffects.AddRange(text.MainEffects);
+        foreach (var effect in text.UpgradeEffects)
+            if (!CurrentMainEffects.Contains(effect))
+                CurrentUpgradeEffects.Add(effect);
+    }
+
+    /// <summary>Shows the full-screen description of the card, or hides it when it shows.</summary>
+    public void ToggleCardDescription()
+    {
+        if (UI.Hud.UICanvasSkillPopupFullScreen.Instance is { } full)
+            full.SceneObject.SetActive(!full.SceneObject.ActiveSelf);
     }
 
     public void CanvasFadeOut()

@@ -144,6 +144,9 @@ public sealed class SkillCombinationManager : PersistentService<SkillCombination
     public void AddSkillOrCombination(SkillID? mainSkill, SkillID? upgradeSkill, SceneObject combination, string path)
     {
         LinkUpgradeEvents(combination);
+        // A pair's template is the upgrade card's too: its texts read what the upgrade adds from that identity.
+        if (upgradeSkill is not null && combination.GetComponent<SkillPlayer>() is { } pair)
+            pair.UpgradeId = upgradeSkill;
         if (mainSkill is not null)
             SkillCardValidator.ValidateTemplate(mainSkill, combination, Core.GameManager.Instance?.Tiers);
         SkillCombinations.Add(new SkillCombinationGameplay

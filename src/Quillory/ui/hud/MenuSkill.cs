@@ -2,7 +2,7 @@ using Quillory.Skills;
 
 namespace Quillory.UI.Hud;
 
-/// <summary>A card held in a slot: its identity, tier and whether it may be sold.</summary>
+/// <summary>A card held in a slot: its identity, tier and whether it may be sold. Every holder keeps its own record.</summary>
 public sealed class MenuSkill
 {
     public int Tier;
@@ -17,10 +17,21 @@ public sealed class MenuSkill
     /// <summary>Seconds of cooldown the card carries into its next placing.</summary>
     public float CurrentCooldown;
 
+    public MenuSkill()
+    {
+    }
+
     public MenuSkill(int tier, SkillID? id, bool sellable = false)
     {
         Tier = tier;
         SkillID = id;
         Sellable = sellable;
+    }
+
+    public MenuSkill(int tier, SkillID? id, SkillPlayer? skillPrefab)
+    {
+        Tier = tier;
+        SkillID = id;
+        SkillPrefab = skillPrefab;
     }
 }

@@ -176,6 +176,7 @@ public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
             || Active(PanelPalaceMap)
             || others?.PanelCreditsActive == true
             || Active(UICanvasGameRecords.Existing?.SceneObject)
+            || Active(UICanvasSkillPopupFullScreen.Existing?.SceneObject)
             || Active(PanelMaps);
     }
 

@@ -1,0 +1,98 @@
+using Quillory.Content;
+using Quillory.Core;
+using Quillory.Engine.Input;
+using Quillory.Engine.Scenes;
+using Quillory.Engine.Timing;
+using Quillory.Engine.UI;
+using Quillory.Services;
+
+namespace Quillory.UI.Hud;
+
+/// <summary>
+/// The full-screen description of the card the card pop-up shows: its picture, texts and both effect lists,
+/// over a paused game. Cancel or a click closes it, and play goes on.
+/// </summary>
+public sealed class UICanvasSkillPopupFullScreen : SceneSingleton<UICanvasSkillPopupFullScreen>
+{
+    public Image? ImageIcon;
+    public Image? ImageBorder;
+    public Image? ImageCardType;
+    public Label? SkillName;
+    public Label? SkillTier;
+    public Label? SkillDescription;
+    public Label? SkillUpgradeDescription;
+    public Label? SkillDamageText;
+    public Label? SkillCooldown;
+    public RectTransform? MainEffectsGroup;
+    public RectTransform? UpgradeEffectsGroup;
+
+    private bool _mouseWasDown;
+    private bool _shown;
+    private bool _closing;
+
+    // Made shown so it wakes and takes the slot; hidden until the pop-up opens it.
+    protected override void OnAwake() => SceneObject.SetActive(false);
+
+    protected override void OnEnable()
+    {
+        _closing = false;
+        _mouseWasDown = InputManager.Snapshot.IsMouseDown(MouseButton.Left);
+        if (SkillInteractablePopUp.Current is { } popup)
+        {
+            if (popup.CurrentSkill is { } card)
+            {
+                if (ImageIcon is not null)
+                    ImageIcon.Sprite = card.SkillId?.SkillIcon;
+                Set(SkillName, card.SkillName);
+                Set(SkillTier, card.TierText);
+                Set(SkillDescription, card.SkillDescription);
+                Set(SkillUpgradeDescription, card.SkillUpgradePreview);
+                Set(SkillDamageText, card.SkillDamageText);
+                Set(SkillCooldown, card.SkillCooldownText);
+            }
+            SkillMenuEffect.Fill(MainEffectsGroup, popup.CurrentMainEffects);
+            SkillMenuEffect.Fill(UpgradeEffectsGroup, popup.CurrentUpgradeEffects);
+        }
+        _shown = true;
+        Clock.TimeScale = 0f;
+        AudioManager.Existing?.PauseBackgroundMusic();
+        UIVirtualJoystick.Existing?.Deactivate();
+    }
+
+    protected override void Update()
+    {
+        var down = InputManager.Snapshot.IsMouseDown(MouseButton.Left);
+        var clicked = down && !_mouseWasDown;
+        _mouseWasDown = down;
+        if (!_closing && (clicked || InputButtonHelper.GetUIButtonDownAnyPlayer(InputActions.UICancel)))
+        {
+            // Shown to the frame's end, the press that closes it (Escape is also the pause key) opens nothing behind.
+            _closing = true;
+            StartRoutine(HideAtEndOfFrame());
+        }
+    }
+
+    private System.Collections.IEnumerator HideAtEndOfFrame()
+    {
+        yield return new WaitEndOfFrame();
+        _closing = false;
+        SceneObject.SetActive(false);
+    }
+
+    // Closed, play goes on at full speed, even if it was paused before the description opened.
+    protected override void OnDisable()
+    {
+        if (!_shown)
+            return;
+        _shown = false;
+        Clock.TimeScale = 1f;
+        AudioManager.Existing?.UnpauseBackgroundMusic();
+        UIVirtualJoystick.Existing?.Activate();
+    }
+
+    private static void Set(Label? label, string text)
+    {
+        if (label is not null)
+            label.Text = text;
+    }
+}
