@@ -1,4 +1,6 @@
+using System.Numerics;
 using Quillory.Core;
+using Quillory.LevelGen;
 namespace Quillory.Tools.RoomGen;
 
 /// <summary>The authored rooms. Every opening is two cells wide, so any two facing openings line up; openings on one path are never both used by the walk through a room.</summary>
@@ -321,6 +323,7 @@ public static partial class Rooms
         List<string> points, bool spread)
     {
         var halves = new[] { points.Take(points.Count / 2).ToList(), points.Skip(points.Count / 2).ToList() };
+        SetGroupsApart(sx, sy, marks, children, halves[0], halves[1]);
         var entries = new List<string>();
         var boxes = new List<string>();
         for (var g = 0; g < halves.Length; g++)
@@ -348,6 +351,44 @@ public static partial class Rooms
             Marks = marks,
             Encounter = $$"""{"$type": "TemplateEncountersMultiple", "EncounterTriggers": [{{string.Join(", ", boxes)}}], "Encounters": [{"$obj": "Encounter"}]}""",
         };
+    }
+
+    /// <summary>Size of a group's start box, in world units.</summary>
+    private static readonly Vector2 GroupBox = new(5.6f, 3.2f);
+
+    private const float HeroGap = 1f;
+
+    /// <summary>
+    /// Moves the second group's points along the room's length until its start box stands clear of the
+    /// first group's, on free cells inside the walls: overlapping boxes would wake both groups at once.
+    /// </summary>
+    private static void SetGroupsApart(int sx, int sy, List<(int, int, char)> marks, List<Child> children, List<string> first, List<string> second)
+    {
+        var firstCentre = BoxCentre(children, first, 0);
+        for (var shift = 1; shift < sx; shift++)
+        {
+            var moved = second.Select(n => children.First(c => c.Name == n)).Select(c => c with { X = c.X + shift }).ToList();
+            if (moved.Any(c => c.X < 1 || c.X > sx - 2 || c.Y < 1 || c.Y > sy - 2 || marks.Any(m => m.Item1 == c.X && m.Item2 == c.Y)))
+                continue;
+            var d = Vector2.Abs(Centre(moved) - firstCentre);
+            // A hero's width between the boxes, so no hero stands in both.
+            if (d.X < GroupBox.X + HeroGap && d.Y < GroupBox.Y + HeroGap)
+                continue;
+            foreach (var c in moved)
+                children[children.FindIndex(o => o.Name == c.Name)] = c;
+            return;
+        }
+        throw new InvalidOperationException($"no room to set the second group's points apart in a {sx} by {sy} room");
+    }
+
+    private static Vector2 BoxCentre(List<Child> children, List<string> names, int shift) =>
+        Centre(names.Select(n => children.First(c => c.Name == n)).Select(c => c with { X = c.X + shift }).ToList());
+
+    /// <summary>The world centre of a group's box: the rounded mean cell of its points, as the room places it.</summary>
+    private static Vector2 Centre(List<Child> cells)
+    {
+        var (cx, cy) = ((int)Math.Round(cells.Average(c => c.X)), (int)Math.Round(cells.Average(c => c.Y)));
+        return (cx + 0.5f) * IsoVector.North + (cy + 0.5f) * IsoVector.West;
     }
 
     /// <summary>
