@@ -73,6 +73,8 @@ public static class RoomWriter
             components.Add(JsonNode.Parse(room.Encounter));
         if (room.HazardList is not null)
             components.Add(JsonNode.Parse(room.HazardList));
+        if (room.FightHazards is not null)
+            components.Add(JsonNode.Parse(room.FightHazards));
 
         var children = new JsonArray
         {

@@ -126,7 +126,7 @@ public static partial class Rooms
     /// first of a chained pair sets the second off as it casts; a one-shot goes off once and is spent.
     /// The skill's spark shows while it casts and fades as it recovers.
     /// </summary>
-    private static IEnumerable<Child> HazardChildren(Hazards kind, List<(int X, int Y)> cells)
+    private static IEnumerable<Child> HazardChildren(Hazards kind, List<(int X, int Y)> cells, string prefix = "Spikes", int? spikes = null)
     {
         if (kind == Hazards.None)
             yield break;
@@ -136,11 +136,11 @@ public static partial class Rooms
                 yield return child;
             yield break;
         }
-        var count = kind == Hazards.ChainedPair ? 2 : 1;
+        var count = spikes ?? (kind == Hazards.ChainedPair ? 2 : 1);
         for (var i = 0; i < count && i < cells.Count; i++)
         {
             var (x, y) = cells[i];
-            var name = $"Spikes {i}";
+            var name = $"{prefix} {i}";
             var trigger = kind == Hazards.Contact ? "OnTriggerStayPlayer" : "OnTriggerEnterPlayer";
             var activated = new List<string> { $$$"""{"target": "{{{name}}}", "component": "HazardActivationSingle", "method": "ActivateSprite", "arg": {"$obj": "{{{name}}} Skill", "$component": "SpriteRenderer"}}""" };
             var recovering = new List<string> { $$$"""{"target": "{{{name}}}", "component": "HazardActivationSingle", "method": "DeactivateSprite", "arg": {"$obj": "{{{name}}} Skill", "$component": "SpriteRenderer"}}""" };
@@ -148,7 +148,7 @@ public static partial class Rooms
             if (kind == Hazards.ChainedPair && i == 0)
             {
                 activated.Add($$"""{"target": "{{name}}", "component": "HazardOthers", "method": "ActivateOtherHazards"}""");
-                extra = """, {"$type": "HazardOthers", "OtherHazards": [{"$obj": "Spikes 1", "$component": "HazardActivationSingle"}]}""";
+                extra = $$""", {"$type": "HazardOthers", "OtherHazards": [{"$obj": "{{prefix}} 1", "$component": "HazardActivationSingle"}]}""";
             }
             // A one-shot hazard that went off is saved as spent in the mid-run state.
             if (kind == Hazards.OneShot)
@@ -280,6 +280,7 @@ public static partial class Rooms
             children.AddRange(PortalAt(sx - 3, sy - 3));
         if (arena)
             children.Add(new("Arena Rewards", sx / 2, sy / 2, """{"$type": "PickableGroupRewards"}"""));
+        var fightHazards = boss ? BossFightHazards(sx, sy, marks, children) : null;
         // A key room starts its fight when its key is picked up; the start box stands in for it once the key is found.
         var trigger = keyRoom ? "Start Trigger" : "Encounter Trigger";
         if (keyRoom)
@@ -313,6 +314,7 @@ public static partial class Rooms
             Marks = marks,
             // Only key rooms, which their own node definition places where a graph node brings a key, claim a custom trigger.
             // An arena drops one of the treasure cards at the hero when it is won, on the rewards point when he is in the air.
+            FightHazards = fightHazards,
             HazardList = hazardTriggers.Count == 0 ? null : $$"""{"$type": "GameStateHazards", "TemplateHazards": [{{string.Join(", ", hazardTriggers)}}]}""",
             Encounter = $$$"""{"$type": "TemplateEncountersSingle", "IsArena": {{{(arena ? "true" : "false")}}}, {{{(arena ? "\"Reward\": {\"$ref\": \"assets/pickables/TreasureCards\"}, \"RewardSpawnTr\": {\"$obj\": \"Arena Rewards\"}, " : "")}}}"IsTriggerActivated": true, "HasCustomTrigger": {{{(keyRoom ? "true" : "false")}}}, "CustomTriggerSpawn": {"$obj": "{{{(keyRoom ? "Trigger Spawn" : children[0].Name)}}}"}, "EncounterTriggers": [{"$obj": "{{{trigger}}}", "$component": "BoxCollider2D"}], "Encounters": [{"$obj": "Encounter"}]}""",
         };
@@ -351,6 +353,39 @@ public static partial class Rooms
             Marks = marks,
             Encounter = $$"""{"$type": "TemplateEncountersMultiple", "EncounterTriggers": [{{string.Join(", ", boxes)}}], "Encounters": [{"$obj": "Encounter"}]}""",
         };
+    }
+
+    /// <summary>Seconds between the boss fight's start and its hazards going live: the hero gets to move first.</summary>
+    private const float BossHazardDelay = 2f;
+
+    /// <summary>
+    /// The boss arena's own hazards: a ring of spikes round the middle of the room, live while the hero
+    /// stands on one, and a slow field in the ring. Their bodies start switched off; the room's
+    /// <c>EncounterHazards</c> switches them on after the fight's delay and off at its end.
+    /// </summary>
+    private static string BossFightHazards(int sx, int sy, List<(int, int, char)> marks, List<Child> children)
+    {
+        var (cx, cy) = (sx / 2, sy / 2);
+        var taken = children.Select(c => (c.X, c.Y)).ToHashSet();
+        var ring = new List<(int X, int Y)>();
+        for (var k = 0; k < 8; k++)
+        {
+            var angle = k * MathF.PI / 4f;
+            var cell = (X: cx + (int)MathF.Round(3f * MathF.Cos(angle)), Y: cy + (int)MathF.Round(3f * MathF.Sin(angle)));
+            if (!marks.Any(m => m.Item1 == cell.X && m.Item2 == cell.Y) && !taken.Contains(cell))
+                ring.Add(cell);
+        }
+        var hazards = new List<Child>();
+        hazards.AddRange(HazardChildren(Hazards.Contact, ring, "Ring Spikes", ring.Count));
+        hazards.AddRange(AreaHazardChildren(Hazards.SlowField, [(cx, cy)]));
+        // Off until the fight: the hero crosses the arena before the boss wakes.
+        for (var i = 0; i < hazards.Count; i++)
+            if (hazards[i].ComponentJson.Contains("\"HazardTriggers\"", StringComparison.Ordinal))
+                hazards[i] = hazards[i] with { ComponentJson = hazards[i].ComponentJson.Replace("""{"$type": "Rigidbody2D", "BodyType": "Static"}""", """{"$type": "Rigidbody2D", "BodyType": "Static", "Simulated": false}""", StringComparison.Ordinal) };
+        children.AddRange(hazards);
+        var relays = hazards.Where(c => c.ComponentJson.Contains("\"HazardTriggers\"", StringComparison.Ordinal))
+            .Select(c => $$"""{"$obj": "{{c.Name}}", "$component": "HazardTriggers"}""");
+        return $$"""{"$type": "EncounterHazards", "_activationDelay": {{BossHazardDelay.ToString(System.Globalization.CultureInfo.InvariantCulture)}}, "_hazards": [{{string.Join(", ", relays)}}]}""";
     }
 
     /// <summary>Size of a group's start box, in world units.</summary>
