@@ -20,6 +20,7 @@ public static class HeadlessRun
         GameSetup.Install(input: null, vibration: null, audio);
         if (options.InputScriptPath is { } scriptPath && InputScript.Load(scriptPath) is { } script)
             InputManager.PlayScript(script);
+        UI.Menus.DeveloperTrinkets.Install(options.Trinkets);
         StartScene.Load(options.Scene);
         var frames = options.Frames;
         if (frames == 0)

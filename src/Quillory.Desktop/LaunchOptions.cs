@@ -7,7 +7,7 @@ namespace Quillory.Desktop;
 /// --input-script FILE (played into player 0), --mouse-at X,Y (the pointer held at a window pixel),
 /// --report-attempts N, --report-dir DIR and --report-seed N (the generation report scene's attempts per level,
 /// output root, and a fixed seed for its random sources), --seed N (a fixed seed for every random source of the run), --report-start (logs the time from the process start
-/// to the first frame).</summary>
+/// to the first frame), --trinket ID (repeated: trinkets equipped at each level start, by blueprint id).</summary>
 public sealed record LaunchOptions
 {
     private const string Source = "Launch";
@@ -48,6 +48,9 @@ public sealed record LaunchOptions
 
     /// <summary>A fixed seed for every random source, so an automated run can be repeated; unset, they are clock-seeded.</summary>
     public int? Seed { get; init; }
+
+    /// <summary>Trinket blueprint ids the developer hook equips at each level start, in order.</summary>
+    public IReadOnlyList<int> Trinkets { get; init; } = [];
 
     public static LaunchOptions Parse(string[] args)
     {
@@ -135,6 +138,13 @@ public sealed record LaunchOptions
                         options = options with { Seed = fixedRunSeed };
                     else if (runSeed is not null)
                         Log.Warning(Source, $"--seed needs a whole number, not '{runSeed}'");
+                    break;
+                case "--trinket":
+                    var trinket = Value();
+                    if (trinket is not null && int.TryParse(trinket, NumberStyles.Integer, CultureInfo.InvariantCulture, out var trinketId))
+                        options = options with { Trinkets = [.. options.Trinkets, trinketId] };
+                    else if (trinket is not null)
+                        Log.Warning(Source, $"--trinket needs a trinket blueprint id, a whole number, not '{trinket}'");
                     break;
                 case "--report-dir":
                     var dir = Value();

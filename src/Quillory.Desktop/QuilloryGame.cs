@@ -62,6 +62,7 @@ public sealed class QuilloryGame : Game
         if (_options.InputScriptPath is { } scriptPath && InputScript.Load(scriptPath) is { } script)
             InputManager.PlayScript(script);
         Engine.Rendering.ScreenCapture.HasRenderer = true;
+        UI.Menus.DeveloperTrinkets.Install(_options.Trinkets);
         StartScene.Load(_options.Scene);
     }
 

@@ -38,6 +38,15 @@ public sealed class LaunchFailureTests(DisplayFixture display)
         Assert.Equal(warns, log.Contains($"{flag} needs a whole number, not '{value}'", LogLevel.Warning));
     }
 
+    [Fact]
+    public void TheTrinketOption_IsRepeated_InItsOrder_AndANonNumberWarnsAndIsLeftOut()
+    {
+        using var log = new LogCapture();
+        var options = LaunchOptions.Parse(["--trinket", "112", "--trinket", "map", "--trinket", "105"]);
+        Assert.Equal([112, 105], options.Trinkets);
+        Assert.True(log.Contains("--trinket needs a trinket blueprint id, a whole number, not 'map'", LogLevel.Warning));
+    }
+
     [Theory]
     [InlineData("--headless")]
     [InlineData("--fixed-step")]

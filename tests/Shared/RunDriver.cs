@@ -299,8 +299,7 @@ internal sealed class RunDriver(Action stepFrame, int seed)
         EnterRoom(room, encounters, encounter);
         _damage.Clear();
         _hits.Clear();
-        Progression.GearManager.Instance!.PlayerDamagedByListeners -= CountDamage;
-        Progression.GearManager.Instance!.PlayerDamagedByListeners += CountDamage;
+        _dealt.Clear();
         var frames = 0;
         _fought.Clear();
         while (!encounter.WasDefeated)
@@ -308,6 +307,7 @@ internal sealed class RunDriver(Action stepFrame, int seed)
             Assert.True(frames++ < FightFramesPerRoom, Failure($"{room.Name} was not won in {FightFramesPerRoom / 60} s; enemies left: {Left(encounter)}; hero at {Hero.Transform.Position2D}, {Hero.PlayerHealth!.CurrentHP} HP"));
             Assert.False(Level.WasPlayerDefeated, Failure($"the hero died in {room.Name}; damage taken: {Taken()}"));
             FightFrame();
+            CountDamage();
         }
         ReleaseAll();
         var lost = _damage.Values.Sum();
@@ -351,11 +351,23 @@ internal sealed class RunDriver(Action stepFrame, int seed)
 
     private string Taken() => string.Join(", ", _damage.Select(d => $"{d.Key} {d.Value:0} in {_hits[d.Key]}"));
 
-    private void CountDamage(EnemyController? dealer, float amount)
+    private readonly Dictionary<EnemyID, uint> _dealt = [];
+
+    /// <summary>What each enemy kind fought here dealt the hero since the last frame (its lifetime count rises with every hit).</summary>
+    private void CountDamage()
     {
-        var name = dealer?.SceneObject.Name ?? "no enemy";
-        _damage[name] = _damage.GetValueOrDefault(name) + amount;
-        _hits[name] = _hits.GetValueOrDefault(name) + 1;
+        foreach (var enemy in _fought)
+        {
+            if (enemy.EnemyId is not { } id || _dealt.ContainsKey(id) && _dealt[id] == id.DamageDealt)
+                continue;
+            if (_dealt.TryGetValue(id, out var before))
+            {
+                var name = id.Name;
+                _damage[name] = _damage.GetValueOrDefault(name) + (id.DamageDealt - before);
+                _hits[name] = _hits.GetValueOrDefault(name) + 1;
+            }
+            _dealt[id] = id.DamageDealt;
+        }
     }
 
     private static string Left(CombatEncounter encounter) => string.Join(", ", encounter.CurrentGroupEnemies.Select(e =>

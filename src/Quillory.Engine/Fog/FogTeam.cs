@@ -29,6 +29,12 @@ public sealed class FogTeam : Component
     /// <summary>Opacity of the fog over explored cells not seen now, as a share of the fog colour's.</summary>
     public float ExploredOpacity { get; set; } = 0.5f;
 
+    /// <summary>Share of full exploration every cell shows at least (a look may reveal what was never seen).</summary>
+    public float UnexploredShown { get; set; }
+
+    /// <summary>The look last applied; none keeps the team's own values.</summary>
+    public FogLook? Look { get; private set; }
+
     public Vector2 BoundsMin { get; private set; }
 
     public Vector2 BoundsMax { get; private set; }
@@ -98,6 +104,28 @@ public sealed class FogTeam : Component
         values.CopyTo(_explored);
         Texture.Paint(_visible, _explored, FogColor, ExploredOpacity);
         return true;
+    }
+
+    /// <summary>Takes a look's colour and opacities and repaints; none leaves the team as it is.</summary>
+    public void ApplyLook(FogLook? look)
+    {
+        if (look is null)
+            return;
+        Look = look;
+        FogColor = look.FogColor;
+        ExploredOpacity = look.ExploredOpacity;
+        UnexploredShown = Math.Clamp(look.UnexploredShown, 0f, 1f);
+        if (ValueCount > 0)
+            Texture.Paint(_visible, _explored, FogColor, ExploredOpacity);
+    }
+
+    /// <summary>How much of the cell under a world point shows on a map: its explored value, at least the look's share; 0 outside the bounds.</summary>
+    public byte ShownAt(Vector2 world)
+    {
+        var i = CellAt(world);
+        if (i < 0)
+            return 0;
+        return Math.Max(_explored[i], (byte)MathF.Round(UnexploredShown * 255f));
     }
 
     /// <summary>The explored value of the cell under a world point; 0 outside the bounds.</summary>

@@ -69,18 +69,7 @@ public partial class DataManager
 
     private static void SaveTrinkets(GameState state)
     {
-        if (Progression.GearManager.Existing is not { } gears)
-            return;
-        var records = new List<GameStateTrinketInfo?>();
-        foreach (var gear in gears.ActiveGears)
-        {
-            if (gear is null || records.Exists(r => r?.trinketId == gear.BlueprintId))
-                continue;
-            var effects = new GameStateTrinketEffectInfo?[gear.Effects.Count];
-            for (var i = 0; i < effects.Length; i++)
-                effects[i] = new GameStateTrinketEffectInfo { effectIndex = i };
-            records.Add(new GameStateTrinketInfo { trinketId = gear.BlueprintId, effects = effects });
-        }
-        state.SavePlayerGears([.. records], gears.CurrentResetIndex);
+        if (Progression.GearManager.Existing is { } gears)
+            state.SavePlayerGears(gears.CaptureTrinkets(), gears.CurrentResetIndex);
     }
 }

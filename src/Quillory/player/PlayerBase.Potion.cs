@@ -50,8 +50,8 @@ public sealed partial class PlayerBase
         var amount = PotionHp * PotionHealMultiplier;
         var duration = 0f;
         var gear = GearManager.Instance;
-        gear?.OnPlayerHeal(ref overTime, ref amount, ref duration);
-        gear?.OnPlayerPotionUsed();
+        gear?.RaisePlayerHeal(ref overTime, ref amount, ref duration);
+        gear?.RaisePlayerPotionUsed();
         if (overTime)
             PlayerHealth?.SetRecoverHealthOverTime(amount, duration);
         else

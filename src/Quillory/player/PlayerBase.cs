@@ -144,7 +144,7 @@ public sealed partial class PlayerBase : Component
         }
         PotionUsedEvent?.CallListeners();
         UpdateHealthEvent?.CallListeners();
-        GearManager.Instance?.OnHealthUpdated();
+        GearManager.Instance?.RaiseHealthUpdated();
         Camera.Main?.GetComponent<CameraController>()?.AddCameraTarget(Transform);
         // The hero starts locked; the level start releases the lock.
         SetInputBlocked(true);

@@ -150,8 +150,8 @@ public sealed class PlayerHealth : Component, IHealth, IPlayerHealth
         var a = (DifficultyManager.Existing?.EnemyDamageMultiplier.Value ?? 1f) * IncomingDamageMultiplier * amount * (1f - DamageReductionPercentage / 100f);
         var value = a;
         var d = a;
-        gear?.OnPlayerHit(ref value, ref d);
-        gear?.OnPlayerHit(ref d);
+        gear?.RaisePlayerHit(ref value, ref d);
+        gear?.RaisePlayerHit(ref d);
         if (ShieldAmount > 0f)
         {
             var oldShield = ShieldAmount;
@@ -165,7 +165,7 @@ public sealed class PlayerHealth : Component, IHealth, IPlayerHealth
                     ShieldAmount = 0f;
             }
         }
-        gear?.OnPlayerDamaged(ref d);
+        gear?.RaisePlayerDamaged(ref d);
         if (CurrentHP - d <= 0f)
             d = CurrentHP;
         CurrentHP -= d;
@@ -184,8 +184,8 @@ public sealed class PlayerHealth : Component, IHealth, IPlayerHealth
         if (!string.IsNullOrEmpty(AudioKeyDamageTaken))
             AudioManager.Instance?.PlayEvent(AudioKeyDamageTaken);
         DamageIndicator?.DamageTaken(d, false);
-        gear?.OnPlayerDamaged();
-        gear?.OnPlayerDamaged(damageDealer, d);
+        gear?.RaisePlayerDamaged();
+        gear?.RaisePlayerDamaged(damageDealer, d);
         damageDealer?.UpdateDamageDealt((int)MathF.Round(d, MidpointRounding.ToEven));
         if (CurrentHP <= 0f)
             Die(gear);
@@ -220,7 +220,7 @@ public sealed class PlayerHealth : Component, IHealth, IPlayerHealth
     {
         var revive = false;
         var duration = 0f;
-        gear?.OnPlayerDeath(ref revive, ref duration);
+        gear?.RaisePlayerDeath(ref revive, ref duration);
         if (revive)
         {
             CurrentHP = 1f;
@@ -301,7 +301,7 @@ public sealed class PlayerHealth : Component, IHealth, IPlayerHealth
         }
         DamageIndicator?.HealIndicator(amount);
         _player?.UpdateHealthEvent?.CallListeners();
-        GearManager.Instance?.OnHealthUpdated();
+        GearManager.Instance?.RaiseHealthUpdated();
         OnPlayerHeal?.Invoke();
         (useNormalParticle ? HealParticleNormal : HealParticleHit)?.SetActive(true);
     }
@@ -364,6 +364,6 @@ public sealed class PlayerHealth : Component, IHealth, IPlayerHealth
             CurrentHP = MathF.Min(CurrentHP + step, MaxHP);
             _player?.UpdateHealthEvent?.CallListeners();
         }
-        GearManager.Instance?.OnHealthUpdated();
+        GearManager.Instance?.RaiseHealthUpdated();
     }
 }

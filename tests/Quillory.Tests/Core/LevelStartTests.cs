@@ -42,6 +42,7 @@ public sealed class LevelStartTests : GameTest
             difficulties.SetDifficulty(difficulties.Difficulties[1]);
         // The boot scene brings its own data service; this test's stands in for it.
         ReplaceBootDataManager();
+        ReplaceBootGearManager();
         var data = new SceneObject("Data Manager").AddComponent<RecordingDataManager>();
         data.AllDatas = [new GameData(), new GameData(), new GameData()];
         var gears = new SceneObject("Gear Manager").AddComponent<RecordingGearManager>();
@@ -87,14 +88,15 @@ public sealed class LevelStartTests : GameTest
         LoadScene("SCN_Boot");
         if (!newRun)
             Game.CurrentLevel = Game.LevelInfos[1];
-        var unused = Resources.Load<SkillDamageIncreaseCondition>("assets/skills/conditions/Stunned");
+        // Only enemy templates, not loaded yet, hold this one (the catalogue's trinkets hold the stun's).
+        var unused = Resources.Load<SkillDamageIncreaseCondition>("assets/skills/conditions/Confused");
         Assert.NotNull(unused);
-        Assert.Same(unused, Resources.Load<SkillDamageIncreaseCondition>("assets/skills/conditions/Stunned"));
+        Assert.Same(unused, Resources.Load<SkillDamageIncreaseCondition>("assets/skills/conditions/Confused"));
 
         StartLevel();
         Host.Step(2);
 
-        Assert.NotSame(unused, Resources.Load<SkillDamageIncreaseCondition>("assets/skills/conditions/Stunned"));
+        Assert.NotSame(unused, Resources.Load<SkillDamageIncreaseCondition>("assets/skills/conditions/Confused"));
     }
 
     [Theory]
@@ -184,6 +186,14 @@ public sealed class LevelStartTests : GameTest
 
         Assert.Equal((Color.White, 1f), (globalLight.Color, globalLight.Intensity));
         Assert.False(PerformanceOverlay.Enabled);
+    }
+
+    private void ReplaceBootGearManager()
+    {
+        if (Quillory.Progression.GearManager.Existing is not { } boot)
+            return;
+        Component.Destroy(boot.SceneObject);
+        Host.Step();
     }
 
     private void ReplaceBootDataManager()

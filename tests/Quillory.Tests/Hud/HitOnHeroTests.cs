@@ -101,7 +101,10 @@ public sealed class HitOnHeroTests : GameTest
             Assert.True(Overlay.GetComponent<HitPlayerOverlay>()!.Held!.Alpha > 0f);
 
             if (round == 2)
-                Progression.GearManager.Instance!.PlayerHealHooks += (ref bool overTime, ref float amount, ref float duration) => (overTime, duration) = (true, 1f);
+                TestTrinkets.Equip(new ProbeEffect("heal over time", TestTrinkets.Event(nameof(Progression.GearManager.OnPlayerHeal), 4))
+                {
+                    Form9 = (ref bool overTime, ref float amount, ref float duration) => (overTime, duration) = (true, 1f),
+                });
             game.PlayerCurrentPotionCharges.Value = 1;
             InputManager.Snapshot.SetKey(Key.R, true);
             Assert.True(_play.Run.StepUntil(() => game.PlayerCurrentPotionCharges.Value == 0, 300), $"round {round}: the potion was never drunk");

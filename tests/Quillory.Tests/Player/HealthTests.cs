@@ -6,6 +6,7 @@ using Quillory.Persistence;
 using Quillory.Progression;
 using Quillory.Services;
 using Quillory.Tests.Core;
+using Quillory.Tests.Support;
 using Quillory.UI.Hud;
 
 namespace Quillory.Tests.Player;
@@ -26,7 +27,7 @@ public sealed class HealthTests
         DifficultyManager.Instance!.EnemyDamageMultiplier.Value = 1.5f;
         f.Health.DamageReductionPercentage = 20f;
         var seen = 0f;
-        GearManager.Instance!.PlayerHitHooks += (ref float value, ref float result) => seen = value;
+        TestTrinkets.Equip(new ProbeEffect("hit", TestTrinkets.Event(nameof(GearManager.OnPlayerHit), 3)) { Form10 = value => seen = value });
         f.Health.TakeDamage(10f, null, false, false);
         Assert.Equal(12f, seen, 4);
         Assert.Equal(88f, f.Health.CurrentHP, 4);
@@ -75,7 +76,7 @@ public sealed class HealthTests
         var shield = f.Hero.GetComponent<TestShield>()!;
         f.Health.ShieldAmount = 5f;
         var seen = float.NaN;
-        GearManager.Instance!.PlayerDamagedHooks += (ref float d) => seen = d;
+        TestTrinkets.Equip(new ProbeEffect("damaged", TestTrinkets.Event(nameof(GearManager.OnPlayerDamaged), 1)) { Form2 = (ref float d) => seen = d });
         f.Health.TakeDamage(damage, null, false, false);
         Assert.Equal(hp, f.Health.CurrentHP);
         Assert.Equal(shieldLeft, f.Health.ShieldAmount);
@@ -101,7 +102,7 @@ public sealed class HealthTests
     {
         using var f = new HeroFixture();
         var invulnerability = f.Hero.SceneObject.AddComponent<TestInvulnerability>();
-        GearManager.Instance!.PlayerDeathHooks += (ref bool revive, ref float duration) => { revive = true; duration = 2f; };
+        TestTrinkets.Equip(new ProbeEffect("revive", TestTrinkets.Event(nameof(GearManager.OnPlayerDeath), 5)) { Form4 = (ref bool revive, ref float duration) => { revive = true; duration = 2f; } });
         f.Health.NarrationKeyLowHealth = "low health";
         var audio = AudioManager.Instance!;
         audio.PlayedNarrations.Clear();

@@ -49,7 +49,7 @@ public sealed class EnemySpreadRunTests : GameTest
             if (dealer is not null && amount > 0f)
                 hitters.Add(dealer);
         }
-        GearManager.Instance!.PlayerDamagedByListeners += Hit;
+        var listener = TestTrinkets.Equip(new ProbeEffect("hits", TestTrinkets.Event(nameof(GearManager.OnPlayerDamaged), 1)) { Form5 = Hit });
 
         var together = new Dictionary<(EnemyController, EnemyController), int>();
         var longest = (Frames: 0, What: "");
@@ -83,7 +83,7 @@ public sealed class EnemySpreadRunTests : GameTest
                         longest = (frames, $"{near[a].SceneObject.Name} in {near[a].CurrentState?.Name} and {near[b].SceneObject.Name} in {near[b].CurrentState?.Name}, {apart:0.00} apart, at frame {frame}");
                 }
         }
-        GearManager.Instance.PlayerDamagedByListeners -= Hit;
+        GearManager.Instance!.ActiveGears.Remove(listener);
 
         Assert.True(longest.Frames <= PassingFrames, run.Failure($"two enemies stood over each other for {longest.Frames} frames: {longest.What}"));
         // Every chaser came within its reach of the hero, and none walked on to half of it: a ranged one keeps its range.

@@ -286,14 +286,16 @@ public sealed class ConditionalDamageTests
     public void ADispelHitTellsTheTrinketsOfItOnce_AndItsBonusDoesNotCarryToTheNextEnemy()
     {
         using var world = new CardWorld();
-        var gear = Quillory.Progression.GearManager.Instance ?? new SceneObject("Gear Manager").AddComponent<Quillory.Progression.GearManager>();
         var trinket = Flat(2);
         var told = 0;
-        gear.EnemyDamagedHooks += (float _, float _, float _, float _, ref SkillSettingsDamage? damage) =>
+        TestTrinkets.Equip(new ProbeEffect("bonus", TestTrinkets.Event(nameof(Quillory.Progression.GearManager.OnEnemyDamaged), 8))
         {
-            told++;
-            damage = trinket;
-        };
+            Form8 = (System.Numerics.Vector2 _, System.Numerics.Vector2 _, ref SkillSettingsDamage? damage) =>
+            {
+                told++;
+                damage = trinket;
+            },
+        });
         var first = world.Enemy(new Vector2(5f, 5f));
         var second = world.Enemy(new Vector2(8f, 5f));
         var (t, e) = Area<SkillEventDamageDispelBuffs>(world, Far, 0.3f, d =>

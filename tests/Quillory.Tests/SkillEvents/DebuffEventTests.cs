@@ -5,6 +5,7 @@ using Quillory.Engine.Physics;
 using Quillory.Engine.Scenes;
 using Quillory.SkillEvents;
 using Quillory.Skills;
+using Quillory.Tests.Support;
 using static Quillory.Tests.SkillEvents.StatusEventKit;
 
 namespace Quillory.Tests.SkillEvents;
@@ -194,12 +195,14 @@ public sealed class DebuffEventTests
     public void AHazardsSlowIsSoftenedByTheTrinketFactor_InDurationAndStrength()
     {
         using var world = new CardWorld();
-        var gear = new SceneObject("Gear").AddComponent<Quillory.Progression.GearManager>();
-        gear.EnemyDamagedHazardHooks += (ref float factor, Type[] kinds) =>
+        TestTrinkets.Equip(new ProbeEffect("hazard", TestTrinkets.Event(nameof(Quillory.Progression.GearManager.OnEnemyDamagedHazard), 9))
         {
-            Assert.Equal(typeof(SkillEventSlow), Assert.Single(kinds));
-            factor = 0.5f;
-        };
+            Form11 = (ref float factor, Type[] kinds) =>
+            {
+                Assert.Equal(typeof(SkillEventSlow), Assert.Single(kinds));
+                factor = 0.5f;
+            },
+        });
         world.Caster.SceneObject.AddComponent<Quillory.Content.HazardActivationSingle>();
         var foe = world.Enemy(new Vector2(5f, 5f));
         var slow = Debuff<SkillEventSlow>(world, 4f, null, false, d =>

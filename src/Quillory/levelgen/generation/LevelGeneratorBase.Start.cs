@@ -54,6 +54,8 @@ public abstract partial class LevelGeneratorBase
         CalculateCurrencyPerEnemy();
         CalculateEnemyFoodDrops();
         EnemyPooling.Instance?.AddEnemiesToPool();
+        // The trinkets carried in take this level's hero and HUD slots.
+        GearManager.Instance?.ReactivateGears();
         // A boss level's boss stands in its arena from the start, untouchable until the fight begins.
         if (level is { HasBoss: true })
             Services.CinematicManager.Instance?.SpawnBoss();

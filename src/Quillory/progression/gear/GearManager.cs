@@ -1,29 +1,22 @@
 using Quillory.Core;
-using Quillory.Enemies;
 using Quillory.Engine.Assets;
 using Quillory.Engine.Diagnostics;
 using Quillory.Engine.Scenes;
-using Quillory.Skills;
+using Quillory.LevelGen;
+using Quillory.Persistence;
+using Quillory.UI.Hud;
+using Quillory.UI.Menus;
 
 namespace Quillory.Progression;
 
-/// <summary>The equipped trinkets and the trinket events gameplay raises; equipped effects subscribe to the hooks.</summary>
+/// <summary>
+/// The equipped trinkets for the whole run, across the reloads of the gameplay scene, the reset-cost
+/// table of their paid return, and the fourteen trinket events gameplay raises (the raisers are in
+/// <c>GearManager.Events.cs</c>). The effects' own state lives on their assets.
+/// </summary>
 [FallbackObject("Gear Manager")]
-public class GearManager : PersistentService<GearManager>
+public partial class GearManager : PersistentService<GearManager>
 {
-    /// <summary>Kill events of the three card colours.</summary>
-    public GearEvent? OnEnemyDeathPink;
-
-    public GearEvent? OnEnemyDeathYellow;
-
-    public GearEvent? OnEnemyDeathBlue;
-
-    /// <summary>Raised at every enemy death whose kill counts for trinkets, first without, then with the enemy.</summary>
-    public GearEvent? OnEnemyDeath;
-
-    /// <summary>The lasting trinket effects on status durations.</summary>
-    [NotAuthored] public ConstantEffects ConstantEffects { get; } = new();
-
     /// <summary>The gold price of each successive paid return of all trinkets in one run.</summary>
     [Authored] private IntVariables? _resetCosts = null;
 
@@ -31,17 +24,27 @@ public class GearManager : PersistentService<GearManager>
 
     private IntArrayReference? _resetCostsRef;
 
+    [NotAuthored] private List<ActiveGear>? _activeGears = [];
+
+    private List<GearEffect>? _allGearEffects;
+
+    private int _equippableTrinketCount;
+
+    /// <summary>The lasting trinket effects on status durations.</summary>
+    [NotAuthored] public ConstantEffects ConstantEffects { get; private set; } = new();
+
     /// <summary>The reset-cost table; every cost read goes through it.</summary>
     public IntArrayReference ResetCosts =>
         _resetCostsRef ??= _resetCosts is null ? new IntArrayReference() : new IntArrayReference { UseConstant = false, Variable = _resetCosts };
 
     /// <summary>How many trinkets may be equipped in the current level.</summary>
-    public int MaxGearCount { get; set; }
-
-    [Engine.Assets.NotAuthored] private List<ActiveGear>? _activeGears = [];
+    [NotAuthored] public int MaxGearCount { get; set; }
 
     /// <summary>The equipped trinkets in equip order.</summary>
     public List<ActiveGear> ActiveGears => _activeGears ??= [];
+
+    /// <summary>Trinket blueprints unlocked at the shard collector since the trinket panel last drew its list.</summary>
+    [NotAuthored] public List<int> newGearsIDs { get; } = [];
 
     /// <summary>The table's entry at the current step; 0 with a line when the table has none there.</summary>
     public int CurrentResetCost
@@ -56,11 +59,76 @@ public class GearManager : PersistentService<GearManager>
         }
     }
 
-    /// <summary>Every trinket slot holds a trinket; the trinket service keeps it in step.</summary>
-    public bool HasEquippedAllTrinkets { get; set; }
+    /// <summary>The step of the trinket reset cost.</summary>
+    public int CurrentResetIndex
+    {
+        get => _resetCostsIndex;
+        set => _resetCostsIndex = value;
+    }
+
+    /// <summary>Every effect of every trinket blueprint of the catalogue, in blueprint order; built once.</summary>
+    public List<GearEffect> AllGearEffects
+    {
+        get
+        {
+            if (_allGearEffects is not null)
+                return _allGearEffects;
+            _allGearEffects = [];
+            foreach (var blueprint in DataManager.Existing?.Database?.AllTrinketBlueprints ?? [])
+                foreach (var effect in blueprint.Effects)
+                    if (effect is not null)
+                        _allGearEffects.Add(effect);
+            return _allGearEffects;
+        }
+    }
+
+    public bool CanEquipGear => ActiveGears.Count < MaxGearCount;
+
+    /// <summary>Every trinket slot the hero can fill is filled; recounted at each change of the list or the limit.</summary>
+    [NotAuthored] public bool HasEquippedAllTrinkets { get; set; }
 
     /// <summary>Trinkets the hero could still put in a slot, counted by whatever offers them to equip.</summary>
-    [NotAuthored] public int EquippableTrinketCount { get; set; }
+    [NotAuthored]
+    public int EquippableTrinketCount
+    {
+        get => _equippableTrinketCount;
+        set
+        {
+            _equippableTrinketCount = value;
+            Recount();
+        }
+    }
+
+    protected override void OnAwake()
+    {
+        SceneManager.SceneLoaded += OnSceneLoaded;
+        _activeGears = [];
+        ConstantEffects = new ConstantEffects();
+        ConstantEffects.SetAllValues();
+        _resetCostsIndex = 0;
+        _resetCostsRef = null;
+        _ = ResetCosts;
+    }
+
+    protected override void OnServiceDestroy() => SceneManager.SceneLoaded -= OnSceneLoaded;
+
+    /// <summary>
+    /// Leaving the game for any other scene ends the trinkets of the run without undoing them (their
+    /// level is gone): the list, the reset step and the lasting status-duration effects are cleared.
+    /// </summary>
+    private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        if (SceneHelper.IsGame(scene, isTest: true))
+            return;
+        _resetCostsIndex = 0;
+        ActiveGears.Clear();
+        ConstantEffects.ResetAllValues();
+        ConstantEffects.ChangeCCDuration = false;
+        ConstantEffects.ChangeDebuffDuration = false;
+        ConstantEffects.IncreasedCCs.Clear();
+        ConstantEffects.IncreasedDebuffs.Clear();
+        Recount();
+    }
 
     /// <summary>
     /// Sets the level's trinket limit and whether every slot the hero can fill is filled. A slot no trinket
@@ -69,7 +137,14 @@ public class GearManager : PersistentService<GearManager>
     public void SetLevelLimit(int limit)
     {
         MaxGearCount = limit;
-        var fillable = Math.Min(limit, ActiveGears.Count + EquippableTrinketCount);
+        Recount();
+    }
+
+    public void UpdateLevelVars(Level? level) => SetLevelLimit(level?.GearCountLimit ?? 0);
+
+    private void Recount()
+    {
+        var fillable = Math.Min(MaxGearCount, ActiveGears.Count + _equippableTrinketCount);
         HasEquippedAllTrinkets = ActiveGears.Count >= fillable;
     }
 
@@ -81,63 +156,91 @@ public class GearManager : PersistentService<GearManager>
         return CurrentResetCost;
     }
 
-    /// <summary>Returns every equipped trinket; none can be equipped yet, so there is nothing to undo.</summary>
+    /// <summary>
+    /// Equips a trinket picked at the trinket panel, which calls once per effect with the same trinket:
+    /// the first call equips it, the others find it equipped. Reaching the limit disables the panel's entries.
+    /// </summary>
+    public void AddEffect(ActiveGear gear, HUDTrinket? slot)
+    {
+        if (ActiveGears.Contains(gear))
+            return;
+        ActiveGears.Add(gear);
+        Recount();
+        if (ActiveGears.Count >= MaxGearCount)
+            UICanvasNpcsManager.Existing?.PanelTrinketsCollector?.DisableAllEffects();
+        foreach (var effect in gear.Effects)
+            effect?.EquipGear(slot);
+    }
+
+    /// <summary>
+    /// Equips a trinket taken back from a mid-run state, with no limit check: an effect that had been
+    /// applied is equipped, then marked applied again (its equip may have cleared the flag).
+    /// </summary>
+    public void LoadEffect(ActiveGear gear, HUDTrinket? slot)
+    {
+        if (ActiveGears.Contains(gear))
+            return;
+        ActiveGears.Add(gear);
+        Recount();
+        foreach (var effect in gear.Effects)
+        {
+            if (effect is null)
+                continue;
+            var applied = effect.WasEffectApplied;
+            effect.EquipGear(slot);
+            if (!applied)
+                continue;
+            effect.SetDisabled();
+            effect.WasEffectApplied = true;
+        }
+    }
+
+    /// <summary>
+    /// After a level was generated: every equipped effect takes the new HUD slot of its trinket's place,
+    /// reloads, and re-applies when it is marked to; then the used slots show their icons.
+    /// </summary>
+    public void ReactivateGears()
+    {
+        var panel = UICanvasNpcsManager.Existing?.PanelTrinketsCollector;
+        var slots = panel?.TrinketsHUD ?? [];
+        for (var i = 0; i < ActiveGears.Count; i++)
+        {
+            var slot = i < slots.Length ? slots[i] : null;
+            foreach (var effect in ActiveGears[i].Effects)
+            {
+                if (effect is null)
+                    continue;
+                effect.HUDTrinket = slot;
+                effect.Reload();
+                if (effect.ReapplyOnLevelLoad)
+                    effect.ApplyOnLevelLoad();
+            }
+        }
+        panel?.ToggleMinimapIcons(true);
+    }
+
+    /// <summary>The paid return's last step: every equipped effect undoes itself, then the list empties; the reset step stays.</summary>
     public virtual void ClearAndReturnTrinkets()
     {
+        foreach (var gear in ActiveGears)
+            foreach (var effect in gear.Effects)
+                effect?.OnTrinketReturned();
+        ActiveGears.Clear();
+        Recount();
     }
 
-    /// <summary>The step of the trinket reset cost.</summary>
-    public int CurrentResetIndex
-    {
-        get => _resetCostsIndex;
-        set => _resetCostsIndex = value;
-    }
-
-    /// <summary>Ends the trinkets of a run. No trinket can be equipped yet, so there is nothing to reload or reset.</summary>
+    /// <summary>
+    /// Ends the trinkets of a run: the equipped effects reload (undoing what lasts on the hero), every
+    /// trinket effect of the catalogue resets, equipped or not, and the list empties. The reset step stays.
+    /// </summary>
     public virtual void ClearAndReset()
     {
+        foreach (var gear in ActiveGears)
+            foreach (var effect in gear.Effects)
+                effect?.Reload();
+        foreach (var effect in AllGearEffects)
+            effect.Reset();
+        ActiveGears.Clear();
+        Recount();
     }
-
-    [Engine.Assets.NotAuthored] public GearHitHook? PlayerHitHooks;
-    [Engine.Assets.NotAuthored] public GearValueHook? PlayerHitResultHooks;
-    [Engine.Assets.NotAuthored] public GearValueHook? PlayerDamagedHooks;
-    [Engine.Assets.NotAuthored] public Action? PlayerDamagedListeners;
-    [Engine.Assets.NotAuthored] public Action<EnemyController?, float>? PlayerDamagedByListeners;
-    [Engine.Assets.NotAuthored] public GearDeathHook? PlayerDeathHooks;
-    [Engine.Assets.NotAuthored] public GearHealHook? PlayerHealHooks;
-    [Engine.Assets.NotAuthored] public Action? PlayerPotionUsedListeners;
-    [Engine.Assets.NotAuthored] public Action? HealthUpdatedListeners;
-
-    public void OnPlayerHit(ref float value, ref float result) => PlayerHitHooks?.Invoke(ref value, ref result);
-
-    public void OnPlayerHit(ref float result) => PlayerHitResultHooks?.Invoke(ref result);
-
-    public void OnPlayerDamaged(ref float damage) => PlayerDamagedHooks?.Invoke(ref damage);
-
-    public void OnPlayerDamaged() => PlayerDamagedListeners?.Invoke();
-
-    [Engine.Assets.NotAuthored] public GearSkillHitHook? PlayerSkillHitHooks;
-    [Engine.Assets.NotAuthored] public GearEnemyDamageHook? EnemyDamagedHooks;
-
-    public void OnPlayerDamaged(bool isMelee, ref float damage) => PlayerSkillHitHooks?.Invoke(isMelee, ref damage);
-
-    public void OnEnemyDamaged(float heroX, float heroY, float enemyX, float enemyY, ref SkillSettingsDamage? damage) =>
-        EnemyDamagedHooks?.Invoke(heroX, heroY, enemyX, enemyY, ref damage);
-
-    public void OnPlayerDamaged(EnemyController? dealer, float damage) => PlayerDamagedByListeners?.Invoke(dealer, damage);
-
-    [Engine.Assets.NotAuthored] public GearHazardHook? EnemyDamagedHazardHooks;
-    [Engine.Assets.NotAuthored] public GearHazardHook? PlayerDamagedHazardHooks;
-
-    public void OnEnemyDamagedHazard(ref float factor, Type[] kinds) => EnemyDamagedHazardHooks?.Invoke(ref factor, kinds);
-
-    public void OnPlayerDamagedHazard(ref float factor, Type[] kinds) => PlayerDamagedHazardHooks?.Invoke(ref factor, kinds);
-
-    public void OnPlayerDeath(ref bool revive, ref float duration) => PlayerDeathHooks?.Invoke(ref revive, ref duration);
-
-    public void OnPlayerHeal(ref bool overTime, ref float amount, ref float duration) => PlayerHealHooks?.Invoke(ref overTime, ref amount, ref duration);
-
-    public void OnPlayerPotionUsed() => PlayerPotionUsedListeners?.Invoke();
-
-    public void OnHealthUpdated() => HealthUpdatedListeners?.Invoke();
 }

@@ -130,7 +130,7 @@ public sealed class SkillEventDamageEnemyCount : SkillEventDamage, ISkillEventCo
         if (IsUpgradeCooldown)
             return;
         var d = BaseDamage;
-        GearManager.Instance?.OnPlayerDamaged(IsMeleeDamage, ref d);
+        GearManager.Instance?.RaisePlayerDamaged(IsMeleeDamage, ref d);
         ConditionalHits.HandOver(target, d, dealer);
     }
 

@@ -164,7 +164,7 @@ public abstract class SkillEventDamage : SkillEvent
         var heroAt = LevelManager.Instance?.Player is { } player ? player.Transform.Position2D : default;
         var enemyAt = enemy.Transform.Position2D;
         SkillSettingsDamage? trinketDamage = null;
-        GearManager.Instance?.OnEnemyDamaged(heroAt.X, heroAt.Y, enemyAt.X, enemyAt.Y, ref trinketDamage);
+        GearManager.Instance?.RaiseEnemyDamaged(heroAt, enemyAt, ref trinketDamage);
         if (trinketDamage is not null)
             sum += trinketDamage.GetDamageValue(tier) / d;
         return sum;
@@ -204,7 +204,7 @@ public sealed class SkillEventDamageTargetHit : SkillEventDamage
             t.HittedPlayer = true;
         }
         var d = BaseDamage;
-        GearManager.Instance?.OnPlayerDamaged(IsMeleeDamage, ref d);
+        GearManager.Instance?.RaisePlayerDamaged(IsMeleeDamage, ref d);
         if (target.PlayerHealth is { } health)
             health.ActivateHitInvulnerability = ActivatePlayerInvulnerability;
         target.TakeDamage(d, dealer, false, false, false);

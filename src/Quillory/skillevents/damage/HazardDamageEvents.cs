@@ -16,9 +16,6 @@ namespace Quillory.SkillEvents;
 /// <summary>What the two hazard damage events share: the raised tier, the caster's damage and the hazard's look.</summary>
 internal static class HazardDamage
 {
-    public static readonly Type[] HitKind = [typeof(SkillEventHazardDamage)];
-    public static readonly Type[] AreaKind = [typeof(SkillEventHazardAoe)];
-
     /// <summary>The skill object's tier raised by the difficulty's extra enemy tiers, kept inside the tier table.</summary>
     public static int Tier(SkillTriggers t)
     {
@@ -127,7 +124,7 @@ public sealed class SkillEventHazardDamage : SkillEvent
             break;
         }
         var d = (ExtraDamage + BaseDamage) * (1f + t.DamageIncreaseOT);
-        GearManager.Instance?.OnEnemyDamagedHazard(ref d, HazardDamage.HitKind);
+        GearManager.Instance?.RaiseEnemyDamagedHazard(ref d);
         enemy.TakeDamage(d, ExtraDamage > 0f, false, t, false, false);
     }
 
@@ -136,7 +133,7 @@ public sealed class SkillEventHazardDamage : SkillEvent
         if (IsUpgradeCooldown)
             return;
         var d = BaseDamage;
-        GearManager.Instance?.OnPlayerDamagedHazard(ref d, HazardDamage.HitKind);
+        GearManager.Instance?.RaisePlayerDamagedHazard(ref d);
         if (player.PlayerHealth is { } health)
             health.ActivateHitInvulnerability = ActivatePlayerInvulnerability;
         player.EnemySkeletonData = HazardDamage.Look(SkillTriggers);
@@ -241,14 +238,14 @@ public sealed class SkillEventHazardAoe : SkillEvent, ITriggerHandler2D, ISkillE
         if (target.GetComponent<BossController>() is not null || target.GetComponent<IAoeDamageable>() is not { } damageable)
             return;
         var d = BaseDamage;
-        GearManager.Instance?.OnEnemyDamagedHazard(ref d, HazardDamage.AreaKind);
+        GearManager.Instance?.RaiseEnemyDamagedHazard(ref d);
         damageable.TakeAoeDamage(d, false, false, false);
     }
 
     private void HeroTick(PlayerBase hero)
     {
         var d = BaseDamage;
-        GearManager.Instance?.OnPlayerDamagedHazard(ref d, HazardDamage.AreaKind);
+        GearManager.Instance?.RaisePlayerDamagedHazard(ref d);
         if (hero.PlayerHealth is { } health)
             health.ActivateHitInvulnerability = ActivatePlayerInvulnerability;
         hero.EnemySkeletonData = HazardDamage.Look(SkillTriggers);

@@ -197,7 +197,7 @@ public sealed class SkillEventDamageAreaOT : SkillEventDamage, ISkillEventConten
         if (IsUpgradeCooldown)
             return;
         var d = BaseDamage;
-        GearManager.Instance?.OnPlayerDamaged(IsMeleeDamage, ref d);
+        GearManager.Instance?.RaisePlayerDamaged(IsMeleeDamage, ref d);
         if (target.PlayerHealth is { } health)
             health.ActivateHitInvulnerability = ActivatePlayerInvulnerability;
         target.TakeDamage(d, dealer, false, false, false);
@@ -385,7 +385,7 @@ public sealed class SkillEventDamageTargetOTRange : SkillEventDamage, ISkillEven
         if (IsUpgradeCooldown)
             return;
         var d = BaseDamage;
-        GearManager.Instance?.OnPlayerDamaged(IsMeleeDamage, ref d);
+        GearManager.Instance?.RaisePlayerDamaged(IsMeleeDamage, ref d);
         if (target.PlayerHealth is { } health)
             health.ActivateHitInvulnerability = ActivatePlayerInvulnerability;
         target.TakeDamage(d, dealer, false, false, false);

@@ -501,9 +501,9 @@ public sealed class SkillEventSlow : SkillEventDebuffOf<ISlowable>
         if (!body.IsAlive() || body!.GetComponent<Content.HazardActivation>() is null || Progression.GearManager.Instance is not { } gear)
             return factor;
         if (onHero)
-            gear.OnPlayerDamagedHazard(ref factor, Kind);
+            gear.RaisePlayerDamagedHazard(ref factor, Kind);
         else
-            gear.OnEnemyDamagedHazard(ref factor, Kind);
+            gear.RaiseEnemyDamagedHazard(ref factor, Kind);
         return factor;
     }
 

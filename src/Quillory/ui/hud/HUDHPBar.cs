@@ -18,6 +18,9 @@ public sealed class HUDHPBar : Component
 
     public Label? HealthText;
 
+    /// <summary>The bar's outline, widened while the maximum hit points are raised by a trinket.</summary>
+    public RectTransform? HpOutline;
+
     [Engine.Assets.NotAuthored] public float previousHp;
 
     private float _fillFrom, _fillTo, _fillTime = FillSeconds;

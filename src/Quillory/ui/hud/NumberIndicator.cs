@@ -37,6 +37,11 @@ public sealed class NumberIndicator : Component
     public Color GoldColor = new(1f, 0.84f, 0.25f);
     public Color ShardColor = new(0.3f, 0.85f, 0.95f);
 
+    /// <summary>The number a trinket's gold gain or loss shows: made for each number and destroyed after it.</summary>
+    public SceneObject? DamageGoldGO;
+
+    public Color GoldLostColor = new(1f, 0.45f, 0.3f);
+
     [Engine.Assets.NotAuthored] public List<float> DamageShown { get; } = new(Kept);
 
     [Engine.Assets.NotAuthored] public List<float> HealsShown { get; } = new(Kept);
@@ -44,6 +49,9 @@ public sealed class NumberIndicator : Component
     [Engine.Assets.NotAuthored] public List<int> GoldShown { get; } = new(Kept);
 
     [Engine.Assets.NotAuthored] public List<int> ShardsShown { get; } = new(Kept);
+
+    /// <summary>Gold a trinket won (positive) or took (negative) with the hero's damage.</summary>
+    [Engine.Assets.NotAuthored] public List<int> TrinketGoldShown { get; } = new(Kept);
 
     private static Random Random => _random ??= RandomSources.Create(ClockSeed.Millisecond);
 
@@ -76,6 +84,24 @@ public sealed class NumberIndicator : Component
     {
         Keep(ShardsShown, value);
         Spawn(StringNumberManager.Instance?.GetPlusGoldValue(value) ?? "+" + Raw(value), ShardColor, new Vector2(0.7f, 0.6f), new Vector2(0f, 0.8f), 0f, 1f, FadeDelay, 0.7f, 1f + FadeDelay);
+    }
+
+    /// <summary>Gold a trinket earned from the hero's damage: "+value", jumping off like damage.</summary>
+    public void DamageTakenAsGainGold(int value) => TrinketGold(value, "+", GoldColor);
+
+    /// <summary>Gold a trinket spent against the hero's damage: "-value".</summary>
+    public void DamageTakenAsSubtractGold(int value) => TrinketGold(-value, "-", GoldLostColor);
+
+    private void TrinketGold(int signed, string sign, Color color)
+    {
+        Keep(TrinketGoldShown, signed);
+        if (DamageGoldGO is null)
+            return;
+        var copy = Engine.Assets.Templates.Instantiate(DamageGoldGO, Transform.Position, 0f, SceneObject);
+        copy.Transform.LocalPosition = new Vector3(InitialPosition, 0f);
+        var end = new Vector2(Range(RandomFinalPosXMin, RandomFinalPosXMax), Range(RandomFinalPosYMin, RandomFinalPosYMax));
+        copy.GetComponent<HUDNumber>()?.Show(sign + Raw(Math.Abs(signed)), color, end, Range(RandomForceMin, RandomForceMax), JumpDuration, FadeDelay, FadeTime, Duration);
+        Destroy(copy, Duration);
     }
 
     private void Spawn(string text, Color color, Vector2 start, Vector2 offset, float height, float moveTime, float fadeDelay, float fadeTime, float duration)

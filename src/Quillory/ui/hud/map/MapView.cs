@@ -135,7 +135,7 @@ public sealed class MapView : Renderer
         var cell = CellBox * Scale;
         foreach (var (world, wall) in _cells)
         {
-            var explored = !UseFog || Fog is not { ValueCount: > 0 } fog ? 255 : fog.ExploredAt(world);
+            var explored = !UseFog || Fog is not { ValueCount: > 0 } fog ? 255 : fog.ShownAt(world);
             if (explored == 0)
                 continue;
             Square(list, world, cell, (wall ? WallColor : FloorColor).WithAlpha(explored / 255f), min, max);
