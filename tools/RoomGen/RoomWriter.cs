@@ -217,7 +217,7 @@ public static class RoomWriter
                     ["name"] = "Pop-Up",
                     ["position"] = Position((0f, WatcherPopUpHeight)),
                     ["components"] = new JsonArray(
-                        new JsonObject { ["$type"] = "TextRenderer", ["FontSize"] = 0.4, ["SortingOrder"] = 5 },
+                        new JsonObject { ["$type"] = "TextRenderer", ["FontSize"] = 0.5, ["SortingOrder"] = 5 },
                         new JsonObject { ["$type"] = "Animator", ["Controller"] = Ref("assets/animation/popup/popup") }),
                 }),
             });
