@@ -48,7 +48,7 @@ public sealed class FirstCardWindowTests(DisplayFixture display) : IDisposable
         driver.Step(10);
         var off = Take(game, temp, "first-card-off.png");
         var promptOff = Bright(off, prompt);
-        var slot = FirstSlot();
+        var slots = Slots();
 
         Assert.True(driver.WalkTo(card.Transform.Position2D), driver.Failure("the hero could not walk onto the card"));
         driver.Step(10);
@@ -58,11 +58,15 @@ public sealed class FirstCardWindowTests(DisplayFixture display) : IDisposable
 
         driver.Tap(Key.F);
         var skills = RunDriver.Hero.PlayerSkillManager!;
-        Assert.True(driver.StepUntil(() => skills.SkillSlots[0].MainSkill?.SkillID == card.SkillId, 120), driver.Failure("F did not take the card"));
+        // The card goes into the free slot of its kind (the keyboard and mouse are in use).
+        Assert.True(driver.StepUntil(() => RunDriver.SlotOf(card.SkillId) >= 0, 120), driver.Failure("F did not take the card"));
+        var index = RunDriver.SlotOf(card.SkillId);
+        Assert.True(index < slots.Count, driver.Failure($"slot {index} is not drawn"));
+        var slot = slots[index];
         driver.Step(20);
         var taken = Take(game, temp, "first-card-slot.png");
         var changed = Changed(off, taken, slot.X, slot.Y, slot.Half);
-        Assert.True(changed > 400, driver.Failure($"the first slot changed in only {changed} pixels once {card.SkillId?.Name} was in it"));
+        Assert.True(changed > 400, driver.Failure($"slot {index} changed in only {changed} pixels once {card.SkillId?.Name} was in it"));
         Assert.True(Bright(taken, prompt) < promptOn / 2, driver.Failure("the key prompt stayed once the card was taken"));
 
         var menu = UIGameplayManager.Instance!.PanelSkillPickUp!.SceneObject;
@@ -98,19 +102,23 @@ public sealed class FirstCardWindowTests(DisplayFixture display) : IDisposable
         return game;
     }
 
-    /// <summary>The first slot on screen: the middle and half the side of its frame, the one drawn furthest left.</summary>
-    private static (int X, int Y, int Half) FirstSlot()
+    /// <summary>
+    /// The slots on screen, left to right: the middle and half the side of each frame. Each slot also draws
+    /// its upgrade half's smaller frame above its own, so only the larger frame at each place counts.
+    /// </summary>
+    private static List<(int X, int Y, int Half)> Slots()
     {
         var list = RenderSystem.Overlay;
-        (Vector2 At, Vector2 Size)? first = null;
+        var frames = new List<(Vector2 At, Vector2 Size)>();
         for (var i = 0; i < list.Count; i++)
         {
             ref readonly var item = ref list[i];
-            if (item.Sprite?.Name.StartsWith("slot_frame", StringComparison.Ordinal) == true && (first is null || item.Position.X < first.Value.At.X))
-                first = (item.Position, item.Size);
+            if (item.Sprite?.Name.StartsWith("slot_frame", StringComparison.Ordinal) == true)
+                frames.Add((item.Position, item.Size));
         }
-        Assert.True(first is not null, "no skill slot is drawn");
-        return ((int)first!.Value.At.X, (int)first.Value.At.Y, (int)(first.Value.Size.X / 2f));
+        Assert.True(frames.Count > 0, "no skill slot is drawn");
+        return [.. frames.GroupBy(f => MathF.Round(f.At.X)).Select(g => g.MaxBy(f => f.Size.X * f.Size.Y)).OrderBy(f => f.At.X)
+            .Select(f => ((int)f.At.X, (int)f.At.Y, (int)(f.Size.X / 2f)))];
     }
 
     /// <summary>Near-white pixels (the key cap's face) round the point of the level as the camera now shows it.</summary>

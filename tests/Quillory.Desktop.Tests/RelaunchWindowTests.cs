@@ -91,8 +91,11 @@ public sealed class RelaunchWindowTests(DisplayFixture display) : IDisposable
         var driver = new RunDriver(menu.RunOneFrame, Seed);
         driver.WaitUntilPlayable();
         driver.TakeStartingCard();
-        var card = RunDriver.Hero.PlayerSkillManager!.SkillSlots[0].MainSkill!;
-        var taken = $"{card.SkillID!.SkillName} {card.Tier}";
+        // The card goes into the free slot of its kind (the keyboard and mouse are in use).
+        var card = RunDriver.Hero.PlayerSkillManager!.SkillSlots[driver.CardSlot].MainSkill!;
+        var cards = new[] { "-", "-", "-", "-" };
+        cards[driver.CardSlot] = $"{card.SkillID!.SkillName} {card.Tier}";
+        var taken = string.Join(", ", cards);
         var last = GameManager.Instance!.LevelInfos[^1].Id;
         while (driver.LevelId != last)
         {
@@ -102,7 +105,7 @@ public sealed class RelaunchWindowTests(DisplayFixture display) : IDisposable
         var game = GameManager.Instance;
         game.PlayerCurrentGold.Value = 37;
         RunDriver.Hero.PlayerHealth!.CurrentHP = 63f;
-        var hero = $"63 HP, {game.PlayerCurrentPotionCharges.Value} potions, 37 gold, {game.PlayerCurrentShards.Value} shards; cards: {taken}, -, -, -";
+        var hero = $"63 HP, {game.PlayerCurrentPotionCharges.Value} potions, 37 gold, {game.PlayerCurrentShards.Value} shards; cards: {taken}";
         driver.WalkThroughEntranceGate();
         Assert.True(File.Exists(Path.Combine(data, "SaveData", "state_0.sav")), driver.Failure("the boss level's gate wrote no state"));
         Quit(menu);

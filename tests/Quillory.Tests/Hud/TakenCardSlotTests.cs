@@ -106,7 +106,10 @@ public sealed class TakenCardSlotTests : GameTest
             Assert.True(SlotDraws(index, picture), $"slot {index} does not show {card.SkillId.Name}'s picture {picture.Name} (seed {Seed})");
     }
 
-    /// <summary>A slot's frame by its sprite and place: the slots' frames lie left to right in slot order.</summary>
+    /// <summary>
+    /// A slot's frame by its sprite and place: the slots' frames lie left to right in slot order. Each slot also
+    /// draws its upgrade half's smaller frame above its own, so only the larger frame at each place counts.
+    /// </summary>
     private static (string Frame, Vector2 At, Vector2 Size) Slot(int index)
     {
         var list = RenderSystem.Overlay;
@@ -117,8 +120,9 @@ public sealed class TakenCardSlotTests : GameTest
             if (item.Sprite?.Name is { } name && name.StartsWith("slot_frame", StringComparison.Ordinal))
                 frames.Add((name, item.Position, item.Size));
         }
-        Assert.True(frames.Count > index, $"slot {index} is not drawn, {frames.Count} slot frames are (seed {Seed})");
-        return frames.OrderBy(f => f.At.X).ElementAt(index);
+        var slots = frames.GroupBy(f => MathF.Round(f.At.X)).Select(g => g.MaxBy(f => f.Size.X * f.Size.Y)).OrderBy(f => f.At.X).ToList();
+        Assert.True(slots.Count > index, $"slot {index} is not drawn, {slots.Count} slot frames are (seed {Seed})");
+        return slots[index];
     }
 
     private static bool SlotDraws(int index, Engine.Rendering.Sprite? picture)

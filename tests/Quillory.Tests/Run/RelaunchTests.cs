@@ -111,7 +111,8 @@ public sealed class RelaunchTests : IDisposable
         Assert.False(ContinueButton.Interactable);
         var driver = NewRunFromTheMenu();
         driver.TakeStartingCard();
-        var card = RunDriver.Hero.PlayerSkillManager!.SkillSlots[0].MainSkill!;
+        var taken = driver.CardSlot;
+        var card = RunDriver.Hero.PlayerSkillManager!.SkillSlots[taken].MainSkill!;
         var (cardId, cardTier) = (card.SkillID!.Id, card.Tier);
         var last = GameManager.Instance!.LevelInfos[^1].Id;
         while (driver.LevelId != last)
@@ -137,12 +138,12 @@ public sealed class RelaunchTests : IDisposable
         Tap(Key.Enter);
         driver = new RunDriver(_host, Seed);
         driver.WaitUntilPlayable();
-        Assert.True(_host.StepUntil(() => RunDriver.Hero.PlayerSkillManager!.SkillSlots[0].MainSkill is not null, 600), driver.Failure("the continued run has no card"));
+        Assert.True(_host.StepUntil(() => RunDriver.Hero.PlayerSkillManager!.SkillSlots[taken].MainSkill is not null, 600), driver.Failure("the continued run has no card"));
         _host.StepSeconds(1f);
 
         Assert.True(LevelManager.Instance!.RunIsContinued, driver.Failure("a new run started instead of the saved one"));
         Assert.Equal(last, driver.LevelId);
-        var slot = RunDriver.Hero.PlayerSkillManager!.SkillSlots[0].MainSkill!;
+        var slot = RunDriver.Hero.PlayerSkillManager!.SkillSlots[taken].MainSkill!;
         Assert.Equal((63f, 37, cardId, cardTier), (RunDriver.Hero.PlayerHealth!.CurrentHP, GameManager.Instance!.PlayerCurrentGold.Value, slot.SkillID!.Id, slot.Tier));
     }
 
