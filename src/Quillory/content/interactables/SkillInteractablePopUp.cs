@@ -126,19 +126,25 @@ public sealed class SkillInteractablePopUp : Component
     /// <summary>Shows the card: the contents only when another skill or tier is shown; the position always.</summary>
     public void CanvasFadeIn(SkillInteractable card)
     {
+        // The card is being taken: the highlight that goes on each frame does not bring the panel back.
+        if (_isClosing)
+            return;
         var at = card.Transform.Position2D;
         SetPopUpDetails(card.SkillId, card.Tier, card.TierText, card.SkillName, card.SkillDescription, card.SkillUpgradePreview,
             card.SkillDamageText, at.X + PanelOffset.X, at.Y + PanelOffset.Y, card.SkillCooldownText,
             card.SkillId?.SkillDescription?.MainEffects, card.SkillId?.SkillDescription?.UpgradeEffects, card.SkillId?.Color);
         Position = at;
+        // The highlight goes on each frame while the hero stands at the card: the fade starts once.
+        var wasShown = IsShown;
         IsShown = true;
-        if (_canvasGroupRectTr is { } rect)
+        if (!wasShown && _canvasGroupRectTr is { } rect)
         {
             // An auto-equip flew the panel towards its slot and shrank it; it comes back whole.
+            Tween.Kill(rect);
             rect.LocalPosition = _initialCanvasPos;
             rect.LocalScale = _initialCanvasScale;
         }
-        if (CanvasGroup is { } group)
+        if (!wasShown && CanvasGroup is { } group)
         {
             group.SceneObject.SetActive(true);
             Tween.Kill(group);
@@ -303,6 +309,7 @@ public sealed class SkillInteractablePopUp : Component
     /// </summary>
     public IEnumerator OpenPickUpPanelCoroutine(bool autoEquip, SkillInteractable skill, Player.PlayerInteractions? player)
     {
+        _isClosing = true;
         IsShown = false;
         if (KeyPrompt is { ActiveSelf: true } prompt)
             prompt.SetActive(false);
@@ -324,10 +331,13 @@ public sealed class SkillInteractablePopUp : Component
             Tween.Fade(group, 0f, 0.3f).SetClock(TweenClock.Unscaled);
         }
         yield return new WaitSeconds(0.3f);
+        _isClosing = false;
         UIGameplayManager.Instance?.OpenSkillPickUpPanel(skill, player?.PlayerBase?.PlayerSkillManager, autoEquip);
         if (autoEquip)
             yield return new WaitSeconds(0.3f);
     }
+
+    private bool _isClosing;
 
     /// <summary>
     /// The flight's distances are given in canvas pixels; this world-space panel measures in world units,
