@@ -1,9 +1,9 @@
 using Quillory.Content;
 using Quillory.Core;
 using Quillory.Engine.Audio;
-using Quillory.Engine.Scenes;
 using Quillory.Engine.Input;
 using Quillory.Engine.Rendering;
+using Quillory.Engine.Scenes;
 using Quillory.Progression;
 using Quillory.Tests.Run;
 using Quillory.Tests.Support;
@@ -146,7 +146,8 @@ public sealed class TrinketRunTests : GameTest
                     continue;
                 foreach (var box in RunSteps.StartBoxes(encounters).ToList())
                 {
-                    if (!encounter.HasBegun && box.IsAlive() && box.SceneObject.ActiveInHierarchy)
+                    // A room of several groups wakes each group from its own boxes: all of them are walked.
+                    if ((!encounter.HasBegun || encounter is GroupTriggerEncounter) && box.IsAlive() && box.SceneObject.ActiveInHierarchy)
                         _run.Goto(box.Transform.Position2D + box.Offset, exact: false);
                     _run.StepUntil(() => encounter.HasBegun, 120);
                 }

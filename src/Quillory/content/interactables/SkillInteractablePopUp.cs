@@ -62,7 +62,7 @@ public sealed class SkillInteractablePopUp : Component
     public Label? SellCardLabel;
 
     /// <summary>Where the panel stands from the card it shows: above it, clear of the hero standing on the card.</summary>
-    public Vector2 PanelOffset = new(0f, 6.4f);
+    public Vector2 PanelOffset = new(0f, 6.6f);
 
     public SceneObject? SellCardGo;
 
@@ -127,7 +127,8 @@ public sealed class SkillInteractablePopUp : Component
     public void CanvasFadeIn(SkillInteractable card)
     {
         // The card is being taken: the highlight that goes on each frame does not bring the panel back.
-        if (_isClosing)
+        // A time, not a flag: the flight's routine belongs to the card and stops with it.
+        if (Clock.Time < _closingUntil)
             return;
         var at = card.Transform.Position2D;
         SetPopUpDetails(card.SkillId, card.Tier, card.TierText, card.SkillName, card.SkillDescription, card.SkillUpgradePreview,
@@ -309,7 +310,7 @@ public sealed class SkillInteractablePopUp : Component
     /// </summary>
     public IEnumerator OpenPickUpPanelCoroutine(bool autoEquip, SkillInteractable skill, Player.PlayerInteractions? player)
     {
-        _isClosing = true;
+        _closingUntil = Clock.Time + ClosingSeconds;
         IsShown = false;
         if (KeyPrompt is { ActiveSelf: true } prompt)
             prompt.SetActive(false);
@@ -330,14 +331,16 @@ public sealed class SkillInteractablePopUp : Component
                 Tween.MoveLocalY(rect, local.Y + 320f * PixelsToUnits, 0.31f).SetEase(Ease.InBack).SetClock(TweenClock.Unscaled);
             Tween.Fade(group, 0f, 0.3f).SetClock(TweenClock.Unscaled);
         }
-        yield return new WaitSeconds(0.3f);
-        _isClosing = false;
+        yield return new WaitSeconds(ClosingSeconds);
+        _closingUntil = float.NegativeInfinity;
         UIGameplayManager.Instance?.OpenSkillPickUpPanel(skill, player?.PlayerBase?.PlayerSkillManager, autoEquip);
         if (autoEquip)
             yield return new WaitSeconds(0.3f);
     }
 
-    private bool _isClosing;
+    private const float ClosingSeconds = 0.3f;
+
+    private float _closingUntil = float.NegativeInfinity;
 
     /// <summary>
     /// The flight's distances are given in canvas pixels; this world-space panel measures in world units,
