@@ -17,7 +17,8 @@ public sealed class LetterboxScreenshotTests(DisplayFixture display)
         },
         {
             1600, 720,
-            [(0, 200, 158, 560), (1442, 300, 1600, 700)],
+            // The left bar stops above the trinket slots, which sit over the health bar.
+            [(0, 200, 158, 520), (1442, 300, 1600, 700)],
             [(162, 200, 170, 560), (1430, 300, 1438, 700)]
         },
     };

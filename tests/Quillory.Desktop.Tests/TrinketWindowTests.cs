@@ -85,7 +85,10 @@ public sealed class TrinketWindowTests(DisplayFixture display) : IDisposable
         DataFolder.Override(temp.File("data"));
         using var game = new QuilloryGame(new LaunchOptions
         {
-            Scene = SceneHelper.Gameplay, FixedStep = true, Seed = Seed, WindowSize = (Width, Height),
+            Scene = SceneHelper.Gameplay,
+            FixedStep = true,
+            Seed = Seed,
+            WindowSize = (Width, Height),
             Trinkets = [TrinketRunIds.OldMap, TrinketRunIds.OakBuckler, TrinketRunIds.SecondWind],
         });
         game.RunOneFrame();
