@@ -11,7 +11,7 @@ namespace Quillory.Benchmarks;
 /// <summary>
 /// A whole level frame through the engine (build, cull, sort, draw, present) against the floor of
 /// this machine: a bare sprite batch drawing the same quads and strings, prepared in advance.
-/// Needs a GL context: run under a display (Xvfb works). Target: engine at most 1.10x the bare loop.
+/// Needs a GL context: run under a display (Xvfb works). Target: engine at most 1.05x the bare loop.
 /// </summary>
 public class FrameBenchmark
 {
@@ -31,7 +31,7 @@ public class FrameBenchmark
         _game = new BenchGame();
         _game.Open();
         var device = _game.GraphicsDevice;
-        _fonts = new FontStore();
+        _fonts = new FontStore(device);
         _drawer = new FrameDrawer(device, _fonts);
         _batch = new SpriteBatch(device);
         var camera = LevelFrame.Build();

@@ -10,8 +10,9 @@ namespace Quillory.Benchmarks;
 
 /// <summary>
 /// A HUD-sized screen canvas: 60 images and 20 labels in nested panels with a layout group, laid out
-/// and submitted to the render list. Targets: under 0.3 ms a frame with 4 labels changing, and no
-/// allocation when nothing changes.
+/// and submitted to the render list; its labels wrap to their width, as labels do unless told not to.
+/// Targets: under 0.3 ms a frame with 4 labels changing, and no allocation either way once each text
+/// has been shown.
 /// </summary>
 [MemoryDiagnoser]
 public class HudCanvasBenchmark

@@ -13,7 +13,9 @@ public static class HeadlessRun
 {
     public static int Run(LaunchOptions options)
     {
-        EngineRuntime.Reset();
+        // Frames stepped faster than a busy machine reads a scene would pass an input script's moments
+        // before the scene they are meant for is up: each frame waits for the reads in flight instead.
+        using var host = new HeadlessHost(rethrowExceptions: false) { WaitsForBackgroundReads = true };
         using var audio = new NullAudioOutput();
         if (options.Seed is { } seed)
             Core.RandomSources.SetSeed(seed);
@@ -30,7 +32,7 @@ public static class HeadlessRun
         }
         // A game that asks to quit (the report scene once it has measured everything) ends before the frame limit.
         for (var i = 0; i < frames && !EngineRuntime.QuitRequested; i++)
-            FrameLoop.Step(1f / 60f);
+            host.Step();
         var failed = GameSetup.RunFailed;
         EngineRuntime.Shutdown();
         return failed ? GameSetup.FailureExitCode : 0;

@@ -53,7 +53,7 @@ public sealed class QuilloryGame : Game
 
     protected override void LoadContent()
     {
-        _fonts = new FontStore();
+        _fonts = new FontStore(GraphicsDevice);
         _drawer = new FrameDrawer(GraphicsDevice, _fonts);
         if (_options.Seed is { } seed)
             Core.RandomSources.SetSeed(seed);

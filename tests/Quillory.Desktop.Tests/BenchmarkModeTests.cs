@@ -17,6 +17,7 @@ public sealed class BenchmarkModeTests(DisplayFixture display)
         { "--gameplay-frame --frames 100 --seed 1 --unpaced", "warm: launch to first frame" },
         { "--side-by-side --rounds 1 --round-ms 1", "Summary (median" },
         { "--startup --runs 1", "Start to first frame of the boot scene" },
+        { "--continue --captures 5 --seed 1", "Continue from the main menu to level" },
     };
 
     [Theory]

@@ -75,16 +75,28 @@ public sealed class CardsInTheWindowTests(DisplayFixture display, ITestOutputHel
         hero.Transform.Position2D = target.Transform.Position2D - toward * 1.8f;
         Step(game, 2);
         var before = Measure(sandbox, hero);
-        var still = Take(game, temp.File("still.png"));
+        var shownBefore = SceneManager.FindComponents<Renderer>().Where(r => r.IsVisible).ToHashSet();
 
         // A cast goes the way the hero faces: two frames of the direction keys turn it to the enemy under
         // the mouse, then the button is held, a second and a half for a charged or channelled card.
         var hold = placed is SkillHold or SkillChannel;
-        Picture? during = null;
+        Drawn? drawn = null;
+        var (showing, looks) = (0, 0);
         var cast = false;
         var castMoved = 0f;
         for (var frame = 0; frame < 150; frame++)
         {
+            // What the cast shows of its own (a bolt leaving the hero's hand, a portal he left) is looked at
+            // from its second frame on, a frame held at a time, until it shows: before this frame's input
+            // changes, so the held frames take no press or release from the cast.
+            var effects = drawn is { Shows: true } || looks >= 4 ? [] : Effects(placed, shownBefore);
+            showing = effects.Count > 0 ? showing + 1 : 0;
+            if (showing >= 2)
+            {
+                var look = HeldFrame.Compare(game.RunOneFrame, temp.File($"cast{looks}.png"), i => temp.File($"cast{looks}-without-{i}.png"), effects);
+                drawn = new Drawn(look, look.Things.Any(DrawnWhereItIs));
+                looks++;
+            }
             if (Nearest(sandbox, hero) is { } enemy)
                 target = enemy;
             var screen = Camera.Main!.WorldToScreen(target.Transform.Position2D);
@@ -93,10 +105,7 @@ public sealed class CardsInTheWindowTests(DisplayFixture display, ITestOutputHel
             Steer(phase < 2 ? target.Transform.Position2D - hero.Transform.Position2D : Vector2.Zero);
             InputManager.Snapshot.SetMouseButton(MouseButton.Left, hold ? phase is >= 2 and < 92 : phase is >= 2 and <= 14);
             var (wasCasting, from) = (Casting(hero), hero.Transform.Position2D);
-            if (frame == 20)
-                during = Take(game, temp.File("cast.png"));
-            else
-                game.RunOneFrame();
+            game.RunOneFrame();
             cast |= hero.CurrentPlayerState is PlayerState.Casting or PlayerState.Cast;
             if (wasCasting && Casting(hero))
                 castMoved += Vector2.Distance(from, hero.Transform.Position2D);
@@ -114,10 +123,48 @@ public sealed class CardsInTheWindowTests(DisplayFixture display, ITestOutputHel
         Assert.True(missing.Count == 0,
             $"{card.Name} never {string.Join(", nor ", missing)} (cast seen: {cast}, did: {string.Join(", ", did)}): before {before}, after {after}");
 
-        // The cast is drawn: the picture round the hero differs from the one before it.
-        var centre = Camera.Main!.WorldToScreen(hero.Transform.Position2D);
-        var changed = Changed(still, during!, (int)centre.X, (int)centre.Y, 260);
-        Assert.True(changed > 150, $"{card.Name} changed only {changed} pixels round the hero");
+        // The cast is drawn: what the card put in the room shows where the game put it.
+        output.WriteLine($"{card.Name} drawn: {drawn?.Look.ToString() ?? "nothing"}");
+        Assert.True(drawn is not null, $"{card.Name}'s cast put nothing of its own in the room in 150 frames");
+        Assert.True(drawn.Shows, $"{card.Name}'s cast is not drawn where the game put it ({looks} frames looked at, the last: {drawn.Look})");
+    }
+
+    private sealed record Drawn(HeldFrame.Result Look, bool Shows);
+
+    /// <summary>A thing of the cast shows when a clear share of its box (or 40 pixels) differs without it.</summary>
+    private static bool DrawnWhereItIs(HeldFrame.Seen seen) => seen.Shows(Math.Min(40, seen.Area / 4));
+
+    /// <summary>
+    /// What the cast shows of its own: the objects of the card's skill (and the particles its events spawned)
+    /// with a renderer drawn in the last frame that was not drawn before the cast, each in the world box of those renderers.
+    /// </summary>
+    private static List<HeldFrame.Thing> Effects(SkillPlayer card, HashSet<Renderer> shownBefore)
+    {
+        var owners = SceneManager.FindComponents<SkillTriggers>().Where(t => ReferenceEquals(t.skillBase, card) && t.SceneObject.ActiveInHierarchy).Select(t => t.SceneObject).ToList();
+        var particles = owners.SelectMany(o => o.GetComponentsInChildren<Quillory.SkillEvents.SkillEventParticleSpawn>())
+            .Select(p => p.InstantiatedParticle).OfType<SceneObject>().Where(p => p.ActiveInHierarchy);
+        var objects = owners.Concat(particles).Distinct().ToList();
+        var things = new List<HeldFrame.Thing>();
+        foreach (var obj in objects)
+        {
+            // A child of another of the card's objects is looked at with it.
+            if (objects.Any(o => !ReferenceEquals(o, obj) && IsUnder(obj, o)))
+                continue;
+            var fresh = obj.GetComponentsInChildren<Renderer>().Where(r => r.IsVisible && !shownBefore.Contains(r)).ToList();
+            if (fresh.Count == 0)
+                continue;
+            var area = fresh.Select(r => r.Bounds).Aggregate((a, b) => new Bounds2D(Math.Min(a.MinX, b.MinX), Math.Min(a.MinY, b.MinY), Math.Max(a.MaxX, b.MaxX), Math.Max(a.MaxY, b.MaxY)));
+            things.Add(new HeldFrame.Thing(obj.Name, obj, Area: area));
+        }
+        return things;
+    }
+
+    private static bool IsUnder(SceneObject child, SceneObject ancestor)
+    {
+        for (var o = child.Parent; o is not null; o = o.Parent)
+            if (ReferenceEquals(o, ancestor))
+                return true;
+        return false;
     }
 
     /// <summary>The work a card's events promise, by the event's type; every card is held to each its template holds.</summary>
@@ -208,25 +255,5 @@ public sealed class CardsInTheWindowTests(DisplayFixture display, ITestOutputHel
         var statuses = hero.SceneObject.GetComponentsInChildren<StatusOverTime>().Count(s => s.IsOnStatus && s is not InvulnerablePlayer);
         return new State(sandbox.Living.Where(e => !e.IsDead).Sum(e => e.EnemyHealth?.CurrentHP ?? 0f), sandbox.Deaths,
             hero.Transform.Position2D, hero.PlayerHealth!.CurrentHP, statuses, creatures);
-    }
-
-    private static int Changed(Picture a, Picture b, int x, int y, int half)
-    {
-        var count = 0;
-        for (var py = Math.Max(0, y - half); py < Math.Min(a.Height, y + half); py++)
-            for (var px = Math.Max(0, x - half); px < Math.Min(a.Width, x + half); px++)
-            {
-                var (p, q) = (a.At(px, py), b.At(px, py));
-                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 60)
-                    count++;
-            }
-        return count;
-    }
-
-    private static Picture Take(QuilloryGame game, string path)
-    {
-        Assert.True(ScreenCapture.Request(path));
-        game.RunOneFrame();
-        return Picture.Load(path);
     }
 }

@@ -7,14 +7,9 @@ public sealed class GeneratedLevelScreenshotTests(DisplayFixture display)
     [Fact]
     public void TheFirstLevelIsGeneratedWithTheHeroInTheMiddleOfTheView()
     {
-        using var temp = new TempFolder();
-        var path = temp.File("level.png");
-        var run = GameProcess.Run(display.Display, temp.File("data"), null,
-            "--scene", "SCN_Gameplay", "--frames", "900", "--fixed-step", "--screenshot", path);
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
-        Assert.Contains("[LevelManager]: New run starting at level 0", run.Output);
-        Assert.Contains("[LevelManager]: Level begin phase ended", run.Output);
-        var shot = Picture.Load(path);
+        var (shot, log) = NewRunPicture.At(display, 1280, 720);
+        Assert.Contains("[LevelManager]: New run starting at level 0", log);
+        Assert.Contains("[LevelManager]: Level begin phase ended", log);
 
         // The camera follows the hero, so its blue cloak sits at the middle of the picture.
         Assert.True(shot.Count(620, 320, 660, 360, p => p.B > 150 && p.R < 110) >= 15, $"hero missing, saw {shot.At(640, 340)}");

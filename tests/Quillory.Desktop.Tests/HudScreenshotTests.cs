@@ -12,13 +12,8 @@ public sealed class HudScreenshotTests(DisplayFixture display)
     [InlineData(1920, 1080)]
     public void TheHudShowsCountersClockHealthAndSlotsWhereTheLayoutPutsThem(int width, int height)
     {
-        using var temp = new TempFolder();
-        var path = temp.File("hud.png");
-        var run = GameProcess.Run(display.Display, temp.File("data"), null,
-            "--scene", "SCN_Gameplay", "--frames", "900", "--fixed-step", "--window-size", $"{width}x{height}", "--screenshot", path);
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
-        Assert.Contains("[LevelManager]: Level begin phase ended", run.Output);
-        var shot = Picture.Load(path);
+        var (shot, log) = NewRunPicture.At(display, width, height);
+        Assert.Contains("[LevelManager]: Level begin phase ended", log);
         Assert.Equal((width, height), (shot.Width, shot.Height));
         var s = height / 1080f;
         int X(float reference) => (int)(reference * s);

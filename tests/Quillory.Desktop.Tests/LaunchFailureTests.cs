@@ -167,8 +167,9 @@ public sealed class LaunchFailureTests(DisplayFixture display)
         var script = temp.File("run.json");
         File.WriteAllText(script, NewRunScript);
 
+        // The gameplay scene is read in the background while frames step, so the run leaves it time to arrive.
         var run = GameProcess.Run(display.Display, data, null, PipeLimit,
-            "--headless", "--scene", "SCN_MainMenu", "--frames", "300", "--input-script", script);
+            "--headless", "--scene", "SCN_MainMenu", "--frames", "900", "--input-script", script);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
         Assert.Contains($"'{pipe}' is not a regular file", run.Output, StringComparison.Ordinal);

@@ -1,3 +1,7 @@
+using Quillory.Engine.Hosting;
+using Quillory.Engine.Input;
+using Quillory.Engine.Storage;
+
 namespace Quillory.Desktop.Tests;
 
 /// <summary>
@@ -5,7 +9,7 @@ namespace Quillory.Desktop.Tests;
 /// level with the explored rooms and its centre marker, and its stick pan moves the view.
 /// </summary>
 [Collection(DisplayCollection.Name)]
-public sealed class MapScreenshotTests(DisplayFixture display)
+public sealed class MapScreenshotTests(DisplayFixture display) : IDisposable
 {
     // Explored floor on the maps: a light blue-grey that neither the walls nor the HUD show.
     private static bool Floor((byte R, byte G, byte B) p) => p.R is > 125 and < 155 && p.G is > 125 and < 155 && p.B is > 138 and < 168 && p.B > p.R + 5;
@@ -15,31 +19,40 @@ public sealed class MapScreenshotTests(DisplayFixture display)
 
     private static bool Hero((byte R, byte G, byte B) p) => p.R > 235 && p.G is > 195 and < 235 && p.B < 80;
 
-    private static Picture Shoot(DisplayFixture display, TempFolder temp, string name, int frames, string? script)
+    private const int Seed = 1;
+
+    private readonly string _dataFolder = DataFolder.Path;
+
+    public void Dispose()
     {
-        var shot = temp.File(name + ".png");
-        var args = new List<string> { "--scene", "SCN_Gameplay", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--fixed-step", "--screenshot", shot };
-        if (script is not null)
-        {
-            var file = temp.File(name + ".json");
-            File.WriteAllText(file, "{\"entries\": [" + script + "]}");
-            args.AddRange(["--input-script", file]);
-        }
-        var run = GameProcess.Run(display.Display, temp.File("data-" + name), null, [.. args]);
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
-        return Picture.Load(shot);
+        EngineRuntime.Reset();
+        DataFolder.Override(_dataFolder);
     }
 
-    private const string Walk = "{\"time\": 3.5, \"action\": \"Move_Horizontal\", \"value\": 1}, {\"time\": 3.5, \"action\": \"Move_Vertical\", \"value\": 0.5}, "
-        + "{\"time\": 5.5, \"action\": \"Move_Horizontal\", \"value\": 0}, {\"time\": 5.5, \"action\": \"Move_Vertical\", \"value\": 0}";
+    /// <summary>An input script played from the next frame on; in the fixed-step window its seconds are frames of 1/60 s.</summary>
+    private static void Play(string entries) => Assert.True(InputManager.PlayScript(InputScript.Parse("{\"entries\": [" + entries + "]}")!));
 
+    private const string Walk = "{\"time\": 0.0, \"action\": \"Move_Horizontal\", \"value\": 1}, {\"time\": 0.0, \"action\": \"Move_Vertical\", \"value\": 0.5}, "
+        + "{\"time\": 2.0, \"action\": \"Move_Horizontal\", \"value\": 0}, {\"time\": 2.0, \"action\": \"Move_Vertical\", \"value\": 0}";
+
+    /// <summary>
+    /// One run in the window: the level standing still once it is playable, then after a two-second walk, then
+    /// with the level map opened, each picture from the same level.
+    /// </summary>
     [Fact]
     public void The_minimap_clears_its_fog_along_the_hero_s_walk_and_the_level_map_shows_the_explored_rooms()
     {
         using var temp = new TempFolder();
-        var still = Shoot(display, temp, "still", 420, null);
-        var walked = Shoot(display, temp, "walked", 420, Walk);
-        var mapped = Shoot(display, temp, "mapped", 480, Walk + ", {\"time\": 6.0, \"action\": \"ShowMap\", \"value\": 1}, {\"time\": 6.1, \"action\": \"ShowMap\", \"value\": 0}");
+        using var game = WindowRun.Open(display, temp.File("data"), Seed, (1280, 720), out var driver);
+        void Step(int frames) => driver.Step(frames);
+        Step(60);
+        var still = HeldFrame.Take(game.RunOneFrame, temp.File("still.png"));
+        Play(Walk);
+        Step(150);
+        var walked = HeldFrame.Take(game.RunOneFrame, temp.File("walked.png"));
+        Play("{\"time\": 0.0, \"action\": \"ShowMap\", \"value\": 1}, {\"time\": 0.1, \"action\": \"ShowMap\", \"value\": 0}");
+        Step(120);
+        var mapped = HeldFrame.Take(game.RunOneFrame, temp.File("mapped.png"));
 
         int Mini(Picture p, Func<(byte R, byte G, byte B), bool> test) =>
             p.Count((int)(p.Width * 0.8f), (int)(p.Height * 0.03f), (int)(p.Width * 0.98f), (int)(p.Height * 0.33f), test);

@@ -88,7 +88,9 @@ public sealed class RelaunchWindowTests(DisplayFixture display) : IDisposable
         Assert.Equal("New Run", EventSystem.Current?.CurrentSelectedObject?.Name);
         Tap(menu, Key.Enter);
         Tap(menu, Key.Enter);
-        var driver = new RunDriver(menu.RunOneFrame, Seed);
+        // No picture is taken of the walk down to the boss level: one frame in four is drawn.
+        var pacer = new FramePacer { Every = 4 };
+        var driver = new RunDriver(() => pacer.Step(menu), Seed);
         driver.WaitUntilPlayable();
         driver.TakeStartingCard();
         // The card goes into the free slot of its kind (the keyboard and mouse are in use).

@@ -101,6 +101,43 @@ public sealed class SoundTests(DisplayFixture display)
         }
     }
 
+    [Theory]
+    [InlineData(0, 9.09f)]
+    [InlineData(1, 9.87f)]
+    public void TheIntroSpeaksInTheVoiceLanguage_ItsTrackStreamedOnToItsLastWord(int voiceLanguage, float voiceEnds)
+    {
+        using var temp = new TempFolder();
+        var wave = temp.File("out.wav");
+        var config = temp.File("alsoft.conf");
+        File.WriteAllText(config, $"[general]\ndrivers=wave\n[wave]\nfile={wave}\n");
+        var data = temp.File("data");
+        Directory.CreateDirectory(data);
+        // Consent given, so the start goes to the intro; full volumes, and the voice language chosen.
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"AnalyticsEnabled\": {\"type\": \"int\", \"value\": 1}, \"KEY_FIRST_TIME\": {\"type\": \"int\", \"value\": 1}, "
+            + "\"KEY_VOLUME_MASTER\": {\"type\": \"float\", \"value\": 100}, \"KEY_VOLUME_BGM\": {\"type\": \"float\", \"value\": 100}, "
+            + $"\"KEY_VOICE_LANGUAGE\": {{\"type\": \"int\", \"value\": {voiceLanguage}}}}}");
+        var run = GameProcess.Run(display.Display, data, new Dictionary<string, string> { ["ALSOFT_CONF"] = config }, "--frames", "840");
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+        Assert.Contains("Loaded scene SCN_IntroCinematic", run.Output);
+        var (samples, rate) = Samples(File.ReadAllBytes(wave));
+        var start = Array.FindIndex(samples, x => Math.Abs(x) > 0.01f);
+        Assert.True(start >= 0, $"the intro was silent\n{run.Output}");
+        // The track (voice over music) sounds on until its fade at its end, then the main menu's music follows.
+        // Its first quiet tenth of a second, in 50 ms windows, must come after the language's last word: the
+        // English track falls quiet (at about 9.4 s) before the Portuguese voice ends (9.87 s).
+        var window = rate / 20;
+        double Level(int at) => samples.AsSpan(at, Math.Min(window, samples.Length - at)).ToArray().Max(x => Math.Abs(x));
+        var quiet = -1;
+        for (var at = start; at + 2 * window < samples.Length; at += window)
+            if (Level(at) < 0.02 && Level(at + window) < 0.02)
+            {
+                quiet = at;
+                break;
+            }
+        var seconds = ((quiet < 0 ? samples.Length : quiet) - start) / (float)rate;
+        Assert.True(seconds >= voiceEnds, $"the intro fell quiet at {seconds} s, before its voice ends at {voiceEnds} s\n{run.Output}");
+    }
+
     /// <summary>Runs a scene in real time with its sound going to a wave file, at full master volume plus the given preferences.</summary>
     private (GameProcess.Result Run, string Wave) RecordRun(TempFolder temp, string prefs, string scene, int frames)
     {

@@ -1,3 +1,7 @@
+using Quillory.Engine.Diagnostics;
+using Quillory.Engine.Hosting;
+using Quillory.Engine.Storage;
+
 namespace Quillory.Desktop.Tests;
 
 /// <summary>The start with no scene named: consent splash, intro video with subtitles, then the run.</summary>
@@ -31,21 +35,42 @@ public sealed class StartSequenceTests(DisplayFixture display)
     public void WithConsentStored_TheIntroPlaysWithSubtitles_ThenTheMainMenuOpens()
     {
         using var temp = new TempFolder();
-        var path = temp.File("intro.png");
         var data = Consented(temp);
-        var run = GameProcess.Run(display.Display, data, null, "--frames", "100", "--fixed-step", "--screenshot", path);
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
-        Assert.Contains("Loaded scene SCN_IntroCinematic", run.Output);
-        Assert.DoesNotContain("Video couldn't be loaded", run.Output);
-        var shot = Picture.Load(path);
-        // Video frames fill the middle (the green slimes of the character sheet), and a subtitle line sits below.
-        Assert.True(shot.Count(0, 0, 1279, 560, p => p.G > 150 && p.R < 120 && p.B < 120) > 500, $"no video frame drawn\n{run.Output}");
-        Assert.True(shot.Count(200, 600, 1080, 650, p => p.R + p.G + p.B > 600) > 300, $"no subtitle drawn\n{run.Output}");
+        var dataFolder = DataFolder.Path;
+        using (var log = new LogCapture())
+        {
+            // The start with no scene named, in the window inside this process, on the frame clock.
+            display.UseInThisProcess();
+            EngineRuntime.Reset();
+            DataFolder.Override(data);
+            // The preferences read here are the consent just stored, not those of a test before in this process.
+            Preferences.Reload();
+            try
+            {
+                using var game = new QuilloryGame(new LaunchOptions { FixedStep = true });
+                for (var frame = 0; frame < 99; frame++)
+                    game.RunOneFrame();
+                var shot = HeldFrame.Take(game.RunOneFrame, temp.File("intro.png"));
+                var output = string.Join("\n", log.Lines);
+                Assert.True(output.Contains("Loaded scene SCN_IntroCinematic", StringComparison.Ordinal), output);
+                Assert.DoesNotContain("Video couldn't be loaded", output);
+                // Video frames fill the middle (the green slimes of the character sheet), and a subtitle line sits below.
+                Assert.True(shot.Count(0, 0, 1279, 560, p => p.G > 150 && p.R < 120 && p.B < 120) > 500, $"no video frame drawn\n{output}");
+                Assert.True(shot.Count(200, 600, 1080, 650, p => p.R + p.G + p.B > 600) > 300, $"no subtitle drawn\n{output}");
 
-        // Played to its end (4 s at 60 frames a second), the intro counts as seen and the run starts.
-        var after = GameProcess.Run(display.Display, data, null, "--frames", "660", "--fixed-step");
-        Assert.True(after.ExitCode == 0, $"exit code {after.ExitCode}\n{after.Output}");
-        Assert.Contains("Loaded scene SCN_MainMenu", after.Output);
+                // Played to its end (10.5 s at 60 frames a second, as long as the longer voiced track), the intro counts as seen and the run starts.
+                for (var frame = 100; frame < 960; frame++)
+                    game.RunOneFrame();
+                Assert.Contains("Loaded scene SCN_MainMenu", string.Join("\n", log.Lines));
+            }
+            finally
+            {
+                EngineRuntime.Reset();
+                DataFolder.Override(dataFolder);
+                Preferences.Reload();
+            }
+        }
+        // Launched again, the game goes to the main menu without the intro.
         var again = GameProcess.Run(display.Display, data, null, "--frames", "240", "--fixed-step");
         Assert.DoesNotContain("VideoPlayer", again.Output);
         Assert.Contains("Loaded scene SCN_MainMenu", again.Output);
@@ -58,7 +83,7 @@ public sealed class StartSequenceTests(DisplayFixture display)
         var data = Consented(temp);
         var script = temp.File("hold.json");
         File.WriteAllText(script, """{"entries":[{"time":0.5,"action":"UISubmit","value":1},{"time":2.2,"action":"UISubmit","value":0}]}""");
-        // 2.5 s of a 4 s intro: only the hold can have ended it.
+        // 2.5 s of a 10.5 s intro: only the hold can have ended it.
         var run = GameProcess.Run(display.Display, data, null, "--frames", "390", "--fixed-step", "--input-script", script);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
         Assert.Contains("Loaded scene SCN_MainMenu", run.Output);

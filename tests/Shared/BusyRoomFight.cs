@@ -16,7 +16,8 @@ namespace Quillory.Tests.Run;
 /// A fight that does not end, for measuring frames: a new run through the game's own entry points, the
 /// first starting card taken with the interaction key, the level stepped to the one asked for, and the
 /// hero teleported into that level's busiest combat room (the most enemies in one wave). The enemies
-/// and the hero are kept alive, so the wave stays; the hero aims at the nearest enemy with the mouse and
+/// and the hero are kept alive (the enemies too durable to die, the hero healed when half his hit points are
+/// gone), so the wave stays; the hero aims at the nearest enemy with the mouse and
 /// casts its card again and again. Needs no test framework: the benchmarks run it too.
 /// </summary>
 internal sealed class BusyRoomFight(Action stepFrame)
@@ -99,17 +100,18 @@ internal sealed class BusyRoomFight(Action stepFrame)
 
     private static int WaveSize(EnemyGroup? group) => group?.Enemies.Count(p => p?.Enemy is not null) ?? 0;
 
-    /// <summary>Keeps everyone alive, aims at the nearest enemy and holds the cast button a moment every 40 frames; then one frame.</summary>
+    /// <summary>
+    /// Keeps everyone alive, aims at the nearest enemy and holds the cast button a moment every 40 frames; then
+    /// one frame. The hero keeps his own hit points, so the HUD shows them falling with each hit, and heals in
+    /// full once half are gone; the enemies are made too durable to die.
+    /// </summary>
     public void FightFrame()
     {
         var hero = Hero;
-        if (hero.PlayerHealth is { } health)
-        {
-            if (health.CurrentHP < Durable && health.MaxHP == Durable)
-                HeroHitFrames++;
-            health.MaxHP = Durable;
-            health.CurrentHP = Durable;
-        }
+        var health = hero.PlayerHealth;
+        if (health is not null && health.CurrentHP < health.MaxHP / 2f)
+            health.RecoverHealth(health.MaxHP - health.CurrentHP, useNormalParticle: true);
+        var hpBefore = health?.CurrentHP ?? 0f;
         var enemyHit = false;
         EnemyController? target = null;
         var nearest = float.MaxValue;
@@ -137,6 +139,8 @@ internal sealed class BusyRoomFight(Action stepFrame)
         RunSteps.SetSlotButton(_cardSlot, target is not null && _frame % 40 < 16);
         _frame++;
         stepFrame();
+        if (health is not null && health.CurrentHP < hpBefore)
+            HeroHitFrames++;
     }
 
     private int _cardSlot;

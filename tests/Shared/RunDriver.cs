@@ -282,10 +282,10 @@ internal sealed class RunDriver(Action stepFrame, int seed)
         }
     }
 
-    /// <summary>The first encounter room of the critical path, entered and fought for a while: the enemies are out and the cards fly.</summary>
+    /// <summary>The first encounter room of the critical path not yet won, entered and fought for a while: the enemies are out and the cards fly.</summary>
     public void FightAWhile(float seconds, Action? eachFrame = null)
     {
-        var room = CriticalPath().First(t => t.GetComponent<TemplateEncounters>() is { SelectedEncounter: not null });
+        var room = CriticalPath().First(t => t.GetComponent<TemplateEncounters>() is { SelectedEncounter.WasDefeated: false });
         var encounters = room.GetComponent<TemplateEncounters>()!;
         EnterRoom(room, encounters, encounters.SelectedEncounter!);
         Assert.True(StepUntil(() => encounters.SelectedEncounter!.CurrentGroupEnemies.Count > 0, 300), Failure($"no enemy came in {room.Name}"));
@@ -407,9 +407,45 @@ internal sealed class RunDriver(Action stepFrame, int seed)
     private float _lastTargetHealth;
     private Vector2 _lastHeroPosition;
 
+    private bool _answering;
+
+    /// <summary>
+    /// A character's line on screen is read to its end and then answered with the submit key, pressed and
+    /// let go, as a player moves the talk on; true while a dialogue holds the screen.
+    /// </summary>
+    public bool AnswerDialogue()
+    {
+        if (UI.Hud.UIGameplayManager.Existing?.Dialogue is not { IsOpen: true } box)
+        {
+            if (_answering)
+                Input.SetKey(Key.Enter, false);
+            _answering = false;
+            return false;
+        }
+        if (_answering)
+        {
+            Input.SetKey(Key.Enter, false);
+            _answering = false;
+        }
+        else if (box.LetterByLetterText is not { IsEnded: false })
+        {
+            Input.SetKey(Key.Enter, true);
+            _answering = true;
+            Note($"answered the line \"{box.CurrentText}\"");
+        }
+        return true;
+    }
+
     /// <summary>One frame of the fight: aim at the nearest enemy, close in or back off, cast, drink when low.</summary>
     private void FightFrame()
     {
+        // A cinematic's talk is answered first; while it holds the screen there is nothing to fight.
+        if (AnswerDialogue())
+        {
+            ReleaseAll();
+            Step();
+            return;
+        }
         var hero = Hero;
         var at = hero.Transform.Position2D;
         EnemyController? target = null;
@@ -534,8 +570,12 @@ internal sealed class RunDriver(Action stepFrame, int seed)
     {
         var spot = exact ? point : FreeGround(point);
         Hero.TeleportToPortal(spot);
-        Assert.True(StepUntil(() => !Hero.GetInputBlocked(), 120), Failure($"the hero stayed locked after the teleport to {spot}"));
+        // Arriving may start a cinematic (the boss's intro), which holds the hero on its own.
+        Assert.True(StepUntil(() => !Hero.GetInputBlocked() || CinematicHolds, 120), Failure($"the hero stayed locked after the teleport to {spot}"));
     }
+
+    /// <summary>A cinematic holds the screen and the hero.</summary>
+    public static bool CinematicHolds => UI.Hud.UIGameplayManager.Existing?.IsCinematicPlaying == true;
 
     public Vector2 FreeGround(Vector2 point)
     {
@@ -546,8 +586,8 @@ internal sealed class RunDriver(Action stepFrame, int seed)
     }
 
     /// <summary>
-    /// After the last boss: its room's mirror is taken, the long finish of the end of the game runs out and
-    /// the first level loads.
+    /// After the last boss: its room's mirror is taken; the camera flies to it, the credits roll, sped by the
+    /// submit key held as a player holds it, and their end loads the first level before the long finish runs out.
     /// </summary>
     public void TakeTheMirror()
     {
@@ -558,7 +598,15 @@ internal sealed class RunDriver(Action stepFrame, int seed)
         var level = Level;
         Interact(events!.MirrorExit!, events.MirrorExit!.Transform.Position2D);
         Note("stepped through the mirror");
-        StepSeconds(VazoDefeatedEvents.EndGameFinishDuration);
+        Assert.True(StepUntil(() => UI.Hud.UICanvasOthersManager.Existing?.PanelCreditsActive == true, 60 * 10), Failure("no credits rolled after the mirror"));
+        Input.SetKey(Key.Enter, true);
+        var frames = 0;
+        var loaded = StepUntil(() => { frames++; return LevelManager.Instance != level; }, (int)(VazoDefeatedEvents.EndGameFinishDuration * 60f));
+        Input.SetKey(Key.Enter, false);
+        Assert.True(loaded, Failure($"the credits' end loaded nothing in {VazoDefeatedEvents.EndGameFinishDuration} s"));
+        // Well inside the finish's own time: the credits' end loaded it, not the finish running out.
+        Assert.True(frames < VazoDefeatedEvents.EndGameFinishDuration * 60f / 2f, Failure($"the first level came only after {frames / 60f:0.0} s of credits"));
+        Note($"the credits rolled for {frames / 60f:0.0} s with the submit key held");
         WaitUntilPlayable(level);
     }
 

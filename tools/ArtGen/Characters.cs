@@ -26,6 +26,7 @@ public static class Characters
         foreach (var part in SkeletonParts.All)
             b.Add(part.Name, part.Width, part.Height, part.PivotX, part.PivotY, part.Draw);
         Poses.Add(b, "hero", 64, 110, 0.5f, 0.04f, Hero);
+        Poses.Add(b, "hero", 64, 110, 0.5f, 0.04f, Hero, Poses.Victory);
         Poses.Add(b, "enemy_slime", 76, 56, 0.5f, 0.08f, Slime);
         Poses.Add(b, "enemy_skeleton", 54, 110, 0.5f, 0.04f, SkeletonWarrior);
         return b;

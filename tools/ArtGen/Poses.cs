@@ -6,7 +6,7 @@ namespace Quillory.Tools.ArtGen;
 /// </summary>
 public static class Poses
 {
-    private readonly record struct Pose(string Name, float Dx, float Dy, float Sx, float Sy, float Lean, Rgba? Tint, float TintAmount, float Alpha);
+    public readonly record struct Pose(string Name, float Dx, float Dy, float Sx, float Sy, float Lean, Rgba? Tint, float TintAmount, float Alpha);
 
     private static readonly Pose[] Set =
     [
@@ -24,12 +24,33 @@ public static class Poses
         new("death_2", 0f, 0f, 1.25f, 0.25f, -0.3f, Rgba.Hex(0x303030), 0.6f, 0.5f),
     ];
 
+    /// <summary>The boss's intro: it crouches, rises glowing with its arms wide, and settles.</summary>
+    public static readonly Pose[] Intro =
+    [
+        new("intro_0", 0f, 0f, 1.06f, 0.88f, 0f, null, 0f, 1f),
+        new("intro_1", 0f, -4f, 0.98f, 1.06f, 0f, Rgba.Hex(0xFF9A40), 0.2f, 1f),
+        new("intro_2", 0f, -6f, 1.1f, 1.1f, 0f, Rgba.Hex(0xFF5A30), 0.4f, 1f),
+        new("intro_3", 0f, -2f, 1.04f, 1.03f, 0f, Rgba.Hex(0xFF9A40), 0.15f, 1f),
+    ];
+
+    /// <summary>The hero's victory: a golden leap and a landing stance.</summary>
+    public static readonly Pose[] Victory =
+    [
+        new("victory_0", 0f, 0f, 1.04f, 0.94f, 0f, Rgba.Hex(0xFFE070), 0.15f, 1f),
+        new("victory_1", 0f, -10f, 0.96f, 1.08f, -0.05f, Rgba.Hex(0xFFE070), 0.35f, 1f),
+        new("victory_2", 0f, -4f, 1f, 1.04f, 0f, Rgba.Hex(0xFFE070), 0.25f, 1f),
+    ];
+
     /// <summary>Adds "{name}_{pose}" frames of the same size and pivot as the base drawing.</summary>
-    public static void Add(AtlasBuilder b, string name, int width, int height, float pivotX, float pivotY, Action<Canvas> draw)
+    public static void Add(AtlasBuilder b, string name, int width, int height, float pivotX, float pivotY, Action<Canvas> draw) =>
+        Add(b, name, width, height, pivotX, pivotY, draw, Set);
+
+    /// <summary>Adds the frames of a pose set of one character.</summary>
+    public static void Add(AtlasBuilder b, string name, int width, int height, float pivotX, float pivotY, Action<Canvas> draw, Pose[] poses)
     {
         var art = new Canvas(width, height);
         draw(art);
-        foreach (var pose in Set)
+        foreach (var pose in poses)
             b.Add($"{name}_{pose.Name}", width, height, pivotX, pivotY, c => Draw(c, art, pivotX, pivotY, pose));
     }
 

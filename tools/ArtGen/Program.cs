@@ -23,8 +23,8 @@ public static class Program
         Interface.Build().Save(art, "ui", PixelsPerUnit);
         HudWarnings.Build().Save(art, "hud", PixelsPerUnit, 512);
         CardArt.Build().Save(art, "cardart", PixelsPerUnit, 512);
-        MenuArt.Build().Save(art, "menu", PixelsPerUnit);
         Trinkets.Build().Save(art, "trinkets", PixelsPerUnit, 256);
+        MenuArt.Build().Save(art, "menu", PixelsPerUnit);
         ToneWriter.Write(Path.Combine(audio, "ui_chime.wav"), 0.5f, 22050, (660f, 0.6f), (990f, 0.3f), (1320f, 0.1f));
         ToneWriter.Write(Path.Combine(audio, "hit.wav"), 0.15f, 22050, (180f, 0.7f), (95f, 0.3f));
         Console.WriteLine($"Wrote placeholder art to {art} and sounds to {audio}");

@@ -31,6 +31,8 @@ public static class Roster
             b.Add(kind.Name, kind.Width, kind.Height, 0.5f, kind.PivotY, kind.Draw);
             Poses.Add(b, kind.Name, kind.Width, kind.Height, 0.5f, kind.PivotY, kind.Draw);
         }
+        var warden = Array.Find(All, k => k.Name == "boss_warden");
+        Poses.Add(b, warden.Name, warden.Width, warden.Height, 0.5f, warden.PivotY, warden.Draw, Poses.Intro);
     }
 
     private static void Shadow(Canvas c, float cx, float cy, float rx) => c.Ellipse(Rgba.Hex(0x000000, 70), cx, cy, rx, rx / 5f);

@@ -258,6 +258,7 @@ public static partial class Rooms
             children.Add(new("Spawn Boss", sx / 2, sy / 2 - 2, "{\"$type\": \"EnemySpawn\", \"Enemy\": {\"$ref\": \"assets/levelgen/spawntypes/Boss\"}}"));
             points.Add("Spawn Boss");
             spawns = 0;
+            children.AddRange(BossArenaPoints(sx, sy));
         }
         for (var i = 0; i < spawns; i++)
         {
@@ -319,6 +320,21 @@ public static partial class Rooms
             Encounter = $$$"""{"$type": "TemplateEncountersSingle", "IsArena": {{{(arena ? "true" : "false")}}}, {{{(arena ? "\"Reward\": {\"$ref\": \"assets/pickables/TreasureCards\"}, \"RewardSpawnTr\": {\"$obj\": \"Arena Rewards\"}, " : "")}}}"IsTriggerActivated": true, "HasCustomTrigger": {{{(keyRoom ? "true" : "false")}}}, "CustomTriggerSpawn": {"$obj": "{{{(keyRoom ? "Trigger Spawn" : children[0].Name)}}}"}, "EncounterTriggers": [{"$obj": "{{{trigger}}}", "$component": "BoxCollider2D"}], "Encounters": [{"$obj": "Encounter"}]}""",
         };
     }
+
+    /// <summary>
+    /// The last boss's defeat reads these from its arena: where the hero and the boss are put, where the
+    /// mirror stands, and the fight's colliders and floor triggers with the after-fight ones that replace them.
+    /// </summary>
+    private static IEnumerable<Child> BossArenaPoints(int sx, int sy) =>
+    [
+        new("Hero Point", sx / 2, sy / 2 + 3, ""),
+        new("Boss Point", sx / 2, sy / 2 - 2, ""),
+        new("Mirror Point", sx / 2, sy / 2, ""),
+        new("Before Boss Colliders", sx / 2, sy / 2, ""),
+        new("Before Boss Ground Triggers", sx / 2, sy / 2, ""),
+        new("After Boss Colliders", sx / 2, sy / 2, "", Active: false),
+        new("After Boss Ground Triggers", sx / 2, sy / 2, "", Active: false),
+    ];
 
     /// <summary>Two groups, the first half of the points and the rest, each woken by a box around its own points.</summary>
     private static Room TriggerGroupRoom(string folder, string name, int sx, int sy, List<(int, int, char)> marks, List<Child> children,

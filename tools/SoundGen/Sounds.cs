@@ -22,6 +22,7 @@ public static class Sounds
         yield return ("music_loop", MusicLoop(new[] { 220f, 261.63f, 329.63f, 293.66f }, 4f));
         yield return ("music_entrance", MusicLoop(new[] { 196f, 246.94f, 293.66f, 246.94f }, 4f));
         yield return ("music_intro", MusicLoop(new[] { 174.61f, 220f, 261.63f, 220f }, 4f));
+        yield return ("music_boss", BossLoop(new[] { 110f, 103.83f, 98f, 116.54f }, 4f));
         yield return ("voice_line", Voice(1.6f, 180f));
         yield return ("voice_line_pt", Voice(1.6f, 210f));
     }
@@ -201,6 +202,27 @@ public static class Sounds
             // Fades of 20 ms at both ends keep the loop seam silent.
             var edge = MathF.Min(1f, MathF.Min(t, seconds - t) / 0.02f);
             s[i] = edge * (pad + pluck);
+        }
+        return s;
+    }
+
+    /// <summary>The boss theme: a driving low pulse in minor seconds under a hard eighth-note beat, looping without a click.</summary>
+    private static float[] BossLoop(float[] roots, float seconds)
+    {
+        var s = Buffer(seconds);
+        var bar = seconds / roots.Length;
+        var noise = Noise(11);
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = i / (float)Rate;
+            var root = roots[Math.Min(roots.Length - 1, (int)(t / bar))];
+            var eighth = bar / 8f;
+            var inEighth = t % eighth;
+            var pulse = 0.32f * MathF.Sign(MathF.Sin(MathF.Tau * root * t)) * MathF.Exp(-7f * inEighth);
+            var drone = 0.14f * MathF.Sin(MathF.Tau * root * 0.5f * t) + 0.08f * MathF.Sin(MathF.Tau * root * 1.06f * t);
+            var beat = (int)(t / eighth) % 2 == 0 ? 0.35f * MathF.Sin(MathF.Tau * (90f - 140f * inEighth) * inEighth) * MathF.Exp(-22f * inEighth) : 0.12f * noise() * MathF.Exp(-60f * inEighth);
+            var edge = MathF.Min(1f, MathF.Min(t, seconds - t) / 0.02f);
+            s[i] = edge * (pulse + drone + beat);
         }
         return s;
     }

@@ -8,6 +8,7 @@ namespace Quillory.Benchmarks.Fight;
 /// Level 2's busiest combat room at 1280 x 720 in a GL window: the whole frame (logic, physics, the render
 /// list and its drawing, present) against the drawing alone of the same room with the logic paused (the
 /// render list built again from the standing scene, drawn and presented). Needs a display (Xvfb works).
+/// Target: 0 bytes a frame either way.
 /// </summary>
 [MemoryDiagnoser]
 public class BusyRoomDrawingBenchmark
@@ -23,7 +24,7 @@ public class BusyRoomDrawingBenchmark
         ContentLocator.Use();
         _game = new BenchGame();
         _game.Open();
-        _fonts = new FontStore();
+        _fonts = new FontStore(_game.GraphicsDevice);
         _drawer = new FrameDrawer(_game.GraphicsDevice, _fonts);
         _session = new BusyRoomSession();
         // As the window sets it up: the interface measures its texts in the faces it draws with.

@@ -19,6 +19,7 @@ namespace Quillory.Benchmarks.Physics;
 /// collider of the level switched off), with 300 moving circles and 100 sensors in the free floor:
 /// through the engine's layer, and the same walls and bodies stepped by the library with no wrapper.
 /// The level comes from a fixed seed (--seed N, else 1), so both sides and every run meet the same walls.
+/// Targets: at most 1.05 × the raw step, nothing allocated per step.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(launchCount: 1, warmupCount: 5, iterationCount: 10, invocationCount: 400)]

@@ -11,7 +11,7 @@ namespace Quillory.Benchmarks.Physics;
 /// <summary>
 /// One physics step of 300 moving circles, 100 sensors (half static, half kinematic and moving)
 /// and 2,000 static wall boxes: through the engine's physics layer, and the same world stepped
-/// by the library with no wrapper. Targets: at most 1.25 × the raw step, nothing allocated per step.
+/// by the library with no wrapper. Targets: at most 1.05 × the raw step, nothing allocated per step.
 /// </summary>
 [MemoryDiagnoser]
 // A fixed number of steps per iteration, so both worlds are measured over the same stretch of

@@ -20,6 +20,7 @@ public sealed class FrameDrawer : IDisposable
     private static readonly object GlyphPages = new();
     private static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private readonly RadialFillDrawer _radial;
+    private readonly HueGrading _hue;
     private object? _lastTexture;
     private bool _clipped;
     private Bounds2D _clip;
@@ -31,6 +32,7 @@ public sealed class FrameDrawer : IDisposable
         _textures = new TextureStore(device);
         _text = new TextDrawer(fonts, _textures.Pixel);
         _radial = new RadialFillDrawer(device);
+        _hue = new HueGrading(device);
     }
 
     /// <summary>Texture changes inside batches in the last frame: each one costs a draw call.</summary>
@@ -44,14 +46,17 @@ public sealed class FrameDrawer : IDisposable
     {
         TextureSwitches = 0;
         ItemsDrawn = 0;
-        _device.SetRenderTarget(null);
+        // A hue turn of the world's picture sends the cameras that draw to the screen into the grading's target.
+        var hue = RenderSystem.HueShift;
+        var screen = HueGrading.IsNone(hue) || RenderSystem.ViewCount == 0 ? null : _hue.Target();
+        _device.SetRenderTarget(screen);
         _device.Clear(XnaColor.Black);
         for (var i = 0; i < RenderSystem.ViewCount; i++)
         {
             var list = RenderSystem.GetView(i);
             var camera = list.Camera!;
             var target = camera.TargetTexture is { } t ? _textures.Target(t) : null;
-            _device.SetRenderTarget(target);
+            _device.SetRenderTarget(target ?? screen);
             var part = target is null ? PartOfScreen(camera) : null;
             if (target is null)
                 _device.Viewport = new Viewport(part ?? _device.PresentationParameters.Bounds);
@@ -62,6 +67,12 @@ public sealed class FrameDrawer : IDisposable
         // Setting no target while already on the screen keeps a letterboxed camera's viewport; the overlay spans the window.
         _device.SetRenderTarget(null);
         _device.Viewport = new Viewport(_device.PresentationParameters.Bounds);
+        if (screen is not null)
+        {
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp);
+            _batch.Draw(_hue.Turn(hue), Vector2.Zero, XnaColor.White);
+            _batch.End();
+        }
         DrawList(RenderSystem.Overlay, null);
     }
 
@@ -93,6 +104,7 @@ public sealed class FrameDrawer : IDisposable
     {
         _batch.Dispose();
         _radial.Dispose();
+        _hue.Dispose();
         _textures.Dispose();
     }
 

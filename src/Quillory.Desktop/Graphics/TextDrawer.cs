@@ -7,7 +7,7 @@ namespace Quillory.Desktop.Graphics;
 
 /// <summary>
 /// Lays out marked-up text line by line and run by run with the font's own measures, and draws the
-/// strike-through bars itself. Anchors: the top of the block in screen space, its middle in world space.
+/// strike-through bars itself, from the white patch on the glyph page. Anchors: the top of the block in screen space, its middle in world space.
 /// </summary>
 public sealed class TextDrawer
 {
@@ -64,7 +64,12 @@ public sealed class TextDrawer
                 if (run.Strike)
                 {
                     var thickness = MathF.Max(1f, MathF.Round(lineHeight / 14f));
-                    batch.Draw(_pixel, new Rectangle((int)x, (int)(y + lineHeight * 0.55f), (int)MathF.Ceiling(w), (int)thickness), xna);
+                    var bar = new Rectangle((int)x, (int)(y + lineHeight * 0.55f), (int)MathF.Ceiling(w), (int)thickness);
+                    // From the glyphs' own page when it has the white patch: another texture would end the batch twice.
+                    if (_fonts.TryGetSolid(font, out var page, out var solid))
+                        batch.Draw(page, bar, solid, xna);
+                    else
+                        batch.Draw(_pixel, bar, xna);
                 }
                 x += w;
             }

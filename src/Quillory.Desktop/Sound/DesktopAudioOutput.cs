@@ -42,6 +42,19 @@ public sealed class DesktopAudioOutput : AudioOutputBase
     {
         try
         {
+            if (voice.Stream is { } stream)
+            {
+                // Chunks are queued as the frame loop asks for them; the instance plays them in order.
+                var streamed = new DynamicSoundEffectInstance(stream.SampleRate, stream.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono)
+                {
+                    Volume = voice.Options.Volume,
+                    Pitch = voice.Options.Pitch,
+                    Pan = voice.Options.Pan,
+                };
+                streamed.Play();
+                voice.Handle = streamed;
+                return true;
+            }
             if (!_effects.TryGetValue(voice.Clip, out var effect))
             {
                 var channels = voice.Clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono;
@@ -59,7 +72,7 @@ public sealed class DesktopAudioOutput : AudioOutputBase
         }
         catch (Exception e) when (e is InstancePlayLimitException or NoAudioHardwareException or ArgumentException or InvalidOperationException)
         {
-            Log.Warning(Source, $"Couldn't play {voice.Clip.Name}: {e.Message}");
+            Log.Warning(Source, $"Couldn't play {voice.Name}: {e.Message}");
             return false;
         }
     }
@@ -84,7 +97,19 @@ public sealed class DesktopAudioOutput : AudioOutputBase
             instance.Volume = Math.Clamp(voice.Volume, 0f, 1f);
     }
 
-    protected override bool HasFinished(Voice voice) => Instance(voice) is not { State: not SoundState.Stopped };
+    protected override bool HasFinished(Voice voice) => voice.Stream is not null
+        ? voice.StreamEnded && Instance(voice) is not DynamicSoundEffectInstance { PendingBufferCount: > 0 }
+        : Instance(voice) is not { State: not SoundState.Stopped };
+
+    // Three chunks queued (about a third of a second) ride out a slow frame.
+    protected override bool NeedsData(Voice voice) => Instance(voice) is DynamicSoundEffectInstance { PendingBufferCount: < 3 };
+
+    protected override void Submit(Voice voice, byte[] pcm16, int count)
+    {
+        // From the start of the array: an offset would make the library copy the chunk into a new one.
+        if (Instance(voice) is DynamicSoundEffectInstance streamed)
+            streamed.SubmitBuffer(pcm16, 0, count);
+    }
 
     private static SoundEffectInstance? Instance(Voice voice) => voice.Handle as SoundEffectInstance;
 }

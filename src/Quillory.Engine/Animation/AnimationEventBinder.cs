@@ -42,6 +42,15 @@ internal static class AnimationEventBinder
         return result;
     }
 
+    /// <summary>A component of the object has a method the event of that name would call.</summary>
+    public static bool Answers(SceneObject obj, string function)
+    {
+        foreach (var component in obj.Components)
+            if (Find(component.GetType(), function) is not null)
+                return true;
+        return false;
+    }
+
     private static MethodInfo? Lookup(AnimatorController controller, Type type, string name)
     {
         if (!Cache.TryGetValue((controller, type), out var methods))

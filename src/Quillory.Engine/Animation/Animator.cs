@@ -64,6 +64,9 @@ public sealed class Animator : Component
 
     private ControllerIndex? Index => _controller?.Index;
 
+    /// <summary>A component of the object answers an animation event of that function name, as a clip's event would find it.</summary>
+    public static bool AnswersEvent(SceneObject obj, string function) => AnimationEventBinder.Answers(obj, function);
+
     public bool IsInState(string name) => _state >= 0 && Index!.States[_state].Name == name;
 
     public void SetBool(string name, bool value) => Set(name, AnimatorParameterType.Bool, value ? 1f : 0f);

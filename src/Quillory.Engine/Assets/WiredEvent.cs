@@ -13,10 +13,21 @@ namespace Quillory.Engine.Assets;
 public sealed class WiredEvent
 {
     private WiredCall[] _calls = [];
+    private string[] _unresolved = [];
     private Action? _listeners;
 
     /// <summary>The wired calls that resolved; entries that did not were reported at load and dropped.</summary>
     public int CallCount => _calls.Length;
+
+    /// <summary>The entries, as written, that did not resolve at load and were dropped.</summary>
+    public IReadOnlyList<string> Unresolved => _unresolved;
+
+    /// <summary>What the resolved call at the index calls, for checks of wired content.</summary>
+    public WiredCallInfo CallAt(int index)
+    {
+        var call = _calls[index];
+        return new WiredCallInfo(call.Target, call.Method.Name, call.HasArgument, call.Argument);
+    }
 
     internal IReadOnlyList<WiredCall> Calls => _calls;
 
@@ -60,9 +71,11 @@ public sealed class WiredEvent
 
     internal void Add(WiredCall call) => _calls = [.. _calls, call];
 
+    internal void AddUnresolved(string entry) => _unresolved = [.. _unresolved, entry];
+
     internal WiredEvent CopyWith(Func<object?, object?> remap)
     {
-        var copy = new WiredEvent { _calls = new WiredCall[_calls.Length] };
+        var copy = new WiredEvent { _calls = new WiredCall[_calls.Length], _unresolved = _unresolved };
         for (var i = 0; i < _calls.Length; i++)
             copy._calls[i] = _calls[i].With(remap);
         return copy;

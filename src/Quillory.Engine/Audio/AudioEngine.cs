@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Quillory.Engine.Diagnostics;
 using Quillory.Engine.Hosting;
 
@@ -8,7 +9,8 @@ namespace Quillory.Engine.Audio;
 /// callbacks, stopped, paused and resumed by name, volume parameters that scale buses live, state
 /// groups that switch music, and the current voice language that localised banks load in. Callbacks
 /// arrive on the main thread during the frame's audio stage. An unknown event or a sound file that
-/// can't be read is logged once and plays nothing.
+/// can't be read is logged once and plays nothing. A bank's sounds are decoded on a worker thread while
+/// it loads, so posting never decodes; streamed sounds are read a chunk at a time as they play.
 /// </summary>
 public static class AudioEngine
 {
@@ -23,6 +25,11 @@ public static class AudioEngine
     private static readonly Dictionary<string, AudioClip?> Clips = new(StringComparer.Ordinal);
     private static readonly HashSet<string> ReportedEvents = new(StringComparer.Ordinal);
     private static readonly HashSet<string> ReportedSounds = new(StringComparer.Ordinal);
+    // Sounds handed to a worker and not back yet, what the workers hand back, and the loads waiting on them.
+    private static readonly HashSet<string> Decoding = new(StringComparer.Ordinal);
+    private static readonly ConcurrentQueue<(int Generation, string Path, AudioClip? Clip, string Error)> Decoded = new();
+    private static readonly List<PendingBank> PendingBanks = [];
+    private static int _generation;
     // Sized up front, so the first busy moment of a level doesn't grow them mid-frame.
     private static readonly List<Instance> Playing = new(64);
     private static readonly List<Instance> Ended = new(16);
@@ -64,15 +71,73 @@ public static class AudioEngine
 
     public static IReadOnlyCollection<string> LoadedBanks => Banks.Keys;
 
+    /// <summary>Raised with the bus's name after a bus-stop event has cut everything playing on it.</summary>
+    public static event Action<string>? BusStopped;
+
     /// <summary>How many posted events still play.</summary>
     public static int PlayingCount => Playing.Count;
 
+    private sealed class PendingBank(string name, List<string> sounds, BankLoadResult result, Action<BankLoadResult>? done)
+    {
+        public string Name => name;
+        public List<string> Sounds => sounds;
+        public BankLoadResult Result => result;
+        public Action<BankLoadResult>? Done => done;
+    }
+
     /// <summary>
-    /// Reads "audio/banks/NAME.json", or "audio/banks/LANGUAGE/NAME.json" for a localised bank, and adds its
-    /// events (a later bank's event of the same name wins). The result says why nothing was added.
+    /// Reads "audio/banks/NAME.json", or "audio/banks/LANGUAGE/NAME.json" for a localised bank, adds its
+    /// events (a later bank's event of the same name wins) and decodes its sounds before it returns. The
+    /// result says why nothing was added.
     /// </summary>
     public static BankLoadResult LoadBank(string name, bool localized = false)
     {
+        var result = AddBank(name, localized, out var sounds);
+        foreach (var sound in sounds)
+        {
+            if (Clips.ContainsKey(sound))
+                continue;
+            var clip = SoundFile.TryLoad(sound, out var error);
+            Decoding.Remove(sound);
+            Keep(sound, clip, error);
+        }
+        return result;
+    }
+
+    /// <summary>
+    /// The same as <see cref="LoadBank"/>, with the bank's sounds decoded on a worker thread: its events can
+    /// be posted at once (a sound not decoded yet plays nothing, its markers still run), and
+    /// <paramref name="done"/> gets the result on the main thread, during the frame's audio stage, once every
+    /// sound of the bank is decoded.
+    /// </summary>
+    public static void LoadBankAsync(string name, bool localized, Action<BankLoadResult>? done)
+    {
+        var result = AddBank(name, localized, out var sounds);
+        var mine = new List<string>();
+        foreach (var sound in sounds)
+            if (!Clips.ContainsKey(sound) && Decoding.Add(sound))
+                mine.Add(sound);
+        PendingBanks.Add(new PendingBank(name, sounds, result, done));
+        if (mine.Count == 0)
+            return;
+        var generation = _generation;
+        Task.Run(() =>
+        {
+            foreach (var sound in mine)
+            {
+                var clip = SoundFile.TryLoad(sound, out var error);
+                Decoded.Enqueue((generation, sound, clip, error));
+            }
+        });
+    }
+
+    /// <summary>Whether a bank's sounds are all decoded (false while any is still on a worker).</summary>
+    public static bool IsBankLoading(string name) => PendingBanks.Exists(b => b.Name == name);
+
+    // Reads and registers the bank; the sounds it decodes whole are those not yet decoded.
+    private static BankLoadResult AddBank(string name, bool localized, out List<string> sounds)
+    {
+        sounds = [];
         var path = BankFolder + (localized ? CurrentLanguage + "/" : "") + name + ".json";
         if (SoundBank.Load(name, path, out var result) is not { } bank)
         {
@@ -83,10 +148,45 @@ public static class AudioEngine
         UnloadBank(name);
         Banks[name] = bank;
         foreach (var e in bank.Events)
+        {
             Events[e.Name] = e;
+            if (e.Stream || e.Action != AudioEventAction.Play)
+                continue;
+            foreach (var sound in e.Sounds.Concat(e.States.Values))
+                if (sound.Length > 0 && !sounds.Contains(sound))
+                    sounds.Add(sound);
+        }
         foreach (var (bus, parameter) in bank.Buses)
             BusParameters[bus] = parameter;
         return BankLoadResult.Success;
+    }
+
+    private static void Keep(string path, AudioClip? clip, string error)
+    {
+        Clips[path] = clip;
+        if (clip is null && ReportedSounds.Add(path))
+            Log.Warning(Source, $"Sound {path} couldn't be read ({error}); its events play nothing");
+    }
+
+    // Takes what the workers decoded and tells each load whose sounds are all in.
+    private static void CollectDecoded()
+    {
+        while (Decoded.TryDequeue(out var done))
+        {
+            // A worker started before an engine reset hands back into a world that no longer wants it.
+            if (done.Generation != _generation)
+                continue;
+            Decoding.Remove(done.Path);
+            Keep(done.Path, done.Clip, done.Error);
+        }
+        for (var n = 0; n < PendingBanks.Count; n++)
+        {
+            var bank = PendingBanks[n];
+            if (!bank.Sounds.TrueForAll(Clips.ContainsKey))
+                continue;
+            PendingBanks.RemoveAt(n--);
+            bank.Done?.Invoke(bank.Result);
+        }
     }
 
     /// <summary>Forgets a bank's events; sounds already playing play on.</summary>
@@ -116,6 +216,9 @@ public static class AudioEngine
             case AudioEventAction.Stop:
                 Stop(e.Target, target, e.Fade);
                 return id;
+            case AudioEventAction.StopBus:
+                StopBus(e.Target, e.Fade);
+                return id;
             case AudioEventAction.StopAll:
                 for (var n = Playing.Count - 1; n >= 0; n--)
                     Retire(Playing[n]);
@@ -131,14 +234,21 @@ public static class AudioEngine
         }
         var volume = Math.Clamp(e.Volume + (e.VolumeJitter > 0f ? (Jitter.NextSingle() * 2f - 1f) * e.VolumeJitter : 0f), 0f, 1f);
         var instance = Rent(id, e, target, volume, flags, callback);
-        if (Clip(SoundFor(e)) is { } clip)
+        var sound = SoundFor(e);
+        var pitch = e.PitchMax > e.PitchMin ? e.PitchMin + Jitter.NextSingle() * (e.PitchMax - e.PitchMin) : e.PitchMin;
+        var gain = Gain(instance);
+        var options = new PlayOptions(e.FadeIn > 0f ? 0f : gain, pitch, 0f, e.Loop);
+        if (e.Stream)
         {
-            var pitch = e.PitchMax > e.PitchMin ? e.PitchMin + Jitter.NextSingle() * (e.PitchMax - e.PitchMin) : e.PitchMin;
-            var gain = Gain(instance);
-            instance.Voice = AudioSystem.Output.Play(clip, new PlayOptions(e.FadeIn > 0f ? 0f : gain, pitch, 0f, e.Loop));
-            if (instance.Voice != 0 && e.FadeIn > 0f)
-                AudioSystem.Output.Fade(instance.Voice, gain, e.FadeIn);
+            if (Open(sound) is { } stream)
+                instance.Voice = AudioSystem.Output.PlayStream(stream, options);
         }
+        else if (Clip(sound) is { } clip)
+        {
+            instance.Voice = AudioSystem.Output.Play(clip, options);
+        }
+        if (instance.Voice != 0 && e.FadeIn > 0f)
+            AudioSystem.Output.Fade(instance.Voice, gain, e.FadeIn);
         // Markers run on even when the sound could not play, so what hangs on them still happens.
         Playing.Add(instance);
         return id;
@@ -152,16 +262,34 @@ public static class AudioEngine
             var i = Playing[n];
             if (i.Event.Name != eventName || (target is not null && !Equals(i.Target, target)))
                 continue;
-            if (fadeSeconds > 0f && i.Voice != 0)
-            {
-                i.Stopping = true;
-                AudioSystem.Output.Stop(i.Voice, fadeSeconds);
-            }
-            else
-            {
-                Retire(i);
-            }
+            StopInstance(i, fadeSeconds);
         }
+    }
+
+    private static void StopInstance(Instance i, float fadeSeconds)
+    {
+        if (fadeSeconds > 0f && i.Voice != 0)
+        {
+            i.Stopping = true;
+            AudioSystem.Output.Stop(i.Voice, fadeSeconds);
+        }
+        else
+        {
+            Retire(i);
+        }
+    }
+
+    /// <summary>Stops every instance playing on the bus, fading out over the seconds.</summary>
+    public static void StopBus(string bus, float fadeSeconds = 0f)
+    {
+        for (var n = Playing.Count - 1; n >= 0; n--)
+        {
+            var i = Playing[n];
+            if (i.Event.Bus != bus || i.Stopping)
+                continue;
+            StopInstance(i, fadeSeconds);
+        }
+        BusStopped?.Invoke(bus);
     }
 
     public static void Pause(string eventName, object? target)
@@ -216,19 +344,22 @@ public static class AudioEngine
     /// <summary>Advances markers and reports ends; the frame's audio stage calls it after the output's own update.</summary>
     public static void Update(float realSeconds)
     {
+        if (!Decoded.IsEmpty || PendingBanks.Count > 0)
+            CollectDecoded();
         for (var n = 0; n < Playing.Count; n++)
         {
             var i = Playing[n];
             if (i.Paused)
                 continue;
             i.Elapsed += realSeconds;
-            while (i.NextMarker < i.Event.Markers.Count && i.Event.Markers[i.NextMarker].Time <= i.Elapsed)
+            // A stopped event says nothing more while it fades: a line cut off must not show its subtitles or its end.
+            while (!i.Stopping && i.NextMarker < i.Event.Markers.Count && i.Event.Markers[i.NextMarker].Time <= i.Elapsed)
             {
                 var marker = i.Event.Markers[i.NextMarker++];
                 if ((i.Flags & AudioCallbackType.Marker) != 0)
                     i.Callback?.Invoke(new AudioCallback(AudioCallbackType.Marker, i.Id, i.Event.Name, marker.Label, i.Target));
             }
-            var markersDone = i.NextMarker >= i.Event.Markers.Count;
+            var markersDone = i.Stopping || i.NextMarker >= i.Event.Markers.Count;
             var soundDone = i.Voice == 0 ? !i.Event.Loop : !AudioSystem.Output.IsPlaying(i.Voice);
             if (markersDone && soundDone)
                 Ended.Add(i);
@@ -255,18 +386,31 @@ public static class AudioEngine
         };
     }
 
+    // Only what its bank's load decoded: a sound still on its worker plays nothing this once, and one no
+    // loaded bank names is handed to a worker, never decoded here.
     private static AudioClip? Clip(string path)
     {
         if (path.Length == 0)
             return null;
-        if (!Clips.TryGetValue(path, out var clip))
-        {
-            clip = AudioSystem.Output.Load(path);
-            Clips[path] = clip;
-            if (clip is null && ReportedSounds.Add(path))
-                Log.Warning(Source, $"Sound {path} couldn't be read; its events play nothing");
-        }
-        return clip;
+        if (Clips.TryGetValue(path, out var clip))
+            return clip;
+        if (Decoding.Add(path))
+            DecodeOnWorker(path, _generation);
+        return null;
+    }
+
+    // Apart from Clip, whose every call would otherwise allocate the lambda's captured state, found or not.
+    private static void DecodeOnWorker(string path, int generation) =>
+        Task.Run(() => Decoded.Enqueue((generation, path, SoundFile.TryLoad(path, out var error), error)));
+
+    private static IAudioStream? Open(string path)
+    {
+        if (path.Length == 0)
+            return null;
+        var stream = SoundFile.TryOpen(path, out var error);
+        if (stream is null && ReportedSounds.Add(path))
+            Log.Warning(Source, $"Sound {path} couldn't be read ({error}); its events play nothing");
+        return stream;
     }
 
     private static float Gain(Instance i)
@@ -317,10 +461,15 @@ public static class AudioEngine
         Clips.Clear();
         ReportedEvents.Clear();
         ReportedSounds.Clear();
+        Decoding.Clear();
+        Decoded.Clear();
+        PendingBanks.Clear();
+        _generation++;
         Playing.Clear();
         Ended.Clear();
         Spare.Clear();
         CurrentLanguage = string.Empty;
         Jitter = new();
+        BusStopped = null;
     }
 }

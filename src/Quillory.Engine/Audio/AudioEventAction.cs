@@ -10,4 +10,6 @@ public enum AudioEventAction
     PauseAll,
     ResumeAll,
     StopAll,
+    /// <summary>Stops every event playing on its target bus, on any object, with its fade.</summary>
+    StopBus,
 }

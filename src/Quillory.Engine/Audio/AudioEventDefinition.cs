@@ -15,8 +15,10 @@ public sealed class AudioEventDefinition
     public float PitchMin;
     public float PitchMax;
     public bool Loop;
+    /// <summary>Read in chunks while it plays instead of decoded whole when its bank loads: music and long tracks.</summary>
+    public bool Stream;
     public float FadeIn;
-    /// <summary>Stop events: the event they stop, and the fade they stop it with.</summary>
+    /// <summary>Stop events: the event (or, for a bus stop, the bus) they stop, and the fade they stop it with.</summary>
     public string Target = string.Empty;
     public float Fade;
     public string Bus = string.Empty;

@@ -26,17 +26,31 @@ public abstract class AudioOutputBase : IAudioOutput
         public bool StopAfterFade { get; set; }
         public float Played { get; set; }
         public object? Handle { get; set; }
+        /// <summary>A streamed voice reads its sound from here in chunks, into <see cref="Chunk"/>.</summary>
+        public IAudioStream? Stream { get; set; }
+        public byte[]? Chunk { get; set; }
+        public bool StreamEnded { get; set; }
+        public long SubmittedFrames { get; set; }
+        public int Rewinds { get; set; }
+        public string Name => Stream?.Name ?? Clip?.Name ?? string.Empty;
+        public int SampleRate => Stream?.SampleRate ?? Clip.SampleRate;
+        public int Channels => Stream?.Channels ?? Clip.Channels;
     }
 
-    public virtual AudioClip? Load(string contentPath) => WavReader.Load(contentPath);
+    public virtual AudioClip? Load(string contentPath)
+    {
+        var clip = SoundFile.TryLoad(contentPath, out var error);
+        if (clip is null)
+            Diagnostics.Log.Error("Audio", $"Sound {contentPath} {error}");
+        return clip;
+    }
 
     public int Play(AudioClip clip, PlayOptions options)
     {
         options = options.Clamped();
         // Voices are reused, so sounds played all through a level allocate nothing.
-        var voice = _spare.Count > 0 ? _spare.Pop() : new Voice();
-        (voice.Id, voice.Clip, voice.Options, voice.Volume, voice.Paused) = (++_nextVoice, clip, options, options.Volume, false);
-        (voice.FadeFrom, voice.FadeTo, voice.FadeTime, voice.FadeElapsed, voice.StopAfterFade, voice.Played, voice.Handle) = (0f, 0f, 0f, 0f, false, 0f, null);
+        var voice = Rent(options);
+        voice.Clip = clip;
         if (!Start(voice))
         {
             _spare.Push(voice);
@@ -44,6 +58,65 @@ public abstract class AudioOutputBase : IAudioOutput
         }
         _voices[voice.Id] = voice;
         return voice.Id;
+    }
+
+    /// <summary>Plays a stream, reading it a chunk at a time as the voice needs it; the voice owns the stream from now on.</summary>
+    public int PlayStream(IAudioStream stream, PlayOptions options)
+    {
+        options = options.Clamped();
+        var voice = Rent(options);
+        voice.Stream = stream;
+        var bytes = SoundFile.ChunkFrames * stream.Channels * 2;
+        if (voice.Chunk is not { } chunk || chunk.Length != bytes)
+            voice.Chunk = new byte[bytes];
+        if (!Start(voice))
+        {
+            stream.Dispose();
+            voice.Stream = null;
+            _spare.Push(voice);
+            return 0;
+        }
+        _voices[voice.Id] = voice;
+        Feed(voice);
+        return voice.Id;
+    }
+
+    private Voice Rent(PlayOptions options)
+    {
+        // Voices are reused, so sounds played all through a level allocate nothing.
+        var voice = _spare.Count > 0 ? _spare.Pop() : new Voice();
+        (voice.Id, voice.Clip, voice.Options, voice.Volume, voice.Paused) = (++_nextVoice, null!, options, options.Volume, false);
+        (voice.FadeFrom, voice.FadeTo, voice.FadeTime, voice.FadeElapsed, voice.StopAfterFade, voice.Played, voice.Handle) = (0f, 0f, 0f, 0f, false, 0f, null);
+        (voice.Stream, voice.StreamEnded, voice.SubmittedFrames, voice.Rewinds) = (null, false, 0L, 0);
+        return voice;
+    }
+
+    // Tops the voice's queue up, wrapping a looping stream round to its start.
+    private void Feed(Voice v)
+    {
+        if (v.Stream is not { } stream || v.Chunk is not { } chunk)
+            return;
+        var samples = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, short>(chunk.AsSpan());
+        var rewound = false;
+        while (!v.StreamEnded && NeedsData(v))
+        {
+            var read = stream.Read(samples);
+            if (read <= 0)
+            {
+                // A loop that gives nothing right after going back to its start would spin: it ends instead.
+                if (v.Options.Loop && !rewound && stream.Rewind())
+                {
+                    rewound = true;
+                    v.Rewinds++;
+                    continue;
+                }
+                v.StreamEnded = true;
+                break;
+            }
+            rewound = false;
+            Submit(v, chunk, read * 2);
+            v.SubmittedFrames += read / stream.Channels;
+        }
     }
 
     public void Stop(int voice, float fadeSeconds = 0f)
@@ -105,6 +178,7 @@ public abstract class AudioOutputBase : IAudioOutput
             if (v.Paused)
                 continue;
             v.Played += realSeconds;
+            Feed(v);
             if (v.FadeTime > 0f)
             {
                 v.FadeElapsed = MathF.Min(v.FadeTime, v.FadeElapsed + realSeconds);
@@ -139,6 +213,12 @@ public abstract class AudioOutputBase : IAudioOutput
 
     protected abstract bool HasFinished(Voice voice);
 
+    /// <summary>A streamed voice wants another chunk queued.</summary>
+    protected abstract bool NeedsData(Voice voice);
+
+    /// <summary>Queues a chunk of 16-bit samples on a streamed voice; the bytes are reused once this returns.</summary>
+    protected abstract void Submit(Voice voice, byte[] pcm16, int count);
+
     private void BeginFade(Voice v, float target, float seconds)
     {
         v.FadeFrom = v.Volume;
@@ -157,6 +237,8 @@ public abstract class AudioOutputBase : IAudioOutput
     {
         _voices.Remove(v.Id);
         StopVoice(v);
+        v.Stream?.Dispose();
+        v.Stream = null;
         _spare.Push(v);
     }
 }

@@ -6,10 +6,13 @@ namespace Quillory.Engine.Audio;
 /// </summary>
 public interface IAudioOutput : IDisposable
 {
-    /// <summary>A WAV by content-relative path, or null (logged) when it can't be read.</summary>
+    /// <summary>A WAV or Ogg Vorbis file by content-relative path, decoded whole, or null (logged) when it can't be read.</summary>
     AudioClip? Load(string contentPath);
 
     int Play(AudioClip clip, PlayOptions options);
+
+    /// <summary>Plays a stream read in chunks as it plays; the voice disposes it when it ends.</summary>
+    int PlayStream(IAudioStream stream, PlayOptions options);
 
     /// <summary>Stops now, or fades to silence first.</summary>
     void Stop(int voice, float fadeSeconds = 0f);

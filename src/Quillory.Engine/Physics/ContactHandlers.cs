@@ -3,13 +3,14 @@ using Quillory.Engine.Scenes;
 namespace Quillory.Engine.Physics;
 
 /// <summary>
-/// The contact handlers of one object, cached and looked up again only when its component list
-/// changes size, so handing out a contact allocates nothing.
+/// The contact handlers of one object, cached and looked up again only when some component list has
+/// changed, so handing out a contact allocates nothing and asks one number most steps.
 /// </summary>
 internal sealed class ContactHandlers
 {
     private SceneObject? _owner;
-    private int _componentCount = -1;
+    private int _stamp;
+    private bool _built;
 
     public List<ITriggerHandler2D> Triggers { get; } = [];
 
@@ -17,11 +18,13 @@ internal sealed class ContactHandlers
 
     public void Refresh(SceneObject owner)
     {
-        var components = owner.Components;
-        if (ReferenceEquals(owner, _owner) && components.Count == _componentCount)
+        var stamp = SceneObject.ComponentListStamp;
+        if (_built && stamp == _stamp && ReferenceEquals(owner, _owner))
             return;
+        _built = true;
         _owner = owner;
-        _componentCount = components.Count;
+        _stamp = stamp;
+        var components = owner.Components;
         Triggers.Clear();
         Collisions.Clear();
         for (var i = 0; i < components.Count; i++)

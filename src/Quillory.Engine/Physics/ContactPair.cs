@@ -21,6 +21,12 @@ internal struct ContactPair
     /// <summary>From A towards B.</summary>
     public Vector2 Normal;
 
+    /// <summary>Whether either side has trigger handlers, and collision handlers, as of <see cref="ListenersStamp"/>.</summary>
+    public bool ListenersKnown;
+    public int ListenersStamp;
+    public bool TriggerListeners;
+    public bool CollisionListeners;
+
     /// <summary>Slots of the pairs before and after this one, -1 at the ends; the next free slot while unused.</summary>
     public int Previous;
     public int Next;

@@ -17,7 +17,7 @@ internal sealed class ContactTracker
     private const int None = -1;
 
     private ContactPair[] _pairs = new ContactPair[64];
-    private readonly Dictionary<long, int> _index = new(64);
+    private readonly Dictionary<PairKey, int> _index = new(64);
     private int _used;
     private int _free = None;
     private int _first = None;
@@ -33,7 +33,7 @@ internal sealed class ContactTracker
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
 
     public bool IsTouching(Collider2D a, Collider2D b) =>
-        _index.TryGetValue(Key(a, b), out var i) && _pairs[i].Delivered && !_pairs[i].Broken;
+        _index.TryGetValue(new PairKey(Key(a, b)), out var i) && _pairs[i].Delivered && !_pairs[i].Broken;
 
     /// <summary>Reads the library's touching contacts after a step.</summary>
     public void GatherFrom(World world)
@@ -60,19 +60,29 @@ internal sealed class ContactTracker
         }
     }
 
-    /// <summary>Marks a pair already known as touching in this step; false for a pair not seen before.</summary>
-    public bool TouchKnown(Collider2D a, Collider2D b, bool trigger)
+    /// <summary>
+    /// Marks a pair already known as touching in this step; false for a pair not seen before. <paramref name="slot"/>
+    /// is where the caller last found it: looked at first, and kept up to date.
+    /// </summary>
+    public bool TouchKnown(Collider2D a, Collider2D b, bool trigger, ref int slot)
     {
-        if (!_index.TryGetValue(Key(a, b), out var i))
-            return false;
-        Refresh(ref _pairs[i], trigger);
+        var (first, second) = a.Id < b.Id ? (a, b) : (b, a);
+        if ((uint)slot >= (uint)_used || !ReferenceEquals(_pairs[slot].A, first) || !ReferenceEquals(_pairs[slot].B, second))
+        {
+            if (!_index.TryGetValue(new PairKey(Key(a, b)), out slot))
+            {
+                slot = None;
+                return false;
+            }
+        }
+        Refresh(ref _pairs[slot], trigger);
         return true;
     }
 
     /// <summary>Records a touching pair for this step.</summary>
     public ref ContactPair Touch(Collider2D a, Collider2D b, bool trigger)
     {
-        var key = Key(a, b);
+        var key = new PairKey(Key(a, b));
         if (_index.TryGetValue(key, out var i))
         {
             ref var existing = ref _pairs[i];
@@ -140,43 +150,57 @@ internal sealed class ContactTracker
         {
             Dispatching = false;
         }
-        Sweep(removeUnseen: false);
+        SweepBroken();
     }
 
-    /// <summary>Enter for new pairs, stay for lasting ones, exit for pairs not seen this step.</summary>
+    /// <summary>
+    /// Enter for new pairs, stay for lasting ones, exit for pairs not seen this step; a pair is forgotten
+    /// right after its exit, in the same walk (calls can't change the pairs: changes wait for the walk's end).
+    /// </summary>
     public void Dispatch()
     {
         Dispatching = true;
         try
         {
-            for (var i = _first; i != None; i = _pairs[i].Next)
+            for (var i = _first; i != None;)
             {
                 ref var p = ref _pairs[i];
+                var next = p.Next;
                 if (!p.Seen)
                 {
                     if (p.Delivered)
                         Send(ref p, Phase.Exit);
-                    continue;
                 }
                 // A side switched off during this dispatch gets nothing more; its exit follows once it leaves the world.
-                if (!p.A.IsActiveAndEnabled || !p.B.IsActiveAndEnabled)
-                    continue;
-                if (p.Delivered)
+                else if (p.A.IsActiveAndEnabled && p.B.IsActiveAndEnabled)
                 {
-                    Send(ref p, Phase.Stay);
+                    if (p.Delivered)
+                    {
+                        Send(ref p, Phase.Stay);
+                    }
+                    else
+                    {
+                        p.Delivered = true;
+                        Send(ref p, Phase.Enter);
+                    }
+                }
+                if (p.Broken || !p.Seen)
+                {
+                    if (p.Broken)
+                        _brokenCount--;
+                    Remove(i);
                 }
                 else
                 {
-                    p.Delivered = true;
-                    Send(ref p, Phase.Enter);
+                    p.Seen = false;
                 }
+                i = next;
             }
         }
         finally
         {
             Dispatching = false;
         }
-        Sweep(removeUnseen: true);
     }
 
     public void Clear()
@@ -209,36 +233,58 @@ internal sealed class ContactTracker
         pair.Trigger = trigger;
     }
 
-    private static bool WantsCollisions(ref ContactPair p) =>
-        HasCollisionHandlers(p.A, p.BodyA) || HasCollisionHandlers(p.B, p.BodyB);
-
-    private static bool HasCollisionHandlers(Collider2D self, Rigidbody2D? body)
+    private static bool WantsCollisions(ref ContactPair p)
     {
-        self.Handlers.Refresh(self.SceneObject);
-        if (self.Handlers.Collisions.Count > 0)
-            return true;
-        if (body is null || ReferenceEquals(body.SceneObject, self.SceneObject))
-            return false;
-        body.Handlers.Refresh(body.SceneObject);
-        return body.Handlers.Collisions.Count > 0;
+        KnowListeners(ref p);
+        return p.CollisionListeners;
     }
 
-    /// <summary>Forgets broken pairs (and, after a step, those not seen in it); the rest keep their order.</summary>
-    private void Sweep(bool removeUnseen)
+    /// <summary>
+    /// Whether anybody on either side would hear this pair's calls. Most pairs (a wall and whatever walks into
+    /// it) have nobody, and asking every step cost more than the step's own contact work; the answer holds
+    /// until some component list changes.
+    /// </summary>
+    private static bool Listened(ref ContactPair p)
+    {
+        KnowListeners(ref p);
+        return p.Trigger ? p.TriggerListeners : p.CollisionListeners;
+    }
+
+    private static void KnowListeners(ref ContactPair p)
+    {
+        var stamp = SceneObject.ComponentListStamp;
+        if (p.ListenersKnown && p.ListenersStamp == stamp)
+            return;
+        p.ListenersKnown = true;
+        p.ListenersStamp = stamp;
+        p.TriggerListeners = HasHandlers(p.A, p.BodyA, triggers: true) || HasHandlers(p.B, p.BodyB, triggers: true);
+        p.CollisionListeners = HasHandlers(p.A, p.BodyA, triggers: false) || HasHandlers(p.B, p.BodyB, triggers: false);
+    }
+
+    private static bool HasHandlers(Collider2D self, Rigidbody2D? body, bool triggers)
+    {
+        if (Has(self.Handlers, self.SceneObject, triggers))
+            return true;
+        return body is not null && !ReferenceEquals(body.SceneObject, self.SceneObject) && Has(body.Handlers, body.SceneObject, triggers);
+    }
+
+    private static bool Has(ContactHandlers handlers, SceneObject owner, bool triggers)
+    {
+        handlers.Refresh(owner);
+        return (triggers ? handlers.Triggers.Count : handlers.Collisions.Count) > 0;
+    }
+
+    /// <summary>Forgets broken pairs; the rest keep their order.</summary>
+    private void SweepBroken()
     {
         for (var i = _first; i != None;)
         {
             ref var p = ref _pairs[i];
             var next = p.Next;
-            if (p.Broken || (removeUnseen && !p.Seen))
+            if (p.Broken)
             {
-                if (p.Broken)
-                    _brokenCount--;
+                _brokenCount--;
                 Remove(i);
-            }
-            else if (removeUnseen)
-            {
-                p.Seen = false;
             }
             i = next;
         }
@@ -247,7 +293,7 @@ internal sealed class ContactTracker
     private void Remove(int slot)
     {
         ref var p = ref _pairs[slot];
-        _index.Remove(Key(p.A, p.B));
+        _index.Remove(new PairKey(Key(p.A, p.B)));
         if (p.Previous == None)
             _first = p.Next;
         else
@@ -261,16 +307,32 @@ internal sealed class ContactTracker
         _free = slot;
     }
 
+    /// <summary>
+    /// A pair's key in the index. The two ids are spread over the whole hash: a long's own hash (its halves
+    /// xored) gives neighbouring pairs such as (4, 2004) and (5, 2005) the same bucket, and a room's walls and
+    /// movers have neighbouring ids.
+    /// </summary>
+    private readonly struct PairKey(long value) : IEquatable<PairKey>
+    {
+        private readonly long _value = value;
+
+        public bool Equals(PairKey other) => _value == other._value;
+
+        public override bool Equals(object? obj) => obj is PairKey other && Equals(other);
+
+        public override int GetHashCode() => (int)((ulong)(_value * unchecked((long)0x9E3779B97F4A7C15UL)) >> 32);
+    }
+
     private static void Send(ref ContactPair p, Phase phase)
     {
+        if (!Listened(ref p))
+            return;
         if (p.Trigger)
         {
             SendTrigger(p.A, p.BodyA, p.B, phase);
             SendTrigger(p.B, p.BodyB, p.A, phase);
             return;
         }
-        if (!WantsCollisions(ref p))
-            return;
         var velocityA = p.BodyA?.Velocity ?? Vector2.Zero;
         var velocityB = p.BodyB?.Velocity ?? Vector2.Zero;
         // Each side sees the normal pointing from the other collider towards itself.

@@ -21,11 +21,12 @@ internal sealed class PhysicsWorld : IPhysicsSimulation
     private readonly List<Collider2D> _refilter = [];
     private readonly List<Collider2D> _scratchColliders = [];
     private readonly List<Collider2D> _rehome = [];
-    private readonly List<(Fixture A, Fixture B, int ProxyA, int ProxyB)> _moverPairs = [];
+    private readonly List<TriggerPair> _moverPairs = [];
     private readonly HashSet<(Fixture, Fixture)> _moverPairKeys = [];
     private readonly List<(Collider2D A, Collider2D B)> _touching = [];
     private readonly BroadphaseDelegate _libraryAddPair;
-    private readonly IBroadPhase<FixtureProxy>? _broadPhase;
+    // The library's own tree: its overlap test is called directly, once per trigger pair and step.
+    private readonly DynamicTreeBroadPhase<FixtureProxy> _broadPhase;
     private readonly Action<Collider2D, Collider2D> _ignoreEnded;
     private readonly CollisionFilterDelegate _filter;
     private uint _dirtyLayers;
@@ -44,7 +45,7 @@ internal sealed class PhysicsWorld : IPhysicsSimulation
         World.ContactManager.VelocityConstraintsMultithreadThreshold = int.MaxValue;
         World.ContactManager.PositionConstraintsMultithreadThreshold = int.MaxValue;
         World.ContactManager.CollideMultithreadThreshold = int.MaxValue;
-        _broadPhase = World.ContactManager.BroadPhase as IBroadPhase<FixtureProxy>;
+        _broadPhase = (DynamicTreeBroadPhase<FixtureProxy>)World.ContactManager.BroadPhase;
         _libraryAddPair = World.ContactManager.OnBroadphaseCollision;
         World.ContactManager.OnBroadphaseCollision = OnBroadphasePair;
         _ignoreEnded = (a, b) => { Refilter(a); Refilter(b); };
@@ -128,6 +129,12 @@ internal sealed class PhysicsWorld : IPhysicsSimulation
         // Bodies every time: one nested under a body moves when that body's pose is written back.
         for (var i = 0; i < _bodies.Count; i++)
             PushTransform(_bodies[i]);
+        SyncOwnStaticBodies();
+    }
+
+    /// <summary>Colliders with no body of theirs, moved by hand: skipped while nothing in the scene has moved.</summary>
+    private void SyncOwnStaticBodies()
+    {
         var stamp = Transform.ChangeStamp;
         if (stamp == _posesStamp)
             return;
@@ -159,10 +166,11 @@ internal sealed class PhysicsWorld : IPhysicsSimulation
         Flush();
         PairIgnores.Expire(Clock.Time, _ignoreEnded);
         ApplyRefilters();
-        SyncTransforms();
+        // One walk over the bodies: each pose into the world, then what the step starts from.
         for (var i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
+            PushTransform(rb);
             var body = rb.Body!;
             rb.PreviousStepPosition = body.Position.ToNumerics();
             if (!rb.HasMoveTarget || deltaTime <= 0f)
@@ -177,6 +185,7 @@ internal sealed class PhysicsWorld : IPhysicsSimulation
             body.SetTransform(rb.MoveTarget.ToAether(), body.Rotation);
             body.LinearVelocity = default;
         }
+        SyncOwnStaticBodies();
         nkast.Aether.Physics2D.Settings.ContinuousPhysics = _continuousBodies > 0;
     }
 
@@ -193,23 +202,17 @@ internal sealed class PhysicsWorld : IPhysicsSimulation
             }
             if (body.BodyType == BodyType.Static || !body.Awake)
                 continue;
-            var transform = rb.Transform;
             var p = body.Position;
-            var z = transform.Position.Z;
-            transform.Position = new Vector3(p.X, p.Y, z);
-            if (!rb.FreezeRotation)
-                transform.Rotation = body.Rotation * AetherVectors.RadToDeg;
             // Remember what the transform reads back, so rounding under a parent isn't taken for a move.
-            rb.SyncedPosition = transform.Position;
-            rb.SyncedRotation = transform.Rotation;
+            rb.Transform.SetPose2D(p.X, p.Y, rb.FreezeRotation ? null : body.Rotation * AetherVectors.RadToDeg, out var position, out var rotation);
+            rb.SyncedPosition = position;
+            rb.SyncedRotation = rotation;
         }
     }
 
     private void PushTransform(Rigidbody2D rb)
     {
-        var transform = rb.Transform;
-        var position = transform.Position;
-        var rotation = transform.Rotation;
+        rb.Transform.GetPose(out var position, out var rotation);
         if (position == rb.SyncedPosition && rotation == rb.SyncedRotation)
             return;
         rb.SyncedPosition = position;
@@ -220,9 +223,7 @@ internal sealed class PhysicsWorld : IPhysicsSimulation
 
     private static void PushTransform(Collider2D collider, Body own)
     {
-        var transform = collider.Transform;
-        var position = transform.Position;
-        var rotation = transform.Rotation;
+        collider.Transform.GetPose(out var position, out var rotation);
         if (position == collider.SyncedPosition && rotation == collider.SyncedRotation)
             return;
         collider.SyncedPosition = position;
@@ -253,14 +254,13 @@ internal sealed class PhysicsWorld : IPhysicsSimulation
                 continue;
             // Changing the category mask flags the fixture's contacts for filtering again; touching its
             // proxies makes the broad phase offer pairs that were refused before.
-            var broadPhase = World.ContactManager.BroadPhase as IBroadPhase<FixtureProxy>;
             foreach (var f in c.Fixtures)
             {
                 f.CollidesWith = Category.None;
                 f.CollidesWith = Category.All;
                 var proxies = f.Proxies;
                 for (var p = 0; p < f.ProxyCount; p++)
-                    broadPhase?.TouchProxy(proxies[p].ProxyId);
+                    _broadPhase.TouchProxy(proxies[p].ProxyId);
             }
         }
         if (_refilter.Count > 0 && _refilter[0].Body is { } any)
@@ -296,14 +296,35 @@ internal sealed class PhysicsWorld : IPhysicsSimulation
     private void OnBroadphasePair(int proxyA, int proxyB)
     {
         _libraryAddPair(proxyA, proxyB);
-        var fa = _broadPhase!.GetProxy(proxyA).Fixture;
-        var fb = _broadPhase.GetProxy(proxyB).Fixture;
+        var pa = _broadPhase.GetProxy(proxyA);
+        var pb = _broadPhase.GetProxy(proxyB);
+        var (fa, fb) = (pa.Fixture, pb.Fixture);
         if (!IsTriggerPair(fa, fb))
             return;
         // Keyed by fixture: a proxy id freed by a removed fixture may come back on a new one.
         if (_moverPairKeys.Add(proxyA < proxyB ? (fa, fb) : (fb, fa)))
-            _moverPairs.Add((fa, fb, proxyA, proxyB));
+            _moverPairs.Add(new TriggerPair(fa, fb, proxyA, proxyB, pa.ChildIndex, pb.ChildIndex, fa.Tag as Collider2D, fb.Tag as Collider2D));
     }
+
+    /// <summary>
+    /// A broad-phase pair with a trigger in it, with what its test reads every step: the fixtures' proxies, their
+    /// colliders (a fixture keeps its collider for life) and, once it touches, its slot in the contact tracker.
+    /// </summary>
+    private struct TriggerPair(Fixture fixtureA, Fixture fixtureB, int proxyA, int proxyB, int childA, int childB, Collider2D? a, Collider2D? b)
+    {
+        public readonly Fixture FixtureA = fixtureA;
+        public readonly Fixture FixtureB = fixtureB;
+        public readonly int ProxyA = proxyA;
+        public readonly int ProxyB = proxyB;
+        public readonly int ChildA = childA;
+        public readonly int ChildB = childB;
+        public readonly Collider2D? A = a;
+        public readonly Collider2D? B = b;
+        public int TrackerSlot = -1;
+    }
+
+    /// <summary>The fixture still owns the proxy: removing it, or switching its body off, takes its proxies away.</summary>
+    private static bool Holds(Fixture fixture, int child, int proxy) => child < fixture.ProxyCount && fixture.Proxies[child].ProxyId == proxy;
 
     private static bool IsTriggerPair(Fixture fa, Fixture fb)
     {
@@ -317,23 +338,27 @@ internal sealed class PhysicsWorld : IPhysicsSimulation
 
     private void GatherTriggers()
     {
-        for (var i = _moverPairs.Count - 1; i >= 0; i--)
+        // By reference: each pair keeps where the tracker holds it. Removal swaps in the last pair and shortens
+        // the list, which keeps its storage, so the span stays good.
+        var pairs = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_moverPairs);
+        for (var i = pairs.Length - 1; i >= 0; i--)
         {
-            var (fa, fb, proxyA, proxyB) = _moverPairs[i];
-            var alive = ReferenceEquals(_broadPhase!.GetProxy(proxyA).Fixture, fa) && ReferenceEquals(_broadPhase.GetProxy(proxyB).Fixture, fb)
-                        && fa.Body is { Enabled: true } && fb.Body is { Enabled: true } && _broadPhase.TestOverlap(proxyA, proxyB);
+            ref var pair = ref pairs[i];
+            var (fa, fb) = (pair.FixtureA, pair.FixtureB);
+            var alive = Holds(fa, pair.ChildA, pair.ProxyA) && Holds(fb, pair.ChildB, pair.ProxyB)
+                        && fa.Body is { Enabled: true } && fb.Body is { Enabled: true } && _broadPhase.TestOverlap(pair.ProxyA, pair.ProxyB);
             if (!alive || !IsTriggerPair(fa, fb))
             {
-                _moverPairKeys.Remove(proxyA < proxyB ? (fa, fb) : (fb, fa));
+                _moverPairKeys.Remove(pair.ProxyA < pair.ProxyB ? (fa, fb) : (fb, fa));
                 _moverPairs[i] = _moverPairs[^1];
                 _moverPairs.RemoveAt(_moverPairs.Count - 1);
                 continue;
             }
-            if (fa.Tag is not Collider2D a || fb.Tag is not Collider2D b || !ShouldCollide(a, b))
+            if (pair.A is not { } a || pair.B is not { } b || !ShouldCollide(a, b))
                 continue;
             fa.Body.GetTransform(out var xfA);
             fb.Body.GetTransform(out var xfB);
-            if (ShapeOverlap.Test(fa.Shape, ref xfA, fb.Shape, ref xfB) && !Contacts.TouchKnown(a, b, trigger: true))
+            if (ShapeOverlap.Test(fa.Shape, ref xfA, fb.Shape, ref xfB) && !Contacts.TouchKnown(a, b, trigger: true, ref pair.TrackerSlot))
                 _touching.Add((a, b));
         }
         // New pairs are handed out in creation order whatever the order of the broad phase's offers.

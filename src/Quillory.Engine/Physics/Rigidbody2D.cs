@@ -89,10 +89,13 @@ public sealed class Rigidbody2D : Component
             _velocity = value;
             if (Body is null)
                 return;
-            if (HasMoveTarget)
-                VelocityBeforeMove = value;
-            else
+            if (!HasMoveTarget)
+            {
+                // The library wakes a body it is given a speed.
                 Body.LinearVelocity = value.ToAether();
+                return;
+            }
+            VelocityBeforeMove = value;
             if (value != Vector2.Zero)
                 Body.Awake = true;
         }

@@ -29,6 +29,9 @@ public static class RenderSystem
     /// <summary>The global light of the last build.</summary>
     public static Color Light => _light;
 
+    /// <summary>The hue turn of the world's picture in the last build, in degrees: the active volume's grading.</summary>
+    public static float HueShift { get; private set; }
+
     /// <summary>Hooks the build into the frame loop's drawing stage; safe to call twice.</summary>
     public static void Install()
     {
@@ -54,6 +57,7 @@ public static class RenderSystem
     {
         BuildNumber++;
         _light = Light2D.Active.Count > 0 ? Light2D.Active[^1].Effective : Color.White;
+        HueShift = PostProcessVolume.Active.Count > 0 ? PostProcessVolume.Active[^1].ColorGrading.HueShift : 0f;
         OrderCameras();
         if (WorldHidden)
             Ordered.Clear();
@@ -134,6 +138,8 @@ public static class RenderSystem
         Renderer.ResetAll();
         Camera.Active.Clear();
         Light2D.Active.Clear();
+        PostProcessVolume.Active.Clear();
+        HueShift = 0f;
         SortingLayers.Reset();
         DebugDraw.EndFrame();
         _light = Color.White;

@@ -169,18 +169,26 @@ public sealed class SceneObject
         return Attach((Component)Activator.CreateInstance(type)!);
     }
 
+    /// <summary>Moves on whenever any object's component list changes, so caches built from component lists know when to look again.</summary>
+    internal static int ComponentListStamp { get; private set; }
+
     internal Component Attach(Component component)
     {
         if (IsDestroyed)
             throw new InvalidOperationException($"Can't add a component to the destroyed object {Name}.");
         component.SceneObject = this;
         _components.Add(component);
+        ComponentListStamp++;
         if (ActiveInHierarchy)
             ComponentScheduler.Activate(component);
         return component;
     }
 
-    internal void DetachComponent(Component component) => _components.Remove(component);
+    internal void DetachComponent(Component component)
+    {
+        if (_components.Remove(component))
+            ComponentListStamp++;
+    }
 
     public T? GetComponent<T>() where T : class
     {

@@ -122,6 +122,38 @@ public sealed class Transform
     public void SetParent(Transform? parent, bool keepWorldPosition = true) =>
         SceneObject.SetParent(parent?.SceneObject, keepWorldPosition);
 
+    /// <summary>The world position and rotation; a root object (most bodies) reads its own fields.</summary>
+    internal void GetPose(out Vector3 position, out float rotation)
+    {
+        if (SceneObject.Parent is null)
+        {
+            (position, rotation) = (_localPosition, _localRotation);
+            return;
+        }
+        (position, rotation) = (Position, Rotation);
+    }
+
+    /// <summary>
+    /// Puts the object at a world x and y (its z kept) and, unless null, a world rotation, as a physics step
+    /// writes a body back; then gives the pose as it reads back now.
+    /// </summary>
+    internal void SetPose2D(float x, float y, float? rotation, out Vector3 position, out float readRotation)
+    {
+        if (SceneObject.Parent is null)
+        {
+            _localPosition = new Vector3(x, y, _localPosition.Z);
+            if (rotation is { } own)
+                _localRotation = own;
+            ChangeStamp++;
+            (position, readRotation) = (_localPosition, _localRotation);
+            return;
+        }
+        Position = new Vector3(x, y, Position.Z);
+        if (rotation is { } world)
+            Rotation = world;
+        (position, readRotation) = (Position, Rotation);
+    }
+
     internal void CopyLocalFrom(Transform other)
     {
         _localPosition = other._localPosition;

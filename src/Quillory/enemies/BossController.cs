@@ -1,5 +1,6 @@
 using Quillory.Content;
 using Quillory.Core;
+using Quillory.Engine.Animation;
 using Quillory.Engine.Assets;
 using Quillory.Engine.Audio;
 using Quillory.Services;
@@ -24,6 +25,10 @@ public class BossController : EnemyController
     public bool CanTriggerCinematic = true;
 
     public bool CanChangePhase = true;
+
+    /// <summary>The boss's animator as its intro cinematic reaches it: a boss's controller has its intro's start.</summary>
+    [AnimatorParameters(AnimatorParameterType.Trigger, CinematicManager.IntroStartTrigger)]
+    public Animator? IntroAnim => Anim;
 
     public bool EnableNextDifficulty;
 

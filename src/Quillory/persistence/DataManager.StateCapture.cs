@@ -7,15 +7,26 @@ public partial class DataManager
 {
     /// <summary>
     /// Captures the running run into a new mid-run state and writes it to the current slot's state file.
-    /// Nothing is written when nothing is worth resuming, or while a boss fight is under way. The level is
-    /// stored by its ids, so a continue lays it out again from its graph.
+    /// Nothing is written when nothing is worth resuming, or while a boss fight is under way.
     /// </summary>
     public void SaveGameState(bool wasLevelGenerated, bool saveClockTime)
     {
         if (!EquippedCardsVerification() || BossBegunVerification())
             return;
-        var state = new GameState();
+        var state = CaptureGameState(wasLevelGenerated, saveClockTime);
         GameState = state;
+        FileManager.SaveStateFile(ref state);
+        // The slot's entry follows its file, so a later write of the slot list's state never brings back an older run.
+        SetStateEntry(CurrentSaveFileIndex, state);
+    }
+
+    /// <summary>
+    /// The running run as a mid-run state, without writing it: the hero's part, the trinkets, and with
+    /// <paramref name="wasLevelGenerated"/> the level as it stands (rooms, what they hold, what lies loose, the fog).
+    /// </summary>
+    public GameState CaptureGameState(bool wasLevelGenerated, bool saveClockTime)
+    {
+        var state = new GameState();
         var game = GameManager.Existing;
         if (saveClockTime)
             game?.SaveClockTime();
@@ -39,14 +50,24 @@ public partial class DataManager
         }
         state.GameVersion = VersionText;
         SaveTrinkets(state);
-        if (wasLevelGenerated)
-            state.SaveGraphInfo();
-        // The rooms themselves are not captured, so the level part says the level was not laid out.
         var level = state.LevelInfo!;
-        level.wasLevelGenerated = false;
-        level.levelId = game?.CurrentLevel?.Id ?? 0;
-        level.difficultyId = game?.CurrentDifficulty?.Id ?? 0;
-        FileManager.SaveStateFile(ref state);
+        var levelId = game?.CurrentLevel?.Id ?? 0;
+        if (wasLevelGenerated && LevelManager.Existing?.Generator is { AddedTemplates.Count: > 0 } generator)
+        {
+            state.SaveGraphInfo();
+            state.SaveTemplates(levelId, generator.AddedTemplates);
+            state.SaveDroppedPickables();
+            level.wasLevelGenerated = true;
+            level.fogBytes = LevelManager.Existing.FogTeam?.GetExploredBytes();
+            level.fogOffset = default;
+        }
+        else
+        {
+            level.wasLevelGenerated = false;
+            level.levelId = levelId;
+            level.difficultyId = game?.CurrentDifficulty?.Id ?? 0;
+        }
+        return state;
     }
 
     /// <summary>Something is worth resuming: a later level, shards held, or a card equipped in this level.</summary>

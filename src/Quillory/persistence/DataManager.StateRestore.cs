@@ -13,10 +13,9 @@ public partial class DataManager
     public const float PlayerStateDelay = 0.3f;
 
     /// <summary>
-    /// Puts the saved hero part of a continued run back: hit points, potion charges, gold, shards, the
-    /// blueprints found and the cards of every slot. A card or blueprint id the game does not hold is
-    /// skipped with a log line. The hero keeps the place the level gives him: the level is laid out
-    /// anew, so the saved position belongs to another layout.
+    /// Puts the saved hero part of a continued run back: his place, hit points, potion charges, gold,
+    /// shards, the blueprints found and the cards of every slot. A card or blueprint id the game does not
+    /// hold is skipped with a log line. A level made anew puts the hero at its entrance afterwards.
     /// </summary>
     public IEnumerator LoadPlayerGameState()
     {
@@ -24,11 +23,11 @@ public partial class DataManager
         if (GameState?._playerInfo is not { } player || GameManager.Existing is not { } game)
             yield break;
         var level = LevelManager.Existing;
-        if (level?.Player?.PlayerHealth is { } health && player.hp > 0f)
-        {
-            health.SetCurrentHp(Math.Min(player.hp, health.MaxHP));
-            health.RefreshLowHealthLook();
-        }
+        System.Numerics.Vector3 place = player.position;
+        if (level?.Player is { } hero && float.IsFinite(place.X) && float.IsFinite(place.Y) && float.IsFinite(place.Z))
+            hero.Transform.Position = place;
+        _savedHp = player.hp;
+        RestoreSavedHp();
         game.PlayerCurrentPotionCharges.Value = Math.Max(0, player.potionCharges);
         game.PreviousPotionCharges = game.PlayerCurrentPotionCharges.Value;
         game.PlayerCurrentGold.Value = Math.Max(0, player.gold);
@@ -39,7 +38,9 @@ public partial class DataManager
         if (level is not null)
         {
             game.PreviousLevelSkills = SavedSkills(player, game, level.Player?.PlayerSkillManager?.SkillSlots.Length ?? 0);
-            level.LoadPlayerSkills();
+            // The hero is hidden while the level is made, so the cards' templates are placed from here.
+            if (level.SetCarriedSkills() is { } skills)
+                yield return skills.GetSkillsCombinationsPrefabs();
         }
         var hud = UIGameplayManager.Existing?.HUDManager;
         hud?.OnGoldUpdatedEvent?.CallListeners();
@@ -49,6 +50,21 @@ public partial class DataManager
             level?.Player?.PlayerHealth?.CurrentHP, game.PlayerCurrentPotionCharges.Value, game.PlayerCurrentGold.Value,
             game.PlayerCurrentShards.Value, CardsText(level?.Player?.PlayerSkillManager?.SkillSlots)));
         yield return null;
+    }
+
+    private float _savedHp;
+
+    /// <summary>
+    /// The continued hero's saved hit points, within his maximum as it now stands. It runs again once the
+    /// trinkets are back, since a trinket may raise the maximum the saved value was within.
+    /// </summary>
+    public void RestoreSavedHp()
+    {
+        if (_savedHp > 0f && LevelManager.Existing?.Player?.PlayerHealth is { } health)
+        {
+            health.SetCurrentHp(Math.Min(_savedHp, health.MaxHP));
+            health.RefreshLowHealthLook();
+        }
     }
 
     private static string CardsText(IReadOnlyList<SkillSlot?>? slots) =>

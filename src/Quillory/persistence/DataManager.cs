@@ -300,10 +300,29 @@ public partial class DataManager : PersistentService<DataManager>
     {
         WriteSlot(data);
         if (state is not null)
+        {
             FileManager.SaveStateFile(ref state);
+            SetStateEntry(CurrentSaveFileIndex, state);
+        }
         else
+        {
             FileManager.DeleteState(data.saveSlotId);
+            SetStateEntry(data.saveSlotId, null);
+        }
         _data = data;
+    }
+
+    /// <summary>
+    /// Keeps the state list's entry of a slot as its file now is: set at each write, cleared at each delete,
+    /// so writing the list's entry back later never brings an ended run back nor deletes a newer one.
+    /// </summary>
+    private void SetStateEntry(int slot, GameState? state)
+    {
+        if (slot < 0 || slot >= SlotCount)
+            return;
+        while (AllStates.Count <= slot)
+            AllStates.Add(null);
+        AllStates[slot] = state;
     }
 
     /// <summary>Marks the run's found blueprints discovered and writes the slot; an empty list does nothing.</summary>
@@ -378,6 +397,7 @@ public partial class DataManager : PersistentService<DataManager>
             return;
         }
         FileManager.DeleteState(stateIndex);
+        SetStateEntry(stateIndex, null);
     }
 
     private void EnsureSlotList()

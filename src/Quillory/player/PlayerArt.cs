@@ -16,7 +16,7 @@ public sealed class PlayerArt : Component
     [AnimatorParameters(AnimatorParameterType.Bool, "IsIdle", "IsCasting", "IsCast", "IsCastAround", "IsCastDash", "IsRecovery", "IsBlink", "IsRecoverySpecial", "IsHealCasting", "IsHealRecovery", "IsLevelEnding")]
     [AnimatorParameters(AnimatorParameterType.Float, "RandomIdle", "HorizontalInput", "VerticalInput")]
     [AnimatorParameters(AnimatorParameterType.Int, "CastIndex")]
-    [AnimatorParameters(AnimatorParameterType.Trigger, "IsIntroSkipped", "IsTeleporting")]
+    [AnimatorParameters(AnimatorParameterType.Trigger, "IsIntroSkipped", "IsTeleporting", "IsVictoryPose")]
     public Animator? Anim;
     public Skeleton? Skeleton;
 

@@ -77,6 +77,9 @@ public sealed class AnimationEventTests : IDisposable
         _host.StepSeconds(2f);
         Assert.Empty(hooks.Calls);
         Assert.Single(cap.Entries, e => e.Line.Contains($"'{function}'"));
+        // A check of content asks the same question before anything plays.
+        Assert.False(Animator.AnswersEvent(hooks.SceneObject, function));
+        Assert.True(Animator.AnswersEvent(hooks.SceneObject, "Step"));
     }
 
     [Fact]

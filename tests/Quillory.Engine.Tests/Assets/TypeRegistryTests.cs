@@ -37,6 +37,23 @@ public sealed class TypeRegistryTests
         Assert.Contains("the name Health belongs to", Assert.Single(log.Lines));
     }
 
+    [Fact]
+    public void ATypeWhoseShortNameIsTaken_IsNamedInContentByItsContentName()
+    {
+        using var log = new LogCapture();
+
+        Assert.Equal(typeof(Health), TypeRegistry.Resolve("Health"));
+        Assert.Equal(typeof(Renamed.Health), TypeRegistry.Resolve("SecondHealth"));
+        Assert.Equal("SecondHealth", TypeRegistry.ContentName(typeof(Renamed.Health)));
+        Assert.Empty(log.Lines);
+    }
+
+    private static class Renamed
+    {
+        [ContentName("SecondHealth")]
+        internal sealed class Health : Component;
+    }
+
     private static class Elsewhere
     {
         // Abstract so the assembly scan passes it by; the test registers it by hand.

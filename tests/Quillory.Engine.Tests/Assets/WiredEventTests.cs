@@ -69,6 +69,10 @@ public sealed class WiredEventTests : IDisposable
         wired.Invoke();
 
         Assert.Equal(11, wired.CallCount);
+        // What was dropped stays readable, as written, for the checks of wired content; a copy keeps it.
+        Assert.Equal(5, wired.Unresolved.Count);
+        Assert.Contains("\"Missing\"", wired.Unresolved[0], StringComparison.Ordinal);
+        Assert.Equal(("SetFlag", true, (object?)true), (wired.CallAt(1).Method, wired.CallAt(1).HasArgument, wired.CallAt(1).Argument));
         Assert.Equal(
             ["A.Ping", "A.SetFlag(True)", "A.SetCount(3)", "A.SetSpeed(0.5)", "A.SetLabel(hi)", "A.SetAsset(Shared=7)",
              "A.SetTarget(B@Panel)", "A.Overload(int 2)", "A.Overload(float 2.5)", "Shared.Execute"],

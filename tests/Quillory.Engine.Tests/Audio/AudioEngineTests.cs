@@ -25,11 +25,24 @@ public sealed class AudioEngineTests : IDisposable
                   "markers": [{ "time": 0.1, "label": "First" }, { "time": 0.3, "label": "Second" }] },
                 { "name": "Loop", "sounds": ["audio/beep.wav"], "loop": true, "stateGroup": "BGM", "states": { "Calm": "audio/beep.wav" } },
                 { "name": "Loop_Stop", "action": "stop", "target": "Loop", "fade": 0.2 },
-                { "name": "Broken", "sounds": ["audio/missing.wav"] },
                 { "name": "Pause_All", "action": "pauseAll" }
               ]
             }
             """);
+        WriteWav(Path.Combine(_root, "audio", "line.wav"), 2f);
+        File.WriteAllText(Path.Combine(_root, "audio", "banks", "Lines.json"), """
+            {
+              "events": [
+                { "name": "Said", "sounds": ["audio/line.wav"], "bus": "Narration",
+                  "markers": [{ "time": 0.0, "label": "Hierarchy2" }, { "time": 0.5, "label": "keySaid" }, { "time": 1.5, "label": "End" }] },
+                { "name": "Stop_Said", "action": "stop", "target": "Said", "fade": 0.2 },
+                { "name": "Hush", "action": "stopBus", "target": "Narration", "fade": 0.2 },
+                { "name": "Unsaid", "sounds": ["audio/none.wav"], "bus": "Narration",
+                  "markers": [{ "time": 0.5, "label": "keyUnsaid" }, { "time": 1.5, "label": "End" }] }
+              ]
+            }
+            """);
+        File.WriteAllText(Path.Combine(_root, "audio", "banks", "Broken.json"), """{ "events": [{ "name": "Broken", "sounds": ["audio/missing.wav"] }] }""");
         File.WriteAllText(Path.Combine(_root, "audio", "banks", "Lang(A)", "Voice.json"), """{ "events": [{ "name": "Line", "markers": [{ "time": 0.2, "label": "End" }] }] }""");
         ContentRoot.Override(_root);
         _host = new HeadlessHost();
@@ -116,6 +129,8 @@ public sealed class AudioEngineTests : IDisposable
     public void UnknownEventsAndUnreadableSounds_AreLoggedOnce_AndPlayNothing()
     {
         using var log = new LogCapture();
+        // The sound is read as its bank loads, not when it is posted.
+        Assert.Equal(BankLoadResult.Success, AudioEngine.LoadBank("Broken"));
         for (var i = 0; i < 5; i++)
         {
             Assert.Equal(0u, AudioEngine.Post("Nope", null));
@@ -124,6 +139,46 @@ public sealed class AudioEngineTests : IDisposable
         Assert.Single(log.Entries, e => e.Line.Contains("Unknown audio event Nope", StringComparison.Ordinal));
         Assert.Single(log.Entries, e => e.Line.Contains("audio/missing.wav couldn't be read", StringComparison.Ordinal));
         Assert.Empty(_output.Played);
+    }
+
+    [Fact]
+    public void AStoppedEvent_RaisesNoLaterMarker_WhileOneWhoseSoundFailedRaisesThemAll()
+    {
+        Assert.Equal(BankLoadResult.Success, AudioEngine.LoadBank("Lines"));
+        var seen = new List<string>();
+        var start = Engine.Timing.Clock.UnscaledTime;
+        void Record(AudioCallback c) => seen.Add(FormattableString.Invariant($"{c.EventName} {(c.Type == AudioCallbackType.Marker ? c.Label : "end")} {Engine.Timing.Clock.UnscaledTime - start:0.0}"));
+        var said = AudioEngine.Post("Said", null, AudioCallbackType.Marker | AudioCallbackType.EndOfEvent, Record);
+        AudioEngine.Post("Unsaid", null, AudioCallbackType.Marker, Record);
+        // Stopped at 0.1 s with its stop event's 0.2 s fade: the subtitle at 0.5 s and the end at 1.5 s must not come.
+        _host.StepSeconds(0.1f);
+        AudioEngine.Post("Stop_Said", null);
+        _host.StepSeconds(2.5f);
+        Assert.Equal(["Said Hierarchy2 0.0", "Said end 0.3", "Unsaid keyUnsaid 0.5", "Unsaid End 1.5"], seen);
+        Assert.False(AudioEngine.IsPlaying(said));
+        Assert.Equal(0, AudioEngine.PlayingCount);
+    }
+
+    [Fact]
+    public void ABusStop_CutsEveryLineOnItsBus_OnEveryObject_AndLeavesTheOtherBusesPlaying()
+    {
+        Assert.Equal(BankLoadResult.Success, AudioEngine.LoadBank("Lines"));
+        var markers = new List<string>();
+        var stopped = new List<string>();
+        void Heard(string bus) => stopped.Add(bus);
+        AudioEngine.BusStopped += Heard;
+        var a = AudioEngine.Post("Said", "a", AudioCallbackType.Marker, c => markers.Add(c.Label));
+        var b = AudioEngine.Post("Said", "b", AudioCallbackType.Marker, c => markers.Add(c.Label));
+        var beep = AudioEngine.Post("Beep", "a");
+        _host.StepSeconds(0.1f);
+        AudioEngine.Post("Hush", null);
+        Assert.Equal(["Narration"], stopped);
+        _host.StepSeconds(0.3f);
+        Assert.False(AudioEngine.IsPlaying(a) || AudioEngine.IsPlaying(b));
+        Assert.True(AudioEngine.IsPlaying(beep));
+        _host.StepSeconds(2f);
+        AudioEngine.BusStopped -= Heard;
+        Assert.Equal(["Hierarchy2", "Hierarchy2"], markers);
     }
 
     [Fact]

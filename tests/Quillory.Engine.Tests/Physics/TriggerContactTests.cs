@@ -201,5 +201,45 @@ public sealed class TriggerContactTests
         Assert.InRange(hit.Point.X, 0.4f, 0.6f);
     }
 
+    /// <summary>
+    /// Whether a pair has anybody to tell is remembered between steps: a handler added to an object already in
+    /// contact hears the stays that follow and the exit, and one taken off hears nothing more.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_handler_added_or_removed_during_a_contact_hears_exactly_the_calls_made_while_it_is_there(bool trigger)
+    {
+        using var scene = new PhysicsFixture();
+        var wall = Box("Wall", Vector2.Zero, new Vector2(2f, 2f), trigger);
+        // A solid contact needs a body the wall stops: it leans on the wall's east side.
+        var visitor = Circle("Visitor", new Vector2(1.2f, 0f), 0.3f, body: trigger ? RigidbodyType2D.Kinematic : RigidbodyType2D.Dynamic);
+        var body = visitor.GetComponent<Rigidbody2D>()!;
+        void Step(int steps)
+        {
+            for (var i = 0; i < steps; i++)
+            {
+                body.Velocity = trigger ? Vector2.Zero : new Vector2(-1f, 0f);
+                scene.Step();
+            }
+        }
+        Step(2);
+        var kind = trigger ? "trigger" : "collision";
+
+        var calls = wall.AddComponent<ContactRecorder>();
+        Step(2);
+        Assert.Equal([$"{kind} stay Visitor", $"{kind} stay Visitor"], calls.Take());
+
+        Component.Destroy(calls);
+        var later = visitor.AddComponent<ContactRecorder>();
+        Step(1);
+        visitor.Transform.Position = new Vector3(6f, 0f, 0f);
+        body.Velocity = Vector2.Zero;
+        scene.Step();
+
+        Assert.Empty(calls.Calls);
+        Assert.Equal([$"{kind} stay Wall", $"{kind} exit Wall"], later.Take());
+    }
+
     private static void GameObjectOff(SceneObject o) => o.SetActive(false);
 }

@@ -70,6 +70,42 @@ public sealed class TextTests : UITest
         Assert.Equal(1, label.LineCount);
     }
 
+    /// <summary>
+    /// Counters and clocks show the same few texts again and again: once each has been shown, changing
+    /// between them lays out and draws without allocating, whether the label wraps or not, and whether
+    /// its lines break or not.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 340f, 1)]
+    [InlineData(true, 90f, 2)]
+    [InlineData(false, 90f, 1)]
+    public void ALabelChangingBetweenTextsItHasShown_AllocatesNothing(bool wordWrap, float width, int lines)
+    {
+        var label = NewLabel(string.Empty, width);
+        label.FontSize = 18f;
+        label.WordWrap = wordWrap;
+        var texts = Enumerable.Range(0, 40).Select(i => $"HP <color=#FF4040>{i * 37}</color> of 999").ToArray();
+        foreach (var text in texts)
+        {
+            label.Text = text;
+            RenderSystem.Build();
+            Assert.Equal(lines, label.LineCount);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var round = 0; round < 3; round++)
+            foreach (var text in texts)
+            {
+                label.Text = text;
+                RenderSystem.Build();
+            }
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(bytes == 0, $"{bytes} B for {3 * texts.Length} changes (wrap {wordWrap}, width {width})");
+        Assert.Equal(texts[^1], RenderSystem.Overlay[0].Text!.Source);
+        Assert.Equal(lines, RenderSystem.Overlay[0].Text!.LineCount);
+    }
+
     [Fact]
     public void AlignmentPlacesTheTextAnchor()
     {

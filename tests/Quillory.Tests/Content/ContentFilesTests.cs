@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Text.Json;
 using Quillory.Engine.Assets;
 using Quillory.Engine.Audio;
 using Quillory.Engine.Diagnostics;
@@ -77,14 +78,18 @@ public sealed class ContentFilesTests
                 // An MP4 starts with its file-type box; decoding is the desktop tests' part.
                 Assert.Equal("ftyp"u8.ToArray(), File.ReadAllBytes(ContentRoot.Resolve(file)).Skip(4).Take(4).ToArray());
                 return;
+            case "audio" when file.StartsWith("audio/voice/", StringComparison.Ordinal) && file.EndsWith("/manifest.json", StringComparison.Ordinal):
+                // What the voice files say; held against the files and banks by the voice content tests.
+                using (JsonDocument.Parse(File.ReadAllBytes(ContentRoot.Resolve(file))))
+                    return;
             case "audio" when extension == ".json":
                 var bank = SoundBank.Load(Path.GetFileNameWithoutExtension(file), file, out var result);
                 Assert.True(result == BankLoadResult.Success, file);
                 foreach (var sound in bank!.Events.SelectMany(e => e.Sounds.Concat(e.States.Values)))
-                    Assert.NotNull(WavReader.Load(sound));
+                    Assert.True(SoundFile.TryLoad(sound, out var why) is not null, $"{sound} of {file}: {why}");
                 return;
             case "audio":
-                Assert.NotNull(WavReader.Load(file));
+                Assert.True(SoundFile.TryLoad(file, out var error) is not null, $"{file}: {error}");
                 return;
             case "fonts" when extension == ".otf":
                 Assert.Equal("OTTO"u8.ToArray(), File.ReadAllBytes(ContentRoot.Resolve(file)).Take(4).ToArray());

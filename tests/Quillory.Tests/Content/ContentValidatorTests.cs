@@ -77,4 +77,28 @@ public sealed class ContentValidatorTests : GameTest
             Assert.True(validated.GetValueOrDefault(kind) > 0, $"no {kind} was validated");
         Assert.True(validated["enemy"] >= 13, $"{validated["enemy"]} enemy templates");
     }
+
+    /// <summary>
+    /// The gameplay scene's boss cinematics, as its cinematic service lists them, against the shipped levels and
+    /// their bosses (every form of their animators): each boss level has its intro and its outro, and both pass.
+    /// </summary>
+    [Fact]
+    public void TheShippedBossCinematics_PassTheirChecks()
+    {
+        using var scene = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentRoot.Path, "scenes", "SCN_Gameplay.json")),
+            new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        var manager = scene.RootElement.GetProperty("objects").EnumerateArray()
+            .SelectMany(o => o.TryGetProperty("components", out var c) ? c.EnumerateArray() : Enumerable.Empty<System.Text.Json.JsonElement>())
+            .Single(c => c.GetProperty("$type").GetString() == nameof(global::Quillory.Services.CinematicManager));
+        List<global::Quillory.Services.LevelCinematic?> Listed(string field) => [.. manager.GetProperty(field).EnumerateArray()
+            .Select(r => Resources.Load<global::Quillory.Services.LevelCinematic>(r.GetProperty("$ref").GetString()!))];
+        var levels = Enumerable.Range(0, 3).Select(i => Resources.Load<Level>($"assets/levelgen/levels/Level{i}")).ToList();
+        using var log = new LogCapture();
+
+        var problems = global::Quillory.Services.CinematicValidator.Problems(Listed("IntroCinematics"), Listed("OutroCinematics"), levels);
+
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Select(p => p.Problem)));
+        Assert.Contains(levels, l => l is { HasBoss: true } && global::Quillory.Services.CinematicValidator.BossTemplates(l).Count > 0);
+        Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning);
+    }
 }

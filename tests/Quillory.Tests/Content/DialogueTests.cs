@@ -113,6 +113,51 @@ public sealed class DialogueTests
         Assert.Equal(1, begun);
     }
 
+    [Fact]
+    public void AConversationSkippedLineByLine_VoicesEveryLine_AndLeavesNarrationFreeForTheNextLine()
+    {
+        var output = new Engine.Audio.NullAudioOutput();
+        Engine.Audio.AudioSystem.Output = output;
+        try
+        {
+            using var f = new HeroFixture();
+            var box = Box(f);
+            var audio = AudioManager.Instance!;
+            Assert.True(f.Host.StepUntil(() => audio.IsReady), "the banks never loaded");
+            // A priority-3 line holds the narrator as the storyteller starts talking.
+            audio.PlayNarration("NarCupcakeDrop");
+            f.Host.StepSeconds(0.2f);
+            Assert.Equal(3, audio.CurrentNarrationHierarchy);
+
+            var npc = Character<DialogueNPC>(f, Sequence(canSkip: false));
+            npc.OnHighlight!();
+            f.Host.Step(2);
+            for (var line = 0; line < 4; line++)
+                Tap(f);
+            Assert.False(box.IsOpen);
+
+            // Every line was heard and none was cut by the priority of the one skipped before it.
+            var heard = output.Played.Select(p => p.Clip).ToList();
+            for (var n = 1; n <= 4; n++)
+            {
+                Assert.Contains($"DLG_Storyteller_{n}", heard);
+                Assert.DoesNotContain($"Stop_DLG_Storyteller_{n}", audio.PostedEvents);
+            }
+            Assert.Equal((100, 0, ""), (audio.CurrentNarrationHierarchy, audio.SubtitleCount, audio.CurrentNarrationKey));
+
+            // A later priority-3 line takes the narrator, where the cut one would have held it for good.
+            audio.PlayNarration("NarHeroLowHealth");
+            f.Host.StepSeconds(0.2f);
+            Assert.Equal(3, audio.CurrentNarrationHierarchy);
+            Assert.DoesNotContain("Stop_NarHeroLowHealth", audio.PostedEvents);
+            Assert.Equal("NarHeroLowHealth", output.Played[^1].Clip);
+        }
+        finally
+        {
+            Engine.Audio.AudioSystem.Output = new Engine.Audio.NullAudioOutput();
+        }
+    }
+
     [Theory]
     [InlineData(true, null, true)]
     [InlineData(false, null, false)]

@@ -46,7 +46,8 @@ public sealed class GeneratedContentTests
                 return ["art", "audio/*"];
             case "SoundGen":
                 Assert.Equal(0, Tools.SoundGen.Program.Main([generated]));
-                return ["audio/sfx", "audio/music", "audio/voice"];
+                // The voice folder's top holds SoundGen's placeholder lines; its sub-folders and manifest are VoiceGen's.
+                return ["audio/sfx", "audio/music", "audio/voice/*"];
             default:
                 throw new ArgumentException(tool, nameof(tool));
         }

@@ -127,18 +127,30 @@ public sealed class RunStateTests : IDisposable
         Assert.False(id.WasUsedAsMainSkill || id.WasUsedAsUpgradeSkill);
     }
 
-    [Fact]
-    public void LoadTime_KeepsTheFinishedLevels_TakesTheLastEntryAsTheCurrentLevel_AndSkipsUnknownIds()
+    public static TheoryData<int, int[], int, int, int, int> SavedTimes => new()
+    {
+        // Level ids and seconds in pairs. The saved level's own time comes last, and an unknown level is skipped.
+        { 2, [0, 100, 7, 40, 1, 50, 2, 20], 100, 50, 20, 170 },
+        // Written as the hero walked through the boss level's gate, with no clock saved: both entries are finished levels.
+        { 2, [0, 100, 1, 50], 100, 50, 0, 150 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SavedTimes))]
+    public void LoadTime_KeepsTheFinishedLevels_AndTakesTheLastEntryAsTheSavedLevelsOnlyWhenItNamesIt(
+        int savedLevel, int[] pairs, int first, int second, int levelTime, int total)
     {
         Level a = new() { Id = 0 }, b = new() { Id = 1 }, c = new() { Id = 2 };
         var game = NewGame(a, b, c);
+        game.LevelTime = 33;
         var data = new SceneObject("Data").AddComponent<DataManager>();
-        data.GameState = new GameState { _playerInfo = { levelRuntimes = [new(0, 100), new(7, 40), new(1, 50), new(2, 20)] } };
+        var times = Enumerable.Range(0, pairs.Length / 2).Select(i => (GameStateLevelTimeInfo?)new GameStateLevelTimeInfo(pairs[2 * i], pairs[2 * i + 1])).ToArray();
+        data.GameState = new GameState { _playerInfo = { levelRuntimes = times }, _levelInfo = { levelId = savedLevel } };
 
         game.LoadTime();
 
-        Assert.Equal(new Dictionary<Level, int> { [a] = 100, [b] = 50 }, game.LevelRuntimes);
-        Assert.Equal((20, 170), (game.LevelTime, game.TotalRuntime));
+        Assert.Equal(new Dictionary<Level, int> { [a] = first, [b] = second }, game.LevelRuntimes);
+        Assert.Equal((levelTime, total), (game.LevelTime, game.TotalRuntime));
     }
 
     [Fact]

@@ -8,6 +8,7 @@ using Quillory.Engine.Scenes;
 using Quillory.LevelGen;
 using Quillory.Tests.Run;
 using Quillory.Tests.Support;
+using Quillory.UI.Hud;
 
 namespace Quillory.Tests.Core;
 
@@ -67,7 +68,9 @@ public sealed class SteadyFrameAllocationTests : GameTest
     /// <summary>
     /// The busiest combat room of a level in a fight that goes on: the wave chasing, telegraphing and casting
     /// at the hero, the hero casting its card back, hits both ways, skill objects leaving and coming back from
-    /// their pools. After half a minute of it, the fight reaches a stretch in which no frame allocates: what
+    /// their pools, and the HUD changing all the while: gold earned and spent and shards won and lost (the
+    /// counters counting to each new value), the hit points after each hit, the run clock ticking. After half
+    /// a minute of it, the fight reaches a stretch in which no frame allocates: what
     /// the fight does again and again would allocate in every stretch, while a pool or list that grows to a
     /// new most (the physics library's contacts when the crowd is tightest) does so less and less often.
     /// </summary>
@@ -82,23 +85,35 @@ public sealed class SteadyFrameAllocationTests : GameTest
         var fight = new BusyRoomFight(() => Host.Step());
         fight.StartRun(levelIndex);
         fight.EnterBusiestRoom();
-        for (var frame = 0; frame < WarmUpFrames; frame++)
+        var hud = UIGameplayManager.Instance!.HUDManager!;
+        var frames = 0;
+        for (; frames < WarmUpFrames; frames++)
+        {
+            ChangeCounters(frames);
             fight.FightFrame();
+        }
         var (heroHits, enemyHits) = (fight.HeroHitFrames, fight.EnemyHitFrames);
+        var clockAtStart = hud.HUDClock!.ClockTimer;
+        var shown = new Dictionary<string, HashSet<string>>();
 
         var stretches = new List<List<(int Frame, long Bytes)>>();
         var fewestEnemies = int.MaxValue;
         while (stretches.Count < MaxStretches && stretches.LastOrDefault() is not { Count: 0 })
         {
             var allocating = new List<(int Frame, long Bytes)>();
-            for (var frame = 0; frame < StretchFrames; frame++)
+            for (var frame = 0; frame < StretchFrames; frame++, frames++)
             {
                 fewestEnemies = Math.Min(fewestEnemies, fight.LivingEnemies);
                 var before = GC.GetAllocatedBytesForCurrentThread();
+                ChangeCounters(frames);
                 fight.FightFrame();
                 var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 if (bytes > 0)
                     allocating.Add((frame, bytes));
+                Seen(shown, "gold", hud.GoldHUD?.CurrencyText);
+                Seen(shown, "shards", hud.ShardHUD?.CurrencyText);
+                Seen(shown, "hit points", hud.HpBar?.HealthText);
+                Seen(shown, "clock seconds", hud.HUDClock.SecondsText);
             }
             stretches.Add(allocating);
         }
@@ -107,8 +122,40 @@ public sealed class SteadyFrameAllocationTests : GameTest
         Assert.True(fewestEnemies >= 2, $"The fight thinned out to {fewestEnemies} enemies ({where}).");
         Assert.True(fight.HeroHitFrames - heroHits > 5, $"The enemies hit the hero on only {fight.HeroHitFrames - heroHits} frames ({where}).");
         Assert.True(fight.EnemyHitFrames - enemyHits > 5, $"The hero hit the enemies on only {fight.EnemyHitFrames - enemyHits} frames ({where}).");
+        Assert.True(hud.HUDClock.ClockTimer - clockAtStart >= StretchFrames / 60 - 1, $"The run clock went from {clockAtStart} s to {hud.HUDClock.ClockTimer} s ({where}).");
+        foreach (var counter in new[] { "gold", "shards", "hit points", "clock seconds" })
+            Assert.True(shown.TryGetValue(counter, out var texts) && texts.Count > 3,
+                $"The HUD's {counter} showed {(texts is null ? "nothing" : string.Join(", ", texts))} ({where}).");
         Assert.True(stretches[^1].Count == 0, $"Every stretch of {StretchFrames / 60} s allocated ({where}): " + string.Join("; ",
             stretches.Select((s, i) => $"stretch {i + 1}: " + string.Join(", ", s.Take(8).Select(a => $"frame {a.Frame}: {a.Bytes} B")))));
+    }
+
+    /// <summary>
+    /// The counters move as they do around a shop in a fight: every half second gold is earned or spent and
+    /// shards won or lost, three times up and three times down, so they count through the same values again.
+    /// </summary>
+    private static void ChangeCounters(int frame)
+    {
+        if (frame % 30 != 0)
+            return;
+        var up = frame / 30 % 6 < 3;
+        var level = LevelManager.Instance!;
+        if (up)
+            level.EarnGold(13);
+        else
+            level.SpendGold(13);
+        var game = GameManager.Instance!;
+        game.PlayerCurrentShards.Value += up ? 4 : -4;
+        UIGameplayManager.Instance!.HUDManager!.OnShardUpdatedEvent!.CallListeners();
+    }
+
+    private static void Seen(Dictionary<string, HashSet<string>> shown, string counter, Engine.UI.Label? label)
+    {
+        if (label is null)
+            return;
+        if (!shown.TryGetValue(counter, out var texts))
+            shown[counter] = texts = [];
+        texts.Add(label.Text);
     }
 
     /// <summary>Half a minute of fighting first: pools, lists and the physics library's contacts grow to what the fight needs.</summary>

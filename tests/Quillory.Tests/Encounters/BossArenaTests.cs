@@ -61,15 +61,18 @@ public sealed class BossArenaTests
         boss.HUDBoss = hud;
     }
 
+    /// <summary>
+    /// The shipped cinematics belong to level 2; on another boss level none matches and the fight runs without them.
+    /// Level 2's own intro and outro talk, animate and end through the Warden's dialogue and animation events:
+    /// the run tests play them with the shipped boss (LastBossTests).
+    /// </summary>
     [Theory]
-    [InlineData(2, true)]
     [InlineData(1, false)]
     public void The_levels_intro_shows_the_boss_bar_then_starts_the_fight_and_its_outro_ends_the_encounter_a_moment_after_the_boss_dies(int levelId, bool hasCinematics)
     {
         using var f = new EncounterFixture();
         var (room, waves, cinematics) = BossRoom(f, levelId);
         GiveTheBossABar(f);
-        // The shipped cinematics belong to level 2; on another boss level none matches and the fight runs without them.
         cinematics.IntroCinematics = [Engine.Assets.Resources.Load<LevelCinematic>("assets/cinematics/Level2Intro")];
         cinematics.OutroCinematics = [Engine.Assets.Resources.Load<LevelCinematic>("assets/cinematics/Level2Outro")];
         room.InitEncounter(NodeDifficulty.Normal);
@@ -199,6 +202,9 @@ public sealed class BossArenaTests
     {
         using var f = new EncounterFixture();
         var (room, waves, cinematics) = BossRoom(f, levelId);
+        // The gameplay scene's defeat events, with the shipped mirror.
+        var events = new SceneObject("Vazo Defeated Events").AddComponent<VazoDefeatedEvents>();
+        events.MirrorObject = Engine.Assets.Resources.Load<SceneObject>("templates/levelgen/MirrorExit");
         // The run is the shipped one, with this room's level in the place given.
         var game = Quillory.Core.GameManager.Instance!;
         var levels = Enumerable.Range(0, 3).Select(i => Engine.Assets.Resources.Load<Quillory.LevelGen.Level>($"assets/levelgen/levels/Level{i}")!).ToList();
@@ -212,9 +218,47 @@ public sealed class BossArenaTests
             var boss = cinematics.Boss;
             Assert.Equal(standsAgain, boss.IsAlive());
             if (!standsAgain)
+            {
+                Assert.Null(events.MirrorExit);
                 return;
+            }
             Assert.True(boss!.DontCountKill);
             Assert.Equal(-1f, boss.EnemyHealth!.CurrentHP);
+            // The continued run can still be ended: the mirror stands again, once, leading to the first level.
+            var mirror = events.MirrorExit;
+            Assert.True(mirror is not null && mirror.IsAlive(), "the rebuilt won arena has no mirror");
+            Assert.Equal(0, mirror.NextLevel!.Id);
+            Assert.Same(room.SceneObject, mirror.SceneObject.Parent);
+            events.InstantiateMirror();
+            Assert.Single(Engine.Scenes.SceneManager.FindComponents<Exit>());
+        }
+        finally
+        {
+            game.LevelInfos = [];
+        }
+    }
+
+    [Fact]
+    public void Another_room_won_on_the_rebuilt_last_level_leaves_the_boss_to_be_fought()
+    {
+        using var f = new EncounterFixture();
+        var (room, waves, cinematics) = BossRoom(f);
+        var game = Quillory.Core.GameManager.Instance!;
+        game.LevelInfos = [Engine.Assets.Resources.Load<Quillory.LevelGen.Level>("assets/levelgen/levels/Level0")!, f.Level];
+        try
+        {
+            room.LoadEncounter(new GameStateEncounterInfo { isArena = true, encounterIndex = 0, currentGroupIndex = 0 });
+            var boss = Assert.IsType<BossController>(Assert.Single(waves.CurrentGroupEnemies));
+            var other = f.Room("Won Room", onTemplate: true);
+            f.KillWaves(other, "A");
+
+            other.LoadEncounter(new GameStateEncounterInfo { wasStarted = true, wasDefeated = true, encounterIndex = 0, currentGroupIndex = 1 });
+            f.Step(5);
+
+            Assert.True(boss.IsAlive() && !boss.IsDead, "the boss died as another room came back won");
+            Assert.Same(boss, cinematics.Boss);
+            Assert.Equal(boss.EnemyHealth!.MaxHP, boss.EnemyHealth.CurrentHP);
+            Assert.False(boss.DontCountKill);
         }
         finally
         {

@@ -146,4 +146,26 @@ public sealed class TriggerGroupTests
         }
         Assert.Equal(5, room.GetTotalEnemies);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_started_encounter_rebuilt_plays_a_line_of_its_start_list_and_an_empty_list_plays_none(int seed)
+    {
+        using var f = new EncounterFixture();
+        RandomSources.SetSeed(seed);
+        var (room, _) = Make(f, "A", "A");
+        room.NarKeysEncounterStart = ["NAR_LEVEL0_HARD", "NAR_LEVEL0_HARD_2"];
+        var (quiet, _) = Make(f, "A");
+        f.Step();
+        var audio = Quillory.Services.AudioManager.Instance!;
+        audio.PlayedNarrations.Clear();
+        room.LoadEncounter(new GameStateEncounterInfo { encounterIndex = 0, wasStarted = true, triggeredGroupsIndexes = [0] });
+        var played = Assert.Single(audio.PlayedNarrations);
+        Assert.True(room.NarKeysEncounterStart.Contains(played), $"seed {seed}: {played}");
+
+        quiet.LoadEncounter(new GameStateEncounterInfo { encounterIndex = 0, wasStarted = true, triggeredGroupsIndexes = [0] });
+        Assert.Single(audio.PlayedNarrations);
+    }
 }

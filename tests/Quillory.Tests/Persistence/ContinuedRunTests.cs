@@ -49,6 +49,29 @@ public sealed class ContinuedRunTests
         Assert.True(log.Contains("blueprint 987654", LogLevel.Warning));
     }
 
+    [Fact]
+    public void ASlotHoldingOnlyAnUpgradeCard_IsSavedWithNoMainCard_AndComesBackSo()
+    {
+        GameTypes.Register();
+        using var folder = new TempDataFolder();
+        using var f = new CardFixture();
+        var data = new SceneObject("Data").AddComponent<DataManager>();
+        var slots = f.Hero.PlayerSkillManager!.SkillSlots;
+        slots[1].UpgradeSkill = new Quillory.UI.Hud.MenuSkill(2, f.Skills[2]);
+        var state = new GameState();
+
+        state.SavePlayerSkills(slots);
+        slots[1].UpgradeSkill = null;
+        data.GameState = state;
+        f.Run(data.LoadPlayerGameState());
+        f.Host.StepSeconds(DataManager.PlayerStateDelay + 0.1f);
+
+        var saved = state.PlayerInfo!.skills![1]!;
+        Assert.Equal((-1, 0, 3, 2), (saved.skillId, saved.skillTier, saved.upgradeId, saved.upgradeTier));
+        Assert.Null(slots[1].MainSkill);
+        Assert.Equal((3, 2), (slots[1].UpgradeSkill?.SkillID?.Id, slots[1].UpgradeSkill?.Tier));
+    }
+
     private sealed class Runner : Component
     {
         public void Run(System.Collections.IEnumerator routine) => StartRoutine(routine);

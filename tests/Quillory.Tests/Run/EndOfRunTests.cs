@@ -69,8 +69,7 @@ public sealed class EndOfRunTests : GameTest
         Assert.True(RunDriver.Hero.GetInputBlocked());
         Assert.Equal(0, ordinaryFinish);
         Assert.True(CinematicManager.Instance!.EndGameCreditsPlaying);
-        var camera = Camera.Main!.Transform.Position2D;
-        Assert.True(System.Numerics.Vector2.Distance(camera, point.Transform.Position2D) < 0.05f, $"camera at {camera}");
+
         // The run clock went on for the frames of the walk to the mirror.
         Assert.InRange(records.fastestRun, 500, 505);
         Assert.Equal(records.fastestRun, records.slowestRun);
@@ -82,9 +81,13 @@ public sealed class EndOfRunTests : GameTest
         Assert.Null(game.PreviousLevelSkills);
         Assert.Empty(game.LevelRuntimes);
 
-        // The finish phase lasts as long as the credits; then the first level loads as for any exit.
-        Host.StepSeconds(150f);
-        Assert.Same(level, LevelManager.Instance);
+        // The camera flies to the mirror; the credits follow, and their end ends the long finish: the first level
+        // loads as for any exit, well before the finish's 200 s.
+        Host.StepSeconds(CinematicManager.Instance.EndGameTweenTime);
+        var camera = Camera.Main!.Transform.Position2D;
+        Assert.True(System.Numerics.Vector2.Distance(camera, point.Transform.Position2D) < 0.05f, $"camera at {camera}");
+        Assert.True(UIGameplayManager.Instance!.HUDManager!.GetComponent<Engine.UI.UIAnimator>()!.CurrentState == "End", "the HUD stayed");
+        Assert.True(Host.StepUntil(() => LevelManager.Instance != level, 60 * 100), "the credits' end loaded nothing");
         driver.WaitUntilPlayable(level);
         Assert.Equal(0, driver.LevelId);
         Assert.Equal(9, game.PlayerCurrentShards.Value);

@@ -39,6 +39,6 @@ public sealed class FoodDropRunTests : GameTest
 
         Assert.True(audio.PostedEvents.Contains("Level_Food_Reward"), run.Failure($"{room.Name} was won and dropped no food"));
         Assert.True(audio.PlayedNarrations.Contains("NarCupcakeDrop"), run.Failure($"the food dropped in {room.Name} went unnarrated"));
-        Assert.Contains(output.Played, p => p.Clip.Contains("voice_line", StringComparison.Ordinal));
+        Assert.Contains(output.Played, p => p.Clip == "NarCupcakeDrop");
     }
 }

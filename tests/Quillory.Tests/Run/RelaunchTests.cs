@@ -129,6 +129,7 @@ public sealed class RelaunchTests : IDisposable
         driver.WalkThroughEntranceGate();
 
         Assert.True(File.Exists(StateFile(0)), driver.Failure("walking through the boss level's entrance gate wrote no state"));
+        var finished = GameManager.Instance.LevelRuntimes.ToDictionary(t => t.Key.Id, t => t.Value);
         Relaunch();
         StartOnTheMainMenu();
 
@@ -145,6 +146,11 @@ public sealed class RelaunchTests : IDisposable
         Assert.Equal(last, driver.LevelId);
         var slot = RunDriver.Hero.PlayerSkillManager!.SkillSlots[taken].MainSkill!;
         Assert.Equal((63f, 37, cardId, cardTier), (RunDriver.Hero.PlayerHealth!.CurrentHP, GameManager.Instance!.PlayerCurrentGold.Value, slot.SkillID!.Id, slot.Tier));
+        // The gate's state holds no clock: the finished levels keep their times and the boss level's own starts at 0.
+        Assert.Equal(finished, GameManager.Instance.LevelRuntimes.ToDictionary(t => t.Key.Id, t => t.Value));
+        var clock = UIGameplayManager.Instance!.HUDManager!.HUDClock!;
+        Assert.InRange(clock.LevelTimer, 0, 5);
+        Assert.InRange(clock.ClockTimer, finished.Values.Sum(), finished.Values.Sum() + 5);
     }
 
     [Fact]

@@ -33,7 +33,7 @@ public sealed class AudioManagerTests : IDisposable
     private AudioManager Ready()
     {
         var audio = AudioManager.Instance!;
-        Assert.True(_host.StepUntil(() => audio.IsReady, 20));
+        Assert.True(_host.StepUntil(() => audio.IsReady));
         return audio;
     }
 
@@ -68,9 +68,10 @@ public sealed class AudioManagerTests : IDisposable
         {
             using var log = new LogCapture();
             var audio = AudioManager.Instance!;
+            // The banks before it decode on a worker thread, so the chain takes real time.
+            Assert.True(_host.StepUntil(() => log.Contains("Dialogues Soundbank status: FileNotFound")));
             _host.Step(10);
             Assert.False(audio.IsReady);
-            Assert.True(log.Contains("Dialogues Soundbank status: FileNotFound"));
             Assert.Empty(audio.PostedEvents);
         }
         finally
@@ -176,7 +177,54 @@ public sealed class AudioManagerTests : IDisposable
         Assert.Equal((3, 1), (audio.CurrentNarrationHierarchy, audio.SubtitleCount));
         Assert.True(box.ActiveSelf);
         Assert.Equal("Snacks! Eat up, hero.", subtitles.SubtitleLabel.Text);
-        _host.StepSeconds(1.5f);
+        // The voiced line ends at 1.95 s.
+        _host.StepSeconds(1.8f);
+        Assert.Equal((100, 0, ""), (audio.CurrentNarrationHierarchy, audio.SubtitleCount, audio.CurrentNarrationKey));
+        _host.StepSeconds(0.6f);
+        Assert.False(box.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheRecordsOfPostedLines_KeepTheLatestOnly_SoALongSessionDoesNotGrowThem()
+    {
+        var audio = Ready();
+        string[] lines = ["NarHeroLowHealth", "NarCupcakeDrop"];
+        for (var n = 0; n < 600; n++)
+        {
+            // As a dialogue line does: the narration bus cut, then the next line.
+            audio.PlayEvent(AudioManager.KillAllDialoguesEvent);
+            audio.PlayNarration(lines[n & 1]);
+            audio.StopEvent(lines[n & 1], 0);
+            _host.Step();
+        }
+        Assert.Equal((256, 256, 256), (audio.PlayedNarrations.Count, audio.PostedEvents.Count, audio.StoppedEvents.Count));
+        Assert.Equal(lines[599 & 1], audio.PlayedNarrations[^1]);
+    }
+
+    [Fact]
+    public void ALineRefusedUnderAHolder_LeavesTheHoldersBoxOpen_UntilTheHoldersOwnEnd()
+    {
+        var audio = Ready();
+        var box = new SceneObject("Subtitles");
+        box.SetActive(false);
+        var subtitles = box.AddComponent<UINarrationSubtitles>();
+        subtitles.SubtitleLabel = new SceneObject("Label").AddComponent<Engine.UI.Label>();
+        new SceneObject("Hub").AddComponent<UI.Hud.UIGameplayManager>().PanelNarrationSubtitle = subtitles;
+
+        // The level's priority-2 line (3.09 s, two sentences) holds the box; the food line (priority 3, 1.95 s) comes 0.2 s in.
+        audio.PlayNarration("NAR_LEVEL0_HARD");
+        _host.StepSeconds(0.2f);
+        audio.PlayNarration("NarCupcakeDrop");
+        _host.Step();
+        Assert.Contains("Stop_NarCupcakeDrop", audio.PostedEvents);
+        // Past where the refused line would have ended: the holder still speaks, and its box stays open.
+        _host.StepSeconds(2.2f);
+        Assert.True(box.ActiveSelf);
+        Assert.Equal("The cellars have grown teeth.", subtitles.SubtitleLabel.Text);
+        Assert.Equal(2, audio.CurrentNarrationHierarchy);
+        Assert.Equal("NarCupcakeDrop", audio.CurrentNarrationKey);
+        // The holder's own end frees the narrator and closes the box.
+        _host.StepSeconds(0.8f);
         Assert.Equal((100, 0, ""), (audio.CurrentNarrationHierarchy, audio.SubtitleCount, audio.CurrentNarrationKey));
         _host.StepSeconds(0.6f);
         Assert.False(box.ActiveSelf);

@@ -84,8 +84,8 @@ public sealed class IntroVideoTests : IDisposable
         _host.StepSeconds(2f);
         Assert.Equal("Long ago, the Quill wrote the world into being.", label.Text);
         Clock.TimeScale = 1f;
-        // Between two lines the label is shown but empty.
-        _host.StepSeconds(1.05f);
+        // Between two lines (the first ends at 3.07 s, the second begins at 3.27 s) the label is shown but empty.
+        _host.StepSeconds(2.87f);
         Assert.True(label.SceneObject.ActiveSelf);
         Assert.Equal("", label.Text);
         _host.StepSeconds(0.2f);
@@ -108,8 +108,8 @@ public sealed class IntroVideoTests : IDisposable
         var line = Resources.Load<UISubtitleVariable>("assets/intro/IntroSubtitle2")!;
         var localization = LocalizationManager.Instance!;
         localization.CurrentVoiceLanguage = localization.VoiceLanguages[1];
-        Assert.Equal((1.5f, 2.7f), (line.OnBeginTime, line.OnEndTime));
+        Assert.Equal((3.11f, 6.93f), (line.OnBeginTime, line.OnEndTime));
         localization.CurrentVoiceLanguage = localization.VoiceLanguages[0];
-        Assert.Equal((1.4f, 2.6f), (line.OnBeginTime, line.OnEndTime));
+        Assert.Equal((3.27f, 6.28f), (line.OnBeginTime, line.OnEndTime));
     }
 }

@@ -33,7 +33,7 @@ public sealed class LevelMusicTests : IDisposable
         RenderSystem.Install();
         ContentScenes.Install();
         SceneManager.LoadScene("SCN_Boot");
-        Assert.True(_host.StepUntil(() => AudioManager.Instance is { IsReady: true }, 50));
+        Assert.True(_host.StepUntil(() => AudioManager.Instance is { IsReady: true }));
         var audio = AudioManager.Instance!;
         var load = SceneManager.LoadSceneAsync("SCN_Gameplay");
         Assert.True(_host.StepUntil(() => load.IsDone));

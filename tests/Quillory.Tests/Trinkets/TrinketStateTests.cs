@@ -69,6 +69,8 @@ public sealed class TrinketStateTests : GameTest
         Assert.True(_run.StepUntil(() => menu.IsDone, 2_000));
         Assert.Empty(Gear.ActiveGears);
         var level = LevelManager.Instance;
+        // A level started with the saved run still held is its continue, which puts the trinkets back itself.
+        data.GameState = null;
         SceneManager.LoadScene(SceneHelper.Gameplay);
         _run.WaitUntilPlayable(level);
         Assert.Empty(Gear.ActiveGears);

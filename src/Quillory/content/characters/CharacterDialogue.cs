@@ -12,7 +12,7 @@ public sealed class CharacterDialogue : DataAsset
     /// <summary>The right-hand speaker says it.</summary>
     public bool RightCharacter = true;
 
-    /// <summary>The narration event handed to the dialogue box.</summary>
-    [AudioEvent]
+    /// <summary>The voiced line the dialogue box speaks through the narrator, so its bank needs its "Stop_" too.</summary>
+    [AudioEvent(Narration = true)]
     public string NarrationEvent = "";
 }

@@ -1,8 +1,10 @@
+using Quillory.Core;
 using Quillory.Engine.Diagnostics;
 using Quillory.Engine.Physics;
 using Quillory.Engine.Scenes;
 using Quillory.LevelGen;
 using Quillory.Persistence;
+using Quillory.Services;
 
 namespace Quillory.Content;
 
@@ -19,6 +21,24 @@ public sealed class TemplateEncountersMultiple : TemplateEncounters
     public override IReadOnlyList<CombatEncounter?> AllEncounters => Encounters;
 
     public GroupTriggerEncounter? GroupTriggerEncounter => SelectedEncounter as GroupTriggerEncounter;
+
+    // The start line is the plain narration (no encounter cooldown); each next wave draws a line of the level's wave list.
+    protected override void Start()
+    {
+        OnCombatEncounterStarted.AddListener(() =>
+        {
+            if (Draw(NarKeysEncounterStart) is { } key)
+                AudioManager.Instance?.PlayNarration(key);
+        });
+        OnCombatEncounterNextWave.AddListener(() =>
+        {
+            if (Draw(LevelManager.Instance?.NarWavesKeys) is { } key)
+                AudioManager.Instance?.PlayEncounterWaveNarration(key);
+        });
+    }
+
+    /// <summary>A uniformly drawn key of the list; none from an empty list.</summary>
+    private static string? Draw(IReadOnlyList<string>? keys) => keys is { Count: > 0 } ? keys[ChoiceRandom().Next(keys.Count)] : null;
 
     public override void LoadEncounter(GameStateEncounterInfo info)
     {

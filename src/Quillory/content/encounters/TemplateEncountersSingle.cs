@@ -296,9 +296,14 @@ public sealed class TemplateEncountersSingle : TemplateEncounters
                 foreach (var door in LiveDoors())
                     door.Gate?.Animator?.SetBool("IsDefeated", true);
             }
-            // The run's last boss, once beaten, stands again where its mirror was left.
-            if (GameManager.Instance is { IsOnLastLevel: true })
+            // The run's last boss, once beaten, stands again, spent; its mirror is placed again as it was
+            // left, with no outro, rewards, kill or unlock, so the continued run can still be ended. Only its
+            // own arena brings it back: any other room won on that level would kill the boss still to be fought.
+            if (bossArena && GameManager.Instance is { IsOnLastLevel: true })
+            {
                 StartRoutine(SpawnDefeatedVazo());
+                SceneManager.FindComponent<VazoDefeatedEvents>()?.InstantiateMirror();
+            }
             if (LevelHasBoss)
                 GetComponent<EncounterHazards>()?.Deactivate();
             return;

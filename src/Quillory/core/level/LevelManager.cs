@@ -278,12 +278,27 @@ public sealed partial class LevelManager : SceneSingleton<LevelManager>
         {
             _levelFinishTimer += Clock.DeltaTime;
             if (_levelFinishTimer >= LevelFinishDuration)
-            {
-                _isLevelFinishing = false;
-                _levelFinishTimer = 0f;
-                OnLevelFinishEnd.Invoke();
-            }
+                EndLevelFinish();
         }
+    }
+
+    /// <summary>The finish phase is running; its end event has not run yet.</summary>
+    public bool IsLevelFinishing => _isLevelFinishing;
+
+    /// <summary>
+    /// The finish phase ends now, at its time or earlier when something ends it first (the end credits):
+    /// its end event runs once, whichever comes first; outside a finish phase nothing happens.
+    /// </summary>
+    public void EndLevelFinish()
+    {
+        if (!_isLevelFinishing)
+        {
+            Log.Info(Source, "No level finish is running; its end is not raised again.");
+            return;
+        }
+        _isLevelFinishing = false;
+        _levelFinishTimer = 0f;
+        OnLevelFinishEnd.Invoke();
     }
 
     private void EndLevelBegin()
@@ -358,8 +373,18 @@ public sealed partial class LevelManager : SceneSingleton<LevelManager>
     /// <summary>The carried slots become fresh sellable cards of the same skill and tier in the hero's slots.</summary>
     public void LoadPlayerSkills()
     {
+        if (SetCarriedSkills() is { } skills)
+            skills.StartRoutine(skills.GetSkillsCombinationsPrefabs());
+    }
+
+    /// <summary>
+    /// Fresh cards of the carried slots into the hero's slots and the HUD; the hero's skill manager when
+    /// there were slots to carry. Placing the cards' templates is the caller's: a hidden hero runs no routine.
+    /// </summary>
+    public PlayerSkillManager? SetCarriedSkills()
+    {
         if (GameManager.Instance?.PreviousLevelSkills is not { } carried || Player?.PlayerSkillManager is not { } skills)
-            return;
+            return null;
         var hud = UIGameplayManager.Instance?.HUDManager;
         for (var i = 0; i < carried.Length; i++)
         {
@@ -368,7 +393,7 @@ public sealed partial class LevelManager : SceneSingleton<LevelManager>
             if (i < skills.SkillSlots.Length)
                 hud?.UpdateSkillsHUD(i, skills.SkillSlots[i].MainSkill, skills.SkillSlots[i].UpgradeSkill);
         }
-        skills.StartRoutine(skills.GetSkillsCombinationsPrefabs());
+        return skills;
     }
 
     private static MenuSkill? Fresh(MenuSkill? card) => card is null ? null : new MenuSkill(card.Tier, card.SkillID, sellable: true);

@@ -320,18 +320,26 @@ public sealed class GameManager : PersistentService<GameManager>
             LevelRuntimes[CurrentLevel] = LevelTime;
     }
 
-    /// <summary>Rebuilds the run clock of a continued run from the mid-run state's per-level times.</summary>
+    /// <summary>
+    /// Rebuilds the run clock of a continued run from the mid-run state's per-level times. The last entry is
+    /// the saved level's own time only when it names that level: a state written at a gate holds only the
+    /// finished levels, and the saved level then starts at 0.
+    /// </summary>
     public void LoadTime()
     {
         LevelRuntimes = [];
-        var times = DataManager.Existing?.GameState?._playerInfo?.levelRuntimes ?? [];
+        var state = DataManager.Existing?.GameState;
+        var times = state?._playerInfo?.levelRuntimes ?? [];
+        var savedLevel = state?._levelInfo?.levelId;
         for (var i = 0; i < times.Length; i++)
         {
-            if (i == times.Length - 1)
+            if (i == times.Length - 1 && times[i]?.levelId == savedLevel)
             {
                 LevelTime = times[i]?.time ?? 0;
                 break;
             }
+            if (i == times.Length - 1)
+                LevelTime = 0;
             if (times[i] is { } entry && LevelInfos.Find(l => l is not null && l.Id == entry.levelId) is { } level)
                 LevelRuntimes[level] = entry.time;
         }

@@ -56,9 +56,6 @@ public abstract partial class LevelGeneratorBase
         EnemyPooling.Instance?.AddEnemiesToPool();
         // The trinkets carried in take this level's hero and HUD slots.
         GearManager.Instance?.ReactivateGears();
-        // A boss level's boss stands in its arena from the start, untouchable until the fight begins.
-        if (level is { HasBoss: true })
-            Services.CinematicManager.Instance?.SpawnBoss();
         LevelManager.Instance?.ActivateGates(false);
         var levelId = level?.Id ?? -1;
         if (levelId == 0 || (levelId >= 1 && GearManager.Existing is not { HasEquippedAllTrinkets: true }))
@@ -69,6 +66,10 @@ public abstract partial class LevelGeneratorBase
         CurrentLevelVars = null;
         UIGameplayManager.Instance?.StartGame();
         LevelManager.Instance?.PlayLevelMusic();
+        // A boss level's boss stands in its arena from the start, untouchable until the fight begins; it comes
+        // after the level's music, so what its intro does on the boss's spawn (the music, say) is not undone.
+        if (level is { HasBoss: true })
+            Services.CinematicManager.Instance?.SpawnBoss();
         IsGenerating = false;
         StopAllRoutines();
     }

@@ -97,29 +97,6 @@ public partial class PathBasedLevelGenerator : LevelGeneratorBase
     public bool LoadGameStateRun() =>
         LevelManager.Instance is { AlwaysStartNewRun: false } && DataManager.Existing is { GameState: not null, WasGameStateLoaded: false };
 
-    /// <summary>
-    /// A continued run: its difficulty and hero come back from the state; a saved level's layout is not
-    /// stored yet, so the level is generated anew and the state counts as consumed.
-    /// </summary>
-    public IEnumerator BuildStateLevelCr()
-    {
-        if (DataManager.Existing is { GameState: { } state } data)
-        {
-            if (DifficultyManager.Instance is { } difficulties && difficulties.Difficulties.Find(d => d is not null && d.Id == state._levelInfo?.difficultyId) is { } difficulty)
-                difficulties.SetDifficulty(difficulty);
-            yield return data.LoadPlayerGameState();
-        }
-        Log.Warning(GenSource, "Saved levels can't be rebuilt yet; generating the level anew.");
-        SelectGraphAndReorder();
-        if (SelectedGraph is null)
-        {
-            FailGeneration();
-            yield break;
-        }
-        _layoutWatch.Restart();
-        yield return GenerateLevelCr(true);
-    }
-
     public override IEnumerator GenerateLevelCr(bool loadGameStateTrinkets)
     {
         _loadStateTrinkets = loadGameStateTrinkets;
@@ -161,6 +138,8 @@ public partial class PathBasedLevelGenerator : LevelGeneratorBase
         LevelManager.Instance?.RepositionPlayer();
         if (_loadStateTrinkets && DataManager.Existing is { } data)
         {
+            yield return data.LoadPlayerTrinkets();
+            data.RestoreSavedHp();
             data.GameState = null;
             data.WasGameStateLoaded = true;
             _loadStateTrinkets = false;

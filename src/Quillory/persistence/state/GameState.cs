@@ -6,7 +6,7 @@ namespace Quillory.Persistence;
 /// The mid-run state of a slot: the root of its state file. The three lists are the capture's working
 /// lists and hold the same records as the level part's arrays, so the file stores those records once.
 /// </summary>
-public sealed class GameState
+public sealed partial class GameState
 {
     /// <summary>The running build's version text at capture.</summary>
     public string? _gameVersion;

@@ -30,7 +30,11 @@ public sealed class AudioManager : AudioManagerBase<AudioManager>
     /// <summary>The voice language the dialogue bank is loaded in.</summary>
     public string VoiceLanguageName => AudioEngine.CurrentLanguage;
 
-    protected override void OnAwake() => AudioSystem.Install();
+    protected override void OnAwake()
+    {
+        base.OnAwake();
+        AudioSystem.Install();
+    }
 
     protected override void OnEnable()
     {
@@ -40,7 +44,9 @@ public sealed class AudioManager : AudioManagerBase<AudioManager>
         StartRoutine(LoadBanks());
     }
 
-    // Each bank's completion starts the next, whatever its result; only the last decides readiness.
+    // Each bank's completion starts the next, whatever its result; only the last decides readiness. At start each
+    // bank decodes its sounds as it loads, a frame apart, so the start takes the same frames on any machine (the
+    // intro and the menus count on it); a voice-language change later decodes on a worker instead.
     private IEnumerator LoadBanks()
     {
         AudioEngine.LoadBank(INIT_BANK);
@@ -64,6 +70,7 @@ public sealed class AudioManager : AudioManagerBase<AudioManager>
 
     protected override void OnServiceDestroy()
     {
+        base.OnServiceDestroy();
         if (_sceneLoaded is not null)
             SceneManager.SceneLoaded -= _sceneLoaded;
     }
@@ -191,7 +198,7 @@ public sealed class AudioManager : AudioManagerBase<AudioManager>
     {
         AudioEngine.UnloadBank(NAR_DIALOGUES_BANK);
         AudioEngine.CurrentLanguage = language;
-        Log.Info(Source, "Dialogues Soundbank status: " + AudioEngine.LoadBank(NAR_DIALOGUES_BANK, localized: true));
+        AudioEngine.LoadBankAsync(NAR_DIALOGUES_BANK, localized: true, result => Log.Info(Source, "Dialogues Soundbank status: " + result));
     }
 
     private void SetVolume(string parameter, float value)

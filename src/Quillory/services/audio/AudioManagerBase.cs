@@ -21,6 +21,11 @@ public abstract class AudioManagerBase<T> : PersistentService<T> where T : Audio
     public const string NAR_DIALOGUES_BANK = "Dialogue";
     [AudioEvent]
     public const string BackgroundMusicEvent = "Music_BGM_Play";
+    /// <summary>Cuts every line on the narration bus: the dialogue box posts it before each line and at its close.</summary>
+    [AudioEvent]
+    public const string KillAllDialoguesEvent = "KillAllDialogues";
+    /// <summary>The bus every narration and dialogue line plays on.</summary>
+    public const string NarrationBus = "Narration";
     public const string RtpcMasterKey = "Volume_Master";
     public const string RtpcBgmKey = "Volume_BGM";
     public const string RtpcSfxKey = "Volume_SFX";
@@ -41,6 +46,7 @@ public abstract class AudioManagerBase<T> : PersistentService<T> where T : Audio
     private readonly float[] _cooldownTimer = new float[8];
     private readonly float[] _cooldownFrequency = new float[8];
     private Action<AudioCallback>? _markerHandler;
+    private Action<string>? _busStopped;
 
     /// <summary>The accumulator of <see cref="PlayEventCooldown"/>.</summary>
     protected float cooldown;
@@ -59,16 +65,32 @@ public abstract class AudioManagerBase<T> : PersistentService<T> where T : Audio
     /// <summary>The latest events posted (up to 256), oldest first.</summary>
     [NotAuthored] public List<string> PostedEvents { get; } = new(PostedEventsKept);
 
-    /// <summary>The narration lines posted so far, oldest first.</summary>
-    [NotAuthored] public List<string> PlayedNarrations { get; } = [];
+    /// <summary>The latest narration lines posted (up to 256), oldest first.</summary>
+    [NotAuthored] public List<string> PlayedNarrations { get; } = new(PostedEventsKept);
 
-    /// <summary>The events stopped so far, oldest first.</summary>
-    [NotAuthored] public List<string> StoppedEvents { get; } = [];
+    /// <summary>The latest events stopped (up to 256), oldest first.</summary>
+    [NotAuthored] public List<string> StoppedEvents { get; } = new(PostedEventsKept);
 
     /// <summary>The four volume parameters as last pushed, 0 to 100, by name.</summary>
     [NotAuthored] public Dictionary<string, float> Parameters { get; } = new(StringComparer.Ordinal);
 
     public bool IsCooldownActive(NarrationKind kind) => _cooldownActive[(int)kind];
+
+    protected override void OnAwake() => AudioEngine.BusStopped += _busStopped ??= OnBusStopped;
+
+    protected override void OnServiceDestroy() => AudioEngine.BusStopped -= _busStopped;
+
+    // A line cut off never reaches its "End" marker, so it would hold its priority and its key for good: with the
+    // whole narration bus cut, no line holds the box any more.
+    private void OnBusStopped(string bus)
+    {
+        if (bus != NarrationBus)
+            return;
+        _currentNarrationHierarchy = 100;
+        SubtitleCount = 0;
+        _currentNarrationKey = string.Empty;
+        Subtitles?.DisableSubtitles();
+    }
 
     // Posting ---------------------------------------------------------------------------------------
 
@@ -115,18 +137,23 @@ public abstract class AudioManagerBase<T> : PersistentService<T> where T : Audio
 
     public void ResumeEvent(string eventName, int fadeout) => AudioEngine.Resume(eventName, SceneObject);
 
+    // A record of the latest names, not a log: footsteps post and the narrator speaks all through a level.
+    private static void Keep(List<string> record, string name)
+    {
+        if (record.Count >= PostedEventsKept)
+            record.RemoveAt(0);
+        record.Add(name);
+    }
+
     private uint Post(string eventName, SceneObject target, AudioCallbackType flags = AudioCallbackType.None, Action<AudioCallback>? callback = null)
     {
-        // A record of the latest posts, not a log: footsteps post all through a level.
-        if (PostedEvents.Count >= PostedEventsKept)
-            PostedEvents.RemoveAt(0);
-        PostedEvents.Add(eventName);
+        Keep(PostedEvents, eventName);
         return AudioEngine.Post(eventName, target, flags, callback);
     }
 
     private void Stop(string eventName, SceneObject target, int fadeoutMs)
     {
-        StoppedEvents.Add(eventName);
+        Keep(StoppedEvents, eventName);
         AudioEngine.Stop(eventName, target, fadeoutMs / 1000f);
     }
 
@@ -143,7 +170,7 @@ public abstract class AudioManagerBase<T> : PersistentService<T> where T : Audio
     {
         if (string.IsNullOrEmpty(eventName) || eventName == _currentNarrationKey)
             return;
-        PlayedNarrations.Add(eventName);
+        Keep(PlayedNarrations, eventName);
         Post(eventName, SceneObject, AudioCallbackType.Marker, _markerHandler ??= OnNarrationMarker);
         _currentNarrationKey = eventName;
     }

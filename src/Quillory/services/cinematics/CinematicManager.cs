@@ -4,9 +4,11 @@ using Quillory.Core;
 using Quillory.Enemies;
 using Quillory.Engine.Assets;
 using Quillory.Engine.Audio;
+using Quillory.Engine.Diagnostics;
 using Quillory.Engine.Scenes;
 using Quillory.Engine.Timing;
 using Quillory.LevelGen;
+using Quillory.Skills;
 
 namespace Quillory.Services;
 
@@ -14,15 +16,20 @@ namespace Quillory.Services;
 /// The boss fight's cinematic service. On a boss level the boss stands in its room ahead of the fight;
 /// the level's intro begins when the hero starts the room's encounter and its steps start the fight.
 /// The boss's death begins the level's outro, whose steps end the encounter. A level without an intro
-/// starts the fight with the encounter, and one without an outro ends it at the boss's death.
+/// starts the fight with the encounter, and one without an outro ends it at the boss's death; so does a
+/// boss that dies while a cinematic still holds the screen, since no outro can follow it then.
 /// </summary>
 public sealed partial class CinematicManager : SceneSingleton<CinematicManager>
 {
+    private const string Source = nameof(CinematicManager);
+
     /// <summary>How long the death burst plays before the cinematic ends.</summary>
     public const float VfxEndDelay = 2.7f;
 
     [AudioEvent]
     public const string BigDeathSound = "Enemy_DeathBig";
+
+    public const string IntroStartTrigger = "IntroStart";
 
     [NotAuthored] public bool HasBossEncounterBegun { get; set; }
 
@@ -37,65 +44,117 @@ public sealed partial class CinematicManager : SceneSingleton<CinematicManager>
 
     [NotAuthored] public BossController? Boss { get; set; }
 
+    /// <summary>The boss's transform, cached with the boss.</summary>
+    public Transform? BossTr => Boss.IsAlive() ? Boss!.Transform : null;
+
     /// <summary>The cinematic whose events the steps fire, or none.</summary>
     [NotAuthored] public LevelCinematic? CurrentCinematic { get; set; }
 
     /// <summary>The boss health bar's object.</summary>
-    [Engine.Assets.NotAuthored] public SceneObject? HudBoss { get; set; }
+    [NotAuthored] public SceneObject? HudBoss { get; set; }
 
     /// <summary>The boss level's arena; found among the level's rooms when not set.</summary>
-    [Engine.Assets.NotAuthored] public TemplateEncounters? BossRoom { get; set; }
+    [NotAuthored] public TemplateEncounters? BossRoom { get; set; }
+
+    /// <summary>The boss's room as placed by the generator.</summary>
+    public Template? BossTemplate => BossRoom.IsAlive() ? BossRoom!.GetComponent<Template>() : null;
 
     private Action? _bossStart;
+    private BossController? _endedBoss;
+    private readonly HashSet<LevelCinematic> _refused = [];
 
     /// <summary>The credits of the end of the game are playing.</summary>
-    [Engine.Assets.NotAuthored] public bool EndGameCreditsPlaying { get; set; }
+    [NotAuthored] public bool EndGameCreditsPlaying { get; set; }
 
     /// <summary>The last mirror of the end of the game, where its camera flies.</summary>
-    [Engine.Assets.NotAuthored] public Engine.Scenes.Transform? LastMirrorTr { get; set; }
+    [NotAuthored] public Transform? LastMirrorTr { get; set; }
 
-    /// <summary>The end-of-game camera: it stands on the last mirror while the level finishes.</summary>
-    public void PlayShatterCinematic()
+    protected override void OnAwake() => RefuseUnfitCinematics();
+
+    /// <summary>
+    /// A cinematic the checks refuse would leave the fight hanging (no end, no boss start, the hero's
+    /// input never given back): it is said once and never played, so its level fights as one without it.
+    /// </summary>
+    private void RefuseUnfitCinematics()
     {
-        if (LastMirrorTr is { } mirror)
-            UI.Hud.UIGameplayManager.Existing?.MoveMainCamera(mirror.Position2D);
+        foreach (var (cinematic, problem) in CinematicValidator.Problems(IntroCinematics, OutroCinematics, GameManager.Existing?.LevelInfos ?? []))
+        {
+            Log.Error(Source, $"{problem}; {(cinematic is null ? "its level fights without cinematics" : $"{cinematic.Name} is not played")}.");
+            if (cinematic is not null)
+                _refused.Add(cinematic);
+        }
     }
 
     /// <summary>
-    /// The boss died: the level's outro begins, with the hero invincible and the boss's summons gone,
-    /// unless a cinematic still plays. Without an outro the fight ends at once.
+    /// The boss died: the level's outro begins, with the hero invincible, the boss's skills told their
+    /// caster died and its summons gone. Without an outro the fight ends at once; it also ends at once,
+    /// with a line saying so, when the boss dies while a cinematic holds the screen (its intro, or a flag
+    /// a character left set), since the outro could never start then.
     /// </summary>
     public static void SetOutroCinematic(BossController boss)
     {
         var manager = Existing;
+        if (manager is not null && manager.IsCinematicPlaying)
+        {
+            Log.Info(Source, $"{boss.SceneObject.Name} died while {(manager.CurrentCinematic is { } playing ? $"the cinematic {playing.Name}" : "a cinematic flag")} held the screen; the fight ends without its outro.");
+            manager.EndCinematicForDeadBoss(boss);
+            boss.GetComponent<SummonController>()?.KillAllSummons();
+            FinishBoss(boss, manager);
+            return;
+        }
         if (manager?.FindCinematic(manager.OutroCinematics) is not { } outro)
         {
             boss.GetComponent<SummonController>()?.KillAllSummons();
             FinishBoss(boss, manager);
             return;
         }
-        if (manager.IsCinematicPlaying)
-            return;
         manager.Boss ??= boss;
         manager.SetCinematicPlaying(true);
         manager.CurrentCinematic = outro;
         outro.OnCinematicBegun?.Invoke();
         if (LevelManager.Existing?.Player is { } hero)
             hero.IsInvincible = true;
+        foreach (var skill in boss.Skills)
+            if (skill?.Triggers is { CasterDeathEventCalled: false } triggers)
+            {
+                triggers.CasterDeathEventCalled = true;
+                triggers.OnCasterDeath.Raise();
+            }
         boss.GetComponent<SummonController>()?.KillAllSummons();
+    }
+
+    // The cinematic still playing is ended as it would end itself (camera and input back), and the boss's
+    // own dialogue with it: the boss and the character it carries are about to go.
+    private void EndCinematicForDeadBoss(BossController boss)
+    {
+        if (boss.DialogueNpc is { IsDialogueActive: true } dialogue)
+        {
+            if (_dialogueEnded is not null)
+                dialogue.OnDialogueEnded?.RemoveListener(_dialogueEnded);
+            dialogue.EndDialogue();
+        }
+        EndCurrentCinematic();
     }
 
     /// <summary>Sets the cinematic flag, which holds the hero while it is set.</summary>
     public void SetCinematicPlaying(bool value) => UI.Hud.UIGameplayManager.Existing?.SetCinematicBool(value);
 
-    /// <summary>The first cinematic of the list whose level is the current boss level, or none.</summary>
+    /// <summary>The cinematic becomes the current one, fires its begin event and holds the screen.</summary>
+    public void SetCurrentCinematic(LevelCinematic? cinematic)
+    {
+        CurrentCinematic = cinematic;
+        cinematic?.OnCinematicBegun?.Invoke();
+        SetCinematicPlaying(true);
+    }
+
+    /// <summary>The first cinematic of the list whose level is the current boss level, or none; a refused one counts as none.</summary>
     public LevelCinematic? FindCinematic(List<LevelCinematic?> cinematics)
     {
         if (GameManager.Instance?.CurrentLevel is not { HasBoss: true } level)
             return null;
         foreach (var cinematic in cinematics)
             if (cinematic?.Level is { } of && of.Id == level.Id)
-                return cinematic;
+                return _refused.Contains(cinematic) ? null : cinematic;
         return null;
     }
 
@@ -115,31 +174,36 @@ public sealed partial class CinematicManager : SceneSingleton<CinematicManager>
         cinematic.OnCinematicEnded?.Invoke();
     }
 
+    /// <summary>Fires the current cinematic's end event, leaving the flag as it is.</summary>
+    public void CinematicEnded() => CurrentCinematic?.OnCinematicEnded?.Invoke();
+
     /// <summary>The pre-end event, then the end after the given seconds.</summary>
     public void EndCurrentCinematicAsCr(float delay)
     {
         CurrentCinematic?.OnCinematicPreEnded?.Invoke();
-        StartRoutine(EndAfter(delay));
+        StartRoutine(EndAfter(CurrentCinematic, delay));
     }
 
     /// <summary>The boss's death burst and sound, the pre-end event, and the end a moment later.</summary>
     public void EndCurrentCinematicWithVfx()
     {
-        if (Boss.IsAlive() && Boss.DeathVFX is { } vfx)
+        if (Boss.IsAlive() && Boss!.DeathVFX is { } vfx)
         {
             var copy = Templates.Instantiate(vfx, Boss.Transform.Position);
             copy.Transform.Rotation = 0f;
             copy.SetActive(true);
         }
-        AudioManager.Instance?.PlayEvent(BigDeathSound, Boss.IsAlive() ? Boss.SceneObject : null);
+        AudioManager.Instance?.PlayEvent(BigDeathSound, Boss.IsAlive() ? Boss!.SceneObject : null);
         CurrentCinematic?.OnCinematicPreEnded?.Invoke();
-        StartRoutine(EndAfter(VfxEndDelay));
+        StartRoutine(EndAfter(CurrentCinematic, VfxEndDelay));
     }
 
-    private IEnumerator EndAfter(float seconds)
+    // A pending end belongs to the cinematic it was asked for: another one playing by then is left alone.
+    private IEnumerator EndAfter(LevelCinematic? cinematic, float seconds)
     {
         yield return new WaitSeconds(seconds);
-        EndCurrentCinematic();
+        if (cinematic is not null && ReferenceEquals(CurrentCinematic, cinematic))
+            EndCurrentCinematic();
     }
 
     /// <summary>The level's arena room when the level has a boss.</summary>
@@ -168,7 +232,7 @@ public sealed partial class CinematicManager : SceneSingleton<CinematicManager>
         room.GetComponent<EncounterHazards>()?.Deactivate();
         room.SpawnBoss();
         CurrentCinematic = intro;
-        room.OnEncounterStarted ??= new Engine.Assets.WiredEvent();
+        room.OnEncounterStarted ??= new WiredEvent();
         if (_bossStart is null)
             room.OnEncounterStarted.AddListener(_bossStart = intro is null ? BossStart : BeginIntro);
         KeepBoss(room);
@@ -193,17 +257,41 @@ public sealed partial class CinematicManager : SceneSingleton<CinematicManager>
         KeepBoss(room);
     }
 
-    /// <summary>The fight starts: the boss can be hit, leaves its guard for its chase, and the room's hazards go live.</summary>
-    public void BossStart()
+    /// <summary>The fight starts with the boss in its spawn chase.</summary>
+    public void BossStart() => StartFight(Boss?.SpawnChaseState, "its chase");
+
+    /// <summary>The fight starts with the boss in the given state.</summary>
+    public void BossStart(AIState? state) => StartFight(state, state?.Name ?? "no state");
+
+    /// <summary>The fight starts with the boss in its own custom start state.</summary>
+    public void BossStartCustom() => StartFight(Boss?.CustomBossStartState, "its custom start");
+
+    // The boss can be hit, leaves its guard, may turn with its moves, and the room's floor and hazards go live.
+    // A boss already dead (a late intro end) starts nothing: its fight is over.
+    private void StartFight(AIState? state, string what)
     {
-        HasBossEncounterBegun = true;
-        if (Boss.IsAlive())
+        if (!Boss.IsAlive() || Boss!.IsDead)
         {
-            if (Boss!.Col2D is { } collider)
-                collider.Enabled = true;
-            Boss.TransitionToState(Boss.SpawnChaseState);
+            Log.Info(Source, $"The boss fight's start ({what}) is ignored: {(Boss is null ? "no boss stands" : "the boss is dead")}.");
+            return;
         }
+        if (Boss.Col2D is { } collider)
+            collider.Enabled = true;
+        if (state is not null)
+            Boss.TransitionToState(state);
+        BossTemplate?.GroundTriggerTilemap?.SceneObject.SetActive(true);
+        Boss.EnableArtFlip = true;
+        HasBossEncounterBegun = true;
         BossRoom?.GetComponent<EncounterHazards>()?.Activate();
+    }
+
+    /// <summary>Every skill of the boss waits its full cooldown before its first cast.</summary>
+    public void StartBossCooldowns()
+    {
+        if (!Boss.IsAlive())
+            return;
+        foreach (var skill in Boss!.Skills)
+            skill?.SetCooldownTimer(skill.FullCooldown);
     }
 
     /// <summary>The outro's end of the fight: the hero can be hurt again and the boss's encounter ends.</summary>
@@ -216,17 +304,52 @@ public sealed partial class CinematicManager : SceneSingleton<CinematicManager>
         FinishBoss(boss, this);
     }
 
-    // The room's hazards stop and the boss's encounter ends; the run's last boss leaves the way back to the first level.
+    // The room's hazards stop and the boss's encounter ends, once; a cinematic flag nothing holds any more is
+    // cleared with its block; the run's last boss leaves the way back to the first level.
     private static void FinishBoss(BossController boss, CinematicManager? manager)
     {
         if (manager is not null)
         {
+            if (ReferenceEquals(manager._endedBoss, boss))
+                return;
+            manager._endedBoss = boss;
             manager.HasBossEncounterBegun = false;
             manager.BossRoom?.GetComponent<EncounterHazards>()?.Deactivate();
+            if (manager.CurrentCinematic is null && manager.IsCinematicPlaying)
+            {
+                Log.Info(Source, "The cinematic flag was still set with no cinematic playing; the boss's end clears it.");
+                manager.SetCinematicPlaying(false);
+            }
         }
         boss.EndEncounter();
         if (GameManager.Existing is { IsOnLastLevel: true })
             SceneManager.FindComponent<VazoDefeatedEvents>()?.InstantiateMirror();
+    }
+
+    /// <summary>Shows or hides the boss.</summary>
+    public void ToggleBoss(bool value)
+    {
+        if (Boss.IsAlive())
+            Boss!.SceneObject.SetActive(value);
+    }
+
+    /// <summary>Shows or hides the boss after two seconds.</summary>
+    public void ToggleBossAsCoroutine(bool value) => StartRoutine(ToggleBossLater(value));
+
+    private IEnumerator ToggleBossLater(bool value)
+    {
+        yield return new WaitSeconds(2f);
+        ToggleBoss(value);
+    }
+
+    /// <summary>Shows or hides the boss room's floor triggers.</summary>
+    public void ToggleGroundTriggers(bool value) => BossTemplate?.GroundTriggerTilemap?.SceneObject.SetActive(value);
+
+    /// <summary>The level's own music state: on a boss level, its boss theme.</summary>
+    public void PlayBossMusic()
+    {
+        if (GameManager.Instance?.CurrentLevel is { MusicState.Length: > 0 } level)
+            Engine.Audio.AudioEngine.SetState("BGM", level.MusicState);
     }
 
     private void KeepBoss(TemplateEncounters room)

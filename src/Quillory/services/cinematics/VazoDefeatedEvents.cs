@@ -49,12 +49,21 @@ public sealed class VazoDefeatedEvents : Component
     /// <summary>The mirror made by the last <see cref="InstantiateMirror"/>.</summary>
     [NotAuthored] public Exit? MirrorExit { get; private set; }
 
-    /// <summary>Places the mirror exit back to the first level and swaps the room into its after-fight layout.</summary>
+    /// <summary>
+    /// Places the mirror exit back to the first level and swaps the room into its after-fight layout; the
+    /// level's own exits shut, so the mirror is the only way on. One mirror stands at a time.
+    /// </summary>
     public void InstantiateMirror()
     {
-        // The gameplay scene serves every level: the room and the spot are the boss arena's unless set.
+        if (MirrorExit.IsAlive())
+        {
+            Log.Info(Source, $"The mirror {MirrorExit!.SceneObject.Name} already stands; no second one is placed.");
+            return;
+        }
+        // The gameplay scene serves every level: the room, its points and its two layouts are the boss arena's unless set.
         var arena = CinematicManager.Existing?.FindBossRoom();
         Parent ??= arena?.GetComponent<Template>();
+        FindArenaParts();
         MirrorPosition ??= arena?.SelectedEncounter?.Transform;
         if (MirrorObject is null || Parent is null)
         {
@@ -73,6 +82,7 @@ public sealed class VazoDefeatedEvents : Component
             MirrorExit.SetExitLevel(0);
             MirrorExit.OnExitEvents ??= new WiredEvent();
             MirrorExit.OnExitEvents.AddListener(ResetToFirstLevel);
+            ShutOtherExits(MirrorExit);
         }
         if (LevelManager.Existing is { } level)
         {
@@ -91,7 +101,40 @@ public sealed class VazoDefeatedEvents : Component
         InstantiateEndCinematic();
     }
 
-    /// <summary>The end-cinematic panel over the whole of the other-panels canvas.</summary>
+    /// <summary>The arena's own objects, by name, that the fields left unset stand for.</summary>
+    public const string HeroPointName = "Hero Point", BossPointName = "Boss Point", MirrorPointName = "Mirror Point",
+        BeforeCollidersName = "Before Boss Colliders", BeforeGroundTriggersName = "Before Boss Ground Triggers",
+        AfterCollidersName = "After Boss Colliders", AfterGroundTriggersName = "After Boss Ground Triggers";
+
+    private void FindArenaParts()
+    {
+        if (Parent?.SceneObject is not { } room)
+            return;
+        PlayerPosition ??= room.Find(HeroPointName)?.Transform;
+        VazoPosition ??= room.Find(BossPointName)?.Transform;
+        MirrorPosition ??= room.Find(MirrorPointName)?.Transform;
+        BeforeBossColliders ??= room.Find(BeforeCollidersName);
+        BeforeBossGroundTriggers ??= room.Find(BeforeGroundTriggersName);
+        AfterBossColliders ??= room.Find(AfterCollidersName);
+        AfterBossGroundTriggers ??= room.Find(AfterGroundTriggersName);
+    }
+
+    // The last level's stairs lead back into the level itself: once the mirror stands, taking them would
+    // run the end of the game's long finish and restart the level with the run still open.
+    private static void ShutOtherExits(Exit mirror)
+    {
+        foreach (var exit in SceneManager.FindComponents<Exit>())
+            if (!ReferenceEquals(exit, mirror) && exit.SceneObject.ActiveSelf)
+            {
+                exit.SceneObject.SetActive(false);
+                Log.Info(Source, $"The exit {exit.SceneObject.Name} is shut: the mirror is the way out now.");
+            }
+    }
+
+    /// <summary>
+    /// The end-cinematic panel over the whole of the other-panels canvas: it takes the letterbox's place
+    /// as the canvas's cinematic animator, hidden with its credits until the end of the game plays it.
+    /// </summary>
     public void InstantiateEndCinematic()
     {
         if (PanelEndCinematic is null || UICanvasOthersManager.Existing is not { } canvas)
@@ -104,12 +147,20 @@ public sealed class VazoDefeatedEvents : Component
             rect.AnchorMax = Vector2.One;
             rect.Pivot = new Vector2(0.5f, 0.5f);
         }
+        if (canvas.CinematicAnim is { } letterbox && letterbox.IsAlive())
+            Destroy(letterbox.SceneObject);
+        canvas.ClearCinematicAnim();
+        if (panel.GetComponent<UIAnimator>() is { } anim)
+            canvas.SetEndCinematic(anim);
+        else
+            Log.Error(Source, $"The end cinematic {panel.Name} has no animator; the end of the game shows no credits.");
     }
 
     /// <summary>
     /// The hero stepped through the mirror: the run is closed as won (analytics, the slot's fastest and
     /// slowest runs, the shards carried into the next run), the run is reset to the first level keeping
-    /// the shards, and the mid-run state is deleted.
+    /// the shards, and the mid-run state is deleted. As at game over, the slot and the preferences are
+    /// written at once: the credits that follow may be the program's last minutes.
     /// </summary>
     public void ResetToFirstLevel()
     {
@@ -131,18 +182,22 @@ public sealed class VazoDefeatedEvents : Component
             MirrorExit.RestartRunAfterBoss();
         else
             game?.ResetSkillsAndHpOnGameEnd();
+        data?.SaveData();
+        Prefs.Save();
         data?.DeleteState(data.CurrentSaveFileIndex);
     }
 
     /// <summary>The hero stands where the after-fight layout wants him.</summary>
     public void RepositionPlayer()
     {
+        FindArenaParts();
         if (PlayerPosition is not null && LevelManager.Existing?.Player is { } hero)
             hero.Transform.LocalPosition = PlayerPosition.Position;
     }
 
     public void RepositionBoss()
     {
+        FindArenaParts();
         if (VazoPosition is not null && CinematicManager.Existing?.Boss is { } boss)
             boss.Transform.Position = VazoPosition.Position;
     }

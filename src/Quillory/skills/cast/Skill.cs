@@ -29,7 +29,7 @@ public abstract class Skill : Component
     [NotAuthored] public SkillTriggers? Triggers;
 
     /// <summary>A cooldown's length: <see cref="CoolDownTime"/> times the optional multiplier.</summary>
-    protected float FullCooldown => CoolDownTime * (CoolDownTimeMultiplier?.Value ?? 1f);
+    public float FullCooldown => CoolDownTime * (CoolDownTimeMultiplier?.Value ?? 1f);
 
     protected override void Awake()
     {

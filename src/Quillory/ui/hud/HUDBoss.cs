@@ -93,6 +93,28 @@ public sealed class HUDBoss : Component
             && fromRight > FadeDistanceMinX * w && fromRight < FadeDistanceMaxX * w;
     }
 
+    public const string WhiteScreenTrigger = "IsWhiteScreen";
+
+    /// <summary>The end event of the animator's white flash, when the boss HUD goes.</summary>
+    public const string WhiteScreenEndEvent = "WhiteScreenEnd";
+
+    /// <summary>
+    /// The screen flashes white and the boss HUD goes: when its animator plays the flash, at the flash's
+    /// end, so the flash shows; otherwise at once.
+    /// </summary>
+    public void ActivateWhiteScreen()
+    {
+        if (BossAnim is { } anim && anim.Listens(WhiteScreenTrigger))
+        {
+            anim.SetEventHandler(WhiteScreenEndEvent, () => SceneObject.SetActive(false));
+            anim.SceneObject.SetActive(true);
+            anim.SetTrigger(WhiteScreenTrigger);
+            return;
+        }
+        BossAnim?.SetTrigger(WhiteScreenTrigger);
+        SceneObject.SetActive(false);
+    }
+
     /// <summary>Puts the boss's health on this bar or on its own; a dead boss hides both.</summary>
     public void SwapHealthBar(bool useBossHUD)
     {

@@ -249,7 +249,15 @@ public sealed partial class HUDManager : Component
         HUDClock ??= GetComponentInChildren<HUDClock>(includeInactive: true);
         AddIntroAndEnd(MinimapAnim);
         AddIntroAndEnd(SkillSlotsAnim);
+        // The HUD's own animator takes the whole HUD out at the end of the game.
+        AddIntroAndEnd(GetComponent<Engine.UI.UIAnimator>());
         AddLowHealthWarning(LowHpAnim);
+    }
+
+    protected override void Start()
+    {
+        // The minimap is the scene's, not the HUD's: its animator comes from the hub's minimap panel.
+        MinimapAnim ??= UIGameplayManager.Existing?.PanelMinimap?.GetComponent<Engine.UI.UIAnimator>();
     }
 
     protected override void Update()

@@ -43,6 +43,6 @@ public sealed class PanelCredits : Component
             BlockedSpeedUp = false;
     }
 
-    /// <summary>Called by the credits animation: the level's finish event loads what follows.</summary>
-    public void CallLevelFinish() => LevelManager.Instance?.OnLevelFinishEnd?.Invoke();
+    /// <summary>Called by the credits' end: the level's finish phase ends there, and its end event loads what follows, once.</summary>
+    public void CallLevelFinish() => LevelManager.Instance?.EndLevelFinish();
 }

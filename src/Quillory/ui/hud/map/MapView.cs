@@ -13,7 +13,7 @@ namespace Quillory.UI.Hud;
 /// room, hidden under fog until explored, the activated portals and the hero. The box is given in
 /// fractions of the screen; the view is centred on a world point at a scale in pixels per unit.
 /// </summary>
-public sealed class MapView : Renderer
+public sealed class MapView : Renderer, Engine.Tweening.IAlphaTarget
 {
     // An iso cell's box: neighbouring squares overlap a little so the floor reads as one surface.
     private static readonly Vector2 CellBox = new(2.0f, 1.2f);
@@ -46,6 +46,9 @@ public sealed class MapView : Renderer
     public Color PortalColor { get; set; } = new(0.3f, 0.8f, 1f, 1f);
 
     public Color TargetColor { get; set; } = new(1f, 1f, 1f, 1f);
+
+    /// <summary>The whole view's opacity: its animator fades it in and out.</summary>
+    [Engine.Assets.NotAuthored] public float Alpha { get; set; } = 1f;
 
     /// <summary>A marker at the middle of the box (the level map's centre).</summary>
     public bool ShowCenterMarker { get; set; }
@@ -125,10 +128,10 @@ public sealed class MapView : Renderer
 
     protected override void Submit(RenderList list, in Bounds2D view)
     {
-        if (RenderSystem.WorldHidden || _cells.Count == 0)
+        if (RenderSystem.WorldHidden || _cells.Count == 0 || Alpha <= 0f)
             return;
         var (min, size) = Box();
-        var bg = NewItem(DrawKind.Quad, min + size / 2f, BackgroundColor);
+        var bg = NewItem(DrawKind.Quad, min + size / 2f, Faded(BackgroundColor));
         bg.Size = size;
         list.Add(bg);
         var max = min + size;
@@ -154,12 +157,14 @@ public sealed class MapView : Renderer
             Frame(list, min + size / 2f, Scale * 1.2f, TargetColor.WithAlpha(0.6f));
     }
 
+    private Color Faded(Color color) => color.WithAlpha(color.A * Alpha);
+
     private void Square(RenderList list, Vector2 world, Vector2 box, Color color, Vector2 min, Vector2 max)
     {
         var at = ToScreen(world);
         if (at.X < min.X || at.Y < min.Y || at.X > max.X || at.Y > max.Y)
             return;
-        var item = NewItem(DrawKind.Quad, at, color);
+        var item = NewItem(DrawKind.Quad, at, Faded(color));
         item.Size = box;
         item.SortingOrder = SortingOrder + 1;
         list.Add(item);
@@ -170,7 +175,7 @@ public sealed class MapView : Renderer
         Span<Vector2> corners = [at + new Vector2(-half, -half), at + new Vector2(half, -half), at + new Vector2(half, half), at + new Vector2(-half, half)];
         for (var i = 0; i < 4; i++)
         {
-            var line = NewItem(DrawKind.Line, corners[i], color);
+            var line = NewItem(DrawKind.Line, corners[i], Faded(color));
             line.End = corners[(i + 1) % 4];
             line.Thickness = 2f;
             line.PixelThickness = true;
