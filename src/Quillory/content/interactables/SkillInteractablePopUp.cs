@@ -100,7 +100,7 @@ public sealed class SkillInteractablePopUp : Component
     private Transform? _canvasGroupRectTr;
     private Vector3 _initialCanvasPos, _initialCanvasScale = Vector3.One;
 
-    /// <summary>The gameplay scene's pop-up (the spec's shared instance).</summary>
+    /// <summary>The gameplay scene's pop-up, the one instance every card on the ground shares.</summary>
     public static SkillInteractablePopUp? Instance => Current;
 
     protected override void Awake()
