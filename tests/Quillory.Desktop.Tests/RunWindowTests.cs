@@ -304,12 +304,7 @@ public sealed class RunWindowTests(DisplayFixture display, ITestOutputHelper out
     }
 
     /// <summary>The next frame drawn and written to <paramref name="path"/> (a frame with a picture asked for is always drawn).</summary>
-    private static Picture Take(QuilloryGame game, string path)
-    {
-        Assert.True(ScreenCapture.Request(path));
-        game.RunOneFrame();
-        return Picture.Load(path);
-    }
+    private static Picture Take(QuilloryGame game, string path) => HeldFrame.Take(game.RunOneFrame, path);
 
     private static string Pictures(TempFolder temp)
     {
