@@ -23,6 +23,7 @@ public static class HeadlessRun
         if (options.InputScriptPath is { } scriptPath && InputScript.Load(scriptPath) is { } script)
             InputManager.PlayScript(script);
         UI.Menus.DeveloperTrinkets.Install(options.Trinkets);
+        InputManager.MouseAsTouch = options.Touch;
         StartScene.Load(options.Scene);
         var frames = options.Frames;
         if (frames == 0)

@@ -55,6 +55,9 @@ public sealed record LaunchOptions
     /// <summary>Trinket blueprint ids the developer hook equips at each level start, in order.</summary>
     public IReadOnlyList<int> Trinkets { get; init; } = [];
 
+    /// <summary>The mouse plays a finger and the level shows the touch controls.</summary>
+    public bool Touch { get; init; }
+
     public static LaunchOptions Parse(string[] args)
     {
         var options = new LaunchOptions();
@@ -155,6 +158,9 @@ public sealed record LaunchOptions
                     break;
                 case "--fixed-step":
                     options = options with { FixedStep = true };
+                    break;
+                case "--touch":
+                    options = options with { Touch = true };
                     break;
                 case "--headless":
                     options = options with { Headless = true };

@@ -83,6 +83,7 @@ public sealed class QuilloryGame : Game
             InputManager.PlayScript(script);
         Engine.Rendering.ScreenCapture.HasRenderer = true;
         UI.Menus.DeveloperTrinkets.Install(_options.Trinkets);
+        InputManager.MouseAsTouch = _options.Touch;
         StartScene.Load(_options.Scene);
     }
 

@@ -199,10 +199,5 @@ public sealed class ComboAndSummonWindowTests(DisplayFixture display, ITestOutpu
         return condition();
     }
 
-    private static Picture Take(QuilloryGame game, string path)
-    {
-        Assert.True(ScreenCapture.Request(path));
-        game.RunOneFrame();
-        return Picture.Load(path);
-    }
+    private static Picture Take(QuilloryGame game, string path) => HeldFrame.Take(game.RunOneFrame, path);
 }

@@ -156,10 +156,5 @@ public sealed class CrowdControlWindowTests(DisplayFixture display, ITestOutputH
             game.RunOneFrame();
     }
 
-    private static Picture Take(QuilloryGame game, string path)
-    {
-        Assert.True(ScreenCapture.Request(path));
-        game.RunOneFrame();
-        return Picture.Load(path);
-    }
+    private static Picture Take(QuilloryGame game, string path) => HeldFrame.Take(game.RunOneFrame, path);
 }

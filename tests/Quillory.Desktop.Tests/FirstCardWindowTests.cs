@@ -141,13 +141,5 @@ public sealed class FirstCardWindowTests(DisplayFixture display) : IDisposable
         return count;
     }
 
-    private static Picture Take(QuilloryGame game, TempFolder temp, string name)
-    {
-        var folder = Environment.GetEnvironmentVariable("QUILLORY_RUN_PICTURES") is { Length: > 0 } set ? Path.GetFullPath(set) : temp.Path;
-        Directory.CreateDirectory(folder);
-        var path = Path.Combine(folder, name);
-        Assert.True(ScreenCapture.Request(path));
-        game.RunOneFrame();
-        return Picture.Load(path);
-    }
+    private static Picture Take(QuilloryGame game, TempFolder temp, string name) => WindowRun.TakeIn(game, temp, name);
 }

@@ -121,10 +121,5 @@ public sealed class HudWarningsWindowTests(DisplayFixture display) : IDisposable
         return folder;
     }
 
-    private static Picture Take(QuilloryGame game, string path)
-    {
-        Assert.True(ScreenCapture.Request(path));
-        game.RunOneFrame();
-        return Picture.Load(path);
-    }
+    private static Picture Take(QuilloryGame game, string path) => HeldFrame.Take(game.RunOneFrame, path);
 }

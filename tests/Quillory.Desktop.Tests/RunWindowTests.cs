@@ -54,7 +54,16 @@ public sealed class RunWindowTests(DisplayFixture display, ITestOutputHelper out
         for (var level = 0; level <= last; level++)
         {
             GoDownTo(driver, level);
-            driver.FightAWhile(6f);
+            // Between two waves no one stands to be pictured: the next wave is waited for; a room won within the
+            // fight's seconds gives way to the next room's fight.
+            for (var rooms = 0; ; rooms++)
+            {
+                Assert.True(rooms < 3, driver.Failure($"level {level}: three rooms were won within their first seconds"));
+                var fought = driver.FightAWhile(6f);
+                driver.StepUntil(() => fought.WasDefeated || fought.CurrentGroupEnemies.Any(e => !e.IsDead && e.SceneObject.ActiveInHierarchy), 60 * 10);
+                if (!fought.WasDefeated)
+                    break;
+            }
             var enemies = RunDriver.Level.Enemies.Where(e => !e.IsDead && e.SceneObject.ActiveInHierarchy).ToList();
             var fight = Compare(driver, temp, pictures, $"run-level{level}-fight", enemies.Select(e => new HeldFrame.Thing(e.SceneObject.Name, e.SceneObject)));
             var shot = fight.Shown;
@@ -82,12 +91,14 @@ public sealed class RunWindowTests(DisplayFixture display, ITestOutputHelper out
             driver.Step();
         }
         InputManager.Snapshot.SetMouseButton(MouseButton.Left, false);
-        // A boss standing under the minimap or off the screen is closed in on with the hero's own portal move.
-        if (!InView(boss.SceneObject))
+        // A boss standing under the minimap or off the screen, or over the hero so that one hides the other, is
+        // stood off from with the hero's own portal move.
+        bool Apart() => Vector2.Distance(Camera.Main!.WorldToScreen(RunDriver.Hero.Transform.Position2D), Camera.Main.WorldToScreen(boss.Transform.Position2D)) > 160f;
+        if (!InView(boss.SceneObject) || !Apart())
         {
             var away = RunDriver.Hero.Transform.Position2D - boss.Transform.Position2D;
-            driver.Goto(boss.Transform.Position2D + 3f * Vector2.Normalize(away == Vector2.Zero ? Vector2.UnitX : away), exact: false);
-            driver.Step(30);
+            driver.Goto(boss.Transform.Position2D + 4f * Vector2.Normalize(away == Vector2.Zero ? Vector2.UnitX : away), exact: false);
+            driver.Step(10);
         }
         Assert.True(boss.HUDBoss!.BossAnim!.SceneObject.ActiveInHierarchy, "the boss bar is hidden");
         var bossFight = Compare(driver, temp, pictures, "run-boss-fight", [new HeldFrame.Thing(boss.SceneObject.Name, boss.SceneObject, 1.4f, 3f, 0.6f)]);
@@ -293,12 +304,7 @@ public sealed class RunWindowTests(DisplayFixture display, ITestOutputHelper out
     }
 
     /// <summary>The next frame drawn and written to <paramref name="path"/> (a frame with a picture asked for is always drawn).</summary>
-    private static Picture Take(QuilloryGame game, string path)
-    {
-        Assert.True(ScreenCapture.Request(path));
-        game.RunOneFrame();
-        return Picture.Load(path);
-    }
+    private static Picture Take(QuilloryGame game, string path) => HeldFrame.Take(game.RunOneFrame, path);
 
     private static string Pictures(TempFolder temp)
     {

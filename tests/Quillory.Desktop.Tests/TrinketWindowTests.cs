@@ -184,12 +184,7 @@ public sealed class TrinketWindowTests(DisplayFixture display) : IDisposable
         return folder;
     }
 
-    private static Picture Take(QuilloryGame game, string path)
-    {
-        Assert.True(ScreenCapture.Request(path));
-        game.RunOneFrame();
-        return Picture.Load(path);
-    }
+    private static Picture Take(QuilloryGame game, string path) => HeldFrame.Take(game.RunOneFrame, path);
 
     private static class TrinketRunIds
     {

@@ -13,6 +13,17 @@ namespace Quillory.Desktop.Tests;
 /// </summary>
 internal static class WindowRun
 {
+    /// <summary>
+    /// The next frame drawn and written as <paramref name="name"/> in the folder QUILLORY_RUN_PICTURES names
+    /// (for the README's pictures), else in the test's temporary folder.
+    /// </summary>
+    public static Picture TakeIn(QuilloryGame game, TempFolder temp, string name)
+    {
+        var folder = Environment.GetEnvironmentVariable("QUILLORY_RUN_PICTURES") is { Length: > 0 } set ? Path.GetFullPath(set) : temp.Path;
+        Directory.CreateDirectory(folder);
+        return HeldFrame.Take(game.RunOneFrame, Path.Combine(folder, name));
+    }
+
     /// <summary>The window on the display with a new run at level 0 ready to play; the caller disposes the game and resets the engine.</summary>
     public static QuilloryGame Open(DisplayFixture display, string dataFolder, int seed, (int Width, int Height) size, out RunDriver driver) =>
         Open(display, dataFolder, seed, size, null, out driver);

@@ -72,10 +72,13 @@ internal sealed class BusyRoomFight(Action stepFrame)
         (Room, Encounter) = (best.Room, best.Encounters!.SelectedEncounter);
         foreach (var box in RunSteps.StartBoxes(best.Encounters!).ToList())
         {
-            if (Encounter!.HasBegun || !box.IsAlive() || !box.SceneObject.ActiveInHierarchy)
+            // A room of several groups wakes each group from its own boxes: all of them are walked.
+            var groups = Encounter as Quillory.Content.GroupTriggerEncounter;
+            if ((Encounter!.HasBegun && groups is null) || !box.IsAlive() || !box.SceneObject.ActiveInHierarchy)
                 continue;
+            var woken = groups?.TriggeredGroups.Count ?? 0;
             Teleport(FreeGround(box.Transform.Position2D + box.Offset));
-            StepUntil(() => Encounter.HasBegun, 180);
+            StepUntil(() => groups is null ? Encounter.HasBegun : groups.TriggeredGroups.Count > woken, 180);
         }
         // A key room's boxes are off while its key lies there: the fight starts when the key is picked up.
         if (!Encounter!.HasBegun && Room!.GetComponentInChildren<Quillory.Content.Key>() is { SceneObject.ActiveInHierarchy: true } key)

@@ -265,8 +265,25 @@ internal sealed class RunDriver(Action stepFrame, int seed)
         Assert.True(encounter.HasBegun || encounter.WasDefeated, Failure($"walking into {room.Name} never began its encounter"));
     }
 
-    /// <summary>The first encounter room of the critical path not yet won, entered and fought for a while: the enemies are out and the cards fly.</summary>
-    public void FightAWhile(float seconds, Action? eachFrame = null)
+    /// <summary>Walks into the start boxes of a group not yet woken until one more group is queued.</summary>
+    private void WakeNextGroup(Template room, TemplateEncounters encounters, GroupTriggerEncounter groups)
+    {
+        var woken = groups.TriggeredGroups.Count;
+        foreach (var trigger in RunSteps.StartBoxes(encounters).ToList())
+        {
+            if (!trigger.IsAlive() || !trigger.SceneObject.ActiveInHierarchy)
+                continue;
+            Goto(trigger.Transform.Position2D + trigger.Offset, exact: false);
+            if (StepUntil(() => groups.TriggeredGroups.Count > woken, 120))
+            {
+                Note($"woke group {groups.TriggeredGroups.Count} of {room.Name}");
+                return;
+            }
+        }
+    }
+
+    /// <summary>The first encounter room of the critical path not yet won, entered and fought for a while: the enemies are out and the cards fly. Returns its encounter (won already if the fight was short).</summary>
+    public CombatEncounter FightAWhile(float seconds, Action? eachFrame = null)
     {
         var room = CriticalPath().First(t => t.GetComponent<TemplateEncounters>() is { SelectedEncounter.WasDefeated: false });
         var encounters = room.GetComponent<TemplateEncounters>()!;
@@ -278,6 +295,7 @@ internal sealed class RunDriver(Action stepFrame, int seed)
             eachFrame?.Invoke();
         }
         _unfinished = encounters.SelectedEncounter;
+        return _unfinished!;
     }
 
     private CombatEncounter? _unfinished;
@@ -306,6 +324,9 @@ internal sealed class RunDriver(Action stepFrame, int seed)
         {
             Assert.True(frames++ < FightFramesPerRoom, Failure($"{room.Name} was not won in {FightFramesPerRoom / 60} s; enemies left: {Left(encounter)}; hero at {Hero.Transform.Position2D}, {Hero.PlayerHealth!.CurrentHP} HP"));
             Assert.False(Level.WasPlayerDefeated, Failure($"the hero died in {room.Name}; damage taken: {Taken()}"));
+            // A room of several groups wakes each group from its own boxes: with one beaten, the next is walked into.
+            if (encounter is GroupTriggerEncounter groups && groups.CurrentGroupEnemies.Count == 0 && !(groups.StartTimer && !groups.HasBegun))
+                WakeNextGroup(room, encounters, groups);
             FightFrame();
             CountDamage();
         }

@@ -130,6 +130,50 @@ public static class Interface
             c.Ellipse(Rgba.Hex(0x1E1E30), 32f, 32f, 9f, 9f);
             c.Ellipse(Rgba.Hex(0xD8C8FF), 32f, 32f, 4f, 4f);
         });
+        b.Add("touch_stick_base", 128, 128, 0.5f, 0.5f, c =>
+        {
+            c.Ellipse(Rgba.Hex(0x0A0A12, 140), 64f, 64f, 63f, 63f);
+            c.Ellipse(Rgba.Hex(0x2A2A40, 120), 64f, 64f, 58f, 58f);
+            c.Ellipse(Rgba.Hex(0x0A0A12, 90), 64f, 64f, 30f, 30f);
+        });
+        b.Add("touch_stick_knob", 64, 64, 0.5f, 0.5f, c =>
+        {
+            c.Ellipse(Rgba.Hex(0x0A0A12, 220), 32f, 32f, 31f, 31f);
+            c.Ellipse(Rgba.Hex(0xB8B8D0, 230), 32f, 32f, 27f, 27f);
+        });
+        TouchButton(b, "touch_cast", c =>
+        {
+            c.Polygon(Rgba.Hex(0xF08A2A), (32f, 14f), (44f, 32f), (32f, 50f), (20f, 32f));
+            c.Ellipse(Rgba.Hex(0xFFE0A0), 32f, 32f, 5f, 5f);
+        });
+        TouchButton(b, "touch_interact", c =>
+        {
+            c.Ellipse(Rgba.Hex(0x5CD64A), 32f, 32f, 13f, 13f);
+            c.Ellipse(Rgba.Hex(0x2A2A40), 32f, 32f, 8f, 8f);
+        });
+        TouchButton(b, "touch_sell", c =>
+        {
+            c.Ellipse(Rgba.Hex(0xF0D040), 32f, 32f, 13f, 13f);
+            c.Ellipse(Rgba.Hex(0xB89820), 32f, 32f, 9f, 9f);
+            c.Rect(Rgba.Hex(0xF0D040), 30f, 24f, 4f, 16f);
+        });
+        TouchButton(b, "touch_description", c =>
+        {
+            c.Rect(Rgba.Hex(0xE8E8F0), 22f, 18f, 20f, 28f);
+            c.Line(Rgba.Hex(0x30303C), 26f, 25f, 38f, 25f, 1.5f);
+            c.Line(Rgba.Hex(0x30303C), 26f, 31f, 38f, 31f, 1.5f);
+            c.Line(Rgba.Hex(0x30303C), 26f, 37f, 34f, 37f, 1.5f);
+        });
+        TouchButton(b, "touch_potion", c =>
+        {
+            c.Rect(Rgba.Hex(0x8090A0), 29f, 16f, 6f, 8f);
+            c.Ellipse(Rgba.Hex(0xE04848), 32f, 36f, 11f, 11f);
+        });
+        TouchButton(b, "touch_pause", c =>
+        {
+            c.Rect(Rgba.Hex(0xF0F0F4), 24f, 20f, 6f, 24f);
+            c.Rect(Rgba.Hex(0xF0F0F4), 34f, 20f, 6f, 24f);
+        });
         return b;
     }
 

@@ -30,4 +30,6 @@ public sealed class Room
     public string? Encounter { get; init; }
     /// <summary>The room's hazard list for the mid-run state, when it has hazards.</summary>
     public string? HazardList { get; init; }
+    /// <summary>The room's fight hazards, live only while its boss fight lasts.</summary>
+    public string? FightHazards { get; init; }
 }

@@ -73,6 +73,8 @@ public static class RoomWriter
             components.Add(JsonNode.Parse(room.Encounter));
         if (room.HazardList is not null)
             components.Add(JsonNode.Parse(room.HazardList));
+        if (room.FightHazards is not null)
+            components.Add(JsonNode.Parse(room.FightHazards));
 
         var children = new JsonArray
         {
@@ -137,6 +139,12 @@ public static class RoomWriter
     private const float GateZoneCells = 1.5f;
     private const float GateZoneDepth = 1.4f;
 
+    // The trinket watcher's zone stands inside the room in front of the gap, where a hero walking to the
+    // shut gate stops; its pop-up floats above the zone.
+    private const float WatcherCells = 1.5f;
+    private const float WatcherDepth = 1f;
+    private const float WatcherPopUpHeight = 1.8f;
+
     /// <summary>
     /// The level's arena gate in the gap, hidden until the level shows it (the arena door's art and blocker,
     /// laid along the gap as an arena door lays it), and the trigger zone beyond the gap that closes it
@@ -153,7 +161,9 @@ public static class RoomWriter
             _ => -N,
         };
         var middle = along * (o.Width / 2f) + outward * GateZoneCells;
+        var inside = along * (o.Width / 2f) - outward * WatcherCells;
         var door = $"Gate {o.Side} Door";
+        var watcher = $"Gate {o.Side} Watcher";
         return new JsonArray(
             new JsonObject
             {
@@ -182,6 +192,34 @@ public static class RoomWriter
                         ["IsTrigger"] = true,
                         ["Size"] = new JsonArray(MathF.Round(along.Length() * o.Width, 3), GateZoneDepth),
                     }),
+            },
+            new JsonObject
+            {
+                ["name"] = watcher,
+                ["position"] = Position((inside.X, inside.Y)),
+                ["components"] = new JsonArray(
+                    new JsonObject
+                    {
+                        ["$type"] = "EntranceGearWatcher",
+                        ["PopUpAnim"] = new JsonObject { ["$obj"] = $"Exits/{o.Name}/{watcher}/Pop-Up", ["$component"] = "Animator" },
+                        ["PopUpText"] = new JsonObject { ["$obj"] = $"Exits/{o.Name}/{watcher}/Pop-Up", ["$component"] = "TextRenderer" },
+                    },
+                    new JsonObject { ["$type"] = "Rigidbody2D", ["BodyType"] = "Static" },
+                    new JsonObject
+                    {
+                        ["$type"] = "BoxCollider2D",
+                        ["IsTrigger"] = true,
+                        // Unturned, so its pop-up reads level: the box covers the gap's stretch of floor.
+                        ["Size"] = new JsonArray(MathF.Round(MathF.Abs(along.X) * o.Width, 3), MathF.Round(MathF.Abs(along.Y) * o.Width + WatcherDepth, 3)),
+                    }),
+                ["children"] = new JsonArray(new JsonObject
+                {
+                    ["name"] = "Pop-Up",
+                    ["position"] = Position((0f, WatcherPopUpHeight)),
+                    ["components"] = new JsonArray(
+                        new JsonObject { ["$type"] = "TextRenderer", ["FontSize"] = 0.5, ["SortingOrder"] = 5 },
+                        new JsonObject { ["$type"] = "Animator", ["Controller"] = Ref("assets/animation/popup/popup") }),
+                }),
             });
     }
 

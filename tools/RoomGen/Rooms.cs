@@ -1,4 +1,6 @@
+using System.Numerics;
 using Quillory.Core;
+using Quillory.LevelGen;
 namespace Quillory.Tools.RoomGen;
 
 /// <summary>The authored rooms. Every opening is two cells wide, so any two facing openings line up; openings on one path are never both used by the walk through a room.</summary>
@@ -158,7 +160,7 @@ public static partial class Rooms
     /// first of a chained pair sets the second off as it casts; a one-shot goes off once and is spent.
     /// The skill's spark shows while it casts and fades as it recovers.
     /// </summary>
-    private static IEnumerable<Child> HazardChildren(Hazards kind, List<(int X, int Y)> cells)
+    private static IEnumerable<Child> HazardChildren(Hazards kind, List<(int X, int Y)> cells, string prefix = "Spikes", int? spikes = null)
     {
         if (kind == Hazards.None)
             yield break;
@@ -168,11 +170,11 @@ public static partial class Rooms
                 yield return child;
             yield break;
         }
-        var count = kind == Hazards.ChainedPair ? 2 : 1;
+        var count = spikes ?? (kind == Hazards.ChainedPair ? 2 : 1);
         for (var i = 0; i < count && i < cells.Count; i++)
         {
             var (x, y) = cells[i];
-            var name = $"Spikes {i}";
+            var name = $"{prefix} {i}";
             var trigger = kind == Hazards.Contact ? "OnTriggerStayPlayer" : "OnTriggerEnterPlayer";
             var activated = new List<string> { $$$"""{"target": "{{{name}}}", "component": "HazardActivationSingle", "method": "ActivateSprite", "arg": {"$obj": "{{{name}}} Skill", "$component": "SpriteRenderer"}}""" };
             var recovering = new List<string> { $$$"""{"target": "{{{name}}}", "component": "HazardActivationSingle", "method": "DeactivateSprite", "arg": {"$obj": "{{{name}}} Skill", "$component": "SpriteRenderer"}}""" };
@@ -180,7 +182,7 @@ public static partial class Rooms
             if (kind == Hazards.ChainedPair && i == 0)
             {
                 activated.Add($$"""{"target": "{{name}}", "component": "HazardOthers", "method": "ActivateOtherHazards"}""");
-                extra = """, {"$type": "HazardOthers", "OtherHazards": [{"$obj": "Spikes 1", "$component": "HazardActivationSingle"}]}""";
+                extra = $$""", {"$type": "HazardOthers", "OtherHazards": [{"$obj": "{{prefix}} 1", "$component": "HazardActivationSingle"}]}""";
             }
             // A one-shot hazard that went off is saved as spent in the mid-run state.
             if (kind == Hazards.OneShot)
@@ -332,6 +334,7 @@ public static partial class Rooms
             children.AddRange(PortalAt(sx - 3, sy - 3));
         if (arena)
             children.Add(new("Arena Rewards", sx / 2, sy / 2, """{"$type": "PickableGroupRewards"}"""));
+        var fightHazards = boss ? BossFightHazards(sx, sy, marks, children) : null;
         // A key room starts its fight when its key is picked up; the start box stands in for it once the key is found.
         var trigger = keyRoom ? "Start Trigger" : "Encounter Trigger";
         if (keyRoom)
@@ -365,6 +368,7 @@ public static partial class Rooms
             Marks = marks,
             // Only key rooms, which their own node definition places where a graph node brings a key, claim a custom trigger.
             // An arena drops one of the treasure cards at the hero when it is won, on the rewards point when he is in the air.
+            FightHazards = fightHazards,
             HazardList = hazardTriggers.Count == 0 ? null : $$"""{"$type": "GameStateHazards", "TemplateHazards": [{{string.Join(", ", hazardTriggers)}}]}""",
             Encounter = $$$"""{"$type": "TemplateEncountersSingle", "IsArena": {{{(arena ? "true" : "false")}}}, {{{(arena ? "\"Reward\": {\"$ref\": \"assets/pickables/TreasureCards\"}, \"RewardSpawnTr\": {\"$obj\": \"Arena Rewards\"}, " : "")}}}"IsTriggerActivated": true, "HasCustomTrigger": {{{(keyRoom ? "true" : "false")}}}, "CustomTriggerSpawn": {"$obj": "{{{(keyRoom ? "Trigger Spawn" : children[0].Name)}}}"}, "EncounterTriggers": [{"$obj": "{{{trigger}}}", "$component": "BoxCollider2D"}], "Encounters": [{"$obj": "Encounter"}]}""",
         };
@@ -390,6 +394,7 @@ public static partial class Rooms
         List<string> points, bool spread)
     {
         var halves = new[] { points.Take(points.Count / 2).ToList(), points.Skip(points.Count / 2).ToList() };
+        SetGroupsApart(sx, sy, marks, children, halves[0], halves[1]);
         var entries = new List<string>();
         var boxes = new List<string>();
         for (var g = 0; g < halves.Length; g++)
@@ -417,6 +422,77 @@ public static partial class Rooms
             Marks = marks,
             Encounter = $$"""{"$type": "TemplateEncountersMultiple", "EncounterTriggers": [{{string.Join(", ", boxes)}}], "Encounters": [{"$obj": "Encounter"}]}""",
         };
+    }
+
+    /// <summary>Seconds between the boss fight's start and its hazards going live: the hero gets to move first.</summary>
+    private const float BossHazardDelay = 2f;
+
+    /// <summary>
+    /// The boss arena's own hazards: a ring of spikes round the middle of the room, live while the hero
+    /// stands on one, and a slow field in the ring. Their bodies start switched off; the room's
+    /// <c>EncounterHazards</c> switches them on after the fight's delay and off at its end.
+    /// </summary>
+    private static string BossFightHazards(int sx, int sy, List<(int, int, char)> marks, List<Child> children)
+    {
+        var (cx, cy) = (sx / 2, sy / 2);
+        var taken = children.Select(c => (c.X, c.Y)).ToHashSet();
+        var ring = new List<(int X, int Y)>();
+        for (var k = 0; k < 8; k++)
+        {
+            var angle = k * MathF.PI / 4f;
+            var cell = (X: cx + (int)MathF.Round(3f * MathF.Cos(angle)), Y: cy + (int)MathF.Round(3f * MathF.Sin(angle)));
+            if (!marks.Any(m => m.Item1 == cell.X && m.Item2 == cell.Y) && !taken.Contains(cell))
+                ring.Add(cell);
+        }
+        var hazards = new List<Child>();
+        hazards.AddRange(HazardChildren(Hazards.Contact, ring, "Ring Spikes", ring.Count));
+        hazards.AddRange(AreaHazardChildren(Hazards.SlowField, [(cx, cy)]));
+        // Off until the fight: the hero crosses the arena before the boss wakes.
+        for (var i = 0; i < hazards.Count; i++)
+            if (hazards[i].ComponentJson.Contains("\"HazardTriggers\"", StringComparison.Ordinal))
+                hazards[i] = hazards[i] with { ComponentJson = hazards[i].ComponentJson.Replace("""{"$type": "Rigidbody2D", "BodyType": "Static"}""", """{"$type": "Rigidbody2D", "BodyType": "Static", "Simulated": false}""", StringComparison.Ordinal) };
+        children.AddRange(hazards);
+        var relays = hazards.Where(c => c.ComponentJson.Contains("\"HazardTriggers\"", StringComparison.Ordinal))
+            .Select(c => $$"""{"$obj": "{{c.Name}}", "$component": "HazardTriggers"}""");
+        return $$"""{"$type": "EncounterHazards", "_activationDelay": {{BossHazardDelay.ToString(System.Globalization.CultureInfo.InvariantCulture)}}, "_hazards": [{{string.Join(", ", relays)}}]}""";
+    }
+
+    /// <summary>Size of a group's start box, in world units.</summary>
+    private static readonly Vector2 GroupBox = new(5.6f, 3.2f);
+
+    private const float HeroGap = 1f;
+
+    /// <summary>
+    /// Moves the second group's points along the room's length until its start box stands clear of the
+    /// first group's, on free cells inside the walls: overlapping boxes would wake both groups at once.
+    /// </summary>
+    private static void SetGroupsApart(int sx, int sy, List<(int, int, char)> marks, List<Child> children, List<string> first, List<string> second)
+    {
+        var firstCentre = BoxCentre(children, first, 0);
+        for (var shift = 1; shift < sx; shift++)
+        {
+            var moved = second.Select(n => children.First(c => c.Name == n)).Select(c => c with { X = c.X + shift }).ToList();
+            if (moved.Any(c => c.X < 1 || c.X > sx - 2 || c.Y < 1 || c.Y > sy - 2 || marks.Any(m => m.Item1 == c.X && m.Item2 == c.Y)))
+                continue;
+            var d = Vector2.Abs(Centre(moved) - firstCentre);
+            // A hero's width between the boxes, so no hero stands in both.
+            if (d.X < GroupBox.X + HeroGap && d.Y < GroupBox.Y + HeroGap)
+                continue;
+            foreach (var c in moved)
+                children[children.FindIndex(o => o.Name == c.Name)] = c;
+            return;
+        }
+        throw new InvalidOperationException($"no room to set the second group's points apart in a {sx} by {sy} room");
+    }
+
+    private static Vector2 BoxCentre(List<Child> children, List<string> names, int shift) =>
+        Centre(names.Select(n => children.First(c => c.Name == n)).Select(c => c with { X = c.X + shift }).ToList());
+
+    /// <summary>The world centre of a group's box: the rounded mean cell of its points, as the room places it.</summary>
+    private static Vector2 Centre(List<Child> cells)
+    {
+        var (cx, cy) = ((int)Math.Round(cells.Average(c => c.X)), (int)Math.Round(cells.Average(c => c.Y)));
+        return (cx + 0.5f) * IsoVector.North + (cy + 0.5f) * IsoVector.West;
     }
 
     /// <summary>

@@ -31,6 +31,16 @@ public static class LevelObjectsValidator
         return errors;
     }
 
+    /// <summary>The forge prices a step by its place among the tiers: its table needs one price per tier of the tier table.</summary>
+    public static List<string> ValidateForgePrices(Progression.ForgeEffect effect, TiersDB tiers)
+    {
+        var errors = new List<string>();
+        var count = effect.PricesProgression?.Values.Length ?? 0;
+        if (count != tiers.TierValues.Count)
+            Report(errors, $"{effect.Name}: forge price table has {count} entries for {tiers.TierValues.Count} tiers");
+        return errors;
+    }
+
     /// <summary>A level's drop pool places plain pickups: its templates must carry a food and a tea charge, and no price.</summary>
     public static List<string> ValidateDropPool(FoodPickablePool pool)
     {

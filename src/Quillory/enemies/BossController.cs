@@ -56,6 +56,8 @@ public class BossController : EnemyController
 
     private Action? _unlockNextDifficulty;
     private bool _started;
+    // Set for a spent life: its death unlocks nothing, even when it is armed only after being spent.
+    private bool _unlocksNothing;
     private string _materialTweenName = string.Empty;
 
     /// <summary>The hit points the boss bar shows.</summary>
@@ -97,7 +99,7 @@ public class BossController : EnemyController
         StatusController?.Buffs.DamageCap?.ApplyStatus(0f, DamageCapPercentage);
         if ((LevelManager.Instance?.Player ?? Player)?.PlayerHealth is { } heroHealth)
             heroHealth.NarrationKeyDeathBoss = NarrationKeyDeathBoss;
-        if (!EnableNextDifficulty)
+        if (!EnableNextDifficulty || _unlocksNothing)
             return;
         _unlockNextDifficulty ??= UnlockNextDifficulty;
         if (!OnEnemyDeath.Contains(_unlockNextDifficulty))
@@ -110,6 +112,7 @@ public class BossController : EnemyController
     {
         base.OnObjectReturned();
         BossPhase = 0;
+        _unlocksNothing = false;
     }
 
     /// <summary>
@@ -170,6 +173,7 @@ public class BossController : EnemyController
     /// <summary>This life's death no longer unlocks the next difficulty.</summary>
     public void RemoveNextDifficultyUnlock()
     {
+        _unlocksNothing = true;
         if (_unlockNextDifficulty is not null)
             OnEnemyDeath.Remove(_unlockNextDifficulty);
     }

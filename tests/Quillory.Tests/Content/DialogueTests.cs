@@ -25,7 +25,7 @@ public sealed class DialogueTests
         var dialogue = ui.AddComponent<UIDialogue>();
         dialogue.Box = box;
         dialogue.LetterByLetterText = ui.AddComponent<LetterByLetterText>();
-        dialogue.LetterByLetterText.LettersPerSecond = 400f;
+        dialogue.LetterByLetterText.IntervalTime = 1f / 400f;
         manager.Dialogue = dialogue;
         new SceneObject("Level").AddComponent<LevelManager>().Player = f.Hero;
         return dialogue;
@@ -311,7 +311,7 @@ public sealed class DialogueTests
     {
         using var f = new HeroFixture();
         var box = Box(f);
-        box.LetterByLetterText!.LettersPerSecond = 5f;
+        box.LetterByLetterText!.IntervalTime = 0.2f;
         var npc = Talk(f, single, canSkip: false);
         f.Host.StepSeconds(0.2f);
         Assert.False(box.LetterByLetterText.IsEnded);
@@ -328,7 +328,7 @@ public sealed class DialogueTests
     {
         using var f = new HeroFixture();
         var box = Box(f);
-        box.LetterByLetterText!.LettersPerSecond = 5f;
+        box.LetterByLetterText!.IntervalTime = 0.2f;
         var npc = Character<SingleDialogueNPC>(f, Sequence(canSkip: false));
 
         Finger(true);

@@ -68,6 +68,79 @@ public sealed class LevelCardsTests
         Assert.Equal(0f, f.Popup.HoldFill);
     }
 
+    /// <summary>
+    /// The pick (F) and sell (G) holds as the hero's buttons drive them, on the stepped clock: pick alone,
+    /// sell alone, both held (pick first or sell first), a pick let go early, and the card taken away mid-hold.
+    /// </summary>
+    [Theory]
+    [InlineData("pick", true, false)]
+    [InlineData("sell", false, true)]
+    [InlineData("pick then sell", true, false)]
+    [InlineData("sell then pick", true, false)]
+    [InlineData("pick released early", false, false)]
+    [InlineData("card taken mid-hold", false, false)]
+    public void TheHolds_PickTakesPrecedenceOverSell(string kind, bool menuOpens, bool sold)
+    {
+        using var f = new CardFixture();
+        GameManager.Instance!.CanSellCards.Value = true;
+        var group = f.Group<PickableSkillGroup>(1, deactivateOthers: false);
+        f.Run(group.Spawn());
+        var card = group.PickedSkills[0]!;
+        card.SetSellText();
+        f.Select(card);
+        var gold = GameManager.Instance.PlayerCurrentGold.Value;
+        var hold = f.Popup.HoldTime;
+        switch (kind)
+        {
+            case "pick":
+                card.OnButtonDown!();
+                f.Host.StepSeconds(hold + 0.1f);
+                break;
+            case "sell":
+                card.OnSellButtonDown!();
+                f.Host.StepSeconds(hold + 0.1f);
+                break;
+            case "pick then sell":
+                card.OnButtonDown!();
+                f.Host.StepSeconds(hold * 0.25f);
+                card.OnSellButtonDown!();
+                f.Host.StepSeconds(hold * 0.5f);
+                Assert.Equal(0f, f.Popup.SellHoldFill);
+                f.Host.StepSeconds(hold);
+                break;
+            case "sell then pick":
+                card.OnSellButtonDown!();
+                f.Host.StepSeconds(hold * 0.5f);
+                card.OnButtonDown!();
+                f.Host.Step();
+                Assert.Equal(0f, f.Popup.SellHoldFill);
+                f.Host.StepSeconds(hold);
+                break;
+            case "pick released early":
+                card.OnButtonDown!();
+                f.Host.StepSeconds(hold * 0.5f);
+                card.ResetTimer();
+                Assert.Equal(0f, f.Popup.HoldFill);
+                f.Host.StepSeconds(hold);
+                break;
+            case "card taken mid-hold":
+                card.OnButtonDown!();
+                f.Host.StepSeconds(hold * 0.5f);
+                card.OnReturnToNormal!();
+                f.Popup.StartHold();
+                f.Host.StepSeconds(hold);
+                break;
+        }
+        f.Host.StepSeconds(1f);
+
+        Assert.True(menuOpens == f.Menu.SceneObject.ActiveSelf, $"{kind}: the menu open is {f.Menu.SceneObject.ActiveSelf}");
+        Assert.Equal(sold, !card.SceneObject.ActiveSelf);
+        Assert.Equal(0f, f.Popup.HoldFill);
+        Assert.Equal(0f, f.Popup.SellHoldFill);
+        if (!sold)
+            Assert.Equal(gold, GameManager.Instance.PlayerCurrentGold.Value);
+    }
+
     public static TheoryData<float, float, int> SellCases => new()
     {
         { 25f, 0.5f, 12 },

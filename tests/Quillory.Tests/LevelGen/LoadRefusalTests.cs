@@ -56,6 +56,44 @@ public sealed class LoadRefusalTests
         Assert.Equal(6, copy.GetComponent<TemplateTiles>()!.Width);
     }
 
+    /// <summary>Two groups' start boxes in one trigger-group room: apart, touching edge to edge, overlapping, and one group's own boxes overlapping.</summary>
+    [Theory]
+    [InlineData(6f, 0f, false)]
+    [InlineData(4.5f, 0f, false)]
+    [InlineData(3f, 1f, true)]
+    [InlineData(0f, 1.5f, true)]
+    public void Overlapping_start_boxes_of_two_groups_in_one_room_are_an_error(float dx, float dy, bool refused)
+    {
+        using var host = new HeadlessHost();
+        var t = RoomFixture.Room("Room", TemplateFixture.Node(NodeType.Combat), 6, 4);
+        var room = t.SceneObject.AddComponent<Quillory.Content.TemplateEncountersMultiple>();
+        var encounter = new Engine.Scenes.SceneObject("Encounter").AddComponent<Quillory.Content.GroupTriggerEncounter>();
+        encounter.SceneObject.SetParent(t.SceneObject);
+        room.Encounters.Add(encounter);
+        for (var g = 0; g < 2; g++)
+        {
+            var triggers = new Engine.Scenes.SceneObject("Trigger Group " + g).AddComponent<Quillory.Content.EncounterTriggerGroup>();
+            triggers.SceneObject.SetParent(t.SceneObject);
+            // A group's own two boxes overlap: that wakes only the one group and stays allowed.
+            for (var i = 0; i < 2; i++)
+            {
+                var box = new Engine.Scenes.SceneObject($"Group Trigger {g}.{i}").AddComponent<Engine.Physics.BoxCollider2D>();
+                box.SceneObject.SetParent(t.SceneObject);
+                box.IsTrigger = true;
+                box.Size = new System.Numerics.Vector2(4f, 2f);
+                box.Transform.Position2D = new System.Numerics.Vector2(g * dx + i * 0.5f, g * dy);
+                triggers.GroupTriggers.Add(box);
+            }
+            encounter.EnemyGroups.Add(new Quillory.Content.TriggerActivatedEnemyGroup { TriggerGroup = triggers });
+        }
+
+        var errors = LevelContentValidator.ValidateTemplate(t).Where(e => e.Contains("start boxes", StringComparison.Ordinal)).ToList();
+
+        Assert.Equal(refused, errors.Count > 0);
+        if (refused)
+            Assert.Contains("Room: the start boxes Group Trigger 0.0 (group 0) and Group Trigger 1.0 (group 1) overlap", errors);
+    }
+
     [Fact]
     public void A_row_written_as_a_number_loads_as_a_faulty_row()
     {

@@ -60,7 +60,7 @@ public sealed class SkillPreloadTests
         Assert.NotNull(discovered.Skill.SkillBaseGo);
         Assert.Null(known.Skill!.SkillBaseGo);
         Assert.Null(unknown.Skill!.SkillBaseGo);
-        Assert.Equal([(1, -1), (2, -1)], cache.SkillCombinations.Select(e => (e.MainSkillId, e.UpgradeSkillId)));
+        Assert.Equal([(unlocked.Skill.Id, -1), (discovered.Skill.Id, -1)], cache.SkillCombinations.Select(e => (e.MainSkillId, e.UpgradeSkillId)));
     }
 
     [Fact]

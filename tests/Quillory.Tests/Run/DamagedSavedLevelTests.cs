@@ -143,9 +143,12 @@ public sealed class DamagedSavedLevelTests : IDisposable
     {
         var player = state.PlayerInfo!;
         var game = GameManager.Instance!;
-        var card = RunDriver.Hero.PlayerSkillManager!.SkillSlots[0].MainSkill;
-        Assert.True((game.PlayerCurrentGold.Value, game.PlayerCurrentShards.Value, card?.SkillID?.Id, card?.Tier) == (player.gold, player.shards, player.skills![0]!.skillId, player.skills[0]!.skillTier),
-            driver.Failure($"the hero's part came back as {game.PlayerCurrentGold.Value} gold, {game.PlayerCurrentShards.Value} shards, card {card?.SkillID?.Id} {card?.Tier}; saved {player.gold}, {player.shards}, {player.skills[0]!.skillId} {player.skills[0]!.skillTier}"));
+        // The run's card sits in the slot of its kind, which the save keeps.
+        var slot = Array.FindIndex(player.skills!, s => s is { skillId: >= 0 });
+        Assert.True(slot >= 0, driver.Failure("the save holds no card"));
+        var card = RunDriver.Hero.PlayerSkillManager!.SkillSlots[slot].MainSkill;
+        Assert.True((game.PlayerCurrentGold.Value, game.PlayerCurrentShards.Value, card?.SkillID?.Id, card?.Tier) == (player.gold, player.shards, player.skills![slot]!.skillId, player.skills[slot]!.skillTier),
+            driver.Failure($"the hero's part came back as {game.PlayerCurrentGold.Value} gold, {game.PlayerCurrentShards.Value} shards, card {card?.SkillID?.Id} {card?.Tier} in slot {slot}; saved {player.gold}, {player.shards}, {player.skills[slot]!.skillId} {player.skills[slot]!.skillTier}"));
         Assert.Equal((player.hp, player.potionCharges), (RunDriver.Hero.PlayerHealth!.CurrentHP, game.PlayerCurrentPotionCharges.Value));
     }
 }

@@ -86,12 +86,15 @@ public sealed class SavedLevelRoundTripTests : IDisposable
             Assert.True(CinematicManager.Instance is { Boss.IsDead: false, HasBossEncounterBegun: false, IsCinematicPlaying: false } cinematics && cinematics.Boss.IsAlive(),
                 driver.Failure("the boss did not stand whole in its arena after the continue"));
         var rebuilt = DataManager.Instance!.CaptureGameState(true, true);
-        // The continued card casts: its button, pressed as a player presses it, puts it on cooldown.
-        var card = RunDriver.Hero.PlayerCast!.Skills[0].Skill;
-        Assert.True(card is { OnCoolDown: false }, driver.Failure("the continued hero's first card is not ready"));
-        Engine.Input.InputManager.Snapshot.SetMouseButton(Engine.Input.MouseButton.Left, true);
+        // The continued card casts: its button, pressed as a player presses it, puts it on cooldown. The card
+        // sits in the slot of its kind, which the save keeps.
+        var slot = Array.FindIndex(saved.PlayerInfo.skills!, s => s is { skillId: >= 0 });
+        Assert.True(slot >= 0, driver.Failure("the save holds no card"));
+        var card = RunDriver.Hero.PlayerCast!.Skills[slot].Skill;
+        Assert.True(card is { OnCoolDown: false }, driver.Failure($"the continued hero's first card (slot {slot}) is not ready"));
+        RunSteps.SetSlotButton(slot, true);
         var cast = _session.StepUntil(() => card!.OnCoolDown, 120);
-        Engine.Input.InputManager.Snapshot.SetMouseButton(Engine.Input.MouseButton.Left, false);
+        RunSteps.SetSlotButton(slot, false);
         Assert.True(cast, driver.Failure("the continued hero's first card did not cast"));
         // Every capture gives the openings new ids; the rooms keep theirs.
         var savedIds = ExitIds(saved);

@@ -5,6 +5,7 @@ using Quillory.Engine.Input;
 using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
 using Quillory.Progression;
+using Quillory.SkillEvents;
 using Quillory.Tests.Run;
 using Quillory.Tests.Support;
 using Quillory.UI.Hud;
@@ -137,28 +138,65 @@ public sealed class TrinketRunTests : GameTest
                 return arrived;
             },
         });
-        // The hero walks into the rooms of the way on and lets the enemies come, kept on his feet; on to the
-        // next level when this one's roster did not bring enough hits of the kind.
+        // The hero walks into the rooms of the way on whose roster strikes with the armour's kind and lets the
+        // enemies come, kept on his feet; on to the next level when this one's roster did not bring enough hits
+        // of the kind. Rooms of the other kind only, once woken, follow him and keep him flinching from their
+        // hits, so those are left asleep.
+        var fought = 0;
+        for (var level = 0; level < 3 && ofKind < 3; level++)
         {
+            if (level > 0)
+            {
+                _run.TakeExit();
+                _run.PassEntranceGates();
+            }
             foreach (var room in RunDriver.CriticalPath())
             {
-                if (ofKind >= 3 || room.GetComponent<TemplateEncounters>() is not { SelectedEncounter: { } encounter } encounters)
+                if (ofKind >= 3 || room.GetComponent<TemplateEncounters>() is not { SelectedEncounter: { } encounter } encounters
+                    || !StrikesWith(encounter, melee))
                     continue;
+                fought++;
+                _run.Note($"fights {room.Name}");
                 foreach (var box in RunSteps.StartBoxes(encounters).ToList())
                 {
-                    if (!encounter.HasBegun && box.IsAlive() && box.SceneObject.ActiveInHierarchy)
+                    // A room of several groups wakes each group from its own boxes: all of them are walked.
+                    if ((!encounter.HasBegun || encounter is GroupTriggerEncounter) && box.IsAlive() && box.SceneObject.ActiveInHierarchy)
                         _run.Goto(box.Transform.Position2D + box.Offset, exact: false);
                     _run.StepUntil(() => encounter.HasBegun, 120);
                 }
                 for (var frame = 0; frame < 60 * 20 && ofKind < 3 && encounter.HasBegun; frame++)
                 {
                     RunDriver.Hero.PlayerHealth!.SetCurrentHp(RunDriver.Hero.PlayerHealth.MaxHP);
+                    // An enemy of the kind that cannot see the hero from where it woke stands still: he steps
+                    // into its sight, as a player would.
+                    if (frame % 60 == 0 && RunDriver.Level.Enemies.FirstOrDefault(e => e.Target is null && e.SceneObject.ActiveInHierarchy && DealsHitsOf(e, melee)) is { } unseen)
+                        _run.Goto(unseen.Transform.Position2D, exact: false);
                     _run.Step();
                 }
             }
         }
+        Assert.True(fought > 0, _run.Failure($"no room of the way on has an enemy whose hits are {(melee ? "melee" : "ranged")}"));
         Assert.True(ofKind >= 3, _run.Failure($"only {ofKind} hits of the armour's kind came ({others} others)"));
     }
+
+    /// <summary>
+    /// Whether an enemy the walk wakes deals hits of the kind, read from the shipped enemy's own damage: every
+    /// group of a room whose groups wake from their own boxes, else the first wave (the later ones come only
+    /// when it is beaten, and the hero here beats none).
+    /// </summary>
+    private static bool StrikesWith(CombatEncounter encounter, bool melee)
+    {
+        if (EnemyPooling.Instance?.EnemyPrefabs is not { } templates)
+            return false;
+        foreach (var group in encounter is GroupTriggerEncounter ? encounter.Groups : encounter.Groups.Take(1))
+            foreach (var point in group?.Enemies ?? [])
+                if (point?.SelectedEnemy is { } id && templates.TryGetValue(id, out var template) && DealsHitsOf(template, melee))
+                    return true;
+        return false;
+    }
+
+    private static bool DealsHitsOf(Quillory.Enemies.EnemyController enemy, bool melee) =>
+        enemy.SceneObject.GetComponentsInChildren<SkillEventDamage>(includeInactive: true).Any(d => d.IsMeleeDamage == melee);
 
     /// <summary>The hero walks into the first combat room of the way on and lets its enemies come, each frame running the given step.</summary>
     private void StandInTheFirstFight(float seconds, Func<bool>? done = null, Action? eachFrame = null)

@@ -8,6 +8,8 @@ public sealed class TouchButton : TouchCircle
 
     public bool IsHeld { get; private set; }
 
+    internal override void Release() => IsHeld = false;
+
     internal override void Update(InputSnapshot snapshot, TouchPoints touches)
     {
         IsHeld = false;

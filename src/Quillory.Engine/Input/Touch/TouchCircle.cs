@@ -22,6 +22,9 @@ public abstract class TouchCircle
 
     public float Radius { get; set; }
 
+    /// <summary>Lets go of any finger: the control reads as untouched.</summary>
+    internal abstract void Release();
+
     internal abstract void Update(InputSnapshot snapshot, TouchPoints touches);
 
     private protected bool Contains(InputSnapshot snapshot, TouchPoint touch) =>

@@ -22,6 +22,9 @@ public sealed class TouchControls
 
     public IReadOnlyList<TouchStick> Sticks => _sticks;
 
+    /// <summary>Off while a panel covers the controls: no stick or button takes a finger and all read 0.</summary>
+    public bool Enabled { get; set; } = true;
+
     public IReadOnlyList<TouchButton> Buttons => _buttons;
 
     /// <summary>Adds a stick, or returns the one already under that name.</summary>
@@ -57,7 +60,16 @@ public sealed class TouchControls
 
     internal void Update(InputSnapshot snapshot, bool mouseAsTouch)
     {
+        // Fingers are still followed while covered, so one held on the panel is not new to the controls when it closes.
         _touches.Begin(snapshot, mouseAsTouch);
+        if (!Enabled)
+        {
+            foreach (var stick in _sticks)
+                stick.Release();
+            foreach (var button in _buttons)
+                button.Release();
+            return;
+        }
         foreach (var stick in _sticks)
             stick.Update(snapshot, _touches);
         foreach (var button in _buttons)

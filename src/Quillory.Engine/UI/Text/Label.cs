@@ -163,32 +163,44 @@ public sealed class Label : Graphic
         _laidMeasure = measure;
         // A text shown again in the same face, size and (when it wraps) width reuses its layout.
         var wrapWidth = WordWrap ? width : 0f;
-        if (_maxVisible == int.MaxValue && LaidTexts.TryGetValue(_parsed, out var variants) && variants.Find(measure, Font, Face, FontSize, wrapWidth) is { } laid)
-        {
-            (_lineCount, _widest, _lineHeight, _shown) = (laid.Lines, laid.Widest, laid.LineHeight, laid.Shown);
-            return;
-        }
-        Lay(measure, wrapWidth);
+        RichText full;
+        if (LaidTexts.TryGetValue(_parsed, out var variants) && variants.Find(measure, Font, Face, FontSize, wrapWidth) is { } laid)
+            (_lineCount, _widest, _lineHeight, full) = (laid.Lines, laid.Widest, laid.LineHeight, laid.Shown);
+        else
+            full = Lay(measure, wrapWidth);
+        _shown = _maxVisible < TextLayout.CountVisible(full.Runs) ? Truncated(full) : full;
     }
 
-    private void Lay(ITextMeasure measure, float wrapWidth)
+    private RichText Lay(ITextMeasure measure, float wrapWidth)
     {
         var font = Font;
         var face = Face;
         var fontSize = FontSize;
         _lineHeight = measure.LineHeight(font, face, fontSize);
         var broken = TextLayout.Wrap(_parsed.Runs, wrapWidth, new TextLayout.Metrics(measure, font, face, fontSize), out _lineCount, out _widest);
-        IReadOnlyList<TextRun> wrapped = broken ?? _parsed.Runs;
-        if (_maxVisible < TextLayout.CountVisible(wrapped))
-        {
-            _shown = new RichText(_parsed.Source, TextLayout.Truncate(wrapped, _maxVisible));
-            return;
-        }
         // Nothing broke: the parsed text is what shows, and no layout was built.
-        _shown = broken is null ? _parsed : new RichText(_parsed.Source, broken);
+        var full = broken is null ? _parsed : new RichText(_parsed.Source, broken);
         // Kept: unwrapped texts (their measuring is done once), and wrapped ones whose broken lines were built.
         if (!WordWrap || broken is not null)
-            LaidTexts.GetOrCreateValue(_parsed).Add(new LaidText(measure, font, face, fontSize, wrapWidth, _lineCount, _widest, _lineHeight, _shown));
+            LaidTexts.GetOrCreateValue(_parsed).Add(new LaidText(measure, font, face, fontSize, wrapWidth, _lineCount, _widest, _lineHeight, full));
+        return full;
+    }
+
+    // A line revealed letter by letter is cut at each count once; a line told again reuses its cuts.
+    private RichText? _cutFrom;
+    private Dictionary<int, RichText>? _cuts;
+
+    private RichText Truncated(RichText full)
+    {
+        _cuts ??= [];
+        if (!ReferenceEquals(_cutFrom, full))
+        {
+            _cuts.Clear();
+            _cutFrom = full;
+        }
+        if (!_cuts.TryGetValue(_maxVisible, out var cut))
+            _cuts[_maxVisible] = cut = new RichText(_parsed.Source, TextLayout.Truncate(full.Runs, _maxVisible));
+        return cut;
     }
 
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<RichText, LaidVariants> LaidTexts = new();

@@ -114,7 +114,7 @@ public abstract class CombatEncounter : Component
             yield break;
         var hero = Player ?? UIGameplayManager.Instance?.Player;
         var end = hero is not null && hero.GroundCheck(hero.Transform.Position) ? hero.Transform.Position2D : fallback.Position2D;
-        var card = reward.InstantiateSkill(TargetTier, skill, SelectedSkillUnlockableId, null, startDisabled: false, isShop: false);
+        var card = reward.InstantiateSkill(TargetTier, skill, SelectedSkillUnlockableId, null, startDisabled: false, isShop: false, checkIfTutorial: true);
         if (card is null)
             yield break;
         card.Transform.Position = new Vector3(end, 0f);

@@ -250,6 +250,23 @@ public class SkillInteractable : Interactable
         _ = GetSellText();
     }
 
+    /// <summary>Loads the card's base template when it is not loaded yet, then builds the texts again from it.</summary>
+    public void LoadBaseSkillAndTexts()
+    {
+        // The cache's service runs the load: a card thrown from a chest starts inactive.
+        if (SkillId is { SkillBaseGo: null } skill && SkillCombinationManager.Instance is { } cache)
+            cache.StartRoutine(LoadBaseThenTexts(skill));
+    }
+
+    private IEnumerator LoadBaseThenTexts(SkillID skill)
+    {
+        yield return skill.LoadBaseSkill();
+        if (!ReferenceEquals(SkillId, skill))
+            yield break;
+        ResetDetails();
+        PrepareTexts();
+    }
+
     public void ReturnToNormal()
     {
         UIGameplayManager.Instance?.HUDManager?.SkillCanvasFadeOut();

@@ -133,6 +133,7 @@ public static partial class LevelContentValidator
         var tiles = template.GetComponent<TemplateTiles>();
         if (tiles is not null)
             CheckRows(template, tiles, name, errors);
+        CheckGroupBoxes(template, name, errors);
         var anchors = new HashSet<Engine.Scenes.Transform>();
         foreach (var path in template.TemplatePaths)
             foreach (var anchor in path.Paths)

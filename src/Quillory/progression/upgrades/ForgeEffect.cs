@@ -11,6 +11,8 @@ public sealed class ForgeEffect : UpgradeEffect
 
     public IntVariables? PricesProgression { get; set; }
 
+    private static readonly HashSet<ForgeEffect> Checked = new(ReferenceEqualityComparer.Instance);
+
     protected override void Effect()
     {
         if (GameManager.Instance is not { } game)
@@ -18,6 +20,9 @@ public sealed class ForgeEffect : UpgradeEffect
         game.VozevudTiers.Value = ExtraTierLimit;
         game.VozevudPriceQuality.Value = PriceQuality;
         game.VozevudValues.Variable = PricesProgression;
+        // A short table is a content fault: said once here, and the panel refuses the steps it cannot price.
+        if (game.Tiers is { } tiers && Checked.Add(this))
+            Content.LevelObjectsValidator.ValidateForgePrices(this, tiers);
     }
 
     /// <summary>Bought mid-level: the level's limit rises first, then every station of the scene turns active.</summary>

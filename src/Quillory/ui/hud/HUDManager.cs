@@ -231,6 +231,12 @@ public sealed partial class HUDManager : Component
     /// <summary>Closes the pop-up, then opens the skill menu for the card.</summary>
     public System.Collections.IEnumerator OpenPickupPanel(bool autoEquip, Content.SkillInteractable card, Player.PlayerInteractions? player)
     {
+        // The pop-up plays its closing flight first, then opens the menu.
+        if (SkillInfoPopup is { } popup)
+        {
+            yield return popup.OpenPickUpPanelCoroutine(autoEquip, card, player);
+            yield break;
+        }
         SkillCanvasFadeOut();
         yield return new Engine.Timing.WaitRealSeconds(0.3f);
         UIGameplayManager.Instance?.OpenSkillPickUpPanel(card, player?.PlayerBase?.PlayerSkillManager, autoEquip);

@@ -123,7 +123,8 @@ public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
 
     protected override void Update()
     {
-        if (TouchControlsTemplate is not null && Engine.Input.InputManager.Snapshot.TouchCount > 0)
+        // With the mouse playing a finger (the "--touch" launch) the controls are there from the start.
+        if (TouchControlsTemplate is not null && (Engine.Input.InputManager.Snapshot.TouchCount > 0 || Engine.Input.InputManager.MouseAsTouch))
             CreateTouchControls(TouchControlsTemplate);
         if (EventSystem.Current is not { } events)
             return;

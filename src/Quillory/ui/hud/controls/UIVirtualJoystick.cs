@@ -1,4 +1,6 @@
+using System.Numerics;
 using Quillory.Content;
+using Quillory.Engine.Input;
 using Quillory.Engine.Scenes;
 
 namespace Quillory.UI.Hud;
@@ -52,8 +54,135 @@ public sealed class UIVirtualJoystick : SceneSingleton<UIVirtualJoystick>
     [Engine.Assets.NotAuthored] public bool IsShown { get; private set; } = true;
 
     /// <summary>Shows the touch controls again when a covering panel closes.</summary>
-    public void Activate() => IsShown = true;
+    public void Activate()
+    {
+        IsShown = true;
+        InputManager.TouchControls.Enabled = true;
+    }
 
-    /// <summary>Hides the touch controls while a panel covers the game.</summary>
-    public void Deactivate() => IsShown = false;
+    /// <summary>Hides the touch controls while a panel covers the game; hidden, they take no finger.</summary>
+    public void Deactivate()
+    {
+        IsShown = false;
+        InputManager.TouchControls.Enabled = false;
+    }
+
+    /// <summary>Developer buttons open the gameplay cheat panels; without those panels in the game it does nothing.</summary>
+    public void Cheat(int index) => _ = index;
+
+    /// <summary>The touch controls of the layout's lists, by the names the bindings give them.</summary>
+    public static readonly string[] ActionButtonNames = ["Cast0", "Cast1", "Cast2", "Cast3"];
+    public static readonly string[] InteractionButtonNames = ["Interact", "Sell"];
+    public const string StickName = "MoveStick";
+    public const string PotionButtonName = "Potion";
+    public const string DescriptionButtonName = "Description";
+    public const string InventoryButtonName = "Pause";
+
+    /// <summary>The layout as the scene built it, before any saved one.</summary>
+    [Engine.Assets.NotAuthored] public JoystickData? DefaultJoystickData { get; private set; }
+
+    /// <summary>The layout in use.</summary>
+    [Engine.Assets.NotAuthored] public JoystickData? CurrentJoystickData { get; private set; }
+
+    protected override void OnAwake()
+    {
+        // Each new canvas starts from the shipped layout, not from where an earlier one moved the controls.
+        InputManager.TouchControls.LoadLayout(Engine.Assets.ContentRoot.Resolve(TouchControls.LayoutFile));
+    }
+
+    protected override void Start()
+    {
+        DefaultJoystickData = BuildFromControls();
+        LoadData();
+    }
+
+    // Without the canvas nothing covers the controls, so they read fingers as before it existed.
+    protected override void OnSingletonDestroy() => InputManager.TouchControls.Enabled = true;
+
+    /// <summary>The layout of the controls as they stand, in screen pixels with y up.</summary>
+    public static JoystickData BuildFromControls()
+    {
+        var touch = InputManager.TouchControls;
+        var stick = touch.GetStick(StickName);
+        return new JoystickData
+        {
+            StaticJoystick = stick is null || !stick.Floating,
+            DigitalJoystick = stick?.Digital ?? false,
+            DeadzoneValue = 0f,
+            StickPosition = stick is null ? Vector3.Zero : WorldOf(stick),
+            ActionButtons = [.. ActionButtonNames.Select(ButtonData)],
+            InteractionButtons = [.. InteractionButtonNames.Select(ButtonData)],
+            PotionButton = ButtonData(PotionButtonName),
+            DescriptionButton = ButtonData(DescriptionButtonName),
+            InventoryButton = ButtonData(InventoryButtonName),
+        };
+    }
+
+    /// <summary>Reads "joystickData.json" (made safe for this screen) or keeps the scene's layout, then applies it.</summary>
+    public void LoadData()
+    {
+        DefaultJoystickData ??= BuildFromControls();
+        var (width, height) = Screen();
+        var stickSide = (InputManager.TouchControls.GetStick(StickName)?.Radius ?? 0f) * 2f * height;
+        CurrentJoystickData = JoystickDataFile.Load(DefaultJoystickData, width, height, new Vector2(stickSide, stickSide))
+            ?? DefaultJoystickData.Copy();
+        UpdateButtonTransform();
+    }
+
+    /// <summary>Writes the layout in use; the file is replaced whole.</summary>
+    public bool SaveData() => CurrentJoystickData is not null && JoystickDataFile.Save(CurrentJoystickData);
+
+    /// <summary>Puts the controls where the layout in use says.</summary>
+    public void UpdateButtonTransform()
+    {
+        if (CurrentJoystickData is not { } data)
+            return;
+        var touch = InputManager.TouchControls;
+        var (width, height) = Screen();
+        for (var i = 0; i < ActionButtonNames.Length && i < data.ActionButtons.Length; i++)
+            Place(touch.GetButton(ActionButtonNames[i]), data.ActionButtons[i], width, height);
+        for (var i = 0; i < InteractionButtonNames.Length && i < data.InteractionButtons.Length; i++)
+            Place(touch.GetButton(InteractionButtonNames[i]), data.InteractionButtons[i], width, height);
+        Place(touch.GetButton(PotionButtonName), data.PotionButton, width, height);
+        Place(touch.GetButton(DescriptionButtonName), data.DescriptionButton, width, height);
+        Place(touch.GetButton(InventoryButtonName), data.InventoryButton, width, height);
+        if (touch.GetStick(StickName) is { } stick)
+        {
+            stick.X = data.StickPosition.X / width;
+            stick.Y = 1f - data.StickPosition.Y / height;
+            stick.Floating = !data.StaticJoystick;
+            stick.HideWhenIdle = !data.StaticJoystick;
+            stick.Digital = data.DigitalJoystick;
+            stick.DeadZone = data.DeadzoneValue;
+        }
+    }
+
+    private static void Place(TouchButton? button, JoystickButtonEditData data, float width, float height)
+    {
+        if (button is null)
+            return;
+        button.X = data.Position.X / width;
+        button.Y = 1f - data.Position.Y / height;
+        button.Radius = data.Size / 2f / height;
+    }
+
+    private static JoystickButtonEditData ButtonData(string name)
+    {
+        var (_, height) = Screen();
+        return InputManager.TouchControls.GetButton(name) is { } button
+            ? new JoystickButtonEditData(WorldOf(button), button.Radius * 2f * height)
+            : default;
+    }
+
+    private static Vector3 WorldOf(TouchCircle control)
+    {
+        var (width, height) = Screen();
+        return new Vector3(control.X * width, (1f - control.Y) * height, 0f);
+    }
+
+    private static (float Width, float Height) Screen()
+    {
+        var snapshot = InputManager.Snapshot;
+        return (Math.Max(1, snapshot.ScreenWidth), Math.Max(1, snapshot.ScreenHeight));
+    }
 }

@@ -67,7 +67,7 @@ public sealed class UIDialogue : Component
         CurrentNarration = narrationKey;
         CanSkip = false;
         _lineTime = 0f;
-        LetterByLetterText?.Play(text);
+        LetterByLetterText?.SetText(text);
         // The voice of a line still playing stops before the next line speaks.
         if (AudioManager.Instance is not { } audio)
             return;

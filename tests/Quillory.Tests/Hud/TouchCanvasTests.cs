@@ -1,0 +1,82 @@
+using System.Numerics;
+using Quillory.Core;
+using Quillory.Engine.Input;
+using Quillory.Tests.Run;
+using Quillory.Tests.Support;
+using Quillory.UI.Hud;
+
+namespace Quillory.Tests.Hud;
+
+/// <summary>The touch controls in the shipped gameplay scene, pressed by fingers: what a panel covers takes no finger, and the sell button waits for selling.</summary>
+public sealed class TouchCanvasTests : GameTest
+{
+    private const int Seed = 9;
+    private readonly CardPlay _play;
+
+    public TouchCanvasTests() => _play = new CardPlay(Host, Seed);
+
+    private static Vector2 At(TouchCircle control) => new(control.X * 1280f, control.Y * 720f);
+
+    private void Finger(int id, Vector2 at, int frames = 1)
+    {
+        InputManager.Snapshot.ClearTouches();
+        InputManager.Snapshot.AddTouch(new TouchPoint(id, at.X, at.Y));
+        _play.Run.Step(frames);
+    }
+
+    private void Lift(int frames = 1)
+    {
+        InputManager.Snapshot.ClearTouches();
+        _play.Run.Step(frames);
+    }
+
+    private UIVirtualJoystick Controls()
+    {
+        Finger(1, new Vector2(640f, 40f));
+        Lift();
+        return UIVirtualJoystick.Existing ?? throw new Xunit.Sdk.XunitException($"no touch controls (seed {Seed})");
+    }
+
+    [Fact]
+    public void WhileThePauseButtonsMenuCoversThem_TheStickAndCardButtonsTakeNoFinger_AndTheyWorkAgainOnceItCloses()
+    {
+        var controls = Controls();
+        var touch = InputManager.TouchControls;
+        var stick = At(touch.GetStick(UIVirtualJoystick.StickName)!);
+        var player = InputManager.GetPlayer(0)!;
+
+        Finger(2, At(touch.GetButton(UIVirtualJoystick.InventoryButtonName)!));
+        Lift(5);
+        var menu = UIGameplayManager.Instance!.PanelSkillPickUp!.SceneObject;
+        Assert.True(menu.ActiveSelf, $"the pause button opened no menu (seed {Seed})");
+        Assert.False(controls.IsShown);
+
+        Finger(3, stick);
+        Finger(3, stick + new Vector2(100f, 0f), 5);
+        Assert.Equal(0f, player.GetAxisRaw("Move_Horizontal"));
+        Finger(4, At(touch.GetButton("Cast0")!));
+        Assert.False(player.GetButton("Action0"), $"a card button under the menu took a finger (seed {Seed})");
+        Lift();
+
+        controls.Activate();
+        Finger(5, stick);
+        Finger(5, stick + new Vector2(100f, 0f));
+        Assert.True(player.GetAxisRaw("Move_Horizontal") > 0.8f, $"the stick took no finger once uncovered (seed {Seed})");
+        Lift();
+    }
+
+    [Fact]
+    public void TheSellButton_IsDrawnOnlyOnceSellingIsUnlocked_AndPressesTheSellAction()
+    {
+        _ = Controls();
+        var sell = UIVirtualJoystick.Existing!.SceneObject.Children.First(c => c.Name == "Sell");
+        Assert.False(sell.ActiveSelf, "the sell button shows while selling is locked");
+        GameManager.Instance!.CanSellCards.Value = true;
+        _play.Run.Step();
+        Assert.True(sell.ActiveSelf, "the sell button stays hidden once selling is unlocked");
+
+        Finger(6, At(InputManager.TouchControls.GetButton("Sell")!));
+        Assert.True(InputManager.GetPlayer(0)!.GetButton("Interaction2"), $"the sell button pressed nothing (seed {Seed})");
+        Lift();
+    }
+}
