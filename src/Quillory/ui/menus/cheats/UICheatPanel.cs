@@ -42,11 +42,22 @@ public abstract class UICheatPanel : Component
 
     protected override void Update()
     {
-        if (Player?.GetButtonDown(InputActions.UICancel) != true)
-            return;
-        if (EventSystem.Current?.CurrentSelectedObject is { } selected && Entries.Any(e => ReferenceEquals(e.SceneObject, selected)))
+        // Followed every frame: by the time cancel is read, the cancel itself may have moved the selection.
+        if (EventSystem.Current?.CurrentSelectedObject is { } selected && IsEntry(selected))
             LastSelected = selected;
-        SceneObject.GetComponentInParent<UICheatManager>(includeInactive: true)?.Disable();
+        if (Player?.GetButtonDown(InputActions.UICancel) == true)
+            SceneObject.GetComponentInParent<UICheatManager>(includeInactive: true)?.Disable();
+    }
+
+    private bool IsEntry(SceneObject selected)
+    {
+        var entries = Entries;
+        for (var i = 0; i < entries.Count; i++)
+        {
+            if (ReferenceEquals(entries[i].SceneObject, selected))
+                return true;
+        }
+        return false;
     }
 
     protected abstract void AddEntries();
