@@ -7,7 +7,7 @@ namespace Quillory.Desktop;
 /// --input-script FILE (played into player 0), --mouse-at X,Y (the pointer held at a window pixel),
 /// --report-attempts N, --report-dir DIR and --report-seed N (the generation report scene's attempts per level,
 /// output root, and a fixed seed for its random sources), --seed N (a fixed seed for every random source of the run), --report-start (logs the time from the process start
-/// to the first frame), --trinket ID (repeated: trinkets equipped at each level start, by blueprint id).</summary>
+/// to the first frame), --cheats (turns the developer codes on), --trinket ID (repeated: trinkets equipped at each level start, by blueprint id).</summary>
 public sealed record LaunchOptions
 {
     private const string Source = "Launch";
@@ -48,6 +48,9 @@ public sealed record LaunchOptions
 
     /// <summary>A fixed seed for every random source, so an automated run can be repeated; unset, they are clock-seeded.</summary>
     public int? Seed { get; init; }
+
+    /// <summary>Turns the developer codes on for this run; they stay off in a plain launch.</summary>
+    public bool Cheats { get; init; }
 
     /// <summary>Trinket blueprint ids the developer hook equips at each level start, in order.</summary>
     public IReadOnlyList<int> Trinkets { get; init; } = [];
@@ -161,6 +164,9 @@ public sealed record LaunchOptions
                     break;
                 case "--headless":
                     options = options with { Headless = true };
+                    break;
+                case "--cheats":
+                    options = options with { Cheats = true };
                     break;
                 case "--report-start":
                     options = options with { ReportStart = true };

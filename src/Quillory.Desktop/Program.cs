@@ -13,6 +13,7 @@ public static class Program
         LevelGen.Reports.ReportRequest.Attempts = options.ReportAttempts;
         LevelGen.Reports.ReportRequest.Folder = options.ReportFolder;
         LevelGen.Reports.ReportRequest.Seed = options.ReportSeed;
+        UI.Menus.CheatManager.TurnedOnAtLaunch = options.Cheats;
         if (options.Headless)
             return HeadlessRun.Run(options);
         using var game = new QuilloryGame(options);

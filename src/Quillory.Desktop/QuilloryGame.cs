@@ -21,6 +21,7 @@ public sealed class QuilloryGame : Game
     private FrameDrawer? _drawer;
     private int _framesDrawn;
     private int _sizedAtFrame;
+    private Engine.Rendering.FullScreenMode _mode = Engine.Rendering.FullScreenMode.Windowed;
 
     public QuilloryGame(LaunchOptions options)
     {
@@ -48,7 +49,26 @@ public sealed class QuilloryGame : Game
         Engine.Rendering.Screen.ResolutionRequested += ApplyResolution;
         Engine.Rendering.Screen.DisplaySettingsChanged += ApplyDisplaySettings;
         base.Initialize();
+        ListDisplaySizes();
         SyncScreen();
+    }
+
+    // The sizes the video options offer: the display's modes, smallest first, each size once.
+    private void ListDisplaySizes()
+    {
+        try
+        {
+            var modes = Microsoft.Xna.Framework.Graphics.GraphicsAdapter.DefaultAdapter.SupportedDisplayModes
+                .Select(m => new Engine.Rendering.Resolution(m.Width, m.Height))
+                .Distinct()
+                .OrderBy(r => r.Width).ThenBy(r => r.Height)
+                .ToList();
+            Engine.Rendering.Screen.SetResolutions(modes);
+        }
+        catch (Exception e) when (e is InvalidOperationException or NullReferenceException)
+        {
+            Engine.Diagnostics.Log.Warning("Display", $"The display's sizes could not be read: {e.Message}");
+        }
     }
 
     protected override void LoadContent()
@@ -114,12 +134,17 @@ public sealed class QuilloryGame : Game
         base.UnloadContent();
     }
 
-    private void ApplyResolution(int width, int height, bool fullScreen)
+    // Exclusive full screen switches the display's mode; a full-screen window covers it at the desktop's
+    // mode; a maximised window is kept as a window of that size.
+    private void ApplyResolution(int width, int height, Engine.Rendering.FullScreenMode mode)
     {
+        _mode = mode;
         _graphics.PreferredBackBufferWidth = width;
         _graphics.PreferredBackBufferHeight = height;
-        _graphics.IsFullScreen = fullScreen;
+        _graphics.HardwareModeSwitch = mode == Engine.Rendering.FullScreenMode.ExclusiveFullScreen;
+        _graphics.IsFullScreen = mode is Engine.Rendering.FullScreenMode.ExclusiveFullScreen or Engine.Rendering.FullScreenMode.FullScreenWindow;
         _graphics.ApplyChanges();
+        Engine.Diagnostics.Log.Info("Display", string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Display: {width}x{height}, {mode}"));
         SyncScreen();
     }
 
@@ -164,6 +189,9 @@ public sealed class QuilloryGame : Game
     {
         _sizedAtFrame = _framesDrawn;
         var pp = GraphicsDevice.PresentationParameters;
-        Engine.Rendering.Screen.SetCurrent(pp.BackBufferWidth, pp.BackBufferHeight, _graphics.IsFullScreen);
+        var mode = _graphics.IsFullScreen ? _mode : Engine.Rendering.FullScreenMode.Windowed;
+        if (!_graphics.IsFullScreen && _mode == Engine.Rendering.FullScreenMode.MaximizedWindow)
+            mode = _mode;
+        Engine.Rendering.Screen.SetCurrent(pp.BackBufferWidth, pp.BackBufferHeight, mode);
     }
 }

@@ -96,13 +96,14 @@ public sealed class ContinueWindowTests(DisplayFixture display) : IDisposable
         DataFolder.Override(data);
         Preferences.Reload();
         // The developer hook equips one trinket a level start: the old map, the oak buckler, Second Wind.
-        var game = new QuilloryGame(new LaunchOptions { Scene = SceneHelper.MainMenu, FixedStep = true, Seed = Seed, WindowSize = (Width, Height), Trinkets = [112, 105, 107] });
+        // The pointer is held in a corner, here and in the continued run, so no hover picks a menu entry and the aim is the same in both.
+        var game = new QuilloryGame(new LaunchOptions { Scene = SceneHelper.MainMenu, FixedStep = true, Seed = Seed, WindowSize = (Width, Height), Trinkets = [112, 105, 107], MouseAt = (5, 5) });
         game.RunOneFrame();
         InputManager.Initialize(ActionMap.LoadDefault());
         RandomSources.SetSeed(Seed);
         Frames(game, 30);
-        Tap(game, Key.Enter);
-        Tap(game, Key.Enter);
+        MenuRoute.ToRunChoice(key => Tap(game, key));
+        MenuRoute.NewRun(key => Tap(game, key));
         var driver = new RunDriver(game.RunOneFrame, Seed);
         driver.WaitUntilPlayable();
         driver.TakeStartingCard();
@@ -158,10 +159,11 @@ public sealed class ContinueWindowTests(DisplayFixture display) : IDisposable
         game.Dispose();
 
         var script = temp.File("continue.json");
-        File.WriteAllText(script, """{"entries":[{"time":1.0,"action":"UISubmit","value":1},{"time":1.2,"action":"UISubmit","value":0}]}""");
+        // Play, the slot, then Continue, the selected choice of a slot with a run, each taken with the submit button.
+        File.WriteAllText(script, """{"entries":[{"time":1.0,"action":"UISubmit","value":1},{"time":1.2,"action":"UISubmit","value":0},{"time":1.6,"action":"UISubmit","value":1},{"time":1.8,"action":"UISubmit","value":0},{"time":2.2,"action":"UISubmit","value":1},{"time":2.4,"action":"UISubmit","value":0}]}""");
         var shot = Path.Combine(pictures, "continue-continued.png");
         var continued = GameProcess.Run(display.Display, data, null, "--scene", SceneHelper.MainMenu, "--frames", "1500", "--fixed-step",
-            "--input-script", script, "--screenshot", shot, "--window-size", $"{Width}x{Height}");
+            "--mouse-at", "5,5", "--input-script", script, "--screenshot", shot, "--window-size", $"{Width}x{Height}");
         Assert.True(continued.ExitCode == 0, $"exit code {continued.ExitCode}\n{continued.Output}");
         Assert.Contains($"Continued run at level {last}", continued.Output);
         Assert.Contains(heroLine, continued.Output);

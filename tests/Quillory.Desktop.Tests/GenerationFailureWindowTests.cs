@@ -36,8 +36,8 @@ public sealed class GenerationFailureWindowTests(DisplayFixture display)
         using var temp = new TempFolder();
         var content = ContentWithoutAnEntranceRoom(temp);
         var script = temp.File("run.json");
-        File.WriteAllText(script, "{\"entries\": [{\"time\": 0.5, \"action\": \"UISubmit\", \"value\": 1}, {\"time\": 0.6, \"action\": \"UISubmit\", \"value\": 0}, "
-            + "{\"time\": 1.0, \"action\": \"UISubmit\", \"value\": 1}, {\"time\": 1.1, \"action\": \"UISubmit\", \"value\": 0}]}");
+        // Play, the first save slot, New Run, then the first difficulty.
+        File.WriteAllText(script, "{\"entries\": [{\"time\": 0.5, \"action\": \"UISubmit\", \"value\": 1}, {\"time\": 0.6, \"action\": \"UISubmit\", \"value\": 0}, {\"time\": 1.0, \"action\": \"UISubmit\", \"value\": 1}, {\"time\": 1.1, \"action\": \"UISubmit\", \"value\": 0}, {\"time\": 1.5, \"action\": \"UISubmit\", \"value\": 1}, {\"time\": 1.6, \"action\": \"UISubmit\", \"value\": 0}, {\"time\": 2.0, \"action\": \"UISubmit\", \"value\": 1}, {\"time\": 2.1, \"action\": \"UISubmit\", \"value\": 0}]}");
         var shot = temp.File("back.png");
 
         var run = GameProcess.Run(display.Display, temp.File("data"), new Dictionary<string, string> { ["QUILLORY_CONTENT_DIR"] = content },

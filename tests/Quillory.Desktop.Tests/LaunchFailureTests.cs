@@ -147,8 +147,8 @@ public sealed class LaunchFailureTests(DisplayFixture display)
     /// <summary>A game that opened one of these pipes would wait for ever, and so would a run without a time limit.</summary>
     private static readonly TimeSpan PipeLimit = TimeSpan.FromSeconds(40);
 
-    private const string NewRunScript = "{\"entries\": [{\"time\": 0.5, \"action\": \"UISubmit\", \"value\": 1}, {\"time\": 0.6, \"action\": \"UISubmit\", \"value\": 0}, "
-        + "{\"time\": 1.0, \"action\": \"UISubmit\", \"value\": 1}, {\"time\": 1.1, \"action\": \"UISubmit\", \"value\": 0}]}";
+    // Play, the first save slot, New Run, then the first difficulty.
+    private const string NewRunScript = "{\"entries\": [{\"time\": 0.5, \"action\": \"UISubmit\", \"value\": 1}, {\"time\": 0.6, \"action\": \"UISubmit\", \"value\": 0}, {\"time\": 1.0, \"action\": \"UISubmit\", \"value\": 1}, {\"time\": 1.1, \"action\": \"UISubmit\", \"value\": 0}, {\"time\": 1.5, \"action\": \"UISubmit\", \"value\": 1}, {\"time\": 1.6, \"action\": \"UISubmit\", \"value\": 0}, {\"time\": 2.0, \"action\": \"UISubmit\", \"value\": 1}, {\"time\": 2.1, \"action\": \"UISubmit\", \"value\": 0}]}";
 
     [Theory]
     [InlineData("save_2.sav")]

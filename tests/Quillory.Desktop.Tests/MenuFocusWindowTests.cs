@@ -44,9 +44,9 @@ public sealed class MenuFocusWindowTests(DisplayFixture display)
     public void OnAFreshSlot_TheLockedDifficultiesAreDrawnDarkerThanTheOpenOnes()
     {
         using var temp = new TempFolder();
-        // New Run opens the difficulty choice, its selection on Normal; a step down leaves Normal unselected.
-        var choice = Shot(temp, "choice", """{"entries": [{"time": 0.5, "action": "UISubmit", "value": 1}, {"time": 0.6, "action": "UISubmit", "value": 0}, {"time": 0.9, "action": "UIVertical", "value": -1}, {"time": 1.0, "action": "UIVertical", "value": 0}]}""",
-            "--scene", "SCN_MainMenu");
+        // Play, the first save slot, then New Run open the difficulty choice, its selection on Normal; a step down leaves Normal unselected.
+        var choice = Shot(temp, "choice", """{"entries": [{"time": 0.5, "action": "UISubmit", "value": 1}, {"time": 0.6, "action": "UISubmit", "value": 0}, {"time": 0.9, "action": "UISubmit", "value": 1}, {"time": 1.0, "action": "UISubmit", "value": 0}, {"time": 1.3, "action": "UISubmit", "value": 1}, {"time": 1.4, "action": "UISubmit", "value": 0}, {"time": 1.7, "action": "UIVertical", "value": -1}, {"time": 1.8, "action": "UIVertical", "value": 0}]}""",
+            "--scene", "SCN_MainMenu", "--frames", "150");
         // The menu canvas scales 1920x1080 to the window: the difficulty buttons (460x84) sit 100 units apart from 160 above the
         // panel's centre, which is 80 below the window's.
         var normal = Fill(choice, Row(160));

@@ -85,9 +85,12 @@ public sealed class RelaunchWindowTests(DisplayFixture display) : IDisposable
         // A new run from the main menu: the first card, the exits down to the boss level, out through its gate, then Quit.
         var menu = Open(data, SceneHelper.MainMenu);
         Frames(menu, 30);
-        Assert.Equal("New Run", EventSystem.Current?.CurrentSelectedObject?.Name);
-        Tap(menu, Key.Enter);
-        Tap(menu, Key.Enter);
+        // The first frame runs with the display's own pointer, at the window's centre: its hover picks the button
+        // under it, as a player's resting mouse would. Up goes back to Play, the top entry.
+        for (var i = 0; i < 4 && EventSystem.Current?.CurrentSelectedObject?.Name != "Play"; i++)
+            Tap(menu, Key.Up);
+        MenuRoute.ToRunChoice(key => Tap(menu, key));
+        MenuRoute.NewRun(key => Tap(menu, key));
         // No picture is taken of the walk down to the boss level: one frame in four is drawn.
         var pacer = new FramePacer { Every = 4 };
         var driver = new RunDriver(() => pacer.Step(menu), Seed);
@@ -112,12 +115,13 @@ public sealed class RelaunchWindowTests(DisplayFixture display) : IDisposable
         Assert.True(File.Exists(Path.Combine(data, "SaveData", "state_0.sav")), driver.Failure("the boss level's gate wrote no state"));
         Quit(menu);
 
-        // Started again on the main menu: Continue is the selected choice, and the submit button takes it.
+        // Started again on the main menu, the pointer out of the way: Play, the slot, then Continue, the selected
+        // choice of a slot with a run, each taken with the submit button.
         var script = temp.File("continue.json");
-        File.WriteAllText(script, """{"entries":[{"time":1.0,"action":"UISubmit","value":1},{"time":1.2,"action":"UISubmit","value":0}]}""");
+        File.WriteAllText(script, """{"entries":[{"time":1.0,"action":"UISubmit","value":1},{"time":1.2,"action":"UISubmit","value":0},{"time":1.6,"action":"UISubmit","value":1},{"time":1.8,"action":"UISubmit","value":0},{"time":2.2,"action":"UISubmit","value":1},{"time":2.4,"action":"UISubmit","value":0}]}""");
         var shot = temp.File("continued.png");
         var continued = GameProcess.Run(display.Display, data, null, "--scene", SceneHelper.MainMenu, "--frames", "1500", "--fixed-step",
-            "--input-script", script, "--screenshot", shot);
+            "--mouse-at", "5,5", "--input-script", script, "--screenshot", shot);
         Assert.True(continued.ExitCode == 0, $"exit code {continued.ExitCode}\n{continued.Output}");
         Assert.Contains($"Continued run at level {last}", continued.Output);
         Assert.Contains("Continued run's hero: " + hero, continued.Output);

@@ -23,6 +23,7 @@ public static class Program
         Interface.Build().Save(art, "ui", PixelsPerUnit);
         HudWarnings.Build().Save(art, "hud", PixelsPerUnit, 512);
         CardArt.Build().Save(art, "cardart", PixelsPerUnit, 512);
+        MetaArt.Build().Save(art, "meta", PixelsPerUnit, 512);
         Trinkets.Build().Save(art, "trinkets", PixelsPerUnit, 256);
         MenuArt.Build().Save(art, "menu", PixelsPerUnit);
         ToneWriter.Write(Path.Combine(audio, "ui_chime.wav"), 0.5f, 22050, (660f, 0.6f), (990f, 0.3f), (1320f, 0.1f));

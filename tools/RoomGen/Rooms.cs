@@ -87,6 +87,40 @@ public static partial class Rooms
                 new("Food Spot 2", 2, 5, ""),
             ], twoPerSide: true);
 
+        // Level 0's entrance is the hub, where every run starts: the starting cards as in the shared
+        // entrance, and the characters between runs: the shard collector, the boss collector (whose shop
+        // panel it makes for itself), the records keeper and, to come with the trinkets, the trinket keeper.
+        yield return new Room
+        {
+            Folder = "level0",
+            Name = "Cellar_Hub",
+            Node = "Entrance",
+            SizeX = 16,
+            SizeY = 14,
+            Component = "EntranceTemplate",
+            Openings =
+            [
+                new("W0", Side.West, 7, W, EntranceGate: true), new("N0", Side.North, 6, W, EntranceGate: true),
+                new("E0", Side.East, 7, W, EntranceGate: true), new("S0", Side.South, 6, W, EntranceGate: true),
+            ],
+            Paths = Apart("W0", "N0", "E0", "S0"),
+            Children =
+            [
+                new("Spawnpoint", 7, 7, """{"$type": "ArtObject"}"""),
+                new("Starting Cards", 8, 9, """{"$type": "PickableSkillGroupEntrance", "IsEntrance": true, "DeactivateOthers": true, "Skills": {"$ref": "assets/pickables/StartingCards"}, "DamageSkills": {"$ref": "assets/pickables/StartingDamageCards"}, "Spawns": [{"$obj": "Card Spawn 0"}, {"$obj": "Card Spawn 1"}, {"$obj": "Card Spawn 2"}]}"""),
+                new("Card Spawn 0", 9, 7, ""),
+                new("Card Spawn 1", 9, 9, ""),
+                new("Card Spawn 2", 9, 5, ""),
+                new("Shard Collector", 3, 11, Collector("Shard Collector", "OpenShardCollectorPanel", boss: false)),
+                new("Shard Collector Cards", 4, 10, ""),
+                new("Boss Collector", 12, 11, Collector("Boss Collector", "OpenBossCollectorPanel", boss: true)),
+                new("Boss Collector Cards", 11, 10, ""),
+                new("Records Keeper", 3, 2, Usable("""{"$type": "GameRecordsInteractable", "InteractionType": "Talk"}""", MetaArt("npc_records"))),
+                new("Trinket Keeper Place", 12, 2, ""),
+            ],
+            Marks = [(2, 6, 'o'), (13, 6, 'o'), (7, 2, 'o'), (7, 12, 'o')],
+        };
+
         // Level 0, the cellars: low vaults, long halls and crypt walls.
         yield return Combat("level0", "Combat_Small_Moss", 10, 10, 3, [(3, 6, 'h'), (6, 3, 'h')], 3, hazards: Hazards.ChainedPair);
         yield return Combat("level0", "Cellar_Vats", 12, 10, 4, [(8, 6, 'o'), (9, 6, 'o'), (8, 7, 'o'), (9, 7, 'o'), (2, 7, 'o'), (3, 7, 'o')], 3, arena: true);
@@ -211,6 +245,21 @@ public static partial class Rooms
     private const string Storyteller = """{"$type": "DialogueNPC", "InteractionType": "Talk", "DefaultCharacterDialogue": {"$ref": "assets/dialogue/storyteller/Storyteller"}, "LeftCharacterDialogueSetup": {"$ref": "assets/dialogue/storyteller/SpeakerStoryteller"}, "RightCharacterDialogueSetup": {"$ref": "assets/dialogue/storyteller/SpeakerHero"}, "OnDialogueBegun": [{"target": "Storyteller", "component": "DialogueNPC", "method": "PlayDialogue"}], "OnNextDialogue": [{"target": "Storyteller", "component": "DialogueNPC", "method": "NextDialogue"}], "OnDialogueEnded": [{"target": "Storyteller", "component": "DialogueNPC", "method": "EndDialogue"}, {"target": "Storyteller", "component": "DialogueNPC", "method": "SetCinematicPlaying", "arg": false}]}""";
 
     /// <summary>
+    /// A collector character: its button opens its shop (with its line) once the level has started, and the
+    /// cards the shard collector's shop hands out land by its marker. The boss collector makes its own panel.
+    /// </summary>
+    private static string Collector(string name, string opener, bool boss)
+    {
+        var panel = boss ? """, "VoduPanelPrefab": {"$ref": "templates/ui/shops/BossCollectorPanel"}""" : "";
+        var collector = "{\"$type\": \"ShardsCollector\", \"InteractionType\": \"Talk\", \"SkillPrefab\": {\"$ref\": \"templates/pickables/PickableSkill\"}, "
+            + "\"StartTransform\": {\"$obj\": \"" + name + " Cards\"}" + panel + ", "
+            + "\"OnInteractAction\": [{\"target\": \"" + name + "\", \"component\": \"ShardsCollector\", \"method\": \"" + opener + "\", \"arg\": true}]}";
+        var start = "{\"$type\": \"ConditionBasedAction\", \"Call\": \"Start\", \"Condition\": {\"$ref\": \"assets/conditions/Always\"}, "
+            + "\"OnConditionMet\": [{\"target\": \"" + name + "\", \"component\": \"ShardsCollector\", \"method\": \"SetInteractions\"}]}";
+        return Usable(collector + ", " + start, MetaArt(boss ? "npc_boss_collector" : "npc_shard_collector"));
+    }
+
+    /// <summary>
     /// One path per opening. The generator never leaves a room by the path it entered on, so one
     /// path holding every opening would leave a room entered once with no way on.
     /// </summary>
@@ -222,6 +271,10 @@ public static partial class Rooms
 
     /// <summary>Components written as a list: the object's own and its picture.</summary>
     private static string With(string components, string art) => "[" + components.Trim().TrimStart('[').TrimEnd(']') + ", " + art + "]";
+
+    /// <summary>A placeholder picture from the meta screens' atlas (the hub's characters).</summary>
+    private static string MetaArt(string frame) =>
+        "{\"$type\": \"SpriteRenderer\", \"Sprite\": {\"atlas\": \"art/meta.json\", \"frame\": \"" + frame + "\"}}";
 
     /// <summary>A placeholder picture from the items atlas.</summary>
     private static string Art(string frame) =>

@@ -19,6 +19,7 @@ internal sealed class PhysicsWorld : IPhysicsSimulation
     private readonly List<Collider2D> _colliders = [];
     private readonly List<Component> _queue = [];
     private readonly List<Collider2D> _refilter = [];
+    private readonly List<Collider2D> _joined = [];
     private readonly List<Collider2D> _scratchColliders = [];
     private readonly List<Collider2D> _rehome = [];
     private readonly List<TriggerPair> _moverPairs = [];
@@ -166,6 +167,7 @@ internal sealed class PhysicsWorld : IPhysicsSimulation
         Flush();
         PairIgnores.Expire(Clock.Time, _ignoreEnded);
         ApplyRefilters();
+        LearnHandlersOfJoined();
         // One walk over the bodies: each pose into the world, then what the step starts from.
         for (var i = 0; i < _bodies.Count; i++)
         {
@@ -589,6 +591,7 @@ internal sealed class PhysicsWorld : IPhysicsSimulation
         c.KeptFrame = frame;
         c.WorldSlot = _colliders.Count;
         _colliders.Add(c);
+        _joined.Add(c);
         if (rb is not null)
         {
             rb.Colliders.Add(c);
@@ -636,6 +639,26 @@ internal sealed class PhysicsWorld : IPhysicsSimulation
         var offset = new Vector2(local.X * bodyScale.X, local.Y * bodyScale.Y);
         var angle = (c.Transform.Rotation - rb.Transform.Rotation) * AetherVectors.DegToRad;
         return new ColliderFrame(offset, angle, new Vector2(scale.X, scale.Y));
+    }
+
+    /// <summary>
+    /// Looks up the contact handlers of the colliders that joined since the last step, before any contact of
+    /// theirs: the object is whole by now (its handlers may be added after the collider), and the first touch
+    /// in play (a trigger reached long after the load) finds its lists grown already instead of growing them.
+    /// </summary>
+    private void LearnHandlersOfJoined()
+    {
+        for (var i = 0; i < _joined.Count; i++)
+        {
+            var c = _joined[i];
+            if (!c.Attached)
+                continue;
+            c.Handlers.Refresh(c.SceneObject);
+            // A body's own list is asked for only when it sits on another object than the collider.
+            if (c.AttachedRigidbody is { } rb && !ReferenceEquals(rb.SceneObject, c.SceneObject))
+                rb.Handlers.Refresh(rb.SceneObject);
+        }
+        _joined.Clear();
     }
 
     private void DetachCollider(Collider2D c)

@@ -12,6 +12,14 @@ public static class Screen
 
     public static bool FullScreen { get; private set; }
 
+    /// <summary>How the window fills the display, as the host last applied it.</summary>
+    public static FullScreenMode FullScreenMode { get; private set; } = FullScreenMode.Windowed;
+
+    /// <summary>The display's sizes as the host reports them, smallest first; empty without a display.</summary>
+    public static IReadOnlyList<Resolution> Resolutions => _resolutions;
+
+    private static Resolution[] _resolutions = [];
+
     /// <summary>Vertical-sync count: 0 draws as fast as the target frame rate allows, 1 or more waits for the display.</summary>
     public static int VSyncCount
     {
@@ -41,23 +49,41 @@ public static class Screen
     public static event Action? DisplaySettingsChanged;
 
     /// <summary>The host applies the request between frames.</summary>
-    public static event Action<int, int, bool>? ResolutionRequested;
+    public static event Action<int, int, FullScreenMode>? ResolutionRequested;
 
-    public static void SetResolution(int width, int height, bool fullScreen)
+    public static void SetResolution(int width, int height, bool fullScreen) =>
+        SetResolution(width, height, fullScreen ? FullScreenMode.FullScreenWindow : FullScreenMode.Windowed);
+
+    public static void SetResolution(int width, int height, FullScreenMode mode)
     {
         if (width <= 0 || height <= 0)
         {
             Diagnostics.Log.Warning("Screen", $"Ignoring resolution {width}x{height}");
             return;
         }
-        ResolutionRequested?.Invoke(width, height, fullScreen);
+        if (!Enum.IsDefined(mode))
+        {
+            Diagnostics.Log.Warning("Screen", $"Ignoring display mode {(int)mode}; keeping a window");
+            mode = FullScreenMode.Windowed;
+        }
+        ResolutionRequested?.Invoke(width, height, mode);
     }
 
+    /// <summary>Keeps the size and changes how the window fills the display.</summary>
+    public static void SetFullScreenMode(FullScreenMode mode) => SetResolution(Width, Height, mode);
+
     /// <summary>Called by the host when the window's size or mode changed.</summary>
-    public static void SetCurrent(int width, int height, bool fullScreen)
+    public static void SetCurrent(int width, int height, bool fullScreen) =>
+        SetCurrent(width, height, fullScreen ? FullScreenMode.FullScreenWindow : FullScreenMode.Windowed);
+
+    public static void SetCurrent(int width, int height, FullScreenMode mode)
     {
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
-        FullScreen = fullScreen;
+        FullScreenMode = mode;
+        FullScreen = mode is FullScreenMode.ExclusiveFullScreen or FullScreenMode.FullScreenWindow;
     }
+
+    /// <summary>Called by the host with the display's sizes.</summary>
+    public static void SetResolutions(IEnumerable<Resolution> resolutions) => _resolutions = [.. resolutions];
 }

@@ -15,9 +15,8 @@ public partial class DataManager
             return;
         var state = CaptureGameState(wasLevelGenerated, saveClockTime);
         GameState = state;
-        FileManager.SaveStateFile(ref state);
         // The slot's entry follows its file, so a later write of the slot list's state never brings back an older run.
-        SetStateEntry(CurrentSaveFileIndex, state);
+        WriteState(CurrentSaveFileIndex, state);
     }
 
     /// <summary>

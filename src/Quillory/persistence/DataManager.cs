@@ -86,13 +86,18 @@ public partial class DataManager : PersistentService<DataManager>
         EnemiesDatabase ??= Resources.Load<EnemiesDatabase>(EnemiesPath);
         if (Database is null)
             Log.Warning("DataManager", $"No unlockables catalogue at '{UnlockablesPath}'; nothing can be unlocked");
+        else
+            UnlockablesValidator.Validate(Database);
         GameState = null;
         WasGameStateLoaded = false;
-        CurrentSaveFileIndex = SelectedSlot();
+        CurrentSaveFileIndex = SelectedSlot;
     }
 
-    /// <summary>The selected slot of the preferences, kept within the three slots.</summary>
-    private static int SelectedSlot() => Math.Clamp(Prefs.LastSelectedSaveSlot, 0, SlotCount - 1);
+    /// <summary>The selected slot of the preferences, kept within the three slots: a stored 7 reads 2, a -1 reads 0.</summary>
+    public static int SelectedSlot => ClampSlot(Prefs.LastSelectedSaveSlot);
+
+    /// <summary>A slot number kept within the three slots.</summary>
+    public static int ClampSlot(int slot) => Math.Clamp(slot, 0, SlotCount - 1);
 
     private static GameVersion? LimitVersion => GameManager.Existing?.LimitGameVersion;
 
@@ -100,7 +105,7 @@ public partial class DataManager : PersistentService<DataManager>
 
     public virtual void LoadAllData(bool createIfDataNull)
     {
-        CurrentSaveFileIndex = SelectedSlot();
+        CurrentSaveFileIndex = SelectedSlot;
         AllDatas = [.. FileManager.LoadFiles()];
         for (var i = 0; i < AllDatas.Count; i++)
         {
@@ -156,7 +161,7 @@ public partial class DataManager : PersistentService<DataManager>
 
     public virtual void LoadAllStates()
     {
-        CurrentSaveFileIndex = SelectedSlot();
+        CurrentSaveFileIndex = SelectedSlot;
         AllStates = [.. FileManager.LoadStateFiles()];
         var version = VersionText;
         for (var i = 0; i < AllStates.Count; i++)
@@ -295,21 +300,25 @@ public partial class DataManager : PersistentService<DataManager>
             KeepInMemory(data);
     }
 
-    /// <summary>Writes the given record and state as they are, and makes the record the loaded one.</summary>
+    /// <summary>
+    /// Writes the given record and state as they are, and makes the record the loaded one. The state goes
+    /// to the record's slot, whose entry in the state list follows the file: written, or deleted with it.
+    /// </summary>
     public void SimplifiedSave(GameData data, GameState? state)
     {
         WriteSlot(data);
         if (state is not null)
-        {
-            FileManager.SaveStateFile(ref state);
-            SetStateEntry(CurrentSaveFileIndex, state);
-        }
+            WriteState(data.saveSlotId, state);
         else
-        {
-            FileManager.DeleteState(data.saveSlotId);
-            SetStateEntry(data.saveSlotId, null);
-        }
+            DeleteState(data.saveSlotId);
         _data = data;
+    }
+
+    /// <summary>Writes a slot's state file and makes the state that slot's entry (and the current state, for the current slot).</summary>
+    private void WriteState(int slot, GameState state)
+    {
+        FileManager.SaveStateFile(ref state, slot);
+        SetStateEntry(slot, state);
     }
 
     /// <summary>
@@ -320,9 +329,11 @@ public partial class DataManager : PersistentService<DataManager>
     {
         if (slot < 0 || slot >= SlotCount)
             return;
-        while (AllStates.Count <= slot)
+        while (AllStates.Count < SlotCount)
             AllStates.Add(null);
         AllStates[slot] = state;
+        if (slot == CurrentSaveFileIndex)
+            GameState = state;
     }
 
     /// <summary>Marks the run's found blueprints discovered and writes the slot; an empty list does nothing.</summary>
@@ -372,7 +383,7 @@ public partial class DataManager : PersistentService<DataManager>
     /// </summary>
     public void DeleteData()
     {
-        var slot = SelectedSlot();
+        var slot = SelectedSlot;
         if (slot != CurrentSaveFileIndex)
             Log.Warning("DataManager", $"The selected slot {slot} is not the current slot {CurrentSaveFileIndex}; deleting the selected one");
         FileManager.DeleteData(slot);
@@ -389,6 +400,7 @@ public partial class DataManager : PersistentService<DataManager>
             AllStates[slot] = null;
     }
 
+    /// <summary>Deletes a slot's state file; its entry in the state list goes with it, and so does the current state for the current slot.</summary>
     public void DeleteState(int stateIndex)
     {
         if (stateIndex < 0)

@@ -173,6 +173,7 @@ public sealed class Prefs : PersistentService<Prefs>
         ApplyCulture();
         AudioManager.Instance?.StartVolumes();
         UI.Menus.FPSManager.Apply();
+        UI.Menus.SettingsVideo.ApplyStored();
         WasInitialized = true;
     }
 

@@ -25,7 +25,9 @@ public sealed class AudioEngineTests : IDisposable
                   "markers": [{ "time": 0.1, "label": "First" }, { "time": 0.3, "label": "Second" }] },
                 { "name": "Loop", "sounds": ["audio/beep.wav"], "loop": true, "stateGroup": "BGM", "states": { "Calm": "audio/beep.wav" } },
                 { "name": "Loop_Stop", "action": "stop", "target": "Loop", "fade": 0.2 },
-                { "name": "Pause_All", "action": "pauseAll" }
+                { "name": "Pause_All", "action": "pauseAll" },
+                { "name": "Quiet", "sounds": ["audio/beep.wav"], "bus": "Master" },
+                { "name": "Effects_Stop", "action": "stopBus", "target": "SFX" }
               ]
             }
             """);
@@ -202,5 +204,19 @@ public sealed class AudioEngineTests : IDisposable
         Assert.Equal(BankLoadResult.FileNotFound, AudioEngine.LoadBank("Voice", localized: true));
         AudioEngine.UnloadBank("Voice");
         Assert.False(AudioEngine.HasEvent("Line"));
+    }
+
+    [Fact]
+    public void ABusStop_StopsEveryEventOnItsBus_OnAnyObject_AndLeavesTheOthers()
+    {
+        var a = AudioEngine.Post("Beep", "hero");
+        var b = AudioEngine.Post("Beep", "enemy");
+        var c = AudioEngine.Post("Quiet", "hero");
+        AudioEngine.Post("Effects_Stop", null);
+        _host.Step();
+
+        Assert.False(AudioEngine.IsPlaying(a));
+        Assert.False(AudioEngine.IsPlaying(b));
+        Assert.True(AudioEngine.IsPlaying(c));
     }
 }

@@ -26,6 +26,50 @@ public sealed class StepAllocationTests
         Assert.True(layer == 0, $"layer allocated {layer} bytes over {Measured} steps, the library alone {raw}");
     }
 
+    /// <summary>
+    /// A body walks through one sensor and then, much later, into a second one it never touched: the first
+    /// touch of the second allocates nothing, though it is the first time anything touches it.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheFirstTouchOfASensorMetLateInPlay_AllocatesNothing(bool sensorHasStaticBody)
+    {
+        using var host = new HeadlessHost();
+        var walker = Make("Walker", new Vector2(0f, 0f), 10);
+        var body = walker.AddComponent<Rigidbody2D>();
+        walker.AddComponent<CircleCollider2D>().Radius = 0.3f;
+        CallCounter Sensor(string name, float x)
+        {
+            var o = Make(name, new Vector2(x, 0f), 16);
+            if (sensorHasStaticBody)
+                o.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Static;
+            var box = o.AddComponent<BoxCollider2D>();
+            box.Size = new Vector2(1f, 1f);
+            box.IsTrigger = true;
+            return o.AddComponent<CallCounter>();
+        }
+        var first = Sensor("First", 2f);
+        var late = Sensor("Late", 8f);
+        void Step()
+        {
+            body.Velocity = new Vector2(2f, 0f);
+            Physics2D.World.Simulate(StepSeconds);
+        }
+        // Through the first sensor and out of it: the step's own lists and pools grow to what one touch needs.
+        while (walker.Transform.Position.X < 4f)
+            Step();
+        Assert.True(first.Calls > 2 && late.Calls == 0, $"first sensor {first.Calls} calls, late one {late.Calls}");
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        while (walker.Transform.Position.X < 8f)
+            Step();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(late.Calls > 2, $"the late sensor had {late.Calls} calls");
+        Assert.True(bytes == 0, $"walking into the late sensor allocated {bytes} bytes");
+    }
+
     private static (List<Vector2> Walls, List<Vector2> Movers, List<Vector2> Sensors) Layout()
     {
         var walls = new List<Vector2>();

@@ -87,7 +87,7 @@ public sealed class CardPopUpTests : GameTest
         var centre = RunDriver.Generator.AddedTemplates[0].Transform.Position2D;
         var popup = Popup;
         var kinds = new[] { SkillTypes.Projectile, SkillTypes.AreaOfEffect, SkillTypes.Movement };
-        var cards = kinds.Select((k, i) => LayCard(driver, k, RunDriver.Hero.Transform.Position2D + new Vector2(-5f + i * 5f, -4f))).ToList();
+        var cards = kinds.Select((k, i) => LayCard(driver, k, RunDriver.Hero.Transform.Position2D + new Vector2(-4f + i * 4f, -3f))).ToList();
         _ = centre;
         for (var i = 0; i < cards.Count; i++)
         {

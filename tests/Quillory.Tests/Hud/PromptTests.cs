@@ -93,6 +93,29 @@ public sealed class PromptTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// A card's key prompt is drawn again each time the hero walks up to the card: after the first time, drawing
+    /// it for mouse and keyboard (the bound key's name or a mouse icon) allocates nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(false, null)]
+    [InlineData(true, null)]
+    [InlineData(true, "Wheel")]
+    public void DrawingAMouseAndKeyboardPromptAgain_AllocatesNothing(bool hold, string? mouseButton)
+    {
+        if (mouseButton is not null)
+            Assert.True(InputManager.GetPlayer(InputManager.PlayerId)!.Remaps.Rebind(Action0, BindingDevice.Mouse, "Left", mouseButton));
+        var prompt = Prompt(hold, Action0);
+        prompt.OnSpriteChanged(UIInputController.MouseAndKeyboard);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var approach = 0; approach < 3; approach++)
+            prompt.OnSpriteChanged(UIInputController.MouseAndKeyboard);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(bytes == 0, $"three more draws allocated {bytes} B");
+    }
+
     [Fact]
     public void AnActionWithoutKeyOrMouseBindingWritesAnEmptyName_AndNoMouseOrKeyboardShowsOnlyTheKeyParts()
     {

@@ -7,6 +7,7 @@ using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
 using Quillory.Engine.UI;
 using Quillory.LevelGen;
+using Quillory.Tests.Run;
 using Quillory.Tests.Support;
 using Quillory.UI.Hud;
 using Quillory.UI.Menus;
@@ -57,10 +58,8 @@ public sealed class GenerationFailureTests : GameTest
         SceneManager.SceneLoaded += RingTheEntrance;
         try
         {
-            Assert.Equal("New Run", Selected);
-            Tap(Key.Enter);
-            Assert.Equal("Normal", Selected);
-            Tap(Key.Enter);
+            MenuRoute.ToRunChoice(Tap);
+            MenuRoute.NewRun(Tap);
             Assert.True(Host.StepUntil(() => LevelGeneratorBase.Instance is { GenerationFailed: true }, 20_000), "generation never gave up (seed 11)");
         }
         finally
@@ -81,7 +80,7 @@ public sealed class GenerationFailureTests : GameTest
         Tap(Key.Enter);
         Host.Step();
         Assert.False(popUp.IsOpen);
-        Assert.Equal("New Run", Selected);
+        Assert.Equal("Play", Selected);
         Assert.Single(log.Lines, l => l.Contains("could not be generated", StringComparison.Ordinal));
     }
 }

@@ -29,7 +29,7 @@ public sealed class MenuFocusTests : GameTest
     public static TheoryData<string, string, Key?, string?> Menus => new()
     {
         { "consent panel", "Yes", Key.Right, "No" },
-        { "main menu", "New Run", Key.Down, "Quit" },
+        { "main menu", "Play", Key.Down, "Options" },
         { "difficulty choice", "Normal", Key.Down, "Back" },
         { "quit question", "No", Key.Left, "Yes" },
         { "game over", "Restart", null, null },
@@ -116,6 +116,8 @@ public sealed class MenuFocusTests : GameTest
         data.LoadAllData(true);
         data.AllDatas[data.CurrentSaveFileIndex]!.difficulties[1].wasUnlocked = true;
         Tap(Key.Enter);
+        Tap(Key.Enter);
+        Tap(Key.Enter);
         Settle();
         var hard = Button("Hard");
         Assert.True(hard.IsInteractable());
@@ -145,10 +147,15 @@ public sealed class MenuFocusTests : GameTest
                 break;
             case "difficulty choice":
                 LoadScene("SCN_MainMenu");
+                // Play, the first slot, New run.
+                Tap(Key.Enter);
+                Tap(Key.Enter);
                 Tap(Key.Enter);
                 break;
             case "quit question":
                 LoadScene("SCN_MainMenu");
+                Tap(Key.Down);
+                Tap(Key.Down);
                 Tap(Key.Down);
                 Tap(Key.Enter);
                 break;

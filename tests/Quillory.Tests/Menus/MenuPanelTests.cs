@@ -38,31 +38,40 @@ public sealed class MenuPanelTests : GameTest
         Host.Step();
     }
 
+    /// <summary>Each panel of the way into a run, and where the back action leads from it.</summary>
     [Fact]
-    public void BackOnTheFirstPanelDoesNothing_BackFromTheDifficultiesLeadsToTheFirstPanel()
+    public void BackOnTheFirstPanelDoesNothing_AndEachPanelOfTheWayIntoARunLeadsBackOneStep()
     {
         var main = Panel("Main Panel");
-        var difficulties = Panel("Difficulty Panel");
         Assert.Same(main, Panels.CurrentActivePanel);
 
         Tap(Key.Backspace);
         Assert.Same(main, Panels.CurrentActivePanel);
         Assert.True(main.SceneObject.ActiveSelf);
 
-        Panels.NextPanel(difficulties);
+        // Play, the first slot, New run.
+        for (var i = 0; i < 3; i++)
+            Tap(Key.Enter);
+        var difficulties = Panel("Difficulty Panel");
         Assert.Equal((false, true), (main.SceneObject.ActiveSelf, difficulties.SceneObject.ActiveSelf));
-        Assert.Same(main, Panels.PreviousActivePanel);
+        Assert.Same(Panel("Run Panel"), Panels.PreviousActivePanel);
         Assert.Equal("Normal", Events.CurrentSelectedObject?.Name);
 
-        Tap(Key.Backspace);
-        Assert.Same(main, Panels.CurrentActivePanel);
+        foreach (var back in new[] { "Run Panel", "Save Panel", "Main Panel" })
+        {
+            Tap(Key.Backspace);
+            Assert.Same(Panel(back), Panels.CurrentActivePanel);
+        }
         Assert.Equal((true, false), (main.SceneObject.ActiveSelf, difficulties.SceneObject.ActiveSelf));
     }
 
     [Fact]
     public void WithoutARunToContinueTheContinueButtonIsOff_AndTheSelectionStartsBelowIt()
     {
-        var continueButton = SceneObjectNamed("Main Menu Canvas/Main Panel/Continue").GetComponent<UIButton>()!;
+        Assert.Equal("Play", Events.CurrentSelectedObject?.Name);
+        Tap(Key.Enter);
+        Tap(Key.Enter);
+        var continueButton = SceneObjectNamed("Main Menu Canvas/Run Panel/Continue").GetComponent<UIButton>()!;
         Assert.False(continueButton.Interactable);
         Assert.Equal("New Run", Events.CurrentSelectedObject?.Name);
     }
@@ -115,7 +124,7 @@ public sealed class MenuPanelTests : GameTest
         Tap(Key.Escape);
         Assert.Equal(1, cancelled);
         Assert.False(popUp.IsOpen);
-        Assert.Equal("New Run", Events.CurrentSelectedObject?.Name);
+        Assert.Equal("Play", Events.CurrentSelectedObject?.Name);
 
         popUp.OpenPopUp("Careful", null);
         Assert.Null(popUp.OnCancelAction);

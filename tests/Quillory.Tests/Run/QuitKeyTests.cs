@@ -34,6 +34,8 @@ public sealed class QuitKeyTests : IDisposable
         Assert.Equal(12, ReadSlot().playData.lastRunGold);
         _session.Relaunch();
         _session.StartOnTheMainMenu();
+        // Continue is one of the run's choices, shown once the slot is chosen.
+        MenuRoute.ToRunChoice(_session.Tap);
         Assert.False(RelaunchSession.ContinueButton.Interactable, "Continue is offered with no saved run");
     }
 

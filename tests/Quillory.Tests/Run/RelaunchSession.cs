@@ -101,12 +101,11 @@ internal sealed class RelaunchSession : IDisposable
 
     public static string StateFile => Path.Combine(SaveFolder, "state_0.sav");
 
-    /// <summary>New Run, then Normal: the run starts at the first level, and unless told otherwise its first starting card is taken.</summary>
+    /// <summary>Play and the first slot, then New Run and Normal: the run starts at the first level, and unless told otherwise its first starting card is taken.</summary>
     public RunDriver NewRun(bool takeCard = true)
     {
-        Assert.Equal("New Run", Selected);
-        Tap(Key.Enter);
-        Tap(Key.Enter);
+        MenuRoute.ToRunChoice(Tap);
+        MenuRoute.NewRun(Tap);
         var driver = new RunDriver(Step, Seed);
         driver.WaitUntilPlayable();
         if (takeCard)
@@ -116,7 +115,7 @@ internal sealed class RelaunchSession : IDisposable
 
     /// <summary>The main menu's Continue, as the player finds it.</summary>
     public static UIButton ContinueButton =>
-        SceneManager.ActiveScene!.Find("Main Menu Canvas/Main Panel/Continue")!.GetComponent<UIButton>()!;
+        SceneManager.ActiveScene!.Find(MenuRoute.ContinuePath)!.GetComponent<UIButton>()!;
 
     /// <summary>The exits taken down to the level.</summary>
     public static void PlayDownTo(RunDriver driver, int levelId)
@@ -136,9 +135,10 @@ internal sealed class RelaunchSession : IDisposable
             driver.Failure("the quit key never reached the main menu"));
     }
 
-    /// <summary>Continue, the menu's first choice with a run to continue: the saved run's level, playable.</summary>
+    /// <summary>Play and the first slot, then Continue, the run choice's first entry with a run to continue: the saved run's level, playable.</summary>
     public RunDriver Continue()
     {
+        MenuRoute.ToRunChoice(Tap);
         Assert.Equal("Continue", Selected);
         Tap(Key.Enter);
         var driver = new RunDriver(Step, Seed);

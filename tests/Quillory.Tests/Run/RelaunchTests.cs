@@ -81,21 +81,15 @@ public sealed class RelaunchTests : IDisposable
     private static string? Selected => EventSystem.Current?.CurrentSelectedObject?.Name;
 
     private static UIButton ContinueButton =>
-        SceneManager.ActiveScene!.Find("Main Menu Canvas/Main Panel/Continue")!.GetComponent<UIButton>()!;
+        SceneManager.ActiveScene!.Find(MenuRoute.ContinuePath)!.GetComponent<UIButton>()!;
 
-    /// <summary>New Run, then Normal, with the submit key: the run starts at the first level.</summary>
+    /// <summary>Play and the first slot, then New Run and Normal, with the submit key: the run starts at the first level.</summary>
     private RunDriver NewRunFromTheMenu()
     {
+        MenuRoute.ToRunChoice(Tap);
         // With a run to continue the panel's first choice is Continue, and New Run is below it.
-        if (ContinueButton.Interactable)
-        {
-            Assert.Equal("Continue", Selected);
-            Tap(Key.Down);
-        }
-        Assert.Equal("New Run", Selected);
-        Tap(Key.Enter);
-        Assert.Equal("Normal", Selected);
-        Tap(Key.Enter);
+        Assert.Equal(ContinueButton.Interactable ? "Continue" : "New Run", Selected);
+        MenuRoute.NewRun(Tap);
         var driver = new RunDriver(_host, Seed);
         driver.WaitUntilPlayable();
         Assert.Equal(0, driver.LevelId);
@@ -108,7 +102,6 @@ public sealed class RelaunchTests : IDisposable
     public void ARunWalkedThroughTheBossLevelsGate_IsContinuedAfterARestart_WithItsLevelHitPointsGoldAndCards()
     {
         StartOnTheMainMenu();
-        Assert.False(ContinueButton.Interactable);
         var driver = NewRunFromTheMenu();
         driver.TakeStartingCard();
         var taken = driver.CardSlot;
@@ -133,6 +126,7 @@ public sealed class RelaunchTests : IDisposable
         Relaunch();
         StartOnTheMainMenu();
 
+        MenuRoute.ToRunChoice(Tap);
         var button = ContinueButton;
         Assert.True(button.Interactable, "Continue is off on the main menu after the restart, with a run to continue");
         Assert.Equal("Continue", Selected);
@@ -169,13 +163,13 @@ public sealed class RelaunchTests : IDisposable
         Assert.True(File.Exists(StateFile(0)));
         Relaunch();
         StartOnTheMainMenu();
-        Assert.True(ContinueButton.Interactable);
 
         NewRunFromTheMenu();
 
         Assert.False(File.Exists(StateFile(0)), "the new run left the old run's state file");
         Relaunch();
         StartOnTheMainMenu();
+        MenuRoute.ToRunChoice(Tap);
         Assert.False(ContinueButton.Interactable, "Continue offers the run a new run replaced");
     }
 
@@ -198,5 +192,45 @@ public sealed class RelaunchTests : IDisposable
 
         Assert.Equal((30f, "0", "0,", 2), (Prefs.VolumeBgm, Prefs.RunPath1, Prefs.LevelsCompleted, DataManager.Instance!.CurrentSaveFileIndex));
         Assert.Equal(30f, AudioManager.Instance!.Parameters[AudioManager.RtpcBgmKey]);
+    }
+
+    [Fact]
+    public void OptionsSetInTheMainMenu_ActAtOnce_AndAreKeptAfterTheGamesQuit()
+    {
+        StartOnTheMainMenu();
+        // Options, Audio: the master volume two steps down.
+        Tap(Key.Down);
+        Tap(Key.Enter);
+        Tap(Key.Enter);
+        Tap(Key.Left);
+        Tap(Key.Left);
+        Assert.Equal(80f, AudioManager.Instance!.Parameters[AudioManager.RtpcMasterKey]);
+        // Back to the options, then Controls: the potion on H.
+        Tap(Key.Escape);
+        Tap(Key.Down);
+        Tap(Key.Down);
+        Tap(Key.Down);
+        Tap(Key.Enter);
+        EventSystem.Current!.SetSelectedGameObject(SceneManager.ActiveScene!.Find("Main Menu Canvas/Controls Panel/Potion Row"));
+        _host.Step();
+        Tap(Key.Enter);
+        Tap(Key.H);
+        // Back to the first panel and Quit, answered Yes.
+        Tap(Key.Escape);
+        _host.Step(2);
+        Tap(Key.Escape);
+        Tap(Key.Escape);
+        Tap(Key.Left);
+        Tap(Key.Enter);
+        Assert.True(EngineRuntime.QuitRequested, "the quit question's Yes did not end the game");
+
+        Relaunch();
+        StartOnTheMainMenu();
+
+        Assert.Equal((80f, 80f), (Prefs.VolumeMaster, AudioManager.Instance!.Parameters[AudioManager.RtpcMasterKey]));
+        InputManager.Snapshot.SetKey(Key.H, true);
+        _host.Step();
+        Assert.True(InputManager.GetPlayer(InputManager.PlayerId)!.GetButton("Potion"), "the potion left H after the restart");
+        InputManager.Snapshot.SetKey(Key.H, false);
     }
 }

@@ -64,10 +64,8 @@ public sealed class UnsavedRunTests : GameTest
         Assert.False(notice.Group.SceneObject.ActiveInHierarchy, run.Failure("the notice stayed"));
         var slot = DataManager.Instance!.Data;
         LoadScene(SceneHelper.MainMenu);
-        Assert.Equal("New Run", EventSystem.Current?.CurrentSelectedObject?.Name);
-        Tap(Key.Enter);
-        Assert.Equal("Normal", EventSystem.Current?.CurrentSelectedObject?.Name);
-        Tap(Key.Enter);
+        MenuRoute.ToRunChoice(Tap);
+        MenuRoute.NewRun(Tap);
         run.WaitUntilPlayable();
         run.TakeStartingCard();
         Assert.Same(slot, DataManager.Instance!.Data);

@@ -66,13 +66,16 @@ public sealed class ShardsCollector : DialogueNPC
     public void OpenShardCollectorPanel(bool playNarration)
     {
         UIGameplayManager.Instance?.OpenShardCollectorPanel(this);
-        Balloon(UICanvasNpcsManager.Instance?.PanelShardsCollectorBalloon, playNarration, ShardNarration);
+        var npcs = UICanvasNpcsManager.Instance;
+        Balloon(npcs?.PanelShardsCollectorBalloon ?? npcs?.PanelShardsCollector?.PanelNPCBalloon, playNarration, ShardNarration);
     }
 
     public void OpenBossCollectorPanel(bool playNarration)
     {
         UIGameplayManager.Instance?.OpenBossCollectorPanel(this);
-        Balloon(UICanvasNpcsManager.Instance?.PanelBossCollectorBalloon, playNarration, BossNarration);
+        // The boss collector's panel is made at run time: its balloon comes with it.
+        var npcs = UICanvasNpcsManager.Instance;
+        Balloon(npcs?.PanelBossCollectorBalloon ?? npcs?.PanelBossCollector?.PanelNPCBalloon, playNarration, BossNarration);
     }
 
     private static void Balloon(SceneObject? balloon, bool show, string narration)

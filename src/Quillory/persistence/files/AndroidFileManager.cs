@@ -195,7 +195,9 @@ public sealed class AndroidFileManager : FileManager
         return result;
     }
 
-    public override void SaveStateFile(ref GameState gamestate) => Write(GetGameStatePath(CurrentSlot()), gamestate, $"state {CurrentSlot()}");
+    public override void SaveStateFile(ref GameState gamestate) => SaveStateFile(ref gamestate, CurrentSlot());
+
+    public override void SaveStateFile(ref GameState gamestate, int slotIndex) => Write(GetGameStatePath(slotIndex), gamestate, $"state {slotIndex}");
 
     public override void DeleteData(int saveSlot)
     {

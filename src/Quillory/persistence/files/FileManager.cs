@@ -17,6 +17,9 @@ public abstract class FileManager
 
     public abstract void SaveStateFile(ref GameState gamestate);
 
+    /// <summary>Writes the state file of the given slot.</summary>
+    public abstract void SaveStateFile(ref GameState gamestate, int slotIndex);
+
     public abstract void DeleteData(int saveSlot);
 
     public abstract void DeleteState(int slotIndex);

@@ -17,5 +17,11 @@ public sealed class KillCountDrop : BlueprintDropCondition
 
     public EnemyID? EnemyId => _enemyId;
 
+    /// <summary>The enemy's name in the interface language; empty without an enemy.</summary>
+    public string EnemyName => _enemyId?.Name ?? string.Empty;
+
     public int KillCount => _killCount;
+
+    /// <summary>The enemy's name as authored, for designers' lists.</summary>
+    public string EnemyNameEditor => _enemyId?.EditorName ?? string.Empty;
 }

@@ -20,10 +20,16 @@ public sealed class PercentageChanceDrop : BlueprintDropCondition
 
     public EnemyID? EnemyId => _enemyId;
 
+    /// <summary>The enemy's name in the interface language; empty without an enemy.</summary>
+    public string EnemyName => _enemyId?.Name ?? string.Empty;
+
     /// <summary>A percentage.</summary>
     public float DropChance => _dropChance;
 
     public bool HasSecondaryCondition => _hasSecondaryCondition;
 
     public int KillCount => _killCount;
+
+    /// <summary>The enemy's name as authored, for designers' lists.</summary>
+    public string EnemyNameEditor => _enemyId?.EditorName ?? string.Empty;
 }

@@ -43,9 +43,6 @@ public partial class GearManager : PersistentService<GearManager>
     /// <summary>The equipped trinkets in equip order.</summary>
     public List<ActiveGear> ActiveGears => _activeGears ??= [];
 
-    /// <summary>Trinket blueprints unlocked at the shard collector since the trinket panel last drew its list.</summary>
-    [NotAuthored] public List<int> newGearsIDs { get; } = [];
-
     /// <summary>The table's entry at the current step; 0 with a line when the table has none there.</summary>
     public int CurrentResetCost
     {
@@ -129,6 +126,9 @@ public partial class GearManager : PersistentService<GearManager>
         ConstantEffects.IncreasedDebuffs.Clear();
         Recount();
     }
+
+    /// <summary>Trinket blueprints unlocked at a shop since the trinket panel last showed them; it marks them new.</summary>
+    [NotAuthored] public List<int> newGearsIDs { get; } = [];
 
     /// <summary>
     /// Sets the level's trinket limit and whether every slot the hero can fill is filled. A slot no trinket

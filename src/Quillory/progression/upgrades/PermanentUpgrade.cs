@@ -78,9 +78,33 @@ public sealed class PermanentUpgrade : Unlockable
             : text;
     }
 
+    /// <summary>Reveals the next upgrade of a chain (wired into <see cref="UnlockAction"/>); an open shop lists it at once.</summary>
     public void RevealNextUpgrade(PermanentUpgrade? upgrade)
     {
+        if (upgrade is null)
+            return;
+        upgrade.WasRevealed = true;
+        RedrawPanelShardCollector(upgrade);
+    }
+
+    /// <summary>
+    /// The open shop rebuilds its stock and checks its entries' conditions again, and takes an entry for
+    /// the revealed upgrade: the shard collector when its panel shows, else the boss collector.
+    /// </summary>
+    public static void RedrawPanelShardCollector(PermanentUpgrade? upgrade)
+    {
+        if (UI.Hud.UICanvasNpcsManager.Existing is not { } npcs)
+            return;
+        UI.Menus.UIUnlockablesPanel? panel = null;
+        if (npcs.PanelShardsCollector is { SceneObject.ActiveInHierarchy: true } shards)
+            panel = shards;
+        else if (npcs.PanelBossCollector is { SceneObject.ActiveInHierarchy: true } boss)
+            panel = boss;
+        if (panel is null)
+            return;
+        panel.RestartUpdateUnlockables();
+        panel.UpdateUnlockabilityInfo();
         if (upgrade is not null)
-            upgrade.WasRevealed = true;
+            panel.AddNewUnlockable(upgrade);
     }
 }

@@ -255,6 +255,12 @@ public abstract class AudioManagerBase<T> : PersistentService<T> where T : Audio
         }
     }
 
+    private static void Speak(Engine.UI.Label? speech, string key)
+    {
+        if (speech is not null)
+            speech.Text = LocalizationManager.Existing?.GetCommonTexts(key, "Default value", speech) ?? "Default value";
+    }
+
     /// <summary>The subtitle box of the gameplay interface, when one exists.</summary>
     protected static UINarrationSubtitles? Subtitles => UI.Hud.UIGameplayManager.Existing?.PanelNarrationSubtitle;
 
@@ -275,10 +281,24 @@ public abstract class AudioManagerBase<T> : PersistentService<T> where T : Audio
             }
             return;
         }
-        // The three character panels' speech labels come with those panels; their markers change nothing here.
-        if (label.Contains("PanelSpeechVudoJolly", StringComparison.Ordinal) || label.Contains("PanelSpeechRoravRorav", StringComparison.Ordinal)
-            || label.Contains("PanelSpeechVodu", StringComparison.Ordinal))
+        // The three character panels' speech labels take their line's text, whatever holds the subtitle box.
+        var npcs = UI.Hud.UICanvasNpcsManager.Existing;
+        if (label.Contains("PanelSpeechVudoJolly", StringComparison.Ordinal))
+        {
+            Speak(npcs?.PanelShardsCollector?.PanelSubtitle, label);
             return;
+        }
+        if (label.Contains("PanelSpeechRoravRorav", StringComparison.Ordinal))
+        {
+            Speak(npcs?.PanelTrinketsCollector?.PanelSubtitle, label);
+            return;
+        }
+        if (label.Contains("PanelSpeechVodu", StringComparison.Ordinal))
+        {
+            if (npcs?.PanelVoduActive == true)
+                Speak(npcs.PanelBossCollector?.PanelSubtitle, label);
+            return;
+        }
         if (label.Contains("Hierarchy", StringComparison.Ordinal))
         {
             var at = label.LastIndexOf('y');

@@ -208,8 +208,8 @@ public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
     {
         if (UICanvasNpcsManager.Existing?.PanelShardsCollector is not { } panel)
             return;
+        panel.ShardCollector = collector as Content.ShardsCollector;
         panel.SceneObject.SetActive(true);
-        panel.ShardCollector = collector;
         IdleHero(panel);
         HideSelf();
     }
@@ -218,8 +218,8 @@ public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
     {
         if (UICanvasNpcsManager.Existing?.PanelBossCollector is not { } panel)
             return;
+        panel.BossCollector = collector as Content.ShardsCollector;
         panel.SceneObject.SetActive(true);
-        panel.BossCollector = collector;
         IdleHero(panel);
         HideSelf();
     }

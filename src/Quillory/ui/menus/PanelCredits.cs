@@ -18,7 +18,31 @@ public sealed class PanelCredits : Component
 
     public WiredEvent OnCreditsEnd = new();
 
+    /// <summary>The rolling text, moved from below the window to above it when the animator has no clip of its own.</summary>
+    public RectTransform? Roll;
+
+    public float RollSeconds = 20f;
+
     private InputPlayer? _player;
+
+    // The end is raised once a play: the frames past it repeat nothing until the credits are shown again.
+    private bool _endRaised;
+
+    protected override void Awake()
+    {
+        Anim ??= GetComponent<UIAnimator>();
+        if (Anim is null || Anim.DefaultState is not null || Roll is null)
+            return;
+        var roll = Roll;
+        var from = roll.AnchoredPosition.Y;
+        var height = roll.Size.Y;
+        var clip = new UIClip("Roll").Float(y => roll.AnchoredPosition = new System.Numerics.Vector2(roll.AnchoredPosition.X, y), from, from + height + 900f, RollSeconds);
+        Anim.AddState(clip, isDefault: true);
+        if (Anim.CurrentState is null)
+            Anim.Play(clip.Name);
+    }
+
+    protected override void OnEnable() => _endRaised = false;
 
     protected override void Start()
     {
@@ -34,8 +58,9 @@ public sealed class PanelCredits : Component
         if (!BlockedSpeedUp)
             Anim.Speed = (_player?.GetButton(InputActions.UISubmit) == true || InputManager.Snapshot.TouchCount > 0) ? 10f : 1f;
         var time = Anim.NormalizedTime;
-        if (time >= 1f)
+        if (time >= 1f && !_endRaised)
         {
+            _endRaised = true;
             OnCreditsEnd.Invoke();
             UIVirtualJoystick.Existing?.Activate();
         }

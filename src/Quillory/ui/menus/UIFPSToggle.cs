@@ -16,6 +16,12 @@ public sealed class UIFPSToggle : Component
 
     [Engine.Assets.NotAuthored] public SceneObject? CurrentActiveToggleOption { get; private set; }
 
+    protected override void Awake()
+    {
+        Toggle(FirstToggleOption)?.OnValueChanged.AddListener(OnToggleThirty);
+        Toggle(SecondToggleOption)?.OnValueChanged.AddListener(OnToggleSixty);
+    }
+
     protected override void Start()
     {
         // A missing key reads as 0 and shows the 30 option.

@@ -25,6 +25,9 @@ public class UIGearPanel : Component
     /// <summary>The keeper's speech balloon over the panel.</summary>
     public Engine.Scenes.SceneObject? PanelNPCBalloon;
 
+    /// <summary>The keeper's speech line, written by the narration's markers.</summary>
+    public Engine.UI.Label? PanelSubtitle;
+
     /// <summary>The HUD's trinket slots, in slot order; the slots are new objects in every level.</summary>
     public HUDTrinket?[] TrinketsHUD = [];
 

@@ -144,8 +144,11 @@ public abstract class UIControllerSetterBase : Engine.Scenes.Component
         _mouseAxisElementMaps.Clear();
         if (InputManager.GetPlayer(InputManager.PlayerId) is { } player)
         {
-            foreach (var binding in player.Bindings)
+            // By index: the bindings come as a read-only list, whose enumerator would be boxed on every redraw.
+            var bindings = player.Bindings;
+            for (var i = 0; i < bindings.Count; i++)
             {
+                var binding = bindings[i];
                 if (binding.ActionId != Action)
                     continue;
                 if (binding.Device == BindingDevice.Keyboard)

@@ -11,6 +11,9 @@ public sealed class UICanvasOthersManager : SceneSingleton<UICanvasOthersManager
 
     public UILoading? PanelLoading;
 
+    /// <summary>The developer panels, hidden until a developer code opens one.</summary>
+    public Menus.UICheatManager? CheatManager;
+
     [Engine.Assets.Authored] private UIAnimator? _cinematicAnimator;
 
     /// <summary>The letterbox animator of cinematics and dialogue.</summary>

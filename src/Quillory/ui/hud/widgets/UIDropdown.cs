@@ -10,10 +10,29 @@ public sealed class UIDropdown : Dropdown
 {
     private UIButtonActions? _actions;
 
+    /// <summary>The entries as the scene writes them; a localised dropdown takes them as its keys.</summary>
+    public List<string> OptionTexts = [];
+
     protected override void Awake()
     {
         base.Awake();
         _actions = GetComponent<UIButtonActions>();
+        FillOptions();
+    }
+
+    /// <summary>Takes the scene's entries when the dropdown has none yet; a panel that sets the value before the dropdown woke calls it first.</summary>
+    public void FillOptions()
+    {
+        if (Options.Count == 0)
+            foreach (var text in OptionTexts)
+                Options.Add(new DropdownOption(text));
+    }
+
+    /// <summary>The entry shown, without its change event; the entries are taken first.</summary>
+    public void ShowValue(int value)
+    {
+        FillOptions();
+        SetValueWithoutNotify(value);
     }
 
     protected override void OnEnable()

@@ -1,0 +1,83 @@
+using Quillory.Core;
+using Quillory.Engine.Input;
+using Quillory.Engine.Scenes;
+using Quillory.Engine.Timing;
+using Quillory.Engine.UI;
+
+namespace Quillory.UI.Menus;
+
+/// <summary>
+/// What the developer panels share: the game stands still while one is open, its entries are made on
+/// its first opening and kept, it comes back to the entry last selected, and cancel closes the panels.
+/// </summary>
+public abstract class UICheatPanel : Component
+{
+    public SceneObject? EntryTemplate;
+
+    public SceneObject? Content;
+
+    [Engine.Assets.NotAuthored] public SceneObject? LastSelected { get; private set; }
+
+    [Engine.Assets.NotAuthored] public bool WereEntriesAdded { get; private set; }
+
+    protected abstract IReadOnlyList<Selectable> Entries { get; }
+
+    protected static InputPlayer? Player => InputManager.GetPlayer(InputManager.PlayerId);
+
+    protected override void OnEnable()
+    {
+        Clock.TimeScale = 0f;
+        if (!WereEntriesAdded)
+        {
+            WereEntriesAdded = true;
+            AddEntries();
+        }
+        if (LastSelected.IsAlive())
+            EventSystem.Current?.SetSelectedGameObject(LastSelected);
+        else if (Entries.Count > 0)
+            EventSystem.Current?.SetSelectedGameObject(Entries[0].SceneObject);
+    }
+
+    protected override void OnDisable() => Clock.TimeScale = 1f;
+
+    protected override void Update()
+    {
+        // Followed every frame: by the time cancel is read, the cancel itself may have moved the selection.
+        if (EventSystem.Current?.CurrentSelectedObject is { } selected && IsEntry(selected))
+            LastSelected = selected;
+        if (Player?.GetButtonDown(InputActions.UICancel) == true)
+            SceneObject.GetComponentInParent<UICheatManager>(includeInactive: true)?.Disable();
+    }
+
+    private bool IsEntry(SceneObject selected)
+    {
+        var entries = Entries;
+        for (var i = 0; i < entries.Count; i++)
+        {
+            if (ReferenceEquals(entries[i].SceneObject, selected))
+                return true;
+        }
+        return false;
+    }
+
+    protected abstract void AddEntries();
+
+    /// <summary>A new entry from the template under the content, named for what it edits.</summary>
+    protected T? NewEntry<T>(string name) where T : Component
+    {
+        if (EntryTemplate is null || Content is null)
+            return null;
+        var entry = Engine.Assets.Templates.Instantiate(EntryTemplate, Content);
+        entry.Name = name;
+        entry.SetActive(true);
+        return entry.GetComponent<T>();
+    }
+
+    internal static void ShowFlag(Label? label, bool value)
+    {
+        if (label is null)
+            return;
+        label.Text = value ? "Yes" : "No";
+        label.Color = value ? Engine.Rendering.Color.Green : Engine.Rendering.Color.Red;
+    }
+}
