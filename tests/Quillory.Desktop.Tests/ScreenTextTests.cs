@@ -99,6 +99,44 @@ public sealed partial class ScreenTextTests(DisplayFixture display)
         Assert.True(check.Faults.Count == 0, $"{check.Faults.Count} faults:\n" + string.Join("\n", check.Faults.Distinct().Take(60)));
     }
 
+    /// <summary>The check is not blind: each kind of fault, planted on a label of a small canvas, is named with its screen, label and language.</summary>
+    [Theory]
+    [InlineData("keyUIPlanted", "shows a key")]
+    [InlineData("Level {0}", "unfilled placeholder")]
+    [InlineData("(PH) Are you sure?", "placeholder default")]
+    [InlineData("Nemesis (No Loc)", "placeholder default")]
+    [InlineData("火焰箭", "no glyph for 火焰箭")]
+    [InlineData("A line far too long for the little box it was given", "runs past its box")]
+    public void APlantedFault_IsNamed(string text, string fault)
+    {
+        using var window = new MeasuringWindow(display);
+        using var check = new ScreenTextCheck([]);
+        var canvas = new SceneObject("Planted Canvas").AddComponent<Canvas>();
+        var obj = new SceneObject("Planted Label");
+        obj.SetParent(canvas.SceneObject, keepWorldPosition: false);
+        obj.AddComponent<RectTransform>().SizeDelta = new System.Numerics.Vector2(200f, 40f);
+        var label = obj.AddComponent<Label>();
+        label.FontSize = 24f;
+        label.WordWrap = false;
+        label.Text = text;
+        window.Host.Step(2);
+        check.Screen("planted", "English");
+        Assert.Contains(check.Faults, f => f.StartsWith("planted in English: Planted Canvas/Planted Label", StringComparison.Ordinal) && f.Contains(fault, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AMissingTextWarning_IsNamed_ButNotACreditsPlainWord()
+    {
+        using var window = new MeasuringWindow(display);
+        using var check = new ScreenTextCheck(["Thanks"]);
+        var localization = LocalizationManager.Instance!;
+        localization.GetCommonTexts("keyUIPlantedMissing", "fallback");
+        localization.GetCommonTexts("Thanks", "Thanks");
+        check.Screen("planted", "English");
+        Assert.Single(check.Faults);
+        Assert.Contains("keyUIPlantedMissing", check.Faults[0], StringComparison.Ordinal);
+    }
+
     private static string ShownTab() =>
         UICanvasGameRecords.Existing!.SceneObject.Children.FirstOrDefault(c => c.ActiveSelf && c.GetComponent<UIRecordsTab>() is not null)?.Name ?? "?";
 
