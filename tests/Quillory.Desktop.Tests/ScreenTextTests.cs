@@ -83,6 +83,21 @@ public sealed partial class ScreenTextTests(DisplayFixture display)
         run.Tap(Key.Escape);
         run.Step(30);
 
+        // The developer panels, each opened as its cheat opens it.
+        var cheats = SceneManager.ActiveScene!.Find("UI Others/Cheat Panels")?.GetComponent<UICheatManager>();
+        Assert.True(cheats is not null, $"{name}: no cheat panels in the gameplay scene");
+        foreach (var (panel, open) in new (string, Action)[]
+        {
+            ("skills", cheats!.ToggleSkillsPanel), ("levels", cheats.ToggleLevelsPanel), ("upgrades", cheats.ToggleUpgradesPanel), ("keys", cheats.ToggleKeysPanel),
+        })
+        {
+            open();
+            run.Step(3);
+            check.Screen("cheats, " + panel, name);
+            cheats.Disable();
+            run.Step(2);
+        }
+
         var menu = SceneManager.LoadSceneAsync(SceneHelper.MainMenu);
         Assert.True(run.StepUntil(() => menu.IsDone), $"{name}: the menu never loaded");
         run.Step(3);
