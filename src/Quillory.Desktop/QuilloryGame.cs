@@ -123,6 +123,15 @@ public sealed class QuilloryGame : Game
         base.Draw(gameTime);
     }
 
+    // A game disposed before its content was unloaded (a window a test opened and closed) leaves no handler
+    // on the engine's screen: a later scene's video settings would otherwise resize a window that is gone.
+    protected override void Dispose(bool disposing)
+    {
+        Engine.Rendering.Screen.ResolutionRequested -= ApplyResolution;
+        Engine.Rendering.Screen.DisplaySettingsChanged -= ApplyDisplaySettings;
+        base.Dispose(disposing);
+    }
+
     protected override void UnloadContent()
     {
         Engine.Rendering.Screen.ResolutionRequested -= ApplyResolution;

@@ -19,8 +19,12 @@ ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", ".."))
 SOURCE = "/usr/share/fonts/opentype/noto/NotoSansCJK-{weight}.ttc"
 # Collection index of each regional design in Debian's collection, and the tables that use it.
 REGIONS = {"jp": (0, ["jp"]), "kr": (1, ["kr"]), "sc": (2, ["zh-simple"]), "tc": (3, ["zh"])}
-# Always kept: printable ASCII, CJK punctuation, kana, and full-width forms.
-BASE = list(range(0x20, 0x7F)) + list(range(0x3000, 0x3040)) + list(range(0x3040, 0x3100)) + list(range(0xFF00, 0xFFF0))
+# Always kept: printable ASCII, Latin-1 and general punctuation (numbers and dates formatted by the culture
+# put a no-break or narrow space before "AM"), CJK punctuation, kana, full-width forms, and the words dates
+# and times are written with in the three scripts.
+DATES = "年月日時分秒午前後上下오전후년월일시분초"
+BASE = (list(range(0x20, 0x7F)) + list(range(0xA0, 0x100)) + list(range(0x2000, 0x2070)) + list(range(0x3000, 0x3040))
+        + list(range(0x3040, 0x3100)) + list(range(0xFF00, 0xFFF0)) + [ord(c) for c in DATES])
 
 
 def table_text(code):

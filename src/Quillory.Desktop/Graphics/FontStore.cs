@@ -40,6 +40,9 @@ public sealed class FontStore : IDisposable
     private readonly SizedFace? _light;
     private readonly SizedFace? _bold;
     private readonly Dictionary<FontAsset, SizedFace?> _faces = [];
+    // The default faces' files, checked once: the fallback of every language face.
+    private readonly byte[]? _lightData;
+    private readonly byte[]? _boldData;
     private readonly Dictionary<FontSystem, SizedFace> _bySystem = [];
     private readonly List<FontAsset> _released = [];
 
@@ -50,8 +53,9 @@ public sealed class FontStore : IDisposable
     {
         _device = device;
         _warmer = new GlyphWarmer(device);
-        _light = Load(LightPath);
-        _bold = Load(BoldPath) ?? _light;
+        _light = Load(LightPath, out _lightData);
+        _bold = Load(BoldPath, out _boldData) ?? _light;
+        _boldData ??= _lightData;
         _light ??= _bold;
         if (_light is null)
         {
@@ -65,7 +69,7 @@ public sealed class FontStore : IDisposable
     /// <summary>The face at a pixel size (clamped to a sane range); null when no font could be read.</summary>
     public SpriteFontBase? Get(EngineFontStyle style, FontAsset? face, float pixels)
     {
-        var sized = (face is null ? null : Face(face)) ?? (style == EngineFontStyle.Bold ? _bold : _light);
+        var sized = (face is null ? null : Face(face, style)) ?? (style == EngineFontStyle.Bold ? _bold : _light);
         var size = Math.Clamp((int)MathF.Round(pixels, MidpointRounding.ToEven), SmallestSize, LargestSize);
         return sized?.At(size, _warmer);
     }
@@ -86,8 +90,10 @@ public sealed class FontStore : IDisposable
     }
 
     // A face that can't be read falls back to the default one of its style, once logged. Every face is
-    // checked before the rasteriser sees it: a cut-off one would send it past the end of the data.
-    private SizedFace? Face(FontAsset face)
+    // checked before the rasteriser sees it: a cut-off one would send it past the end of the data. A
+    // language's face draws what it lacks (the narrow space a culture's time puts before "AM") with the
+    // default face of its style.
+    private SizedFace? Face(FontAsset face, EngineFontStyle style)
     {
         if (_faces.TryGetValue(face, out var known))
             return known;
@@ -95,7 +101,7 @@ public sealed class FontStore : IDisposable
         SizedFace? sized = null;
         try
         {
-            sized = FromBytes(face.Data, face.Path, "Couldn't read font");
+            sized = FromBytes(face.Data, face.Path, "Couldn't read font", style == EngineFontStyle.Bold ? _boldData : _lightData);
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
         {
@@ -137,11 +143,16 @@ public sealed class FontStore : IDisposable
         sized.Dispose();
     }
 
-    private SizedFace? Load(string contentPath)
+    private SizedFace? Load(string contentPath, out byte[]? data)
     {
+        data = null;
         try
         {
-            return FromBytes(RegularFile.ReadAllBytes(ContentRoot.Resolve(contentPath)), contentPath);
+            data = RegularFile.ReadAllBytes(ContentRoot.Resolve(contentPath));
+            var sized = FromBytes(data, contentPath);
+            if (sized is null)
+                data = null;
+            return sized;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
         {
@@ -163,18 +174,18 @@ public sealed class FontStore : IDisposable
         return FromBytes(copy.ToArray(), BuiltInFace);
     }
 
-    private SizedFace? FromBytes(byte[] data, string label, string failure = "Couldn't load font")
+    private SizedFace? FromBytes(byte[] data, string label, string failure = "Couldn't load font", byte[]? fallback = null)
     {
         if (FontFileCheck.Problem(data) is { } problem)
         {
             Log.Error("FontStore", $"{failure} {label}: {problem}");
             return null;
         }
-        return Create(data);
+        return Create(data, fallback);
     }
 
     /// <summary>A face whose first glyph page is made here, with the white patch in its corner kept out of the glyphs' way.</summary>
-    private SizedFace Create(byte[] data)
+    private SizedFace Create(byte[] data, byte[]? fallback = null)
     {
         var settings = new FontSystemSettings();
         var page = new Texture2D(_device, settings.TextureWidth, settings.TextureHeight);
@@ -187,6 +198,8 @@ public sealed class FontStore : IDisposable
         try
         {
             system.AddFont(data);
+            if (fallback is not null)
+                system.AddFont(fallback);
         }
         catch
         {

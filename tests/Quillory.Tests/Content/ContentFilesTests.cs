@@ -105,6 +105,10 @@ public sealed class ContentFilesTests
             case "input":
                 Assert.NotEmpty(ActionMap.LoadDefault().Actions);
                 return;
+            case "localization" when file.StartsWith("localization/glossary/", StringComparison.Ordinal):
+                // A language's terms; held against its table by the glossary test.
+                using (JsonDocument.Parse(File.ReadAllBytes(ContentRoot.Resolve(file))))
+                    return;
             case "localization":
                 var localization = LocalizationManager.Instance!;
                 Assert.True(localization.LoadLanguage(Path.GetFileNameWithoutExtension(file)), file);

@@ -35,7 +35,7 @@ public sealed class PanelTests : IDisposable
     {
         var loading = Loading();
         var tips = loading.Tips!.Values.Select(t => t.ValueText.DefaultValue).ToList();
-        Assert.Equal(4, tips.Count);
+        Assert.Equal(10, tips.Count);
         Assert.Contains(loading.TextTooltip!.Text, tips);
 
         loading.TextRunTime!.Text = "00:01:40";

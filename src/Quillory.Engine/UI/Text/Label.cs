@@ -44,8 +44,11 @@ public sealed class Label : Graphic
 
     public FontStyle Font { get; set; } = FontStyle.Light;
 
-    /// <summary>The face to draw with (a language's own); null uses the default face of <see cref="Font"/>.</summary>
+    /// <summary>The face to draw with (a language's own); null uses the interface language's face of <see cref="Font"/>, else the default one.</summary>
     public FontAsset? Face { get; set; }
+
+    /// <summary>The face the text is laid out and drawn with.</summary>
+    public FontAsset? ShownFace => Face ?? UIText.FaceFor(Font);
 
     /// <summary>Line size in canvas units.</summary>
     public float FontSize { get; set; } = 32f;
@@ -137,7 +140,7 @@ public sealed class Label : Graphic
         var item = canvas.Item(DrawKind.Text, canvas.ToDrawSpace(Vector2.Transform(anchor, w)), color);
         item.Text = _shown;
         item.Font = Font;
-        item.Face = Face;
+        item.Face = ShownFace;
         item.FontSize = FontSize * new Vector2(w.M21, w.M22).Length();
         item.Alignment = Alignment;
         ApplyClip(ref item, rt, canvas);
@@ -147,34 +150,34 @@ public sealed class Label : Graphic
     private void Relayout()
     {
         var measure = UIText.Measure;
+        var face = ShownFace;
         var width = RectTransform.PassSize.X;
         if (width <= 0f)
             width = RectTransform.Size.X;
-        if (ReferenceEquals(_laidSource, _parsed) && _laidWidth == width && _laidSize == FontSize && _laidFont == Font && ReferenceEquals(_laidFace, Face)
+        if (ReferenceEquals(_laidSource, _parsed) && _laidWidth == width && _laidSize == FontSize && _laidFont == Font && ReferenceEquals(_laidFace, face)
             && _laidWrap == WordWrap && _laidMax == _maxVisible && ReferenceEquals(_laidMeasure, measure) && _shown is not null)
             return;
         _laidSource = _parsed;
         _laidWidth = width;
         _laidSize = FontSize;
         _laidFont = Font;
-        _laidFace = Face;
+        _laidFace = face;
         _laidWrap = WordWrap;
         _laidMax = _maxVisible;
         _laidMeasure = measure;
         // A text shown again in the same face, size and (when it wraps) width reuses its layout.
         var wrapWidth = WordWrap ? width : 0f;
         RichText full;
-        if (LaidTexts.TryGetValue(_parsed, out var variants) && variants.Find(measure, Font, Face, FontSize, wrapWidth) is { } laid)
+        if (LaidTexts.TryGetValue(_parsed, out var variants) && variants.Find(measure, Font, face, FontSize, wrapWidth) is { } laid)
             (_lineCount, _widest, _lineHeight, full) = (laid.Lines, laid.Widest, laid.LineHeight, laid.Shown);
         else
-            full = Lay(measure, wrapWidth);
+            full = Lay(measure, face, wrapWidth);
         _shown = _maxVisible < TextLayout.CountVisible(full.Runs) ? Truncated(full) : full;
     }
 
-    private RichText Lay(ITextMeasure measure, float wrapWidth)
+    private RichText Lay(ITextMeasure measure, FontAsset? face, float wrapWidth)
     {
         var font = Font;
-        var face = Face;
         var fontSize = FontSize;
         _lineHeight = measure.LineHeight(font, face, fontSize);
         var broken = TextLayout.Wrap(_parsed.Runs, wrapWidth, new TextLayout.Metrics(measure, font, face, fontSize), out _lineCount, out _widest);

@@ -27,7 +27,7 @@ public sealed class AnyItemsCondition : UpgradeUnlockCondition
     }
 
     public override string GetInGameDescription() =>
-        string.Format(CultureInfo.CurrentCulture, new LocalizedString("keyUnlockMoreItems", "Unlock {0} more items").ToString(), RemainingItemsToUnlock) + "\n";
+        Skills.CardFormat.Current(new LocalizedString("keyUnlockMoreItems", "Unlock {0} more items").ToString(), RemainingItemsToUnlock) + "\n";
 
     public override string[] GetRawDescriptions() => [string.Format(CultureInfo.InvariantCulture, "Unlock {0} items", NumberOfItems)];
 }

@@ -18,7 +18,7 @@ public sealed class SpecificItemsCondition : UpgradeUnlockCondition
         foreach (var item in RequiredItems)
         {
             if (item is not null && !Live(item).IsUnlocked)
-                text.Append(string.Format(CultureInfo.CurrentCulture, format, TitleOf(item))).Append('\n');
+                text.Append(Skills.CardFormat.Current(format, TitleOf(item))).Append('\n');
         }
         return text.ToString();
     }

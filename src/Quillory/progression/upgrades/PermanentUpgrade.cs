@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using Quillory.Engine.Assets;
 
@@ -72,9 +71,9 @@ public sealed class PermanentUpgrade : Unlockable
 
     public string GetPermanentUpgradeDescription()
     {
-        var text = UnlockableDescription.ToString();
+        var text = UnlockableDescription.ToUpgradeString();
         return Effect is not null && text.Contains("{0}", StringComparison.Ordinal)
-            ? string.Format(CultureInfo.CurrentCulture, text, Effect.GetUpgradeValue)
+            ? Skills.CardFormat.Current(text, Effect.GetUpgradeValue)
             : text;
     }
 

@@ -2,6 +2,7 @@ using System.Collections;
 using Quillory.Engine.Assets;
 using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
+using Quillory.Engine.UI;
 
 namespace Quillory.Services;
 
@@ -78,6 +79,8 @@ public sealed class FontManager : Component
         {
             CurrentLightFont = LightDefaultFont;
             CurrentBoldFont = BoldDefaultFont;
+            // The host's own faces are these: labels without a face of their own keep them.
+            (UIText.LightFace, UIText.BoldFace) = (null, null);
             FontAsset.ReleaseAllBut(CurrentLightFont, CurrentBoldFont);
             Resources.UnloadUnusedAssets();
             yield break;
@@ -92,5 +95,7 @@ public sealed class FontManager : Component
             else
                 CurrentBoldFont = face;
         }
+        // Labels that code writes to without a face of their own show the language's script too.
+        (UIText.LightFace, UIText.BoldFace) = (CurrentLightFont, CurrentBoldFont);
     }
 }
