@@ -66,17 +66,26 @@ public sealed class TouchCanvasTests : GameTest
     }
 
     [Fact]
-    public void TheSellButton_IsDrawnOnlyOnceSellingIsUnlocked_AndPressesTheSellAction()
+    public void TheSellButton_IsDrawnOnlyOnceSellingIsUnlocked_AndPressesTheSellActionOnASellableCard()
     {
-        _ = Controls();
+        var controls = Controls();
         var sell = UIVirtualJoystick.Existing!.SceneObject.Children.First(c => c.Name == "Sell");
         Assert.False(sell.ActiveSelf, "the sell button shows while selling is locked");
         GameManager.Instance!.CanSellCards.Value = true;
         _play.Run.Step();
         Assert.True(sell.ActiveSelf, "the sell button stays hidden once selling is unlocked");
 
-        Finger(6, At(InputManager.TouchControls.GetButton("Sell")!));
-        Assert.True(InputManager.GetPlayer(0)!.GetButton("Interaction2"), $"the sell button pressed nothing (seed {Seed})");
+        // With no card to sell the button is dimmed and takes no finger; on a card it can sell, it takes one.
+        var sellAt = At(InputManager.TouchControls.GetButton("Sell")!);
+        Finger(6, sellAt);
+        Assert.False(InputManager.GetPlayer(0)!.GetButton("Interaction2"), $"the sell button took a finger with no card to sell (seed {Seed})");
+        Lift();
+        var card = new MenuPlayer(_play.Run, Seed).Spawn("Firebolt", Lying.Reward);
+        Assert.True(_play.Run.WalkTo(card.Transform.Position2D), $"the hero could not walk onto the card (seed {Seed})");
+        Assert.True(_play.Run.StepUntil(() => ReferenceEquals(Content.SkillInteractablePopUp.Current?.CurrentSkill, card), 60), $"the card's pop-up did not come up (seed {Seed})");
+        Assert.Equal(1f, controls.AlphaOf("Sell"));
+        Finger(7, sellAt);
+        Assert.True(InputManager.GetPlayer(0)!.GetButton("Interaction2"), $"the sell button pressed nothing on a sellable card (seed {Seed})");
         Lift();
     }
 }

@@ -60,6 +60,8 @@ public sealed class TouchLayoutFileTests : GameTest
         layout.StaticJoystick = false;
         layout.DigitalJoystick = true;
         layout.DeadzoneValue = 0.4f;
+        // Saving collects the layout from where the controls stand, so they are moved there first.
+        controls.UpdateButtonTransform();
         Assert.True(controls.SaveData());
 
         var again = Relaunched(controls);
