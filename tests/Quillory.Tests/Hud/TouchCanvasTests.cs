@@ -82,7 +82,7 @@ public sealed class TouchCanvasTests : GameTest
         Lift();
         var card = new MenuPlayer(_play.Run, Seed).Spawn("Firebolt", Lying.Reward);
         Assert.True(_play.Run.WalkTo(card.Transform.Position2D), $"the hero could not walk onto the card (seed {Seed})");
-        Assert.True(_play.Run.StepUntil(() => ReferenceEquals(Content.SkillInteractablePopUp.Current?.CurrentSkill, card), 60), $"the card's pop-up did not come up (seed {Seed})");
+        Assert.True(_play.Run.StepUntil(() => ReferenceEquals(Quillory.Content.SkillInteractablePopUp.Current?.CurrentSkill, card), 60), $"the card's pop-up did not come up (seed {Seed})");
         Assert.Equal(1f, controls.AlphaOf("Sell"));
         Finger(7, sellAt);
         Assert.True(InputManager.GetPlayer(0)!.GetButton("Interaction2"), $"the sell button pressed nothing on a sellable card (seed {Seed})");
