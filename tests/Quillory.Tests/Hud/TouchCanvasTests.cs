@@ -88,4 +88,59 @@ public sealed class TouchCanvasTests : GameTest
         Assert.True(InputManager.GetPlayer(0)!.GetButton("Interaction2"), $"the sell button pressed nothing on a sellable card (seed {Seed})");
         Lift();
     }
+
+    [Fact]
+    public void OnACard_TheDescriptionButtonOpensItsFullCard_AFingerClosesIt_AndAwayFromCardsTheButtonIsDimmedAndDeaf()
+    {
+        var controls = Controls();
+        var description = At(InputManager.TouchControls.GetButton(UIVirtualJoystick.DescriptionButtonName)!);
+        Assert.Equal(0.25f, controls.AlphaOf(UIVirtualJoystick.DescriptionButtonName));
+        Finger(2, description);
+        Lift(3);
+        Assert.False(UICanvasSkillPopupFullScreen.Instance?.SceneObject.ActiveSelf ?? false, $"the description button acted with no card shown (seed {Seed})");
+
+        var card = new MenuPlayer(_play.Run, Seed).Spawn("Firebolt");
+        Assert.True(_play.Run.WalkTo(card.Transform.Position2D), $"the hero could not walk onto the card (seed {Seed})");
+        Assert.True(_play.Run.StepUntil(() => ReferenceEquals(Quillory.Content.SkillInteractablePopUp.Current?.CurrentSkill, card), 60), $"the card's pop-up did not come up (seed {Seed})");
+        Assert.Equal(1f, controls.AlphaOf(UIVirtualJoystick.DescriptionButtonName));
+        for (var time = 1; time <= 2; time++)
+        {
+            Finger(3 + time, description, 2);
+            Lift(3);
+            var full = UICanvasSkillPopupFullScreen.Instance!.SceneObject;
+            Assert.True(full.ActiveSelf, $"opening {time}: the description button showed no full card (seed {Seed})");
+            Assert.False(controls.IsShown);
+            // A finger anywhere puts it away again, as a click does.
+            Finger(9, new Vector2(640f, 300f), 2);
+            Lift(3);
+            Assert.False(full.ActiveSelf, $"opening {time}: a finger did not close the full card (seed {Seed})");
+            Assert.True(controls.IsShown);
+        }
+    }
+
+    [Fact]
+    public void ControlsMadeUnderAnOpenMenu_StayHiddenUntilItCloses()
+    {
+        var controls = Controls();
+        Assert.True(controls.IsShown, "controls made with nothing covering the game stay hidden");
+        Finger(2, At(InputManager.TouchControls.GetButton(UIVirtualJoystick.InventoryButtonName)!));
+        Lift(5);
+        Assert.True(UIGameplayManager.Instance!.PanelSkillPickUp!.SceneObject.ActiveSelf, $"the pause button opened no menu (seed {Seed})");
+
+        // Made again while the menu is open (as after a relaunch of the canvas), they start hidden and stay so.
+        Engine.Scenes.Component.Destroy(controls.SceneObject);
+        _play.Run.Step();
+        UIGameplayManager.Instance.TouchControlsTemplate = Engine.Assets.Resources.Load<Engine.Scenes.SceneObject>("templates/ui/VirtualJoystickCanvas");
+        Finger(3, new Vector2(640f, 40f));
+        Lift(5);
+        var again = UIVirtualJoystick.Existing!;
+        Assert.True(again.Initialized);
+        Assert.False(again.IsShown, $"controls made under the open menu showed (seed {Seed})");
+        InputManager.Snapshot.SetKey(Engine.Input.Key.Escape, true);
+        _play.Run.Step(2);
+        InputManager.Snapshot.SetKey(Engine.Input.Key.Escape, false);
+        Assert.True(_play.Run.StepUntil(() => !UIGameplayManager.Instance.PanelSkillPickUp.SceneObject.ActiveSelf, 300), $"the menu did not close (seed {Seed})");
+        _play.Run.Step(5);
+        Assert.True(again.IsShown, $"the controls stayed hidden once the menu closed (seed {Seed})");
+    }
 }
