@@ -143,4 +143,32 @@ public sealed class TouchCanvasTests : GameTest
         _play.Run.Step(5);
         Assert.True(again.IsShown, $"the controls stayed hidden once the menu closed (seed {Seed})");
     }
+
+    [Fact]
+    public void TheFirstMoveWithTheStick_RetiresTheMovementTip_WritingTheSlotButNotTheRunState()
+    {
+        var data = Quillory.Persistence.DataManager.Instance!;
+        Assert.True(data.CurrentData is { HasCompletedMovementTutorial: false }, "a new run's slot already knows the stick");
+        var slot = Quillory.Persistence.Prefs.LastSelectedSaveSlot;
+        var folder = Path.Combine(Engine.Storage.DataFolder.Path, "SaveData");
+        var statePath = Path.Combine(folder, $"state_{slot}.sav");
+        var stateBefore = File.Exists(statePath) ? File.ReadAllBytes(statePath) : null;
+
+        var controls = Controls();
+        Assert.True(controls.MovementTip!.ActiveSelf, $"a slot that never moved shows no movement tip (seed {Seed})");
+        var stick = At(InputManager.TouchControls.GetStick(UIVirtualJoystick.StickName)!);
+        Finger(4, stick);
+        Finger(4, stick + new Vector2(90f, 0f), 5);
+        Lift();
+        Assert.False(controls.MovementTip.ActiveSelf, $"the tip stayed after a move (seed {Seed})");
+        var written = Quillory.Persistence.FileSerializer.BinaryDeserializeObject<Quillory.Persistence.GameData>(File.ReadAllBytes(Path.Combine(folder, $"save_{slot}.sav")), out _);
+        Assert.True(written is { HasCompletedMovementTutorial: true }, "the slot file does not keep the learnt stick");
+        Assert.Equal(stateBefore, File.Exists(statePath) ? File.ReadAllBytes(statePath) : null);
+
+        // The controls made again for the same slot show no tip.
+        Engine.Scenes.Component.Destroy(controls.SceneObject);
+        _play.Run.Step();
+        UIGameplayManager.Instance!.TouchControlsTemplate = Engine.Assets.Resources.Load<Engine.Scenes.SceneObject>("templates/ui/VirtualJoystickCanvas");
+        Assert.False(Controls().MovementTip!.ActiveSelf, "the tip came back after it was learnt");
+    }
 }
