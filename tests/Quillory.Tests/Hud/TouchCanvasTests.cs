@@ -171,4 +171,36 @@ public sealed class TouchCanvasTests : GameTest
         UIGameplayManager.Instance!.TouchControlsTemplate = Engine.Assets.Resources.Load<Engine.Scenes.SceneObject>("templates/ui/VirtualJoystickCanvas");
         Assert.False(Controls().MovementTip!.ActiveSelf, "the tip came back after it was learnt");
     }
+
+    public static TheoryData<bool, bool> Holds => new()
+    {
+        // Before the inventory is taught a resting finger locks the button by what has no kind; after, it does not.
+        { false, true },
+        { true, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Holds))]
+    public void AFingerRestingOnTheInteractionButton_ByWhatHasNoKind_IsLetGoBeforeTheInventoryIsTaught(bool taught, bool locks)
+    {
+        Quillory.Persistence.DataManager.Instance!.CurrentData!.HasCompletedInventoryTutorial = taught;
+        var controls = Controls();
+        var fountain = new Engine.Scenes.SceneObject("Fountain") { Transform = { Position2D = CardPlay.At + new Vector2(0.5f, 0f) } }
+            .AddComponent<Quillory.Content.HealthFountain>();
+        fountain.InteractionType = Quillory.Content.InteractionType.None;
+        CardPlay.Hero.PlayerInteractions!.CheckInteractivity(fountain);
+        _play.Run.Step(3);
+        Assert.True(controls.InteractionButtonVisible[0], $"the interaction button is not offered by the fountain (seed {Seed})");
+        var player = InputManager.GetPlayer(0)!;
+        var interact = At(InputManager.TouchControls.GetButton(UIVirtualJoystick.InteractionButtonNames[0])!);
+        Finger(2, interact, 2);
+        Assert.True(player.GetButton("Interaction"), $"a finger just down on the button pressed nothing (seed {Seed})");
+        Finger(2, interact, 12);
+        Assert.Equal(!locks, player.GetButton("Interaction"));
+        Lift(2);
+        // Lifted, the next tap presses again.
+        Finger(3, interact, 2);
+        Assert.True(player.GetButton("Interaction"), $"the button stayed locked after the finger lifted (seed {Seed})");
+        Lift();
+    }
 }
