@@ -30,6 +30,7 @@ public sealed class TouchWindowTests(DisplayFixture display) : IDisposable
         InputManager.MouseAsTouch = false;
         EngineRuntime.Reset();
         DataFolder.Override(_dataFolder);
+        Preferences.Reload();
     }
 
     [Fact]
@@ -93,6 +94,84 @@ public sealed class TouchWindowTests(DisplayFixture display) : IDisposable
         }
     }
 
+    [Fact]
+    public void ALayoutEditedFromTheMainMenu_IsDrawnAndTakesTheFingerWhereItWasLeft_AfterARestart()
+    {
+        using var temp = new TempFolder();
+        var data = temp.File("data");
+
+        // The main menu with the mouse as a finger: Options, Touch Layout, the first card button dragged, Back, Yes.
+        display.UseInThisProcess();
+        EngineRuntime.Reset();
+        DataFolder.Override(data);
+        Preferences.Reload();
+        var menu = new QuilloryGame(new LaunchOptions { Scene = SceneHelper.MainMenu, FixedStep = true, Seed = Seed, WindowSize = (Width, Height), Touch = true, MouseAt = (5, 5) });
+        menu.RunOneFrame();
+        InputManager.Initialize(ActionMap.LoadDefault());
+        InputManager.MouseAsTouch = true;
+        (InputManager.Snapshot.ScreenWidth, InputManager.Snapshot.ScreenHeight) = (Width, Height);
+        Frames(menu, 30);
+        Click(menu, "Main Menu Canvas/Main Panel/Options");
+        Frames(menu, 20);
+        Click(menu, "Main Menu Canvas/Options Panel/Touch Layout");
+        Frames(menu, 5);
+        Assert.True(UIVirtualJoystick.Existing is { EditMode: true }, "the Touch Layout entry opened no editor");
+        var target = new Vector2(900f, 280f);
+        var cast = Button("Cast0");
+        Mouse(cast, down: true);
+        Frames(menu, 2);
+        for (var i = 1; i <= 8; i++)
+        {
+            Mouse(Vector2.Lerp(cast, target, i / 8f), down: true);
+            Frames(menu, 1);
+        }
+        Frames(menu, 3);
+        Mouse(target, down: false);
+        Frames(menu, 3);
+        Take(menu, temp, "touch-editor.png");
+        Click(menu, UIVirtualJoystick.CanvasName + "/Edit Window/Return");
+        Assert.True(UIVirtualJoystick.Existing?.Popup?.IsOpen == true, "the moved button asked nothing on leaving");
+        Click(menu, UIVirtualJoystick.CanvasName + "/Save PopUp/Yes");
+        Frames(menu, 20);
+        Assert.Null(UIVirtualJoystick.Existing);
+        EngineRuntime.RequestQuit();
+        Frames(menu, 2);
+        menu.Dispose();
+
+        // Started again into a level: the button is drawn where it was left and the mouse there presses it.
+        using var game = StartRun(temp, out var driver, data);
+        Assert.True(driver.StepUntil(() => UIVirtualJoystick.Existing is { IsShown: true }, 60), driver.Failure("no touch controls after the restart"));
+        driver.Step(5);
+        var moved = Button("Cast0");
+        Assert.True(Vector2.Distance(moved, target) < 1.5f, driver.Failure($"the first card button is at {moved}, left at {target}"));
+        var shown = Take(game, temp, "touch-edited-after-restart.png");
+        var (x, y) = ((int)target.X, (int)target.Y);
+        Assert.True(shown.Count(x - 30, y - 30, x + 30, y + 30, p => p.R + p.G + p.B > 150) > 150, driver.Failure("nothing bright where the moved button is drawn"));
+        Mouse(target, down: true);
+        driver.Step(2);
+        Assert.True(InputManager.GetPlayer(0)!.GetButton("Action0"), driver.Failure("the mouse on the moved button pressed nothing"));
+        Mouse(target, down: false);
+        driver.Step(2);
+    }
+
+    private static void Frames(QuilloryGame game, int count)
+    {
+        for (var i = 0; i < count; i++)
+            game.RunOneFrame();
+    }
+
+    private static void Click(QuilloryGame game, string path)
+    {
+        var target = Engine.Scenes.SceneManager.ActiveScene?.Find(path) ?? throw new Xunit.Sdk.XunitException("no " + path);
+        var at = target.GetComponent<Engine.UI.RectTransform>()!.ScreenPosition;
+        Mouse(at, down: false);
+        Frames(game, 2);
+        Mouse(at, down: true);
+        Frames(game, 2);
+        Mouse(at, down: false);
+        Frames(game, 3);
+    }
+
     private static Vector2 Button(string name)
     {
         var button = InputManager.TouchControls.GetButton(name)!;
@@ -123,11 +202,11 @@ public sealed class TouchWindowTests(DisplayFixture display) : IDisposable
         return false;
     }
 
-    private QuilloryGame StartRun(TempFolder temp, out RunDriver driver)
+    private QuilloryGame StartRun(TempFolder temp, out RunDriver driver, string? data = null)
     {
         display.UseInThisProcess();
         EngineRuntime.Reset();
-        DataFolder.Override(temp.File("data"));
+        DataFolder.Override(data ?? temp.File("data"));
         var game = new QuilloryGame(new LaunchOptions { Scene = SceneHelper.Gameplay, FixedStep = true, Seed = Seed, WindowSize = (Width, Height), Touch = true });
         game.RunOneFrame();
         // The test plays through the input map itself, away from the window's idle devices; the mouse stays a finger.

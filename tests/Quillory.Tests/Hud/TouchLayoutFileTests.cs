@@ -60,10 +60,14 @@ public sealed class TouchLayoutFileTests : GameTest
         layout.StaticJoystick = false;
         layout.DigitalJoystick = true;
         layout.DeadzoneValue = 0.4f;
+        // Saving collects the layout from where the controls stand, so they are moved there first.
+        controls.UpdateButtonTransform();
         Assert.True(controls.SaveData());
 
         var again = Relaunched(controls);
-        Assert.Equal(new Vector3(900f, 400f, 0f), again.CurrentJoystickData!.ActionButtons[0].Position);
+        // Collected from the placed button, the position comes back to within a rounding of the screen fraction.
+        var position = again.CurrentJoystickData!.ActionButtons[0].Position;
+        Assert.True(Vector3.Distance(new Vector3(900f, 400f, 0f), position) < 0.01f, $"the saved button came back at {position}");
         var stick = InputManager.TouchControls.GetStick(UIVirtualJoystick.StickName)!;
         Assert.True(stick is { Floating: true, HideWhenIdle: true, Digital: true });
         Assert.Equal(0.4f, stick.DeadZone, 4);

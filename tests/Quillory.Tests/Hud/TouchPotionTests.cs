@@ -34,6 +34,7 @@ public sealed class TouchPotionTests : GameTest
         Assert.True(touch?.PotionText is not null, "the touch controls have no potion text");
         Assert.Equal("0/2", touch.PotionText.Text);
         Assert.False(touch.PotionButtonAvailable);
+        AssertDimmedAndDeaf(touch, "with no charge");
 
         var tea = Resources.Load<SceneObject>("templates/pickables/TeaCharge")!;
         for (var taken = 1; taken <= 2; taken++)
@@ -48,14 +49,38 @@ public sealed class TouchPotionTests : GameTest
             Assert.True(_play.Run.StepUntil(() => touch.PotionText.Text == $"{taken}/2", 60), $"after {taken} tea the button read {touch.PotionText.Text}");
             Assert.True(touch.PotionButtonAvailable);
         }
+        Assert.Equal(1f, touch.AlphaOf(UIVirtualJoystick.PotionButtonName));
+        // The first by a finger on the button, the second by the key.
         for (var drunk = 1; drunk <= 2; drunk++)
         {
-            InputManager.Snapshot.SetKey(Key.R, true);
+            if (drunk == 1)
+                InputManager.Snapshot.AddTouch(new TouchPoint(2, PotionAt().X, PotionAt().Y));
+            else
+                InputManager.Snapshot.SetKey(Key.R, true);
             Assert.True(_play.Run.StepUntil(() => game.PlayerCurrentPotionCharges.Value == 2 - drunk, 300), $"potion {drunk} was never drunk");
+            InputManager.Snapshot.ClearTouches();
             InputManager.Snapshot.SetKey(Key.R, false);
             _play.Run.Step(30);
             Assert.Equal($"{2 - drunk}/2", touch.PotionText.Text);
         }
         Assert.False(touch.PotionButtonAvailable);
+        AssertDimmedAndDeaf(touch, "once drunk dry");
+    }
+
+    private static Vector2 PotionAt()
+    {
+        var button = InputManager.TouchControls.GetButton(UIVirtualJoystick.PotionButtonName)!;
+        return new Vector2(button.X * 1280f, button.Y * 720f);
+    }
+
+    // Without a charge the potion button is drawn at a quarter and a finger on it presses nothing.
+    private void AssertDimmedAndDeaf(UIVirtualJoystick touch, string when)
+    {
+        Assert.Equal(0.25f, touch.AlphaOf(UIVirtualJoystick.PotionButtonName));
+        InputManager.Snapshot.AddTouch(new TouchPoint(3, PotionAt().X, PotionAt().Y));
+        _play.Run.Step();
+        Assert.False(InputManager.GetPlayer(0)!.GetButton("Potion"), $"a finger on the potion button {when} pressed it (seed {Seed})");
+        InputManager.Snapshot.ClearTouches();
+        _play.Run.Step();
     }
 }

@@ -195,7 +195,8 @@ public sealed class InputAndInteractionTests
     [InlineData("cheap card", true, InteractionType.Talk)]
     [InlineData("free reshuffle", true, InteractionType.Pick)]
     [InlineData("emptied shop", false, InteractionType.Pick)]
-    [InlineData("locked door", false, InteractionType.Talk)]
+    // Hiding the button shows the pick icon on it, as for every hidden interaction button.
+    [InlineData("locked door", false, InteractionType.Pick)]
     [InlineData("opened door", true, InteractionType.Talk)]
     public void TheButtonHidesForWhatCannotBeUsedNow(string kind, bool shown, InteractionType icon)
     {

@@ -8,15 +8,20 @@ public sealed class TouchButton : TouchCircle
 
     public bool IsHeld { get; private set; }
 
-    internal override void Release() => IsHeld = false;
+    /// <summary>A finger not held by a stick lies on the button, whether or not the button takes it.</summary>
+    public bool IsPointerOver { get; private set; }
+
+    internal override void Release() => IsHeld = IsPointerOver = false;
 
     internal override void Update(InputSnapshot snapshot, TouchPoints touches)
     {
         IsHeld = false;
-        for (var i = 0; i < touches.Count && !IsHeld; i++)
+        IsPointerOver = false;
+        for (var i = 0; i < touches.Count && !IsPointerOver; i++)
         {
             var touch = touches[i];
-            IsHeld = !touches.IsClaimed(touch.Id) && Contains(snapshot, touch);
+            IsPointerOver = !touches.IsClaimed(touch.Id) && Contains(snapshot, touch);
         }
+        IsHeld = IsPointerOver && Interactable;
     }
 }

@@ -22,6 +22,9 @@ public abstract class TouchCircle
 
     public float Radius { get; set; }
 
+    /// <summary>Off: the control takes no finger and reads as untouched, though it stays where it is.</summary>
+    public bool Interactable { get; set; } = true;
+
     /// <summary>Lets go of any finger: the control reads as untouched.</summary>
     internal abstract void Release();
 

@@ -71,7 +71,12 @@ public sealed class TouchControls
             return;
         }
         foreach (var stick in _sticks)
-            stick.Update(snapshot, _touches);
+        {
+            if (stick.Interactable)
+                stick.Update(snapshot, _touches);
+            else
+                stick.Release();
+        }
         foreach (var button in _buttons)
             button.Update(snapshot, _touches);
     }

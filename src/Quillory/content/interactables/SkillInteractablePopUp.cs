@@ -145,6 +145,7 @@ public sealed class SkillInteractablePopUp : Component
             rect.LocalPosition = _initialCanvasPos;
             rect.LocalScale = _initialCanvasScale;
         }
+        UIVirtualJoystick.Existing?.SetDescriptionButtonVisibility(true);
         if (!wasShown && CanvasGroup is { } group)
         {
             group.SceneObject.SetActive(true);
@@ -255,6 +256,7 @@ public sealed class SkillInteractablePopUp : Component
 
     public void CanvasFadeOut()
     {
+        UIVirtualJoystick.Existing?.SetDescriptionButtonVisibility(false);
         if (CanvasGroup is { } group && IsShown)
         {
             Tween.Kill(group);
@@ -272,12 +274,15 @@ public sealed class SkillInteractablePopUp : Component
         Set(SellCardLabel, text);
         IsSellable = sellable;
         SellCardGo?.SetActive(sellable);
+        // The touch sell button follows the sell line: it takes a finger only while there is a card to sell.
+        UIVirtualJoystick.Existing?.SetInteractionButtonVisibility(sellable, 1);
     }
 
     public void HideSellText()
     {
         IsSellable = false;
         SellCardGo?.SetActive(false);
+        UIVirtualJoystick.Existing?.SetInteractionButtonVisibility(false, 1);
     }
 
     public void StartHold() => _isHolding = true;

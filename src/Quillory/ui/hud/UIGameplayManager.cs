@@ -144,6 +144,7 @@ public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
         var canvas = Engine.Assets.Templates.Instantiate(template);
         canvas.Name = UIVirtualJoystick.CanvasName;
         canvas.SetActive(true);
+        StartRoutine(ShowTouchControlsWhenReady(canvas));
         // Made mid-level, the controls learn the potion charges now rather than at the next change.
         HUDManager?.UpdatePotion();
         // Prompts already shown decide again when they are next enabled; those on screen now switch at once.
@@ -156,6 +157,16 @@ public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
                 if (prompt.IsAlive() && prompt.IsActiveAndEnabled)
                     prompt.RefreshTouch(devices.CurrentController);
         }
+    }
+
+    // The controls start hidden; made mid-level, after the loading screen that would show them, they show
+    // themselves unless a panel covers the game, whose closing shows them then.
+    private System.Collections.IEnumerator ShowTouchControlsWhenReady(SceneObject canvas)
+    {
+        while (canvas.IsAlive() && canvas.GetComponent<UIVirtualJoystick>() is { Initialized: false })
+            yield return null;
+        if (canvas.IsAlive() && canvas.GetComponent<UIVirtualJoystick>() is { } controls && !ActivePanelChecker())
+            controls.Activate();
     }
 
     /// <summary>A modal panel or screen holds the player (own active flags, not the hierarchy).</summary>

@@ -3,7 +3,7 @@ using Quillory.Engine.Scenes;
 
 namespace Quillory.UI.Menus;
 
-/// <summary>The options panel's back action, left to the remapping screen while that is open.</summary>
+/// <summary>The options panel's back action, left to the remapping screen or the touch layout editor while one is open.</summary>
 public sealed class PanelOptions : Component
 {
     /// <summary>The canvas of the control-remapping screen.</summary>
@@ -13,7 +13,9 @@ public sealed class PanelOptions : Component
 
     protected override void Update()
     {
-        if (InputButtonHelper.GetUIButtonDownAnyPlayer(InputActions.UICancel) && RemappingCanvas?.ActiveInHierarchy != true)
+        // The touch layout editor opened from here takes the back action itself.
+        if (InputButtonHelper.GetUIButtonDownAnyPlayer(InputActions.UICancel) && RemappingCanvas?.ActiveInHierarchy != true
+            && Hud.UIVirtualJoystick.Existing is not { EditMode: true })
             PreviousPanel();
     }
 }

@@ -1,12 +1,15 @@
-using System.Numerics;
 using Quillory.Content;
 using Quillory.Engine.Input;
 using Quillory.Engine.Scenes;
+using Quillory.Engine.UI;
 
 namespace Quillory.UI.Hud;
 
-/// <summary>The on-screen touch controls; here what the hero shows on them.</summary>
-public sealed class UIVirtualJoystick : SceneSingleton<UIVirtualJoystick>
+/// <summary>
+/// The on-screen touch controls: what the hero and the panels show on them, the layout the player saved, and
+/// the layout editor the main menu opens. The controls themselves are the engine's touch stick and buttons.
+/// </summary>
+public sealed partial class UIVirtualJoystick : SceneSingleton<UIVirtualJoystick>
 {
     [Engine.Assets.NotAuthored] public bool[] InteractionButtonVisible { get; } = new bool[2];
 
@@ -14,34 +17,124 @@ public sealed class UIVirtualJoystick : SceneSingleton<UIVirtualJoystick>
 
     [Engine.Assets.NotAuthored] public bool PotionPulse { get; private set; }
 
+    /// <summary>The potion button's charges, "current/maximum".</summary>
+    public Label? PotionText;
+
+    /// <summary>The tip that teaches moving, shown until the slot's first move with the stick.</summary>
+    public SceneObject? MovementTip;
+
+    /// <summary>Hold-progress images of the buttons, off in the editor.</summary>
+    public List<Image?> HoldImages = [];
+
+    /// <summary>The potion button takes a press: a charge is left.</summary>
+    [Engine.Assets.NotAuthored] public bool PotionButtonAvailable { get; private set; }
+
+    /// <summary>The start-up finished: the layout is applied and the controls hidden until something shows them.</summary>
+    [Engine.Assets.NotAuthored] public bool Initialized { get; private set; }
+
+    private int _potionCurrent = int.MinValue;
+    private int _potionMax = int.MinValue;
+    private CanvasGroup? _canvasGroup;
+
+    // Drawn transparency of each control by name; what is not listed draws whole.
+    private readonly Dictionary<string, float> _alpha = new(StringComparer.Ordinal);
+
+    private bool _interactAvailable;
+    private bool _interactLocked;
+    private bool _descriptionHeld;
+    private bool _checkingMovement;
+
+    /// <summary>Seconds a finger rests on the interaction button before a hold counts.</summary>
+    private const float LockInteractButtonDuration = 0.2f;
+    private float _lockInteractButtonTimer = LockInteractButtonDuration;
+
     public void SetInteractionButtonVisibility(bool visible, int index)
     {
-        if ((uint)index < (uint)InteractionButtonVisible.Length)
-            InteractionButtonVisible[index] = visible;
+        if ((uint)index >= (uint)InteractionButtonVisible.Length)
+            return;
+        InteractionButtonVisible[index] = visible;
+        var name = InteractionButtonNames[index];
+        if (index == 1 && !EditMode && Core.GameManager.Existing is { } game && !game.CanSellCards.Value)
+            SetAvailable(name, false, 0f);
+        else
+            SetAvailable(name, visible, visible ? 1f : DimmedAlpha);
+        if (index == 0)
+        {
+            _interactAvailable = visible;
+            if (!visible)
+                InteractionIcon = InteractionType.Pick;
+            ApplyInteractLock();
+        }
     }
 
     public void SetInteractionButtonIcon(InteractionType type) => InteractionIcon = type;
 
     public void SetPotionPulse(bool on) => PotionPulse = on;
 
-    /// <summary>The potion button's charges, "current/maximum".</summary>
-    public Engine.UI.Label? PotionText;
-
-    /// <summary>The potion button takes a press: a charge is left.</summary>
-    [Engine.Assets.NotAuthored] public bool PotionButtonAvailable { get; private set; }
-
-    private int _potionCurrent = int.MinValue;
-    private int _potionMax = int.MinValue;
-
-    /// <summary>Writes the charges on the potion button; the text is built again only when a number changes.</summary>
+    /// <summary>Writes the charges on the potion button, dimmed while none is left; the text is built again only when a number changes.</summary>
     public void SetPotionText(int currentCharges, int maxCharges)
     {
-        PotionButtonAvailable = currentCharges > 0;
+        if (PotionButtonAvailable != currentCharges > 0 || !_alpha.ContainsKey(PotionButtonName))
+            SetPotionButtonVisibility(currentCharges > 0);
         if (currentCharges == _potionCurrent && maxCharges == _potionMax)
             return;
         (_potionCurrent, _potionMax) = (currentCharges, maxCharges);
         if (PotionText is not null)
             PotionText.Text = Raw(currentCharges) + "/" + Raw(maxCharges);
+    }
+
+    public void SetPotionButtonVisibility(bool visible)
+    {
+        PotionButtonAvailable = visible;
+        SetAvailable(PotionButtonName, visible, visible ? 1f : DimmedAlpha);
+    }
+
+    /// <summary>The card-description button: available while a card's pop-up shows, and in the editor.</summary>
+    public void SetDescriptionButtonVisibility(bool visible) =>
+        SetAvailable(DescriptionButtonName, visible, visible ? 1f : DimmedAlpha);
+
+    public void SetActionButtonVisibility(bool visible, int index)
+    {
+        if ((uint)index < (uint)ActionButtonNames.Length && InputManager.TouchControls.GetButton(ActionButtonNames[index]) is { } button)
+            button.Interactable = visible;
+    }
+
+    public void SetInventoryButtonVisibility(bool visible)
+    {
+        if (InputManager.TouchControls.GetButton(InventoryButtonName) is { } button)
+            button.Interactable = visible;
+    }
+
+    /// <summary>The stick takes fingers (its region is on) or not.</summary>
+    public void SetJoystickVisibility(bool visible)
+    {
+        if (Stick is { } stick)
+            stick.Interactable = visible;
+    }
+
+    /// <summary>Outside the editor, the description button shows or hides the full card of the pop-up's card.</summary>
+    public void ToggleCardDescription()
+    {
+        if (!EditMode)
+            SkillInteractablePopUp.Instance?.ToggleCardDescription();
+    }
+
+    /// <summary>How the view draws a control: 1 whole, dimmed while unavailable, 0 hidden.</summary>
+    public float AlphaOf(string name) => _alpha.TryGetValue(name, out var alpha) ? alpha : 1f;
+
+    private const float DimmedAlpha = 0.25f;
+
+    private void SetAvailable(string name, bool available, float alpha)
+    {
+        _alpha[name] = alpha;
+        if (InputManager.TouchControls.GetButton(name) is { } button)
+            button.Interactable = available;
+    }
+
+    private void ApplyInteractLock()
+    {
+        if (InputManager.TouchControls.GetButton(InteractionButtonNames[0]) is { } button)
+            button.Interactable = _interactAvailable && !_interactLocked;
     }
 
     private static string Raw(int value) =>
@@ -58,6 +151,16 @@ public sealed class UIVirtualJoystick : SceneSingleton<UIVirtualJoystick>
     {
         IsShown = true;
         InputManager.TouchControls.Enabled = true;
+        if (Stick is { } stick)
+            stick.Interactable = !EditMode;
+        if (_canvasGroup is { } group)
+        {
+            group.Alpha = 1f;
+            group.Interactable = true;
+            group.BlocksRaycasts = true;
+        }
+        if (Core.GameManager.Existing is { } game && game.CanSellCards.Value)
+            SetInteractionButtonVisibility(false, 1);
     }
 
     /// <summary>Hides the touch controls while a panel covers the game; hidden, they take no finger.</summary>
@@ -65,6 +168,12 @@ public sealed class UIVirtualJoystick : SceneSingleton<UIVirtualJoystick>
     {
         IsShown = false;
         InputManager.TouchControls.Enabled = false;
+        if (_canvasGroup is { } group)
+        {
+            group.Alpha = 0f;
+            group.Interactable = false;
+            group.BlocksRaycasts = false;
+        }
     }
 
     /// <summary>Developer buttons open the gameplay cheat panels; without those panels in the game it does nothing.</summary>
@@ -78,111 +187,116 @@ public sealed class UIVirtualJoystick : SceneSingleton<UIVirtualJoystick>
     public const string DescriptionButtonName = "Description";
     public const string InventoryButtonName = "Pause";
 
-    /// <summary>The layout as the scene built it, before any saved one.</summary>
-    [Engine.Assets.NotAuthored] public JoystickData? DefaultJoystickData { get; private set; }
+    private static TouchStick? Stick => InputManager.TouchControls.GetStick(StickName);
 
-    /// <summary>The layout in use.</summary>
-    [Engine.Assets.NotAuthored] public JoystickData? CurrentJoystickData { get; private set; }
+    private static bool InMainMenu => SceneManager.ActiveScene?.Name == Core.SceneHelper.MainMenu;
 
     protected override void OnAwake()
     {
         // Each new canvas starts from the shipped layout, not from where an earlier one moved the controls.
         InputManager.TouchControls.LoadLayout(Engine.Assets.ContentRoot.Resolve(TouchControls.LayoutFile));
+        _canvasGroup = GetComponent<CanvasGroup>();
+        // The last interaction button keeps what the scene gives it until a caller sets it.
+        for (var i = 0; i < InteractionButtonNames.Length - 1; i++)
+            SetInteractionButtonVisibility(false, i);
+        BindIdleMovementCheck();
+        if (!InMainMenu)
+            SetMovementTipActive(true);
     }
 
     protected override void Start()
     {
         DefaultJoystickData = BuildFromControls();
+        SetDescriptionButtonVisibility(false);
+        if (Carousel is not null)
+            Carousel.OnIndexChange = OnCarouselValueChanged;
+        DeadzoneSlider?.OnValueChanged.AddListener(OnDeadzoneSliderValueChange);
+        StaticJoystick?.OnValueChanged.AddListener(OnStaticJoystickToggleValueChange);
+        if (!Engine.Storage.Preferences.HasKey(ActiveJoystickIndexKey))
+            Engine.Storage.Preferences.SetInt(ActiveJoystickIndexKey, 0);
         LoadData();
+        Deactivate();
+        Initialized = true;
     }
+
+    /// <summary>A reserved setting: written once, read by nothing yet.</summary>
+    public const string ActiveJoystickIndexKey = "ActiveJoystickIndex";
 
     // Without the canvas nothing covers the controls, so they read fingers as before it existed.
-    protected override void OnSingletonDestroy() => InputManager.TouchControls.Enabled = true;
-
-    /// <summary>The layout of the controls as they stand, in screen pixels with y up.</summary>
-    public static JoystickData BuildFromControls()
+    protected override void OnSingletonDestroy()
     {
         var touch = InputManager.TouchControls;
-        var stick = touch.GetStick(StickName);
-        return new JoystickData
+        touch.Enabled = true;
+        foreach (var stick in touch.Sticks)
+            stick.Interactable = true;
+        foreach (var button in touch.Buttons)
+            button.Interactable = true;
+        UIEditableJoystickButton.EditMode = false;
+        UIEditableJoystickButton.SelectedButton = null;
+    }
+
+    protected override void Update()
+    {
+        if (EditMode)
         {
-            StaticJoystick = stick is null || !stick.Floating,
-            DigitalJoystick = stick?.Digital ?? false,
-            DeadzoneValue = 0f,
-            StickPosition = stick is null ? Vector3.Zero : WorldOf(stick),
-            ActionButtons = [.. ActionButtonNames.Select(ButtonData)],
-            InteractionButtons = [.. InteractionButtonNames.Select(ButtonData)],
-            PotionButton = ButtonData(PotionButtonName),
-            DescriptionButton = ButtonData(DescriptionButtonName),
-            InventoryButton = ButtonData(InventoryButtonName),
-        };
-    }
-
-    /// <summary>Reads "joystickData.json" (made safe for this screen) or keeps the scene's layout, then applies it.</summary>
-    public void LoadData()
-    {
-        DefaultJoystickData ??= BuildFromControls();
-        var (width, height) = Screen();
-        var stickSide = (InputManager.TouchControls.GetStick(StickName)?.Radius ?? 0f) * 2f * height;
-        CurrentJoystickData = JoystickDataFile.Load(DefaultJoystickData, width, height, new Vector2(stickSide, stickSide))
-            ?? DefaultJoystickData.Copy();
-        UpdateButtonTransform();
-    }
-
-    /// <summary>Writes the layout in use; the file is replaced whole.</summary>
-    public bool SaveData() => CurrentJoystickData is not null && JoystickDataFile.Save(CurrentJoystickData);
-
-    /// <summary>Puts the controls where the layout in use says.</summary>
-    public void UpdateButtonTransform()
-    {
-        if (CurrentJoystickData is not { } data)
+            UpdateEditor();
             return;
-        var touch = InputManager.TouchControls;
-        var (width, height) = Screen();
-        for (var i = 0; i < ActionButtonNames.Length && i < data.ActionButtons.Length; i++)
-            Place(touch.GetButton(ActionButtonNames[i]), data.ActionButtons[i], width, height);
-        for (var i = 0; i < InteractionButtonNames.Length && i < data.InteractionButtons.Length; i++)
-            Place(touch.GetButton(InteractionButtonNames[i]), data.InteractionButtons[i], width, height);
-        Place(touch.GetButton(PotionButtonName), data.PotionButton, width, height);
-        Place(touch.GetButton(DescriptionButtonName), data.DescriptionButton, width, height);
-        Place(touch.GetButton(InventoryButtonName), data.InventoryButton, width, height);
-        if (touch.GetStick(StickName) is { } stick)
-        {
-            stick.X = data.StickPosition.X / width;
-            stick.Y = 1f - data.StickPosition.Y / height;
-            stick.Floating = !data.StaticJoystick;
-            stick.HideWhenIdle = !data.StaticJoystick;
-            stick.Digital = data.DigitalJoystick;
-            stick.DeadZone = data.DeadzoneValue;
         }
+        var touch = InputManager.TouchControls;
+        if (touch.GetButton(DescriptionButtonName) is { } description)
+        {
+            if (description.IsHeld && !_descriptionHeld)
+                ToggleCardDescription();
+            _descriptionHeld = description.IsHeld;
+        }
+        if (_checkingMovement && Stick is { } stick && (stick.ValueX != 0f || stick.ValueY != 0f))
+            OnFirstMovement();
+        UpdateInteractHold(touch);
     }
 
-    private static void Place(TouchButton? button, JoystickButtonEditData data, float width, float height)
+    // Before the inventory is taught, a finger resting on the interaction button with nothing to use locks it,
+    // so a hold meant for a card does not act on nothing.
+    private void UpdateInteractHold(TouchControls touch)
     {
-        if (button is null)
+        var rule = _canvasGroup is not { Interactable: false } && IsShown
+            && Persistence.DataManager.Existing?.CurrentData is { HasCompletedInventoryTutorial: false };
+        var locked = false;
+        if (rule)
+        {
+            if (touch.GetButton(InteractionButtonNames[0]) is { IsPointerOver: true })
+                _lockInteractButtonTimer -= Engine.Timing.Clock.UnscaledDeltaTime;
+            else
+                _lockInteractButtonTimer = LockInteractButtonDuration;
+            locked = InteractionIcon == InteractionType.None && _lockInteractButtonTimer < LockInteractButtonDuration - 0.1f;
+        }
+        if (locked == _interactLocked)
             return;
-        button.X = data.Position.X / width;
-        button.Y = 1f - data.Position.Y / height;
-        button.Radius = data.Size / 2f / height;
+        _interactLocked = locked;
+        ApplyInteractLock();
     }
 
-    private static JoystickButtonEditData ButtonData(string name)
+    /// <summary>The tip may play while the current slot has not yet moved with the stick.</summary>
+    private static bool MovementTipMayPlay =>
+        Persistence.DataManager.Existing?.CurrentData is { HasCompletedMovementTutorial: false };
+
+    /// <summary>Watches the stick for the slot's first move (once).</summary>
+    public void BindIdleMovementCheck() => _checkingMovement = true;
+
+    public void SetMovementTipActive(bool active)
     {
-        var (_, height) = Screen();
-        return InputManager.TouchControls.GetButton(name) is { } button
-            ? new JoystickButtonEditData(WorldOf(button), button.Radius * 2f * height)
-            : default;
+        if (MovementTipMayPlay)
+            MovementTip?.SetActive(active);
     }
 
-    private static Vector3 WorldOf(TouchCircle control)
+    // The first move teaches the tip for good: only the slot record is written, as the potion hint does,
+    // so the mid-run state file is left as it is.
+    private void OnFirstMovement()
     {
-        var (width, height) = Screen();
-        return new Vector3(control.X * width, (1f - control.Y) * height, 0f);
-    }
-
-    private static (float Width, float Height) Screen()
-    {
-        var snapshot = InputManager.Snapshot;
-        return (Math.Max(1, snapshot.ScreenWidth), Math.Max(1, snapshot.ScreenHeight));
+        _checkingMovement = false;
+        if (Persistence.DataManager.Existing is not { CurrentData: { HasCompletedMovementTutorial: false } slot } data)
+            return;
+        MovementTip?.SetActive(false);
+        slot.HasCompletedMovementTutorial = true;
+        data.SaveData();
     }
 }

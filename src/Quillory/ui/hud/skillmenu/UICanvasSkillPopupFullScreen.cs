@@ -27,6 +27,7 @@ public sealed class UICanvasSkillPopupFullScreen : SceneSingleton<UICanvasSkillP
     public RectTransform? UpgradeEffectsGroup;
 
     private bool _mouseWasDown;
+    private bool _touchWasDown;
     private bool _shown;
     private bool _closing;
 
@@ -37,6 +38,7 @@ public sealed class UICanvasSkillPopupFullScreen : SceneSingleton<UICanvasSkillP
     {
         _closing = false;
         _mouseWasDown = InputManager.Snapshot.IsMouseDown(MouseButton.Left);
+        _touchWasDown = InputManager.Snapshot.TouchCount > 0;
         if (SkillInteractablePopUp.Current is { } popup)
         {
             if (popup.CurrentSkill is { } card)
@@ -62,8 +64,11 @@ public sealed class UICanvasSkillPopupFullScreen : SceneSingleton<UICanvasSkillP
     protected override void Update()
     {
         var down = InputManager.Snapshot.IsMouseDown(MouseButton.Left);
-        var clicked = down && !_mouseWasDown;
+        // Opened from the touch controls' description button, which it covers: a new finger closes it as a click does.
+        var touched = InputManager.Snapshot.TouchCount > 0;
+        var clicked = (down && !_mouseWasDown) || (touched && !_touchWasDown);
         _mouseWasDown = down;
+        _touchWasDown = touched;
         if (!_closing && (clicked || InputButtonHelper.GetUIButtonDownAnyPlayer(InputActions.UICancel)))
         {
             // Shown to the frame's end, the press that closes it (Escape is also the pause key) opens nothing behind.

@@ -36,7 +36,9 @@ public sealed class TouchControlsView : Component
     {
         // Looked up each frame: a new canvas loads the shipped layout again, which makes new controls.
         var touch = InputManager.TouchControls;
-        var shown = UIVirtualJoystick.Existing is not { IsShown: false };
+        var controls = UIVirtualJoystick.Existing;
+        var shown = controls is not { IsShown: false };
+        var editing = controls is { EditMode: true };
         foreach (var (rect, name, knob) in _parts)
         {
             var stick = touch.GetStick(name);
@@ -44,8 +46,10 @@ public sealed class TouchControlsView : Component
             // Children that are no control of the layout (the map button, the potion text) are the canvas's own.
             if (control is null)
                 continue;
-            var visible = shown && (stick is null || stick.IsVisible)
-                && (name != SellButton || Core.GameManager.Existing?.CanSellCards.Value == true);
+            var alpha = knob ? 1f : controls?.AlphaOf(name) ?? 1f;
+            var visible = shown && alpha > 0f
+                && (stick is null || (controls?.IsStickDrawn(stick) ?? stick.IsVisible))
+                && (name != SellButton || editing || Core.GameManager.Existing?.CanSellCards.Value == true);
             if (rect.SceneObject.ActiveSelf != visible)
                 rect.SceneObject.SetActive(visible);
             if (!visible)
@@ -61,6 +65,8 @@ public sealed class TouchControlsView : Component
                 offset = new Vector2(stick.ValueX, stick.ValueY) * control.Radius * CanvasHeight;
                 side *= 0.45f;
             }
+            if (rect.SceneObject.GetComponent<Image>() is { } image && image.Color.A != alpha)
+                image.Color = image.Color with { A = alpha };
             rect.AnchorMin = rect.AnchorMax = new Vector2(x, 1f - y);
             rect.AnchoredPosition = offset;
             rect.SizeDelta = new Vector2(side, side);
