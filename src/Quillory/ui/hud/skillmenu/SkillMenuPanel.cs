@@ -334,7 +334,7 @@ public sealed partial class SkillMenuPanel : Component
     /// <summary>Opens the information panel, or closes it when it is open.</summary>
     public void OpenInfo()
     {
-        if (UIGameplayManager.Existing?.PanelTutorial is { IsTutorialOpen: true } || PanelInfo is not { } info)
+        if (UIGameplayManager.Existing?.PanelTutorial is { IsTutorialOpen: true } || UINewTutorialPanel.Existing is { isTutorialActive: true } || PanelInfo is not { } info)
             return;
         if (!info.IsOpen && Options is not { IsOpen: true })
             info.Open();
@@ -347,7 +347,8 @@ public sealed partial class SkillMenuPanel : Component
 
     public void OpenOptions()
     {
-        if (Options is not { } options || options.IsOpen || PanelInfo is { IsOpen: true } || UIGameplayManager.Existing?.PanelTutorial is { IsTutorialOpen: true })
+        if (Options is not { } options || options.IsOpen || PanelInfo is { IsOpen: true } || UIGameplayManager.Existing?.PanelTutorial is { IsTutorialOpen: true }
+            || UINewTutorialPanel.Existing is { isTutorialActive: true })
             return;
         options.Open();
         ToggleButtons(false);
