@@ -187,7 +187,9 @@ public sealed partial class SkillMenuPanel : Component
         _openingSettled = true;
         if (HasEmptySlot && UseAutoEquip && SkillMenuPicked?.Skill is not null)
         {
+            _equippingUnseen = true;
             ApplySlotsChanges(false);
+            _equippingUnseen = false;
             if (UIGameplayManager.Existing?.PanelTutorial is not { IsTutorialOpen: true })
             {
                 if (_pickedUpSkill is { } card)

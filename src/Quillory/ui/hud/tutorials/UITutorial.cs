@@ -61,6 +61,7 @@ public sealed class UITutorial : Component, IUIAnimationEvents
         if (data is null || _queuedTutorials.Contains(data))
             return;
         _queuedTutorials.Add(data);
+        Log.Info("UITutorial", $"Pop-up '{data.Name}' queued ({_queuedTutorials.Count})");
         if (_queuedTutorials.Count > 1)
             return;
         if (Menu is { } menu)
