@@ -6,7 +6,7 @@ using Quillory.Engine.Scenes;
 namespace Quillory.UI.Hud;
 
 /// <summary>The on-screen touch controls; here what the hero shows on them.</summary>
-public sealed class UIVirtualJoystick : SceneSingleton<UIVirtualJoystick>
+public sealed partial class UIVirtualJoystick : SceneSingleton<UIVirtualJoystick>
 {
     [Engine.Assets.NotAuthored] public bool[] InteractionButtonVisible { get; } = new bool[2];
 
@@ -94,6 +94,7 @@ public sealed class UIVirtualJoystick : SceneSingleton<UIVirtualJoystick>
     {
         DefaultJoystickData = BuildFromControls();
         LoadData();
+        StartMovementTip();
     }
 
     // Without the canvas nothing covers the controls, so they read fingers as before it existed.
