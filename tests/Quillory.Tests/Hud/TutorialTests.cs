@@ -192,6 +192,27 @@ public sealed class TutorialTests : IDisposable
     }
 
     [Fact]
+    public void APopUpThatOpensWithTheMenu_HoldsTheBackAction_UntilItIsDismissed()
+    {
+        var player = NewRun();
+        player.Equip((0, "Firebolt", "HexBolt"));
+        // The pause menu opens on the first place, whose pair asks for the pop-ups as the details show.
+        player.Press(Key.Escape);
+        Assert.True(player.Driver.StepUntil(() => Popups.IsTutorialOpen, 60), player.Where("the opening's details asked for no pop-up"));
+        player.Driver.StepSeconds(0.5f);
+        player.Press(Key.Escape);
+        player.Driver.Step(10);
+        Assert.True(IsOpen && Popups.IsTutorialOpen, player.Where("the back action closed the menu under the pop-up"));
+
+        player.Pad(PadButton.South);
+        player.Pad(PadButton.South);
+        Assert.False(Popups.IsTutorialOpen);
+        player.Press(Key.Escape);
+        player.WaitClosed();
+        Assert.Equal(1f, Clock.TimeScale);
+    }
+
+    [Fact]
     public void APopUpOverPlay_PausesIt_AndItsDismissalGivesPlayBack()
     {
         var player = NewRun();

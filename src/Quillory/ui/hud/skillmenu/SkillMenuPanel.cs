@@ -293,7 +293,9 @@ public sealed partial class SkillMenuPanel : Component
     /// <summary>The back action: steps out of what is open above the places, else closes the menu.</summary>
     public void OnReturnButtonPressed()
     {
-        if (!_isDeactivating || _isClosing || UINewTutorialPanel.Existing is { isTutorialActive: true })
+        // A tutorial pop-up (even one that opened with the menu, before its input was let go) holds the back action.
+        if (!_isDeactivating || _isClosing || UINewTutorialPanel.Existing is { isTutorialActive: true }
+            || UIGameplayManager.Existing?.PanelTutorial is { IsTutorialOpen: true })
             return;
         if (Options is { IsOpen: true } options)
         {
