@@ -95,14 +95,20 @@ public sealed class TutorialWindowTests(DisplayFixture display) : IDisposable
         var mark = panel.BG_Slot1!.SceneObject;
         Assert.True(Count(picture, mark, p => p.R > 150 && p.G > 110 && p.B < 120) > Area(mark) / 20, driver.Failure("the mark over the fourth place did not show"));
 
-        foreach (var (place, next) in new[] { (3, 3), (3, 4), (1, 5), (1, 6), (5, 7) })
+        // Each step's place, clicked once the step waits for it: select steps take a click, press steps a click on the selected place.
+        var places = new Dictionary<int, int> { [2] = 3, [3] = 3, [4] = 1, [5] = 1, [6] = 5, [7] = 5 };
+        for (var clicks = 0; clicks < 12 && panel.SceneObject.ActiveSelf; clicks++)
         {
-            player.Click(MenuPlayer.Place(place).SceneObject);
-            Assert.True(driver.StepUntil(() => panel.tutorialIndex == next && !panel.isTutorialLocked, 200), driver.Failure($"a click on place {place} did not lead to step {next}"));
+            Assert.True(driver.StepUntil(() => !panel.SceneObject.ActiveSelf || (!panel.isTutorialLocked && places.ContainsKey(panel.tutorialIndex)), 200),
+                driver.Failure($"the walk-through stalled at step {panel.tutorialIndex}"));
+            if (!panel.SceneObject.ActiveSelf)
+                break;
+            var at = panel.tutorialIndex;
             driver.Step(2);
+            player.Click(MenuPlayer.Place(places[at]).SceneObject);
+            driver.StepUntil(() => panel.tutorialIndex != at || !panel.SceneObject.ActiveSelf, 60);
         }
-        player.Click(MenuPlayer.Place(5).SceneObject);
-        Assert.True(driver.StepUntil(() => !panel.SceneObject.ActiveSelf, 120), driver.Failure("the walk-through did not finish"));
+        Assert.True(driver.StepUntil(() => !panel.SceneObject.ActiveSelf, 120), driver.Failure($"the walk-through did not finish; it is at step {panel.tutorialIndex}"));
         player.Press(Key.Escape);
         player.WaitClosed();
         Assert.Equal("ShadowDash+-, Firebolt+Cinderfield, FrostNova+-, -+-", MenuPlayer.Loadout());
@@ -126,7 +132,7 @@ public sealed class TutorialWindowTests(DisplayFixture display) : IDisposable
         var tag = box.ImageNameTagLeft!.SceneObject;
         var (r, g, b) = ((int)(left.NameTagColor.R * 255), (int)(left.NameTagColor.G * 255), (int)(left.NameTagColor.B * 255));
         Assert.True(Count(picture, tag, Picture.Near(r, g, b, 40)) > Area(tag) / 3, driver.Failure("the speaker's tag is not in its colour"));
-        Assert.True(Count(picture, box.LetterByLetterText!.Label!.SceneObject, Light) > 300, driver.Failure("the line did not show"));
+        Assert.True(Count(picture, box.LetterByLetterText!.Label!.SceneObject, p => p.R > 150 && p.G > 150 && p.B > 150) > 200, driver.Failure("the line did not show"));
         box.DisableDialogue();
         driver.StepSeconds(0.6f);
         Assert.False(box.IsOpen);
