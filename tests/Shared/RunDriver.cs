@@ -78,6 +78,33 @@ internal sealed class RunDriver(Action stepFrame, int seed)
         }
         WaitUntilPlayable();
         Assert.Equal(0, LevelId);
+        if (!MeetsTutorials)
+            SkipTutorials();
+    }
+
+    /// <summary>
+    /// The run plays as a fresh slot does, tutorials and all; otherwise (for runs about something else) the
+    /// slot has seen the inventory tutorial and every card pop-up, as a returning player's has.
+    /// </summary>
+    public bool MeetsTutorials { get; init; }
+
+    /// <summary>Marks the current slot as through the inventory tutorial and every pop-up's flag as set.</summary>
+    public static void SkipTutorials()
+    {
+        if (Quillory.Persistence.DataManager.Existing?.CurrentData is { } slot)
+            slot.HasCompletedInventoryTutorial = true;
+        if (UI.Hud.UIGameplayManager.Existing?.PanelTutorial is not { } popups)
+            return;
+        // The live flags only: nothing is written, so the slot's file stays as the run left it.
+        foreach (var data in new[] { popups.TutorialDataUpgradeEffect, popups.TutorialDataUpgradeCriticalPink, popups.TutorialDataSwapCC, popups.TutorialDataUpgradeCCSelf })
+        {
+            if (data?.SetBoolData?.Variable is not { } flag)
+                continue;
+            flag.Value = true;
+            foreach (var live in GameManager.Instance?.BoolDatas ?? [])
+                if (live.Id == flag.Id)
+                    live.Value = true;
+        }
     }
 
     /// <summary>Steps until the generated level is shown and the hero may move.</summary>

@@ -275,6 +275,11 @@ public sealed partial class PlayerBase : Component
         NarrationIdleTimer = 0f;
         if (Prefs.CanPlaySubtitle())
             AudioManager.Instance?.PlayNarration(NarrationKeyIdle);
+        if (UIVirtualJoystick.Existing is { } touch)
+        {
+            touch.BindIdleMovementCheck();
+            touch.SetMovementTipActive(true);
+        }
     }
 
     /// <summary>Pause and map buttons are read even while locked, unless the level is being generated.</summary>

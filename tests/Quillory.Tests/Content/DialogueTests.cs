@@ -68,10 +68,22 @@ public sealed class DialogueTests
         return npc;
     }
 
+    /// <summary>Steps until the line on screen is written out: the box's pause before a line, then its reveal.</summary>
+    private static void WaitWritten(HeroFixture f)
+    {
+        var reveal = UIGameplayManager.Instance?.Dialogue?.LetterByLetterText;
+        f.Host.StepSeconds(0.4f);
+        for (var i = 0; i < 600 && reveal is { IsEnded: false }; i++)
+            f.Host.Step(1);
+    }
+
+    /// <summary>The box closes half a second after the sequence ends.</summary>
+    private static void WaitClosed(HeroFixture f) => f.Host.StepSeconds(0.55f);
+
     /// <summary>Waits for the line to be written out, then presses and releases the skip key.</summary>
     private static void Tap(HeroFixture f)
     {
-        f.Host.StepSeconds(0.4f);
+        WaitWritten(f);
         HeroFixture.Snap.SetKey(Engine.Input.Key.Space, true);
         f.Host.Step(1);
         HeroFixture.Snap.SetKey(Engine.Input.Key.Space, false);
@@ -104,6 +116,7 @@ public sealed class DialogueTests
         }
         Assert.Equal([false, true, false, true], seen);
         Tap(f);
+        WaitClosed(f);
 
         Assert.True(npc.WasDialoguePlayed);
         Assert.False(box.IsOpen);
@@ -134,6 +147,7 @@ public sealed class DialogueTests
             f.Host.Step(2);
             for (var line = 0; line < 4; line++)
                 Tap(f);
+            WaitClosed(f);
             Assert.False(box.IsOpen);
 
             // Every line was heard and none was cut by the priority of the one skipped before it.
@@ -224,6 +238,7 @@ public sealed class DialogueTests
             Assert.True(box.IsOpen);
             for (var line = 0; line < 4; line++)
                 Tap(f);
+            WaitClosed(f);
             Assert.False(npc.IsDialogueActive);
             Assert.False(box.IsOpen);
             Assert.NotNull(npc.OnButtonDown);
@@ -291,12 +306,13 @@ public sealed class DialogueTests
 
         for (var line = 1; line < 4; line++)
         {
-            f.Host.StepSeconds(0.4f);
+            WaitWritten(f);
             TapScreen(f);
             lines.Add(box.CurrentText);
         }
-        f.Host.StepSeconds(0.4f);
+        WaitWritten(f);
         TapScreen(f);
+        WaitClosed(f);
 
         Assert.Equal(4, lines.Distinct().Count());
         Assert.False(npc.IsDialogueActive);
@@ -313,7 +329,8 @@ public sealed class DialogueTests
         var box = Box(f);
         box.LetterByLetterText!.IntervalTime = 0.2f;
         var npc = Talk(f, single, canSkip: false);
-        f.Host.StepSeconds(0.2f);
+        // Past the box's pause before the line, into its reveal.
+        f.Host.StepSeconds(0.4f + 0.2f);
         Assert.False(box.LetterByLetterText.IsEnded);
 
         TapScreen(f);
@@ -355,7 +372,8 @@ public sealed class DialogueTests
         f.Host.StepSeconds(seconds);
 
         Assert.Equal(ends, !npc.IsDialogueActive);
-        Assert.Equal(ends, !box.IsOpen);
         Finger(false);
+        WaitClosed(f);
+        Assert.Equal(ends, !box.IsOpen);
     }
 }

@@ -28,9 +28,9 @@ public sealed class SkillMenuViewTests : GameTest
         RandomSources.SetSeed(Seed);
     }
 
-    private MenuPlayer StartRun()
+    private MenuPlayer StartRun(bool freshSlot = false)
     {
-        var driver = new RunDriver(Host, Seed);
+        var driver = new RunDriver(Host, Seed) { MeetsTutorials = freshSlot };
         driver.StartNewRun();
         return new MenuPlayer(driver, Seed);
     }
@@ -148,7 +148,7 @@ public sealed class SkillMenuViewTests : GameTest
     [Fact]
     public void TheHandCard_ShowsTheHeldCard_AndItsEffectsOpenOnlyOnceTheInventoryTutorialIsDone()
     {
-        var player = StartRun();
+        var player = StartRun(freshSlot: true);
         var card = player.Spawn("Quake");
         player.HoldF(card);
         var hand = Menu.SkillMenuPicked!;

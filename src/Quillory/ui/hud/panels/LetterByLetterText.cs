@@ -20,7 +20,7 @@ public sealed class LetterByLetterText : Component
     /// <summary>Posted when a reveal starts and when it ends or is skipped; empty posts nothing.</summary>
     public string LetterAudioKeyPlay = "", LetterAudioKeyStop = "";
 
-    [Engine.Assets.NotAuthored] public bool IsEnded { get; private set; }
+    [Engine.Assets.NotAuthored] public bool IsEnded { get; internal set; }
 
     /// <summary>The steps a reveal takes: the text's length, markup included.</summary>
     [Engine.Assets.NotAuthored] public int CharacterCount { get; private set; }

@@ -47,6 +47,8 @@ public sealed partial class SkillMenuPanel
 
     private readonly object _closingLock = new();
 
+    private bool _equippingUnseen;
+
     /// <summary>Loads the eight places from the hero's four slots; the closing's lock on the places is released.</summary>
     public void SetSkillMenuSlots()
     {
@@ -255,7 +257,8 @@ public sealed partial class SkillMenuPanel
         CancelAllSlots();
         ChangeCardsBack();
         WereChangesMade = true;
-        if (AreAllFourMainSkillSlotsFilled() && !CompletedInventoryTutorial())
+        // A card equipped without the menu showing leaves the tutorial for a placing the player sees.
+        if (!_equippingUnseen && AreAllFourMainSkillSlotsFilled() && !CompletedInventoryTutorial())
             UINewTutorialPanel.Existing?.SceneObject.SetActive(true);
     }
 

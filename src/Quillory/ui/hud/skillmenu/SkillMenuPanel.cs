@@ -187,7 +187,9 @@ public sealed partial class SkillMenuPanel : Component
         _openingSettled = true;
         if (HasEmptySlot && UseAutoEquip && SkillMenuPicked?.Skill is not null)
         {
+            _equippingUnseen = true;
             ApplySlotsChanges(false);
+            _equippingUnseen = false;
             if (UIGameplayManager.Existing?.PanelTutorial is not { IsTutorialOpen: true })
             {
                 if (_pickedUpSkill is { } card)
@@ -291,7 +293,9 @@ public sealed partial class SkillMenuPanel : Component
     /// <summary>The back action: steps out of what is open above the places, else closes the menu.</summary>
     public void OnReturnButtonPressed()
     {
-        if (!_isDeactivating || _isClosing || UINewTutorialPanel.Existing is { isTutorialActive: true })
+        // A tutorial pop-up (even one that opened with the menu, before its input was let go) holds the back action.
+        if (!_isDeactivating || _isClosing || UINewTutorialPanel.Existing is { isTutorialActive: true }
+            || UIGameplayManager.Existing?.PanelTutorial is { IsTutorialOpen: true })
             return;
         if (Options is { IsOpen: true } options)
         {
@@ -334,7 +338,7 @@ public sealed partial class SkillMenuPanel : Component
     /// <summary>Opens the information panel, or closes it when it is open.</summary>
     public void OpenInfo()
     {
-        if (UIGameplayManager.Existing?.PanelTutorial is { IsTutorialOpen: true } || PanelInfo is not { } info)
+        if (UIGameplayManager.Existing?.PanelTutorial is { IsTutorialOpen: true } || UINewTutorialPanel.Existing is { isTutorialActive: true } || PanelInfo is not { } info)
             return;
         if (!info.IsOpen && Options is not { IsOpen: true })
             info.Open();
@@ -347,7 +351,8 @@ public sealed partial class SkillMenuPanel : Component
 
     public void OpenOptions()
     {
-        if (Options is not { } options || options.IsOpen || PanelInfo is { IsOpen: true } || UIGameplayManager.Existing?.PanelTutorial is { IsTutorialOpen: true })
+        if (Options is not { } options || options.IsOpen || PanelInfo is { IsOpen: true } || UIGameplayManager.Existing?.PanelTutorial is { IsTutorialOpen: true }
+            || UINewTutorialPanel.Existing is { isTutorialActive: true })
             return;
         options.Open();
         ToggleButtons(false);
