@@ -30,6 +30,14 @@ public sealed class UIVirtualJoystick : SceneSingleton<UIVirtualJoystick>
     /// <summary>The potion button takes a press: a charge is left.</summary>
     [Engine.Assets.NotAuthored] public bool PotionButtonAvailable { get; private set; }
 
+    /// <summary>The potion button takes presses (drawn whole); off, it is drawn faint and takes none.</summary>
+    [Engine.Assets.NotAuthored] public bool PotionButtonVisible { get; private set; } = true;
+
+    /// <summary>The potion button's alpha: 1 while it takes presses, 0.25 while it does not.</summary>
+    [Engine.Assets.NotAuthored] public float PotionButtonAlpha => PotionButtonVisible ? 1f : 0.25f;
+
+    public void SetPotionButtonVisibility(bool visibility) => PotionButtonVisible = visibility;
+
     private int _potionCurrent = int.MinValue;
     private int _potionMax = int.MinValue;
 
