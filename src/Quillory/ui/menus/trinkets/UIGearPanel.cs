@@ -81,8 +81,22 @@ public class UIGearPanel : Component, IUIAnimationEvents
 
     public Color CantResetColor = new(0.9f, 0.28f, 0.28f);
 
-    /// <summary>The HUD's trinket slots, in slot order; the slots are new objects in every level.</summary>
-    public HUDTrinket?[] TrinketsHUD = [];
+    private HUDTrinket?[] _trinketsHUD = [];
+
+    /// <summary>
+    /// The HUD's trinket slots, in slot order; the slots are new objects in every level. Unset, they are the
+    /// HUD's own, in the order the HUD holds them.
+    /// </summary>
+    public HUDTrinket?[] TrinketsHUD
+    {
+        get
+        {
+            if (_trinketsHUD.Length == 0 && UIGameplayManager.Existing?.HUDManager is { } hud)
+                _trinketsHUD = hud.SceneObject.GetComponentsInChildren<HUDTrinket>(includeInactive: true);
+            return _trinketsHUD;
+        }
+        set => _trinketsHUD = value ?? [];
+    }
 
     /// <summary>The panel's own trinket items, whose descriptions the description button shows.</summary>
     public SceneObject? InternalTrinketsHUD;
