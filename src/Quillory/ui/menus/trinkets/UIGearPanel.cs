@@ -174,7 +174,7 @@ public class UIGearPanel : Component, IUIAnimationEvents
         else if (ResetGearsItem is { } reset)
         {
             reset.Enable();
-            WidgetRules.Select(reset.SceneObject);
+            Select(reset.SceneObject);
         }
         if (!_wereTrinketsUpdated)
         {
@@ -189,9 +189,25 @@ public class UIGearPanel : Component, IUIAnimationEvents
         }
         // Kept rows keep the selection; one left outside the panel (or none) leaves pad and keys nothing to move.
         if (!Holds(EventSystem.Current?.CurrentSelectedObject) && GetFirstSelectable() is { } again)
-            EventSystem.Current?.SetSelectedGameObject(again);
+            Select(again);
         UpdateInfo();
         UpdateResetText();
+    }
+
+    // The panel opens before its children are enabled: a control not yet live takes its selection a frame later.
+    private void Select(SceneObject target)
+    {
+        if (target.GetComponent<Selectable>() is { IsActiveAndEnabled: true })
+            WidgetRules.Select(target);
+        else
+            StartRoutine(SelectWhenLive(target));
+    }
+
+    private static IEnumerator SelectWhenLive(SceneObject target)
+    {
+        yield return null;
+        if (target is { IsDestroyed: false, ActiveInHierarchy: true })
+            WidgetRules.Select(target);
     }
 
     private int CountUnlocked()
