@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillory.Core;
 using Quillory.Enemies;
 using Quillory.Engine.Scenes;
 using Quillory.Progression;
@@ -137,13 +138,14 @@ internal static class TestTrinkets
         return made;
     }
 
-    /// <summary>One trinket of these effects, equipped on no HUD slot.</summary>
+    /// <summary>One trinket of these effects, equipped on no HUD slot; as every equip does, it asks the level's entrance gates to open.</summary>
     public static ActiveGear Equip(params GearEffect[] effects)
     {
         var blueprint = new GearBlueprint { Name = "Test Trinket " + Gear.ActiveGears.Count, BlueprintId = 9000 + Gear.ActiveGears.Count, Effects = [.. effects] };
         var gear = new ActiveGear(blueprint, blueprint.BlueprintId, blueprint.UnlockableId, null);
         gear.AddEffect(blueprint.Effects);
         Gear.AddEffect(gear, null);
+        LevelManager.Existing?.OpenEntranceGates();
         return gear;
     }
 }
