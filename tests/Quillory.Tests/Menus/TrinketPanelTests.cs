@@ -324,4 +324,48 @@ public sealed class TrinketPanelTests : IDisposable
         Assert.Empty(Gears.newGearsIDs);
         driver.CloseTrinketPanel();
     }
+
+    /// <summary>The pointer moved there, as a mouse moves: with a delta, so the game takes the mouse as the device in use.</summary>
+    private static void MoveMouse(RunDriver driver, System.Numerics.Vector2 at)
+    {
+        Snap.MouseDeltaX = at.X - Snap.MouseX;
+        Snap.MouseDeltaY = at.Y - Snap.MouseY;
+        (Snap.MouseX, Snap.MouseY) = (at.X, at.Y);
+        driver.Step();
+        (Snap.MouseDeltaX, Snap.MouseDeltaY) = (0f, 0f);
+        driver.Step();
+    }
+
+    [Fact]
+    public void WithTheMouse_HoveringSelectsAnEntry_AndAClickOnItsPickControlEquipsIt()
+    {
+        var driver = NewRunInTheHub();
+        driver.OpenTrinketPanel();
+        var whetstone = Entry("Whetstone");
+        MoveMouse(driver, whetstone.RectTransform.ScreenPosition);
+        Assert.Same(whetstone, Selected);
+        Assert.Equal(whetstone.Description, Panel.DescriptionText!.Text);
+        Assert.Empty(Gears.ActiveGears);
+
+        var pick = whetstone.SceneObject.GetComponentInChildren<UIGearAddItem>()!.SceneObject;
+        MoveMouse(driver, pick.GetComponent<RectTransform>()!.ScreenPosition);
+        Snap.SetMouseButton(MouseButton.Left, true);
+        driver.Step(2);
+        Snap.SetMouseButton(MouseButton.Left, false);
+        driver.Step(2);
+        Assert.Equal([102], Gears.ActiveGears.Select(g => g.BlueprintId));
+        Assert.True(whetstone.Checkmark!.SceneObject.ActiveSelf);
+
+        // At the limit the pick control of another entry equips nothing.
+        AudioManager.Instance!.PostedEvents.Clear();
+        var coin = Entry("Lucky Coin").SceneObject.GetComponentInChildren<UIGearAddItem>()!.SceneObject;
+        MoveMouse(driver, coin.GetComponent<RectTransform>()!.ScreenPosition);
+        Snap.SetMouseButton(MouseButton.Left, true);
+        driver.Step(2);
+        Snap.SetMouseButton(MouseButton.Left, false);
+        driver.Step(2);
+        Assert.Contains(FoodPickable.UnavailableEvent, AudioManager.Instance.PostedEvents);
+        Assert.Single(Gears.ActiveGears);
+        driver.CloseTrinketPanel();
+    }
 }
