@@ -57,6 +57,40 @@ internal sealed class BusyRoomFight(Action stepFrame)
         var reload = SceneManager.LoadSceneAsync(SceneHelper.Gameplay);
         Require(StepUntil(() => reload.IsDone, 10_000), "the gameplay scene never loaded again");
         WaitUntilPlayable(level);
+        TakeTheKeepersTrinkets();
+    }
+
+    /// <summary>
+    /// A later level's gates wait while the entrance's keeper offers a trinket for an empty slot: the hero
+    /// takes them from his panel with Enter (Down past those he cannot take) and closes it with Escape.
+    /// </summary>
+    private void TakeTheKeepersTrinkets()
+    {
+        if (Quillory.Progression.GearManager.Instance is not { HasEquippedAllTrinkets: false } gears)
+            return;
+        var keeper = Generator.AddedTemplates[0].GetComponentInChildren<ArsenalKeeper>();
+        Require(keeper is not null, "a slot waits for a trinket, and the entrance has no keeper");
+        Interact(keeper!);
+        var panel = Quillory.UI.Hud.UICanvasNpcsManager.Instance?.PanelTrinketsCollector;
+        Require(StepUntil(() => panel is { SceneObject.ActiveSelf: true } && Selected() is not null, 120), "the keeper's panel never opened");
+        for (var press = 0; press < 40 && !gears.HasEquippedAllTrinkets; press++)
+            Tap(Selected() is { EntryEnabled: true } ? InputKey.Enter : InputKey.Down);
+        Require(gears.HasEquippedAllTrinkets, "the keeper's panel left a slot empty");
+        Tap(InputKey.Escape);
+        Require(StepUntil(() => !panel!.SceneObject.ActiveSelf && !Hero.GetInputBlocked(), 120), "the keeper's panel never closed");
+        Require(StepUntil(() => LevelManager.Instance!.EntranceGates.TrueForAll(g => g.IsOpen), 120), "the gates stayed shut with the slots filled");
+    }
+
+    private static Quillory.UI.Menus.UIGearItem? Selected() =>
+        Engine.UI.EventSystem.Current?.CurrentSelectedObject?.GetComponent<Quillory.UI.Menus.UIGearItem>();
+
+    private void Tap(InputKey key)
+    {
+        Input.SetKey(key, true);
+        stepFrame();
+        stepFrame();
+        Input.SetKey(key, false);
+        stepFrame();
     }
 
     /// <summary>The combat room whose largest wave is the largest of the level; its fight is begun.</summary>

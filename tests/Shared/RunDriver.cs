@@ -164,14 +164,62 @@ internal sealed class RunDriver(Action stepFrame, int seed)
 
     /// <summary>
     /// Beyond the first level the entrance gates open once every trinket slot the hero can fill is filled;
-    /// with no trinket to equip they stand open as the level begins.
+    /// with no trinket to equip they stand open as the level begins. While the entrance's keeper offers a
+    /// trinket for an empty slot, the hero takes it from him first.
     /// </summary>
     public void PassEntranceGates()
     {
         var gears = Progression.GearManager.Instance!;
         Note($"the level allows {gears.MaxGearCount} trinkets; {gears.ActiveGears.Count} equipped, {gears.EquippableTrinketCount} to equip");
+        if (!gears.HasEquippedAllTrinkets)
+        {
+            Assert.False(Level.EntranceGates.Any(g => g.IsOpen), Failure("a gate stands open while a trinket slot the hero can fill is empty"));
+            EquipAtTheKeeper();
+        }
         Assert.True(StepUntil(() => Level.EntranceGates.All(g => g.IsOpen), 300),
             Failure("the entrance gates stayed shut with no trinket slot the hero can fill"));
+    }
+
+    /// <summary>The entrance's trinket keeper.</summary>
+    public static ArsenalKeeper Keeper() =>
+        Generator.AddedTemplates[0].SceneObject.GetComponentsInChildren<ArsenalKeeper>().Single();
+
+    /// <summary>The trinket panel, open.</summary>
+    public static UI.Menus.UIGearPanel TrinketPanel => UI.Hud.UICanvasNpcsManager.Instance!.PanelTrinketsCollector!;
+
+    /// <summary>Walks onto the entrance's trinket keeper and presses the interaction key; steps until his panel takes input.</summary>
+    public void OpenTrinketPanel()
+    {
+        var keeper = Keeper();
+        Interact(keeper, keeper.Transform.Position2D);
+        Assert.True(StepUntil(() => TrinketPanel.SceneObject.ActiveSelf && Engine.UI.EventSystem.Current?.CurrentSelectedObject is { } selected
+            && (selected.GetComponent<UI.Menus.UIGearItem>() is not null || selected.GetComponent<UI.Hud.UISubmittable>() is not null), 120),
+            Failure("the trinket keeper's panel never opened with an entry selected"));
+    }
+
+    /// <summary>
+    /// At the entrance's trinket keeper, as a player: his panel opened, the trinkets it offers taken in list
+    /// order with Down and Enter until every slot the hero can fill is filled, the panel closed with Escape.
+    /// </summary>
+    public void EquipAtTheKeeper()
+    {
+        var gears = Progression.GearManager.Instance!;
+        OpenTrinketPanel();
+        for (var press = 0; press < 40 && !gears.HasEquippedAllTrinkets; press++)
+        {
+            var selected = Engine.UI.EventSystem.Current?.CurrentSelectedObject?.GetComponent<UI.Menus.UIGearItem>();
+            Tap(selected is { EntryEnabled: true } ? Key.Enter : Key.Down);
+        }
+        Assert.True(gears.HasEquippedAllTrinkets, Failure($"the keeper's panel left slots empty: {gears.ActiveGears.Count} of {gears.MaxGearCount}, {gears.EquippableTrinketCount} to equip"));
+        Note("equipped at the keeper: " + string.Join(", ", gears.ActiveGears.Select(g => g.TrinketReference.UnlockableTitle.DefaultValue)));
+        CloseTrinketPanel();
+    }
+
+    /// <summary>Escape, then steps until the panel's closing animation has let the hero go.</summary>
+    public void CloseTrinketPanel()
+    {
+        Tap(Key.Escape);
+        Assert.True(StepUntil(() => !TrinketPanel.SceneObject.ActiveSelf && !Hero.GetInputBlocked(), 120), Failure("the trinket panel never closed"));
     }
 
     /// <summary>

@@ -31,6 +31,8 @@ public static partial class Rooms
                 new("Card Spawn 0", 7, 5, ""),
                 new("Card Spawn 1", 7, 7, ""),
                 new("Card Spawn 2", 7, 3, ""),
+                // The later levels' trinket keeper: the gates wait while he offers a trinket for an empty slot.
+                new("Trinket Keeper", 3, 10, Keeper("Trinket Keeper")),
             ],
             Marks = [(3, 3, 'o'), (8, 3, 'o'), (3, 8, 'o'), (8, 8, 'o')],
         };
@@ -89,7 +91,7 @@ public static partial class Rooms
 
         // Level 0's entrance is the hub, where every run starts: the starting cards as in the shared
         // entrance, and the characters between runs: the shard collector, the boss collector (whose shop
-        // panel it makes for itself), the records keeper and, to come with the trinkets, the trinket keeper.
+        // panel it makes for itself), the records keeper and the trinket keeper.
         yield return new Room
         {
             Folder = "level0",
@@ -116,7 +118,7 @@ public static partial class Rooms
                 new("Boss Collector", 12, 11, Collector("Boss Collector", "OpenBossCollectorPanel", boss: true)),
                 new("Boss Collector Cards", 11, 10, ""),
                 new("Records Keeper", 3, 2, Usable("""{"$type": "GameRecordsInteractable", "InteractionType": "Talk"}""", MetaArt("npc_records"))),
-                new("Trinket Keeper Place", 12, 2, ""),
+                new("Trinket Keeper", 12, 2, Keeper("Trinket Keeper")),
             ],
             Marks = [(2, 6, 'o'), (13, 6, 'o'), (7, 2, 'o'), (7, 12, 'o')],
         };
@@ -258,6 +260,12 @@ public static partial class Rooms
             + "\"OnConditionMet\": [{\"target\": \"" + name + "\", \"component\": \"ShardsCollector\", \"method\": \"SetInteractions\"}]}";
         return Usable(collector + ", " + start, MetaArt(boss ? "npc_boss_collector" : "npc_shard_collector"));
     }
+
+    /// <summary>The trinket keeper: once the level has started, his button opens the trinket panel with his line.</summary>
+    private static string Keeper(string name) =>
+        Usable("{\"$type\": \"ArsenalKeeper\", \"InteractionType\": \"Talk\"}, "
+            + "{\"$type\": \"ConditionBasedAction\", \"Call\": \"Start\", \"Condition\": {\"$ref\": \"assets/conditions/Always\"}, "
+            + "\"OnConditionMet\": [{\"target\": \"" + name + "\", \"component\": \"ArsenalKeeper\", \"method\": \"SetInteractions\"}]}", Art("npc"));
 
     /// <summary>
     /// One path per opening. The generator never leaves a room by the path it entered on, so one

@@ -18,7 +18,8 @@ public sealed class FrameDrawer : IDisposable
     private readonly TextDrawer _text;
     // Text draws from the font's glyph pages; one marker stands for them all.
     private static readonly object GlyphPages = new();
-    private static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    // One per drawer: a state object binds to the first graphics device that uses it, and a process may open several windows.
+    private readonly RasterizerState _scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private readonly RadialFillDrawer _radial;
     private readonly HueGrading _hue;
     private object? _lastTexture;
@@ -103,6 +104,7 @@ public sealed class FrameDrawer : IDisposable
     public void Dispose()
     {
         _batch.Dispose();
+        _scissored.Dispose();
         _radial.Dispose();
         _hue.Dispose();
         _textures.Dispose();
@@ -155,7 +157,7 @@ public sealed class FrameDrawer : IDisposable
     }
 
     private void Begin() =>
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _clipped ? Scissored : RasterizerState.CullNone);
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _clipped ? _scissored : RasterizerState.CullNone);
 
     /// <summary>Masked UI needs its own batch: the scissor box is device state.</summary>
     private void ChangeClip(in DrawItem item)

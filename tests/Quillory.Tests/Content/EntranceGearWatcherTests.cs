@@ -15,9 +15,10 @@ namespace Quillory.Tests.Content;
 /// </summary>
 public sealed class EntranceGearWatcherTests
 {
-    private static (EntranceGearWatcher Watcher, EntranceBarrierTrigger Gate) ShippedEntrance(HeroFixture f, int max, int equipped, int toEquip)
+    private static (EntranceGearWatcher Watcher, EntranceBarrierTrigger Gate) ShippedEntrance(HeroFixture f, int max, int equipped, int toEquip,
+        int levelId = 1, string room = "entrance/Entrance_Hall")
     {
-        GameManager.Instance!.CurrentLevel = new Level { Id = 1 };
+        GameManager.Instance!.CurrentLevel = new Level { Id = levelId };
         var gears = GearManager.Existing ?? new SceneObject("Gear Manager").AddComponent<GearManager>();
         var blueprint = new GearBlueprint();
         for (var i = 0; i < equipped; i++)
@@ -25,10 +26,10 @@ public sealed class EntranceGearWatcherTests
         gears.SetLevelLimit(max);
         gears.EquippableTrinketCount = toEquip;
         // Far from the hero, who starts at the origin.
-        var room = Templates.Instantiate(Resources.Load<Template>("templates/rooms/entrance/Entrance_Hall")!, new Vector3(40f, 40f, 0f));
+        var placed = Templates.Instantiate(Resources.Load<Template>("templates/rooms/" + room)!, new Vector3(40f, 40f, 0f));
         f.Host.Step();
-        var watcher = room.SceneObject.GetComponentsInChildren<EntranceGearWatcher>(includeInactive: true).First(w => w.SceneObject.Name == "Gate West Watcher");
-        var gate = room.SceneObject.GetComponentsInChildren<EntranceBarrierTrigger>(includeInactive: true).First(g => g.ExitDirection == ExitDirection.West);
+        var watcher = placed.SceneObject.GetComponentsInChildren<EntranceGearWatcher>(includeInactive: true).First(w => w.SceneObject.Name == "Gate West Watcher");
+        var gate = placed.SceneObject.GetComponentsInChildren<EntranceBarrierTrigger>(includeInactive: true).First(g => g.ExitDirection == ExitDirection.West);
         gate.ActivateGate(false);
         f.Host.Step();
         return (watcher, gate);
@@ -69,5 +70,15 @@ public sealed class EntranceGearWatcherTests
         Assert.False(watcher.PopUpAnim.GetBool("IsOpen"), kind);
         WalkTo(f, watcher.Transform.Position2D);
         Assert.Equal(named is not null, watcher.PopUpAnim.GetBool("IsOpen"));
+    }
+
+    /// <summary>The hub's gates open for the starting cards alone: its watchers stay silent while its keeper still offers a trinket.</summary>
+    [Fact]
+    public void OnTheFirstLevel_ThePopUpNeverShows_ThoughATrinketIsLeftToEquip()
+    {
+        using var f = new HeroFixture();
+        var (watcher, _) = ShippedEntrance(f, 1, 0, 4, levelId: 0, room: "level0/Cellar_Hub");
+        WalkTo(f, watcher.Transform.Position2D);
+        Assert.False(watcher.PopUpAnim!.GetBool("IsOpen"), "the hub's gate watcher says the gate waits for a trinket");
     }
 }

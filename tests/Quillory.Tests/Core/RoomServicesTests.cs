@@ -172,8 +172,8 @@ public sealed class RoomServicesTests : IDisposable
         var gears = GearManager.Instance!;
         gears.ResetCosts.Values = costs;
         gears.CurrentResetIndex = 0;
-        // The returned trinkets can be equipped again.
-        gears.EquippableTrinketCount = 3;
+        // The returned trinkets can be equipped again: the level's keeper offers them.
+        TestTrinkets.KeeperOffers(3);
         GameManager.Instance!.PlayerCurrentGold.Value = gold;
         GameManager.Instance.CurrentLevel = new Level { Id = 1, GearCountLimit = 3 };
         return (panel, gears);

@@ -6,6 +6,7 @@ using Quillory.Engine.Rendering;
 using Quillory.Engine.Scenes;
 using Quillory.LevelGen;
 using Quillory.Progression;
+using Quillory.Tests.Support;
 
 namespace Quillory.Tests.LevelGen;
 
@@ -67,10 +68,9 @@ public sealed class FloorTriggerTests
         var level = Resources.Load<Level>($"assets/levelgen/levels/Level{levelId}")!;
         var game = new SceneObject("Game Manager").AddComponent<GameManager>();
         game.CurrentLevel = level;
-        // A free slot is one the hero has a trinket for.
-        var gears = new SceneObject("Gears").AddComponent<GearManager>();
-        gears.EquippableTrinketCount = allTrinkets ? 0 : 1;
-        gears.HasEquippedAllTrinkets = allTrinkets;
+        // A free slot is one the hero has a trinket for: the entrance's keeper offers one, or none.
+        new SceneObject("Gears").AddComponent<GearManager>();
+        TestTrinkets.KeeperOffers(allTrinkets ? 0 : 1, placeKeeper: false);
         var generator = GenerationFixture.Generator();
         new SceneObject("Level Manager").AddComponent<LevelManager>().Generator = generator;
         var vars = Resources.Load<LevelGeneratorVars>(level.BuilderVariablesPath + level.BuilderVariablesAssetName)!;

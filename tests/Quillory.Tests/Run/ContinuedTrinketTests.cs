@@ -24,8 +24,10 @@ public sealed class ContinuedTrinketTests : IDisposable
     {
         _session.StartOnTheMainMenu();
         var driver = _session.NewRun();
-        RelaunchSession.PlayDownTo(driver, 1);
+        // The trinket put on as the level begins; the keeper's panel fills the level's other slot at the gates.
+        driver.TakeExit();
         TrinketRun.Equip(trinket);
+        driver.PassEntranceGates();
         driver.Step(30);
         var health = RunDriver.Hero.PlayerHealth!;
         // Within the raised maximum but above the base one where a trinket raises it.
@@ -33,6 +35,8 @@ public sealed class ContinuedTrinketTests : IDisposable
         driver.Step(10);
         var game = GameManager.Instance!;
         var left = (Hp: health.CurrentHP, Max: health.MaxHP, Potions: game.PlayerCurrentPotionCharges.Value);
+        var worn = GearManager.Instance!.ActiveGears.Select(g => g.BlueprintId).ToList();
+        Assert.Equal(trinket, worn[0]);
         driver.Note($"trinket {trinket} on: {left}");
 
         _session.QuitWithTheKey(driver);
@@ -45,7 +49,7 @@ public sealed class ContinuedTrinketTests : IDisposable
         game = GameManager.Instance!;
         var back = (Hp: health.CurrentHP, Max: health.MaxHP, Potions: game.PlayerCurrentPotionCharges.Value);
         Assert.True(left == back, driver.Failure($"seed {Seed}, trinket {trinket}: left with {left}, continued with {back}"));
-        Assert.Equal([trinket], GearManager.Instance!.ActiveGears.Select(g => g.BlueprintId));
+        Assert.Equal(worn, GearManager.Instance!.ActiveGears.Select(g => g.BlueprintId));
     }
 
     /// <summary>
@@ -59,8 +63,9 @@ public sealed class ContinuedTrinketTests : IDisposable
         _session.StartOnTheMainMenu();
         RaiseTheCloaksMaximum();
         var driver = _session.NewRun();
-        RelaunchSession.PlayDownTo(driver, 1);
+        driver.TakeExit();
         TrinketRun.Equip(TrinketRun.ThickCloak);
+        driver.PassEntranceGates();
         driver.Step(30);
         var health = RunDriver.Hero.PlayerHealth!;
         var raised = health.MaxHP;

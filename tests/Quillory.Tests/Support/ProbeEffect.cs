@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillory.Core;
 using Quillory.Enemies;
 using Quillory.Engine.Scenes;
 using Quillory.Progression;
@@ -137,13 +138,36 @@ internal static class TestTrinkets
         return made;
     }
 
-    /// <summary>One trinket of these effects, equipped on no HUD slot.</summary>
+    /// <summary>
+    /// A trinket keeper standing in the level whose panel lists so many unlocked trinkets (catalogue ids
+    /// from 9500, one effect each): the trinkets the hero can still put in a slot are counted from it.
+    /// Without <paramref name="placeKeeper"/> the keeper is the one the level's rooms bring.
+    /// </summary>
+    public static void KeeperOffers(int count, bool placeKeeper = true)
+    {
+        var data = global::Quillory.Persistence.DataManager.Existing ?? new SceneObject("Data").AddComponent<global::Quillory.Persistence.DataManager>();
+        var trinkets = Enumerable.Range(0, count).Select(i => (Unlockable?)new GearBlueprint
+        {
+            UnlockableId = 9500 + i,
+            BlueprintId = 9500 + i,
+            IsUnlocked = true,
+            Type = TrinketType.Offensive,
+            Effects = [new ProbeEffect("offered " + i, null)],
+        });
+        data.Database = new UnlockablesDatabase { Unlockables = [.. trinkets] };
+        if (placeKeeper && SceneManager.FindComponent<global::Quillory.Content.ArsenalKeeper>() is null)
+            new SceneObject("Trinket Keeper").AddComponent<global::Quillory.Content.ArsenalKeeper>();
+        Gear.UpdateEquippableTrinketCount();
+    }
+
+    /// <summary>One trinket of these effects, equipped on no HUD slot; as every equip does, it asks the level's entrance gates to open.</summary>
     public static ActiveGear Equip(params GearEffect[] effects)
     {
         var blueprint = new GearBlueprint { Name = "Test Trinket " + Gear.ActiveGears.Count, BlueprintId = 9000 + Gear.ActiveGears.Count, Effects = [.. effects] };
         var gear = new ActiveGear(blueprint, blueprint.BlueprintId, blueprint.UnlockableId, null);
         gear.AddEffect(blueprint.Effects);
         Gear.AddEffect(gear, null);
+        LevelManager.Existing?.OpenEntranceGates();
         return gear;
     }
 }

@@ -189,8 +189,8 @@ public sealed class TrinketRuntimeTests : IDisposable
     public void Equipping_OncePerTrinket_OnItsSlot_AndTheLimitDisablesThePanel_AndTheGateRuleIsRecountedAtEachChange()
     {
         var (panel, slots) = Panel(2);
-        Gear.EquippableTrinketCount = 2;
         Gear.SetLevelLimit(2);
+        TestTrinkets.KeeperOffers(2);
         var a = Probe("a", nameof(GearManager.OnPlayerDamaged), 1);
         var b = Probe("b", nameof(GearManager.OnPlayerDamaged), 1);
         var blueprint = new GearBlueprint { BlueprintId = 1, Effects = [a, b] };
@@ -207,7 +207,8 @@ public sealed class TrinketRuntimeTests : IDisposable
         Assert.False(Gear.HasEquippedAllTrinkets);
         Assert.True(Gear.CanEquipGear);
 
-        Gear.EquippableTrinketCount = 1;
+        // The keeper's two are still to take: the count follows what he offers less what is equipped.
+        Assert.Equal(2, Gear.EquippableTrinketCount);
         TestTrinkets.Equip(Probe("c", nameof(GearManager.OnPlayerDamaged), 1));
         Assert.Equal(1, panel.Disabled);
         Assert.True(Gear.HasEquippedAllTrinkets);

@@ -26,9 +26,11 @@ public sealed class EntranceGearWatcher : Component, ITriggerHandler2D
 
     /// <summary>
     /// The gate's own rule: every slot the hero can fill is filled. A slot no trinket can fill does not
-    /// count, so the pop-up shows exactly while the gate waits for a trinket.
+    /// count, and the first level's gates open for the starting cards alone, so the pop-up shows exactly
+    /// while the gate waits for a trinket.
     /// </summary>
-    public bool HasEquippedAllGears => GearManager.Existing?.HasEquippedAllTrinkets ?? true;
+    public bool HasEquippedAllGears =>
+        Core.GameManager.Existing?.CurrentLevel?.Id is not > 0 || (GearManager.Existing?.HasEquippedAllTrinkets ?? true);
 
     public void OnTriggerEnter2D(Collider2D other)
     {

@@ -56,6 +56,8 @@ public abstract partial class LevelGeneratorBase
         EnemyPooling.Instance?.AddEnemiesToPool();
         // The trinkets carried in take this level's hero and HUD slots.
         GearManager.Instance?.ReactivateGears();
+        // The gates below ask whether every slot is filled: what the entrance's keeper offers counts.
+        GearManager.Instance?.UpdateEquippableTrinketCount();
         LevelManager.Instance?.ActivateGates(false);
         var levelId = level?.Id ?? -1;
         if (levelId == 0 || (levelId >= 1 && GearManager.Existing is not { HasEquippedAllTrinkets: true }))

@@ -74,5 +74,7 @@ public partial class GearManager
                 LoadEffect(gear, slot);
         }
         _resetCostsIndex = Math.Clamp(resetCostIndex, 0, Math.Max(0, ResetCosts.Values.Length - 1));
+        // The rebuilt level's gates are restored next: they must see what is left to equip.
+        UpdateEquippableTrinketCount();
     }
 }

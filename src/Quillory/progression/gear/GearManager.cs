@@ -84,7 +84,10 @@ public partial class GearManager : PersistentService<GearManager>
     /// <summary>Every trinket slot the hero can fill is filled; recounted at each change of the list or the limit.</summary>
     [NotAuthored] public bool HasEquippedAllTrinkets { get; set; }
 
-    /// <summary>Trinkets the hero could still put in a slot, counted by whatever offers them to equip.</summary>
+    /// <summary>
+    /// Trinkets the hero could still put in a slot: those the level's trinket keeper offers and he has not
+    /// equipped, none where no keeper stands (see <see cref="UpdateEquippableTrinketCount"/>).
+    /// </summary>
     [NotAuthored]
     public int EquippableTrinketCount
     {
@@ -124,6 +127,7 @@ public partial class GearManager : PersistentService<GearManager>
         ConstantEffects.ChangeDebuffDuration = false;
         ConstantEffects.IncreasedCCs.Clear();
         ConstantEffects.IncreasedDebuffs.Clear();
+        _equippableTrinketCount = 0;
         Recount();
     }
 
@@ -141,6 +145,16 @@ public partial class GearManager : PersistentService<GearManager>
     }
 
     public void UpdateLevelVars(Level? level) => SetLevelLimit(level?.GearCountLimit ?? 0);
+
+    /// <summary>
+    /// Counts the trinkets the level's keeper offers that are not equipped, none where no keeper stands.
+    /// Run once the level is laid out, before its gates ask whether every slot is filled, and after each
+    /// equip, return and trinket unlock.
+    /// </summary>
+    public void UpdateEquippableTrinketCount() =>
+        EquippableTrinketCount = SceneManager.FindComponent<Content.ArsenalKeeper>() is null
+            ? 0
+            : UIGearPanel.CountEquippable(DataManager.Existing?.Database, ActiveGears);
 
     private void Recount()
     {
@@ -165,7 +179,7 @@ public partial class GearManager : PersistentService<GearManager>
         if (ActiveGears.Contains(gear))
             return;
         ActiveGears.Add(gear);
-        Recount();
+        UpdateEquippableTrinketCount();
         if (ActiveGears.Count >= MaxGearCount)
             UICanvasNpcsManager.Existing?.PanelTrinketsCollector?.DisableAllEffects();
         foreach (var effect in gear.Effects)
@@ -226,7 +240,7 @@ public partial class GearManager : PersistentService<GearManager>
             foreach (var effect in gear.Effects)
                 effect?.OnTrinketReturned();
         ActiveGears.Clear();
-        Recount();
+        UpdateEquippableTrinketCount();
     }
 
     /// <summary>

@@ -19,6 +19,7 @@ public sealed class PotionChargesEffect : UpgradeEffect
         game.PlayerInitialPotionCharges.Value = PotionCharges;
         if (SceneHelper.IsGame(SceneHelper.CurrentScene, true) && LevelManager.Instance is { } level)
         {
+            UI.Hud.UIVirtualJoystick.Existing?.SetPotionButtonVisibility(true);
             game.PlayerInitialPotionCharges.Value = PotionCharges;
             game.PlayerCurrentPotionCharges.Value = PotionCharges + game.PlayerExtraPotionCharges.Value;
             if (level.Player is { } hero)

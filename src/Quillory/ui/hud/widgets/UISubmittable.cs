@@ -54,7 +54,7 @@ public sealed class UISubmittable : Selectable
     public override void OnSelect(BaseEventData eventData)
     {
         base.OnSelect(eventData);
-        UIGearPanel.SelectedItem = this;
+        UIGearPanel.SelectedItem = SceneObject;
         if (Highlight is not null)
             Highlight.Enabled = true;
         OnSelected.Invoke();

@@ -131,6 +131,7 @@ public sealed class UIShardCollectorPanel : UIUnlockablesPanel
                 break;
             case GearBlueprint gear:
                 GearManager.Existing?.newGearsIDs.Add(gear.BlueprintId);
+                GearManager.Existing?.UpdateEquippableTrinketCount();
                 achievements?.BlueprintUnlockTrinketListener();
                 break;
         }
