@@ -134,8 +134,10 @@ public sealed class CheatCodeTests : MainMenuTest
         Tap(Key.Enter);
         Assert.Equal((unlocked, unlocked), (upgrade.IsUnlocked, upgrade.WasRevealed));
 
+        // Escape is the pause key too: closing the panels must not open the pause menu behind them.
         Tap(Key.Escape);
         Assert.False(panels.IsOpen);
+        Assert.False(UIGameplayManager.Instance!.PanelSkillPickUp!.SceneObject.ActiveSelf, $"seed {Seed}: the pause menu opened as the panels closed");
         Assert.Equal(1f, Engine.Timing.Clock.TimeScale);
         Tap(Key.D3);
         Assert.Same(entry.SceneObject, EventSystem.Current!.CurrentSelectedObject);

@@ -42,11 +42,21 @@ public abstract class UICheatPanel : Component
 
     protected override void Update()
     {
-        if (Player?.GetButtonDown(InputActions.UICancel) != true)
-            return;
-        if (EventSystem.Current?.CurrentSelectedObject is { } selected && Entries.Any(e => ReferenceEquals(e.SceneObject, selected)))
+        // Kept every frame, and only while it is one of this panel's entries, so whatever else takes the
+        // selection as the panels close does not decide where the next opening starts.
+        if (EventSystem.Current?.CurrentSelectedObject is { } selected && IsEntry(selected))
             LastSelected = selected;
-        SceneObject.GetComponentInParent<UICheatManager>(includeInactive: true)?.Disable();
+        if (Player?.GetButtonDown(InputActions.UICancel) == true)
+            SceneObject.GetComponentInParent<UICheatManager>(includeInactive: true)?.Disable();
+    }
+
+    private bool IsEntry(SceneObject selected)
+    {
+        var entries = Entries;
+        for (var i = 0; i < entries.Count; i++)
+            if (ReferenceEquals(entries[i].SceneObject, selected))
+                return true;
+        return false;
     }
 
     protected abstract void AddEntries();
