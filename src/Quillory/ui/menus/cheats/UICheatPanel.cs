@@ -8,7 +8,8 @@ namespace Quillory.UI.Menus;
 
 /// <summary>
 /// What the developer panels share: the game stands still while one is open, its entries are made on
-/// its first opening and kept, it comes back to the entry last selected, and cancel closes the panels.
+/// its first opening and kept, it comes back to the entry last selected (unless it says where it starts),
+/// and cancel closes the panels.
 /// </summary>
 public abstract class UICheatPanel : Component
 {
@@ -32,11 +33,13 @@ public abstract class UICheatPanel : Component
             WereEntriesAdded = true;
             AddEntries();
         }
-        if (LastSelected.IsAlive())
-            EventSystem.Current?.SetSelectedGameObject(LastSelected);
-        else if (Entries.Count > 0)
-            EventSystem.Current?.SetSelectedGameObject(Entries[0].SceneObject);
+        if (FirstSelection is { } first)
+            EventSystem.Current?.SetSelectedGameObject(first);
     }
+
+    /// <summary>Where an opening starts: the entry last selected, else the first.</summary>
+    protected virtual SceneObject? FirstSelection =>
+        LastSelected.IsAlive() ? LastSelected : Entries.Count > 0 ? Entries[0].SceneObject : null;
 
     protected override void OnDisable() => Clock.TimeScale = 1f;
 
@@ -62,11 +65,14 @@ public abstract class UICheatPanel : Component
     protected abstract void AddEntries();
 
     /// <summary>A new entry from the template under the content, named for what it edits.</summary>
-    protected T? NewEntry<T>(string name) where T : Component
+    protected T? NewEntry<T>(string name) where T : Component => NewEntry<T>(EntryTemplate, Content, name);
+
+    /// <summary>A new entry from a template under a parent of its own, named for what it edits.</summary>
+    protected static T? NewEntry<T>(SceneObject? template, SceneObject? parent, string name) where T : Component
     {
-        if (EntryTemplate is null || Content is null)
+        if (template is null || parent is null)
             return null;
-        var entry = Engine.Assets.Templates.Instantiate(EntryTemplate, Content);
+        var entry = Engine.Assets.Templates.Instantiate(template, parent);
         entry.Name = name;
         entry.SetActive(true);
         return entry.GetComponent<T>();
