@@ -164,9 +164,11 @@ public sealed class CheatPanelTests : MainMenuTest
     [Fact]
     public void TheNarrationCode_PlaysItsLine()
     {
+        // A fresh recorder: the shared one keeps only the latest sounds of every test before.
+        var output = new NullAudioOutput();
+        AudioSystem.Output = output;
         StartRun();
         var audio = AudioManager.Instance!;
-        var output = (NullAudioOutput)AudioSystem.Output;
         var played = output.Played.Count;
 
         Tap(Key.D6);
