@@ -106,6 +106,36 @@ public sealed class CheatCodeTests : MainMenuTest
     }
 
     [Fact]
+    public void InARun_BothTriggersThenUpOnTheCross_AddGoldOnly_AndPressedAgainAddsIt_Again()
+    {
+        AudioSystem.Install();
+        RandomSources.SetSeed(Seed);
+        CheatManager.TurnedOnAtLaunch = true;
+        var driver = new RunDriver(Host, Seed);
+        driver.StartNewRun();
+        var game = GameManager.Instance!;
+        var (gold, shards) = (game.PlayerCurrentGold.Value, game.PlayerCurrentShards.Value);
+
+        var pad = InputManager.Snapshot.Pad(0);
+        pad.Connected = true;
+        pad.SetAxis(PadAxis.LeftTrigger, 1f);
+        pad.SetAxis(PadAxis.RightTrigger, 1f);
+        Host.Step(2);
+        for (var press = 1; press <= 2; press++)
+        {
+            pad.SetButton(PadButton.DPadUp, true);
+            Host.Step(2);
+            pad.SetButton(PadButton.DPadUp, false);
+            Host.Step(2);
+            Assert.Equal(gold + (press * CheatsGameplay.GoldAdded), game.PlayerCurrentGold.Value);
+        }
+        pad.SetAxis(PadAxis.LeftTrigger, 0f);
+        pad.SetAxis(PadAxis.RightTrigger, 0f);
+        Host.Step(2);
+        Assert.Equal(shards, game.PlayerCurrentShards.Value);
+    }
+
+    [Fact]
     public void TheUpgradePanel_PausesTheRun_FlipsAnUpgradeTwiceBackToItsStart_AndComesBackToItsEntry()
     {
         AudioSystem.Install();
@@ -134,8 +164,10 @@ public sealed class CheatCodeTests : MainMenuTest
         Tap(Key.Enter);
         Assert.Equal((unlocked, unlocked), (upgrade.IsUnlocked, upgrade.WasRevealed));
 
+        // Escape is the pause key too: closing the panels must not open the pause menu behind them.
         Tap(Key.Escape);
         Assert.False(panels.IsOpen);
+        Assert.False(UIGameplayManager.Instance!.PanelSkillPickUp!.SceneObject.ActiveSelf, $"seed {Seed}: the pause menu opened as the panels closed");
         Assert.Equal(1f, Engine.Timing.Clock.TimeScale);
         Tap(Key.D3);
         Assert.Same(entry.SceneObject, EventSystem.Current!.CurrentSelectedObject);

@@ -189,7 +189,8 @@ public sealed class UIGameplayManager : SceneSingleton<UIGameplayManager>
             || others?.PanelCreditsActive == true
             || Active(UICanvasGameRecords.Existing?.SceneObject)
             || Active(UICanvasSkillPopupFullScreen.Existing?.SceneObject)
-            || Active(PanelMaps);
+            || Active(PanelMaps)
+            || others?.CheatManager is { IsDestroyed: false, HoldsThePlayer: true };
     }
 
     private static bool Active(SceneObject? obj) => obj is { IsDestroyed: false, ActiveSelf: true };

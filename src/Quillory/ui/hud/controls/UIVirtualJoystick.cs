@@ -176,8 +176,19 @@ public sealed partial class UIVirtualJoystick : SceneSingleton<UIVirtualJoystick
         }
     }
 
-    /// <summary>Developer buttons open the gameplay cheat panels; without those panels in the game it does nothing.</summary>
-    public void Cheat(int index) => _ = index;
+    /// <summary>Developer buttons open the gameplay cheat panels: 0 cards, 1 levels, 2 upgrades, 3 keys; nothing without the gameplay cheats.</summary>
+    public void Cheat(int index)
+    {
+        if (Menus.CheatsGameplay.Existing is not { } cheats)
+            return;
+        switch (index)
+        {
+            case 0: cheats.OpenSkillsCheatPanel(); break;
+            case 1: cheats.OpenLevelsCheatPanel(); break;
+            case 2: cheats.OpenUpgradesPanel(); break;
+            case 3: cheats.OpenKeysPanel(); break;
+        }
+    }
 
     /// <summary>The touch controls of the layout's lists, by the names the bindings give them.</summary>
     public static readonly string[] ActionButtonNames = ["Cast0", "Cast1", "Cast2", "Cast3"];

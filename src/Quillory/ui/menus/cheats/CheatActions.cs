@@ -18,6 +18,10 @@ public sealed class CheatActions : DataAsset
 
     public void NextLevel() => CheatsGameplay.Existing?.NextLevel();
 
+    public void SpawnSkill(Skills.SkillID skill) => CheatsGameplay.Existing?.SpawnSkill(skill);
+
+    public void PlayNarrationEvent(Core.StringVariable variable) => CheatsGameplay.Existing?.PlayNarrationEvent(variable);
+
     public void ResetDialogues() => CheatsGameplay.Existing?.ResetDialogues();
 
     public void OpenSkillsCheatPanel() => CheatsGameplay.Existing?.OpenSkillsCheatPanel();

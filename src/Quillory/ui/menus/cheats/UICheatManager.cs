@@ -1,5 +1,6 @@
 using Quillory.Engine.Diagnostics;
 using Quillory.Engine.Scenes;
+using Quillory.Engine.Timing;
 using Quillory.UI.Hud;
 
 namespace Quillory.UI.Menus;
@@ -17,6 +18,14 @@ public sealed class UICheatManager : Component
     private SceneObject?[] CheatsPanels => _cheatsPanels ??= [SkillsPanel, LevelsPanel, UpgradesPanel, KeysPanel];
 
     public bool IsOpen => SceneObject.ActiveSelf;
+
+    private int _closedFrame = -1;
+
+    /// <summary>
+    /// Open, or closed in this frame: the key that closes the panels is also the pause key, and the hero
+    /// reading it later in the same frame must not open the pause menu behind them.
+    /// </summary>
+    public bool HoldsThePlayer => IsOpen || _closedFrame == Clock.FrameCount;
 
     public void ToggleSkillsPanel() => Toggle(SkillsPanel);
 
@@ -50,6 +59,8 @@ public sealed class UICheatManager : Component
             if (panel is { ActiveSelf: true })
                 panel.SetActive(false);
         }
+        if (SceneObject.ActiveSelf)
+            _closedFrame = Clock.FrameCount;
         SceneObject.SetActive(false);
         UIVirtualJoystick.Existing?.Activate();
     }

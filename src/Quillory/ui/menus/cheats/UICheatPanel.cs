@@ -8,7 +8,8 @@ namespace Quillory.UI.Menus;
 
 /// <summary>
 /// What the developer panels share: the game stands still while one is open, its entries are made on
-/// its first opening and kept, it comes back to the entry last selected, and cancel closes the panels.
+/// its first opening and kept, it comes back to the entry last selected (unless it says where it starts),
+/// and cancel closes the panels.
 /// </summary>
 public abstract class UICheatPanel : Component
 {
@@ -32,17 +33,20 @@ public abstract class UICheatPanel : Component
             WereEntriesAdded = true;
             AddEntries();
         }
-        if (LastSelected.IsAlive())
-            EventSystem.Current?.SetSelectedGameObject(LastSelected);
-        else if (Entries.Count > 0)
-            EventSystem.Current?.SetSelectedGameObject(Entries[0].SceneObject);
+        if (FirstSelection is { } first)
+            EventSystem.Current?.SetSelectedGameObject(first);
     }
+
+    /// <summary>Where an opening starts: the entry last selected, else the first.</summary>
+    protected virtual SceneObject? FirstSelection =>
+        LastSelected.IsAlive() ? LastSelected : Entries.Count > 0 ? Entries[0].SceneObject : null;
 
     protected override void OnDisable() => Clock.TimeScale = 1f;
 
     protected override void Update()
     {
-        // Followed every frame: by the time cancel is read, the cancel itself may have moved the selection.
+        // Kept every frame, and only while it is one of this panel's entries, so whatever else takes the
+        // selection as the panels close does not decide where the next opening starts.
         if (EventSystem.Current?.CurrentSelectedObject is { } selected && IsEntry(selected))
             LastSelected = selected;
         if (Player?.GetButtonDown(InputActions.UICancel) == true)
@@ -53,21 +57,22 @@ public abstract class UICheatPanel : Component
     {
         var entries = Entries;
         for (var i = 0; i < entries.Count; i++)
-        {
             if (ReferenceEquals(entries[i].SceneObject, selected))
                 return true;
-        }
         return false;
     }
 
     protected abstract void AddEntries();
 
     /// <summary>A new entry from the template under the content, named for what it edits.</summary>
-    protected T? NewEntry<T>(string name) where T : Component
+    protected T? NewEntry<T>(string name) where T : Component => NewEntry<T>(EntryTemplate, Content, name);
+
+    /// <summary>A new entry from a template under a parent of its own, named for what it edits.</summary>
+    protected static T? NewEntry<T>(SceneObject? template, SceneObject? parent, string name) where T : Component
     {
-        if (EntryTemplate is null || Content is null)
+        if (template is null || parent is null)
             return null;
-        var entry = Engine.Assets.Templates.Instantiate(EntryTemplate, Content);
+        var entry = Engine.Assets.Templates.Instantiate(template, parent);
         entry.Name = name;
         entry.SetActive(true);
         return entry.GetComponent<T>();
