@@ -122,7 +122,8 @@ public sealed class EntranceAndArenaWindowTests(DisplayFixture display, ITestOut
         Assert.True(driver.StepUntil(() => activation.IsCast, 120), driver.Failure("the live spike under the hero never struck"));
         driver.Step(6);
         var striking = Look(driver, temp, "arena-spike-live", Strike(spike));
-        Assert.True(striking.Shows(striking.Area / 40), driver.Failure($"the live spike's strike is not drawn: {striking}"));
+        // The spikes spring up round the hero's feet, partly behind him: some dozens of their pixels show.
+        Assert.True(striking.Shows(60), driver.Failure($"the live spike's strike is not drawn: {striking}"));
         Assert.True(still.Changed < striking.Changed / 4, driver.Failure($"the spike was drawn striking before the delay: {still} against {striking}"));
 
         // The boss falls: the hazards stop, and a spike the hero stands on then stays still.
