@@ -72,6 +72,8 @@ public sealed class CardPopUpWindowTests(DisplayFixture display, ITestOutputHelp
         // A picture fills a good share of its box; a line of text a few dozen pixels of letters.
         foreach (var part in whole.Things)
             Assert.True(part.Shows(IsText(part.Name) ? 40 : part.Area / 25), driver.Failure($"the panel's {part.Name} is not drawn in its place ({whole})"));
+        AssertNothingSpills(driver, temp, popup, whole, "card-popup-parts");
+        AssertClearOfTheHud(game, driver, temp, popup);
 
         driver.Goto(offSpot, exact: true);
         driver.StepSeconds(SkillInteractablePopUp.FadeSeconds + 0.1f);
@@ -219,6 +221,82 @@ public sealed class CardPopUpWindowTests(DisplayFixture display, ITestOutputHelp
         parts.Add(HeldFrame.Part("pick ring", popup.HoldImageSetter!.SceneObject));
         var folder = Environment.GetEnvironmentVariable("QUILLORY_RUN_PICTURES") is { Length: > 0 } set ? Path.GetFullPath(set) : temp.Path;
         return HeldFrame.Compare(game.RunOneFrame, Path.Combine(folder, name + ".png"), i => temp.File($"{name}-without-{i}.png"), parts);
+    }
+
+    /// <summary>
+    /// Each part keeps to its own rectangle: a text running past its row or the panel's edge, or over the part
+    /// beside it, changes pixels outside its box when it is held back.
+    /// </summary>
+    private static void AssertNothingSpills(RunDriver driver, TempFolder temp, SkillInteractablePopUp popup, HeldFrame.Result parts, string name)
+    {
+        var panel = PanelBox(popup);
+        var spills = new List<string>();
+        for (var i = 0; i < parts.Things.Count; i++)
+        {
+            var part = parts.Things[i];
+            if (part.Name is "border")
+                continue;
+            var without = Picture.Load(temp.File($"{name}-without-{i}.png"));
+            var box = ScreenBox(PartObject(popup, part.Name));
+            var outside = 0;
+            for (var y = Math.Max(0, panel.Top - 40); y < Math.Min(Height, panel.Bottom + 40); y++)
+                for (var x = Math.Max(0, panel.Left - 200); x < Math.Min(Width, panel.Right + 200); x++)
+                {
+                    if (x >= box.Left - 3 && x <= box.Right + 3 && y >= box.Top - 3 && y <= box.Bottom + 3)
+                        continue;
+                    var (p, q) = (parts.Shown.At(x, y), without.At(x, y));
+                    if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 60)
+                        outside++;
+                }
+            if (outside > 8)
+                spills.Add($"{part.Name}: {outside} pixels outside its box");
+        }
+        Assert.True(spills.Count == 0, driver.Failure("parts of the panel are drawn outside their places: " + string.Join("; ", spills)));
+    }
+
+    /// <summary>The HUD draws nothing over the panel: held back, it changes none of the panel's pixels.</summary>
+    private static void AssertClearOfTheHud(QuilloryGame game, RunDriver driver, TempFolder temp, SkillInteractablePopUp popup)
+    {
+        var rect = popup.CanvasGroup!.SceneObject.GetComponent<Engine.UI.RectTransform>()!;
+        Span<Vector2> c = stackalloc Vector2[4];
+        rect.GetWorldCorners(c);
+        var area = new Bounds2D(MathF.Min(c[0].X, c[2].X), MathF.Min(c[0].Y, c[2].Y), MathF.Max(c[0].X, c[2].X), MathF.Max(c[0].Y, c[2].Y));
+        var hud = UIGameplayManager.Instance!.HUDManager!.SceneObject;
+        var seen = HeldFrame.Compare(game.RunOneFrame, temp.File("card-popup-hud.png"), i => temp.File($"card-popup-hud-without-{i}.png"),
+            [new HeldFrame.Thing("the HUD", hud, Area: area)]);
+        Assert.True(seen.Things[0].Changed < 10, driver.Failure($"the HUD is drawn over the panel: {seen}"));
+    }
+
+    private static SceneObject PartObject(SkillInteractablePopUp popup, string part) => part switch
+    {
+        "icon" => popup.ImageIcon!.SceneObject,
+        "card type" => popup.ImageCardType!.SceneObject,
+        "name" => popup.SkillName!.SceneObject,
+        "tier" => popup.SkillTier!.SceneObject,
+        "damage" => popup.SkillDamageText!.SceneObject,
+        "cooldown" => popup.SkillCooldown!.SceneObject,
+        "description" => popup.SkillDescription!.SceneObject,
+        "upgrade preview" => popup.SkillUpgradeDescription!.SceneObject,
+        "pick ring" => popup.HoldImageSetter!.SceneObject,
+        _ => (part.StartsWith("Main", StringComparison.Ordinal) ? popup.MainEffectsGroup! : popup.UpgradeEffectsGroup!).SceneObject.Children
+            .First(r => part.EndsWith(" " + r.Name, StringComparison.Ordinal)),
+    };
+
+    /// <summary>A part's rectangle on screen, with its children's (a label's icon).</summary>
+    private static Box ScreenBox(SceneObject part)
+    {
+        var (x0, y0, x1, y1) = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        Span<Vector2> c = stackalloc Vector2[4];
+        foreach (var rect in part.GetComponentsInChildren<Engine.UI.RectTransform>())
+        {
+            rect.GetWorldCorners(c);
+            foreach (var corner in c)
+            {
+                var at = Camera.Main!.WorldToScreen(corner);
+                (x0, y0, x1, y1) = (MathF.Min(x0, at.X), MathF.Min(y0, at.Y), MathF.Max(x1, at.X), MathF.Max(y1, at.Y));
+            }
+        }
+        return new Box((int)x0, (int)y0, (int)x1, (int)y1);
     }
 
     private static bool IsText(string part) => part is not ("border" or "icon" or "card type" or "pick ring");
