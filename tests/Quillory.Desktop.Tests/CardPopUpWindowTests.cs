@@ -180,19 +180,7 @@ public sealed class CardPopUpWindowTests(DisplayFixture display, ITestOutputHelp
     private static string Folder(TempFolder temp) =>
         Environment.GetEnvironmentVariable("QUILLORY_RUN_PICTURES") is { Length: > 0 } set ? Path.GetFullPath(set) : temp.Path;
 
-    private QuilloryGame StartRun(TempFolder temp, out RunDriver driver)
-    {
-        display.UseInThisProcess();
-        EngineRuntime.Reset();
-        DataFolder.Override(temp.File("data"));
-        var game = new QuilloryGame(new LaunchOptions { Scene = SceneHelper.Gameplay, FixedStep = true, Seed = Seed, WindowSize = (Width, Height) });
-        game.RunOneFrame();
-        InputManager.Initialize(ActionMap.LoadDefault());
-        RandomSources.SetSeed(Seed);
-        driver = new RunDriver(game.RunOneFrame, Seed);
-        driver.StartNewRun();
-        return game;
-    }
+    private QuilloryGame StartRun(TempFolder temp, out RunDriver driver) => WindowRun.Open(display, temp.File("data"), Seed, (Width, Height), out driver);
 
     /// <summary>
     /// The shown panel's parts compared on a held frame: its border, picture, card-type image, every text that
