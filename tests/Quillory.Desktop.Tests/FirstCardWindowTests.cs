@@ -86,21 +86,7 @@ public sealed class FirstCardWindowTests(DisplayFixture display) : IDisposable
         Take(game, temp, "first-card-walks-on.png");
     }
 
-    private QuilloryGame StartRun(TempFolder temp, out RunDriver driver)
-    {
-        display.UseInThisProcess();
-        EngineRuntime.Reset();
-        DataFolder.Override(temp.File("data"));
-        var game = new QuilloryGame(new LaunchOptions { Scene = SceneHelper.Gameplay, FixedStep = true, Seed = Seed, WindowSize = (Width, Height) });
-        game.RunOneFrame();
-        // The test plays through the input map itself, away from the window's idle devices; the run starts
-        // again so that the hero reads the new map.
-        InputManager.Initialize(ActionMap.LoadDefault());
-        RandomSources.SetSeed(Seed);
-        driver = new RunDriver(game.RunOneFrame, Seed);
-        driver.StartNewRun();
-        return game;
-    }
+    private QuilloryGame StartRun(TempFolder temp, out RunDriver driver) => WindowRun.Open(display, temp.File("data"), Seed, (Width, Height), out driver);
 
     /// <summary>
     /// The slots on screen, left to right: the middle and half the side of each frame. Each slot also draws

@@ -15,9 +15,21 @@ internal static class HeldFrame
 {
     /// <summary>
     /// A thing the picture must show: its name for the messages, and the box round its screen point, in world
-    /// units; or, with an area, the world box the game draws it in.
+    /// units; or, with an area, the world box the game draws it in. A part of a canvas (a label, an image, a row)
+    /// is held back by turning its graphics off, with <see cref="Graphics"/>.
     /// </summary>
-    public sealed record Thing(string Name, SceneObject Object, float HalfWidth = 0.7f, float Above = 1.6f, float Below = 0.4f, Bounds2D? Area = null);
+    public sealed record Thing(string Name, SceneObject Object, float HalfWidth = 0.7f, float Above = 1.6f, float Below = 0.4f, Bounds2D? Area = null,
+        bool Graphics = false);
+
+    /// <summary>A part of a world-space canvas, measured over its own rectangle.</summary>
+    public static Thing Part(string name, SceneObject part)
+    {
+        var rect = part.GetComponent<Engine.UI.RectTransform>() ?? throw new InvalidOperationException($"{name} has no rectangle");
+        Span<System.Numerics.Vector2> c = stackalloc System.Numerics.Vector2[4];
+        rect.GetWorldCorners(c);
+        var area = new Bounds2D(MathF.Min(c[0].X, c[2].X), MathF.Min(c[0].Y, c[2].Y), MathF.Max(c[0].X, c[2].X), MathF.Max(c[0].Y, c[2].Y));
+        return new Thing(name, part, Area: area, Graphics: true);
+    }
 
     /// <summary>
     /// What the box round a thing showed: the pixels that changed without the thing, and those that changed
@@ -64,6 +76,8 @@ internal static class HeldFrame
                 }
                 var hidden = thing.Object.GetComponentsInChildren<Renderer>().Where(r => !r.ForceRenderingOff).ToList();
                 hidden.ForEach(r => r.ForceRenderingOff = true);
+                var off = thing.Graphics ? thing.Object.GetComponentsInChildren<Engine.UI.Graphic>().Where(g => g.Enabled).ToList() : [];
+                off.ForEach(g => g.Enabled = false);
                 Picture without;
                 try
                 {
@@ -72,6 +86,7 @@ internal static class HeldFrame
                 finally
                 {
                     hidden.ForEach(r => r.ForceRenderingOff = false);
+                    off.ForEach(g => g.Enabled = true);
                 }
                 boxes.Add(((int)at.X, (int)at.Y, x0, y0, x1, y1, Changed(shown, without, x0, y0, x1, y1, tolerance)));
             }

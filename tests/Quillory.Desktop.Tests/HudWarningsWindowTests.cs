@@ -42,15 +42,7 @@ public sealed class HudWarningsWindowTests(DisplayFixture display) : IDisposable
     public void TheHudShowsTheUpgradeHalf_TheLowHealthGlow_AndAHitOnTheHero()
     {
         using var temp = new TempFolder();
-        display.UseInThisProcess();
-        EngineRuntime.Reset();
-        DataFolder.Override(temp.File("data"));
-        using var game = new QuilloryGame(new LaunchOptions { Scene = SceneHelper.Gameplay, FixedStep = true, Seed = Seed, WindowSize = (Width, Height) });
-        game.RunOneFrame();
-        InputManager.Initialize(ActionMap.LoadDefault());
-        RandomSources.SetSeed(Seed);
-        var driver = new RunDriver(game.RunOneFrame, Seed);
-        driver.StartNewRun();
+        using var game = WindowRun.Open(display, temp.File("data"), Seed, (Width, Height), out var driver);
         driver.TakeStartingCard();
 
         // Slot 0's upgrade place, above the slot: an empty grey frame before the card comes.

@@ -209,17 +209,7 @@ public sealed class SkillMenuWindowTests(DisplayFixture display) : IDisposable
 
     private QuilloryGame StartRun(TempFolder temp, out MenuPlayer player)
     {
-        display.UseInThisProcess();
-        EngineRuntime.Reset();
-        DataFolder.Override(temp.File("data"));
-        var game = new QuilloryGame(new LaunchOptions { Scene = SceneHelper.Gameplay, FixedStep = true, Seed = Seed, WindowSize = (Width, Height) });
-        game.RunOneFrame();
-        // The test plays through the input map itself, away from the window's idle devices; the run starts
-        // again so that the hero reads the new map.
-        InputManager.Initialize(ActionMap.LoadDefault());
-        RandomSources.SetSeed(Seed);
-        var driver = new RunDriver(game.RunOneFrame, Seed);
-        driver.StartNewRun();
+        var game = WindowRun.Open(display, temp.File("data"), Seed, (Width, Height), out var driver);
         player = new MenuPlayer(driver, Seed);
         return game;
     }

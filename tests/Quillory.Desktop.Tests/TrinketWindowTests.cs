@@ -80,22 +80,8 @@ public sealed class TrinketWindowTests(DisplayFixture display) : IDisposable
     public void ThreeLevelsWithTheTrinketHook_FillTheSlotsInOrder_OpenTheGates_RevealTheMap_ShrinkABite_AndReviveOnce()
     {
         using var temp = new TempFolder();
-        display.UseInThisProcess();
-        EngineRuntime.Reset();
-        DataFolder.Override(temp.File("data"));
-        using var game = new QuilloryGame(new LaunchOptions
-        {
-            Scene = SceneHelper.Gameplay,
-            FixedStep = true,
-            Seed = Seed,
-            WindowSize = (Width, Height),
-            Trinkets = [TrinketRunIds.OldMap, TrinketRunIds.OakBuckler, TrinketRunIds.SecondWind],
-        });
-        game.RunOneFrame();
-        InputManager.Initialize(ActionMap.LoadDefault());
-        RandomSources.SetSeed(Seed);
-        var driver = new RunDriver(game.RunOneFrame, Seed);
-        driver.StartNewRun();
+        using var game = WindowRun.Open(display, temp.File("data"), Seed, (Width, Height), null, out var driver,
+            [TrinketRunIds.OldMap, TrinketRunIds.OakBuckler, TrinketRunIds.SecondWind]);
         var gear = GearManager.Instance!;
         var pictures = Pictures(temp);
 

@@ -28,15 +28,16 @@ internal static class WindowRun
     public static QuilloryGame Open(DisplayFixture display, string dataFolder, int seed, (int Width, int Height) size, out RunDriver driver) =>
         Open(display, dataFolder, seed, size, null, out driver);
 
-    /// <summary>As above, the driver's frames drawn as the pacer says.</summary>
-    public static QuilloryGame Open(DisplayFixture display, string dataFolder, int seed, (int Width, int Height) size, FramePacer? pacer, out RunDriver driver)
+    /// <summary>As above, the driver's frames drawn as the pacer says; with trinkets, those the developer option equips at each level's start.</summary>
+    public static QuilloryGame Open(DisplayFixture display, string dataFolder, int seed, (int Width, int Height) size, FramePacer? pacer, out RunDriver driver,
+        IReadOnlyList<int>? trinkets = null)
     {
         display.UseInThisProcess();
         EngineRuntime.Reset();
         DataFolder.Override(dataFolder);
         // The run reads its preferences from its own folder, not those a test before it in this process left.
         Preferences.Reload();
-        var game = new QuilloryGame(new LaunchOptions { Scene = SceneHelper.Gameplay, FixedStep = true, Seed = seed, WindowSize = size });
+        var game = new QuilloryGame(new LaunchOptions { Scene = SceneHelper.Gameplay, FixedStep = true, Seed = seed, WindowSize = size, Trinkets = trinkets ?? [] });
         game.RunOneFrame();
         Assert.True(VideoDriver() == "x11", $"the window opened on the {VideoDriver()} video driver, not on display {display.Display}");
         // The test plays through the input map itself: the window's idle keyboard and mouse stay out of it, and

@@ -37,6 +37,18 @@ public static class Effects
         });
         b.Add("particle_soft", 16, 16, 0.5f, 0.5f, c => c.Glow(Rgba.Hex(0xFFFFFF), 8f, 8f, 8f));
         b.Add("particle_spark", 8, 8, 0.5f, 0.5f, c => c.Ellipse(Rgba.Hex(0xFFFFFF), 4f, 4f, 3.5f, 3.5f));
+        // Spikes sprung from the floor, the size of a spike hazard's 1.4 x 0.8 hit box: shown while it strikes.
+        b.Add("hazard_spikes", 70, 40, 0.5f, 0.5f, c =>
+        {
+            c.Polygon(Rgba.Hex(0x1A1620, 200), (35f, 22f), (68f, 31f), (35f, 40f), (2f, 31f));
+            for (var i = 0; i < 5; i++)
+            {
+                var x = 11f + i * 12f;
+                var bottom = 30f + (i % 2) * 4f;
+                c.Polygon(Rgba.Hex(0x6E6A78), (x - 5f, bottom), (x, 2f + (i % 2) * 6f), (x + 5f, bottom));
+                c.Polygon(Rgba.Hex(0xE8E4F0), (x - 1.5f, bottom - 4f), (x, 4f + (i % 2) * 6f), (x + 1.5f, bottom - 4f));
+            }
+        });
         return b;
     }
 }

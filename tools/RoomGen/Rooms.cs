@@ -160,7 +160,7 @@ public static partial class Rooms
     /// <summary>
     /// Spikes on the room's hazard cells. A contact hazard goes off while the hero stands on it; the
     /// first of a chained pair sets the second off as it casts; a one-shot goes off once and is spent.
-    /// The skill's spark shows while it casts and fades as it recovers.
+    /// The skill's spikes show while it casts and fade as it recovers.
     /// </summary>
     private static IEnumerable<Child> HazardChildren(Hazards kind, List<(int X, int Y)> cells, string prefix = "Spikes", int? spikes = null)
     {
@@ -205,7 +205,7 @@ public static partial class Rooms
                  {"$type": "SkillEventHitBox", "TriggersIds": [{"$ref": "assets/skills/triggers/OnCastStart"}],
                   "NewEvent": {"$obj": "{{name}} Skill", "$component": "NewSkillEvent"}, "Distance": 0},
                  {"$type": "NewSkillEvent", "EventTrigger": {"$obj": "{{name}} Hit", "$component": "SkillTriggers"}, "UsePooling": true, "NewEventDuration": 0.4},
-                 {"$type": "SpriteRenderer", "Sprite": {"atlas": "art/fx.json", "frame": "particle_spark"}, "Color": "#FFFFFF00"}]
+                 {"$type": "SpriteRenderer", "Sprite": {"atlas": "art/fx.json", "frame": "hazard_spikes"}, "Color": "#FFFFFF00"}]
                 """);
             yield return new($"{name} Hit", x, y, """
                 [{"$type": "SkillTriggers", "BaseSkillKey": "Spikes Hit"}, {"$type": "Rigidbody2D", "BodyType": "Kinematic"},

@@ -70,10 +70,18 @@ public sealed class CardPopUpTests : GameTest
         return card;
     }
 
+    /// <summary>The hero walks onto the card from a few steps off, from below or, where the hub's stands are in the way, from another side.</summary>
     private static void WalkOnto(RunDriver driver, SkillInteractable card)
     {
-        driver.Goto(driver.FreeGround(card.Transform.Position2D - new Vector2(0f, 2.5f)), exact: true);
-        Assert.True(driver.WalkTo(card.Transform.Position2D), $"the hero could not walk onto {card.SkillId?.Name} (seed {Seed})");
+        var at = card.Transform.Position2D;
+        var walked = false;
+        foreach (var from in new[] { new Vector2(0f, -2.5f), new Vector2(2.5f, 0f), new Vector2(-2.5f, 0f), new Vector2(0f, 2.5f) })
+        {
+            driver.Goto(driver.FreeGround(at + from), exact: true);
+            if (walked = driver.WalkTo(at))
+                break;
+        }
+        Assert.True(walked, driver.Failure($"the hero could not walk onto {card.SkillId?.Name} at {at} from any side (seed {Seed})"));
         Assert.True(driver.StepUntil(() => ReferenceEquals(Popup.CurrentSkill, card), 60), $"{card.SkillId?.Name}'s pop-up did not come up (seed {Seed})");
     }
 
@@ -133,6 +141,51 @@ public sealed class CardPopUpTests : GameTest
             Assert.True(popup.CurrentSkill is null, $"{what}: the hero found no spot clear of every card");
             driver.StepSeconds(SkillInteractablePopUp.FadeSeconds + 0.05f);
             Assert.True(popup.CanvasGroup.Alpha < 0.01f, $"{what}: the panel stayed at {popup.CanvasGroup.Alpha} after the hero left");
+        }
+    }
+
+    /// <summary>
+    /// The full-screen card opened over a card of each colour shows what its pop-up shows: the picture, border and
+    /// card-type image and every text, in the language chosen; walking on to the next card and opening it again
+    /// shows that card, not the last one.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void TheFullScreenCard_OverACardOfEachColour_ShowsWhatItsPopUpShows(Language language)
+    {
+        var driver = Start(language);
+        var popup = Popup;
+        var full = UICanvasSkillPopupFullScreen.Instance!;
+        var kinds = new[] { SkillTypes.Projectile, SkillTypes.AreaOfEffect, SkillTypes.Movement };
+        var cards = kinds.Select((k, i) => LayCard(driver, k, RunDriver.Hero.Transform.Position2D + new Vector2(-5f + i * 5f, -4f))).ToList();
+        foreach (var card in cards)
+        {
+            WalkOnto(driver, card);
+            driver.StepSeconds(SkillInteractablePopUp.FadeSeconds + 0.05f);
+            var what = $"{language} {card.SkillId!.Name} (seed {Seed})";
+            popup.ToggleCardDescription();
+            driver.Step(2);
+            Assert.True(full.SceneObject.ActiveSelf, what);
+            Assert.Same(popup.ImageIcon!.Sprite, full.ImageIcon!.Sprite);
+            Assert.Same(popup.ImageBorder!.Sprite, full.ImageBorder!.Sprite);
+            Assert.Same(popup.ImageCardType!.Sprite, full.ImageCardType!.Sprite);
+            Assert.NotNull(full.ImageBorder.Sprite);
+            Assert.NotNull(full.ImageCardType.Sprite);
+            Assert.Equal(popup.SkillName!.Text, full.SkillName!.Text);
+            Assert.Equal(popup.SkillTier!.Text, full.SkillTier!.Text);
+            Assert.Equal(popup.SkillDescription!.Text, full.SkillDescription!.Text);
+            Assert.Equal(popup.SkillUpgradeDescription!.Text, full.SkillUpgradeDescription!.Text);
+            Assert.Equal(popup.SkillDamageText!.Text, full.SkillDamageText!.Text);
+            Assert.Equal(popup.SkillCooldown!.Text, full.SkillCooldown!.Text);
+            Assert.Equal(card.SkillName, full.SkillName.Text);
+            Assert.Equal(card.SkillDescription, full.SkillDescription.Text);
+            AssertRows(full.MainEffectsGroup!, popup.CurrentMainEffects.Where(e => e is not null).ToList(), what);
+            AssertRows(full.UpgradeEffectsGroup!, popup.CurrentUpgradeEffects.Where(e => e is not null).ToList(), what);
+            InputManager.Snapshot.SetKey(Engine.Input.Key.Escape, true);
+            driver.Step(2);
+            InputManager.Snapshot.SetKey(Engine.Input.Key.Escape, false);
+            driver.Step(2);
+            Assert.False(full.SceneObject.ActiveSelf, $"{what}: cancel did not close the full-screen card");
         }
     }
 

@@ -81,4 +81,34 @@ public sealed class EntranceGearWatcherTests
         WalkTo(f, watcher.Transform.Position2D);
         Assert.False(watcher.PopUpAnim!.GetBool("IsOpen"), "the hub's gate watcher says the gate waits for a trinket");
     }
+
+    /// <summary>
+    /// The hero waits in the zone while the slots fill one by one (as the trinket panel equips them): the pop-up
+    /// names the slots still empty, and goes the moment the last one is filled and the gate opens.
+    /// </summary>
+    [Fact]
+    public void FillingTheSlotsWhileTheHeroWaits_NamesTheSlotsLeft_AndClosesThePopUpWithTheLastOne()
+    {
+        using var f = new HeroFixture();
+        var (watcher, gate) = ShippedEntrance(f, 3, 1, 2);
+        WalkTo(f, watcher.Transform.Position2D);
+        Assert.True(watcher.PopUpAnim!.GetBool("IsOpen"));
+        Assert.EndsWith(": 2, 3", watcher.PopUpText!.Text);
+
+        var gears = GearManager.Instance!;
+        var blueprint = new GearBlueprint();
+        gears.AddEffect(new ActiveGear(blueprint, 300, 400, null), null);
+        gears.EquippableTrinketCount = 1;
+        f.Host.Step(3);
+        Assert.True(watcher.PopUpAnim.GetBool("IsOpen"), "the pop-up closed with a slot still empty");
+        Assert.EndsWith(": 3", watcher.PopUpText.Text);
+
+        gears.AddEffect(new ActiveGear(blueprint, 301, 401, null), null);
+        gears.EquippableTrinketCount = 0;
+        // The trinket panel asks the level's gates to open once it equips one.
+        gate.AttemptOpen(true);
+        f.Host.Step(3);
+        Assert.True(gate.IsOpen, "the gate stayed shut with every slot filled");
+        Assert.False(watcher.PopUpAnim.GetBool("IsOpen"), "the pop-up stayed over an open gate");
+    }
 }

@@ -32,19 +32,50 @@ public sealed class EntranceGearWatcher : Component, ITriggerHandler2D
     public bool HasEquippedAllGears =>
         Core.GameManager.Existing?.CurrentLevel?.Id is not > 0 || (GearManager.Existing?.HasEquippedAllTrinkets ?? true);
 
+    private bool _heroInside;
+
+    // The slot counts the shown text was written for; the text is rewritten only when they change.
+    private (int Filled, int Max, int Equippable) _shownFor = (-1, -1, -1);
+
     public void OnTriggerEnter2D(Collider2D other)
     {
-        if (other.GetComponent<PlayerBase>() is null || HasEquippedAllGears)
+        if (other.GetComponent<PlayerBase>() is null)
             return;
-        if (PopUpText is not null)
-            PopUpText.Text = Message();
-        PopUpAnim?.SetBool("IsOpen", true);
+        _heroInside = true;
+        _shownFor = (-1, -1, -1);
+        Refresh();
     }
 
     public void OnTriggerExit2D(Collider2D other)
     {
-        if (other.GetComponent<PlayerBase>() is not null)
+        if (other.GetComponent<PlayerBase>() is null)
+            return;
+        _heroInside = false;
+        PopUpAnim?.SetBool("IsOpen", false);
+    }
+
+    // A slot filled (or a trinket given back) while the hero waits here: the pop-up follows the gate, naming the slots left.
+    protected override void Update()
+    {
+        if (_heroInside)
+            Refresh();
+    }
+
+    private void Refresh()
+    {
+        var gears = GearManager.Existing;
+        var counts = gears is null ? (0, 0, 0) : (gears.ActiveGears.Count, gears.MaxGearCount, gears.EquippableTrinketCount);
+        if (counts == _shownFor)
+            return;
+        _shownFor = counts;
+        if (HasEquippedAllGears)
+        {
             PopUpAnim?.SetBool("IsOpen", false);
+            return;
+        }
+        if (PopUpText is not null)
+            PopUpText.Text = Message();
+        PopUpAnim?.SetBool("IsOpen", true);
     }
 
     /// <summary>The pop-up's text with the numbers of the empty slots the hero can fill, from 1.</summary>

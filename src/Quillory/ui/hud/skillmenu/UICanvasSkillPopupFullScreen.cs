@@ -39,21 +39,20 @@ public sealed class UICanvasSkillPopupFullScreen : SceneSingleton<UICanvasSkillP
         _closing = false;
         _mouseWasDown = InputManager.Snapshot.IsMouseDown(MouseButton.Left);
         _touchWasDown = InputManager.Snapshot.TouchCount > 0;
+        // The pop-up's own pictures and texts: what the player reads there is what opens full-screen.
         if (SkillInteractablePopUp.Current is { } popup)
         {
-            if (popup.CurrentSkill is { } card)
-            {
-                if (ImageIcon is not null)
-                    ImageIcon.Sprite = card.SkillId?.SkillIcon;
-                Set(SkillName, card.SkillName);
-                Set(SkillTier, card.TierText);
-                Set(SkillDescription, card.SkillDescription);
-                Set(SkillUpgradeDescription, card.SkillUpgradePreview);
-                Set(SkillDamageText, card.SkillDamageText);
-                Set(SkillCooldown, card.SkillCooldownText);
-            }
-            SkillMenuEffect.Fill(MainEffectsGroup, popup.CurrentMainEffects);
-            SkillMenuEffect.Fill(UpgradeEffectsGroup, popup.CurrentUpgradeEffects);
+            Copy(ImageIcon, popup.ImageIcon);
+            Copy(ImageBorder, popup.ImageBorder);
+            Copy(ImageCardType, popup.ImageCardType);
+            Copy(SkillName, popup.SkillName);
+            Copy(SkillTier, popup.SkillTier);
+            Copy(SkillDescription, popup.SkillDescription);
+            Copy(SkillUpgradeDescription, popup.SkillUpgradeDescription);
+            Copy(SkillDamageText, popup.SkillDamageText);
+            Copy(SkillCooldown, popup.SkillCooldown);
+            popup.SetEffectsDescription(MainEffectsGroup, popup.CurrentMainEffects, null);
+            popup.SetEffectsDescription(UpgradeEffectsGroup, popup.CurrentUpgradeEffects, null);
         }
         _shown = true;
         Clock.TimeScale = 0f;
@@ -95,9 +94,15 @@ public sealed class UICanvasSkillPopupFullScreen : SceneSingleton<UICanvasSkillP
         UIVirtualJoystick.Existing?.Activate();
     }
 
-    private static void Set(Label? label, string text)
+    private static void Copy(Image? to, Image? from)
     {
-        if (label is not null)
-            label.Text = text;
+        if (to is not null && from is not null)
+            to.Sprite = from.Sprite;
+    }
+
+    private static void Copy(Label? to, Label? from)
+    {
+        if (to is not null && from is not null)
+            to.Text = from.Text;
     }
 }
