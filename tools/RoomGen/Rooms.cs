@@ -194,7 +194,7 @@ public static partial class Rooms
             yield return new(name, x, y, $$"""
                 [{"$type": "Rigidbody2D", "BodyType": "Static"}, {"$type": "BoxCollider2D", "IsTrigger": true, "Size": [1.4, 0.8]},
                  {"$type": "HazardTriggers", "IsOneShot": {{(kind == Hazards.OneShot ? "true" : "false")}}},
-                 {"$type": "HazardActivationSingle", "Skill": {"$obj": "{{name}} Skill", "$component": "SkillEnemy"},
+                 {"$type": "HazardActivationSingle", "Skill": {"$obj": "{{name}} Skill", "$component": "SkillEnemy"}, "EnemySkeletonData": {"$ref": "assets/portraits/Spikes"},
                   "TriggerIds": [{"$ref": "assets/skills/triggers/{{trigger}}"}],
                   "OnHazardActivated": [{{string.Join(", ", activated)}}], "OnHazardRecovering": [{{string.Join(", ", recovering)}}]}{{extra}}]
                 """);
