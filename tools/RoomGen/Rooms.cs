@@ -117,8 +117,8 @@ public static partial class Rooms
                 new("Boss Collector Cards", 11, 10, ""),
                 new("Records Keeper", 3, 2, Usable("""{"$type": "GameRecordsInteractable", "InteractionType": "Talk"}""", MetaArt("npc_records"))),
                 new("Trinket Keeper Place", 12, 2, ""),
-                new("Tutorial NPC", 5, 9, Usable(Talker("Tutorial NPC", "tutorial/Tutorial", "tutorial/SpeakerTutor", "storyteller/SpeakerHero"), Art("npc"))),
-                new("Storyteller_Difficulties", 5, 4, Usable(DifficultyStoryteller, Art("npc"))),
+                new("Tutorial NPC", 3, 9, Usable(Talker("Tutorial NPC", "tutorial/Tutorial", "tutorial/SpeakerTutor", "storyteller/SpeakerHero"), Art("npc"))),
+                new("Storyteller_Difficulties", 3, 5, Usable(DifficultyStoryteller, Art("npc"))),
             ],
             Marks = [(2, 6, 'o'), (13, 6, 'o'), (7, 2, 'o'), (7, 12, 'o')],
         };
