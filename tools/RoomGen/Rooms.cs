@@ -59,7 +59,7 @@ public static partial class Rooms
         yield return Plain("special", "Special_Chest", "Treasure", 8, 8, [],
             [
                 // The chest's animator shows it shut or open; an open chest stays open whatever switches its room off and on.
-                new("Treasure Chest", 4, 4, Usable("""{"$type": "TreasureChest", "InteractionType": "Pick", "SkillsTier": 1, "Skills": {"$ref": "assets/pickables/TreasureCards"}, "CardStartPositionTr": {"$obj": "Treasure Chest"}, "CardEndPositionTr": {"$obj": "Chest Card Landing"}, "AnimChest": {"$obj": "Treasure Chest", "$component": "Animator"}}""",
+                new("Treasure Chest", 4, 4, Usable("""{"$type": "TreasureChest", "InteractionType": "Pick", "SkillsTier": 1, "Skills": {"$ref": "assets/pickables/TreasureCards"}, "CardStartPositionTr": {"$obj": "Treasure Chest"}, "CardEndPositionTr": {"$obj": "Chest Card Landing"}, "AnimChest": {"$obj": "Treasure Chest", "$component": "Animator"}, "InteractEvent": [{"target": "Treasure Chest", "component": "NarrationEvent", "method": "PlayChestNarration", "arg": "NarChest1"}]}, {"$type": "NarrationEvent"}""",
                     Art("chest") + """, {"$type": "Animator", "Controller": {"$ref": "assets/animation/chest/chest"}, "KeepStateOnDisable": true}""")),
                 new("Chest Card Landing", 3, 4, ""),
                 // The tent offers its teapot, and the run's extra cards once the hero has unlocked them.
@@ -119,6 +119,8 @@ public static partial class Rooms
                 new("Boss Collector Cards", 11, 10, ""),
                 new("Records Keeper", 3, 2, Usable("""{"$type": "GameRecordsInteractable", "InteractionType": "Talk"}""", MetaArt("npc_records"))),
                 new("Trinket Keeper", 12, 2, Keeper("Trinket Keeper")),
+                new("Tutorial NPC", 3, 9, Usable(Talker("Tutorial NPC", "tutorial/Tutorial", "tutorial/SpeakerTutor", "storyteller/SpeakerHero"), Art("npc"))),
+                new("Storyteller_Difficulties", 3, 5, Usable(DifficultyStoryteller, Art("npc"))),
             ],
             Marks = [(2, 6, 'o'), (13, 6, 'o'), (7, 2, 'o'), (7, 12, 'o')],
         };
@@ -194,7 +196,7 @@ public static partial class Rooms
             yield return new(name, x, y, $$"""
                 [{"$type": "Rigidbody2D", "BodyType": "Static"}, {"$type": "BoxCollider2D", "IsTrigger": true, "Size": [1.4, 0.8]},
                  {"$type": "HazardTriggers", "IsOneShot": {{(kind == Hazards.OneShot ? "true" : "false")}}},
-                 {"$type": "HazardActivationSingle", "Skill": {"$obj": "{{name}} Skill", "$component": "SkillEnemy"},
+                 {"$type": "HazardActivationSingle", "Skill": {"$obj": "{{name}} Skill", "$component": "SkillEnemy"}, "EnemySkeletonData": {"$ref": "assets/portraits/Spikes"},
                   "TriggerIds": [{"$ref": "assets/skills/triggers/{{trigger}}"}],
                   "OnHazardActivated": [{{string.Join(", ", activated)}}], "OnHazardRecovering": [{{string.Join(", ", recovering)}}]}{{extra}}]
                 """);
@@ -245,6 +247,40 @@ public static partial class Rooms
             """))];
     /// <summary>A character who talks as the hero comes near: her sequence's wiring begins, advances and ends it.</summary>
     private const string Storyteller = """{"$type": "DialogueNPC", "InteractionType": "Talk", "DefaultCharacterDialogue": {"$ref": "assets/dialogue/storyteller/Storyteller"}, "LeftCharacterDialogueSetup": {"$ref": "assets/dialogue/storyteller/SpeakerStoryteller"}, "RightCharacterDialogueSetup": {"$ref": "assets/dialogue/storyteller/SpeakerHero"}, "OnDialogueBegun": [{"target": "Storyteller", "component": "DialogueNPC", "method": "PlayDialogue"}], "OnNextDialogue": [{"target": "Storyteller", "component": "DialogueNPC", "method": "NextDialogue"}], "OnDialogueEnded": [{"target": "Storyteller", "component": "DialogueNPC", "method": "EndDialogue"}, {"target": "Storyteller", "component": "DialogueNPC", "method": "SetCinematicPlaying", "arg": false}]}""";
+
+    /// <summary>A character who talks once as the hero comes near, wired as the storyteller is: begun plays, next advances, ended ends.</summary>
+    private static string Talker(string name, string? dialogue, string left, string right, string extra = "") =>
+        "{\"$type\": \"DialogueNPC\", \"InteractionType\": \"Talk\", "
+        + (dialogue is null ? "" : "\"DefaultCharacterDialogue\": {\"$ref\": \"assets/dialogue/" + dialogue + "\"}, ")
+        + "\"LeftCharacterDialogueSetup\": {\"$ref\": \"assets/dialogue/" + left + "\"}, \"RightCharacterDialogueSetup\": {\"$ref\": \"assets/dialogue/" + right + "\"}, "
+        + "\"OnDialogueBegun\": [" + Call(name, "PlayDialogue") + "], \"OnNextDialogue\": [" + Call(name, "NextDialogue") + "], "
+        + "\"OnDialogueEnded\": [" + Ended(name) + "]" + extra + "}";
+
+    private static string Call(string name, string method) =>
+        "{\"target\": \"" + name + "\", \"component\": \"DialogueNPC\", \"method\": \"" + method + "\"}";
+
+    private static string Ended(string name) =>
+        Call(name, "EndDialogue") + ", {\"target\": \"" + name + "\", \"component\": \"DialogueNPC\", \"method\": \"SetCinematicPlaying\", \"arg\": false}";
+
+    private static readonly string[] Difficulties = ["Normal", "Hard", "VeryHard", "Nightmare"];
+
+    /// <summary>
+    /// The storyteller of the hub has a word only for a run's first time in its difficulty: that word ends by
+    /// showing the difficulty's panel and marking the first time as had (saved). Otherwise she keeps quiet.
+    /// </summary>
+    private static string DifficultyStoryteller
+    {
+        get
+        {
+            const string name = "Storyteller_Difficulties";
+            var alternatives = string.Join(", ", Difficulties.Select(d =>
+                "{\"Condition\": {\"$ref\": \"assets/conditions/FirstTime" + d + "Condition\"}, \"NewDialogue\": {\"$ref\": \"assets/dialogue/difficulties/" + d + "\"}, "
+                + "\"OnDialogueEnded\": [" + Ended(name) + ", " + Call(name, "OpenDifficultyPanel")
+                + ", {\"asset\": \"assets/conditions/SetFirstTime" + d + "Played\", \"method\": \"Execute\"}]}"));
+            return Talker(name, null, "storyteller/SpeakerStoryteller", "storyteller/SpeakerHero",
+                ", \"SecondaryDialogues\": [" + alternatives + "], \"DontPlayDialogueCondition\": {\"$ref\": \"assets/conditions/DifficultyAlreadyToldCondition\"}");
+        }
+    }
 
     /// <summary>
     /// A collector character: its button opens its shop (with its line) once the level has started, and the

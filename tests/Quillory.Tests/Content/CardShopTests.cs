@@ -30,9 +30,11 @@ public sealed class CardShopTests
         }
     }
 
-    private static (PickableSkillGroupShop Shop, ReshuffleInteractable Stand) Shop(CardFixture f, int spawns = 2)
+    private static (PickableSkillGroupShop Shop, ReshuffleInteractable Stand) Shop(CardFixture f, int spawns = 2, bool shippedCards = false)
     {
         var shop = f.Group<PickableSkillGroupShop>(spawns, deactivateOthers: true);
+        if (shippedCards)
+            shop.Skills!.ShopSkillPrefab = Engine.Assets.Resources.Load<SceneObject>("templates/pickables/PickableSkillShop");
         var stand = new SceneObject("Reshuffle").AddComponent<ReshuffleInteractable>();
         stand.SkillsShop = shop;
         stand.ReshuffleText = stand.SceneObject.AddComponent<Engine.Rendering.TextRenderer>();
@@ -110,6 +112,29 @@ public sealed class CardShopTests
         // A second equip of the same card (taken off and put back) spends nothing.
         bought.OnSkillBought(bought.SkillId);
         Assert.Equal(4, GameManager.Instance.PlayerCurrentGold.Value);
+    }
+
+    [Fact]
+    public void BuyingAShippedShopCard_HasTheNarratorRemarkOnIt_AndASecondPurchaseWithinTheShopkeepersCooldownDoesNot()
+    {
+        using var f = new CardFixture();
+        PriceTable(f);
+        var (shop, _) = Shop(f, shippedCards: true);
+        Gold(40);
+        // The player's settings as the game starts them: the narrator on.
+        _ = Quillory.Persistence.Prefs.Instance;
+        f.Host.Step(1);
+        var audio = AudioManager.Instance!;
+        audio.PlayedNarrations.Clear();
+        var (first, second) = ((SkillShopInteractable)shop.PickedSkills[0]!, (SkillShopInteractable)shop.PickedSkills[1]!);
+
+        f.Tap(first);
+        Assert.Equal(24, GameManager.Instance!.PlayerCurrentGold.Value);
+        Assert.Equal(["NarShopCard1"], audio.PlayedNarrations);
+
+        f.Tap(second);
+        Assert.Equal(8, GameManager.Instance.PlayerCurrentGold.Value);
+        Assert.Equal(["NarShopCard1"], audio.PlayedNarrations);
     }
 
     public static TheoryData<int, float, int> ReshufflePrices => new()

@@ -223,6 +223,39 @@ public sealed class DialogueTests
         Assert.False(box.IsOpen);
     }
 
+    [Theory]
+    [InlineData("Normal", true)]
+    [InlineData("Hard", true)]
+    [InlineData("VeryHard", true)]
+    [InlineData("Nightmare", true)]
+    [InlineData("Hard", false)]
+    public void TheHubsStoryteller_ChoosesTheWordOfTheRunsDifficulty_OnlyOnItsFirstTime(string difficulty, bool firstTime)
+    {
+        using var f = new HeroFixture();
+        Box(f);
+        var current = Resources.Load<Difficulty>("assets/difficulties/" + difficulty)!;
+        var flag = current.FirstTimeBool!;
+        var was = flag.Value;
+        try
+        {
+            DifficultyManager.Instance!.CurrentDifficulty = current;
+            flag.Value = firstTime;
+            var room = Templates.Instantiate(Resources.Load<SceneObject>("templates/rooms/level0/Cellar_Hub")!);
+            var npc = room.GetComponentsInChildren<DialogueNPC>(includeInactive: true).Single(n => n.SceneObject.Name == "Storyteller_Difficulties");
+            f.Host.Step(2);
+
+            if (firstTime)
+                Assert.Same(Resources.Load<CharacterDialogueArray>("assets/dialogue/difficulties/" + difficulty), npc.SelectedDialogue);
+            else
+                Assert.Null(npc.SelectedDialogue);
+            Assert.Equal(!firstTime, npc.DontPlayDialogueCondition!.Verify());
+        }
+        finally
+        {
+            flag.Value = was;
+        }
+    }
+
     [Fact]
     public void ASingleDialogueCharacter_TalksOnTheButton_AndCanBeTalkedToAgain()
     {

@@ -235,6 +235,43 @@ public sealed class DoorAndKeyTests
         }
     }
 
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void TheShippedDoor_MetLocked_HasTheNarratorsGateLineOnce_HoweverOftenTheHeroComesBack(bool hasKey, int lines)
+    {
+        using var f = new HeroFixture();
+        var asset = Resources.Load<BranchDoor>("assets/levelgen/doors/IronDoor")!;
+        GameManager.Instance!.Keys = [asset.Key!];
+        var obj = Templates.Instantiate(Resources.Load<SceneObject>("templates/levelgen/IronDoor")!, FarRoom());
+        var door = obj.GetComponent<BranchDoorInteractable>()!;
+        door.SetDoorProperties(new SceneObject("Parent").AddComponent<Template>(), ExitDirection.West, spawnedBeforeCorridor: false);
+        f.Host.Step(2);
+        var audio = Quillory.Services.AudioManager.Instance!;
+        audio.PlayedNarrations.Clear();
+        try
+        {
+            asset.Key!.WasFound = hasKey;
+            for (var visit = 0; visit < 3; visit++)
+            {
+                door.Player = f.Interactions;
+                for (var step = 0; step < 10; step++)
+                {
+                    door.OnHighlight!();
+                    f.Host.Step(1);
+                }
+                door.OnReturnToNormal!();
+                // Past the narrator's own cooldowns: only the door's once-only rule can keep it quiet.
+                f.Host.StepSeconds(31f);
+            }
+            Assert.Equal(Enumerable.Repeat("NarSwitchGate1", lines), audio.PlayedNarrations);
+        }
+        finally
+        {
+            asset.Key!.WasFound = false;
+        }
+    }
+
     [Fact]
     public void TheShippedKey_ShowsItsPopUpWhileSelected_AndKeepsClosingItOnceTaken()
     {

@@ -50,6 +50,29 @@ public sealed class TreasureChestTests
     }
 
     [Fact]
+    public void OpeningTheShippedChest_HasTheNarratorRemarkOnIt()
+    {
+        using var f = new CardFixture();
+        Tiers(4, 0, 0);
+        var room = Engine.Assets.Templates.Instantiate(Engine.Assets.Resources.Load<SceneObject>("templates/rooms/special/Special_Chest")!);
+        var chest = room.GetComponentInChildren<TreasureChest>()!;
+        chest.Skills = f.Pool();
+        f.Host.Step(1);
+        f.Run(chest.SelectRandomSkill());
+        // The player's settings as the game starts them: the narrator on.
+        _ = Quillory.Persistence.Prefs.Instance;
+        f.Host.Step(1);
+        var audio = Quillory.Services.AudioManager.Instance!;
+        audio.PlayedNarrations.Clear();
+
+        chest.OnButtonDown!();
+        f.Host.StepSeconds(1f);
+
+        Assert.True(chest.WasOpened);
+        Assert.Equal(["NarChest1"], audio.PlayedNarrations);
+    }
+
+    [Fact]
     public void AChestWithNoCandidate_LogsALine_AndStaysClosed()
     {
         using var f = new CardFixture();

@@ -48,6 +48,18 @@ public sealed class ConditionTests
         Assert.Equal(calls, conditions.Select(c => c.Calls));
     }
 
+    // A reference the content could not resolve keeps its place as null; it must not throw where a character asks at its start.
+    [Theory]
+    [InlineData(OperatorCondition.And, new[] { true }, false)]
+    [InlineData(OperatorCondition.Or, new[] { false }, false)]
+    [InlineData(OperatorCondition.Or, new[] { true }, true)]
+    public void AConditionListWithABrokenEntry_CountsItAsNotHolding(OperatorCondition op, bool[] others, bool expected)
+    {
+        var multiple = new MultipleConditionVariable { Operator = op, Conditions = [null, .. others.Select(r => new Counted(r))] };
+
+        Assert.Equal(expected, multiple.Verify());
+    }
+
     [Fact]
     public void IntPrefsConditionSeedsAMissingKeyAndSetIntPrefsLeavesItMissing()
     {

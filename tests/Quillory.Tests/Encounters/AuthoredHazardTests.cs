@@ -89,6 +89,30 @@ public sealed class AuthoredHazardTests
     }
 
     [Theory]
+    [InlineData("level0/Combat_Small_Moss")]
+    [InlineData("level1/Forge_Bellows")]
+    [InlineData("level2/Spire_Chapel")]
+    public void The_shipped_spikes_that_hurt_the_hero_are_named_as_a_hazard_so_a_death_on_them_gets_the_hazard_line(string path)
+    {
+        using var f = new HeroFixture();
+        new SceneObject("Skill Pool").AddComponent<Quillory.Core.SkillPooling>();
+        var game = Quillory.Core.GameManager.Instance ?? new SceneObject("Game Manager").AddComponent<Quillory.Core.GameManager>();
+        game.Tiers = Resources.Load<Quillory.Core.TiersDB>("assets/tiers/TiersDB");
+        var room = Room(path);
+        f.Host.Step();
+        var spikes = Spikes(room, 0);
+        f.Hero.Transform.Position2D = spikes.Transform.Position2D;
+        f.Body.Position = spikes.Transform.Position2D;
+        (f.Health.NarrationKeyDeathNormal, f.Health.NarrationKeyDeathBoss, f.Health.NarrationKeyDeathHazard) = ("normal", "boss", "hazard");
+        f.Host.StepSeconds(1.2f);
+
+        Assert.True(f.Hero.EnemySkeletonData is { IsHazard: true, IsBoss: false }, $"{path}: the spikes left the hero's killer record as {f.Hero.EnemySkeletonData?.Name ?? "none"}");
+        Assert.False(string.IsNullOrEmpty(f.Hero.EnemySkeletonData!.DisplayName.Key), $"{path}: the spikes have no name for the game-over panel");
+        Assert.NotNull(f.Hero.EnemySkeletonData.Portrait);
+        Assert.Equal("hazard", f.Health.DeathNarrationKey());
+    }
+
+    [Theory]
     [InlineData("level0/Cellar_Store_Room")]
     [InlineData("level1/Forge_Gallery")]
     [InlineData("level2/Generic_Hall")]

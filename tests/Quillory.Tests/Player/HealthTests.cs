@@ -256,4 +256,23 @@ public sealed class HealthTests
         else
             Assert.Equal(line, Assert.Single(audio.PlayedNarrations));
     }
+
+    [Theory]
+    [InlineData("assets/portraits/Warden", "death boss")]
+    [InlineData("assets/portraits/Brute", "death normal")]
+    [InlineData("assets/portraits/Spikes", "death hazard")]
+    public void AHeroKilledByAShippedKiller_HearsThatKillersDeathLine(string record, string line)
+    {
+        using var f = new HeroFixture();
+        f.Health.NarrationKeyDeathNormal = "death normal";
+        f.Health.NarrationKeyDeathBoss = "death boss";
+        f.Health.NarrationKeyDeathHazard = "death hazard";
+        var audio = AudioManager.Instance!;
+        audio.PlayedNarrations.Clear();
+        f.Hero.CustomEnemySkeletonData = Engine.Assets.Resources.Load<UIEnemySkeletonData>(record);
+        Assert.NotNull(f.Hero.CustomEnemySkeletonData);
+        f.Health.TakeDamage(500f, null, false, false);
+        f.Host.StepSeconds(0.2f);
+        Assert.Equal(line, Assert.Single(audio.PlayedNarrations));
+    }
 }

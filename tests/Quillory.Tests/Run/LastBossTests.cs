@@ -138,10 +138,13 @@ public sealed class LastBossTests : GameTest
         Host.StepSeconds(3f);
         Assert.True(box.IsOpen);
         Assert.Equal("So the little climber has reached the top of my keep.", box.CurrentText);
+        // Each line of the boss is voiced through the narrator.
+        Assert.Equal("DLG_Warden_1", AudioManager.Instance!.PlayedNarrations[^1]);
         Assert.False(Cinematics.HasBossEncounterBegun);
         // Sent back to its start when the hero walked in, the boss keeps its guard while it talks.
         Assert.Equal("WardenGuard", boss.CurrentState?.Name);
         Assert.True(PlayUntil(driver, () => box.CurrentText.StartsWith("No one leaves", StringComparison.Ordinal), 3f), "the key did not move the talk on");
+        Assert.Equal("DLG_Warden_2", AudioManager.Instance.PlayedNarrations[^1]);
         Assert.True(PlayUntil(driver, () => !box.IsOpen, 3f), "the key did not end the talk");
 
         // The talk's end starts the boss's intro, whose events raise its bar and end the cinematic.

@@ -5,7 +5,7 @@ public sealed class MultipleConditionVariable : ConditionVariable
 {
     public OperatorCondition Operator { get; set; }
 
-    public List<ConditionVariable> Conditions { get; set; } = [];
+    public List<ConditionVariable?> Conditions { get; set; } = [];
 
     /// <summary>When set and true, the whole condition is true.</summary>
     public ConditionVariable? PriorityCondition { get; set; }
@@ -17,7 +17,8 @@ public sealed class MultipleConditionVariable : ConditionVariable
         var all = Operator == OperatorCondition.And;
         for (var i = 0; i < Conditions.Count; i++)
         {
-            if (Conditions[i].Verify() != all)
+            // An entry the content could not resolve is null, and holds for neither operator.
+            if ((Conditions[i]?.Verify() == true) != all)
                 return !all;
         }
         return all;

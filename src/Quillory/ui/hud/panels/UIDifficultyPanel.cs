@@ -32,6 +32,15 @@ public sealed class UIDifficultyPanel : Component
         UIGameplayManager.Existing?.InputBlocks.Release(this);
     }
 
+    /// <summary>The panel's close control: the OK button, or the submit or cancel input.</summary>
+    public void Close() => SceneObject.SetActive(false);
+
+    protected override void Update()
+    {
+        if (InputButtonHelper.GetUIButtonDownAnyPlayer(InputActions.UISubmit) || InputButtonHelper.GetUIButtonDownAnyPlayer(InputActions.UICancel))
+            Close();
+    }
+
     private void Fill()
     {
         if (DifficultyManager.Existing?.CurrentDifficulty is not { } difficulty)
