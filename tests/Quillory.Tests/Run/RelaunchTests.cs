@@ -353,4 +353,74 @@ public sealed class RelaunchTests : IDisposable
         driver = NewRunFromTheMenu();
         Assert.True(DrinksOn(driver, Key.H), $"H did not drink the potion after the restart, {where}");
     }
+
+    /// <summary>The main menu's options by the pad alone or the mouse alone: kept after a restart, and the new key drinks in a run.</summary>
+    [Theory]
+    [InlineData("pad")]
+    [InlineData("mouse")]
+    public void OptionsSetInTheMainMenu_ByPadOrMouse_HoldAfterARestart_AndTheNewKeyPlays(string device)
+    {
+        var pad = InputManager.Snapshot.Pad(0);
+        (pad.Connected, pad.Name, pad.VendorId, pad.ProductId) = (true, "Xbox 360 Controller", 0x045E, 0x028E);
+        StartOnTheMainMenu();
+        var player = new MenuPlayer(new RunDriver(_host, Seed), Seed);
+        var where = player.Where($"main-menu options by {device}");
+        var byPad = device == "pad";
+        static SceneObject At(string path) =>
+            SceneManager.ActiveScene!.Find("Main Menu Canvas/" + path) ?? throw new InvalidOperationException("no " + path + " in the menu");
+        static string? Current() => UI.Menus.PanelManager.Instance?.CurrentActivePanel?.SceneObject.Name;
+        void Go(string path)
+        {
+            if (byPad)
+            {
+                player.StickTo(At(path));
+                player.Pad(PadButton.South);
+            }
+            else
+            {
+                player.Click(At(path));
+            }
+        }
+        void Back(string button)
+        {
+            if (byPad)
+                player.Pad(PadButton.East);
+            else
+                player.Click(At(button));
+            _host.Step(2);
+        }
+
+        Go("Main Panel/Options");
+        Assert.Equal("Options Panel", Current());
+        Go("Options/Options Panel/Audio");
+        Assert.Equal("Audio Panel", Current());
+        var master = At("Options/Audio Panel/Master Slider").GetComponent<UISlider>()!;
+        if (byPad)
+        {
+            player.StickTo(master.SceneObject);
+            player.Stick(-1f, 0f);
+        }
+        else
+        {
+            player.Click(master.SceneObject);
+        }
+        var volume = master.Value;
+        Assert.True(volume < 100f, $"the master volume did not move, {where}");
+        Assert.Equal((volume, volume), (Prefs.VolumeMaster, AudioManager.Instance!.Parameters[AudioManager.RtpcMasterKey]));
+        Back("Options/Audio Panel/Back");
+        Go("Options/Options Panel/Controls");
+        Go("Options/Controls Panel/Potion Row");
+        player.Press(Key.H);
+        _host.Step(2);
+        Back("Options/Controls Panel/Back");
+        Assert.Equal("Options Panel", Current());
+        Back("Options/Options Panel/Back");
+        Assert.Equal("Main Panel", Current());
+
+        Relaunch();
+        StartOnTheMainMenu();
+        Assert.Equal((volume, volume), (Prefs.VolumeMaster, AudioManager.Instance!.Parameters[AudioManager.RtpcMasterKey]));
+        var driver = NewRunFromTheMenu();
+        Assert.True(DrinksOn(driver, Key.H), $"H did not drink the potion after the restart, {where}");
+    }
 }
