@@ -188,6 +188,30 @@ public sealed class OptionsTests : MainMenuTest
         }
     }
 
+    /// <summary>Before any mode was chosen the list shows the window the game is in, so full screen is a change that applies.</summary>
+    [Fact]
+    public void WithNoModeChosenYet_TheListShowsTheWindow_AndFullScreenIsStoredAndAskedFor()
+    {
+        var requests = new List<(int, int, FullScreenMode)>();
+        void Record(int w, int h, FullScreenMode m) => requests.Add((w, h, m));
+        Screen.ResolutionRequested += Record;
+        try
+        {
+            OpenOptions(2);
+            var modes = Dropdown("Options/Video Panel/Mode Dropdown");
+            Assert.Equal(2, modes.Value);
+            Select("Options/Video Panel/Mode Dropdown");
+            Taps(Key.Enter, Key.Up, Key.Up, Key.Enter);
+
+            Assert.Equal(0, Prefs.FullScreenMode);
+            Assert.Equal(FullScreenMode.ExclusiveFullScreen, requests[^1].Item3);
+        }
+        finally
+        {
+            Screen.ResolutionRequested -= Record;
+        }
+    }
+
     [Fact]
     public void VerticalSync_IsStoredUnderItsKey_AndPacesTheFrames()
     {
