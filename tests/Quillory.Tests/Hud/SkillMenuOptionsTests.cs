@@ -126,4 +126,18 @@ public sealed class SkillMenuOptionsTests : GameTest
             Prefs.Language = 0;
         }
     }
+
+    [Fact]
+    public void CameraShakeTurnedOffDuringAShake_StopsItAtOnce_AndIsStored()
+    {
+        var player = OpenOptions(1);
+        var camera = Camera.Main!.GetComponent<CameraController>()!;
+        camera.Shake(new ShakePreset { Name = "long", Strength = new System.Numerics.Vector3(0.4f, 0.3f, 2f), Frequency = 7f, Duration = 30f });
+        Assert.True(camera.IsShaking);
+        Select(player, InOptions("Gameplay Panel/Shake Toggle"));
+        player.Press(Key.Enter);
+
+        Assert.False(Prefs.EnableCameraShake, player.Where("camera shake stayed on"));
+        Assert.False(camera.IsShaking, player.Where("the shake went on after camera shake was turned off"));
+    }
 }
