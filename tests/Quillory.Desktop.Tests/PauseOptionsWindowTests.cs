@@ -16,7 +16,7 @@ namespace Quillory.Desktop.Tests;
 /// <summary>
 /// The options opened from the pause in the window at 1280 x 720, by the pointer: their panels are drawn
 /// with their texts, and a display mode chosen in the video options turns the window into a full-screen
-/// window of the display's size and back. With QUILLORY_RUN_PICTURES set to a folder the pictures are written there.
+/// window of the display's size, which the next start opens with; the main menu's options make it a window again. With QUILLORY_RUN_PICTURES set to a folder the pictures are written there.
 /// </summary>
 [Collection(DisplayCollection.Name)]
 public sealed class PauseOptionsWindowTests(DisplayFixture display) : IDisposable
@@ -42,7 +42,7 @@ public sealed class PauseOptionsWindowTests(DisplayFixture display) : IDisposabl
         MenuPlayer.Menu.SceneObject.Find(path) ?? throw new InvalidOperationException("no " + path + " in the skill menu");
 
     [Fact]
-    public void TheOptionsFromThePause_ShowTheirTexts_AndADisplayModeTurnsTheWindowFullScreenAndBack()
+    public void TheOptionsFromThePause_ShowTheirTexts_AndADisplayModeAppliesToTheWindow_AndHoldsAtTheNextStart()
     {
         using var temp = new TempFolder();
         using var game = StartRun(temp, out var player);
@@ -67,7 +67,7 @@ public sealed class PauseOptionsWindowTests(DisplayFixture display) : IDisposabl
         foreach (var text in new[] { "Heading", "Resolution Caption", "Mode Caption", "Vsync Caption", "Back/Text" })
             Assert.True(Count(video, InMenu("Options/Panels/Video Panel/" + text), Text) > 40, player.Where($"the video options' {text} shows no text"));
 
-        // The mode list by the keys: it shows the window the game is in, then the full-screen window, then the window again.
+        // The mode list by the keys: it shows the window the game is in, then the full-screen window is chosen.
         var modes = InMenu("Options/Panels/Video Panel/Mode Dropdown");
         Assert.Equal((FullScreenMode.Windowed, 2), (Screen.FullScreenMode, modes.GetComponent<UIDropdown>()!.Value));
         EventSystem.Current!.SetSelectedGameObject(modes);
@@ -85,11 +85,33 @@ public sealed class PauseOptionsWindowTests(DisplayFixture display) : IDisposabl
         Assert.True((full.Width, full.Height) == (1920, 1080), player.Where($"the picture of the full-screen window is {full.Width} x {full.Height}"));
         Assert.True(Count(full, InMenu("Options/Panels/Video Panel/Heading"), Text) > 40, player.Where("the video options vanished with the mode change"));
 
-        ChooseMode(player, modes.GetComponent<UIDropdown>()!, 2);
-        Assert.True(driver.StepUntil(() => Screen.FullScreenMode == FullScreenMode.Windowed, 120),
-            player.Where($"the window is {Screen.FullScreenMode} after the window was chosen"));
+        // Closed and started again on the main menu: the window opens as the full-screen window chosen, and
+        // the main menu's own video options turn it back into a window.
+        EngineRuntime.RequestQuit();
+        game.RunOneFrame();
+        game.RunOneFrame();
+        game.Dispose();
+        using var again = Open(temp, SceneHelper.MainMenu);
+        for (var i = 0; i < 30; i++)
+            again.RunOneFrame();
+        Assert.Equal(FullScreenMode.FullScreenWindow, Screen.FullScreenMode);
+        var menu = new MenuPlayer(new RunDriver(again.RunOneFrame, Seed), Seed);
+        UI.Menus.PanelManager.Instance!.NextPanel(Find("Options/Options Panel").GetComponent<UI.Menus.UIPanel>()!);
+        again.RunOneFrame();
+        menu.Click(Find("Options/Options Panel/Video"));
+        Assert.Equal("Video Panel", UI.Menus.PanelManager.Instance.CurrentActivePanel?.SceneObject.Name);
+        var mainModes = Find("Options/Video Panel/Mode Dropdown");
+        Assert.Equal(1, mainModes.GetComponent<UIDropdown>()!.Value);
+        EventSystem.Current!.SetSelectedGameObject(mainModes);
+        again.RunOneFrame();
+        ChooseMode(menu, mainModes.GetComponent<UIDropdown>()!, 2);
+        Assert.True(menu.Driver.StepUntil(() => Screen.FullScreenMode == FullScreenMode.Windowed, 120),
+            menu.Where($"the window is {Screen.FullScreenMode} after the window was chosen in the main menu"));
         Assert.Equal(3, Prefs.FullScreenMode);
     }
+
+    private static SceneObject Find(string path) =>
+        SceneManager.ActiveScene!.Find("Main Menu Canvas/" + path) ?? throw new InvalidOperationException("no " + path + " in the main menu");
 
     private static void ChooseMode(MenuPlayer player, UIDropdown modes, int entry)
     {
@@ -103,17 +125,23 @@ public sealed class PauseOptionsWindowTests(DisplayFixture display) : IDisposabl
         Assert.False(modes.IsExpanded, player.Where("the display mode list stayed open"));
     }
 
-    private QuilloryGame StartRun(TempFolder temp, out MenuPlayer player)
+    /// <summary>The window on a scene and the test's data folder, with the test's keys as its keyboard: the window's idle devices stay out.</summary>
+    private QuilloryGame Open(TempFolder temp, string scene)
     {
         display.UseInThisProcess();
         EngineRuntime.Reset();
         DataFolder.Override(temp.File("data"));
         Preferences.Reload();
-        var game = new QuilloryGame(new LaunchOptions { Scene = SceneHelper.Gameplay, FixedStep = true, Seed = Seed, WindowSize = (Width, Height) });
+        var game = new QuilloryGame(new LaunchOptions { Scene = scene, FixedStep = true, Seed = Seed, WindowSize = (Width, Height) });
         game.RunOneFrame();
-        // The test plays through the input map itself, away from the window's idle devices.
         InputManager.Initialize(ActionMap.LoadDefault());
         RandomSources.SetSeed(Seed);
+        return game;
+    }
+
+    private QuilloryGame StartRun(TempFolder temp, out MenuPlayer player)
+    {
+        var game = Open(temp, SceneHelper.Gameplay);
         var driver = new RunDriver(game.RunOneFrame, Seed);
         driver.StartNewRun();
         player = new MenuPlayer(driver, Seed);
