@@ -140,4 +140,50 @@ public sealed class SkillMenuOptionsTests : GameTest
         Assert.False(Prefs.EnableCameraShake, player.Where("camera shake stayed on"));
         Assert.False(camera.IsShaking, player.Where("the shake went on after camera shake was turned off"));
     }
+
+    /// <summary>The pad's stick, pushed every way from each panel's first choice, keeps the selection on the options, off the places behind them.</summary>
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void ThePadsStick_KeepsTheSelectionOnTheOptions(int row)
+    {
+        var player = row < 0 ? OpenOptionsOnly() : OpenOptions(row);
+        var start = EventSystem.Current!.CurrentSelectedObject;
+        foreach (var (x, y) in new[] { (-1f, 0f), (1f, 0f), (0f, 1f), (0f, -1f) })
+        {
+            for (var i = 0; i < 4; i++)
+            {
+                player.Stick(x, y);
+                var on = EventSystem.Current!.CurrentSelectedObject;
+                Assert.True(on is not null && IsUnder(on, Options.SceneObject),
+                    player.Where($"the stick ({x}, {y}) took the selection from {Current} to {on?.Name ?? "nothing"}"));
+            }
+            Select(player, start!);
+        }
+    }
+
+    private MenuPlayer OpenOptionsOnly()
+    {
+        var driver = new RunDriver(Host, Seed);
+        driver.StartNewRun();
+        var player = new MenuPlayer(driver, Seed);
+        player.Press(Key.Escape);
+        player.WaitReady();
+        InputManager.Snapshot.SetKey(Key.X, true);
+        driver.Step(3);
+        InputManager.Snapshot.SetKey(Key.X, false);
+        driver.Step();
+        return player;
+    }
+
+    private static bool IsUnder(SceneObject obj, SceneObject root)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+            if (ReferenceEquals(o, root))
+                return true;
+        return false;
+    }
 }
