@@ -123,6 +123,15 @@ public sealed class QuilloryGame : Game
         base.Draw(gameTime);
     }
 
+    // A game disposed without its loop's end (a window driven frame by frame) never unloads its content:
+    // it stops answering the display's requests here too, or the next window's would reach a dead device.
+    protected override void Dispose(bool disposing)
+    {
+        Engine.Rendering.Screen.ResolutionRequested -= ApplyResolution;
+        Engine.Rendering.Screen.DisplaySettingsChanged -= ApplyDisplaySettings;
+        base.Dispose(disposing);
+    }
+
     protected override void UnloadContent()
     {
         Engine.Rendering.Screen.ResolutionRequested -= ApplyResolution;

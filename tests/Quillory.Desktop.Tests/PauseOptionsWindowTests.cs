@@ -113,6 +113,26 @@ public sealed class PauseOptionsWindowTests(DisplayFixture display) : IDisposabl
     private static SceneObject Find(string path) =>
         SceneManager.ActiveScene!.Find("Main Menu Canvas/" + path) ?? throw new InvalidOperationException("no " + path + " in the main menu");
 
+    /// <summary>A window disposed before the next one opens leaves the display's requests to the new one.</summary>
+    [Fact]
+    public void AWindowClosedByDisposing_LeavesTheDisplayRequestsToTheNextWindow()
+    {
+        using var temp = new TempFolder();
+        var first = Open(temp, SceneHelper.MainMenu);
+        first.RunOneFrame();
+        first.Dispose();
+        using var second = Open(temp, SceneHelper.MainMenu);
+        second.RunOneFrame();
+
+        var error = Record.Exception(() => Screen.SetFullScreenMode(FullScreenMode.FullScreenWindow));
+        Assert.Null(error);
+        second.RunOneFrame();
+        Assert.Equal(FullScreenMode.FullScreenWindow, Screen.FullScreenMode);
+        Screen.SetFullScreenMode(FullScreenMode.Windowed);
+        second.RunOneFrame();
+        Assert.Equal(FullScreenMode.Windowed, Screen.FullScreenMode);
+    }
+
     private static void ChooseMode(MenuPlayer player, UIDropdown modes, int entry)
     {
         player.Press(Key.Enter);
