@@ -123,8 +123,8 @@ public sealed class QuilloryGame : Game
         base.Draw(gameTime);
     }
 
-    // A game disposed before its content was unloaded (a window a test opened and closed) leaves no handler
-    // on the engine's screen: a later scene's video settings would otherwise resize a window that is gone.
+    // A game disposed without its loop's end (a window driven frame by frame) never unloads its content:
+    // it stops answering the display's requests here too, or the next window's would reach a dead device.
     protected override void Dispose(bool disposing)
     {
         Engine.Rendering.Screen.ResolutionRequested -= ApplyResolution;

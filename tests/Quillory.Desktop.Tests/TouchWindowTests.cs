@@ -113,7 +113,7 @@ public sealed class TouchWindowTests(DisplayFixture display) : IDisposable
         Frames(menu, 30);
         Click(menu, "Main Menu Canvas/Main Panel/Options");
         Frames(menu, 20);
-        Click(menu, "Main Menu Canvas/Options Panel/Touch Layout");
+        Click(menu, "Main Menu Canvas/Options/Options Panel/Touch Layout");
         Frames(menu, 5);
         Assert.True(UIVirtualJoystick.Existing is { EditMode: true }, "the Touch Layout entry opened no editor");
         var target = new Vector2(900f, 280f);

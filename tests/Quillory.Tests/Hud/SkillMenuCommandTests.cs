@@ -165,10 +165,15 @@ public sealed class SkillMenuCommandTests : GameTest
         Assert.False(Menu.Options.IsOpen, $"the options stayed, {where}");
         Assert.True(IsReady, $"the menu closed with the options, {where}");
 
+        // The Options button opens the same options, and a panel two deep steps back one panel a press.
         player.Click(Button("Options"));
-        Assert.True(Menu.NewOptions!.ActiveSelf, $"the Options button showed nothing, {where}");
+        Assert.True(Menu.Options.IsOpen, $"the Options button showed nothing, {where}");
+        player.Click(Menu.Options.PanelOptions!.SceneObject.Find("Video")!);
+        Assert.Equal("Video Panel", Menu.Options.CurrentActivePanel?.SceneObject.Name);
         Back();
-        Assert.False(Menu.NewOptions.ActiveSelf, $"the options panel stayed, {where}");
+        Assert.Equal("Options Panel", Menu.Options.CurrentActivePanel?.SceneObject.Name);
+        Back();
+        Assert.False(Menu.Options.IsOpen, $"the options panel stayed, {where}");
         Assert.True(IsReady, where);
 
         Back();

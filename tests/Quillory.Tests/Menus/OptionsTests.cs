@@ -13,6 +13,9 @@ public sealed class OptionsTests : MainMenuTest
 {
     private const string Audio = "Audio Panel";
 
+    /// <summary>Where the shared option panels sit in the menu.</summary>
+    private const string AudioPath = "Options/" + Audio;
+
     /// <summary>Options, then its entry at that row (Audio 0, Gameplay 1, Video 2, Controls 3).</summary>
     private void OpenOptions(int row)
     {
@@ -37,14 +40,14 @@ public sealed class OptionsTests : MainMenuTest
     {
         OpenOptions(0);
         Assert.Equal(Audio, CurrentName);
-        var frequency = Dropdown($"{Audio}/Frequency Dropdown");
-        Select($"{Audio}/Frequency Dropdown");
+        var frequency = Dropdown($"{AudioPath}/Frequency Dropdown");
+        Select($"{AudioPath}/Frequency Dropdown");
         Tap(Key.Enter);
         Assert.True(frequency.IsExpanded);
-        var dim = Find($"{Audio}/Dim");
+        var dim = Find($"{AudioPath}/Dim");
         Assert.True(dim.ActiveSelf);
         Assert.Equal(0.5f, dim.GetComponent<Image>()!.Color.A);
-        Assert.True(Find<UIPanel>(Audio).HasCustomBackAction);
+        Assert.True(Find<UIPanel>(AudioPath).HasCustomBackAction);
 
         Tap(Key.Escape);
         Assert.False(frequency.IsExpanded);
@@ -65,9 +68,9 @@ public sealed class OptionsTests : MainMenuTest
     public void ANarratorFrequency_IsStored_AndOnlyANonZeroOneRestartsTheCooldowns(int entry, bool restarts)
     {
         OpenOptions(0);
-        Select($"{Audio}/Frequency Dropdown");
+        Select($"{AudioPath}/Frequency Dropdown");
         Tap(Key.Enter);
-        var frequency = Dropdown($"{Audio}/Frequency Dropdown");
+        var frequency = Dropdown($"{AudioPath}/Frequency Dropdown");
         Assert.Equal(1, frequency.Value);
         // The list opens on the current entry.
         for (var i = 1; i < entry; i++)
@@ -86,7 +89,7 @@ public sealed class OptionsTests : MainMenuTest
     public void TheVolumeSliders_MoveWithTheKeys_AndTheirLabelVolumeAndSettingFollow()
     {
         OpenOptions(0);
-        var master = Find<UISlider>($"{Audio}/Master Slider");
+        var master = Find<UISlider>($"{AudioPath}/Master Slider");
         Assert.Same(master.SceneObject, SelectedObject);
         Assert.Equal(100f, master.Value);
         Tap(Key.Left);
@@ -95,7 +98,7 @@ public sealed class OptionsTests : MainMenuTest
         Assert.Equal(80f, master.Value);
         Assert.Equal(80f, Prefs.VolumeMaster);
         Assert.Equal(80f, AudioManager.Instance!.Parameters[AudioManager.RtpcMasterKey]);
-        Assert.Equal("80", Find<Label>($"{Audio}/Master Slider/Handle/Value").Text);
+        Assert.Equal("80", Find<Label>($"{AudioPath}/Master Slider/Handle/Value").Text);
         Tap(Key.Down);
         Assert.Equal("Music Slider", Selected);
     }
@@ -107,7 +110,7 @@ public sealed class OptionsTests : MainMenuTest
         var voice = LocalizationManager.Instance!.CurrentVoiceLanguage;
         Taps(Key.Down, Key.Enter, Key.Enter);
         Assert.Equal(Audio, CurrentName);
-        Assert.Equal(1, Dropdown($"{Audio}/Voice Dropdown").Value);
+        Assert.Equal(1, Dropdown($"{AudioPath}/Voice Dropdown").Value);
         Host.Step(5);
         Assert.Equal(voice, LocalizationManager.Instance.CurrentVoiceLanguage);
         Assert.Equal(1, Prefs.VoiceLanguage);
@@ -118,22 +121,22 @@ public sealed class OptionsTests : MainMenuTest
     {
         OpenOptions(1);
         Assert.Equal("Gameplay Panel", CurrentName);
-        var shake = Find<UIToggle>("Gameplay Panel/Shake Toggle");
+        var shake = Find<UIToggle>("Options/Gameplay Panel/Shake Toggle");
         Assert.True(shake.IsOn);
-        Select("Gameplay Panel/Shake Toggle");
+        Select("Options/Gameplay Panel/Shake Toggle");
         Tap(Key.Enter);
         Assert.False(Prefs.EnableCameraShake);
-        Select("Gameplay Panel/Dash Toggle");
+        Select("Options/Gameplay Panel/Dash Toggle");
         Tap(Key.Enter);
         Assert.True(Prefs.EnableDashToCursor);
 
-        Select("Gameplay Panel/Language Dropdown");
+        Select("Options/Gameplay Panel/Language Dropdown");
         Taps(Key.Enter, Key.Down, Key.Enter);
         Assert.True(Host.StepUntil(() => !LocalizationManager.Instance!.IsChangingLanguage, 300));
         Host.Step(2);
         Assert.Equal(1, Prefs.Language);
         Assert.Equal(Language.Português, LocalizationManager.Instance!.CurrentLanguage);
-        Assert.Equal("Voltar", Find<Label>("Gameplay Panel/Back/Text").Text);
+        Assert.Equal("Voltar", Find<Label>("Options/Gameplay Panel/Back/Text").Text);
     }
 
     public static TheoryData<int, int, FullScreenMode> Modes => new()
@@ -162,14 +165,14 @@ public sealed class OptionsTests : MainMenuTest
             });
             Taps(Key.Down, Key.Enter, Key.Down, Key.Down, Key.Enter);
             Assert.Equal("Video Panel", CurrentName);
-            var sizes = Dropdown("Video Panel/Resolution Dropdown");
+            var sizes = Dropdown("Options/Video Panel/Resolution Dropdown");
             Assert.Equal(["1280 x 720", "1920 x 1080"], sizes.Options.Select(o => o.Text));
             Assert.Equal((1, 1920, 1080), (sizes.Value, Prefs.ResolutionX, Prefs.ResolutionY));
             Assert.Equal((1920, 1080), (requests[^1].Item1, requests[^1].Item2));
-            var modes = Dropdown("Video Panel/Mode Dropdown");
+            var modes = Dropdown("Options/Video Panel/Mode Dropdown");
             Assert.Equal(2, modes.Value);
 
-            Select("Video Panel/Mode Dropdown");
+            Select("Options/Video Panel/Mode Dropdown");
             Tap(Key.Enter);
             for (var i = 2; i > entry; i--)
                 Tap(Key.Up);
@@ -185,13 +188,37 @@ public sealed class OptionsTests : MainMenuTest
         }
     }
 
+    /// <summary>Before any mode was chosen the list shows the window the game is in, so full screen is a change that applies.</summary>
+    [Fact]
+    public void WithNoModeChosenYet_TheListShowsTheWindow_AndFullScreenIsStoredAndAskedFor()
+    {
+        var requests = new List<(int, int, FullScreenMode)>();
+        void Record(int w, int h, FullScreenMode m) => requests.Add((w, h, m));
+        Screen.ResolutionRequested += Record;
+        try
+        {
+            OpenOptions(2);
+            var modes = Dropdown("Options/Video Panel/Mode Dropdown");
+            Assert.Equal(2, modes.Value);
+            Select("Options/Video Panel/Mode Dropdown");
+            Taps(Key.Enter, Key.Up, Key.Up, Key.Enter);
+
+            Assert.Equal(0, Prefs.FullScreenMode);
+            Assert.Equal(FullScreenMode.ExclusiveFullScreen, requests[^1].Item3);
+        }
+        finally
+        {
+            Screen.ResolutionRequested -= Record;
+        }
+    }
+
     [Fact]
     public void VerticalSync_IsStoredUnderItsKey_AndPacesTheFrames()
     {
         OpenOptions(2);
-        var vsync = Find<UIToggle>("Video Panel/Vsync Toggle");
+        var vsync = Find<UIToggle>("Options/Video Panel/Vsync Toggle");
         Assert.True(vsync.IsOn);
-        Select("Video Panel/Vsync Toggle");
+        Select("Options/Video Panel/Vsync Toggle");
         Tap(Key.Enter);
         Assert.Equal((0, 0), (Prefs.Vsync, Screen.VSyncCount));
         Tap(Key.Enter);
@@ -203,11 +230,11 @@ public sealed class OptionsTests : MainMenuTest
     {
         OpenOptions(3);
         Assert.Equal("Controls Panel", CurrentName);
-        var potion = Find<KeyBindingEntry>("Controls Panel/Potion Row");
+        var potion = Find<KeyBindingEntry>("Options/Controls Panel/Potion Row");
         Assert.Equal("R", potion.KeyText!.Text);
-        Select("Controls Panel/Potion Row");
+        Select("Options/Controls Panel/Potion Row");
         Tap(Key.Enter);
-        Assert.Same(potion, Find<KeyBindingsPanel>("Controls Panel").Listening);
+        Assert.Same(potion, Find<KeyBindingsPanel>("Options/Controls Panel").Listening);
         Tap(Key.H);
 
         Assert.Equal("H", potion.KeyText.Text);

@@ -64,7 +64,7 @@ public sealed class TouchLayoutEditorTests : MainMenuTest
         TapWithFinger(Find("Main Panel/Options"));
         Settle();
         Assert.Equal("Options Panel", CurrentName);
-        TapWithFinger(Find("Options Panel/Touch Layout"));
+        TapWithFinger(Find("Options/Options Panel/Touch Layout"));
         Host.Step(3);
         Assert.True(UIVirtualJoystick.Existing is { EditMode: true }, "the Touch Layout entry opened no editor");
         Assert.True(Editor.EditWindow!.ActiveInHierarchy);
@@ -156,7 +156,7 @@ public sealed class TouchLayoutEditorTests : MainMenuTest
 
         // Opened again (by the mouse, as the keys left the menu to the keys) and left at once: no question,
         // the menu stays on the options.
-        Click(Find("Options Panel/Touch Layout"));
+        Click(Find("Options/Options Panel/Touch Layout"));
         Host.Step(3);
         Assert.True(UIVirtualJoystick.Existing is { EditMode: true });
         var popup = Editor.Popup!;

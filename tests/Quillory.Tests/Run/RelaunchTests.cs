@@ -11,6 +11,7 @@ using Quillory.Persistence;
 using Quillory.Services;
 using Quillory.Tests.Support;
 using Quillory.UI.Hud;
+using Quillory.UI.Menus;
 using Key = Quillory.Engine.Input.Key;
 
 namespace Quillory.Tests.Run;
@@ -211,7 +212,7 @@ public sealed class RelaunchTests : IDisposable
         Tap(Key.Down);
         Tap(Key.Down);
         Tap(Key.Enter);
-        EventSystem.Current!.SetSelectedGameObject(SceneManager.ActiveScene!.Find("Main Menu Canvas/Controls Panel/Potion Row"));
+        EventSystem.Current!.SetSelectedGameObject(SceneManager.ActiveScene!.Find("Main Menu Canvas/Options/Controls Panel/Potion Row"));
         _host.Step();
         Tap(Key.Enter);
         Tap(Key.H);
@@ -232,5 +233,194 @@ public sealed class RelaunchTests : IDisposable
         _host.Step();
         Assert.True(InputManager.GetPlayer(InputManager.PlayerId)!.GetButton("Potion"), "the potion left H after the restart");
         InputManager.Snapshot.SetKey(Key.H, false);
+    }
+
+    private static SceneObject InMenu(string path) =>
+        MenuPlayer.Menu.SceneObject.Find(path) ?? throw new InvalidOperationException("no " + path + " in the skill menu");
+
+    private static bool DrinksOn(RunDriver driver, Key key)
+    {
+        var hero = RunDriver.Hero;
+        hero.PlayerHealth!.CurrentHP = hero.PlayerHealth.MaxHP / 2f;
+        hero.PotionChargesReference.Value = 1;
+        InputManager.Snapshot.SetKey(key, true);
+        driver.StepSeconds(hero.PotionCastingTime + 0.2f);
+        InputManager.Snapshot.SetKey(key, false);
+        driver.Step(2);
+        return hero.PotionChargesReference.Value == 0;
+    }
+
+    /// <summary>
+    /// The options reached from the pause, by the pad alone or by the mouse alone: the master volume and
+    /// the potion's key change at once, the key works in play once the menu is shut, and both are there
+    /// after the game is closed and started again.
+    /// </summary>
+    [Theory]
+    [InlineData("pad")]
+    [InlineData("mouse")]
+    public void OptionsReachedFromThePause_ActAtOnce_TheNewKeyPlays_AndBothHoldAfterARestart(string device)
+    {
+        var pad = InputManager.Snapshot.Pad(0);
+        (pad.Connected, pad.Name, pad.VendorId, pad.ProductId) = (true, "Xbox 360 Controller", 0x045E, 0x028E);
+        StartOnTheMainMenu();
+        var driver = NewRunFromTheMenu();
+        var player = new MenuPlayer(driver, Seed);
+        var where = player.Where($"options by {device}");
+        var byPad = device == "pad";
+        void Go(string path)
+        {
+            var target = InMenu(path);
+            if (byPad)
+            {
+                player.StickTo(target);
+                player.Pad(PadButton.South);
+            }
+            else
+            {
+                player.Click(target);
+            }
+        }
+        void Back(string button)
+        {
+            if (byPad)
+                player.Pad(PadButton.East);
+            else
+                player.Click(InMenu(button));
+            driver.StepSeconds(0.2f);
+        }
+
+        if (byPad)
+            player.Pad(PadButton.Start);
+        else
+            player.Press(Key.Escape);
+        player.WaitReady();
+        if (byPad)
+        {
+            pad.SetButton(PadButton.West, true);
+            driver.Step(3);
+            pad.SetButton(PadButton.West, false);
+            driver.Step();
+        }
+        else
+        {
+            player.Click(InMenu("Buttons/Options"));
+        }
+        var options = MenuPlayer.Menu.Options!;
+        Assert.True(options.IsOpen, $"the options did not open, {where}");
+        Assert.Equal("Options Panel", options.CurrentActivePanel?.SceneObject.Name);
+        Assert.False(MenuPlayer.Menu.PanelButtons!.ActiveSelf, $"the command bar stayed over the options, {where}");
+
+        Go("Options/Panels/Options Panel/Audio");
+        Assert.Equal("Audio Panel", options.CurrentActivePanel?.SceneObject.Name);
+        var master = InMenu("Options/Panels/Audio Panel/Master Slider").GetComponent<UISlider>()!;
+        if (byPad)
+        {
+            player.StickTo(master.SceneObject);
+            player.Stick(-1f, 0f);
+            player.Stick(-1f, 0f);
+        }
+        else
+        {
+            player.Click(master.SceneObject);
+        }
+        var volume = master.Value;
+        Assert.True(volume < 100f, $"the master volume did not move, {where}");
+        Assert.Equal((volume, volume), (Prefs.VolumeMaster, AudioManager.Instance!.Parameters[AudioManager.RtpcMasterKey]));
+        Back("Options/Panels/Audio Panel/Back");
+        Assert.Equal("Options Panel", options.CurrentActivePanel?.SceneObject.Name);
+
+        Go("Options/Panels/Options Panel/Controls");
+        Assert.Equal("Controls Panel", options.CurrentActivePanel?.SceneObject.Name);
+        Go("Options/Panels/Controls Panel/Potion Row");
+        player.Press(Key.H);
+        Assert.Equal("H", InMenu("Options/Panels/Controls Panel/Potion Row").GetComponent<KeyBindingEntry>()!.KeyText!.Text);
+        driver.Step(2);
+        Back("Options/Panels/Controls Panel/Back");
+        Assert.True(options.IsOpen, $"one back action closed the options from the key bindings, {where}");
+        Back("Options/Panels/Options Panel/Back");
+        Assert.False(options.IsOpen, $"the options stayed open, {where}");
+        Assert.True(MenuPlayer.IsReady, $"the menu closed with the options, {where}");
+        Assert.True(MenuPlayer.Menu.PanelButtons.ActiveSelf, $"the command bar did not come back, {where}");
+        Back("Buttons/Back");
+        player.WaitClosed();
+
+        Assert.True(DrinksOn(driver, Key.H), $"H did not drink the potion in play, {where}");
+        Assert.False(DrinksOn(driver, Key.R), $"R still drinks the potion, {where}");
+
+        Relaunch();
+        StartOnTheMainMenu();
+        Assert.Equal((volume, volume), (Prefs.VolumeMaster, AudioManager.Instance!.Parameters[AudioManager.RtpcMasterKey]));
+        driver = NewRunFromTheMenu();
+        Assert.True(DrinksOn(driver, Key.H), $"H did not drink the potion after the restart, {where}");
+    }
+
+    /// <summary>The main menu's options by the pad alone or the mouse alone: kept after a restart, and the new key drinks in a run.</summary>
+    [Theory]
+    [InlineData("pad")]
+    [InlineData("mouse")]
+    public void OptionsSetInTheMainMenu_ByPadOrMouse_HoldAfterARestart_AndTheNewKeyPlays(string device)
+    {
+        var pad = InputManager.Snapshot.Pad(0);
+        (pad.Connected, pad.Name, pad.VendorId, pad.ProductId) = (true, "Xbox 360 Controller", 0x045E, 0x028E);
+        StartOnTheMainMenu();
+        var player = new MenuPlayer(new RunDriver(_host, Seed), Seed);
+        var where = player.Where($"main-menu options by {device}");
+        var byPad = device == "pad";
+        static SceneObject At(string path) =>
+            SceneManager.ActiveScene!.Find("Main Menu Canvas/" + path) ?? throw new InvalidOperationException("no " + path + " in the menu");
+        static string? Current() => UI.Menus.PanelManager.Instance?.CurrentActivePanel?.SceneObject.Name;
+        void Go(string path)
+        {
+            if (byPad)
+            {
+                player.StickTo(At(path));
+                player.Pad(PadButton.South);
+            }
+            else
+            {
+                player.Click(At(path));
+            }
+        }
+        void Back(string button)
+        {
+            if (byPad)
+                player.Pad(PadButton.East);
+            else
+                player.Click(At(button));
+            _host.Step(2);
+        }
+
+        Go("Main Panel/Options");
+        Assert.Equal("Options Panel", Current());
+        Go("Options/Options Panel/Audio");
+        Assert.Equal("Audio Panel", Current());
+        var master = At("Options/Audio Panel/Master Slider").GetComponent<UISlider>()!;
+        if (byPad)
+        {
+            player.StickTo(master.SceneObject);
+            player.Stick(-1f, 0f);
+        }
+        else
+        {
+            player.Click(master.SceneObject);
+        }
+        var volume = master.Value;
+        Assert.True(volume < 100f, $"the master volume did not move, {where}");
+        Assert.Equal((volume, volume), (Prefs.VolumeMaster, AudioManager.Instance!.Parameters[AudioManager.RtpcMasterKey]));
+        Back("Options/Audio Panel/Back");
+        Go("Options/Options Panel/Controls");
+        Go("Options/Controls Panel/Potion Row");
+        player.Press(Key.H);
+        _host.Step(2);
+        Back("Options/Controls Panel/Back");
+        Assert.Equal("Options Panel", Current());
+        Back("Options/Options Panel/Back");
+        Assert.Equal("Main Panel", Current());
+
+        Relaunch();
+        StartOnTheMainMenu();
+        Assert.Equal((volume, volume), (Prefs.VolumeMaster, AudioManager.Instance!.Parameters[AudioManager.RtpcMasterKey]));
+        var driver = NewRunFromTheMenu();
+        Assert.True(DrinksOn(driver, Key.H), $"H did not drink the potion after the restart, {where}");
     }
 }

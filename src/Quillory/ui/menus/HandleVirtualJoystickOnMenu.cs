@@ -15,6 +15,14 @@ public sealed class HandleVirtualJoystickOnMenu : Component
     private SceneObject? _returnTo;
     private SceneObject? _canvas;
 
+    // The options are shared with the pause menu; the editor belongs to the main menu alone, since in a run
+    // it would tear down the touch controls in play.
+    protected override void Awake()
+    {
+        if (SceneObject.Scene?.Name != Core.SceneHelper.MainMenu)
+            SceneObject.SetActive(false);
+    }
+
     public void OpenVirtualJoystickEditMode()
     {
         if (TouchControlsTemplate is null)

@@ -306,7 +306,7 @@ public sealed partial class SkillMenuPanel : Component
                 SetFirstEmptySlot();
                 ChangeButtons(usingController);
             }
-            PanelButtons?.SetActive(!AnyChildShown(options.SceneObject));
+            PanelButtons?.SetActive(!AnyPanelShown(options.SceneObject));
             return;
         }
         if (PanelInfo is { IsOpen: true } info)
@@ -327,10 +327,12 @@ public sealed partial class SkillMenuPanel : Component
         CancelAllSlots();
     }
 
-    private static bool AnyChildShown(SceneObject obj)
+    // The options' panels sit in a set shared with the main menu, below the options object: an always
+    // shown holder is not an open panel.
+    private static bool AnyPanelShown(SceneObject options)
     {
-        foreach (var child in obj.Children)
-            if (child.ActiveInHierarchy)
+        foreach (var panel in options.GetComponentsInChildren<UIPanel>())
+            if (panel.SceneObject.ActiveInHierarchy)
                 return true;
         return false;
     }
@@ -356,6 +358,8 @@ public sealed partial class SkillMenuPanel : Component
             return;
         options.Open();
         ToggleButtons(false);
+        // The command bar stays away while an options panel is up, as the back action leaves it.
+        PanelButtons?.SetActive(!AnyPanelShown(options.SceneObject));
     }
 
     public void OpenPanelNewOptions()

@@ -54,8 +54,11 @@ public sealed class SettingsVideo : Component
             SetResolution(index);
         if (FullScreenDropdown is { } modes)
         {
-            // The dropdown keeps its value within its entries: a stored 3 (window) shows as the last.
-            modes.ShowValue(Prefs.FullScreenMode);
+            // The dropdown keeps its value within its entries: a stored 3 (window) shows as the last. Before
+            // any mode was chosen it shows the mode the game is in: the stored default would read as
+            // exclusive full screen, and choosing that entry would then change nothing.
+            var mode = Preferences.HasKey(Prefs.KeyFullScreenMode) ? Prefs.FullScreenMode : (int)Screen.FullScreenMode;
+            modes.ShowValue(mode);
             modes.RefreshShownValue();
         }
         _watch.Start(this, null);
