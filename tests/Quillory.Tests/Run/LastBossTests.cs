@@ -144,7 +144,8 @@ public sealed class LastBossTests : GameTest
         // Sent back to its start when the hero walked in, the boss keeps its guard while it talks.
         Assert.Equal("WardenGuard", boss.CurrentState?.Name);
         Assert.True(PlayUntil(driver, () => box.CurrentText.StartsWith("No one leaves", StringComparison.Ordinal), 3f), "the key did not move the talk on");
-        Assert.Equal("DLG_Warden_2", AudioManager.Instance.PlayedNarrations[^1]);
+        // The box voices a line after its short pause between lines.
+        Assert.True(Host.StepUntil(() => AudioManager.Instance.PlayedNarrations[^1] == "DLG_Warden_2", 60), "the second line was not voiced");
         Assert.True(PlayUntil(driver, () => !box.IsOpen, 3f), "the key did not end the talk");
 
         // The talk's end starts the boss's intro, whose events raise its bar and end the cinematic.
