@@ -157,7 +157,7 @@ public sealed class CardPopUpTests : GameTest
         var popup = Popup;
         var full = UICanvasSkillPopupFullScreen.Instance!;
         var kinds = new[] { SkillTypes.Projectile, SkillTypes.AreaOfEffect, SkillTypes.Movement };
-        var cards = kinds.Select((k, i) => LayCard(driver, k, RunDriver.Hero.Transform.Position2D + new Vector2(-5f + i * 5f, -4f))).ToList();
+        var cards = kinds.Select((k, i) => LayCard(driver, k, RunDriver.Hero.Transform.Position2D + new Vector2(-4f + i * 4f, -3f))).ToList();
         foreach (var card in cards)
         {
             WalkOnto(driver, card);

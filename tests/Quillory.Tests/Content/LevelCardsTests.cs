@@ -183,6 +183,24 @@ public sealed class LevelCardsTests
         Assert.False(card.SceneObject.ActiveSelf);
     }
 
+    /// <summary>The hold-to-sell line shows only where a hold can sell: a run without selling shows none on a sellable card.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheSellLine_ShowsOnASellableCard_OnlyWhenTheRunAllowsSelling(bool canSell)
+    {
+        using var f = new CardFixture();
+        GameManager.Instance!.CanSellCards.Value = canSell;
+        var group = f.Group<PickableSkillGroup>(1, deactivateOthers: false);
+        f.Run(group.Spawn());
+        var card = group.PickedSkills[0]!;
+        card.SetSellText();
+        f.Popup.SellCardGo = new SceneObject("Sell Line");
+        f.Select(card);
+        Assert.True(f.Popup.IsSellable);
+        Assert.Equal(canSell, f.Popup.SellCardGo.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(0, "I")]
     [InlineData(2, "III")]

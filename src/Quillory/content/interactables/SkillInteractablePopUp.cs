@@ -273,9 +273,11 @@ public sealed class SkillInteractablePopUp : Component
         SellCardText = text;
         Set(SellCardLabel, text);
         IsSellable = sellable;
-        SellCardGo?.SetActive(sellable);
+        // The line shows only where a hold can sell: the run must allow selling, and a shop card is sold only once bought.
+        var shown = sellable && Core.GameManager.Existing?.CanSellCards.Value == true && CurrentSkill is not SkillShopInteractable { WasBought: false };
+        SellCardGo?.SetActive(shown);
         // The touch sell button follows the sell line: it takes a finger only while there is a card to sell.
-        UIVirtualJoystick.Existing?.SetInteractionButtonVisibility(sellable, 1);
+        UIVirtualJoystick.Existing?.SetInteractionButtonVisibility(shown, 1);
     }
 
     public void HideSellText()
