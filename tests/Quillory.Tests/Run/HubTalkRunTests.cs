@@ -79,7 +79,8 @@ public sealed class HubTalkRunTests : GameTest
         {
             var line = $"DLG_Tutorial_{n}";
             Assert.True(run.StepUntil(() => audio.CurrentNarrationKey == line, 120), run.Failure($"seed {seed}: line {n} was not voiced"));
-            Assert.Equal(line, output.Played[^1].Clip);
+            // The box's letter sounds play over the line, so the line is looked for among what was played.
+            Assert.Contains(output.Played, p => p.Clip == line);
             Assert.Equal(Text(keys[n - 1]), Box.CurrentText);
             Assert.StartsWith("Welcome|Your|Hurt|Lost".Split('|')[n - 1], Box.CurrentText, StringComparison.Ordinal);
             Assert.True(run.StepUntil(() => audio.CurrentNarrationHierarchy == 1, 60), run.Failure($"line {n} never took the narrator"));
@@ -102,7 +103,8 @@ public sealed class HubTalkRunTests : GameTest
             Tap(() => run.Step(), Key.Enter);
         }
 
-        Assert.False(Box.IsOpen, run.Failure("the tutor's box stayed open after the last line"));
+        // The box closes half a second after the talk ends.
+        Assert.True(run.StepUntil(() => !Box.IsOpen, 60), run.Failure("the tutor's box stayed open after the last line"));
         Assert.True(tutor.WasDialoguePlayed);
         for (var n = 1; n <= keys.Length; n++)
             Assert.DoesNotContain($"Stop_DLG_Tutorial_{n}", audio.PostedEvents);
@@ -130,12 +132,12 @@ public sealed class HubTalkRunTests : GameTest
         Assert.True(WalkUntil(session.Step, storyteller.Transform.Position2D, () => Box.IsOpen), run.Failure($"seed {seed}: the storyteller had no word on the first run"));
 
         Assert.True(session.StepUntil(() => AudioManager.Instance!.CurrentNarrationKey == "DLG_Difficulty_Normal", 120), run.Failure("her line was not voiced"));
-        Assert.Equal("DLG_Difficulty_Normal", output.Played[^1].Clip);
+        Assert.Contains(output.Played, p => p.Clip == "DLG_Difficulty_Normal");
         Assert.Equal(Text("keyDialogueDifficultyNormal"), Box.CurrentText);
         session.StepUntil(() => Box.LetterByLetterText!.IsEnded, 600);
         Tap(session.Step, Key.Enter);
 
-        Assert.False(Box.IsOpen);
+        Assert.True(session.StepUntil(() => !Box.IsOpen, 60), run.Failure("her box stayed open after her word"));
         var panel = UIGameplayManager.Existing!.PanelNewDifficulty;
         Assert.True(panel is { ActiveInHierarchy: true }, run.Failure("her word ended without the difficulty's panel"));
         var title = panel!.GetComponent<UIDifficultyPanel>()!.TextDifficultyTitle!;
